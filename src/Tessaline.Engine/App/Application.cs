@@ -1,0 +1,94 @@
+using System.Diagnostics;
+
+namespace Tessaline.Engine;
+
+/// <summary>What the game asks of the application: quitting, links, the data directory, the frame-rate target.</summary>
+public static class Application
+{
+    private static string? s_DataDirOverride;
+
+    /// <summary>Set once quitting was asked; the host ends the loop after the frame.</summary>
+    public static bool isQuitRequested { get; private set; }
+
+    /// <summary>Frames per second the host aims for (60 or 30 in the game).</summary>
+    public static int targetFrameRate { get; set; } = 60;
+
+    /// <summary>False when headless; the host sets it.</summary>
+    public static bool isHeadless { get; set; } = true;
+
+    public static bool isFocused { get; private set; } = true;
+
+    /// <summary>Where links go; by default the desktop browser, replaced in tests.</summary>
+    public static Action<string> urlOpener = OpenInDesktopBrowser;
+
+    public static void Quit() => isQuitRequested = true;
+
+    /// <summary>Opens a web link in the system browser. Only http and https links are opened.</summary>
+    public static void OpenURL(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            Log.Warning($"Refused to open '{url}': not a web link");
+            return;
+        }
+        urlOpener(uri.AbsoluteUri);
+    }
+
+    private static void OpenInDesktopBrowser(string url)
+    {
+        try
+        {
+            // The address is one argument of xdg-open, never shell text.
+            var info = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
+            info.ArgumentList.Add(url);
+            using var p = Process.Start(info);
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"Could not open '{url}': {e.Message}");
+        }
+    }
+
+    /// <summary>
+    /// The per-application data directory: the override given on the command line, else
+    /// $XDG_DATA_HOME/Tessaline, else ~/.local/share/Tessaline. Created on first use.
+    /// </summary>
+    public static string persistentDataPath
+    {
+        get
+        {
+            var dir = s_DataDirOverride ?? DefaultDataDirectory();
+            Directory.CreateDirectory(dir);
+            return dir;
+        }
+    }
+
+    public static string DefaultDataDirectory()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "Tessaline");
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return Path.Combine(home, ".local", "share", "Tessaline");
+    }
+
+    public static void SetDataDirectory(string? directory) =>
+        s_DataDirOverride = string.IsNullOrEmpty(directory) ? null : Path.GetFullPath(directory);
+
+    /// <summary>The host reports a change of input focus; behaviours hear it.</summary>
+    public static void NotifyFocus(bool hasFocus)
+    {
+        if (isFocused == hasFocus) return;
+        isFocused = hasFocus;
+        World.NotifyFocus(hasFocus);
+    }
+
+    /// <summary>The host reports that the window was minimised (true) or restored (false).</summary>
+    public static void NotifyBackground(bool inBackground) => World.NotifyPause(inBackground);
+
+    internal static void Reset()
+    {
+        isQuitRequested = false;
+        isFocused = true;
+        targetFrameRate = 60;
+    }
+}

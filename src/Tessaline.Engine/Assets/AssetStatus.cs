@@ -1,0 +1,8 @@
+namespace Tessaline.Engine;
+
+public enum AssetStatus
+{
+    None,
+    Succeeded,
+    Failed,
+}
