@@ -8,7 +8,7 @@ public class FrameSmokeTests
     private sealed class Counter : Behaviour
     {
         public int updates;
-        protected internal override void Update() => updates++;
+        protected override void Update() => updates++;
     }
 
     [Fact]
