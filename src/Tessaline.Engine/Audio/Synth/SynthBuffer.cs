@@ -10,6 +10,7 @@ namespace Tessaline.Engine;
 public sealed class SynthBuffer
 {
     public const int defaultSampleRate = 44100;
+    private const float k_Sqrt2 = 1.41421356f;
 
     public int sampleRate { get; }
     public int channels { get; }
@@ -181,8 +182,8 @@ public sealed class SynthBuffer
         if (channels == 1) { samples[frame] += value; return; }
         // Constant-power pan, scaled so the centre keeps full level in each ear.
         var angle = (Math.Clamp(pan, -1f, 1f) + 1f) * MathF.PI / 4f;
-        samples[2 * frame] += value * MathF.Cos(angle) * MathF.Sqrt2;
-        samples[2 * frame + 1] += value * MathF.Sin(angle) * MathF.Sqrt2;
+        samples[2 * frame] += value * MathF.Cos(angle) * k_Sqrt2;
+        samples[2 * frame + 1] += value * MathF.Sin(angle) * k_Sqrt2;
     }
 
     private void WriteStereo(int frame, float left, float right)
