@@ -32,6 +32,9 @@ public static class AudioEngine
     /// <summary>Stereo frames rendered since start, for diagnostics and tests.</summary>
     public static long framesMixed { get; private set; }
 
+    /// <summary>Loudest sample of the last mixed buffer, 0 to 1 (a level meter).</summary>
+    public static float peakLevel { get; private set; }
+
     public static int activeVoiceCount => s_Voices.Count;
 
     internal static void EnsureSystem()
@@ -145,7 +148,14 @@ public static class AudioEngine
             if (v.clip.channels == 1) MixMono(v, output, frameCount, step, gain);
             else MixStereo(v, output, frameCount, step, gain);
         }
-        for (var i = 0; i < frameCount * 2; i++) output[i] = Math.Clamp(output[i], -1f, 1f);
+        var peak = 0f;
+        for (var i = 0; i < frameCount * 2; i++)
+        {
+            var s = Math.Clamp(output[i], -1f, 1f);
+            output[i] = s;
+            peak = Math.Max(peak, Math.Abs(s));
+        }
+        peakLevel = peak;
         framesMixed += frameCount;
     }
 
