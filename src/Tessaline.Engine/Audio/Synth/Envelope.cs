@@ -28,6 +28,7 @@ public readonly struct Envelope
     /// <summary>Level 0–1 at <paramref name="t"/> seconds into a note held for <paramref name="gate"/> seconds.</summary>
     public float Level(float t, float gate)
     {
+        gate = EffectiveGate(gate);
         if (t < 0) return 0f;
         if (t >= gate)
         {
@@ -40,7 +41,11 @@ public readonly struct Envelope
     }
 
     /// <summary>How long a note held for <paramref name="gate"/> seconds sounds, release included.</summary>
-    public float Duration(float gate) => gate + release;
+    public float Duration(float gate) => EffectiveGate(gate) + release;
+
+    // A note always reaches its peak, and one with nothing to sustain always finishes its decay,
+    // so a drum hit can be written with a gate of 0.
+    private float EffectiveGate(float gate) => Math.Max(gate, attack + (sustain <= 0 ? decay : 0f));
 
     private float HeldLevel(float t)
     {
