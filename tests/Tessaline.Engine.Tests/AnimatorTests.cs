@@ -247,6 +247,38 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void An_upper_layer_overrides_the_bones_it_writes_by_its_weight()
+    {
+        var f = new AnimatorFixture();
+        var upper = f.controller.AddLayer("Upper");
+        upper.defaultWeight = 0.5f;
+        upper.AddState("Straight", new AnimationClip("Straight", 1f, true, static (pose, t) => pose.SetEuler(AnimatorFixture.s_LegId, 0f, 0f, 0f)));
+        f.Step(k_Frame);
+        Assert.Equal(45f, LegAngleX(f), 1);
+        f.animator.SetLayerWeight(f.animator.GetLayerIndex("Upper"), 0f);
+        f.Step(k_Frame);
+        Assert.Equal(90f, LegAngleX(f), 1);
+    }
+
+    [Fact]
+    public void A_cross_fade_interrupted_by_another_starts_from_the_pose_shown()
+    {
+        var f = new AnimatorFixture();
+        f.Step(k_Frame);
+        f.animator.CrossFade("Jump", 0.2f);
+        f.Step(0.1f);
+        var shown = LegAngleX(f);
+        Assert.InRange(shown, 40f, 50f);
+        f.animator.CrossFade("Run", 0.2f);
+        f.Step(0.0001f);
+        Assert.Equal(shown, LegAngleX(f), 0);
+        f.Step(0.1f, 2);
+        Assert.Equal("Run", f.Current);
+        Assert.False(f.animator.IsInTransition(0));
+        Assert.Equal(90f, LegAngleX(f), 1);
+    }
+
+    [Fact]
     public void Playing_allocates_nothing_per_frame()
     {
         var f = new AnimatorFixture();
