@@ -85,12 +85,12 @@ internal sealed unsafe class GpuMesh
             for (var i = 0; i < tris.Length; i++) rm.Indices[i] = (ushort)tris[i];
         }
         Rl.UploadMesh(&rm, false);
-        // The GPU holds the data now; drop the CPU copies raylib would otherwise keep.
+        // The GPU holds the data now; drop the CPU copies raylib would otherwise keep. The indices
+        // stay: raylib draws indexed only while the mesh still points at them.
         Rl.MemFree(rm.Vertices); rm.Vertices = null;
         Rl.MemFree(rm.Normals); rm.Normals = null;
         Rl.MemFree(rm.TexCoords); rm.TexCoords = null;
         if (rm.Colors != null) { Rl.MemFree(rm.Colors); rm.Colors = null; }
-        if (rm.Indices != null) { Rl.MemFree(rm.Indices); rm.Indices = null; }
         mesh = rm;
         triangleCount = tris.Length / 3;
         localBounds = Bounds.FromMinMax(lo, hi);
