@@ -33,6 +33,10 @@ public static class PlayerRecordReader
             using var stream = new MemoryStream(data, offset, count, writable: false);
             root = NrbfDecoder.Decode(stream, s_Options, leaveOpen: false);
         }
+        catch (EndOfStreamException e)
+        {
+            throw new SaveFileException("the file ends before the save does (truncated)", e);
+        }
         catch (Exception e) when (IsDecodeFailure(e))
         {
             throw new SaveFileException("not a readable save stream: " + e.Message, e);
@@ -50,10 +54,10 @@ public static class PlayerRecordReader
     /// <summary>Reads a whole stream, refusing more than <see cref="MaxStreamBytes"/>.</summary>
     public static PlayerDataBase Read(Stream input)
     {
-        var buffer = new byte[MaxStreamBytes + 1];
-        var total = 0;
-        int n;
-        while (total < buffer.Length && (n = input.Read(buffer, total, buffer.Length - total)) > 0) total += n;
+        // A file reports its length: size the buffer to it. Either way read at most one byte past the limit.
+        var capacity = input.CanSeek ? (int)Math.Clamp(input.Length - input.Position, 0, MaxStreamBytes + 1L) : MaxStreamBytes + 1;
+        var buffer = new byte[capacity];
+        var total = input.ReadAtLeast(buffer, capacity, throwOnEndOfStream: false);
         return Read(buffer, 0, total);
     }
 
