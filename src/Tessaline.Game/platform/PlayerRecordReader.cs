@@ -314,7 +314,8 @@ public static class PlayerRecordReader
             var pair = Pair(item, name);
             var key = Raw(pair, SaveLayouts.PairKey, out _) as string
                 ?? throw new SaveFileException($"map '{name}' has a key that is not a text");
-            var value = Array<T>(pair, SaveLayouts.PairValue);
+            // The format allows a null array; keep it as written rather than refuse the whole save.
+            var value = Raw(pair, SaveLayouts.PairValue, out _) == null ? null : Array<T>(pair, SaveLayouts.PairValue);
             if (!result.TryAdd(key, value!)) throw new SaveFileException($"map '{name}' holds the key '{key}' twice");
         }
         return result;

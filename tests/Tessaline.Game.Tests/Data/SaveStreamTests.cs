@@ -90,6 +90,12 @@ public class SaveStreamLayoutTests
         Assert.Equal(1, Occurrences(bytes, [(byte)text.Length, .. text]));
         var back = PlayerRecordReader.Read(bytes);
         Assert.Equal(shared, back.character_tryOutFitType_pair["Brannoc"]);
+
+        // Whatever the writer can write, the reader takes back: here a null array and null texts.
+        r.character_usedOutFitTexture_pair["Brannoc"] = null!;
+        r.characters.Add(null!);
+        r.playerName = null!;
+        SampleRecords.AssertEqual(r, PlayerRecordReader.Read(PlayerRecordWriter.Serialize(r)));
     }
 
     [Fact]
