@@ -29,7 +29,7 @@ public static class BrannocRig
     public const float torsoHeight = 0.30f;
     public const float neckLength = 0.05f;
     public const float headSize = 0.24f;
-    public const float shoulderHalfWidth = 0.205f;
+    public const float shoulderHalfWidth = 0.215f;
     public const float shoulderDrop = 0.03f;
     public const float upperArmLength = 0.20f;
     public const float lowerArmLength = 0.18f;
@@ -55,6 +55,16 @@ public static class BrannocRig
         _ => new Vector3(0, -shinLength, 0),
     };
 
+    /// <summary>Arms hang a little away from the body at rest, so the silhouette shows them.</summary>
+    public const float armSpread = 7f;
+
+    public static Quaternion RestRotation(int bone) => bone switch
+    {
+        UpperArmL => MathUtil.Euler(0, 0, -armSpread),
+        UpperArmR => MathUtil.Euler(0, 0, armSpread),
+        _ => Quaternion.Identity,
+    };
+
     /// <summary>Makes the bone objects under <paramref name="rigRoot"/>; returns them by index.</summary>
     public static Transform[] Build(Transform rigRoot)
     {
@@ -64,6 +74,7 @@ public static class BrannocRig
             var go = new GameObject(boneNames[i]);
             go.transform.SetParent(s_Parents[i] < 0 ? rigRoot : bones[s_Parents[i]], false);
             go.transform.localPosition = RestPosition(i);
+            go.transform.localRotation = RestRotation(i);
             bones[i] = go.transform;
         }
         return bones;
