@@ -15,7 +15,13 @@ public class BrannocLookHarness
 
     public static readonly (string name, string state, float time)[] poses =
     [
-        ("rest", "", 0f),
+        ("idle", "Start", 0.3f),
+        ("run", "Running", 0.25f),
+        ("jump", "Jumping", 0.4f),
+        ("slide2", "RunningSlide 2", 0.5f),
+        ("slide3", "RunningSlide 3", 0.5f),
+        ("hit", "Hit", 0.25f),
+        ("death", "Death", 1f),
     ];
 
     [Fact]
@@ -35,11 +41,18 @@ public class BrannocLookHarness
         ground.AddComponent<MeshFilter>().sharedMesh = Mesh.Plane(4f, 4f);
         ground.AddComponent<MeshRenderer>().sharedMaterial = new Material(Palette.pitchLight, "Pitch");
 
-        foreach (var (name, _, _) in poses)
+        var animator = brannoc.GetComponent<Animator>()!;
+        var ball = FootballBuilder.Build();
+        ball.transform.position = new Vector3(0.05f, 0, 0.35f);
+        var shadow = BlobShadowBuilder.Build();
+        shadow.transform.position = new Vector3(0, 0.01f, 0);
+        foreach (var (name, state, time) in poses)
             foreach (var front in new[] { true, false })
             {
                 camGo.transform.position = new Vector3(front ? 0.9f : -0.9f, 0.95f, front ? 2.6f : -2.6f);
                 camGo.transform.LookAt(new Vector3(0, 0.6f, 0));
+                animator.speed = 0f;
+                animator.Play(state, 0, time);
                 for (var i = 0; i < 3; i++)
                 {
                     World.Step(window.BeginFrame());

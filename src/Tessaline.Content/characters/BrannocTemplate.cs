@@ -12,6 +12,11 @@ public static class BrannocTemplate
     public const string key = "Brannoc";
     public const string label = "characters";
 
+    private static AnimatorController? s_Controller;
+
+    /// <summary>The controller every copy of Brannoc plays (each animator keeps its own state).</summary>
+    public static AnimatorController controller => s_Controller ??= BrannocAnimator.Build();
+
     public static GameObject Build()
     {
         var textures = BrannocTextureSet.shared;
@@ -42,6 +47,9 @@ public static class BrannocTemplate
         skin.bodyParts.AddRange(BrannocBody.Build());
         skin.Rebuild();
         skin.Pose();
+
+        root.AddComponent<Animator>().runtimeAnimatorController = controller;
+        root.AddComponent<AudioSource>();
         return root;
     }
 
