@@ -12,16 +12,13 @@ public abstract class Collider : Behaviour
     // Bookkeeping of the physics world; see PhysicsWorld.
     internal PhysicsWorld? world;
     internal int registryIndex = -1;
-    internal Transform? cachedTransform;
-    internal int seenVersion;
-    internal bool shapeDirty = true;
+    internal bool inDirtyList;
     internal bool inMovedList;
     internal int queryStamp;
     internal Vector3 aabbMin;
     internal Vector3 aabbMax;
     internal GridSpan gridSpan;
     internal Rigidbody? body;
-    internal int bodyEpoch = -1;
     internal List<Collider>? touching;
 
     public bool isTrigger
@@ -68,7 +65,7 @@ public abstract class Collider : Behaviour
     protected internal override void OnDisable() => world?.Unregister(this);
 
     /// <summary>Shape settings changed: the world re-reads the volume before the next query or contact check.</summary>
-    protected void MarkShapeDirty() => shapeDirty = true;
+    private protected void MarkShapeDirty() => world?.MarkDirty(this);
 
     internal Rigidbody? FindAttachedBody()
     {
