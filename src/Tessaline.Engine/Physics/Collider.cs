@@ -53,7 +53,7 @@ public abstract class Collider : Behaviour
     {
         // A registered volume is refreshed together with its grid cells, never on its own.
         if (world != null) world.Sync();
-        else RefreshShape();
+        else _ = RefreshShape();
         hitInfo = default;
         if (!IntersectRay(ray.origin, ray.direction, maxDistance, out var distance, out var normal)) return false;
         hitInfo = new RaycastHit(ray.GetPoint(distance), normal, distance, this);
@@ -77,8 +77,8 @@ public abstract class Collider : Behaviour
         return null;
     }
 
-    /// <summary>Re-reads the world shape from the transform and the settings.</summary>
-    internal abstract void RefreshShape();
+    /// <summary>Re-reads the world shape from the transform and the settings; true when it changed.</summary>
+    internal abstract bool RefreshShape();
 
     internal abstract void ComputeAabb(in Matrix4x4 localToWorld, out Vector3 min, out Vector3 max);
 

@@ -167,23 +167,25 @@ public sealed partial class PhysicsWorld : EngineSystem
             var version = transforms[i].worldVersion;
             if (version == seen[i]) continue;
             seen[i] = version;
-            Refresh(m_Colliders[i]);
+            Refresh(m_Colliders[i], false);
         }
         for (var i = 0; i < m_Dirty.Count; i++)
         {
             var c = m_Dirty[i];
             c.inDirtyList = false;
-            if (c.world == this) Refresh(c);
+            if (c.world == this) Refresh(c, true);
         }
         m_Dirty.Clear();
     }
 
-    private void Refresh(Collider c)
+    private void Refresh(Collider c, bool settingsChanged)
     {
-        c.RefreshShape();
-        m_Grid.File(c);
+        var shapeChanged = c.RefreshShape();
         // Re-parenting moves the transform, so a changed body is caught here too.
-        c.body = c.FindAttachedBody();
+        var body = c.FindAttachedBody();
+        if (!shapeChanged && !settingsChanged && body == c.body && c.gridSpan.filed) return;
+        c.body = body;
+        m_Grid.File(c);
         m_WorldMin = Vector3.Min(m_WorldMin, c.aabbMin);
         m_WorldMax = Vector3.Max(m_WorldMax, c.aabbMax);
         MarkMoved(c);
