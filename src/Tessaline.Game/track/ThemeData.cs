@@ -13,6 +13,7 @@ public class ThemeData
     public string themeName = "";
     public int cost;
     public int premiumCost;
+    public Texture2D? themeIcon;
 
     public ThemeZone[] zones = [];
 
@@ -26,5 +27,7 @@ public class ThemeData
     public Vector3 cloudSpread = new(5f, 0f, 1f);
     public int cloudNumber = 10;
 
+    public Mesh? skyMesh;
+    public Mesh? UIGroundMesh;
     public Color fogColor;
 }

@@ -33,6 +33,7 @@ public partial class TrackManager
             }
 
             character.SetupOutFit(false);
+            MeshCombiner.Combine(character.gameObject);
             character.RemoveExtraObjects();
 
             if (characterController != null)

@@ -23,9 +23,9 @@ public class WorldCurver : Behaviour
 
     protected override void OnEnable()
     {
-        m_CurveStrengthID = CurvatureShaderValues.PropertyToID("_CurveStrength");
-        m_CurveRLStrengthID = CurvatureShaderValues.PropertyToID("_CurveRLStrength");
-        CurvatureShaderValues.SetGlobalFloat(m_CurveStrengthID, curveStrength);
+        m_CurveStrengthID = Shader.PropertyToID("_CurveStrength");
+        m_CurveRLStrengthID = Shader.PropertyToID("_CurveRLStrength");
+        Shader.SetGlobalFloat(m_CurveStrengthID, curveStrength);
     }
 
     protected override void Update()
@@ -44,6 +44,6 @@ public class WorldCurver : Behaviour
 
         interpolationValue = v;
         curveRightLeftStrength = k_SwayMin + k_SwayRange * MathUtil.Clamp01(v);
-        CurvatureShaderValues.SetGlobalFloat(m_CurveRLStrengthID, curveRightLeftStrength);
+        Shader.SetGlobalFloat(m_CurveRLStrengthID, curveRightLeftStrength);
     }
 }

@@ -59,12 +59,12 @@ public class CameraAndCurvatureTests
     {
         World.Reset();
         var curver = new GameObject("curver").AddComponent<WorldCurver>();
-        Assert.Equal(0.01f, CurvatureShaderValues.GetGlobalFloat("_CurveStrength"));
+        Assert.Equal(0.01f, Shader.GetGlobalFloat("_CurveStrength"));
 
         curver.interpolationValue = 1f - 0.0005f;
         World.Step(0.2f);
         Assert.Equal(1.0005f, curver.interpolationValue, 5);
-        Assert.Equal(0.0045f, CurvatureShaderValues.GetGlobalFloat("_CurveRLStrength"), 6);
+        Assert.Equal(0.0045f, Shader.GetGlobalFloat("_CurveRLStrength"), 6);
 
         World.Step(0.2f);
         Assert.True(curver.isRecursive);
