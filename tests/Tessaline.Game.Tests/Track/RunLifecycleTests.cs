@@ -4,8 +4,14 @@ using Tessaline.Game.Tests.Data;
 namespace Tessaline.Game.Tests;
 
 [Collection("World")]
-public class RunLifecycleTests
+public class RunLifecycleTests : IDisposable
 {
+    public void Dispose()
+    {
+        ThemeDatabase.Clear();
+        Coin.coinPool = null;
+    }
+
     private sealed class RunState : Behaviour { }
 
     private sealed class Scene
