@@ -86,7 +86,7 @@ internal static class UiGalleryRows
         var back = UiFactory.CreateImage(name + " Back", row, UiPalette.field, 20);
         back.gameObject.AddComponent<LayoutElement>().preferredWidth = width;
         if (method == FillMethod.Radial360) back.cornerRadius = 70;
-        var fill = UiFactory.CreateImage(name, back.transform, color, method == FillMethod.Radial360 ? 0 : 20);
+        var fill = UiFactory.CreateImage(name, back.transform, color, method == FillMethod.Radial360 ? 70 : 20);
         UiFactory.Rect(fill.gameObject).SetStretch(8, 8, 8, 8);
         fill.type = ImageType.Filled;
         fill.fillMethod = method;

@@ -119,6 +119,8 @@ public static class UiDrawer
         var start = (c.fillOrigin & 3) switch { 0 => MathF.PI * 0.5f, 1 => 0f, 2 => -MathF.PI * 0.5f, _ => MathF.PI };
         var sweep = c.fillAmount * MathF.Tau * (c.fillClockwise ? -1f : 1f);
         var steps = Math.Max(2, (int)MathF.Ceiling(k_RadialSteps * c.fillAmount));
+        // A fully rounded image is a disc: sweep its ellipse, not its box.
+        var round = c.cornerRadius >= MathF.Min(half.X, half.Y) - 0.5f;
         // Clockwise on screen is increasing angle with y down; keep the fan counter-clockwise for raylib.
         s_Fan[0] = centre;
         for (var i = 0; i <= steps; i++)
@@ -126,6 +128,7 @@ public static class UiDrawer
             var k = c.fillClockwise ? steps - i : i;
             var a = start - sweep * k / steps;
             var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            if (round) { s_Fan[i + 1] = centre + dir * half; continue; }
             var t = MathF.Min(MathF.Abs(dir.X) > 1e-5f ? half.X / MathF.Abs(dir.X) : float.MaxValue, MathF.Abs(dir.Y) > 1e-5f ? half.Y / MathF.Abs(dir.Y) : float.MaxValue);
             s_Fan[i + 1] = centre + dir * t;
         }
