@@ -58,6 +58,8 @@ public static class UiFactory
     public static Toggle CreateToggle(string name, Transform parent, string label, Color box, Color tick, float fontSize = 44)
     {
         var root = CreateObject(name, parent);
+        // An invisible hit area, so the label is part of what can be tapped.
+        root.AddComponent<Image>().color = Color.clear;
         var background = CreateImage("Background", root.transform, box, 12);
         Rect(background.gameObject).SetAnchor(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(72, 72));
         var check = CreateImage("Checkmark", background.transform, tick, 8);
