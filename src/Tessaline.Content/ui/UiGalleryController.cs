@@ -15,6 +15,7 @@ public sealed class UiGalleryController : Behaviour
     public InputField? playerName, amount;
     public Image? bar, column, radial, spinner;
     public ScrollRect? list, strip;
+    public Transform? previewBall;
 
     public int playClicks { get; private set; }
     public int lockedClicks { get; private set; }
@@ -33,7 +34,8 @@ public sealed class UiGalleryController : Behaviour
         if (bar != null) bar.fillAmount = t;
         if (column != null) column.fillAmount = 1 - t;
         if (radial != null) radial.fillAmount = MathUtil.PingPong(Time.time / k_FillPeriod * 2f, 1f) * 0.9f + 0.1f;
-        spinner?.transform.Rotate(new Vector3(0, 0, k_SpinDegreesPerSecond * Time.deltaTime));
+        spinner?.transform.Rotate(new Vector3(0, 0, -k_SpinDegreesPerSecond * Time.deltaTime));
+        previewBall?.Rotate(new Vector3(0, k_SpinDegreesPerSecond * Time.deltaTime, 20f * Time.deltaTime));
     }
 
     private void Say(string message)

@@ -73,20 +73,27 @@ internal static class UiGalleryRows
     public static void AddFills(Transform panel, UiGalleryController c, float height)
     {
         var row = UiGalleryBuilder.Row(panel, "Fills", height, true, 30);
-        c.bar = Filled(row.transform, "Bar", FillMethod.Horizontal, UiPalette.primary, 360);
-        c.column = Filled(row.transform, "Column", FillMethod.Vertical, UiPalette.secondary, 100);
-        c.radial = Filled(row.transform, "Radial", FillMethod.Radial360, UiPalette.neutral, 140);
+        c.bar = Filled(row.transform, "Bar", FillMethod.Horizontal, UiPalette.primary, 220);
+        c.column = Filled(row.transform, "Column", FillMethod.Vertical, UiPalette.secondary, 90);
+        c.radial = Filled(row.transform, "Radial", FillMethod.Radial360, UiPalette.neutral, height);
         c.radial.fillOrigin = 2;
-        c.spinner = UiFactory.CreateImage("Spinner", row.transform, UiPalette.caution, 12);
-        c.spinner.gameObject.AddComponent<LayoutElement>().preferredWidth = 100;
+        c.spinner = UiFactory.CreateImage("Spinner", row.transform, Color.white);
+        c.spinner.sprite = UiGalleryPreview.BallSprite();
+        c.spinner.preserveAspect = true;
+        c.spinner.gameObject.AddComponent<LayoutElement>().preferredWidth = 150;
+        var (target, turning) = UiGalleryPreview.BuildStage();
+        var preview = UiFactory.CreateObject("Preview", row.transform).AddComponent<RawImage>();
+        preview.texture = target;
+        preview.gameObject.AddComponent<LayoutElement>().preferredWidth = height;
+        c.previewBall = turning;
     }
 
     private static Image Filled(Transform row, string name, FillMethod method, Color color, float width)
     {
         var back = UiFactory.CreateImage(name + " Back", row, UiPalette.field, 20);
         back.gameObject.AddComponent<LayoutElement>().preferredWidth = width;
-        if (method == FillMethod.Radial360) back.cornerRadius = 70;
-        var fill = UiFactory.CreateImage(name, back.transform, color, method == FillMethod.Radial360 ? 70 : 20);
+        if (method == FillMethod.Radial360) back.cornerRadius = width / 2;
+        var fill = UiFactory.CreateImage(name, back.transform, color, method == FillMethod.Radial360 ? width / 2 : 20);
         UiFactory.Rect(fill.gameObject).SetStretch(8, 8, 8, 8);
         fill.type = ImageType.Filled;
         fill.fillMethod = method;

@@ -14,7 +14,7 @@ public sealed class Canvas : Behaviour
     public RenderMode renderMode = RenderMode.ScreenSpaceOverlay;
 
     /// <summary>For <see cref="RenderMode.ScreenSpaceCamera"/>: the camera it is drawn through (a scene setting).</summary>
-    public object? worldCamera;
+    public Camera? worldCamera;
 
     public float planeDistance = 100f;
 

@@ -20,9 +20,6 @@ public static class UiDrawer
     private static EngineRect s_ScissorRect;
     private static int s_Height;
 
-    /// <summary>Looks up the GPU texture for an engine texture object; set by the renderer when it has textures.</summary>
-    public static Func<object, Texture2D?>? textureLookup;
-
     public static void Draw(UiDrawList list, int width, int height)
     {
         s_Height = height;
@@ -88,9 +85,10 @@ public static class UiDrawer
     private static void DrawShape(in UiDrawCommand c, Raylib_cs.Color color)
     {
         var rec = ToScreen(c.rect);
-        if (c.texture != null && textureLookup?.Invoke(c.texture) is { } texture)
+        if (c.texture != null && TryGetTexture(c.texture, out var texture))
         {
-            var src = new Rectangle(c.uvRect.x * texture.Width, (1f - c.uvRect.yMax) * texture.Height, c.uvRect.width * texture.Width, c.uvRect.height * texture.Height);
+            // Engine textures keep row 0 at the bottom: a negative source height flips them upright.
+            var src = new Rectangle(c.uvRect.x * texture.Width, c.uvRect.y * texture.Height, c.uvRect.width * texture.Width, -c.uvRect.height * texture.Height);
             DrawTexture(texture, src, rec, c, color);
             return;
         }
@@ -104,7 +102,18 @@ public static class UiDrawer
         else RL.DrawRectangleRec(rec, color);
     }
 
-    private static void DrawTexture(Texture2D texture, Rectangle src, Rectangle dst, in UiDrawCommand c, Raylib_cs.Color color)
+    private static bool TryGetTexture(object engineTexture, out Raylib_cs.Texture2D texture)
+    {
+        texture = default;
+        return engineTexture switch
+        {
+            Engine.Texture2D t => RaylibRenderer.TryGetTexture(t, out texture),
+            RenderTexture r => RaylibRenderer.TryGetTexture(r, out texture),
+            _ => false,
+        };
+    }
+
+    private static void DrawTexture(Raylib_cs.Texture2D texture, Rectangle src, Rectangle dst, in UiDrawCommand c, Raylib_cs.Color color)
     {
         var origin = c.rotation != 0f ? new Vector2(c.pivot.X - c.rect.x, c.rect.yMax - c.pivot.Y) : Vector2.Zero;
         RL.DrawTexturePro(texture, src, new Rectangle(dst.X + origin.X, dst.Y + origin.Y, dst.Width, dst.Height), origin, -c.rotation, color);
