@@ -18,7 +18,14 @@ public class UiGalleryScreenshotTests
         var path = Path.Combine(Path.GetTempPath(), "tessaline-ui-gallery.png");
         var colours = UiScreenshot.Capture(540, 960, 30, path);
         Assert.True(File.Exists(path));
-        Assert.True(colours > 40, $"only {colours} colours: the frame looks flat");
+        Assert.True(colours.Count > 40, $"only {colours.Count} colours: the frame looks flat");
+        // The three button fills of the art direction appear exactly (flat, unlit).
+        foreach (var hex in new[] { "#2BB24C", "#1B98E0", "#D7263D" })
+        {
+            var c = Color.Hex(hex);
+            var packed = (uint)MathF.Round(c.r * 255) | ((uint)MathF.Round(c.g * 255) << 8) | ((uint)MathF.Round(c.b * 255) << 16);
+            Assert.Contains(packed, colours);
+        }
         World.Reset();
     }
 }

@@ -9,8 +9,8 @@ namespace Tessaline.Raylib;
 /// </summary>
 public static class UiScreenshot
 {
-    /// <summary>Returns the number of distinct colours seen on a coarse grid of the saved frame.</summary>
-    public static int Capture(int width, int height, int frames, string path)
+    /// <summary>Returns the distinct colours (0xBBGGRR) seen on a coarse grid of the saved frame.</summary>
+    public static HashSet<uint> Capture(int width, int height, int frames, string path)
     {
         using var window = DesktopWindow.Open("Tessaline interface", width, height, false);
         Application.targetFrameRate = 0;
@@ -30,6 +30,6 @@ public static class UiScreenshot
             colours.Add((uint)(c.R | (c.G << 8) | (c.B << 16)));
         }
         RL.UnloadImage(image);
-        return colours.Count;
+        return colours;
     }
 }
