@@ -20,10 +20,16 @@ public static class UiDrawer
     private static EngineRect s_ScissorRect;
     private static int s_Height;
 
+    private const int k_GlOne = 1, k_GlSrcAlpha = 0x0302, k_GlOneMinusSrcAlpha = 0x0303, k_GlFuncAdd = 0x8006;
+
     public static void Draw(UiDrawList list, int width, int height)
     {
         s_Height = height;
         s_Scissor = false;
+        // Colour blends as usual, but coverage adds up in alpha, so a translucent panel over the
+        // opaque world leaves the frame (and a screenshot of it) opaque.
+        Rlgl.SetBlendFactorsSeparate(k_GlSrcAlpha, k_GlOneMinusSrcAlpha, k_GlOne, k_GlOneMinusSrcAlpha, k_GlFuncAdd, k_GlFuncAdd);
+        RL.BeginBlendMode(BlendMode.CustomSeparate);
         for (var i = 0; i < list.count; i++)
         {
             ref readonly var c = ref list[i];
@@ -33,6 +39,7 @@ public static class UiDrawer
         }
         if (s_Scissor) RL.EndScissorMode();
         s_Scissor = false;
+        RL.EndBlendMode();
     }
 
     private static Raylib_cs.Color ToRl(EngineColor c) => new(
