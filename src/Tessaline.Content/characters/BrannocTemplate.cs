@@ -21,6 +21,7 @@ public static class BrannocTemplate
     {
         var textures = BrannocTextureSet.shared;
         var root = new GameObject(key);
+        root.AddComponent<Tessaline.Game.Character>().characterName = key;
         var model = Child("Model", root.transform);
         var body = Child("Body", model.transform);
         var rig = Child("Rig", model.transform);

@@ -9,9 +9,10 @@ namespace Tessaline.Content;
 /// </summary>
 public sealed class BrannocTextureSet
 {
-    private static BrannocTextureSet? s_Shared;
+    // Built once even when tests or loaders ask from several threads at once.
+    private static readonly Lazy<BrannocTextureSet> s_Shared = new(() => new BrannocTextureSet());
 
-    public static BrannocTextureSet shared => s_Shared ??= new BrannocTextureSet();
+    public static BrannocTextureSet shared => s_Shared.Value;
 
     public readonly Texture2D body = BrannocTextures.Body();
     public readonly Texture2D feet = BrannocTextures.Feet(BrannocLook.sock);
