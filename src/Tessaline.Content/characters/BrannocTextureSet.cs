@@ -36,7 +36,11 @@ public sealed class BrannocTextureSet
     /// Design textures of a piece: the home colourway first, then an away one. Socks carry three
     /// textures per design (left leg, right leg, feet); their design 0 is the bare kit legs.
     /// </summary>
-    public Texture2D[] DesignsFor(int slot)
+    public Texture2D[] DesignsFor(int slot) => m_Designs[slot] ??= PaintDesigns(slot);
+
+    private readonly Texture2D[]?[] m_Designs = new Texture2D[]?[4];
+
+    private Texture2D[] PaintDesigns(int slot)
     {
         if (slot == BrannocOutfit.slotSocks)
             return [leftLeg, rightLeg, feet, BrannocTextures.Leg(Palette.away), BrannocTextures.Leg(Palette.away), BrannocTextures.Feet(Palette.away)];
