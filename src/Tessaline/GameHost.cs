@@ -1,0 +1,65 @@
+using Tessaline.Content;
+using Tessaline.Engine;
+using Tessaline.Game;
+using Tessaline.Raylib;
+
+namespace Tessaline;
+
+/// <summary>Boots the game and runs its frame loop, in a window or headless.</summary>
+public static class GameHost
+{
+    public const string windowTitle = "Tessaline";
+
+    public static int Run(LaunchOptions options)
+    {
+        GameManager.keepLogging = options.log;
+        Log.enabled = options.log;
+
+        ContentRegistry.RegisterAll();
+        if (!SceneManager.IsRegistered(options.sceneName))
+        {
+            Console.Error.WriteLine($"Tessaline: there is no scene named '{options.sceneName}'");
+            Console.Error.WriteLine("Scenes: " + string.Join(", ", SceneManager.registeredNames.Order(StringComparer.Ordinal)));
+            return Program.usageError;
+        }
+
+        if (options.dataDirectory != null) Application.SetDataDirectory(options.dataDirectory);
+        if (options.seed is { } seed) SharedRandom.InitState(seed);
+        Screen.SetSize(options.windowWidth, options.windowHeight);
+        Application.isHeadless = options.headless;
+
+        return options.headless ? RunHeadless(options) : RunWindowed(options);
+    }
+
+    private static int RunHeadless(LaunchOptions options)
+    {
+        SceneManager.LoadScene(options.sceneName);
+        for (var frame = 0; !Application.isQuitRequested && (options.frames == null || frame < options.frames); frame++)
+            World.Step(1f / Math.Max(1, Application.targetFrameRate));
+        return 0;
+    }
+
+    private static int RunWindowed(LaunchOptions options)
+    {
+        using var window = DesktopWindow.Open(windowTitle, options.windowWidth, options.windowHeight, resizable: true);
+        var audio = RaylibAudio.Start();
+        try
+        {
+            SceneManager.LoadScene(options.sceneName);
+            for (var frame = 1; !window.shouldClose && !Application.isQuitRequested; frame++)
+            {
+                World.Step(window.BeginFrame());
+                window.Render();
+                if (audio) RaylibAudio.Update();
+                if (frame != options.frames) continue;
+                if (options.screenshotPath != null) window.SaveScreenshot(options.screenshotPath);
+                break;
+            }
+        }
+        finally
+        {
+            if (audio) RaylibAudio.Stop();
+        }
+        return 0;
+    }
+}
