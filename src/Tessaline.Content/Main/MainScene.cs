@@ -4,8 +4,8 @@ using Tessaline.Game;
 namespace Tessaline.Content;
 
 /// <summary>
-/// The main scene: the game manager with its three states, each state with a screen that
-/// names it, shown only while the state is current.
+/// The main scene: a pitch backdrop, and the game manager with its three states, each state
+/// with a screen that names it, shown only while the state is current.
 /// </summary>
 public sealed class MainScene : IContentModule
 {
@@ -15,6 +15,9 @@ public sealed class MainScene : IContentModule
 
     private static void Build(Scene scene)
     {
+        var backdrop = new GameObject("Backdrop");
+        PitchBackdrop.Build(backdrop.transform);
+
         var root = new GameObject("GameManager");
 
         // States come before the manager so that they have woken when it enters the first one.
