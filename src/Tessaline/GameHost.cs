@@ -39,26 +39,18 @@ public static class GameHost
         return 0;
     }
 
+    /// <summary>The window owns the sound device and the frame pacing; this loop only steps and draws.</summary>
     private static int RunWindowed(LaunchOptions options)
     {
         using var window = DesktopWindow.Open(windowTitle, options.windowWidth, options.windowHeight, resizable: true);
-        var audio = RaylibAudio.Start();
-        try
+        SceneManager.LoadScene(options.sceneName);
+        for (var frame = 1; !window.shouldClose && !Application.isQuitRequested; frame++)
         {
-            SceneManager.LoadScene(options.sceneName);
-            for (var frame = 1; !window.shouldClose && !Application.isQuitRequested; frame++)
-            {
-                World.Step(window.BeginFrame());
-                window.Render();
-                if (audio) RaylibAudio.Update();
-                if (frame != options.frames) continue;
-                if (options.screenshotPath != null) window.SaveScreenshot(options.screenshotPath);
-                break;
-            }
-        }
-        finally
-        {
-            if (audio) RaylibAudio.Stop();
+            World.Step(window.BeginFrame());
+            window.Render();
+            if (frame != options.frames) continue;
+            if (options.screenshotPath != null) window.SaveScreenshot(options.screenshotPath);
+            break;
         }
         return 0;
     }
