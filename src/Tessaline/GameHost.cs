@@ -10,6 +10,9 @@ public static class GameHost
 {
     public const string windowTitle = "Tessaline";
 
+    /// <summary>Exit code when no window could be opened.</summary>
+    public const int windowFailure = 1;
+
     public static int Run(LaunchOptions options)
     {
         GameManager.keepLogging = options.log;
@@ -42,7 +45,17 @@ public static class GameHost
     /// <summary>The window owns the sound device and the frame pacing; this loop only steps and draws.</summary>
     private static int RunWindowed(LaunchOptions options)
     {
-        using var window = DesktopWindow.Open(windowTitle, options.windowWidth, options.windowHeight, resizable: true);
+        DesktopWindow window;
+        try
+        {
+            window = DesktopWindow.Open(windowTitle, options.windowWidth, options.windowHeight, resizable: true);
+        }
+        catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
+        {
+            Console.Error.WriteLine($"Tessaline: {e.Message} Without a display, run with --headless.");
+            return windowFailure;
+        }
+        using var _ = window;
         SceneManager.LoadScene(options.sceneName);
         for (var frame = 1; !window.shouldClose && !Application.isQuitRequested; frame++)
         {
