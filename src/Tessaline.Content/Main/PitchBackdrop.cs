@@ -11,6 +11,8 @@ internal static class PitchBackdrop
     private const float k_PitchWidth = 40f;
     private const float k_PitchLength = 60f;
     private const float k_StripeDepth = 4f;
+    /// <summary>Grass beyond the lines on every side, so the pitch does not end in the sky.</summary>
+    private const float k_RunOff = 16f;
     private const float k_LineWidth = 0.12f;
     private const float k_LineHeight = 0.01f;
     private const float k_PenaltyBoxWidth = 24f;
@@ -28,10 +30,10 @@ internal static class PitchBackdrop
     private static readonly Color s_GrassLight = Color.Hex("#3FA34D");
     private static readonly Color s_GrassDark = Color.Hex("#35913F");
     private static readonly Color s_Line = Color.Hex("#F4F4EC");
-    private static readonly Color s_Net = Color.Hex("#F4F4EC", 0.35f);
+    private static readonly Color s_Net = Color.Hex("#F4F4EC", 0.18f);
 
-    private static readonly Vector3 s_CameraPosition = new(0f, 4.5f, -4f);
-    private static readonly Vector3 s_CameraTarget = new(0f, 0.6f, 22f);
+    private static readonly Vector3 s_CameraPosition = new(0f, 6f, -2f);
+    private static readonly Vector3 s_CameraTarget = new(0f, 0.5f, 26f);
     private const float k_CameraFieldOfView = 55f;
 
     /// <summary>The far goal line, where the goal stands.</summary>
@@ -62,11 +64,13 @@ internal static class PitchBackdrop
     private static Mesh BuildPitchMesh()
     {
         var b = new MeshBuilder();
-        var stripes = (int)(k_PitchLength / k_StripeDepth);
+        var grassLength = k_PitchLength + 2f * k_RunOff;
+        var stripes = (int)(grassLength / k_StripeDepth);
         for (var i = 0; i < stripes; i++)
         {
-            var z = -k_PitchLength / 2f + (i + 0.5f) * k_StripeDepth;
-            b.AddPlane(Place(new Vector3(k_PitchWidth, 1f, k_StripeDepth), new Vector3(0f, 0f, z)), i % 2 == 0 ? s_GrassLight : s_GrassDark);
+            var z = -grassLength / 2f + (i + 0.5f) * k_StripeDepth;
+            var size = new Vector3(k_PitchWidth + 2f * k_RunOff, 1f, k_StripeDepth);
+            b.AddPlane(Place(size, new Vector3(0f, 0f, z)), i % 2 == 0 ? s_GrassLight : s_GrassDark);
         }
 
         var halfW = k_PitchWidth / 2f;
