@@ -1,0 +1,185 @@
+using Tessaline.Engine;
+
+namespace Tessaline.Game;
+
+public partial class TrackManager
+{
+    private const float k_CloudScaleSpread = 0.5f;
+    private const int k_RankDistance = 300;
+
+    protected override void Update()
+    {
+        var desired = m_IsTutorial ? k_TutorialSegmentCount : k_DesiredSegmentCount;
+        while (_spawnedSegments < desired)
+        {
+            StartCoroutine(SpawnNewSegment());
+            _spawnedSegments++;
+        }
+
+        FillClouds();
+
+        if (!m_IsMoving) return;
+
+        // The runner waits for its first segment, and for the next one at the end of the last.
+        scaledSpeed = m_Speed * Time.deltaTime;
+        if (m_Segments.Count == 0) return;
+        if (m_Segments.Count == 1 && m_CurrentSegmentDistance + scaledSpeed > m_Segments[0].worldLength) return;
+
+        m_ScoreAccum += scaledSpeed;
+        intScore = (int)MathF.Floor(m_ScoreAccum);
+        if (intScore != 0) AddScore(intScore);
+        m_ScoreAccum -= intScore;
+
+        m_CurrentZoneDistance += scaledSpeed;
+        m_CurrentSegmentDistance += scaledSpeed;
+        m_TotalWorldDistance += scaledSpeed;
+
+        if (m_CurrentSegmentDistance > m_Segments[0].worldLength)
+        {
+            m_CurrentSegmentDistance -= m_Segments[0].worldLength;
+            m_PastSegments.Add(m_Segments[0]);
+            m_Segments.RemoveAt(0);
+            _spawnedSegments--;
+            currentSegementChanged?.Invoke(m_Segments[0]);
+        }
+
+        m_Segments[0].GetPointAtInWorldUnit(m_CurrentSegmentDistance, out currentPos, out currentRot);
+        characterTransform = characterController?.transform;
+
+        needRecenter = currentPos.LengthSquared() > k_FloatingOriginThreshold;
+
+        MoveClouds();
+
+        if (needRecenter && !IsBallInFlight()) Recenter();
+
+        if (characterTransform != null)
+        {
+            characterTransform.rotation = currentRot;
+            characterTransform.position = currentPos;
+        }
+
+        RemoveClouds();
+        RemovePastSegments();
+        PowerupSpawnUpdate();
+
+        if (!m_IsTutorial) Accelerate();
+
+        m_Multiplier = 1 + (int)MathF.Floor(speedRatio * speedStep);
+        if (modifyMultiply != null)
+        {
+            foreach (var modifier in Delegate.EnumerateInvocationList(modifyMultiply))
+                m_Multiplier = modifier(m_Multiplier);
+        }
+
+        if (!m_IsTutorial) UpdateRankAndMissions();
+        UpdateMusic();
+    }
+
+    private bool IsBallInFlight() => kickBallManager != null && (kickBallManager.isKicked || kickBallManager.isKickedBack);
+
+    /// <summary>Shifts the whole world back so the runner stands at the origin again.</summary>
+    private void Recenter()
+    {
+        var shift = currentPos;
+        for (var i = 0; i < m_Segments.Count; i++) m_Segments[i].transform.position -= shift;
+        for (var i = 0; i < m_PastSegments.Count; i++) m_PastSegments[i].transform.position -= shift;
+        for (var i = 0; i < collectibleTransform.childCount; i++) collectibleTransform.GetChild(i).position -= shift;
+        if (premiumCollectibleTransform.childCount > 0) premiumCollectibleTransform.GetChild(0).position -= shift;
+        if (kickBallManager != null)
+        {
+            var ball = kickBallManager.transform;
+            if (ball.position.Z - shift.Z > 0f) ball.position -= shift;
+        }
+        m_Segments[0].GetPointAtInWorldUnit(m_CurrentSegmentDistance, out currentPos, out currentRot);
+    }
+
+    private void RemovePastSegments()
+    {
+        for (var i = 0; i < m_PastSegments.Count; i++)
+        {
+            if (m_PastSegments[i].transform.position.Z - currentPos.Z >= k_SegmentRemovalDistance) continue;
+            m_PastSegments[i].Cleanup();
+            m_PastSegments.RemoveAt(i);
+            i--;
+        }
+    }
+
+    private void Accelerate()
+    {
+        if (m_Speed < maxSpeed)
+        {
+            accelerationModulator = m_Speed switch
+            {
+                > 20f => 0.2f,
+                > 18f => 0.25f,
+                > 15f => 0.3f,
+                > 12f => 0.5f,
+                _ => 1f,
+            };
+            m_Speed += k_Acceleration * accelerationModulator * Time.deltaTime;
+            SetRunSpeedAnimation(((m_Speed - minSpeed) / (maxSpeed - minSpeed)) * 0.5f + 1f);
+        }
+        else
+        {
+            m_Speed = maxSpeed;
+            speedLineEffectImage?.SetActive(true);
+        }
+    }
+
+    private void FillClouds()
+    {
+        var theme = m_CurrentThemeData;
+        if (parallaxRoot == null || theme == null || !HasCloudTemplate(theme)) return;
+
+        while (_parallaxRootChildren < theme.cloudNumber)
+        {
+            var baseZ = parallaxRoot.childCount > 0
+                ? parallaxRoot.GetChild(parallaxRoot.childCount - 1).position.Z + theme.cloudMinimumDistance.Z
+                : 0f;
+
+            obj = null;
+            while (obj == null) obj = theme.cloudPrefabs[SharedRandom.Range(0, theme.cloudPrefabs.Length)];
+
+            cloud = Instantiate(obj, parallaxRoot);
+            var r1 = SharedRandom.value;
+            var r2 = SharedRandom.value;
+            var r3 = SharedRandom.value;
+            cloud.transform.localPosition = new Vector3(
+                theme.cloudMinimumDistance.X + (r3 - 0.5f) * theme.cloudSpread.X,
+                theme.cloudMinimumDistance.Y + (r1 - 0.5f) * theme.cloudSpread.Y,
+                baseZ + (r2 - 0.5f) * theme.cloudSpread.Z);
+            cloud.transform.localScale *= 1f + (SharedRandom.value - 0.5f) * k_CloudScaleSpread;
+            cloud.transform.localRotation = MathUtil.Euler(0f, SharedRandom.value * 360f, 0f);
+            _parallaxRootChildren++;
+        }
+    }
+
+    private static bool HasCloudTemplate(ThemeData theme)
+    {
+        foreach (var template in theme.cloudPrefabs)
+            if (template != null) return true;
+        return false;
+    }
+
+    private void MoveClouds()
+    {
+        if (parallaxRoot == null) return;
+        var runnerPos = characterTransform?.position ?? currentPos;
+        var drift = (currentPos - runnerPos) * parallaxRatio;
+        if (needRecenter) drift -= currentPos;
+        for (var i = 0; i < parallaxRoot.childCount; i++) parallaxRoot.GetChild(i).position += drift;
+    }
+
+    private void RemoveClouds()
+    {
+        var theme = m_CurrentThemeData;
+        if (parallaxRoot == null || theme == null || !HasCloudTemplate(theme)) return;
+        for (var i = 0; i < parallaxRoot.childCount; i++)
+        {
+            var child = parallaxRoot.GetChild(i);
+            if (child.gameObject.isDestroyRequested || child.localPosition.Z - currentPos.Z >= k_CloudRemovalDistance) continue;
+            Destroy(child.gameObject);
+            _parallaxRootChildren--;
+        }
+    }
+}
