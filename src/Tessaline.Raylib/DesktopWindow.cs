@@ -1,3 +1,7 @@
+using Tessaline.Engine;
+using Rl = Raylib_cs.Raylib;
+using RlFlags = Raylib_cs.ConfigFlags;
+
 namespace Tessaline.Raylib;
 
 /// <summary>
@@ -6,19 +10,134 @@ namespace Tessaline.Raylib;
 /// </summary>
 public sealed class DesktopWindow : IDisposable
 {
+    private static DesktopWindow? s_Open;
+    private readonly DesktopInput m_Input = new();
+    private int m_Width, m_Height;
+    private int m_FrameRate = -1;
+    private bool m_Focused = true;
+    private bool m_Minimised;
+    private bool m_Disposed;
+
     /// <summary>True once the player closed the window.</summary>
-    public bool shouldClose => false;
+    public bool shouldClose => !m_Disposed && Rl.WindowShouldClose();
 
-    public static DesktopWindow Open(string title, int width, int height, bool resizable) => new();
+    public int width => m_Width;
+    public int height => m_Height;
 
-    /// <summary>Polls window events and input; returns the seconds since the previous frame.</summary>
-    public float BeginFrame() => 1f / 60f;
+    private DesktopWindow() { }
+
+    /// <summary>Opens the window (one at a time). Multisampling smooths edges but costs fill rate on software GL.</summary>
+    public static DesktopWindow Open(string title, int width, int height, bool resizable) => Open(title, width, height, resizable, false);
+
+    public static DesktopWindow Open(string title, int width, int height, bool resizable, bool multisample)
+    {
+        if (s_Open != null) throw new InvalidOperationException("A window is already open");
+        var flags = (RlFlags)0;
+        if (resizable) flags |= RlFlags.ResizableWindow;
+        if (multisample) flags |= RlFlags.Msaa4xHint;
+        Rl.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        Rl.SetConfigFlags(flags);
+        Rl.InitWindow(width, height, title);
+        if (!Rl.IsWindowReady()) throw new InvalidOperationException("Could not open a window (is there a display?)");
+        // Escape is the game's back key, not a way out.
+        Rl.SetExitKey(Raylib_cs.KeyboardKey.Null);
+
+        var window = new DesktopWindow();
+        s_Open = window;
+        window.m_Width = Rl.GetScreenWidth();
+        window.m_Height = Rl.GetScreenHeight();
+        Screen.SetSize(window.m_Width, window.m_Height);
+        Application.isHeadless = false;
+        window.ApplyFrameRate();
+        RaylibRenderer.Init();
+        RaylibUi.Install();
+        RaylibAudio.Start();
+        return window;
+    }
+
+    /// <summary>Picks up window events and input; returns the seconds since the previous frame.</summary>
+    public float BeginFrame()
+    {
+        // raylib polls events at the end of each drawn frame; here we read what it saw.
+        if (Rl.IsWindowResized() || Rl.GetScreenWidth() != m_Width || Rl.GetScreenHeight() != m_Height)
+        {
+            m_Width = Rl.GetScreenWidth();
+            m_Height = Rl.GetScreenHeight();
+            Screen.SetSize(m_Width, m_Height);
+        }
+        var focused = Rl.IsWindowFocused();
+        if (focused != m_Focused)
+        {
+            m_Focused = focused;
+            Application.NotifyFocus(focused);
+        }
+        var minimised = Rl.IsWindowMinimized();
+        if (minimised != m_Minimised)
+        {
+            m_Minimised = minimised;
+            Application.NotifyBackground(minimised);
+        }
+        m_Input.windowHeight = m_Height;
+        // Added every frame: a world reset drops the input sources.
+        Input.AddSource(m_Input);
+        var dt = Rl.GetFrameTime();
+        return dt > 0 ? dt : 1f / Math.Max(1, Application.targetFrameRate);
+    }
 
     /// <summary>Draws the world and the interface and presents the frame, paced to the target frame rate.</summary>
-    public void Render() { }
+    public void Render()
+    {
+        if (Application.targetFrameRate != m_FrameRate) ApplyFrameRate();
+        RaylibRenderer.RenderOffscreenCameras();
+        Rl.BeginDrawing();
+        Rl.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        RaylibRenderer.RenderScreenCameras(m_Width, m_Height);
+        RaylibUi.Draw(m_Width, m_Height);
+        Rl.EndDrawing();
+        RaylibAudio.Update();
+    }
 
-    /// <summary>Writes the last presented frame as a PNG.</summary>
-    public void SaveScreenshot(string path) { }
+    /// <summary>Writes the last presented frame as a PNG, drawn again off screen so the image is exact.</summary>
+    public void SaveScreenshot(string path)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        var shot = Rl.LoadRenderTexture(m_Width, m_Height);
+        try
+        {
+            Rl.BeginTextureMode(shot);
+            Rl.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+            RaylibRenderer.RenderScreenCameras(m_Width, m_Height);
+            RaylibUi.Draw(m_Width, m_Height);
+            Rl.EndTextureMode();
+            var image = Rl.LoadImageFromTexture(shot.Texture);
+            // Framebuffers keep row 0 at the bottom; PNG rows go from the top.
+            Rl.ImageFlipVertical(ref image);
+            if (!Rl.ExportImage(image, path)) Log.Error($"Could not write the screenshot '{path}'");
+            Rl.UnloadImage(image);
+        }
+        finally
+        {
+            Rl.UnloadRenderTexture(shot);
+        }
+    }
 
-    public void Dispose() { }
+    private void ApplyFrameRate()
+    {
+        m_FrameRate = Application.targetFrameRate;
+        Rl.SetTargetFPS(Math.Max(0, m_FrameRate));
+    }
+
+    public void Dispose()
+    {
+        if (m_Disposed) return;
+        m_Disposed = true;
+        Input.RemoveSource(m_Input);
+        RaylibUi.Shutdown();
+        RaylibAudio.Stop();
+        RaylibRenderer.Shutdown();
+        Rl.CloseWindow();
+        Application.isHeadless = true;
+        s_Open = null;
+    }
 }

@@ -1,0 +1,10 @@
+namespace Tessaline.Engine;
+
+/// <summary>The shapes an <see cref="Oscillator"/> makes.</summary>
+public enum Waveform
+{
+    Sine,
+    Square,
+    Saw,
+    Triangle,
+}

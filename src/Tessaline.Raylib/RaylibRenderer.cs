@@ -1,0 +1,295 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Tessaline.Engine;
+using Rl = Raylib_cs.Raylib;
+using Rlgl = Raylib_cs.Rlgl;
+using RlColor = Raylib_cs.Color;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace Tessaline.Raylib;
+
+/// <summary>
+/// Draws every enabled camera's view of the render list with the world shader. The engine's
+/// world is left-handed and so is OpenGL's clip space, so view and projection go up unchanged;
+/// only the winding differs (our fronts are clockwise), hence OpenGL's "front" faces are culled.
+/// </summary>
+public static unsafe class RaylibRenderer
+{
+    private const int CullFront = 0, CullBack = 1;
+    private const int SweepInterval = 600;
+
+    private static WorldShader? s_Shader;
+    private static Raylib_cs.Material s_Material;
+    private static RlTexture s_White;
+    private static readonly List<GpuMesh> s_Meshes = new();
+    private static readonly List<GpuTexture> s_Textures = new();
+    private static readonly List<GpuRenderTarget> s_Targets = new();
+    private static DrawItem[] s_Items = new DrawItem[256];
+    private static int s_ItemCount;
+    private static int s_Frame;
+    private static bool s_CanClearDepth = true;
+
+    /// <summary>Draw calls and triangles of the last frame, for the frame budget.</summary>
+    public static int drawCalls { get; private set; }
+    public static int triangles { get; private set; }
+
+    /// <summary>Mesh and texture uploads since start; an unchanged scene adds none.</summary>
+    public static int meshUploads => GpuMesh.uploadCount;
+    public static int textureUploads => GpuTexture.uploadCount;
+
+    public static bool isReady => s_Shader != null;
+
+    /// <summary>The raylib texture a camera renders into, for the interface to show (row 0 at the bottom: draw with a negative source height).</summary>
+    public static bool TryGetTexture(RenderTexture renderTexture, out RlTexture texture)
+    {
+        texture = default;
+        if (s_Shader == null) return false;
+        var g = GpuRenderTarget.Get(renderTexture, s_Targets);
+        if (g == null) return false;
+        texture = g.target.Texture;
+        return true;
+    }
+
+    /// <summary>The uploaded copy of an engine texture (uploaded now if it changed), row 0 at the bottom.</summary>
+    public static bool TryGetTexture(Engine.Texture2D engineTexture, out RlTexture texture)
+    {
+        texture = default;
+        if (s_Shader == null) return false;
+        texture = GpuTexture.Get(engineTexture, s_Textures);
+        return texture.Id != 0;
+    }
+
+    internal static void Init()
+    {
+        s_Shader = new WorldShader();
+        s_Material = Rl.LoadMaterialDefault();
+        s_Material.Shader = s_Shader.shader;
+        s_White = new RlTexture { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 };
+    }
+
+    internal static void Shutdown()
+    {
+        foreach (var m in s_Meshes) m.Unload();
+        foreach (var t in s_Textures) t.Unload();
+        foreach (var t in s_Targets) t.Unload();
+        s_Meshes.Clear();
+        s_Textures.Clear();
+        s_Targets.Clear();
+        s_Shader?.Dispose();
+        s_Shader = null;
+        // The material's shader is ours and already gone; free only its map array.
+        if (s_Material.Maps != null) Rl.MemFree(s_Material.Maps);
+        s_Material = default;
+    }
+
+    /// <summary>Cameras with a target texture, drawn before the window's frame so the interface can show them.</summary>
+    internal static void RenderOffscreenCameras()
+    {
+        if (s_Shader == null) return;
+        drawCalls = 0;
+        triangles = 0;
+        var cams = RenderList.cameras;
+        for (var i = 0; i < cams.Count; i++)
+        {
+            var cam = cams[i];
+            if (cam.targetTexture == null) continue;
+            var g = GpuRenderTarget.Get(cam.targetTexture, s_Targets);
+            if (g == null) continue;
+            Rl.BeginTextureMode(g.target);
+            DrawCamera(cam, cam.targetTexture.width, cam.targetTexture.height);
+            Rl.EndTextureMode();
+        }
+        if (++s_Frame % SweepInterval == 0) Sweep();
+    }
+
+    /// <summary>Cameras that draw into the current target (the window), in depth order.</summary>
+    internal static void RenderScreenCameras(int width, int height)
+    {
+        if (s_Shader == null) return;
+        var cams = RenderList.cameras;
+        for (var i = 0; i < cams.Count; i++)
+            if (cams[i].targetTexture == null) DrawCamera(cams[i], width, height);
+    }
+
+    private static void DrawCamera(Camera cam, int targetWidth, int targetHeight)
+    {
+        var r = cam.rect;
+        int x = (int)(r.x * targetWidth), y = (int)(r.y * targetHeight);
+        int w = Math.Max(1, (int)(r.width * targetWidth)), h = Math.Max(1, (int)(r.height * targetHeight));
+        var partial = x != 0 || y != 0 || w != targetWidth || h != targetHeight;
+        if (partial)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(x, y, w, h);
+        }
+        Clear(cam, x, targetHeight - y - h, w, h);
+        if (partial)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableScissorTest();
+        }
+
+        var aspect = (float)w / h;
+        var view = cam.worldToCameraMatrix;
+        var projection = Projection(cam, aspect);
+        var culler = new ViewCuller();
+        culler.Setup(cam, view, aspect);
+        Collect(cam, culler);
+
+        Rl.BeginMode3D(new Raylib_cs.Camera3D { Position = Vector3.Zero, Target = Vector3.UnitZ, Up = Vector3.UnitY, FovY = 60, Projection = Raylib_cs.CameraProjection.Perspective });
+        Rlgl.Viewport(x, y, w, h);
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        s_Shader!.SetGlobals();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullFront);
+        DrawItems();
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        Rl.EndMode3D();
+        Rlgl.Viewport(0, 0, targetWidth, targetHeight);
+    }
+
+    private static void Clear(Camera cam, int left, int top, int w, int h)
+    {
+        switch (cam.clearFlags)
+        {
+            case CameraClearFlags.Skybox:
+                Rl.ClearBackground(ToRl(RenderSettings.skyHorizonColor));
+                Rl.DrawRectangleGradientV(left, top, w, h, ToRl(RenderSettings.skyTopColor), ToRl(RenderSettings.skyHorizonColor));
+                break;
+            case CameraClearFlags.SolidColor:
+                Rl.ClearBackground(ToRl(cam.backgroundColor));
+                break;
+            case CameraClearFlags.DepthOnly:
+                ClearDepth();
+                break;
+        }
+    }
+
+    private static void Collect(Camera cam, ViewCuller culler)
+    {
+        s_ItemCount = 0;
+        var list = RenderList.renderers;
+        var mask = cam.cullingMask;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var renderer = list[i];
+            if ((mask & (1 << renderer.layer)) == 0) continue;
+            var materials = renderer.sharedMaterials;
+            if (materials.Length == 0) continue;
+            var mesh = renderer.drawMesh;
+            if (mesh == null) continue;
+            var gpu = GpuMesh.Get(mesh, s_Meshes);
+            if (gpu == null) continue;
+            var matrix = renderer.drawMatrix;
+            var first = materials[0];
+            if (!culler.Visible(Renderer.TransformBounds(gpu.localBounds, matrix), first != null && first.curved, out var distance)) continue;
+            for (var m = 0; m < materials.Length; m++)
+            {
+                var material = materials[m];
+                if (material == null) continue;
+                if (s_ItemCount == s_Items.Length) Array.Resize(ref s_Items, s_Items.Length * 2);
+                ref var item = ref s_Items[s_ItemCount++];
+                item.mesh = gpu;
+                item.material = material;
+                item.matrix = matrix;
+                item.distance = distance;
+                item.queue = material.renderQueue;
+                item.materialKey = RuntimeHelpers.GetHashCode(material);
+            }
+        }
+        Array.Sort(s_Items, 0, s_ItemCount, DrawItemOrder.instance);
+    }
+
+    private static void DrawItems()
+    {
+        Material? current = null;
+        var depthWrites = true;
+        var culling = true;
+        for (var i = 0; i < s_ItemCount; i++)
+        {
+            ref var item = ref s_Items[i];
+            var material = item.material;
+            if (material != current)
+            {
+                current = material;
+                s_Shader!.SetMaterial(material);
+                s_Material.Maps[0].Texture = material.mainTexture != null ? GpuTexture.Get(material.mainTexture, s_Textures) : s_White;
+                s_Material.Maps[0].Color = ToRl(material.color);
+                var wantDepthWrites = !material.transparent;
+                if (wantDepthWrites != depthWrites)
+                {
+                    depthWrites = wantDepthWrites;
+                    if (depthWrites) Rlgl.EnableDepthMask(); else Rlgl.DisableDepthMask();
+                }
+                if (material.doubleSided == culling)
+                {
+                    culling = !material.doubleSided;
+                    if (culling) Rlgl.EnableBackfaceCulling(); else Rlgl.DisableBackfaceCulling();
+                }
+            }
+            Rl.DrawMesh(item.mesh.mesh, s_Material, Matrix4x4.Transpose(item.matrix));
+            drawCalls++;
+            triangles += item.mesh.triangleCount;
+        }
+        // Drop references so destroyed scenes can be collected.
+        Array.Clear(s_Items, 0, s_ItemCount);
+    }
+
+    private static Matrix4x4 Projection(Camera cam, float aspect)
+    {
+        float n = cam.nearClipPlane, f = MathF.Max(cam.farClipPlane, cam.nearClipPlane + 0.001f);
+        var m = new Matrix4x4();
+        if (cam.orthographic)
+        {
+            m.M11 = 1f / (cam.orthographicSize * aspect);
+            m.M22 = 1f / cam.orthographicSize;
+            m.M33 = 2f / (f - n);
+            m.M43 = -(f + n) / (f - n);
+            m.M44 = 1f;
+            return m;
+        }
+        var cot = 1f / MathF.Tan(cam.fieldOfView * MathUtil.Deg2Rad * 0.5f);
+        m.M11 = cot / aspect;
+        m.M22 = cot;
+        m.M33 = (f + n) / (f - n);
+        m.M34 = 1f;
+        m.M43 = -2f * f * n / (f - n);
+        return m;
+    }
+
+    /// <summary>Frees GPU copies whose engine meshes, textures or targets are gone.</summary>
+    private static void Sweep()
+    {
+        for (var i = s_Meshes.Count - 1; i >= 0; i--)
+            if (!s_Meshes[i].owner.TryGetTarget(out _)) { s_Meshes[i].Unload(); s_Meshes.RemoveAt(i); }
+        for (var i = s_Textures.Count - 1; i >= 0; i--)
+            if (!s_Textures[i].owner.TryGetTarget(out _)) { s_Textures[i].Unload(); s_Textures.RemoveAt(i); }
+        for (var i = s_Targets.Count - 1; i >= 0; i--)
+            if (!s_Targets[i].owner.TryGetTarget(out var rt) || rt.isReleased) { s_Targets[i].Unload(); s_Targets.RemoveAt(i); }
+    }
+
+    private static void ClearDepth()
+    {
+        if (!s_CanClearDepth) return;
+        Rlgl.DrawRenderBatchActive();
+        try { glClear(DepthBufferBit); }
+        catch (DllNotFoundException) { s_CanClearDepth = false; }
+        catch (EntryPointNotFoundException) { s_CanClearDepth = false; }
+    }
+
+    private const uint DepthBufferBit = 0x100;
+
+    // rlgl clears colour and depth together; a depth-only clear needs the GL call itself.
+    [DllImport("libGL.so.1")]
+    private static extern void glClear(uint mask);
+
+    internal static RlColor ToRl(Color c)
+    {
+        static byte B(float v) => (byte)MathF.Round(MathUtil.Clamp01(v) * 255f);
+        return new RlColor(B(c.r), B(c.g), B(c.b), B(c.a));
+    }
+}

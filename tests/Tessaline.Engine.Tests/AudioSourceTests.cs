@@ -1,0 +1,242 @@
+using Tessaline.Engine;
+using static Tessaline.Engine.Tests.AudioTestKit;
+
+namespace Tessaline.Engine.Tests;
+
+/// <summary>Playback as the game sees it, with no device: frames of game time decide when sounds end.</summary>
+[Collection("World")]
+public class AudioSourceTests
+{
+    public AudioSourceTests() => World.Reset();
+
+    [Theory]
+    [InlineData(1f, 29, 31)]
+    [InlineData(2f, 14, 16)]
+    [InlineData(0.5f, 59, 61)]
+    public void ASoundStopsPlayingWhenItsClipWouldHaveEnded(float pitch, int stillPlaying, int ended)
+    {
+        var source = Source(Level(0.5f, 0.5f));
+        source.pitch = pitch;
+        source.Play();
+        Steps(stillPlaying);
+        Assert.True(source.isPlaying);
+        Assert.Equal(stillPlaying * frame * pitch, source.time, 3);
+        Steps(ended - stillPlaying);
+        Assert.False(source.isPlaying);
+        Assert.Equal(0, AudioEngine.activeVoiceCount);
+    }
+
+    [Fact]
+    public void LoopsNeverEndAndTimeWraps()
+    {
+        var source = Source(Level(0.5f, 0.5f));
+        source.loop = true;
+        source.Play();
+        Steps(45);
+        Assert.True(source.isPlaying);
+        Assert.Equal(0.25f, source.time, 3);
+        source.loop = false;
+        Steps(16);
+        Assert.False(source.isPlaying);
+    }
+
+    [Fact]
+    public void SoundsKeepTimeAtTimeScaleZero()
+    {
+        var source = Source(Level(0.5f, 0.2f));
+        source.Play();
+        Time.timeScale = 0f;
+        Steps(13);
+        Assert.False(source.isPlaying);
+    }
+
+    [Fact]
+    public void OneShotsOverlapOnOneSourceAndEachEndsOnItsOwn()
+    {
+        var source = Source(Level(0.3f, 1f));
+        var ding = Level(0.25f, 0.2f);
+        source.Play();
+        source.PlayOneShot(ding);
+        Steps(6);
+        source.PlayOneShot(ding, 0.5f);
+        Assert.Equal(0.3f + 0.25f + 0.125f, MixFirstSample(), 4);
+
+        Steps(7); // the first ding has had 0.217 s, the second 0.117 s
+        Assert.Equal(0.3f + 0.125f, MixFirstSample(), 4);
+        source.Stop();
+        Assert.False(source.isPlaying);
+        Assert.Equal(0f, MixFirstSample());
+    }
+
+    [Fact]
+    public void AOneShotAloneCountsAsPlayingAndLeavesTheClipAlone()
+    {
+        var music = Level(0.3f, 1f);
+        var source = Source(music);
+        source.PlayOneShot(Level(0.2f, 0.1f));
+        Assert.True(source.isPlaying);
+        Assert.Equal(0f, source.time);
+        Steps(7);
+        Assert.False(source.isPlaying);
+        Assert.Same(music, source.clip);
+    }
+
+    [Fact]
+    public void GlobalPauseHoldsEverySourceButThoseThatIgnoreIt()
+    {
+        var music = Source(Level(0.5f, 0.5f), "music");
+        var menuClick = Source(Level(0.25f, 0.1f), "click");
+        menuClick.ignoreListenerPause = true;
+        music.Play();
+        Steps(6);
+        AudioListener.pause = true;
+        menuClick.Play();
+        Assert.Equal(0.25f, MixFirstSample(), 4);
+        Steps(60);
+        Assert.True(music.isPlaying);
+        Assert.Equal(0.1f, music.time, 3);
+        Assert.False(menuClick.isPlaying);
+        Assert.Equal(0f, MixFirstSample());
+
+        AudioListener.pause = false;
+        Assert.Equal(0.5f, MixFirstSample(), 4);
+        Steps(24);
+        Assert.False(music.isPlaying);
+    }
+
+    [Fact]
+    public void PauseHoldsOneSourceInPlace()
+    {
+        var source = Source(Level(0.5f, 0.5f));
+        source.Play();
+        Steps(6);
+        source.Pause();
+        Assert.False(source.isPlaying);
+        Steps(60);
+        Assert.Equal(0f, MixFirstSample());
+        source.UnPause();
+        Assert.True(source.isPlaying);
+        Assert.Equal(0.1f, source.time, 3);
+    }
+
+    [Fact]
+    public void ADelayedClipPlaysAfterItsDelay()
+    {
+        // The run's countdown: a 3 s clip started 0.5 s late sounds from 0.5 s to 3.5 s.
+        var source = Source(Level(0.5f, 3f));
+        source.PlayDelayed(0.5f);
+        Steps(15);
+        Assert.True(source.isPlaying);
+        Assert.Equal(0f, MixFirstSample());
+        Steps(30);
+        Assert.Equal(0.5f, MixFirstSample(), 4);
+        Assert.Equal(0.25f, source.time, 2);
+        Steps(163); // 3.47 s
+        Assert.True(source.isPlaying);
+        Steps(4);
+        Assert.False(source.isPlaying);
+    }
+
+    [Fact]
+    public void DisablingOrDestroyingASourceStopsIt()
+    {
+        var a = Source(Level(0.5f, 1f), "a");
+        var b = Source(Level(0.5f, 1f), "b");
+        a.Play();
+        b.Play();
+        a.gameObject.SetActive(false);
+        Assert.False(a.isPlaying);
+        EngineObject.Destroy(b.gameObject);
+        World.Step(frame);
+        Assert.Equal(0, AudioEngine.activeVoiceCount);
+
+        var warnings = Log.warningCount;
+        a.Play();
+        Assert.False(a.isPlaying);
+        Assert.Equal(warnings + 1, Log.warningCount);
+    }
+
+    [Fact]
+    public void PlayOnAwakeStartsWhenTheObjectActivates()
+    {
+        World.BeginDeferredActivation();
+        var source = new GameObject("jingle").AddComponent<AudioSource>();
+        source.clip = Level(0.5f, 1f);
+        source.playOnAwake = true;
+        Assert.False(source.isPlaying);
+        World.EndDeferredActivation();
+        Assert.True(source.isPlaying);
+    }
+
+    [Fact]
+    public void ChangingTheClipStopsTheOldOneAndPlayRestarts()
+    {
+        var source = Source(Level(0.5f, 1f));
+        source.Play();
+        Steps(10);
+        source.Play();
+        Assert.Equal(0f, source.time);
+        source.clip = Level(0.2f, 1f);
+        Assert.False(source.isPlaying);
+    }
+
+    [Theory]
+    [InlineData(48000, 1f, 1000)]
+    [InlineData(48000, 2f, 2000)]
+    [InlineData(24000, 1f, 1000)]
+    [InlineData(44100, 0.5f, 500)]
+    public void PitchAndRateAreResampled(int clipRate, float pitch, int heardHz)
+    {
+        var samples = new float[clipRate];
+        for (var i = 0; i < samples.Length; i++) samples[i] = 0.5f * MathF.Sin(2f * MathF.PI * 1000f * i / clipRate);
+        var source = Source(AudioClip.Create("sine", samples, 1, clipRate));
+        source.loop = true;
+        source.pitch = pitch;
+        source.Play();
+        var mix = new float[rate / 2 * 2];
+        AudioEngine.Mix(mix, rate);
+        var crossings = 0;
+        for (var f = 1; f < mix.Length / 2; f++)
+            if ((mix[2 * f - 2] < 0) != (mix[2 * f] < 0)) crossings++;
+        Assert.InRange(crossings, heardHz - 4, heardHz + 4); // two crossings per cycle over half a second
+    }
+
+    [Fact]
+    public void StereoClipsKeepTheirSides()
+    {
+        var source = Source(AudioClip.Create("lr", new[] { 0.5f, -0.25f, 0.5f, -0.25f, 0.5f, -0.25f }, 2, rate));
+        source.Play();
+        var mix = new float[4];
+        AudioEngine.Mix(mix, rate);
+        Assert.Equal(new[] { 0.5f, -0.25f, 0.5f, -0.25f }, mix);
+    }
+
+    [Fact]
+    public void TheDeviceIsBroughtBackInStepWithGameTime()
+    {
+        AudioEngine.deviceActive = true;
+        try
+        {
+            var source = Source(Level(0.5f, 1f));
+            source.Play();
+            // A device that raced through the whole clip (or one that stalled) is pulled back to the game's position.
+            var ahead = new float[rate * 2];
+            AudioEngine.Mix(ahead, rate);
+            Assert.Equal(0f, MixFirstSample());
+            Steps(6);
+            Assert.True(source.isPlaying);
+            Assert.Equal(0.5f, MixFirstSample(), 4);
+        }
+        finally { AudioEngine.deviceActive = false; }
+    }
+
+    [Fact]
+    public void AWorldResetSilencesEverything()
+    {
+        Source(Level(0.5f, 1f)).Play();
+        AudioListener.pause = true;
+        World.Reset();
+        Assert.Equal(0, AudioEngine.activeVoiceCount);
+        Assert.False(AudioListener.pause);
+    }
+}
