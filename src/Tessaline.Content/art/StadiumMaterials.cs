@@ -21,7 +21,7 @@ public static class StadiumMaterials
     public static readonly Material sky = new(Color.white, "Stadium Sky") { unlit = true, fog = false, curved = false, renderQueue = 1000 };
 
     /// <summary>Clouds lit by the sunset, above the fog.</summary>
-    public static readonly Material cloud = new(Color.white, "Stadium Cloud") { unlit = true, fog = false };
+    public static readonly Material cloud = new(Color.white, "Stadium Cloud") { unlit = true, fog = false, curved = false };
 
     /// <summary>Coins and medals: shiny whatever the light.</summary>
     public static readonly Material pickup = new(Color.white, "Stadium Pickup");

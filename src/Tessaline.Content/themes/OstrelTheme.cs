@@ -19,10 +19,10 @@ public sealed class OstrelTheme : IContentModule
     public static readonly Color fogColor = StadiumPalette.skyHorizon;
 
     public const float fogStartDistance = 22f;
-    public const float fogEndDistance = 78f;
+    public const float fogEndDistance = 75f;
 
     /// <summary>Downward bend of the world, gentle enough that 30 units ahead stay readable.</summary>
-    public const float curveStrength = 0.0035f;
+    public const float curveStrength = 0.0015f;
 
     private static readonly Template[] s_Clouds = new Template[StadiumClouds.variantCount];
 

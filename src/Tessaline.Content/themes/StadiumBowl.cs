@@ -7,7 +7,7 @@ namespace Tessaline.Content;
 public static class StadiumBowl
 {
     private const float k_PersonWidth = 0.34f, k_PersonHeight = 0.42f, k_PersonDepth = 0.26f, k_HeadSize = 0.2f;
-    private const float k_EmptySeatChance = 0.12f;
+    private const float k_EmptySeatChance = 0.15f;
     private const float k_FlagSpacing = 8f;
     private const float k_RoofLightSpacing = 2f;
 

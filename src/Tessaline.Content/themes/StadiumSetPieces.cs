@@ -92,14 +92,13 @@ public static class StadiumSetPieces
             var post = side * goalHalfWidth;
             w.Post(s, post, 0f, k_Beam * 0.5f, goalHeight, StadiumPalette.line, 6);
             w.Post(s + goalDepth, post, 0f, 0.025f, goalHeight * 0.7f, StadiumPalette.line, 4);
-            for (var k = 1; k <= 3; k++)
-                w.Box(s + goalDepth * k / 4f, post, 0f, new Vector3(0.02f, goalHeight * (1f - 0.3f * k / 4f), 0.02f), StadiumPalette.line);
+            w.Box(s + goalDepth * 0.5f, post, goalHeight * 0.85f - k_Beam, new Vector3(0.02f, 0.02f, goalDepth), StadiumPalette.line);
         }
         w.Box(s, 0f, goalHeight - k_Beam, new Vector3(goalHalfWidth * 2f + k_Beam, k_Beam, k_Beam), StadiumPalette.line);
         var net = StadiumPalette.line * 0.92f;
-        for (var i = 0; i <= 10; i++)
+        for (var i = 0; i <= 6; i++)
         {
-            var x = -goalHalfWidth + i * goalHalfWidth * 0.2f;
+            var x = -goalHalfWidth + i * goalHalfWidth / 3f;
             w.Box(s + goalDepth, x, 0f, new Vector3(0.02f, goalHeight * 0.7f, 0.02f), net);
         }
         for (var j = 1; j <= 3; j++)

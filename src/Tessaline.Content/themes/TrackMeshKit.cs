@@ -11,7 +11,7 @@ public sealed class TrackMeshKit
 {
     public readonly MeshBuilder builder = new();
     public readonly TrackProfile profile;
-    public float step = 2f;
+    public float step = 4f;
 
     public TrackMeshKit(TrackProfile profile) => this.profile = profile;
 
