@@ -87,6 +87,34 @@ public class StadiumContentLintTests(ITestOutputHelper output)
         }
     }
 
+    [Theory]
+    [InlineData("OstrelStraight", false)]
+    [InlineData("OstrelRise", true)]
+    [InlineData("OstrelDip", true)]
+    [InlineData("OstrelLongBend", false)]
+    public void A_ray_cast_down_from_above_the_path_finds_the_ground_at_path_height(string key, bool sloped)
+    {
+        LoadTheme();
+        var copy = EngineObject.Instantiate(Assets.Find(key)!.gameObject);
+        copy.transform.position = new Vector3(5f, -2f, 7f);
+        copy.transform.localScale = new Vector3(-1f, 1f, 1f);
+        World.Step(1f / 60f);
+        var segment = copy.GetComponent<TrackSegment>()!;
+        var slopeHits = 0;
+        for (var d = 1f; d < segment.worldLength; d += 2f)
+        {
+            segment.GetPointAtInWorldUnit(d, out var pos, out var rot);
+            foreach (var lane in new[] { -1f, 0f, 1f })
+            {
+                var origin = pos + MathUtil.Rotate(rot, Vector3.UnitX) * lane + Vector3.UnitY * 3f;
+                Assert.True(Physics.Raycast(origin, -Vector3.UnitY, out var hit, 3.2f, 1 << GroundLayer), $"{key}: no ground at {d}, lane {lane}");
+                Assert.Equal(pos.Y, hit.point.Y, 1);
+                if (hit.collider!.gameObject.name == StadiumGround.slopeName) slopeHits++;
+            }
+        }
+        Assert.Equal(sloped, slopeHits > 0);
+    }
+
     [Fact]
     public void Each_segment_after_combining_stays_within_its_draw_and_triangle_budget()
     {

@@ -7,9 +7,9 @@ public static class PickupColliders
 {
     public static void AddTrigger(GameObject root, Vector3 center, float radius)
     {
-        // Physics is not in this build yet; the pickups already carry the coins' layer.
-        _ = root;
-        _ = center;
-        _ = radius;
+        var sphere = root.AddComponent<SphereCollider>();
+        sphere.isTrigger = true;
+        sphere.center = center;
+        sphere.radius = radius;
     }
 }
