@@ -32,7 +32,22 @@ public class StadiumPreviewTests(ITestOutputHelper output)
         window.SaveScreenshot(path);
         output.WriteLine($"{path}: {RaylibRenderer.drawCalls} draw calls, {RaylibRenderer.triangles} triangles");
         Assert.Equal(10, StadiumPreviewScene.placed.Count);
+        int draws = RaylibRenderer.drawCalls, triangles = RaylibRenderer.triangles;
+
+        // Further down the run: the tunnel, a climb and mirrored segments ahead.
+        StadiumPreviewScene.PlaceCamera(4, 14f);
+        for (var i = 0; i < 3; i++)
+        {
+            World.Step(1f / 60f);
+            window.BeginFrame();
+            window.Render();
+        }
+        window.SaveScreenshot(Path.ChangeExtension(path, ".later.png"));
+        output.WriteLine($"later: {RaylibRenderer.drawCalls} draw calls, {RaylibRenderer.triangles} triangles");
         Assert.InRange(RaylibRenderer.drawCalls, 1, FrameDrawCallBudget);
         Assert.InRange(RaylibRenderer.triangles, 1, FrameTriangleBudget);
+
+        Assert.InRange(draws, 1, FrameDrawCallBudget);
+        Assert.InRange(triangles, 1, FrameTriangleBudget);
     }
 }

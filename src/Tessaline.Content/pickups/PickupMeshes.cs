@@ -27,7 +27,7 @@ public static class PickupMeshes
         foreach (var lean in new[] { -1f, 1f })
         {
             var stroke = Matrix4x4.CreateScale(0.05f, 0.22f, k_CoinThickness + 0.04f)
-                * Matrix4x4.CreateRotationZ(lean * 0.35f) * Matrix4x4.CreateTranslation(lean * 0.045f, 0f, 0f);
+                * Matrix4x4.CreateRotationZ(-lean * 0.35f) * Matrix4x4.CreateTranslation(lean * 0.045f, 0f, 0f);
             b.AddBox(stroke, StadiumPalette.coinRim);
         }
         return b.ToMesh("Coin");

@@ -16,7 +16,7 @@ public sealed class StadiumPreviewScene : IContentModule
     public static readonly Vector3 cameraOffset = new(0f, 3.0f, -4.2f);
     public const float cameraPitch = 15f;
     public const float cameraFieldOfView = 65f;
-    public const float cameraFarClip = 95f;
+    public const float cameraFarClip = 80f;
     private const float k_RunnerStart = 3f;
     private const float k_CoinSpacing = 3f;
     private const int k_SafeSegments = 1;
@@ -62,14 +62,12 @@ public sealed class StadiumPreviewScene : IContentModule
         Coin.coinPool ??= new Pooler(theme.collectiblePrefab!, 64);
         for (var i = k_SafeSegments; i < placed.Count; i++) LayCoins(placed[i], i % 3 - 1);
 
-        placed[0].GetPointAtInWorldUnit(k_RunnerStart, out var runnerPos, out var runnerRot);
         var camera = new GameObject("Main Camera") { tag = "MainCamera" };
-        camera.transform.position = runnerPos + MathUtil.Rotate(runnerRot, cameraOffset);
-        camera.transform.rotation = runnerRot * MathUtil.Euler(cameraPitch, 0f, 0f);
-        var cam = camera.AddComponent<Camera>();
-        cam.fieldOfView = cameraFieldOfView;
-        cam.farClipPlane = cameraFarClip;
-        SkyDome.Create(theme.skyMesh!, cam);
+        s_Camera = camera.AddComponent<Camera>();
+        s_Camera.fieldOfView = cameraFieldOfView;
+        s_Camera.farClipPlane = cameraFarClip;
+        PlaceCamera(0, k_RunnerStart);
+        SkyDome.Create(theme.skyMesh!, s_Camera);
 
         var parallax = new GameObject("Parallax Root");
         var z = 10f;
@@ -82,6 +80,17 @@ public sealed class StadiumPreviewScene : IContentModule
                 theme.cloudMinimumDistance.Y + (i % 3) * theme.cloudSpread.Y * 0.3f, z);
             z += theme.cloudMinimumDistance.Z;
         }
+    }
+
+    private static Camera? s_Camera;
+
+    /// <summary>Puts the camera behind a runner standing <paramref name="distance"/> units into placed segment <paramref name="segmentIndex"/>.</summary>
+    public static void PlaceCamera(int segmentIndex, float distance)
+    {
+        if (s_Camera == null || segmentIndex >= placed.Count) return;
+        placed[segmentIndex].GetPointAtInWorldUnit(distance, out var runnerPos, out var runnerRot);
+        s_Camera.transform.position = runnerPos + MathUtil.Rotate(runnerRot, cameraOffset);
+        s_Camera.transform.rotation = runnerRot * MathUtil.Euler(cameraPitch, 0f, 0f);
     }
 
     /// <summary>Joins a segment's entry to the previous exit, as the track manager does.</summary>

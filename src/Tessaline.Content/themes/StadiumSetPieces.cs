@@ -47,8 +47,10 @@ public static class StadiumSetPieces
 
         // The stand's face over the tunnel mouth, with its name in lights and a tier of fans facing the runner.
         var p = w.profile;
-        w.Quad(p.Point(s0, -standFront, 0f), p.Point(s0, -standFront, top + 0.6f), p.Point(s0, standFront, top + 0.6f), p.Point(s0, standFront, 0f), StadiumPalette.concrete, -Forward(p, s0));
-        w.Quad(p.Point(s0 - 0.01f, -tunnelWall, 0f), p.Point(s0 - 0.01f, -tunnelWall, top), p.Point(s0 - 0.01f, tunnelWall, top), p.Point(s0 - 0.01f, tunnelWall, 0f), Color.Hex("#15151A"), -Forward(p, s0));
+        var face = -Forward(p, s0);
+        w.Quad(p.Point(s0, -standFront, top), p.Point(s0, -standFront, top + 0.6f), p.Point(s0, standFront, top + 0.6f), p.Point(s0, standFront, top), StadiumPalette.concrete, face);
+        foreach (var side in new[] { -1f, 1f })
+            w.Quad(p.Point(s0, side * tunnelWall, 0f), p.Point(s0, side * tunnelWall, top), p.Point(s0, side * standFront, top), p.Point(s0, side * standFront, 0f), StadiumPalette.concrete, face);
         for (var i = 0; i < 9; i++)
             kits.glow.Box(s0 - 0.05f, -2.4f + i * 0.6f, top + 0.18f, new Vector3(0.4f, 0.26f, 0.06f), i % 2 == 0 ? StadiumPalette.neutral : StadiumPalette.line);
         for (var s = s0 + 1f; s < s1; s += 2f)
