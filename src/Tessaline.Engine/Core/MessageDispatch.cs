@@ -25,7 +25,14 @@ internal static class MessageDispatch
 
     private static bool Overrides(Type type, string method)
     {
-        var m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
+        // Look up the hook's own signature so that an unrelated overload of the same name never confuses it.
+        var parameters = method switch
+        {
+            "OnApplicationFocus" or "OnApplicationPause" => new[] { typeof(bool) },
+            "OnTriggerEnter" or "OnTriggerExit" => new[] { typeof(Collider) },
+            _ => Type.EmptyTypes,
+        };
+        var m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, null, parameters, null);
         return m != null && m.DeclaringType != typeof(Behaviour);
     }
 

@@ -1,7 +1,98 @@
 namespace Tessaline.Engine;
 
-/// <summary>A physics volume on a scene object; trigger volumes report contacts, solid ones block queries.</summary>
+/// <summary>
+/// A physics volume on a scene object, placed, turned and scaled by its transform. Trigger
+/// volumes report contacts as they begin and end; solid ones only answer queries. A volume
+/// takes part while it is enabled and its object is active; templates never take part.
+/// </summary>
 public abstract class Collider : Behaviour
 {
-    public bool isTrigger;
+    private bool m_IsTrigger;
+
+    // Bookkeeping of the physics world; see PhysicsWorld.
+    internal PhysicsWorld? world;
+    internal int registryIndex = -1;
+    internal Transform? cachedTransform;
+    internal int seenVersion;
+    internal bool shapeDirty = true;
+    internal bool inMovedList;
+    internal int queryStamp;
+    internal Vector3 aabbMin;
+    internal Vector3 aabbMax;
+    internal GridSpan gridSpan;
+    internal Rigidbody? body;
+    internal int bodyEpoch = -1;
+    internal List<Collider>? touching;
+
+    public bool isTrigger
+    {
+        get => m_IsTrigger;
+        set
+        {
+            if (m_IsTrigger == value) return;
+            m_IsTrigger = value;
+            MarkShapeDirty();
+        }
+    }
+
+    /// <summary>The world axis-aligned box around the volume where its object stands now.</summary>
+    public Bounds bounds
+    {
+        get
+        {
+            ComputeAabb(transform.localToWorldMatrix, out var min, out var max);
+            return Bounds.FromMinMax(min, max);
+        }
+    }
+
+    /// <summary>The rigid body this volume moves with: on its own object or the nearest above it.</summary>
+    public Rigidbody? attachedRigidbody => FindAttachedBody();
+
+    /// <summary>The point of the volume nearest to <paramref name="position"/> (the position itself when inside).</summary>
+    public abstract Vector3 ClosestPoint(Vector3 position);
+
+    /// <summary>Casts a ray against this volume alone, whatever its layer.</summary>
+    public bool Raycast(Ray ray, out RaycastHit hitInfo, float maxDistance)
+    {
+        // A registered volume is refreshed together with its grid cells, never on its own.
+        if (world != null) world.Sync();
+        else RefreshShape();
+        hitInfo = default;
+        if (!IntersectRay(ray.origin, ray.direction, maxDistance, out var distance, out var normal)) return false;
+        hitInfo = new RaycastHit(ray.GetPoint(distance), normal, distance, this);
+        return true;
+    }
+
+    protected internal override void OnEnable() => PhysicsWorld.instance.Register(this);
+
+    protected internal override void OnDisable() => world?.Unregister(this);
+
+    /// <summary>Shape settings changed: the world re-reads the volume before the next query or contact check.</summary>
+    protected void MarkShapeDirty() => shapeDirty = true;
+
+    internal Rigidbody? FindAttachedBody()
+    {
+        for (var t = gameObject.transform; t != null; t = t.parent)
+        {
+            var rb = t.gameObject.GetComponent<Rigidbody>();
+            if (rb != null) return rb;
+        }
+        return null;
+    }
+
+    /// <summary>Re-reads the world shape from the transform and the settings.</summary>
+    internal abstract void RefreshShape();
+
+    internal abstract void ComputeAabb(in Matrix4x4 localToWorld, out Vector3 min, out Vector3 max);
+
+    internal abstract bool IntersectRay(Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector3 normal);
+
+    internal abstract bool SweepSphere(Vector3 origin, float radius, Vector3 direction, float maxDistance,
+        out float distance, out Vector3 point, out Vector3 normal);
+
+    internal abstract bool OverlapsSphere(Vector3 center, float radius);
+
+    internal abstract bool OverlapsBox(in OrientedBox box);
+
+    internal abstract bool Touches(Collider other);
 }

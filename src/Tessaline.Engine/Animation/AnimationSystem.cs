@@ -1,0 +1,64 @@
+namespace Tessaline.Engine;
+
+/// <summary>
+/// Evaluates every enabled animator and legacy animation once per frame, after the routines
+/// have resumed and before the after-update calls, so late code sees this frame's pose.
+/// </summary>
+public sealed class AnimationSystem : EngineSystem
+{
+    private readonly List<Behaviour?> m_Players = new();
+    private bool m_HasGaps;
+
+    public override int order => 0;
+
+    /// <summary>Number of animators and animations being played.</summary>
+    public int playerCount { get; private set; }
+
+    internal static AnimationSystem Get()
+    {
+        var system = World.GetSystem<AnimationSystem>();
+        if (system != null) return system;
+        system = new AnimationSystem();
+        World.AddSystem(system);
+        return system;
+    }
+
+    internal void Register(Behaviour player)
+    {
+        if (m_Players.Contains(player)) return;
+        m_Players.Add(player);
+        playerCount++;
+    }
+
+    internal void Unregister(Behaviour player)
+    {
+        var i = m_Players.IndexOf(player);
+        if (i < 0) return;
+        // Left as a gap while a pass may be walking the list; closed up after it.
+        m_Players[i] = null;
+        m_HasGaps = true;
+        playerCount--;
+    }
+
+    public override void AfterRoutines()
+    {
+        var dt = Time.deltaTime;
+        for (var i = 0; i < m_Players.Count; i++)
+        {
+            switch (m_Players[i])
+            {
+                case Animator animator: animator.Evaluate(dt); break;
+                case Animation animation: animation.Evaluate(dt); break;
+            }
+        }
+        if (!m_HasGaps) return;
+        m_Players.RemoveAll(static p => p == null);
+        m_HasGaps = false;
+    }
+
+    public override void OnWorldReset()
+    {
+        m_Players.Clear();
+        playerCount = 0;
+    }
+}

@@ -1,0 +1,16 @@
+namespace Tessaline.Game;
+
+[Serializable]
+public class PickupMission : MissionBase
+{
+    /// <summary>The run's coin count at the last update.</summary>
+    public int previousCoinAmount;
+
+    private static readonly float[] s_Targets = { 1000, 2000, 3000, 4000 };
+
+    public override void Created() => CreatedFromTable(s_Targets, 1, 1);
+
+    public override MissionType GetMissionType() => MissionType.PICKUP;
+
+    public override string GetMissionDesc() => "Pickup " + TargetText() + " VuderaRedu Coin";
+}

@@ -1,0 +1,16 @@
+namespace Tessaline.Game;
+
+[Serializable]
+public class SlidingMission : MissionBase
+{
+    /// <summary>The run's distance at the last update.</summary>
+    public float m_PreviousWorldDist;
+
+    private static readonly float[] s_Targets = { 20, 30, 75, 150 };
+
+    public override void Created() => CreatedFromTable(s_Targets, 1, 1);
+
+    public override MissionType GetMissionType() => MissionType.SLIDING;
+
+    public override string GetMissionDesc() => "Slide for " + TargetText() + "m";
+}

@@ -1,0 +1,82 @@
+using Tessaline.Engine;
+using Tessaline.Game;
+
+namespace Tessaline.Game.Tests.Data;
+
+[Collection("World")]
+public class SaveSystemTests
+{
+    [Fact]
+    public void LoadWithoutAFileReturnsNullAndCreatesNothing()
+    {
+        using var dir = new TempDataDirectory();
+        Assert.Null(SaveSystem.Load());
+        Assert.False(File.Exists(dir.saveFile));
+        Assert.Empty(Directory.GetFiles(dir.path));
+    }
+
+    [Fact]
+    public void SaveReplacesTheFileAndOffersItToTheCloud()
+    {
+        using var dir = new TempDataDirectory();
+        var cloud = new RecordingCloud();
+        SaveSystem.cloudSync = cloud;
+        Assert.True(SaveSystem.Save(new PlayerDataBase { coins = 1 }));
+        Assert.True(SaveSystem.Save(SampleRecords.Rich()));
+        SampleRecords.AssertEqual(SampleRecords.Rich(), SaveSystem.Load()!);
+        Assert.Equal([true, true], cloud.calls);
+        Assert.Equal([dir.saveFile], Directory.GetFiles(dir.path));
+    }
+
+    [Fact]
+    public void AFailedWriteLeavesThePreviousSaveWhole()
+    {
+        using var dir = new TempDataDirectory();
+        Assert.True(SaveSystem.Save(SampleRecords.Rich()));
+        var before = File.ReadAllBytes(dir.saveFile);
+        var cloud = new RecordingCloud();
+        SaveSystem.cloudSync = cloud;
+
+        // The temporary file leads to a device that is always full: the write fails part-way.
+        File.CreateSymbolicLink(dir.saveFile + ".tmp", "/dev/full");
+        var errors = Log.errorCount;
+        Assert.False(SaveSystem.Save(new PlayerDataBase { coins = 5 }));
+
+        Assert.Equal(errors + 1, Log.errorCount);
+        Assert.Equal(before, File.ReadAllBytes(dir.saveFile));
+        Assert.False(File.Exists(dir.saveFile + ".tmp"));
+        Assert.Empty(cloud.calls);
+        Assert.True(SaveSystem.Save(new PlayerDataBase { coins = 6 }));
+        Assert.Equal(6, SaveSystem.Load()!.coins);
+    }
+
+    [Fact]
+    public void AHalfWrittenTemporaryFileFromACrashIsIgnored()
+    {
+        using var dir = new TempDataDirectory();
+        SaveSystem.Save(SampleRecords.Rich());
+        var bytes = File.ReadAllBytes(dir.saveFile);
+        File.WriteAllBytes(dir.saveFile + ".tmp", bytes[..(bytes.Length / 2)]);
+        SampleRecords.AssertEqual(SampleRecords.Rich(), SaveSystem.Load()!);
+        Assert.True(SaveSystem.Save(new PlayerDataBase()));
+        Assert.False(File.Exists(dir.saveFile + ".tmp"));
+    }
+
+    [Fact]
+    public void CloudBytesAreTheSavedRecordAndBadSnapshotsGiveNull()
+    {
+        using var dir = new TempDataDirectory();
+        Assert.Null(SaveSystem.GetByteArrayOfSavedFile());
+        SaveSystem.Save(SampleRecords.Rich());
+        var snapshot = SaveSystem.GetByteArrayOfSavedFile()!;
+        SampleRecords.AssertEqual(SampleRecords.Rich(), SaveSystem.LoadFromCloud([.. snapshot, .. new byte[256]])!);
+        Assert.Null(SaveSystem.LoadFromCloud(snapshot[..^3]));
+        Assert.Null(SaveSystem.LoadFromCloud([]));
+    }
+
+    private sealed class RecordingCloud : ICloudSync
+    {
+        public readonly List<bool> calls = new();
+        public void OpenSave(bool saving) => calls.Add(saving);
+    }
+}
