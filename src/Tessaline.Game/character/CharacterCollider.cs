@@ -15,6 +15,9 @@ public class CharacterCollider : Behaviour
 
     protected bool m_Invincible;
 
+    /// <summary>Size of the character's trigger box, read by the missions that judge jumps.</summary>
+    public Vector3 colliderSize = new(0.6f, 1.2f, 0.4f);
+
     public bool invincible => m_Invincible;
 
     public void Init() { }
