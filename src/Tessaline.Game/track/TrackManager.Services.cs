@@ -51,6 +51,7 @@ public partial class TrackManager
         if (PlayerDataManager.hasInstance) PlayerDataManager.instance.Add(type);
     }
 
+    // The music stems follow the run's speed; the music player joins the run with the audio work.
     private void UpdateMusic() { }
 
     private Vector3 MainCameraPosition()
@@ -82,7 +83,10 @@ public partial class TrackManager
         RenderSettings.fog = true;
     }
 
-    private void PlayStartAnimation() { }
+    private static readonly int s_StartHash = Animator.StringToHash("Start");
+    private static readonly int s_RunningSpeedHash = Animator.StringToHash("RunSpeed");
 
-    private void SetRunSpeedAnimation(float value) { }
+    private void PlayStartAnimation() => characterController?.character?.animator?.Play(s_StartHash);
+
+    private void SetRunSpeedAnimation(float value) => characterController?.character?.animator?.SetFloat(s_RunningSpeedHash, value);
 }
