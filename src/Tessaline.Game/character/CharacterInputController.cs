@@ -23,12 +23,6 @@ public partial class CharacterInputController : Behaviour
     internal static readonly int s_NormalBallKickHash = Animator.StringToHash("IsNormalKick");
     internal static readonly int s_StrikeBallKickHash = Animator.StringToHash("IsStrikeKick");
 
-    /// <summary>
-    /// Reads and clears the rewarded-extra-heart flag of the game manager; the game manager sets
-    /// this when it starts. Unset, no heart was earned.
-    /// </summary>
-    public static Func<bool>? takeRewardedExtraHeart;
-
     public TrackManager? trackManager;
     public Character? character;
     public CharacterCollider? characterCollider;
@@ -151,7 +145,12 @@ public partial class CharacterInputController : Behaviour
 
         if (PlayerDataManager.hasInstance) maxLife = PlayerDataManager.instance.pDB.maxLife;
         m_CurrentLife = maxLife;
-        if (takeRewardedExtraHeart != null && takeRewardedExtraHeart() && m_CurrentLife != 3) m_CurrentLife += 1;
+        var game = GameManager.instance;
+        if (game != null && game.HasUserBeenRewardedExtraHeart)
+        {
+            if (m_CurrentLife != 3) m_CurrentLife += 1;
+            game.HasUserBeenRewardedExtraHeart = false;
+        }
 
         m_Audio = GetComponent<AudioSource>();
         var obstacleLayer = LayerMask.NameToLayer("Obstacle");

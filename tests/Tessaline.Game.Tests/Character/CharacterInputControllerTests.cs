@@ -257,17 +257,13 @@ public class CharacterInputControllerTests
     public void A_rewarded_extra_heart_adds_a_life_unless_there_are_three(int maxLife, bool rewarded, int lives)
     {
         using var rig = new CharacterRig(maxLife: maxLife);
-        var flag = rewarded;
-        CharacterInputController.takeRewardedExtraHeart = () =>
-        {
-            var was = flag;
-            flag = false;
-            return was;
-        };
+        var game = new GameObject("GameManager").AddComponent<GameManager>();
+        game.HasUserBeenRewardedExtraHeart = rewarded;
+        rig.record.maxLife = maxLife;
         rig.StartRun();
         Assert.Equal(lives, rig.controller.currentLife);
         Assert.Equal(maxLife, rig.controller.maxLife);
-        Assert.False(flag);
+        Assert.False(game.HasUserBeenRewardedExtraHeart);
     }
 
     [Fact]

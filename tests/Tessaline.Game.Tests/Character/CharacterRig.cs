@@ -37,7 +37,6 @@ internal sealed class CharacterRig : IDisposable
     {
         Assets.Clear();
         Coin.coinPool = null;
-        CharacterInputController.takeRewardedExtraHeart = null;
         SharedRandom.InitState(7);
         Screen.SetSize(ScreenWidth, 1600);
         PlayerDataManager.Create();
@@ -185,7 +184,6 @@ internal sealed class CharacterRig : IDisposable
     public void Dispose()
     {
         Input.RemoveSource(input);
-        CharacterInputController.takeRewardedExtraHeart = null;
         Screen.SetSize(540, 960);
         m_Data.Dispose();
     }
