@@ -31,4 +31,23 @@ public class SandboxSceneTests
         Assert.Equal(1, director.kicksEnded);
         Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("Start"));
     }
+
+    [Fact]
+    public void The_falling_ball_keeps_bouncing_off_the_trigger_pad()
+    {
+        World.Reset();
+        new SandboxScene().Register();
+        SceneManager.LoadScene(SandboxScene.sceneName);
+        var pad = GameObject.Find("BouncePad")!.GetComponent<SandboxBouncePad>()!;
+        var ball = GameObject.Find("FallingBall")!.transform;
+        var lowest = float.MaxValue;
+        for (var frame = 0; frame < 60 * 6; frame++)
+        {
+            World.Step(1f / 60f);
+            lowest = MathF.Min(lowest, ball.position.Y);
+        }
+        // Each bounce is one contact that begins; a 5 m/s launch lasts about a second in the air.
+        Assert.InRange(pad.bounces, 4, 7);
+        Assert.True(lowest > -0.5f, $"the ball fell through the pad to {lowest}");
+    }
 }

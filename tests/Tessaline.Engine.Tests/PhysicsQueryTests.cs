@@ -30,6 +30,7 @@ public class PhysicsQueryTests
         { "down onto a box", new Vector3(0, 5, 10), -Vector3.UnitY, 10, 1 << Obstacle, "obstacle", 4 },
         { "mask excludes everything on the line", Vector3.Zero, Vector3.UnitZ, 100, 1 << Ground, null, 0 },
         { "starting inside a volume skips it", new Vector3(0, 0, 10), Vector3.UnitZ, 100, Physics.DefaultRaycastLayers, "coin", 9 },
+        { "far away, across many grid cells", new Vector3(0, 0, -100), Vector3.UnitZ, float.PositiveInfinity, 1 << Coin, "coin", 119 },
         { "unnormalised direction", Vector3.Zero, new Vector3(0, 0, 7), 100, Physics.DefaultRaycastLayers, "obstacle", 9 },
     };
 

@@ -19,6 +19,10 @@ public sealed class SandboxScene : IContentModule
     private static readonly Vector3 s_CameraTarget = new(0f, 1f, 0.5f);
     private static readonly Color s_Grass = Color.Hex("#3E8E41");
     private static readonly Color s_GrassLight = Color.Hex("#4FA352");
+    private const float k_BallDropHeight = 3f;
+    private const float k_BallSize = 0.4f;
+    private static readonly Vector3 s_PadPosition = new(1.6f, 0.05f, 1.5f);
+    private static readonly Vector3 s_PadSize = new(0.9f, 0.1f, 0.9f);
     private static readonly Color s_Sky = Color.Hex("#8EC9F0");
 
     public void Register() => SceneManager.Register(sceneName, Build);
@@ -30,6 +34,27 @@ public sealed class SandboxScene : IContentModule
         var rig = BoxRig.Build(rigName);
         rig.AddComponent<Animator>().runtimeAnimatorController = BoxRigController.Build();
         rig.AddComponent<SandboxDirector>();
+        BuildBouncer(s_PadPosition);
+    }
+
+    /// <summary>A trigger pad on the floor and a ball that falls onto it and is thrown back up.</summary>
+    private static void BuildBouncer(Vector3 padPosition)
+    {
+        var pad = new GameObject("BouncePad");
+        pad.transform.position = padPosition;
+        pad.AddComponent<MeshFilter>().sharedMesh = Mesh.Box(Vector3.One);
+        pad.transform.localScale = s_PadSize;
+        pad.AddComponent<MeshRenderer>().sharedMaterial = new Material(Color.white, "Pad") { curved = false };
+        pad.AddComponent<BoxCollider>().isTrigger = true;
+        pad.AddComponent<SandboxBouncePad>();
+
+        var ball = new GameObject("FallingBall");
+        ball.transform.position = padPosition + new Vector3(0f, k_BallDropHeight, 0f);
+        ball.transform.localScale = new Vector3(k_BallSize);
+        ball.AddComponent<MeshFilter>().sharedMesh = Mesh.Sphere(0.5f, 16);
+        ball.AddComponent<MeshRenderer>().sharedMaterial = new Material(Color.Hex("#F4F4EC"), "Ball") { curved = false };
+        ball.AddComponent<SphereCollider>().radius = 0.5f;
+        ball.AddComponent<Rigidbody>();
     }
 
     private static void BuildPitch()

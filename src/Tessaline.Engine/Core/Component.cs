@@ -11,10 +11,16 @@ public abstract class Component : EngineObject
     /// <summary>Order of creation across the whole world; the per-frame update follows it.</summary>
     public long creationIndex { get; internal set; }
 
-    internal void Attach(GameObject owner)
+    internal void Attach(GameObject owner) => m_GameObject = owner;
+
+    public override string name
     {
-        m_GameObject = owner;
-        name = owner.name;
+        get => m_GameObject?.name ?? base.name;
+        set
+        {
+            if (m_GameObject != null) m_GameObject.name = value;
+            else base.name = value;
+        }
     }
 
     public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();

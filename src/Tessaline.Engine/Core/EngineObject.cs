@@ -7,7 +7,14 @@ namespace Tessaline.Engine;
 /// </summary>
 public abstract class EngineObject
 {
-    public string name = "";
+    private string m_Name = "";
+
+    /// <summary>The object's name; a component shares the name of its object.</summary>
+    public virtual string name
+    {
+        get => m_Name;
+        set => m_Name = value ?? "";
+    }
 
     /// <summary>True once a destroy was requested; the object leaves the world after the frame.</summary>
     public bool isDestroyRequested { get; internal set; }

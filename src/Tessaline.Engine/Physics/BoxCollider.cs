@@ -22,10 +22,13 @@ public sealed class BoxCollider : Collider
     public override Vector3 ClosestPoint(Vector3 position) =>
         OrientedBox.FromMatrix(transform.localToWorldMatrix, m_Center, m_Size).ClosestPoint(position);
 
-    internal override void RefreshShape()
+    internal override bool RefreshShape()
     {
-        worldBox = OrientedBox.FromMatrix(transform.localToWorldMatrix, m_Center, m_Size);
+        var box = OrientedBox.FromMatrix(transform.localToWorldMatrix, m_Center, m_Size);
+        var changed = !box.SameAs(worldBox);
+        worldBox = box;
         worldBox.GetAabb(out aabbMin, out aabbMax);
+        return changed;
     }
 
     internal override void ComputeAabb(in Matrix4x4 localToWorld, out Vector3 min, out Vector3 max) =>

@@ -12,16 +12,13 @@ public abstract class Collider : Behaviour
     // Bookkeeping of the physics world; see PhysicsWorld.
     internal PhysicsWorld? world;
     internal int registryIndex = -1;
-    internal Transform? cachedTransform;
-    internal int seenVersion;
-    internal bool shapeDirty = true;
+    internal bool inDirtyList;
     internal bool inMovedList;
     internal int queryStamp;
     internal Vector3 aabbMin;
     internal Vector3 aabbMax;
     internal GridSpan gridSpan;
     internal Rigidbody? body;
-    internal int bodyEpoch = -1;
     internal List<Collider>? touching;
 
     public bool isTrigger
@@ -56,7 +53,7 @@ public abstract class Collider : Behaviour
     {
         // A registered volume is refreshed together with its grid cells, never on its own.
         if (world != null) world.Sync();
-        else RefreshShape();
+        else _ = RefreshShape();
         hitInfo = default;
         if (!IntersectRay(ray.origin, ray.direction, maxDistance, out var distance, out var normal)) return false;
         hitInfo = new RaycastHit(ray.GetPoint(distance), normal, distance, this);
@@ -68,7 +65,7 @@ public abstract class Collider : Behaviour
     protected internal override void OnDisable() => world?.Unregister(this);
 
     /// <summary>Shape settings changed: the world re-reads the volume before the next query or contact check.</summary>
-    protected void MarkShapeDirty() => shapeDirty = true;
+    private protected void MarkShapeDirty() => world?.MarkDirty(this);
 
     internal Rigidbody? FindAttachedBody()
     {
@@ -80,8 +77,8 @@ public abstract class Collider : Behaviour
         return null;
     }
 
-    /// <summary>Re-reads the world shape from the transform and the settings.</summary>
-    internal abstract void RefreshShape();
+    /// <summary>Re-reads the world shape from the transform and the settings; true when it changed.</summary>
+    internal abstract bool RefreshShape();
 
     internal abstract void ComputeAabb(in Matrix4x4 localToWorld, out Vector3 min, out Vector3 max);
 

@@ -58,5 +58,8 @@ internal struct OrientedBox
         max = center + reach;
     }
 
+    public readonly bool SameAs(in OrientedBox o) =>
+        center == o.center && extents == o.extents && axisX == o.axisX && axisY == o.axisY && axisZ == o.axisZ;
+
     public readonly Vector3 Axis(int i) => i == 0 ? axisX : i == 1 ? axisY : axisZ;
 }

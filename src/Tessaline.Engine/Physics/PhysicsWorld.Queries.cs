@@ -3,49 +3,83 @@ namespace Tessaline.Engine;
 public sealed partial class PhysicsWorld
 {
     private const float k_WorldPadding = 0.01f;
+    private const float k_SweepPiece = 2 * SpatialGrid.cellSize;
 
     private static bool Accepts(Collider c, int layerMask, bool hitTriggers) =>
         ((layerMask >> c.gameObject.layer) & 1) != 0 && (hitTriggers || !c.isTrigger);
 
     /// <summary>Normalises the direction and clips the sweep to where volumes are; false when nothing can be hit.</summary>
-    private bool PrepareSweep(Vector3 origin, ref Vector3 direction, float radius, float maxDistance, out Vector3 min, out Vector3 max)
+    private bool PrepareSweep(Vector3 origin, ref Vector3 direction, float radius, float maxDistance, out float enter, out float exit)
     {
-        min = max = default;
+        enter = exit = 0;
         if (!(maxDistance >= 0) || direction.LengthSquared() < 1e-12f) return false;
         direction = Vector3.Normalize(direction);
         Sync();
         if (m_Colliders.Count == 0) return false;
+        RebuildWorldBoundsIfStale();
         var pad = new Vector3(radius + k_WorldPadding);
-        if (!Sweeps.ClipToAabb(origin, direction, maxDistance, m_WorldMin - pad, m_WorldMax + pad, out var enter, out var exit)) return false;
-        var a = origin + direction * enter;
-        var b = origin + direction * exit;
-        min = Vector3.Min(a, b) - pad;
-        max = Vector3.Max(a, b) + pad;
-        return true;
+        return Sweeps.ClipToAabb(origin, direction, maxDistance, m_WorldMin - pad, m_WorldMax + pad, out enter, out exit);
     }
 
-    internal bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool hitTriggers, out RaycastHit hit)
+    private static void SweepBox(Vector3 origin, Vector3 direction, float radius, float from, float to, out Vector3 min, out Vector3 max)
+    {
+        var pad = new Vector3(radius + k_WorldPadding);
+        var a = origin + direction * from;
+        var b = origin + direction * to;
+        min = Vector3.Min(a, b) - pad;
+        max = Vector3.Max(a, b) + pad;
+    }
+
+    /// <summary>
+    /// The nearest volume met by a ray (radius 0) or a swept sphere. The sweep is taken in
+    /// pieces of a few cells, nearest first, and stops at the first piece that holds a hit:
+    /// a hit inside a piece lies in that piece's cells, so nothing further on can be nearer.
+    /// </summary>
+    private bool Sweep(Vector3 origin, Vector3 direction, float radius, float maxDistance, int layerMask, bool hitTriggers, out RaycastHit hit)
     {
         hit = default;
-        if (!PrepareSweep(origin, ref direction, 0, maxDistance, out var min, out var max)) return false;
-        var candidates = Candidates(min, max);
+        if (!PrepareSweep(origin, ref direction, radius, maxDistance, out var enter, out var exit)) return false;
+        var stamp = ++m_Stamp;
         var best = maxDistance;
         var found = false;
-        for (var i = 0; i < candidates.Count; i++)
+        for (var from = enter; from <= exit; from += k_SweepPiece)
         {
-            var c = candidates[i];
-            if (!Accepts(c, layerMask, hitTriggers) || !c.IntersectRay(origin, direction, best, out var t, out var n)) continue;
-            if (found && t >= best) continue;
-            best = t;
-            found = true;
-            hit = new RaycastHit(origin + direction * t, n, t, c);
+            var to = MathF.Min(from + k_SweepPiece, exit);
+            SweepBox(origin, direction, radius, from, to, out var min, out var max);
+            var candidates = Candidates(min, max, stamp);
+            for (var i = 0; i < candidates.Count; i++)
+            {
+                var c = candidates[i];
+                if (!Accepts(c, layerMask, hitTriggers)) continue;
+                float t;
+                Vector3 point, normal;
+                if (radius > 0)
+                {
+                    if (!c.SweepSphere(origin, radius, direction, best, out t, out point, out normal)) continue;
+                }
+                else
+                {
+                    if (!c.IntersectRay(origin, direction, best, out t, out normal)) continue;
+                    point = origin + direction * t;
+                }
+                if (found && t >= best) continue;
+                best = t;
+                found = true;
+                hit = new RaycastHit(point, normal, t, c);
+            }
+            if (found && best <= to) return true;
+            if (to >= exit) break;
         }
         return found;
     }
 
+    internal bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool hitTriggers, out RaycastHit hit) =>
+        Sweep(origin, direction, 0, maxDistance, layerMask, hitTriggers, out hit);
+
     internal int RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool hitTriggers, RaycastHit[] results)
     {
-        if (results.Length == 0 || !PrepareSweep(origin, ref direction, 0, maxDistance, out var min, out var max)) return 0;
+        if (results.Length == 0 || !PrepareSweep(origin, ref direction, 0, maxDistance, out var enter, out var exit)) return 0;
+        SweepBox(origin, direction, 0, enter, exit, out var min, out var max);
         var candidates = Candidates(min, max);
         var count = 0;
         for (var i = 0; i < candidates.Count; i++)
@@ -57,26 +91,8 @@ public sealed partial class PhysicsWorld
         return count;
     }
 
-    internal bool SphereCast(Vector3 origin, float radius, Vector3 direction, float maxDistance, int layerMask, bool hitTriggers, out RaycastHit hit)
-    {
-        hit = default;
-        radius = MathF.Max(0, radius);
-        if (!PrepareSweep(origin, ref direction, radius, maxDistance, out var min, out var max)) return false;
-        var candidates = Candidates(min, max);
-        var best = maxDistance;
-        var found = false;
-        for (var i = 0; i < candidates.Count; i++)
-        {
-            var c = candidates[i];
-            if (!Accepts(c, layerMask, hitTriggers)) continue;
-            if (!c.SweepSphere(origin, radius, direction, best, out var t, out var p, out var n)) continue;
-            if (found && t >= best) continue;
-            best = t;
-            found = true;
-            hit = new RaycastHit(p, n, t, c);
-        }
-        return found;
-    }
+    internal bool SphereCast(Vector3 origin, float radius, Vector3 direction, float maxDistance, int layerMask, bool hitTriggers, out RaycastHit hit) =>
+        Sweep(origin, direction, MathF.Max(0, radius), maxDistance, layerMask, hitTriggers, out hit);
 
     internal int OverlapSphere(Vector3 center, float radius, int layerMask, bool hitTriggers, Collider[]? results)
     {

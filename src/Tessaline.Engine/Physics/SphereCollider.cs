@@ -37,12 +37,15 @@ public sealed class SphereCollider : Collider
         r = m_Radius * MathF.Max(sx, MathF.Max(sy, sz));
     }
 
-    internal override void RefreshShape()
+    internal override bool RefreshShape()
     {
+        var (oldCenter, oldRadius) = (worldCenter, worldRadius);
         Place(transform.localToWorldMatrix, out worldCenter, out worldRadius);
         var reach = new Vector3(worldRadius);
         aabbMin = worldCenter - reach;
         aabbMax = worldCenter + reach;
+        // A coin spinning about its centre stays where it was: no contact to re-check.
+        return worldCenter != oldCenter || worldRadius != oldRadius;
     }
 
     internal override void ComputeAabb(in Matrix4x4 localToWorld, out Vector3 min, out Vector3 max)

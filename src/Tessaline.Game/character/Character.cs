@@ -10,6 +10,9 @@ public class Character : Behaviour
 {
     public string characterName = "";
 
+    /// <summary>The avatar's animation.</summary>
+    public Animator? animator;
+
     /// <summary>Dresses the avatar in its worn outfit; a try-on dresses it without keeping it.</summary>
     public void SetupOutFit(bool isTryOn) { }
 

@@ -14,8 +14,14 @@ public class CharacterCollider : Behaviour
     public readonly List<GameObject> magnetTargetCoins = new();
 
     protected bool m_Invincible;
+    private BoxCollider? m_Collider;
+
+    /// <summary>Size of the character's trigger box, read by the missions that judge jumps.</summary>
+    public Vector3 colliderSize => m_Collider?.size ?? Vector3.Zero;
 
     public bool invincible => m_Invincible;
+
+    protected override void Awake() => m_Collider = GetComponent<BoxCollider>();
 
     public void Init() { }
 

@@ -26,6 +26,8 @@ public class CharacterInputController : Behaviour
 
     public bool m_IsInvincible;
     protected bool m_IsRunning;
+    protected bool m_Jumping;
+    protected bool m_Sliding;
 
     public int coins { get => m_Coins; set => m_Coins = value; }
     public int premium { get => m_Premium; set => m_Premium = value; }
@@ -33,6 +35,8 @@ public class CharacterInputController : Behaviour
     public int destroyedObstacles { get => m_DestroyedObstacles; set => m_DestroyedObstacles = value; }
     public int currentLife { get => m_CurrentLife; set => m_CurrentLife = value; }
     public bool isRunning => m_IsRunning;
+    public bool isJumping => m_Jumping;
+    public bool isSliding => m_Sliding;
 
     public void Init() { }
 

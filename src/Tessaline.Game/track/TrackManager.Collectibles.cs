@@ -108,7 +108,7 @@ public partial class TrackManager
         for (var tried = 0; tried < 3; tried++)
         {
             var point = centre + laneDirection * (laneOffset * (lane - 1));
-            if (!ObstacleProbe.CheckSphere(point, k_LaneProbeRadius, k_ObstacleLayerMask))
+            if (!Physics.CheckSphere(point, k_LaneProbeRadius, k_ObstacleLayerMask))
             {
                 currentLane = lane;
                 slot = point;

@@ -131,6 +131,8 @@ public partial class TrackManager
         for (var i = 0; i < m_PastSegments.Count; i++) Assets.ReleaseInstance(m_PastSegments[i].gameObject);
         m_Segments.Clear();
         m_PastSegments.Clear();
+        // Requests still loading stop with the manager; none of them may count against the next run.
+        _spawnedSegments = 0;
 
         characterController?.End();
         gameObject.SetActive(false);

@@ -5,21 +5,54 @@ namespace Tessaline.Game;
 // The run's calls into the player record, missions, music, camera, fog and the avatar's animation.
 public partial class TrackManager
 {
+    private const float k_MenuCameraSize = 3f;
+
     private Camera? m_MainCamera;
 
-    private string UsedCharacterName() => "";
+    public int runCoins => characterController?.m_Coins ?? 0;
+    public int runGoals => characterController?.m_ScoredGoals ?? 0;
+    public int runDestroyedObstacles => characterController?.m_DestroyedObstacles ?? 0;
+    public bool isJumping => characterController?.isJumping ?? false;
+    public bool isSliding => characterController?.isSliding ?? false;
+    public Vector3 characterPosition => characterController?.transform.position ?? Vector3.Zero;
+    public Vector3 characterColliderSize => characterController?.characterCollider?.colliderSize ?? Vector3.Zero;
 
-    private string UsedThemeName() => "";
+    private static string UsedCharacterName()
+    {
+        if (!PlayerDataManager.hasInstance) return "";
+        var db = PlayerDataManager.instance.pDB;
+        return db.usedCharacter >= 0 && db.usedCharacter < db.characters.Count ? db.characters[db.usedCharacter] : "";
+    }
 
-    private void StartRunMissions() { }
+    private static string UsedThemeName()
+    {
+        if (!PlayerDataManager.hasInstance) return "";
+        var db = PlayerDataManager.instance.pDB;
+        return db.usedTheme >= 0 && db.usedTheme < db.themes.Count ? db.themes[db.usedTheme] : "";
+    }
 
-    private void UpdateRankAndMissions() => currentTarget = k_RankDistance;
+    private void StartRunMissions()
+    {
+        if (PlayerDataManager.hasInstance) PlayerDataManager.instance.StartRunMissions(this);
+    }
 
-    private void ReturnToStock(Consumable.ConsumableType type) { }
+    /// <summary>The player's rank rises every 300 units of a run beyond the last rank's mark, one step a frame.</summary>
+    private void UpdateRankAndMissions()
+    {
+        if (!PlayerDataManager.hasInstance) return;
+        var manager = PlayerDataManager.instance;
+        currentTarget = manager.pDB.rank * k_RankDistance + k_RankDistance;
+        if (m_TotalWorldDistance > currentTarget) manager.pDB.rank += 1;
+        manager.UpdateMissions(this);
+    }
 
+    private void ReturnToStock(Consumable.ConsumableType type)
+    {
+        if (PlayerDataManager.hasInstance) PlayerDataManager.instance.Add(type);
+    }
+
+    // The music stems follow the run's speed; the music player joins the run with the audio work.
     private void UpdateMusic() { }
-
-    private const float k_MenuCameraSize = 3f;
 
     private Vector3 MainCameraPosition()
     {
@@ -50,7 +83,10 @@ public partial class TrackManager
         RenderSettings.fog = true;
     }
 
-    private void PlayStartAnimation() { }
+    private static readonly int s_StartHash = Animator.StringToHash("Start");
+    private static readonly int s_RunningSpeedHash = Animator.StringToHash("RunSpeed");
 
-    private void SetRunSpeedAnimation(float value) { }
+    private void PlayStartAnimation() => characterController?.character?.animator?.Play(s_StartHash);
+
+    private void SetRunSpeedAnimation(float value) => characterController?.character?.animator?.SetFloat(s_RunningSpeedHash, value);
 }

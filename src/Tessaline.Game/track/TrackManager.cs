@@ -8,7 +8,7 @@ namespace Tessaline.Game;
 /// moves the runner along the path at a rising speed, turns distance into score and keeps the
 /// world near the origin.
 /// </summary>
-public partial class TrackManager : Behaviour
+public partial class TrackManager : Behaviour, IRunProgress
 {
     private static TrackManager? s_Instance;
     public static TrackManager? instance => s_Instance;

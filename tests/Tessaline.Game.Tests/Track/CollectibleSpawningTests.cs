@@ -5,37 +5,36 @@ namespace Tessaline.Game.Tests;
 [Collection("World")]
 public class CollectibleSpawningTests : IDisposable
 {
-    private readonly List<Vector3> m_Blocked = new();
+    private const int ObstacleLayer = 9;
 
-    public void Dispose()
-    {
-        ObstacleProbe.checkSphere = null;
-        Coin.coinPool = null;
-    }
+    public void Dispose() => Coin.coinPool = null;
 
     /// <summary>A manager whose theme has one straight segment of the given length and no safe segments.</summary>
-    private TrackManager Setup(float length)
+    private static TrackManager Setup(float length)
     {
         World.Reset();
         Assets.Clear();
         SharedRandom.InitState(11);
         Coin.coinPool = new Pooler(TrackTestContent.RegisterCoin(), 64);
         TrackTestContent.RegisterStraight("Road", length);
-        ObstacleProbe.checkSphere = (pos, radius, mask) =>
-        {
-            Assert.Equal(512, mask);
-            foreach (var b in m_Blocked)
-                if (Vector3.Distance(b, pos) < radius) return true;
-            return false;
-        };
         // Every placed segment is a safe one, so only the filling a test starts runs.
-        return TrackTestContent.Manager(TrackTestContent.Theme(TrackTestContent.Zone(1000, "Road")), safeSegments: 100);
+        var manager = TrackTestContent.Manager(TrackTestContent.Theme(TrackTestContent.Zone(1000, "Road")), safeSegments: 100);
+        TrackTestContent.Frames(3);
+        return manager;
+    }
+
+    /// <summary>An obstacle volume in a lane (0–2) at a distance along the first segment.</summary>
+    private static void Block(TrackManager manager, int lane, float z, int layer = ObstacleLayer)
+    {
+        var origin = manager.segments[0].transform.position;
+        var block = new GameObject("Block") { layer = layer };
+        block.transform.position = origin + new Vector3(lane - 1, 0f, z);
+        block.AddComponent<BoxCollider>().size = new Vector3(0.5f, 0.5f, 0.5f);
     }
 
     /// <summary>Fills the first placed segment and returns its coins relative to the segment.</summary>
     private static List<Vector3> Fill(TrackManager manager)
     {
-        TrackTestContent.Frames(3);
         var segment = manager.segments[0];
         manager.StartCoroutine(manager.SpawnCoinAndPowerup(segment));
         TrackTestContent.Frames(125);
@@ -45,57 +44,49 @@ public class CollectibleSpawningTests : IDisposable
         return coins;
     }
 
+    private static int Lane(Vector3 coin) => (int)MathF.Round(coin.X) + 1;
+
+    /// <summary>The lane the seeded draw starts the line in.</summary>
+    private static int StartingLane(float length) => Lane(Fill(Setup(length))[0]);
+
     [Theory]
     [InlineData(10f, new[] { 0f, 3f, 6f, 9f })]
     [InlineData(9f, new[] { 0f, 3f, 6f })]
     public void A_coin_every_three_units_in_one_lane(float length, float[] slots)
     {
-        var manager = Setup(length);
-        var coins = Fill(manager);
+        var coins = Fill(Setup(length));
         Assert.Equal(slots.Length, coins.Count);
         for (var i = 0; i < slots.Length; i++)
         {
             Assert.Equal(slots[i], coins[i].Z, 3);
             Assert.Equal(coins[0].X, coins[i].X, 3);
         }
-        Assert.Contains(MathF.Round(MathF.Abs(coins[0].X)), new[] { 0f, 1f });
     }
 
     [Fact]
     public void A_blocked_lane_moves_the_line_to_the_next_lane_and_it_stays_there()
     {
+        var first = StartingLane(12f);
         var manager = Setup(12f);
-        var firstLane = -1;
-        ObstacleProbe.checkSphere = null;
-        var probe = new List<Vector3>();
-        ObstacleProbe.checkSphere = (pos, radius, mask) =>
-        {
-            probe.Add(pos);
-            // Every lane but the next one round from the first is blocked from the second slot on.
-            if (firstLane < 0) firstLane = (int)MathF.Round(pos.X - manager.segments[0].transform.position.X) + 1;
-            var lane = (int)MathF.Round(pos.X - manager.segments[0].transform.position.X) + 1;
-            var z = pos.Z - manager.segments[0].transform.position.Z;
-            return z > 1f && z < 4f && lane == firstLane;
-        };
+        Block(manager, first, 3f);
+        // Not the obstacle layer: ignored.
+        Block(manager, (first + 1) % 3, 3f, layer: 0);
         var coins = Fill(manager);
+
         Assert.Equal(4, coins.Count);
-        var expectedLane = (firstLane + 1) % 3;
-        Assert.Equal(firstLane - 1, coins[0].X, 3);
-        for (var i = 1; i < 4; i++) Assert.Equal(expectedLane - 1, coins[i].X, 3);
+        Assert.Equal(first, Lane(coins[0]));
+        for (var i = 1; i < 4; i++) Assert.Equal((first + 1) % 3, Lane(coins[i]));
     }
 
     [Fact]
     public void With_every_lane_blocked_the_slot_stays_empty_and_the_lane_is_kept()
     {
+        var first = StartingLane(12f);
         var manager = Setup(12f);
-        ObstacleProbe.checkSphere = (pos, _, _) =>
-        {
-            var z = pos.Z - manager.segments[0].transform.position.Z;
-            return z > 5f && z < 7f;
-        };
+        for (var lane = 0; lane < 3; lane++) Block(manager, lane, 6f);
         var coins = Fill(manager);
         Assert.Equal([0f, 3f, 9f], coins.ConvertAll(c => MathF.Round(c.Z)));
-        Assert.All(coins, c => Assert.Equal(coins[0].X, c.X, 3));
+        Assert.All(coins, c => Assert.Equal(first, Lane(c)));
     }
 
     [Fact]
@@ -131,7 +122,6 @@ public class CollectibleSpawningTests : IDisposable
     public void Tutorial_segments_get_no_coins()
     {
         var manager = Setup(12f);
-        TrackTestContent.Frames(3);
         var segment = manager.segments[0];
         manager.isTutorial = true;
         manager.StartCoroutine(manager.SpawnCoinAndPowerup(segment));

@@ -1,0 +1,90 @@
+using Tessaline.Engine;
+using static Tessaline.Content.BrannocRig;
+using A = Tessaline.Content.CharacterAtlas;
+
+namespace Tessaline.Content;
+
+/// <summary>
+/// The bare body under the outfit: head with face, eyes and hair, neck, arms and hands, the legs
+/// with the kit's socks painted on, and the feet. Every number is a size or a place in metres, in
+/// the space of the bone the part rides on.
+/// </summary>
+public static class BrannocBody
+{
+    private static readonly Vector3 s_HeadSize = new(0.23f, 0.23f, 0.22f);
+    private const float headLift = 0.005f;
+    private static readonly Vector3 s_NeckSize = new(0.09f, 0.08f, 0.09f);
+    private static readonly Vector3 s_HairCapSize = new(0.25f, 0.085f, 0.24f);
+    private static readonly Vector3 s_HairBackSize = new(0.245f, 0.13f, 0.03f);
+    private static readonly Vector3 s_EyesSize = new(0.16f, 0.06f, 0.006f);
+    private const float eyesHeight = 0.125f;
+    private static readonly Vector3 s_NoseSize = new(0.035f, 0.045f, 0.03f);
+    private static readonly Vector3 s_EarSize = new(0.025f, 0.055f, 0.045f);
+    private static readonly Vector3 s_UpperArmSize = new(0.085f, upperArmLength + 0.02f, 0.085f);
+    private static readonly Vector3 s_ForearmSize = new(0.075f, lowerArmLength - 0.03f, 0.075f);
+    private static readonly Vector3 s_HandSize = new(0.075f, 0.075f, 0.065f);
+    private static readonly Vector3 s_PelvisSize = new(0.26f, 0.12f, 0.16f);
+    private static readonly Vector3 s_ChestSize = new(0.30f, torsoHeight - 0.02f, 0.17f);
+    private static readonly Vector3 s_ThighSize = new(0.11f, thighLength + 0.02f, 0.11f);
+    private static readonly Vector3 s_ShinSize = new(0.095f, shinLength + 0.01f, 0.095f);
+    private static readonly Vector3 s_FootSize = new(0.09f, 0.07f, 0.16f);
+    private const float footForward = 0.03f;
+
+    public static List<SkinPart> Build()
+    {
+        var skin = A.Uv(A.skin);
+        var parts = new List<SkinPart>
+        {
+            Block("Head", Head, new Vector3(0, s_HeadSize.Y * 0.5f + headLift, 0), s_HeadSize,
+                BlockUv.Wrap(A.Uv(A.face), skin, skin, skin), new Vector2(0.96f, 0.96f), [A.face, A.skin]),
+            Block("Neck", Head, new Vector3(0, -neckLength * 0.5f, 0), s_NeckSize, BlockUv.All(skin), null, [A.skin]),
+            Block("Eyes", Head, new Vector3(0, eyesHeight, s_HeadSize.Z * 0.5f + s_EyesSize.Z * 0.5f), s_EyesSize,
+                BlockUv.All(A.Uv(A.eyes)), null, [A.eyes]),
+            Block("Nose", Head, new Vector3(0, 0.08f, s_HeadSize.Z * 0.5f + s_NoseSize.Z * 0.4f), s_NoseSize,
+                BlockUv.All(skin), new Vector2(0.7f, 0.5f), [A.skin]),
+            Block("Ear.L", Head, new Vector3(-s_HeadSize.X * 0.5f, 0.11f, 0), s_EarSize, BlockUv.All(skin), null, [A.skin]),
+            Block("Ear.R", Head, new Vector3(s_HeadSize.X * 0.5f, 0.11f, 0), s_EarSize, BlockUv.All(skin), null, [A.skin]),
+            Block("HairCap", Head, new Vector3(0, s_HeadSize.Y + headLift - s_HairCapSize.Y * 0.35f, -0.005f), s_HairCapSize,
+                new BlockUv(A.Uv(A.hairSide), A.Uv(A.hairBack), A.Uv(A.hairSide), A.Uv(A.hairSide), A.Uv(A.hairTop), A.Uv(A.hairTop)),
+                new Vector2(0.9f, 0.9f), [A.hair]),
+            Block("HairBack", Head, new Vector3(0, s_HeadSize.Y - s_HairBackSize.Y * 0.5f - 0.02f, -s_HeadSize.Z * 0.5f - 0.008f), s_HairBackSize,
+                BlockUv.All(A.Uv(A.hairBack)), null, [A.hair]),
+            Block("Chest", Spine, new Vector3(0, s_ChestSize.Y * 0.5f, 0), s_ChestSize, BlockUv.All(skin), null, [A.skin]),
+            Block("Pelvis", Hips, new Vector3(0, -0.01f, 0), s_PelvisSize, BlockUv.All(skin), null, [A.skin]),
+        };
+        foreach (var left in new[] { true, false })
+        {
+            var side = left ? ".L" : ".R";
+            var leg = left ? A.leftLeg : A.rightLeg;
+            parts.Add(Block("UpperArm" + side, left ? UpperArmL : UpperArmR, new Vector3(0, -upperArmLength * 0.5f, 0), s_UpperArmSize,
+                BlockUv.All(skin), new Vector2(1.1f, 1.1f), [A.skin]));
+            parts.Add(Block("Forearm" + side, left ? LowerArmL : LowerArmR, new Vector3(0, -s_ForearmSize.Y * 0.5f, 0), s_ForearmSize,
+                BlockUv.All(skin), new Vector2(1.08f, 1.08f), [A.skin]));
+            parts.Add(Block("Hand" + side, left ? LowerArmL : LowerArmR, new Vector3(0, -lowerArmLength - 0.01f, 0.005f), s_HandSize,
+                BlockUv.All(skin), new Vector2(1f, 0.9f), [A.skin]));
+            parts.Add(Block("Thigh" + side, left ? UpperLegL : UpperLegR, new Vector3(0, -thighLength * 0.5f, 0), s_ThighSize,
+                LegUv(A.Thigh(leg)), new Vector2(1.15f, 1.1f), [leg]));
+            parts.Add(Block("Shin" + side, left ? LowerLegL : LowerLegR, new Vector3(0, -shinLength * 0.5f, 0), s_ShinSize,
+                LegUv(A.Shin(leg)), new Vector2(1.18f, 1.15f), [leg]));
+            parts.Add(Block("Foot" + side, left ? FootL : FootR, new Vector3(0, -ankleHeight + s_FootSize.Y * 0.5f, footForward), s_FootSize,
+                BlockUv.All(A.Uv(A.feet)), new Vector2(0.9f, 0.8f), [A.feet]));
+        }
+        return parts;
+    }
+
+    /// <summary>A leg texture wraps round the limb: front and back take halves, the sides the same picture.</summary>
+    public static BlockUv LegUv(RectInt r)
+    {
+        var front = A.Uv(r.Sub(0, 0, r.width / 2, r.height));
+        var back = A.Uv(r.Sub(r.width / 2, 0, r.width / 2, r.height));
+        return new BlockUv(front, back, front, back, front, front);
+    }
+
+    public static SkinPart Block(string name, int bone, Vector3 centre, Vector3 size, BlockUv uv, Vector2? topScale, RectInt[] regions,
+        Vector3? topShift = null)
+    {
+        var b = new MeshBuilder();
+        LowPoly.AddBlock(b, centre, size, uv, Color.white, topScale, topShift);
+        return new SkinPart(name, bone, b.ToMesh(name), regions);
+    }
+}

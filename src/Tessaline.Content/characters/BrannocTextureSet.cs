@@ -1,0 +1,54 @@
+using Tessaline.Engine;
+
+namespace Tessaline.Content;
+
+/// <summary>
+/// The separate textures Brannoc's look is composed from: the body atlas and the feet, leg, eye,
+/// hair and face textures the game copies into it, plus the outfit design textures by piece.
+/// Painted once per process and shared by every copy of the character.
+/// </summary>
+public sealed class BrannocTextureSet
+{
+    // Built once even when tests or loaders ask from several threads at once.
+    private static readonly Lazy<BrannocTextureSet> s_Shared = new(() => new BrannocTextureSet());
+
+    public static BrannocTextureSet shared => s_Shared.Value;
+
+    public readonly Texture2D body = BrannocTextures.Body();
+    public readonly Texture2D feet = BrannocTextures.Feet(BrannocLook.sock);
+    public readonly Texture2D leftLeg = BrannocTextures.Leg(BrannocLook.sock);
+    public readonly Texture2D rightLeg = BrannocTextures.Leg(BrannocLook.sock);
+    public readonly Texture2D eyes = BrannocTextures.Eyes();
+    public readonly Texture2D hair = BrannocTextures.Hair();
+    public readonly Texture2D face = BrannocTextures.Face();
+
+    /// <summary>One material for every part, so the whole character is one draw.</summary>
+    public readonly Material material;
+
+    private BrannocTextureSet()
+    {
+        CharacterAtlas.Compose(body, eyes, hair, face);
+        body.Apply();
+        material = new Material(Color.white, "Brannoc") { mainTexture = body };
+    }
+
+    /// <summary>
+    /// Design textures of a piece: the home colourway first, then an away one. Socks carry three
+    /// textures per design (left leg, right leg, feet); their design 0 is the bare kit legs.
+    /// </summary>
+    public Texture2D[] DesignsFor(int slot) => m_Designs[slot] ??= PaintDesigns(slot);
+
+    private readonly Texture2D[]?[] m_Designs = new Texture2D[]?[4];
+
+    private Texture2D[] PaintDesigns(int slot)
+    {
+        if (slot == BrannocOutfit.slotSocks)
+            return [leftLeg, rightLeg, feet, BrannocTextures.Leg(Palette.away), BrannocTextures.Leg(Palette.away), BrannocTextures.Feet(Palette.away)];
+        return slot switch
+        {
+            BrannocOutfit.slotTop => [BrannocTextures.Design(slot, BrannocLook.shirt, BrannocLook.trim), BrannocTextures.Design(slot, Palette.away, Palette.lines)],
+            BrannocOutfit.slotBottom => [BrannocTextures.Design(slot, BrannocLook.shorts, BrannocLook.shirt), BrannocTextures.Design(slot, Palette.charcoal, Palette.away)],
+            _ => [BrannocTextures.Design(slot, BrannocLook.boot, BrannocLook.bootFlash), BrannocTextures.Design(slot, Palette.lines, Palette.away)],
+        };
+    }
+}

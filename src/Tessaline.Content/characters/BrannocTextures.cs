@@ -1,0 +1,153 @@
+using Tessaline.Engine;
+using static Tessaline.Content.TexturePainter;
+using A = Tessaline.Content.CharacterAtlas;
+using L = Tessaline.Content.BrannocLook;
+
+namespace Tessaline.Content;
+
+/// <summary>
+/// Paints Brannoc's textures: the body atlas (skin everywhere, his kit in the outfit regions),
+/// and the separate eye, hair, face, leg and feet textures that are copied into it.
+/// </summary>
+public static class BrannocTextures
+{
+    private const int seamBand = 10;
+    private const int numberCell = 34;
+    private const int sockBandHeight = 34;
+
+    public static Texture2D Body()
+    {
+        var t = new Texture2D(A.size, A.size, L.skin) { name = "Brannoc Body" };
+        Speckle(t, A.skin, 0.05f, 7);
+        PaintTop(t, A.top, L.shirt, L.trim, L.shirtNumber);
+        PaintBottom(t, A.bottom, L.shorts, L.shirt);
+        PaintShoes(t, A.shoes, L.boot, L.bootFlash, L.sole);
+        t.CopyBlock(Leg(L.sock), 0, 0, A.legWidth, A.legHeight, A.leftLeg.x, A.leftLeg.y);
+        t.CopyBlock(Leg(L.sock), 0, 0, A.legWidth, A.legHeight, A.rightLeg.x, A.rightLeg.y);
+        t.CopyBlock(Feet(L.sock), 0, 0, A.feetWidth, A.feetHeight, A.feet.x, A.feet.y);
+        return t;
+    }
+
+    /// <summary>A shirt laid out like the top region: front with a badge, back with the number, sleeves with cuffs.</summary>
+    public static void PaintTop(Texture2D t, RectInt region, Color body, Color trim, int number)
+    {
+        FillRect(t, region, body);
+        Speckle(t, region, 0.06f, 11);
+        var front = Offset(A.torsoFront, region);
+        var back = Offset(A.torsoBack, region);
+        FillRect(t, front.Sub(0, front.height - seamBand * 3, front.width, seamBand * 3), trim);
+        FillRect(t, back.Sub(0, back.height - seamBand * 3, back.width, seamBand * 3), trim);
+        // A small number over the heart, the big one on the back where the chasing camera sees it.
+        DrawNumber(t, number, front.x + front.width - 150, front.y + front.height - 170, 14, trim);
+        FillEllipse(t, front.x + 110, front.y + front.height - 120, 36, 42, Palette.neutral);
+        var nw = NumberWidth(number, numberCell);
+        DrawNumber(t, number, back.x + (back.width - nw) / 2, back.y + 90, numberCell, trim);
+        var side = Offset(A.torsoSide, region);
+        FillRect(t, side.Sub(side.width / 2 - 20, 0, 40, side.height), trim);
+        var sleeve = Offset(A.sleeve, region);
+        FillRect(t, sleeve.Sub(0, 0, sleeve.width, seamBand * 3), trim);
+        FillRect(t, Offset(A.collar, region), trim);
+        FillRect(t, Offset(A.topSkirt, region).Sub(0, 0, A.topSkirt.width, seamBand * 2), trim);
+    }
+
+    /// <summary>Shorts laid out like the bottom region, with a stripe down each side.</summary>
+    public static void PaintBottom(Texture2D t, RectInt region, Color body, Color stripe)
+    {
+        FillRect(t, region, body);
+        Speckle(t, region, 0.05f, 13);
+        var side = Offset(A.bottomSide, region);
+        FillRect(t, side.Sub(side.width / 2 - 18, 0, 36, side.height), stripe);
+        var leg = Offset(A.bottomLeg, region);
+        FillRect(t, leg.Sub(0, 0, leg.width, seamBand * 2), stripe);
+        FillRect(t, leg.Sub(leg.width / 4 - 12, 0, 24, leg.height), stripe);
+    }
+
+    /// <summary>Boots laid out like the shoes region: a dark upper with a flash, studs on the sole.</summary>
+    public static void PaintShoes(Texture2D t, RectInt region, Color upper, Color flash, Color sole)
+    {
+        FillRect(t, region, upper);
+        var up = Offset(A.shoeUpper, region);
+        FillRect(t, up.Sub(0, up.height / 3, up.width, 22), flash);
+        FillRect(t, up.Sub(up.width / 2 - 6, 0, 12, up.height), Palette.lines);
+        var s = Offset(A.shoeSole, region);
+        FillRect(t, s, sole);
+        for (var i = 0; i < 6; i++) FillRect(t, s.x + 14 + i * 34, s.y + 20, 16, 16, Palette.medal);
+    }
+
+    /// <summary>A leg texture: skin above the knee, a sock pulled up to just below it, with a band at the top.</summary>
+    public static Texture2D Leg(Color sockColor)
+    {
+        var t = new Texture2D(A.legWidth, A.legHeight, L.skin) { name = "Brannoc Leg" };
+        FillRect(t, 0, 0, A.legWidth, A.kneeStart, sockColor);
+        Speckle(t, new RectInt(0, 0, A.legWidth, A.kneeStart), 0.07f, 17);
+        FillRect(t, 0, A.kneeStart - sockBandHeight * 2, A.legWidth, sockBandHeight, Palette.lines);
+        Shade(t, 0, A.kneeStart, A.legWidth, 30, 0.9f);
+        return t;
+    }
+
+    /// <summary>The feet texture: sock round the ankle.</summary>
+    public static Texture2D Feet(Color sockColor)
+    {
+        var t = new Texture2D(A.feetWidth, A.feetHeight, sockColor) { name = "Brannoc Feet" };
+        Speckle(t, new RectInt(0, 0, A.feetWidth, A.feetHeight), 0.07f, 19);
+        return t;
+    }
+
+    public static Texture2D Eyes()
+    {
+        var t = new Texture2D(A.eyesWidth, A.eyesHeight, L.skin) { name = "Brannoc Eyes" };
+        foreach (var cx in new[] { 64f, 192f })
+        {
+            FillEllipse(t, cx, 46, 44, 34, Color.white);
+            FillEllipse(t, cx, 44, 24, 26, L.iris);
+            FillEllipse(t, cx, 44, 12, 13, Color.black);
+            FillEllipse(t, cx + 8, 54, 6, 6, Color.white);
+            FillRect(t, (int)cx - 46, 80, 92, 10, L.skinShadow);
+        }
+        return t;
+    }
+
+    public static Texture2D Hair()
+    {
+        var t = new Texture2D(A.hairWidth, A.hairHeight, L.hair) { name = "Brannoc Hair" };
+        for (var x = 0; x < A.hairWidth; x += 24) FillRect(t, x, 0, 8, A.hairHeight, L.hairLight);
+        Speckle(t, new RectInt(0, 0, A.hairWidth, A.hairHeight), 0.15f, 23);
+        // The fringe: the lower part of the side picture is skin, so the hairline sits above the brow.
+        var sideTop = A.hairSide.y - A.hair.y;
+        FillRect(t, 0, sideTop, A.hairWidth, 70, L.skin);
+        return t;
+    }
+
+    public static Texture2D Face()
+    {
+        var t = new Texture2D(A.faceWidth, A.faceHeight, L.skin) { name = "Brannoc Face" };
+        Speckle(t, new RectInt(0, 0, A.faceWidth, A.faceHeight), 0.04f, 29);
+        FillRect(t, 130, 270, 130, 20, L.brows);
+        FillRect(t, 330, 270, 130, 20, L.brows);
+        FillEllipse(t, 295, 70, 80, 18, L.lips);
+        FillEllipse(t, 295, 80, 70, 10, L.skin);
+        FillEllipse(t, 140, 120, 48, 28, Color.Lerp(L.skin, Palette.home, 0.18f));
+        FillEllipse(t, 450, 120, 48, 28, Color.Lerp(L.skin, Palette.home, 0.18f));
+        Shade(t, 0, 0, A.faceWidth, 24, 0.85f);
+        return t;
+    }
+
+    /// <summary>A design texture for a slot, painted in another colourway (what the outfit shop paints in).</summary>
+    public static Texture2D Design(int slot, Color main, Color accent)
+    {
+        var region = slot switch { 0 => A.top, 1 => A.bottom, _ => A.shoes };
+        var t = new Texture2D(region.width, region.height) { name = "Design " + slot };
+        var local = new RectInt(0, 0, region.width, region.height);
+        if (slot == 0) PaintTop(t, local, main, accent, L.shirtNumber);
+        else if (slot == 1) PaintBottom(t, local, main, accent);
+        else PaintShoes(t, local, main, accent, L.sole);
+        return t;
+    }
+
+    private static RectInt Offset(RectInt sub, RectInt paintedRegion)
+    {
+        var home = sub.x >= A.top.x && sub.xMax <= A.top.xMax && sub.y >= A.top.y && sub.yMax <= A.top.yMax ? A.top
+            : sub.x >= A.bottom.x && sub.xMax <= A.bottom.xMax && sub.y >= A.bottom.y && sub.yMax <= A.bottom.yMax ? A.bottom : A.shoes;
+        return new RectInt(sub.x - home.x + paintedRegion.x, sub.y - home.y + paintedRegion.y, sub.width, sub.height);
+    }
+}

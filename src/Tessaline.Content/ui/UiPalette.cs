@@ -1,0 +1,25 @@
+using Tessaline.Engine;
+
+namespace Tessaline.Content;
+
+/// <summary>The interface colours and type sizes of the game's art direction.</summary>
+public static class UiPalette
+{
+    public static readonly Color panel = Color.Hex("#1E1E24", 0.85f);
+    public static readonly Color primary = Color.Hex("#2BB24C");
+    public static readonly Color secondary = Color.Hex("#1B98E0");
+    public static readonly Color caution = Color.Hex("#D7263D");
+    public static readonly Color disabled = Color.Hex("#6B6F76");
+    public static readonly Color sky = Color.Hex("#1B2A4A");
+    public static readonly Color horizon = Color.Hex("#F2A65A");
+    public static readonly Color coin = Color.Hex("#FFC83D");
+    public static readonly Color neutral = Color.Hex("#F5B700");
+    public static readonly Color field = Color.Hex("#2E2E38");
+    public static readonly Color placeholder = new(1, 1, 1, 0.4f);
+
+    public const float k_HudSize = 56;
+    public const float k_TitleSize = 96;
+    public const float k_BodySize = 44;
+    public const float k_Margin = 40;
+    public const float k_CornerRadius = 24;
+}

@@ -1,0 +1,7 @@
+namespace Tessaline.Engine;
+
+public enum ImageType
+{
+    Simple,
+    Filled,
+}

@@ -1,0 +1,7 @@
+namespace Tessaline.Engine;
+
+public enum FitMode
+{
+    Unconstrained,
+    PreferredSize,
+}

@@ -1,0 +1,38 @@
+using System.Diagnostics;
+
+namespace Tessaline.Raylib;
+
+/// <summary>Finds the interface font file through fontconfig; fixed arguments, no shell.</summary>
+public static class SystemFontLocator
+{
+    public const string k_Pattern = "DejaVu Sans:bold";
+
+    /// <summary>The path of the best match for <see cref="k_Pattern"/>, or null when fontconfig is missing or finds no file.</summary>
+    public static string? Find()
+    {
+        try
+        {
+            var info = new ProcessStartInfo("fc-match")
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+                CreateNoWindow = true,
+            };
+            info.ArgumentList.Add("-f");
+            info.ArgumentList.Add("%{file}");
+            info.ArgumentList.Add(k_Pattern);
+            using var process = Process.Start(info);
+            if (process == null) return null;
+            var output = process.StandardOutput.ReadToEnd().Trim();
+            if (!process.WaitForExit(3000)) { process.Kill(); return null; }
+            if (process.ExitCode != 0 || output.Length == 0) return null;
+            var ext = Path.GetExtension(output).ToLowerInvariant();
+            return (ext is ".ttf" or ".otf") && File.Exists(output) ? output : null;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            return null;
+        }
+    }
+}
