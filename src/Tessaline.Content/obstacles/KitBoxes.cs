@@ -4,36 +4,34 @@ using Tessaline.Game;
 
 namespace Tessaline.Content;
 
-/// <summary>
-/// A wall of kit boxes stacked across the whole track, taped and labelled in the team colours, balls on
-/// top. Too tall to jump and too wide to dodge: a strike with the ability blows it away.
-/// </summary>
+/// <summary>A stack of kit boxes in one lane, taped and labelled in the team colours, a ball on top: change lane.</summary>
 internal static class KitBoxes
 {
     public const string key = "ObstacleKitBoxes";
 
     public const float height = 1.65f;
-    private const float k_Span = 3.4f;
+    private const float k_Span = 0.9f;
     private const float k_Depth = 0.7f;
     private const float k_Tape = 0.08f;
-    private const float k_Label = 0.22f;
+    private const float k_Label = 0.13f;
     private const float k_Skin = 0.01f;
     private const float k_BallRadius = 0.11f;
+    private const float k_BallX = 0.15f;
     private const float k_VolumeDepth = 0.7f;
 
     // Rows from the ground up: how many boxes, how high, how far each box is shrunk in from its slot.
-    private static readonly (int count, float height, float inset)[] s_Rows = [(4, 0.62f, 0.02f), (4, 0.55f, 0.06f), (3, 0.48f, 0.1f)];
+    private static readonly (int count, float height, float inset)[] s_Rows = [(2, 0.62f, 0.015f), (2, 0.55f, 0.04f), (1, 0.48f, 0.1f)];
     private static readonly Color[] s_Labels = [ObstaclePalette.red, ObstaclePalette.rival, ObstaclePalette.yellow, ObstaclePalette.white];
 
     private static Mesh? s_Mesh;
 
     public static GameObject Build()
     {
-        var wall = ObstacleAssembly.Build<StationaryObstacle>(key, s_Mesh ??= BuildMesh(),
+        var stack = ObstacleAssembly.Build<StationaryObstacle>(key, s_Mesh ??= BuildMesh(),
             new Vector3(0f, height / 2f, 0f), new Vector3(k_Span, height, k_VolumeDepth),
             ObstacleSounds.boxes, ObstacleAssembly.bigShake, ObstacleAssembly.jolt, ObstacleAssembly.blowAway);
-        wall.IsAllLaneObstacle = true;
-        return wall.gameObject;
+        stack.IsAllLaneObstacle = false;
+        return stack.gameObject;
     }
 
     private static Mesh BuildMesh()
@@ -63,10 +61,8 @@ internal static class KitBoxes
             y += rowHeight;
         }
 
-        // Two balls on the top row: it is the kit room's.
-        var ballY = y + k_BallRadius;
-        b.AddSphere(Matrix4x4.CreateScale(k_BallRadius * 2f) * Matrix4x4.CreateTranslation(-0.5f, ballY - 0.01f, 0f), ObstaclePalette.white, 10);
-        b.AddSphere(Matrix4x4.CreateScale(k_BallRadius * 2f) * Matrix4x4.CreateTranslation(0.75f, ballY - 0.01f, 0.1f), ObstaclePalette.white, 10);
+        // A ball left on top: it is the kit room's.
+        b.AddSphere(Matrix4x4.CreateScale(k_BallRadius * 2f) * Matrix4x4.CreateTranslation(k_BallX, y + k_BallRadius - 0.01f, 0f), ObstaclePalette.white, 10);
         return b.ToMesh(key);
     }
 }

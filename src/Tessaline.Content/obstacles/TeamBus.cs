@@ -4,7 +4,10 @@ using Tessaline.Game;
 
 namespace Tessaline.Content;
 
-/// <summary>The rivals' team coach parked in a lane, nose towards the runner: change lane.</summary>
+/// <summary>
+/// The rivals' team coach parked side-on across the whole track: too tall to jump, too long to dodge.
+/// Only a strike with the ability blows it away.
+/// </summary>
 internal static class TeamBus
 {
     public const string key = "ObstacleBus";
@@ -26,19 +29,29 @@ internal static class TeamBus
     private const float k_SignHeight = 0.14f;
     private const float k_LampSize = 0.12f;
     private const float k_LampY = 0.42f;
+    private const int k_Panes = 4;
+    private const float k_PillarWidth = 0.07f;
+    private const float k_CrestSize = 0.3f;
 
     private static Mesh? s_Mesh;
 
     public static GameObject Build()
     {
         var bus = ObstacleAssembly.Build<StationaryObstacle>(key, s_Mesh ??= BuildMesh(),
-            new Vector3(0f, height / 2f, 0f), new Vector3(k_Width, height, k_Length),
+            new Vector3(0f, height / 2f, 0f), new Vector3(k_Length, height, k_Width),
             ObstacleSounds.bus, ObstacleAssembly.bigShake, ObstacleAssembly.jolt, ObstacleAssembly.blowAway);
-        bus.IsAllLaneObstacle = false;
+        bus.IsAllLaneObstacle = true;
         return bus.gameObject;
     }
 
+    /// <summary>Built nose first along Z, then turned side-on with its nose to the left.</summary>
     private static Mesh BuildMesh()
+    {
+        var alongTrack = BuildNoseFirst();
+        return new MeshBuilder().AddMesh(alongTrack, Matrix4x4.CreateRotationY(MathF.PI / 2f)).ToMesh(key);
+    }
+
+    private static Mesh BuildNoseFirst()
     {
         var b = new MeshBuilder();
         var w = k_Width / 2f;
@@ -55,6 +68,16 @@ internal static class TeamBus
             var x1 = side * (w + k_Skin);
             b.Block(new Vector3(MathF.Min(x0, x1), k_WindowBottom, -l + 0.35f), new Vector3(MathF.Max(x0, x1), k_WindowTop, l - 0.15f), ObstaclePalette.glass);
             b.Block(new Vector3(MathF.Min(x0, x1), k_StripeBottom, -l), new Vector3(MathF.Max(x0, x1), k_StripeTop, l), ObstaclePalette.white);
+            // Pillars split the glass into panes, and a club crest sits under them: a coach, not a box.
+            var xs = side * (w + 2f * k_Skin);
+            var windowFront = -l + 0.35f;
+            var paneLength = (2f * l - 0.5f) / k_Panes;
+            for (var i = 1; i < k_Panes; i++)
+            {
+                var z = windowFront + paneLength * i;
+                b.Block(new Vector3(MathF.Min(x0, xs), k_WindowBottom, z - k_PillarWidth / 2f), new Vector3(MathF.Max(x0, xs), k_WindowTop, z + k_PillarWidth / 2f), ObstaclePalette.rival);
+            }
+            b.Block(new Vector3(MathF.Min(x0, x1), k_SkirtTop + 0.05f, -k_CrestSize / 2f), new Vector3(MathF.Max(x0, x1), k_SkirtTop + 0.05f + k_CrestSize, k_CrestSize / 2f), ObstaclePalette.yellow);
             for (var end = -1f; end <= 1f; end += 2f)
                 b.Wheel(new Vector3(side * (w - k_WheelWidth / 2f + 0.02f), k_WheelRadius, end * (l - k_AxleFromEnd)), k_WheelRadius, k_WheelWidth, ObstaclePalette.rubber);
         }

@@ -25,8 +25,9 @@ public class ObstacleLineupRenderTests
     private const float k_FrameTime = 1f / 60f;
 
     // Low things first, so that nothing in the runner's view hides behind something taller.
-    private static readonly string[] s_Order = ["ObstacleHurdle", "ObstacleCones", "ObstacleJumpBoard", "ObstacleBus", "ObstacleSlideBar", "ObstacleKitBoxes"];
-    private static readonly Vector3 s_CloseOffset = new(-2.4f, 1.7f, -3.2f);
+    private static readonly (string key, float lane)[] s_Order =
+        [("ObstacleHurdle", -1f), ("ObstacleCones", 1f), ("ObstacleJumpBoard", 0f), ("ObstacleKitBoxes", 1f), ("ObstacleSlideBar", 0f), ("ObstacleBus", 0f)];
+    private static readonly Vector3 s_CloseOffset = new(-2.6f, 2f, -4.4f);
 
     public static string outputDirectory => Path.Combine(Path.GetTempPath(), "tessaline-obstacles");
 
@@ -43,10 +44,8 @@ public class ObstacleLineupRenderTests
 
         var placed = new List<GameObject>();
         var z = 4f;
-        foreach (var key in s_Order)
+        foreach (var (key, lane) in s_Order)
         {
-            var template = Assets.Find(key)!.gameObject.GetComponent<Obstacle>()!;
-            var lane = template is SimpleBarricade ? (placed.Count % 2 == 0 ? -1f : 1f) : 0f;
             placed.Add(EngineObject.Instantiate(Assets.Find(key)!.gameObject, new Vector3(lane, 0f, z), Quaternion.Identity));
             z += k_Spacing;
         }

@@ -115,8 +115,8 @@ public class ObstacleTemplateLintTests
         Assert.IsType<SimpleBarricade>(Assets.Find("ObstacleCones")!.gameObject.GetComponent<Obstacle>());
         Assert.IsType<AllLaneObstacle>(Assets.Find("ObstacleSlideBar")!.gameObject.GetComponent<Obstacle>());
         Assert.IsType<AllLaneObstacle>(Assets.Find("ObstacleJumpBoard")!.gameObject.GetComponent<Obstacle>());
-        Assert.False(Assets.Find("ObstacleBus")!.gameObject.GetComponent<StationaryObstacle>()!.IsAllLaneObstacle);
-        Assert.True(Assets.Find("ObstacleKitBoxes")!.gameObject.GetComponent<StationaryObstacle>()!.IsAllLaneObstacle);
+        Assert.True(Assets.Find("ObstacleBus")!.gameObject.GetComponent<StationaryObstacle>()!.IsAllLaneObstacle);
+        Assert.False(Assets.Find("ObstacleKitBoxes")!.gameObject.GetComponent<StationaryObstacle>()!.IsAllLaneObstacle);
     }
 
     [Theory]
