@@ -45,6 +45,9 @@ public class ObstacleTemplateLintTests
         Assert.NotNull(obstacle);
         Assert.NotNull(obstacle.impactedSound);
         Assert.InRange(obstacle.impactedSound.length, 0.1f, 1f);
+        var peak = 0f;
+        foreach (var sample in obstacle.impactedSound.samples) peak = MathF.Max(peak, MathF.Abs(sample));
+        Assert.InRange(peak, 0.5f, 1f);
         Assert.NotNull(root.GetComponent<AudioSource>());
         Assert.NotNull(root.GetComponent<Animation>()?.clip);
 

@@ -5,14 +5,19 @@ namespace Tessaline.Game.Tests;
 [Collection("World")]
 public class ObstacleSpawnFailureTests
 {
-    private static List<string> CaptureWarnings()
+    /// <summary>Collects the warnings logged while it is alive.</summary>
+    private sealed class Warnings : IDisposable
     {
-        var warnings = new List<string>();
-        Log.messageLogged += (level, message) =>
+        public readonly List<string> messages = new();
+
+        public Warnings() => Log.messageLogged += OnLogged;
+
+        private void OnLogged(LogLevel level, string message)
         {
-            if (level == LogLevel.Warning) warnings.Add(message);
-        };
-        return warnings;
+            if (level == LogLevel.Warning) messages.Add(message);
+        }
+
+        public void Dispose() => Log.messageLogged -= OnLogged;
     }
 
     [Fact]
@@ -29,7 +34,7 @@ public class ObstacleSpawnFailureTests
         var segment = ObstacleTestKit.Segment(false, 0f, ObstacleTestKit.Manager());
         SharedRandom.InitState(seed);
         Assets.holdCompletions = true;
-        var warnings = CaptureWarnings();
+        using var warnings = new Warnings();
         var host = new GameObject("SpawnHost").AddComponent<RoutineHost>();
         host.StartCoroutine(ObstacleTestKit.Template<Obstacle>(ObstacleTestKit.BarricadeKey).Spawn(segment, 0.5f));
         ObstacleTestKit.Frames(2);
@@ -40,7 +45,7 @@ public class ObstacleSpawnFailureTests
         ObstacleTestKit.Frames(4);
 
         Assert.Single(ObstacleTestKit.Placed(segment));
-        Assert.Contains($"Unable to load obstacle {ObstacleTestKit.BarricadeKey}.", warnings);
+        Assert.Contains($"Unable to load obstacle {ObstacleTestKit.BarricadeKey}.", warnings.messages);
         Assert.Empty(Assets.pending);
     }
 
@@ -50,11 +55,11 @@ public class ObstacleSpawnFailureTests
         ObstacleTestKit.Fresh();
         var unregistered = Template.Create("GhostHurdle", () => ObstacleTestKit.Build<SimpleBarricade>(true));
         var segment = ObstacleTestKit.Segment(false, 0f, ObstacleTestKit.Manager());
-        var warnings = CaptureWarnings();
+        using var warnings = new Warnings();
 
         ObstacleTestKit.RunSpawn(unregistered.gameObject.GetComponent<Obstacle>()!, segment, 0.5f);
 
         Assert.Empty(ObstacleTestKit.Placed(segment));
-        Assert.Single(warnings, w => w == "Unable to load obstacle GhostHurdle.");
+        Assert.Single(warnings.messages, w => w == "Unable to load obstacle GhostHurdle.");
     }
 }
