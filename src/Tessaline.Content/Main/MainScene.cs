@@ -22,11 +22,13 @@ public sealed class MainScene : IContentModule
 
         // States come before the manager so that they have woken when it enters the first one.
         var loadout = AddState<LoadoutState>(root, "Loadout");
-        loadout.screen = MakeScreen(loadout.transform, "Loadout");
+        loadout.screen = PlaceholderScreens.BuildLoadout(loadout);
         var game = AddState<GameState>(root, "Game");
-        game.screen = MakeScreen(game.transform, "Game");
+        RunHudBuilder.Build(game);
+        game.gameTheme = MusicStems.drums;
         var gameOver = AddState<GameOverState>(root, "GameOver");
-        gameOver.screen = MakeScreen(gameOver.transform, "GameOver");
+        gameOver.screen = PlaceholderScreens.BuildGameOver(gameOver);
+        MusicRig.Build();
 
         var manager = root.AddComponent<GameManager>();
         manager.states = new AState[] { loadout, game, gameOver };
@@ -37,14 +39,5 @@ public sealed class MainScene : IContentModule
         var go = new GameObject(name);
         go.transform.SetParent(root.transform, false);
         return go.AddComponent<T>();
-    }
-
-    /// <summary>A screen starts hidden; its state shows it on entering.</summary>
-    private static GameObject MakeScreen(Transform parent, string caption)
-    {
-        var screen = new GameObject(caption + "Screen");
-        screen.transform.SetParent(parent, false);
-        screen.SetActive(false);
-        return screen;
     }
 }
