@@ -19,8 +19,10 @@ public class SeededRun : Modifier
         if (state.trackManager != null) state.trackManager.trackSeed = m_Seed;
     }
 
+    /// <summary>The weekly seed is this run's only: later runs go back to a fresh track each time.</summary>
     public override bool OnRunEnd(GameState state)
     {
+        if (state.trackManager != null) state.trackManager.trackSeed = -1;
         state.QuitToLoadout();
         return false;
     }
