@@ -32,6 +32,8 @@ internal sealed class RunStateRig : IDisposable
         db.premium = premium;
         db.maxLife = 3;
         db.tutorialDone = true;
+        // The game manager reads the record again when it starts up, so the rig's record is saved first.
+        Assert.True(PlayerDataManager.instance.Save());
 
         var coin = TrackTestContent.RegisterCoin();
         TrackTestContent.RegisterStraight("Road", 20f);
