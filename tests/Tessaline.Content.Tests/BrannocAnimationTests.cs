@@ -60,7 +60,7 @@ public class BrannocAnimationTests
 
     [Theory]
     [InlineData("Jumping", true, "Jumping")]
-    [InlineData("Sliding", true, "RunningSlide 1")]
+    [InlineData("Sliding", true, "RunningSlide")]
     [InlineData("ByPassingL", true, "ByPassingL")]
     [InlineData("ByPassingR", true, "ByPassingR")]
     [InlineData("Dead", true, "Death")]
@@ -75,6 +75,8 @@ public class BrannocAnimationTests
         for (var i = 0; i < 30; i++) World.Step(1f / 60f);
         Assert.True(animator.GetCurrentAnimatorStateInfo(0).shortNameHash == Animator.StringToHash("Running"));
         animator.SetBool(parameter, value);
+        // The slide picker on "Running" chooses the variant.
+        if (parameter == "Sliding") expected = "RunningSlide " + (animator.GetInteger(BrannocAnimator.slideIndex) + 1);
         for (var i = 0; i < 20; i++) World.Step(1f / 60f);
         Assert.True(animator.GetCurrentAnimatorStateInfo(0).shortNameHash == Animator.StringToHash(expected), $"{parameter} leads to {expected}");
     }

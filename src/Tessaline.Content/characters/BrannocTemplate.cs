@@ -1,4 +1,5 @@
 using Tessaline.Engine;
+using Tessaline.Game;
 
 namespace Tessaline.Content;
 
@@ -12,6 +13,12 @@ public static class BrannocTemplate
     public const string key = "Brannoc";
     public const string label = "characters";
 
+    public const string feature = "Club captain. His strike flattens the big barriers in his way.";
+
+    // One upgrade step of each kick charge rate; a new player starts with one step of each.
+    public const float targetKickRateStep = 0.002f, strikeRateStep = 0.0005f;
+    private const int upgradeCost = 750, strikeUpgradePremium = 2;
+
     private static AnimatorController? s_Controller;
 
     /// <summary>The controller every copy of Brannoc plays (each animator keeps its own state).</summary>
@@ -21,7 +28,7 @@ public static class BrannocTemplate
     {
         var textures = BrannocTextureSet.shared;
         var root = new GameObject(key);
-        root.AddComponent<Tessaline.Game.Character>().characterName = key;
+        var character = root.AddComponent<Character>();
         var model = Child("Model", root.transform);
         var body = Child("Body", model.transform);
         var rig = Child("Rig", model.transform);
@@ -49,9 +56,44 @@ public static class BrannocTemplate
         skin.Rebuild();
         skin.Pose();
 
-        root.AddComponent<Animator>().runtimeAnimatorController = controller;
-        root.AddComponent<AudioSource>();
+        var animator = root.AddComponent<Animator>();
+        animator.runtimeAnimatorController = controller;
+        var voice = root.AddComponent<AudioSource>();
+        voice.playOnAwake = false;
+        Fill(character, animator, KickSparksBuilder.Build(root.transform));
         return root;
+    }
+
+    /// <summary>Who Brannoc is and what he sounds like; the starter, so he costs nothing and upgrades cheaply.</summary>
+    private static void Fill(Character c, Animator animator, ParticleSystem kickSparks)
+    {
+        var sounds = BrannocSoundSet.shared;
+        c.characterName = key;
+        c.characterFeature = feature;
+        c.cost = 0;
+        c.premiumCost = 0;
+        c.animator = animator;
+        c.mainCharacterBodyTexture = BrannocTextureSet.shared.characterTextures;
+        c.CharacterBodyBasedTextureIndex = 0;
+        c.CharacterEyeBasedTextureIndex = 0;
+        c.CharacterHairBasedTextureIndex = 0;
+        c.CharacterFaceBasedTextureIndex = 0;
+        c.kickingParticleEffect = kickSparks;
+        c.jumpSound = sounds.jump;
+        c.hitSound = sounds.hit;
+        c.deathSound = sounds.death;
+        c.targetkickShoutSound = sounds.goalShout;
+        c.obstaclekickShoutSound = sounds.strikeShout;
+        c.leftFootStep = sounds.leftFootStep;
+        c.rightFootStep = sounds.rightFootStep;
+        c.CanEliminateBigMovingObstacle = false;
+        c.CanEliminateBigStationaryObstacle = true;
+        c.targetBallFillAmountkRate = targetKickRateStep;
+        c.obstacleBallFillAmountkRate = strikeRateStep;
+        c.targetBallRetrieveCost = upgradeCost;
+        c.targetBallRetrievePremiumCost = 0;
+        c.obstacleBallRetrieveCost = upgradeCost * 2;
+        c.obstacleBallRetrievePremiumCost = strikeUpgradePremium;
     }
 
     private static GameObject Child(string name, Transform parent)

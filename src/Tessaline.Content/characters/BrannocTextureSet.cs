@@ -1,4 +1,5 @@
 using Tessaline.Engine;
+using Tessaline.Game;
 
 namespace Tessaline.Content;
 
@@ -22,6 +23,9 @@ public sealed class BrannocTextureSet
     public readonly Texture2D hair = BrannocTextures.Hair();
     public readonly Texture2D face = BrannocTextures.Face();
 
+    /// <summary>The set the avatar composes its look from: one body, one eye, hair and face texture each.</summary>
+    public readonly CharacterBasedTexture characterTextures;
+
     /// <summary>One material for every part, so the whole character is one draw.</summary>
     public readonly Material material;
 
@@ -30,6 +34,16 @@ public sealed class BrannocTextureSet
         CharacterAtlas.Compose(body, eyes, hair, face);
         body.Apply();
         material = new Material(Color.white, "Brannoc") { mainTexture = body };
+        characterTextures = new CharacterBasedTexture
+        {
+            characterBodyTexture = [body],
+            characterFeetTexture = [feet],
+            characterLeftLegTexture = [leftLeg],
+            characterRightLegTexture = [rightLeg],
+            characterEyeTexture = [eyes],
+            characterHairTexture = [hair],
+            characterFaceTexture = [face],
+        };
     }
 
     /// <summary>

@@ -1,49 +1,30 @@
-using System.Reflection;
 using Tessaline.Engine;
+using Tessaline.Game;
 
 namespace Tessaline.Content;
 
 /// <summary>
 /// Attaches the game's state behaviours to a character controller: the slide picker on
 /// "Running", the flag resets late in the lean and kick states, and the run restart on leaving
-/// "Hit". The behaviour classes belong to the game; they are found by name so the controller
-/// gains them as soon as they exist, and a build without them still animates.
+/// "Hit".
 /// </summary>
 public static class CharacterStateBehaviours
 {
-    public const string randomAnimation = "Tessaline.Game.RandomAnimation";
-    public const string changeAnimationParameter = "Tessaline.Game.ChangeAnimationParameter";
-    public const string restartRunning = "Tessaline.Game.RestartRunning";
-
     public static void Attach(AnimatorController c)
     {
-        Add(c, BrannocAnimator.running, randomAnimation, ("parameter", BrannocAnimator.slideIndex), ("count", BrannocAnimator.slideCount));
-        Add(c, BrannocAnimator.leanLeft, changeAnimationParameter, ("animationParameter", "ByPassingL"));
-        Add(c, BrannocAnimator.leanRight, changeAnimationParameter, ("animationParameter", "ByPassingR"));
-        Add(c, BrannocAnimator.normalKick, changeAnimationParameter, ("animationParameter", "IsNormalKick"));
-        Add(c, BrannocAnimator.strikeKick, changeAnimationParameter, ("animationParameter", "IsStrikeKick"));
-        Add(c, BrannocAnimator.hit, restartRunning);
+        var slidePicker = State(c, BrannocAnimator.running).AddStateMachineBehaviour<RandomAnimation>();
+        slidePicker.parameter = BrannocAnimator.slideIndex;
+        slidePicker.count = BrannocAnimator.slideCount;
+        ClearLate(c, BrannocAnimator.leanLeft, "ByPassingL");
+        ClearLate(c, BrannocAnimator.leanRight, "ByPassingR");
+        ClearLate(c, BrannocAnimator.normalKick, "IsNormalKick");
+        ClearLate(c, BrannocAnimator.strikeKick, "IsStrikeKick");
+        State(c, BrannocAnimator.hit).AddStateMachineBehaviour<RestartRunning>();
     }
 
-    /// <summary>The game type of a behaviour, or null while the game does not have it.</summary>
-    public static Type? Find(string typeName)
-    {
-        var type = typeof(Tessaline.Game.HighscoreEntry).Assembly.GetType(typeName);
-        return type != null && typeof(StateMachineBehaviour).IsAssignableFrom(type) && type.GetConstructor(Type.EmptyTypes) != null ? type : null;
-    }
+    private static void ClearLate(AnimatorController c, string stateName, string boolParameter) =>
+        State(c, stateName).AddStateMachineBehaviour<ChangeAnimationParameter>().animationParameter = boolParameter;
 
-    private static void Add(AnimatorController c, string stateName, string typeName, params (string field, object value)[] settings)
-    {
-        var type = Find(typeName);
-        if (type == null) return;
-        var state = c.layers[0].FindState(Animator.StringToHash(stateName));
-        if (state == null) return;
-        var behaviour = (StateMachineBehaviour)Activator.CreateInstance(type)!;
-        foreach (var (field, value) in settings)
-        {
-            var f = type.GetField(field, BindingFlags.Public | BindingFlags.Instance);
-            if (f != null && f.FieldType == value.GetType()) f.SetValue(behaviour, value);
-        }
-        state.AddStateMachineBehaviour(behaviour);
-    }
+    private static AnimatorState State(AnimatorController c, string name) =>
+        c.layers[0].FindState(Animator.StringToHash(name)) ?? throw new InvalidOperationException($"The controller has no state {name}.");
 }
