@@ -14,8 +14,10 @@ public class BrannocTemplateTests
         finally { World.EndDeferredActivation(); }
     }
 
+    private static BoneSkin SkinOf(GameObject root, string name) => root.transform.FindDeep(name)!.gameObject.GetComponent<BoneSkin>()!;
+
     [Fact]
-    public void TemplateBuildsWithTheRigTheOneDrawnMeshAndAPiecePerKind()
+    public void TemplateBuildsWithTheRigThePartMeshesTheMergedSkinAndAPiecePerKind()
     {
         var root = BuildLive();
         Assert.Equal("Brannoc", root.GetComponent<Tessaline.Game.Character>()!.characterName);
@@ -24,9 +26,13 @@ public class BrannocTemplateTests
 
         var renderers = new List<MeshRenderer>();
         root.GetComponentsInChildren(renderers, includeInactive: true);
-        var body = Assert.Single(renderers);
-        Assert.Same(BrannocTextureSet.shared.body, body.sharedMaterial!.mainTexture);
-        Assert.True(body.drawMesh!.triangleCount > 200);
+        Assert.Equal(["HeadMesh", "BodyMesh", "Skin"], renderers.Select(r => r.gameObject.name));
+        Assert.All(renderers, r => Assert.Same(BrannocTextureSet.shared.material, r.sharedMaterial));
+        Assert.Same(BrannocTextureSet.shared.body, renderers[0].sharedMaterial!.mainTexture);
+        // Until the run's clean-up the parts draw Brannoc; the merged skin holds them all.
+        Assert.Equal([true, true, false], renderers.Select(r => r.enabled));
+        Assert.Equal(renderers[0].drawMesh!.triangleCount + renderers[1].drawMesh!.triangleCount, renderers[2].drawMesh!.triangleCount);
+        Assert.True(renderers[2].drawMesh!.triangleCount > 200);
 
         var pieces = new List<OutfitPieceParts>();
         root.GetComponentsInChildren(pieces, includeInactive: true);
@@ -42,7 +48,7 @@ public class BrannocTemplateTests
     public void BrannocIsAboutOnePointTwoTallWithAFifthForTheHeadAndStandsOnTheGround()
     {
         var root = BuildLive();
-        var bounds = root.GetComponentInChildren<BoneSkin>()!.mesh.bounds;
+        var bounds = BrannocTemplate.MergedSkin(root).mesh.bounds;
         Assert.InRange(bounds.max.Y, 1.15f, 1.28f);
         Assert.InRange(bounds.min.Y, -0.01f, 0.01f);
         var head = root.transform.FindDeep(BrannocRig.head)!.position.Y;
@@ -53,7 +59,7 @@ public class BrannocTemplateTests
     public void ChangingTheWornPieceChangesTheDrawnMesh()
     {
         var root = BuildLive();
-        var skin = root.GetComponentInChildren<BoneSkin>()!;
+        var skin = SkinOf(root, BrannocTemplate.bodyMeshName);
         var shorts = skin.mesh.vertexCount;
         skin.pieces[7].gameObject.SetActive(false);
         skin.pieces[10].gameObject.SetActive(true);

@@ -6,12 +6,23 @@ namespace Tessaline.Content;
 /// Draws a character as one mesh: the body's parts and the parts of every worn outfit piece,
 /// each vertex carried rigidly by its bone. The merged mesh is rebuilt only when the set of
 /// worn pieces changes; every frame it is re-posed into the same arrays (no allocation).
+/// A merged skin with stand-ins stays hidden while they draw the character part by part (the
+/// menus' previews); as soon as the run's clean-up removes one, it draws the character alone,
+/// wearing the pieces last seen worn.
 /// </summary>
 public sealed class BoneSkin : Behaviour
 {
     public Transform[] bones = [];
     public readonly List<SkinPart> bodyParts = new();
     public OutfitPieceParts[] pieces = [];
+
+    /// <summary>The skins that draw this one's parts separately while they exist.</summary>
+    public BoneSkin[] standIns = [];
+
+    /// <summary>On a stand-in: the merged skin that takes over when this one is removed.</summary>
+    public BoneSkin? mergedInto;
+
+    private bool m_TookOver;
 
     private readonly Mesh m_Mesh = new() { name = "Skin" };
     private Vector3[] m_RestVertices = [];
@@ -23,9 +34,48 @@ public sealed class BoneSkin : Behaviour
 
     public Mesh mesh => m_Mesh;
 
+    private MeshRenderer? m_Renderer;
+
+    protected override void Awake()
+    {
+        m_Renderer = GetComponent<MeshRenderer>();
+    }
+
     protected override void LateUpdate()
     {
+        var hidden = HasStandIn();
+        if (m_Renderer != null && m_Renderer.enabled == hidden) m_Renderer.enabled = !hidden;
+        if (hidden)
+        {
+            // Only the worn set is followed, so the pieces can go without the skin forgetting them.
+            if (WornChanged()) { RecordWorn(); m_Built = false; }
+            return;
+        }
         if (!m_Built || WornChanged()) Rebuild();
+        Pose();
+    }
+
+    /// <summary>True while every stand-in still draws its part.</summary>
+    public bool HasStandIn()
+    {
+        if (m_TookOver || standIns.Length == 0) return false;
+        foreach (var s in standIns)
+            if (s == null || s.isDestroyed) return false;
+        return true;
+    }
+
+    // Removal happens at the frame's end, before drawing: taking over here leaves no frame without the character.
+    protected override void OnDestroy()
+    {
+        if (mergedInto != null && !mergedInto.isDestroyed) mergedInto.TakeOver();
+    }
+
+    private void TakeOver()
+    {
+        if (m_TookOver) return;
+        m_TookOver = true;
+        if (m_Renderer != null) m_Renderer.enabled = true;
+        if (!m_Built) Rebuild();
         Pose();
     }
 
@@ -33,7 +83,7 @@ public sealed class BoneSkin : Behaviour
     public void Rebuild()
     {
         m_Built = true;
-        if (m_Worn.Length != pieces.Length) m_Worn = new bool[pieces.Length];
+        RecordWorn();
         var builder = new MeshBuilder();
         var bonesOfVertices = new List<int>();
         void Add(SkinPart part)
@@ -44,7 +94,6 @@ public sealed class BoneSkin : Behaviour
         foreach (var part in bodyParts) Add(part);
         for (var i = 0; i < pieces.Length; i++)
         {
-            m_Worn[i] = pieces[i] != null && pieces[i].gameObject.activeSelf;
             if (!m_Worn[i]) continue;
             foreach (var part in pieces[i].parts) Add(part);
         }
@@ -77,11 +126,21 @@ public sealed class BoneSkin : Behaviour
         m_Mesh.UploadMeshData();
     }
 
+    private static bool Present(OutfitPieceParts? piece) => piece != null && !piece.isDestroyed;
+
     private bool WornChanged()
     {
         if (m_Worn.Length != pieces.Length) return true;
         for (var i = 0; i < pieces.Length; i++)
-            if (m_Worn[i] != (pieces[i] != null && pieces[i].gameObject.activeSelf)) return true;
+            if (Present(pieces[i]) && m_Worn[i] != pieces[i].gameObject.activeSelf) return true;
         return false;
+    }
+
+    // A removed piece keeps the state it had when last seen.
+    private void RecordWorn()
+    {
+        if (m_Worn.Length != pieces.Length) m_Worn = new bool[pieces.Length];
+        for (var i = 0; i < pieces.Length; i++)
+            if (Present(pieces[i])) m_Worn[i] = pieces[i].gameObject.activeSelf;
     }
 }

@@ -5,40 +5,41 @@ namespace Tessaline.Content;
 
 /// <summary>
 /// Builds the Brannoc character object:
-/// Brannoc / Model / Body (the one drawn mesh, with one child per outfit piece) and
-/// Brannoc / Model / Rig / Hips / … (the bones the animation poses).
+/// Brannoc / Model / HeadParts / HeadMesh and BodyParts / BodyMesh (the parts as the menus draw them),
+/// Outfit / one child per outfit piece, Rig / Hips / … (the bones the animation poses) and Skin
+/// (the same character merged into one mesh, the only one drawn in a run); Brannoc / KickSparks.
 /// </summary>
 public static class BrannocTemplate
 {
     public const string key = "Brannoc";
     public const string label = "characters";
 
-    public const string feature = "Club captain. His strike flattens the big barriers in his way.";
-
-    // One upgrade step of each kick charge rate; a new player starts with one step of each.
-    public const float targetKickRateStep = 0.002f, strikeRateStep = 0.0005f;
-    private const int upgradeCost = 750, strikeUpgradePremium = 2;
-
     private static AnimatorController? s_Controller;
 
     /// <summary>The controller every copy of Brannoc plays (each animator keeps its own state).</summary>
     public static AnimatorController controller => s_Controller ??= BrannocAnimator.Build();
 
+    // The model's children. The avatar's texture set-up dresses the meshes at Model/0/0, Model/1/0
+    // and Model/4; the run's clean-up keeps only the last two (the rig and the merged skin).
+    public const string modelName = "Model", headName = "HeadParts", bodyName = "BodyParts", outfitName = "Outfit", rigName = "Rig";
+    public const string headMeshName = "HeadMesh", bodyMeshName = "BodyMesh", skinName = "Skin";
+
     public static GameObject Build()
     {
-        var textures = BrannocTextureSet.shared;
         var root = new GameObject(key);
         var character = root.AddComponent<Character>();
-        var model = Child("Model", root.transform);
-        var body = Child("Body", model.transform);
-        var rig = Child("Rig", model.transform);
+        var model = Child(modelName, root.transform);
+        var head = Child(headName, model.transform);
+        var body = Child(bodyName, model.transform);
+        var outfit = Child(outfitName, model.transform);
+        var rig = Child(rigName, model.transform);
         var bones = BrannocRig.Build(rig.transform);
 
         var pieces = new OutfitPieceParts[BrannocOutfit.shapes.Length];
         for (var i = 0; i < pieces.Length; i++)
         {
             var shape = BrannocOutfit.shapes[i];
-            var piece = Child(shape.name, body.transform);
+            var piece = Child(shape.name, outfit.transform);
             var parts = piece.AddComponent<OutfitPieceParts>();
             parts.slot = shape.slot;
             parts.pieceIndex = i;
@@ -47,53 +48,39 @@ public static class BrannocTemplate
             pieces[i] = parts;
         }
 
-        body.AddComponent<MeshFilter>();
-        body.AddComponent<MeshRenderer>().sharedMaterial = textures.material;
-        var skin = body.AddComponent<BoneSkin>();
-        skin.bones = bones;
-        skin.pieces = pieces;
-        skin.bodyParts.AddRange(BrannocBody.Build());
-        skin.Rebuild();
-        skin.Pose();
+        var bodyParts = BrannocBody.Build();
+        var headParts = bodyParts.FindAll(p => p.bone == BrannocRig.Head);
+        var limbParts = bodyParts.FindAll(p => p.bone != BrannocRig.Head);
+        var headSkin = Skin(Child(headMeshName, head.transform), bones, headParts, []);
+        var bodySkin = Skin(Child(bodyMeshName, body.transform), bones, limbParts, pieces);
+        var merged = Skin(Child(skinName, model.transform), bones, bodyParts, pieces);
+        merged.standIns = [headSkin, bodySkin];
+        headSkin.mergedInto = bodySkin.mergedInto = merged;
+        merged.GetComponent<MeshRenderer>()!.enabled = false;
 
         var animator = root.AddComponent<Animator>();
         animator.runtimeAnimatorController = controller;
         var voice = root.AddComponent<AudioSource>();
         voice.playOnAwake = false;
-        Fill(character, animator, KickSparksBuilder.Build(root.transform));
+        BrannocProfile.Fill(character, animator, KickSparksBuilder.Build(root.transform));
         return root;
     }
 
-    /// <summary>Who Brannoc is and what he sounds like; the starter, so he costs nothing and upgrades cheaply.</summary>
-    private static void Fill(Character c, Animator animator, ParticleSystem kickSparks)
+    /// <summary>The skin that draws the whole of Brannoc once the separate parts are gone.</summary>
+    public static BoneSkin MergedSkin(GameObject brannoc) =>
+        brannoc.transform.GetChild(0).Find(skinName)!.gameObject.GetComponent<BoneSkin>()!;
+
+    private static BoneSkin Skin(GameObject go, Transform[] bones, List<SkinPart> parts, OutfitPieceParts[] pieces)
     {
-        var sounds = BrannocSoundSet.shared;
-        c.characterName = key;
-        c.characterFeature = feature;
-        c.cost = 0;
-        c.premiumCost = 0;
-        c.animator = animator;
-        c.mainCharacterBodyTexture = BrannocTextureSet.shared.characterTextures;
-        c.CharacterBodyBasedTextureIndex = 0;
-        c.CharacterEyeBasedTextureIndex = 0;
-        c.CharacterHairBasedTextureIndex = 0;
-        c.CharacterFaceBasedTextureIndex = 0;
-        c.kickingParticleEffect = kickSparks;
-        c.jumpSound = sounds.jump;
-        c.hitSound = sounds.hit;
-        c.deathSound = sounds.death;
-        c.targetkickShoutSound = sounds.goalShout;
-        c.obstaclekickShoutSound = sounds.strikeShout;
-        c.leftFootStep = sounds.leftFootStep;
-        c.rightFootStep = sounds.rightFootStep;
-        c.CanEliminateBigMovingObstacle = false;
-        c.CanEliminateBigStationaryObstacle = true;
-        c.targetBallFillAmountkRate = targetKickRateStep;
-        c.obstacleBallFillAmountkRate = strikeRateStep;
-        c.targetBallRetrieveCost = upgradeCost;
-        c.targetBallRetrievePremiumCost = 0;
-        c.obstacleBallRetrieveCost = upgradeCost * 2;
-        c.obstacleBallRetrievePremiumCost = strikeUpgradePremium;
+        go.AddComponent<MeshFilter>();
+        go.AddComponent<MeshRenderer>().sharedMaterial = BrannocTextureSet.shared.material;
+        var skin = go.AddComponent<BoneSkin>();
+        skin.bones = bones;
+        skin.pieces = pieces;
+        skin.bodyParts.AddRange(parts);
+        skin.Rebuild();
+        skin.Pose();
+        return skin;
     }
 
     private static GameObject Child(string name, Transform parent)
