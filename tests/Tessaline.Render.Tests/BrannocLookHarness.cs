@@ -58,14 +58,29 @@ public class BrannocLookHarness
                     World.Step(window.BeginFrame());
                     window.Render();
                 }
-                var path = Path.Combine(Path.GetTempPath(), $"tessaline-brannoc-{name}-{(front ? "front" : "back")}.png");
-                window.SaveScreenshot(path);
-                var (w, h, px) = PngReader.Read(path);
-                var red = 0;
-                for (var i = 0; i < w * h * 4; i += 4)
-                    if (px[i] > 60 && px[i] > 3 * px[i + 1] && px[i] > 2 * px[i + 2]) red++;
-                Assert.True(red > 500, $"{name} {(front ? "front" : "back")}: the red shirt shows ({red} pixels, centre {px[(200 * w + 180) * 4]},{px[(200 * w + 180) * 4 + 1]},{px[(200 * w + 180) * 4 + 2]})");
+                Shoot(window, $"{name}-{(front ? "front" : "back")}");
             }
+
+        // As the run draws him: the separate parts removed, the merged skin alone.
+        brannoc.GetComponent<Tessaline.Game.Character>()!.RemoveExtraObjects();
+        animator.Play("Running", 0, 0.25f);
+        for (var i = 0; i < 3; i++)
+        {
+            World.Step(window.BeginFrame());
+            window.Render();
+        }
+        Shoot(window, "run-merged-back");
         GC.KeepAlive(brannoc);
+    }
+
+    private static void Shoot(DesktopWindow window, string name)
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"tessaline-brannoc-{name}.png");
+        window.SaveScreenshot(path);
+        var (w, h, px) = PngReader.Read(path);
+        var red = 0;
+        for (var i = 0; i < w * h * 4; i += 4)
+            if (px[i] > 60 && px[i] > 3 * px[i + 1] && px[i] > 2 * px[i + 2]) red++;
+        Assert.True(red > 500, $"{name}: the red shirt shows ({red} pixels, centre {px[(200 * w + 180) * 4]},{px[(200 * w + 180) * 4 + 1]},{px[(200 * w + 180) * 4 + 2]})");
     }
 }
