@@ -118,11 +118,17 @@ public class BrannocAvatarTests
         root.GetComponent<Character>()!.RemoveExtraObjects();
         Frames(1);
 
-        Assert.Equal([BrannocTemplate.rigName, BrannocTemplate.skinName], Enumerable.Range(0, model.childCount).Select(i => model.GetChild(i).name));
+        Assert.Equal([BrannocTemplate.outfitName, BrannocTemplate.rigName], Enumerable.Range(0, model.childCount).Select(i => model.GetChild(i).name));
         var renderers = new List<MeshRenderer>();
         root.GetComponentsInChildren(renderers, includeInactive: true);
         var skin = Assert.Single(renderers);
         Assert.True(skin.enabled);
+        // The big-ball flight hides the avatar's second child: that must be the whole drawn body.
+        Assert.Same(skin, root.transform.GetChild(1).gameObject.GetComponent<Renderer>());
+        skin.enabled = false;
+        Frames(2);
+        Assert.False(skin.enabled);
+        skin.enabled = true;
         var expected = BrannocBody.Build().Concat(BrannocOutfit.Parts(BrannocOutfit.shapes[10]));
         foreach (var slot in new[] { 0, 2, 3 }) expected = expected.Concat(BrannocOutfit.Parts(BrannocOutfit.shapes[BrannocOutfit.defaultPieces[slot]]));
         Assert.Equal(expected.Sum(p => p.mesh.vertexCount), skin.drawMesh!.vertexCount);

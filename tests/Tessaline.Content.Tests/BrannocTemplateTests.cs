@@ -26,13 +26,14 @@ public class BrannocTemplateTests
 
         var renderers = new List<MeshRenderer>();
         root.GetComponentsInChildren(renderers, includeInactive: true);
-        Assert.Equal(["HeadMesh", "BodyMesh", "Skin"], renderers.Select(r => r.gameObject.name));
+        Assert.Equal(["HeadMesh", "BodyMesh", "ArmsMesh", "LegsMesh", "KitMesh", "Skin"], renderers.Select(r => r.gameObject.name));
         Assert.All(renderers, r => Assert.Same(BrannocTextureSet.shared.material, r.sharedMaterial));
         Assert.Same(BrannocTextureSet.shared.body, renderers[0].sharedMaterial!.mainTexture);
         // Until the run's clean-up the parts draw Brannoc; the merged skin holds them all.
-        Assert.Equal([true, true, false], renderers.Select(r => r.enabled));
-        Assert.Equal(renderers[0].drawMesh!.triangleCount + renderers[1].drawMesh!.triangleCount, renderers[2].drawMesh!.triangleCount);
-        Assert.True(renderers[2].drawMesh!.triangleCount > 200);
+        Assert.Equal([true, true, true, true, true, false], renderers.Select(r => r.enabled));
+        var merged = renderers[^1].drawMesh!.triangleCount;
+        Assert.Equal(renderers.Take(5).Sum(r => r.drawMesh!.triangleCount), merged);
+        Assert.True(merged > 200);
 
         var pieces = new List<OutfitPieceParts>();
         root.GetComponentsInChildren(pieces, includeInactive: true);
@@ -59,7 +60,7 @@ public class BrannocTemplateTests
     public void ChangingTheWornPieceChangesTheDrawnMesh()
     {
         var root = BuildLive();
-        var skin = SkinOf(root, BrannocTemplate.bodyMeshName);
+        var skin = SkinOf(root, BrannocTemplate.kitMeshName);
         var shorts = skin.mesh.vertexCount;
         skin.pieces[7].gameObject.SetActive(false);
         skin.pieces[10].gameObject.SetActive(true);

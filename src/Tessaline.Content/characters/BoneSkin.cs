@@ -43,10 +43,10 @@ public sealed class BoneSkin : Behaviour
 
     protected override void LateUpdate()
     {
-        var hidden = HasStandIn();
-        if (m_Renderer != null && m_Renderer.enabled == hidden) m_Renderer.enabled = !hidden;
-        if (hidden)
+        // Shown only by taking over; after that the renderer is the game's to hide (the big-ball flight does).
+        if (HasStandIn())
         {
+            if (m_Renderer != null && m_Renderer.enabled) m_Renderer.enabled = false;
             // Only the worn set is followed, so the pieces can go without the skin forgetting them.
             if (WornChanged()) { RecordWorn(); m_Built = false; }
             return;

@@ -4,10 +4,10 @@ using Tessaline.Game;
 namespace Tessaline.Content;
 
 /// <summary>
-/// Builds the Brannoc character object:
-/// Brannoc / Model / HeadParts / HeadMesh and BodyParts / BodyMesh (the parts as the menus draw them),
-/// Outfit / one child per outfit piece, Rig / Hips / … (the bones the animation poses) and Skin
-/// (the same character merged into one mesh, the only one drawn in a run); Brannoc / KickSparks.
+/// Builds the Brannoc character object: Brannoc / Model / HeadParts / HeadMesh, BodyParts /
+/// BodyMesh, ArmsMesh, LegsMesh, KitMesh (the parts as the menus draw them), Outfit / one child
+/// per outfit piece, Rig / Hips / … (the bones the animation poses); Brannoc / Skin (the same
+/// character merged into one mesh, the only one drawn in a run); Brannoc / KickSparks.
 /// </summary>
 public static class BrannocTemplate
 {
@@ -19,10 +19,12 @@ public static class BrannocTemplate
     /// <summary>The controller every copy of Brannoc plays (each animator keeps its own state).</summary>
     public static AnimatorController controller => s_Controller ??= BrannocAnimator.Build();
 
-    // The model's children. The avatar's texture set-up dresses the meshes at Model/0/0, Model/1/0
-    // and Model/4; the run's clean-up keeps only the last two (the rig and the merged skin).
-    public const string modelName = "Model", headName = "HeadParts", bodyName = "BodyParts", outfitName = "Outfit", rigName = "Rig";
-    public const string headMeshName = "HeadMesh", bodyMeshName = "BodyMesh", skinName = "Skin";
+    // The avatar's children: the model, the merged skin (hidden during the big-ball flight), the kick sparks.
+    // The texture set-up dresses the meshes at Model/0/0, Model/1/0 and Model/4; the run's clean-up
+    // keeps only the model's last two children, the outfit pieces and the rig.
+    public const string modelName = "Model", skinName = "Skin", outfitName = "Outfit", rigName = "Rig";
+    public const string headName = "HeadParts", bodyName = "BodyParts";
+    public const string headMeshName = "HeadMesh", bodyMeshName = "BodyMesh", armsMeshName = "ArmsMesh", legsMeshName = "LegsMesh", kitMeshName = "KitMesh";
 
     public static GameObject Build()
     {
@@ -31,6 +33,9 @@ public static class BrannocTemplate
         var model = Child(modelName, root.transform);
         var head = Child(headName, model.transform);
         var body = Child(bodyName, model.transform);
+        var arms = Child(armsMeshName, model.transform);
+        var legs = Child(legsMeshName, model.transform);
+        var kit = Child(kitMeshName, model.transform);
         var outfit = Child(outfitName, model.transform);
         var rig = Child(rigName, model.transform);
         var bones = BrannocRig.Build(rig.transform);
@@ -49,13 +54,17 @@ public static class BrannocTemplate
         }
 
         var bodyParts = BrannocBody.Build();
-        var headParts = bodyParts.FindAll(p => p.bone == BrannocRig.Head);
-        var limbParts = bodyParts.FindAll(p => p.bone != BrannocRig.Head);
-        var headSkin = Skin(Child(headMeshName, head.transform), bones, headParts, []);
-        var bodySkin = Skin(Child(bodyMeshName, body.transform), bones, limbParts, pieces);
-        var merged = Skin(Child(skinName, model.transform), bones, bodyParts, pieces);
-        merged.standIns = [headSkin, bodySkin];
-        headSkin.mergedInto = bodySkin.mergedInto = merged;
+        BoneSkin[] standIns =
+        [
+            Skin(Child(headMeshName, head.transform), bones, bodyParts.FindAll(p => p.bone == BrannocRig.Head), []),
+            Skin(Child(bodyMeshName, body.transform), bones, bodyParts.FindAll(p => p.bone is BrannocRig.Hips or BrannocRig.Spine), []),
+            Skin(arms, bones, bodyParts.FindAll(p => p.bone is >= BrannocRig.UpperArmL and <= BrannocRig.LowerArmR), []),
+            Skin(legs, bones, bodyParts.FindAll(p => p.bone >= BrannocRig.UpperLegL), []),
+            Skin(kit, bones, [], pieces),
+        ];
+        var merged = Skin(Child(skinName, root.transform), bones, bodyParts, pieces);
+        merged.standIns = standIns;
+        foreach (var s in standIns) s.mergedInto = merged;
         merged.GetComponent<MeshRenderer>()!.enabled = false;
 
         var animator = root.AddComponent<Animator>();
@@ -68,7 +77,7 @@ public static class BrannocTemplate
 
     /// <summary>The skin that draws the whole of Brannoc once the separate parts are gone.</summary>
     public static BoneSkin MergedSkin(GameObject brannoc) =>
-        brannoc.transform.GetChild(0).Find(skinName)!.gameObject.GetComponent<BoneSkin>()!;
+        brannoc.transform.Find(skinName)!.gameObject.GetComponent<BoneSkin>()!;
 
     private static BoneSkin Skin(GameObject go, Transform[] bones, List<SkinPart> parts, OutfitPieceParts[] pieces)
     {
