@@ -11,8 +11,8 @@ public class BarrierJumpMission : MissionBase
     public static readonly Vector3 k_CharacterColliderSizeOffset = new(-0.3f, 2f, -0.3f);
 
     // Working state of a run; never saved.
-    [NonSerialized] protected object? m_Previous;
-    [NonSerialized] protected Collider?[] m_Hits = new Collider?[k_HitColliderCount];
+    [NonSerialized] protected AllLaneObstacle? m_Previous;
+    [NonSerialized] protected Collider[] m_Hits = new Collider[k_HitColliderCount];
 
     private static readonly float[] s_Targets = { 20, 50, 75, 100 };
 
@@ -21,4 +21,26 @@ public class BarrierJumpMission : MissionBase
     public override MissionType GetMissionType() => MissionType.OBSTACLE_JUMP;
 
     public override string GetMissionDesc() => "Jump over " + TargetText() + " barriers";
+
+    public override void RunStart(IRunProgress run)
+    {
+        m_Previous = null;
+        Array.Clear(m_Hits);
+    }
+
+    /// <summary>While jumping, counts each all-lane barrier found in a box reaching down under the runner, once.</summary>
+    public override void Update(IRunProgress run)
+    {
+        if (!run.isJumping) return;
+        var size = run.characterColliderSize + k_CharacterColliderSizeOffset;
+        var center = run.characterPosition - new Vector3(0f, size.Y / 2f, 0f);
+        var count = Physics.OverlapBoxNonAlloc(center, size / 2f, m_Hits);
+        for (var i = 0; i < count; i++)
+        {
+            var barrier = m_Hits[i].gameObject.GetComponent<AllLaneObstacle>();
+            if (barrier == null) continue;
+            if (barrier != m_Previous) progress += 1;
+            m_Previous = barrier;
+        }
+    }
 }
