@@ -6,6 +6,8 @@ namespace Tessaline.Content;
 /// <summary>
 /// The music player of the main scene: the mixer with its four exposed levels, and one looping
 /// source per stem. Stem 0 is each screen's theme; the others join as the run's speed rises.
+/// Under it sit the stadium's crowd and the countdown sound, and sounds given no group of their
+/// own play through the SFX group, so the settings' sound-effects level reaches them.
 /// </summary>
 public static class MusicRig
 {
@@ -17,6 +19,20 @@ public static class MusicRig
 
     public static MusicPlayer Build()
     {
+        // Woken only once built, so the routing components find the player and their group names set.
+        World.BeginDeferredActivation();
+        try
+        {
+            return BuildPlayer();
+        }
+        finally
+        {
+            World.EndDeferredActivation();
+        }
+    }
+
+    private static MusicPlayer BuildPlayer()
+    {
         var mixer = new AudioMixer("Main Mixer");
         var music = mixer.AddGroup("Music");
         var sfx = mixer.AddGroup("SFX");
@@ -25,6 +41,10 @@ public static class MusicRig
         mixer.ExposeVolume(MusicPlayer.musicVolumeName, music, k_DefaultMusicDecibels);
         mixer.ExposeVolume(MusicPlayer.sfxVolumeName, sfx, 0f);
         mixer.ExposeVolume(MusicPlayer.commentaryVolumeName, commentary, 0f);
+
+        // A second build is a duplicate that removes itself; only the surviving mixer may take the default route.
+        var survives = MusicPlayer.instance == null || MusicPlayer.instance.isDestroyed;
+        if (survives) AudioEngine.defaultOutput = sfx;
 
         var go = new GameObject("MusicPlayer");
         var player = go.AddComponent<MusicPlayer>();
@@ -37,6 +57,7 @@ public static class MusicRig
             Stem(go.transform, "Melody", music, MusicStems.melody, k_MelodyFromRatio),
             Stem(go.transform, "Chant", music, MusicStems.chant, k_ChantFromRatio),
         };
+        StadiumAudioRig.Build(go.transform);
         return player;
     }
 
