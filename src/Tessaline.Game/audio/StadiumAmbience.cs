@@ -28,10 +28,31 @@ public class StadiumAmbience : Behaviour
     public float roarSwell = 0.25f;
     public float roarSwellSeconds = 3f;
 
+    private static StadiumAmbience? s_Instance;
+    private static bool s_ResetRegistered;
+
     private float m_RoarLeft;
+
+    /// <summary>The stadium's crowd, for whoever has something to cheer about (a goal calls <see cref="Roar"/>).</summary>
+    public static StadiumAmbience? instance => s_Instance;
 
     /// <summary>The level the murmur is heading for this frame.</summary>
     public float targetVolume { get; private set; }
+
+    protected override void Awake()
+    {
+        // The first crowd stays; a copy built with a duplicate music player goes with it.
+        if (s_Instance != null && s_Instance != this && !s_Instance.isDestroyed) return;
+        s_Instance = this;
+        if (s_ResetRegistered) return;
+        World.AddSystem(new ResetOnWorldReset());
+        s_ResetRegistered = true;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (s_Instance == this) s_Instance = null;
+    }
 
     protected override void Start()
     {
@@ -72,5 +93,15 @@ public class StadiumAmbience : Behaviour
         // Counting down, knocked over or out: the crowd waits at its run level, and builds only while the runner runs.
         var ratio = track.isMoving ? MathUtil.Clamp01(track.speedRatio) : 0f;
         return MathUtil.Lerp(slowRunVolume, fullSpeedVolume, ratio);
+    }
+
+    /// <summary>A fresh world starts without the previous crowd.</summary>
+    private sealed class ResetOnWorldReset : EngineSystem
+    {
+        public override void OnWorldReset()
+        {
+            s_Instance = null;
+            s_ResetRegistered = false;
+        }
     }
 }

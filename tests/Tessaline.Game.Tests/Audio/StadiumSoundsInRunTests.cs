@@ -97,6 +97,10 @@ public class StadiumSoundsInRunTests
         using var rig = new RunStateRig();
         var (crowd, _) = Build();
         Settle(120);
+        Assert.Same(crowd, StadiumAmbience.instance);
+        MusicRig.Build();
+        Settle(2);
+        Assert.Same(crowd, StadiumAmbience.instance);
 
         crowd.Roar();
         RunStateRig.Frames(30);
