@@ -12,7 +12,7 @@ public static class StadiumAudioRig
 {
     public const string sfxGroupName = "SFX";
 
-    private const float k_CountdownVolume = 0.6f;
+    private const float k_CountdownVolume = 0.5f;
     private const float k_MenuCrowd = 0.08f;
     private const float k_PausedCrowd = 0.04f;
     private const float k_SlowRunCrowd = 0.2f;
