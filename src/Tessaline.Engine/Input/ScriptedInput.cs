@@ -10,6 +10,8 @@ public sealed class ScriptedInput : IInputSource
     private readonly List<(int frame, char c)> m_Chars = new();
     private readonly List<(int start, Vector2 from, Vector2 to, int frames)> m_Swipes = new();
     private readonly HashSet<Key> m_Held = new();
+    // Held keys carry over between frames in the input frame, so a release has to be written back.
+    private readonly HashSet<Key> m_Released = new();
 
     public void PressKey(int frame, Key key) => m_Keys.Add((frame, key));
 
@@ -18,8 +20,16 @@ public sealed class ScriptedInput : IInputSource
         foreach (var c in text) m_Chars.Add((frame, c));
     }
 
-    public void HoldKey(Key key) => m_Held.Add(key);
-    public void ReleaseKey(Key key) => m_Held.Remove(key);
+    public void HoldKey(Key key)
+    {
+        m_Held.Add(key);
+        m_Released.Remove(key);
+    }
+
+    public void ReleaseKey(Key key)
+    {
+        if (m_Held.Remove(key)) m_Released.Add(key);
+    }
 
     public void Swipe(int startFrame, Vector2 from, Vector2 to, int frames) =>
         m_Swipes.Add((startFrame, from, to, Math.Max(1, frames)));
@@ -32,6 +42,7 @@ public sealed class ScriptedInput : IInputSource
         m_Keys.Clear();
         m_Chars.Clear();
         m_Swipes.Clear();
+        m_Released.UnionWith(m_Held);
         m_Held.Clear();
     }
 
@@ -43,6 +54,8 @@ public sealed class ScriptedInput : IInputSource
             frame.keysDown[(int)m_Keys[i].key] = true;
             m_Keys.RemoveAt(i);
         }
+        foreach (var k in m_Released) frame.keysHeld[(int)k] = false;
+        m_Released.Clear();
         foreach (var k in m_Held) frame.keysHeld[(int)k] = true;
         for (var i = 0; i < m_Chars.Count; i++)
         {

@@ -111,8 +111,16 @@ public static class SceneManager
         foreach (var root in scene.roots.ToArray()) EngineObject.Destroy(root);
         scene.isLoaded = false;
         s_Loaded.Remove(scene);
-        if (s_Active == scene) s_Active = s_Loaded.Count > 0 ? s_Loaded[^1] : null;
+        if (s_Active == scene) s_Active = LastOrdinaryScene();
         sceneUnloaded?.Invoke(scene);
+    }
+
+    // Objects made at run time must never land in the persistent scene by accident.
+    private static Scene? LastOrdinaryScene()
+    {
+        for (var i = s_Loaded.Count - 1; i >= 0; i--)
+            if (s_Loaded[i] != s_Persistent) return s_Loaded[i];
+        return null;
     }
 
     private static Scene CreateScene(string name)

@@ -1,0 +1,132 @@
+using Tessaline.Engine;
+
+namespace Tessaline.Game;
+
+/// <summary>
+/// The application component of the main scene: performs start-up, owns the stack of states,
+/// and ticks only the state on top. Every screen change is <see cref="SwitchState"/>.
+/// </summary>
+public sealed class GameManager : Behaviour
+{
+    /// <summary>Start-up leaves the logger on when set (the executable's --log option).</summary>
+    public static bool keepLogging;
+
+    /// <summary>Panel shown when an advert reward has been granted.</summary>
+    public GameObject? rewardNotification;
+
+    /// <summary>Set when a rewarded extra heart was earned; the next run reads and clears it.</summary>
+    public bool HasUserBeenRewardedExtraHeart;
+
+    private static GameManager? s_Instance;
+
+    /// <summary>The states to register; element 0 is entered first.</summary>
+    public AState[] states = Array.Empty<AState>();
+
+    private readonly List<AState> m_StateStack = new();
+    private readonly Dictionary<string, AState> m_StateDict = new();
+
+    public static GameManager? instance => s_Instance;
+
+    /// <summary>The state on top of the stack, or null when the stack is empty.</summary>
+    public AState? topState => m_StateStack.Count == 0 ? null : m_StateStack[^1];
+
+    protected override void OnEnable()
+    {
+        CreateShopItemPool();
+        Log.enabled = keepLogging;
+        CreatePlayerData();
+        ApplyFrameRateFromRecord();
+        s_Instance = this;
+        LoadConsumableDatabase();
+
+        m_StateDict.Clear();
+        foreach (var state in states)
+        {
+            var name = state.GetName();
+            if (m_StateDict.ContainsKey(name))
+            {
+                Log.Error("A state named " + name + " is already registered");
+                continue;
+            }
+            state.manager = this;
+            m_StateDict.Add(name, state);
+        }
+
+        if (states.Length == 0) return;
+
+        // A repeated start-up begins afresh: the state that was current gets no Exit.
+        m_StateStack.Clear();
+        PushState(states[0].GetName());
+    }
+
+    protected override void OnDestroy()
+    {
+        if (s_Instance == this) s_Instance = null;
+    }
+
+    protected override void Update()
+    {
+        if (m_StateStack.Count > 0) m_StateStack[^1].Tick();
+    }
+
+    public AState? FindState(string stateName) => m_StateDict.GetValueOrDefault(stateName);
+
+    /// <summary>Puts a registered state on top; the old top (if any) exits first.</summary>
+    public void PushState(string name)
+    {
+        if (!m_StateDict.TryGetValue(name, out var state))
+        {
+            Log.Error("Can't find the state named " + name);
+            return;
+        }
+        if (m_StateStack.Count == 0)
+        {
+            state.Enter(null);
+        }
+        else
+        {
+            var previous = m_StateStack[^1];
+            previous.Exit(state);
+            state.Enter(previous);
+        }
+        m_StateStack.Add(state);
+    }
+
+    /// <summary>Replaces the top state. The old state stays on top while its Exit and the new Enter run.</summary>
+    public void SwitchState(string newState)
+    {
+        var state = FindState(newState);
+        if (state == null)
+        {
+            Log.Error("Can't find the state named " + newState);
+            return;
+        }
+        var previous = topState;
+        if (previous == null)
+        {
+            // Nothing to replace: behave as the first push rather than fail on an empty stack.
+            state.Enter(null);
+            m_StateStack.Add(state);
+            return;
+        }
+        previous.Exit(state);
+        state.Enter(previous);
+        var index = m_StateStack.LastIndexOf(previous);
+        if (index >= 0) m_StateStack.RemoveAt(index);
+        m_StateStack.Add(state);
+    }
+
+    /// <summary>Bound to the quit button.</summary>
+    public void QuitGame() => Application.Quit();
+
+    // Start-up steps owned by subsystems that join later; each stays empty until its subsystem lands.
+
+    private void CreateShopItemPool() { }
+
+    private void CreatePlayerData() { }
+
+    /// <summary>The record will choose 60 or 30; until it exists the game runs at 60.</summary>
+    private void ApplyFrameRateFromRecord() => Application.targetFrameRate = 60;
+
+    private void LoadConsumableDatabase() { }
+}

@@ -1,0 +1,70 @@
+using Tessaline.Content;
+using Tessaline.Engine;
+using Tessaline.Game;
+using Tessaline.Raylib;
+
+namespace Tessaline;
+
+/// <summary>Boots the game and runs its frame loop, in a window or headless.</summary>
+public static class GameHost
+{
+    public const string windowTitle = "Tessaline";
+
+    /// <summary>Exit code when no window could be opened.</summary>
+    public const int windowFailure = 1;
+
+    public static int Run(LaunchOptions options)
+    {
+        GameManager.keepLogging = options.log;
+        Log.enabled = options.log;
+
+        ContentRegistry.RegisterAll();
+        if (!SceneManager.IsRegistered(options.sceneName))
+        {
+            Console.Error.WriteLine($"Tessaline: there is no scene named '{options.sceneName}'");
+            Console.Error.WriteLine("Scenes: " + string.Join(", ", SceneManager.registeredNames.Order(StringComparer.Ordinal)));
+            return Program.usageError;
+        }
+
+        if (options.dataDirectory != null) Application.SetDataDirectory(options.dataDirectory);
+        if (options.seed is { } seed) SharedRandom.InitState(seed);
+        Screen.SetSize(options.windowWidth, options.windowHeight);
+        Application.isHeadless = options.headless;
+
+        return options.headless ? RunHeadless(options) : RunWindowed(options);
+    }
+
+    private static int RunHeadless(LaunchOptions options)
+    {
+        SceneManager.LoadScene(options.sceneName);
+        for (var frame = 0; !Application.isQuitRequested && (options.frames == null || frame < options.frames); frame++)
+            World.Step(1f / Math.Max(1, Application.targetFrameRate));
+        return 0;
+    }
+
+    /// <summary>The window owns the sound device and the frame pacing; this loop only steps and draws.</summary>
+    private static int RunWindowed(LaunchOptions options)
+    {
+        DesktopWindow window;
+        try
+        {
+            window = DesktopWindow.Open(windowTitle, options.windowWidth, options.windowHeight, resizable: true);
+        }
+        catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
+        {
+            Console.Error.WriteLine($"Tessaline: {e.Message} Without a display, run with --headless.");
+            return windowFailure;
+        }
+        using var _ = window;
+        SceneManager.LoadScene(options.sceneName);
+        for (var frame = 1; !window.shouldClose && !Application.isQuitRequested; frame++)
+        {
+            World.Step(window.BeginFrame());
+            window.Render();
+            if (frame != options.frames) continue;
+            if (options.screenshotPath != null) window.SaveScreenshot(options.screenshotPath);
+            break;
+        }
+        return 0;
+    }
+}

@@ -1,0 +1,39 @@
+using System.Diagnostics;
+
+namespace Tessaline.Render.Tests;
+
+/// <summary>Runs the built executable (copied next to the tests) as its own process, as a player would.</summary>
+public sealed class ExecutableRun
+{
+    private static readonly TimeSpan s_Timeout = TimeSpan.FromMinutes(2);
+
+    public int exitCode { get; private init; }
+    public string output { get; private init; } = "";
+    public string errors { get; private init; } = "";
+
+    public static ExecutableRun Start(params string[] args)
+    {
+        var exe = Path.Combine(AppContext.BaseDirectory, "Tessaline.dll");
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        var info = new ProcessStartInfo(string.IsNullOrEmpty(dotnet) ? "dotnet" : dotnet)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+            UseShellExecute = false,
+        };
+        info.ArgumentList.Add(exe);
+        foreach (var a in args) info.ArgumentList.Add(a);
+
+        using var process = Process.Start(info)!;
+        process.StandardInput.Close();
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(s_Timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"Tessaline {string.Join(' ', args)} did not finish within {s_Timeout}");
+        }
+        return new ExecutableRun { exitCode = process.ExitCode, output = stdout.Result, errors = stderr.Result };
+    }
+}
