@@ -11,6 +11,8 @@ public class MainSceneTests : IDisposable
     public MainSceneTests()
     {
         World.Reset();
+        // Start-up reads and writes the player record: keep it out of the real data directory.
+        Application.SetDataDirectory(Path.Combine(Path.GetTempPath(), "tessaline-tests-" + Guid.NewGuid().ToString("N")));
         ContentRegistry.RegisterAll();
         Input.AddSource(m_Input);
     }

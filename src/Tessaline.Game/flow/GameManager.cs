@@ -123,10 +123,17 @@ public sealed class GameManager : Behaviour
 
     private void CreateShopItemPool() { }
 
-    private void CreatePlayerData() { }
+    private static void CreatePlayerData()
+    {
+        PlayerDataManager.instanceCreated = StartTableLoads;
+        PlayerDataManager.Create();
+    }
 
-    /// <summary>The record will choose 60 or 30; until it exists the game runs at 60.</summary>
-    private void ApplyFrameRateFromRecord() => Application.targetFrameRate = 60;
+    /// <summary>The theme table loads in the background while the first screen shows.</summary>
+    private static void StartTableLoads() => Routines.StartShared(ThemeDatabase.LoadDatabase());
+
+    private static void ApplyFrameRateFromRecord() =>
+        Application.targetFrameRate = PlayerDataManager.instance.pDB.Is60FPS ? 60 : 30;
 
     private void LoadConsumableDatabase() { }
 }

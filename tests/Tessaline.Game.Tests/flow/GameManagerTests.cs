@@ -11,6 +11,8 @@ public class GameManagerTests : IDisposable
     public GameManagerTests()
     {
         World.Reset();
+        // Start-up reads and writes the player record: keep it out of the real data directory.
+        Application.SetDataDirectory(Path.Combine(Path.GetTempPath(), "tessaline-tests-" + Guid.NewGuid().ToString("N")));
         GameManager.keepLogging = false;
         Log.messageLogged += Collect;
     }
@@ -48,6 +50,20 @@ public class GameManagerTests : IDisposable
     }
 
     private static void Frame() => World.Step(1f / 60f);
+
+    [Theory]
+    [InlineData(true, 60)]
+    [InlineData(false, 30)]
+    public void Start_up_takes_the_frame_rate_from_the_saved_record(bool is60Fps, int expected)
+    {
+        SaveSystem.ResetPath();
+        Assert.True(SaveSystem.Save(new PlayerDataBase { Is60FPS = is60Fps }));
+
+        Boot("Loadout");
+
+        Assert.Equal(expected, Application.targetFrameRate);
+        Assert.Equal(is60Fps, PlayerDataManager.instance.pDB.Is60FPS);
+    }
 
     [Fact]
     public void Start_up_enters_the_first_state_from_null_and_ticks_only_the_top()
