@@ -209,10 +209,18 @@ public static unsafe class RaylibRenderer
         Material? current = null;
         var depthWrites = true;
         var culling = true;
+        var mirroredFaces = false;
         for (var i = 0; i < s_ItemCount; i++)
         {
             ref var item = ref s_Items[i];
             var material = item.material;
+            // A mirroring matrix (a track segment flipped left to right) turns every face inside out.
+            var mirrored = item.matrix.GetDeterminant() < 0f;
+            if (mirrored != mirroredFaces)
+            {
+                mirroredFaces = mirrored;
+                Rlgl.SetCullFace(mirrored ? CullBack : CullFront);
+            }
             if (material != current)
             {
                 current = material;

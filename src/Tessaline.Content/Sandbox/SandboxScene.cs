@@ -15,13 +15,13 @@ public sealed class SandboxScene : IContentModule
     private const float k_PitchWidth = 12f;
     private const float k_PitchLength = 40f;
     private const int k_StripeCount = 8;
-    private static readonly Vector3 s_CameraPosition = new(3.2f, 2.4f, -4.2f);
-    private static readonly Vector3 s_CameraTarget = new(0f, 1f, 0.5f);
+    private static readonly Vector3 s_CameraPosition = new(4.5f, 3.2f, -5.5f);
+    private static readonly Vector3 s_CameraTarget = new(0.6f, 0.9f, 1.2f);
     private static readonly Color s_Grass = Color.Hex("#3E8E41");
     private static readonly Color s_GrassLight = Color.Hex("#4FA352");
     private const float k_BallDropHeight = 3f;
     private const float k_BallSize = 0.4f;
-    private static readonly Vector3 s_PadPosition = new(1.6f, 0.05f, 1.5f);
+    private static readonly Vector3 s_PadPosition = new(1.3f, 0.05f, 2.2f);
     private static readonly Vector3 s_PadSize = new(0.9f, 0.1f, 0.9f);
     private static readonly Color s_Sky = Color.Hex("#8EC9F0");
 

@@ -4,35 +4,145 @@ using Tessaline.Engine;
 namespace Tessaline.Game;
 
 /// <summary>
-/// Judges the character's trigger contacts. For now it carries the coin lists the track manager
-/// empties at the end of a run and the invincibility timer of a second wind; the contact rules
-/// come with the character's own work.
+/// Judges what the running character touches: coins and medals are collected, power-ups start,
+/// special pickups launch a special move, obstacles cost a life and stop the run, goals cost
+/// goals. Also owns the invincibility blink, the slide shape of the trigger box, the magnet pull
+/// and the record of the last death.
 /// </summary>
-public class CharacterCollider : Behaviour
+public partial class CharacterCollider : Behaviour
 {
+    internal static readonly int s_HitHash = Animator.StringToHash("Hit");
+    internal static int s_BlinkingValueHash;
+
+    public CharacterInputController? controller;
+    public ParticleSystem? goalsCollectedParticle;
+    public GameObject? boomParticleObj;
+    public ParticleSystem? coinCollectParticle;
+    public GameObject? koParticle;
+    public AudioClip? coinSound;
+    public AudioClip? premiumSound;
+
+    protected DeathEvent m_DeathData;
+
     public readonly List<GameObject> magnetCoins = new();
     public readonly List<GameObject> magnetTargetCoins = new();
 
+    protected bool m_TutorialHitObstacle;
     protected bool m_Invincible;
-    private BoxCollider? m_Collider;
+    protected BoxCollider? m_Collider;
+    protected AudioSource? m_Audio;
+
+    protected readonly Vector3 k_SlidingColliderScale = new(1f, 0.2f, 1f);
+    protected readonly Vector3 k_NotSlidingColliderScale = new(1f, 5f, 1f);
+
+    protected const int k_TargetLayerIndex = 6;
+    protected const int k_CoinsLayerIndex = 8;
+    protected const int k_ObstacleLayerIndex = 9;
+    protected const int k_PowerupLayerIndex = 10;
+    protected const int k_SpecialActionk_LayerIndex = 12;
+
+    protected const float k_MagnetSpeed = 10f;
+    protected const float k_TargetCoinMagnetSpeed = 50f;
+    protected const float k_DefaultInvinsibleTime = 2f;
+
+    private const float k_SlideCentreFactor = 0.2f;
+    private const float k_StandCentreFactor = 5f;
+    private const float k_CoinPitchStep = 0.005f;
+    private const float k_MaxCoinPitch = 1.05f;
+    private const float k_BlinkPeriod = 0.1f;
+    private const string k_SpecialJumpName = "SpecialActionJump(Clone)";
+
+    public DeathEvent deathData => m_DeathData;
+    public bool tutorialHitObstacle { get => m_TutorialHitObstacle; set => m_TutorialHitObstacle = value; }
+    public bool invincible => m_Invincible;
+    public BoxCollider? collider => m_Collider ??= GetComponent<BoxCollider>();
+    public AudioSource? audio => m_Audio ??= GetComponent<AudioSource>();
 
     /// <summary>Size of the character's trigger box, read by the missions that judge jumps.</summary>
-    public Vector3 colliderSize => m_Collider?.size ?? Vector3.Zero;
+    public Vector3 colliderSize => collider?.size ?? Vector3.Zero;
 
-    public bool invincible => m_Invincible;
+    protected override void Start()
+    {
+        m_Collider = GetComponent<BoxCollider>();
+        m_Audio = GetComponent<AudioSource>();
+    }
 
-    protected override void Awake() => m_Collider = GetComponent<BoxCollider>();
+    public void Init()
+    {
+        koParticle?.SetActive(false);
+        boomParticleObj?.SetActive(false);
+        s_BlinkingValueHash = Shader.PropertyToID("_BlinkingValue");
+        m_Invincible = false;
+    }
 
-    public void Init() { }
+    /// <summary>A slide flattens the box to a fifth of its height, near the ground; standing undoes it.</summary>
+    public void Slide(bool sliding)
+    {
+        var box = collider;
+        if (box == null) return;
+        var centre = box.center;
+        if (sliding)
+        {
+            box.size *= k_SlidingColliderScale;
+            box.center = new Vector3(centre.X, centre.Y * k_SlideCentreFactor, centre.Z);
+        }
+        else
+        {
+            box.center = new Vector3(centre.X, centre.Y * k_StandCentreFactor, centre.Z);
+            box.size *= k_NotSlidingColliderScale;
+        }
+    }
 
-    public void SetInvincible(float timer) => StartCoroutine(InvincibleTimer(timer));
+    public void SetInvincibleExplicit(bool invincible) => m_Invincible = invincible;
 
-    public void SetInvincibleExplicit(bool value) => m_Invincible = value;
+    public void SetInvincible(float timer = k_DefaultInvinsibleTime) => StartCoroutine(InvincibleTimer(timer));
 
+    /// <summary>Invincible for a while, blinking ten times a second; the first such timer to finish ends them all.</summary>
     public IEnumerator InvincibleTimer(float timer)
     {
         m_Invincible = true;
-        yield return new WaitForSeconds(timer);
+        var elapsed = 0f;
+        var blink = 1f;
+        var sinceToggle = 0f;
+        while (elapsed < timer && m_Invincible)
+        {
+            Shader.SetGlobalFloat(s_BlinkingValueHash, blink);
+            yield return null;
+            elapsed += Time.deltaTime;
+            sinceToggle += Time.deltaTime;
+            if (sinceToggle > k_BlinkPeriod)
+            {
+                sinceToggle = 0f;
+                blink = 1f - blink;
+            }
+        }
+        Shader.SetGlobalFloat(s_BlinkingValueHash, 0f);
         m_Invincible = false;
+    }
+
+    protected override void Update()
+    {
+        var target = transform.position;
+        var coinStep = k_MagnetSpeed * Time.deltaTime;
+        for (var i = 0; i < magnetCoins.Count; i++)
+            magnetCoins[i].transform.position = MathUtil.MoveTowards(magnetCoins[i].transform.position, target, coinStep);
+        var rewardStep = k_TargetCoinMagnetSpeed * Time.deltaTime;
+        for (var i = 0; i < magnetTargetCoins.Count; i++)
+            magnetTargetCoins[i].transform.position = MathUtil.MoveTowards(magnetTargetCoins[i].transform.position, target, rewardStep);
+    }
+
+    protected override void OnTriggerEnter(Collider c)
+    {
+        switch (c.gameObject.layer)
+        {
+            case k_CoinsLayerIndex: CollectCoin(c.gameObject); break;
+            case k_ObstacleLayerIndex: HitObstacle(c); break;
+            case k_TargetLayerIndex: HitGoal(c); break;
+            case k_PowerupLayerIndex:
+                var consumable = c.gameObject.GetComponent<Consumable>();
+                if (consumable != null) controller?.UseConsumable(consumable);
+                break;
+            case k_SpecialActionk_LayerIndex: StartSpecialAction(c.gameObject); break;
+        }
     }
 }

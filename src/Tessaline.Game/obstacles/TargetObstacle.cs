@@ -16,4 +16,7 @@ public class TargetObstacle : Obstacle
         goal.transform.SetParent(segment.objectRoot, true);
         yield break;
     }
+
+    /// <summary>Hit by the runner (a missed goal) or reached by a kicked ball (a goal); judged with the goal's own work.</summary>
+    public virtual void Impacted(CharacterCollider characterCollider, bool isKicked) { }
 }

@@ -1,0 +1,58 @@
+using static Tessaline.Content.StadiumLayout;
+
+namespace Tessaline.Content;
+
+/// <summary>
+/// The segments of the Ostrel stadium, zone by zone: a warm-up of straights and a hump, a first
+/// half of bends, climbs and the tunnel, a second half that mixes everything with the bus in play.
+/// </summary>
+public static class OstrelSegments
+{
+    public const string hurdle = "ObstacleHurdle";
+    public const string cones = "ObstacleCones";
+    public const string slideBar = "ObstacleSlideBar";
+    public const string jumpBoard = "ObstacleJumpBoard";
+    public const string bus = "ObstacleBus";
+    public const string kitBoxes = "ObstacleKitBoxes";
+
+    private static readonly string[] s_WarmUp = [hurdle, cones, jumpBoard];
+    private static readonly string[] s_FirstHalf = [hurdle, cones, slideBar, jumpBoard, kitBoxes];
+    private static readonly string[] s_SecondHalf = [hurdle, cones, slideBar, jumpBoard, kitBoxes, bus];
+
+    private const float k_GentleBend = 14f;
+    private const float k_LongBend = 20f;
+    private const float k_Climb = 1.2f;
+    private const float k_HumpHeight = 0.9f;
+
+    public static readonly StadiumSegmentRecipe[] warmUp =
+    [
+        Make("OstrelStraight", TrackProfile.Straight(segmentLength), StadiumFeature.None, s_WarmUp, 0.3f, 0.7f),
+        Make("OstrelFloodlights", TrackProfile.Straight(segmentLength), StadiumFeature.Floodlights, s_WarmUp, 0.25f, 0.5f, 0.75f),
+        Make("OstrelGentleBend", TrackProfile.Bend(segmentLength, k_GentleBend), StadiumFeature.None, s_WarmUp, 0.35f, 0.7f),
+        Make("OstrelHump", TrackProfile.Hump(segmentLength, k_HumpHeight), StadiumFeature.None, s_WarmUp, 0.2f, 0.8f),
+        Make("OstrelCornerFlag", TrackProfile.Straight(segmentLength), StadiumFeature.CornerFlag | StadiumFeature.Floodlights, s_WarmUp, 0.25f, 0.8f),
+    ];
+
+    public static readonly StadiumSegmentRecipe[] firstHalf =
+    [
+        Make("OstrelLongBend", TrackProfile.Bend(segmentLength, k_LongBend), StadiumFeature.None, s_FirstHalf, 0.25f, 0.5f, 0.75f),
+        Make("OstrelRise", TrackProfile.Rise(segmentLength, k_Climb), StadiumFeature.None, s_FirstHalf, 0.3f, 0.75f),
+        Make("OstrelFall", TrackProfile.Rise(segmentLength, -k_Climb), StadiumFeature.None, s_FirstHalf, 0.3f, 0.75f),
+        Make("OstrelTunnel", TrackProfile.Straight(segmentLength), StadiumFeature.Tunnel, s_FirstHalf, 0.2f, 0.5f, 0.85f),
+        Make("OstrelBigScreen", TrackProfile.Straight(segmentLength), StadiumFeature.BigScreen, s_FirstHalf, 0.2f, 0.4f, 0.65f, 0.85f),
+    ];
+
+    public static readonly StadiumSegmentRecipe[] secondHalf =
+    [
+        Make("OstrelDip", TrackProfile.Hump(segmentLength, -k_HumpHeight), StadiumFeature.None, s_SecondHalf, 0.25f, 0.75f),
+        Make("OstrelSwerve", TrackProfile.SBend(segmentLength, k_GentleBend), StadiumFeature.None, s_SecondHalf, 0.3f, 0.6f, 0.9f),
+        Make("OstrelTunnelBend", TrackProfile.Bend(segmentLength, k_GentleBend), StadiumFeature.Tunnel, s_SecondHalf, 0.25f, 0.55f, 0.85f),
+        Make("OstrelCornerFlagLights", TrackProfile.Bend(segmentLength, -k_GentleBend * 0.5f), StadiumFeature.CornerFlag, s_SecondHalf, 0.25f, 0.85f),
+        Make("OstrelClimbingBend", new TrackProfile(segmentLength, f => k_GentleBend * f, f => k_Climb * Tessaline.Engine.MathUtil.SmoothStep(0f, 1f, f)), StadiumFeature.Floodlights, s_SecondHalf, 0.3f, 0.6f, 0.9f),
+    ];
+
+    public static IEnumerable<StadiumSegmentRecipe> all => warmUp.Concat(firstHalf).Concat(secondHalf);
+
+    private static StadiumSegmentRecipe Make(string name, TrackProfile profile, StadiumFeature features, string[] obstacles, params float[] positions) =>
+        new() { name = name, profile = profile, features = features, possibleObstacles = obstacles, obstaclePositions = positions };
+}

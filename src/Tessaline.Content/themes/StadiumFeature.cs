@@ -1,0 +1,16 @@
+namespace Tessaline.Content;
+
+/// <summary>Set pieces a stadium segment may carry besides its pitch, boards and stands.</summary>
+[Flags]
+public enum StadiumFeature
+{
+    None = 0,
+    /// <summary>Floodlight towers behind both stands.</summary>
+    Floodlights = 1,
+    /// <summary>A stand bridges the track; the runner passes under it.</summary>
+    Tunnel = 2,
+    /// <summary>The goal line with corner flags and a goal frame the runner passes through.</summary>
+    CornerFlag = 4,
+    /// <summary>A big screen on a gantry over the track.</summary>
+    BigScreen = 8,
+}
