@@ -69,9 +69,22 @@ public static unsafe class RaylibRenderer
 
     internal static void Shutdown()
     {
-        foreach (var m in s_Meshes) m.Unload();
-        foreach (var t in s_Textures) t.Unload();
-        foreach (var t in s_Targets) t.Unload();
+        // GPU copies die with the window; unlinking them makes a later window upload afresh.
+        foreach (var m in s_Meshes)
+        {
+            m.Unload();
+            if (m.owner.TryGetTarget(out var mesh)) mesh.backendData = null;
+        }
+        foreach (var t in s_Textures)
+        {
+            t.Unload();
+            if (t.owner.TryGetTarget(out var texture)) texture.backendData = null;
+        }
+        foreach (var t in s_Targets)
+        {
+            t.Unload();
+            if (t.owner.TryGetTarget(out var target)) target.backendData = null;
+        }
         s_Meshes.Clear();
         s_Textures.Clear();
         s_Targets.Clear();

@@ -113,4 +113,25 @@ public class WindowRenderTests
         Frames(window, 3);
         Assert.Equal((meshes + 1, textures + 1), (RaylibRenderer.meshUploads, RaylibRenderer.textureUploads));
     }
+
+    [Fact]
+    public void AMeshKeptAcrossWindowsIsUploadedAgainInTheNextWindow()
+    {
+        World.Reset();
+        var kept = Mesh.Box(Vector3.One);
+        using (var first = DesktopWindow.Open("First window", Width, Height, false))
+        {
+            MakeCamera();
+            Box("Box", new Vector3(0, 0.5f, 3f), Vector3.One, Color.white, kept);
+            Frames(first, 1);
+        }
+
+        World.Reset();
+        using var second = DesktopWindow.Open("Second window", Width, Height, false);
+        MakeCamera();
+        Box("Box", new Vector3(0, 0.5f, 3f), Vector3.One, Color.white, kept);
+        var uploads = RaylibRenderer.meshUploads;
+        Frames(second, 1);
+        Assert.Equal(uploads + 1, RaylibRenderer.meshUploads);
+    }
 }

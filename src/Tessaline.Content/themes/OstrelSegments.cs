@@ -4,7 +4,7 @@ namespace Tessaline.Content;
 
 /// <summary>
 /// The segments of the Ostrel stadium, zone by zone: a warm-up of straights and a hump, a first
-/// half of bends, climbs and the tunnel, a second half that mixes everything with the bus in play.
+/// half of bends, climbs and the tunnel, a second half that mixes everything.
 /// </summary>
 public static class OstrelSegments
 {
@@ -17,7 +17,9 @@ public static class OstrelSegments
 
     private static readonly string[] s_WarmUp = [hurdle, cones, jumpBoard];
     private static readonly string[] s_FirstHalf = [hurdle, cones, slideBar, jumpBoard, kitBoxes];
-    private static readonly string[] s_SecondHalf = [hurdle, cones, slideBar, jumpBoard, kitBoxes, bus];
+    // The bus blocks all three lanes and only a strike kick clears it, so it joins the second half
+    // once the runner can kick; until then it would be a life lost that no move avoids.
+    private static readonly string[] s_SecondHalf = [hurdle, cones, slideBar, jumpBoard, kitBoxes];
 
     private const float k_GentleBend = 14f;
     private const float k_LongBend = 20f;

@@ -1,0 +1,38 @@
+using Tessaline.Engine;
+
+namespace Tessaline.Content;
+
+/// <summary>
+/// Registers the obstacle templates with the asset store, each under its template object's name,
+/// and names physics layer 9 "Obstacle".
+/// </summary>
+public sealed class ObstacleTemplates : IContentModule
+{
+    public const string layerName = "Obstacle";
+
+    /// <summary>Every obstacle key, in the order the obstacles are shown side by side.</summary>
+    public static readonly string[] keys = [Hurdle.key, ConeRow.key, SlideBar.key, JumpBoard.key, TeamBus.key, KitBoxes.key];
+
+    public void Register()
+    {
+        NameObstacleLayer();
+        Assets.Register(Hurdle.key, Hurdle.Build);
+        Assets.Register(ConeRow.key, ConeRow.Build);
+        Assets.Register(SlideBar.key, SlideBar.Build);
+        Assets.Register(JumpBoard.key, JumpBoard.Build);
+        Assets.Register(TeamBus.key, TeamBus.Build);
+        Assets.Register(KitBoxes.key, KitBoxes.Build);
+    }
+
+    /// <summary>Other content may have named it already; a layer keeps one name.</summary>
+    private static void NameObstacleLayer()
+    {
+        if (LayerMask.LayerToName(ObstacleAssembly.obstacleLayer) == layerName) return;
+        if (LayerMask.NameToLayer(layerName) >= 0 || LayerMask.LayerToName(ObstacleAssembly.obstacleLayer).Length > 0)
+        {
+            Log.Warning($"Layer {ObstacleAssembly.obstacleLayer} or the name \"{layerName}\" is taken; obstacles keep layer {ObstacleAssembly.obstacleLayer}.");
+            return;
+        }
+        LayerMask.SetLayerName(ObstacleAssembly.obstacleLayer, layerName);
+    }
+}
