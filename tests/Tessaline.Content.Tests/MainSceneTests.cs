@@ -27,7 +27,7 @@ public class MainSceneTests : IDisposable
     private static string Shown()
     {
         var shown = new List<string>();
-        foreach (var name in new[] { "LoadoutScreen", "GameScreen", "GameOverScreen" })
+        foreach (var name in new[] { "LoadoutScreen", "RunCanvas", "GameOverScreen" })
             if (GameObject.Find(name) != null) shown.Add(name);
         return string.Join(",", shown);
     }
@@ -45,35 +45,42 @@ public class MainSceneTests : IDisposable
         Assert.NotNull(Camera.main);
     }
 
+    private static GameState Run() => (GameState)GameManager.instance!.FindState("Game")!;
+
     [Fact]
-    public void Enter_moves_from_loadout_to_the_run_to_game_over_and_back()
+    public void The_run_button_starts_a_run_giving_up_shows_the_summary_and_enter_runs_again()
     {
         SceneManager.LoadScene(MainScene.sceneName);
-        var seen = new List<string>();
-        for (var frame = 2; frame <= 8; frame += 2) m_Input.PressKey(frame, Key.Enter);
-        for (var i = 0; i < 9; i++)
-        {
-            World.Step(1f / 60f);
-            if (Time.frameCount % 2 == 0) seen.Add(GameManager.instance!.topState!.GetName() + ":" + Shown());
-        }
+        m_Input.PressKey(2, Key.Enter);
+        Frames(2);
+        Assert.Equal("Game:RunCanvas", GameManager.instance!.topState!.GetName() + ":" + Shown());
 
-        Assert.Equal(new[]
-        {
-            "Game:GameScreen", "GameOver:GameOverScreen", "Loadout:LoadoutScreen", "Game:GameScreen",
-        }, seen);
+        Run().GameOver();
+        Frames(1);
+        Assert.Equal("GameOver:GameOverScreen", GameManager.instance.topState!.GetName() + ":" + Shown());
+
+        m_Input.PressKey(Time.frameCount + 1, Key.Enter);
+        Frames(1);
+        Assert.Equal("Game:RunCanvas", GameManager.instance.topState!.GetName() + ":" + Shown());
     }
 
     [Fact]
-    public void The_back_key_returns_to_the_loadout_and_from_there_quits()
+    public void The_back_key_pauses_the_run_quitting_returns_to_the_loadout_and_from_there_quits()
     {
         SceneManager.LoadScene(MainScene.sceneName);
         m_Input.PressKey(2, Key.Enter);
         m_Input.PressKey(3, Key.Escape);
         Frames(3);
-        Assert.Equal("Loadout", GameManager.instance!.topState!.GetName());
+        Assert.Equal("Game", GameManager.instance!.topState!.GetName());
+        Assert.NotNull(GameObject.Find("PauseMenu"));
+        Assert.Equal(0f, Time.timeScale);
+
+        Run().QuitToLoadout();
+        Assert.Equal("Loadout", GameManager.instance.topState!.GetName());
+        Assert.Equal(1f, Time.timeScale);
         Assert.False(Application.isQuitRequested);
 
-        m_Input.PressKey(4, Key.Escape);
+        m_Input.PressKey(Time.frameCount + 1, Key.Escape);
         Frames(1);
         Assert.True(Application.isQuitRequested);
     }

@@ -205,4 +205,21 @@ public class LifecycleTests
         World.Step(0.125f);
         Assert.True(go.isDestroyed);
     }
+
+    private sealed class AddsOnAwake : Behaviour
+    {
+        protected override void Awake() => gameObject.AddComponent<Probe>();
+    }
+
+    [Fact]
+    public void An_awake_that_adds_a_component_when_the_object_is_shown_wakes_both()
+    {
+        s_Log.Clear();
+        var go = new GameObject("shown later");
+        go.SetActive(false);
+        go.AddComponent<AddsOnAwake>();
+        go.SetActive(true);
+        Assert.Equal(new[] { ".Awake", ".OnEnable" }, s_Log);
+        Assert.NotNull(go.GetComponent<Probe>());
+    }
 }

@@ -164,9 +164,13 @@ public static class World
     internal static void RefreshActivation(GameObject go)
     {
         if (!go.UpdateActiveInHierarchy()) return;
-        foreach (var c in go.components)
+        // An Awake may add components; those reconcile themselves when added, so only the
+        // components present now are visited, by index.
+        var components = go.components;
+        var count = components.Count;
+        for (var i = 0; i < count && i < components.Count; i++)
         {
-            if (c is not Behaviour b || b.isDestroyed) continue;
+            if (components[i] is not Behaviour b || b.isDestroyed) continue;
             if (s_DeferDepth > 0) s_PendingReconcile.Add(b);
             else Reconcile(b);
         }

@@ -3,23 +3,40 @@ using Tessaline.Engine;
 namespace Tessaline.Game;
 
 /// <summary>
-/// The screen between runs, entered first. For now it shows its panel and waits: Enter starts
-/// a run, the back key (Escape) leaves the game.
+/// The screen between runs, entered first. For now it shows its panel with a run button (Enter
+/// does the same) and hands the next run its modifier; the back key (Escape) leaves the game.
 /// </summary>
 public class LoadoutState : AState
 {
+    public const string stateName = "Loadout";
+
     /// <summary>The panel of this screen, shown while the state is current.</summary>
     public GameObject? screen;
 
-    public override string GetName() => "Loadout";
+    private Modifier m_CurrentModifier = new();
+
+    public override string GetName() => stateName;
 
     public override void Enter(AState? from) => screen?.SetActive(true);
 
-    public override void Exit(AState to) => screen?.SetActive(false);
+    /// <summary>The run gets this screen's modifier; the next run starts with a plain one unless another is set.</summary>
+    public override void Exit(AState to)
+    {
+        screen?.SetActive(false);
+        if (to is not GameState run) return;
+        run.currentModifier = m_CurrentModifier;
+        m_CurrentModifier = new Modifier();
+    }
 
     public override void Tick()
     {
-        if (Input.GetKeyDown(Key.Enter)) manager?.SwitchState("Game");
+        if (Input.GetKeyDown(Key.Enter)) StartGame();
         else if (Input.GetKeyDown(Key.Escape)) Application.Quit();
     }
+
+    /// <summary>Replaces the modifier the next run will get.</summary>
+    public void SetModifier(Modifier modifier) => m_CurrentModifier = modifier;
+
+    /// <summary>Bound to the run button.</summary>
+    public void StartGame() => manager?.SwitchState(GameState.stateName);
 }

@@ -13,4 +13,13 @@ public class DestroyObstacleMission : MissionBase
     public override MissionType GetMissionType() => MissionType.DESTROYOBSTACLE;
 
     public override string GetMissionDesc() => "Destroy " + TargetText() + " Obstacles";
+
+    public override void RunStart(IRunProgress run) => previousDestroyedObstaclesAmount = 0;
+
+    public override void Update(IRunProgress run)
+    {
+        var destroyed = run.runDestroyedObstacles;
+        progress += destroyed - previousDestroyedObstaclesAmount;
+        previousDestroyedObstaclesAmount = destroyed;
+    }
 }

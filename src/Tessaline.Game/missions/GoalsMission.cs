@@ -13,4 +13,13 @@ public class GoalsMission : MissionBase
     public override MissionType GetMissionType() => MissionType.GOALS;
 
     public override string GetMissionDesc() => "Scored " + TargetText() + " Goals";
+
+    public override void RunStart(IRunProgress run) => previousGoalsAmount = 0;
+
+    public override void Update(IRunProgress run)
+    {
+        var goals = run.runGoals;
+        progress += goals - previousGoalsAmount;
+        previousGoalsAmount = goals;
+    }
 }

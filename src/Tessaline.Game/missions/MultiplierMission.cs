@@ -10,4 +10,8 @@ public class MultiplierMission : MissionBase
     public override MissionType GetMissionType() => MissionType.MULTIPLIER;
 
     public override string GetMissionDesc() => "Reach a x" + TargetText() + " multiplier";
+
+    public override void RunStart(IRunProgress run) => progress = 0f;
+
+    public override void Update(IRunProgress run) => progress = MathF.Max(progress, run.multiplier);
 }

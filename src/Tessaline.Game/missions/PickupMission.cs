@@ -13,4 +13,13 @@ public class PickupMission : MissionBase
     public override MissionType GetMissionType() => MissionType.PICKUP;
 
     public override string GetMissionDesc() => "Pickup " + TargetText() + " VuderaRedu Coin";
+
+    public override void RunStart(IRunProgress run) => previousCoinAmount = 0;
+
+    public override void Update(IRunProgress run)
+    {
+        var coins = run.runCoins;
+        progress += coins - previousCoinAmount;
+        previousCoinAmount = coins;
+    }
 }

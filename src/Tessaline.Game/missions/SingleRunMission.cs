@@ -10,4 +10,8 @@ public class SingleRunMission : MissionBase
     public override MissionType GetMissionType() => MissionType.SINGLE_RUN;
 
     public override string GetMissionDesc() => "Run " + TargetText() + "m in a single run";
+
+    public override void RunStart(IRunProgress run) => progress = 0f;
+
+    public override void Update(IRunProgress run) => progress = run.worldDistance;
 }

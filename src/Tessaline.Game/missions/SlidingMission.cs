@@ -13,4 +13,14 @@ public class SlidingMission : MissionBase
     public override MissionType GetMissionType() => MissionType.SLIDING;
 
     public override string GetMissionDesc() => "Slide for " + TargetText() + "m";
+
+    public override void RunStart(IRunProgress run) => m_PreviousWorldDist = run.worldDistance;
+
+    /// <summary>Only the distance covered in frames spent sliding counts.</summary>
+    public override void Update(IRunProgress run)
+    {
+        var distance = run.worldDistance;
+        if (run.isSliding) progress += distance - m_PreviousWorldDist;
+        m_PreviousWorldDist = distance;
+    }
 }

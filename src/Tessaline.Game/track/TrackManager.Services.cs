@@ -51,8 +51,8 @@ public partial class TrackManager
         if (PlayerDataManager.hasInstance) PlayerDataManager.instance.Add(type);
     }
 
-    // The music stems follow the run's speed; the music player joins the run with the audio work.
-    private void UpdateMusic() { }
+    /// <summary>The music's layers follow the run's speed.</summary>
+    private void UpdateMusic() => MusicPlayer.instance?.UpdateVolumes(speedRatio);
 
     private Vector3 MainCameraPosition()
     {

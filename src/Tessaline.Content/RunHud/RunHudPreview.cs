@@ -1,0 +1,45 @@
+using Tessaline.Engine;
+using Tessaline.Game;
+
+namespace Tessaline.Content;
+
+/// <summary>
+/// Look-at scenes for the run's display over the pitch, filled with sample numbers:
+/// "run-hud" mid-run with the countdown, "run-hud-popup" with the continue popup open.
+/// </summary>
+public sealed class RunHudPreview : IContentModule
+{
+    public const string hudScene = "run-hud";
+    public const string popupScene = "run-hud-popup";
+
+    public void Register()
+    {
+        SceneManager.Register(hudScene, _ => Build(false));
+        SceneManager.Register(popupScene, _ => Build(true));
+    }
+
+    private static void Build(bool popup)
+    {
+        var backdrop = new GameObject("Backdrop");
+        PitchBackdrop.Build(backdrop.transform);
+        var state = new GameObject("Game").AddComponent<GameState>();
+        RunHudBuilder.Build(state);
+        state.canvas!.gameObject.SetActive(true);
+        state.coinText!.SetNumber(128);
+        state.premiumText!.SetNumber(3);
+        state.scoredGoalsText!.SetNumber(7);
+        state.goalsMultiplierText!.SetNumber("X", 2);
+        state.scoreText!.SetNumber(24890);
+        state.multiplierText!.SetNumber("x ", 3);
+        state.distanceText!.SetNumber(null, 1234, "m");
+        state.countdownText!.SetNumber(2);
+        state.countdownText.rectTransform.localScale = new Vector3(0.8f, 0.8f, 1f);
+        state.lifeRectTransform!.GetChild(2).gameObject.GetComponent<Image>()!.color = Color.black;
+        state.inventoryIcon!.transform.parent!.gameObject.SetActive(true);
+        if (!popup) return;
+        state.countdownText.rectTransform.localScale = Vector3.Zero;
+        state.gameOverPopup!.SetActive(true);
+        state.premiumCurrencyOwned!.SetNumber(2);
+        state.premiumForLifeButton!.interactable = false;
+    }
+}

@@ -1,0 +1,62 @@
+using Tessaline.Engine;
+
+namespace Tessaline.Game;
+
+public partial class GameState
+{
+    /// <summary>Stops the run; with the menu, time stands still; without it (the tutorial's panels) only the runner stops.</summary>
+    public void Pause(bool displayMenu = true)
+    {
+        if (m_Finished || AudioListener.pause) return;
+
+        AudioListener.pause = true;
+        Time.timeScale = 0f;
+        if (!displayMenu) Time.timeScale = 1f;
+
+        pauseButton?.gameObject.SetActive(false);
+        pauseMenu?.gameObject.SetActive(displayMenu);
+        wholeUI?.gameObject.SetActive(false);
+
+        if (trackManager == null) return;
+        m_WasMoving = trackManager.isMoving;
+        trackManager.StopMove();
+    }
+
+    /// <summary>Back to the run; a pause during the countdown leaves the countdown to start the runner.</summary>
+    public void Resume()
+    {
+        Time.timeScale = 1f;
+        pauseButton?.gameObject.SetActive(true);
+        pauseMenu?.gameObject.SetActive(false);
+        wholeUI?.gameObject.SetActive(true);
+        if (m_WasMoving) trackManager?.StartMove(false);
+        AudioListener.pause = false;
+    }
+
+    /// <summary>Ends the run without the game-over screen and returns to the menu.</summary>
+    public void QuitToLoadout()
+    {
+        Time.timeScale = 1f;
+        AudioListener.pause = false;
+        if (trackManager != null)
+        {
+            trackManager.End();
+            trackManager.isRerun = false;
+        }
+        if (PlayerDataManager.hasInstance) PlayerDataManager.instance.Save();
+        manager?.SwitchState(LoadoutState.stateName);
+    }
+
+    // Leaving the window pauses the run, but only while the run is the current screen.
+    protected override void OnApplicationFocus(bool hasFocus)
+    {
+        if (!hasFocus && isCurrent) Pause(true);
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused && isCurrent) Pause(true);
+    }
+
+    private bool isCurrent => manager != null && manager.topState == this;
+}
