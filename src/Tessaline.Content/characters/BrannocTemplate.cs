@@ -21,7 +21,9 @@ public static class BrannocTemplate
     {
         var textures = BrannocTextureSet.shared;
         var root = new GameObject(key);
-        root.AddComponent<Tessaline.Game.Character>().characterName = key;
+        var character = root.AddComponent<Tessaline.Game.Character>();
+        character.characterName = key;
+        GiveVoice(character);
         var model = Child("Model", root.transform);
         var body = Child("Body", model.transform);
         var rig = Child("Rig", model.transform);
@@ -52,6 +54,27 @@ public static class BrannocTemplate
         root.AddComponent<Animator>().runtimeAnimatorController = controller;
         root.AddComponent<AudioSource>();
         return root;
+    }
+
+    private static (string name, AudioClip clip)[]? s_Sounds;
+
+    /// <summary>The synthesised sounds are made once and shared by every copy.</summary>
+    private static void GiveVoice(Tessaline.Game.Character character)
+    {
+        s_Sounds ??= BrannocSounds.All();
+        foreach (var (name, clip) in s_Sounds)
+        {
+            switch (name)
+            {
+                case "jumpSound": character.jumpSound = clip; break;
+                case "hitSound": character.hitSound = clip; break;
+                case "deathSound": character.deathSound = clip; break;
+                case "leftFootStep": character.leftFootStep = clip; break;
+                case "rightFootStep": character.rightFootStep = clip; break;
+                case "targetkickShoutSound": character.targetkickShoutSound = clip; break;
+                case "obstaclekickShoutSound": character.obstaclekickShoutSound = clip; break;
+            }
+        }
     }
 
     private static GameObject Child(string name, Transform parent)
