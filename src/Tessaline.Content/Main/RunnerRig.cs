@@ -17,7 +17,7 @@ public static class RunnerRig
     public const float laneChangeSpeed = 8f;
     public const float jumpLength = 2.5f;
     public const float slideLength = 2.5f;
-    public const float jumpForce = 4.6f;
+    public const float jumpForce = 3.6f;
     public const float jumpBodyMass = 1f;
     private const float k_JumpBodyRestHeight = 0.05f;
     private const float k_FootStepVolume = 0.8f;

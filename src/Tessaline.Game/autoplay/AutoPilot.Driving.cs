@@ -19,6 +19,7 @@ public sealed partial class AutoPilot
     /// <summary>The runner's box reaches this far ahead of its centre.</summary>
     private const float k_RunnerHalfDepth = 0.2f;
     private const float k_SlideLead = 0.9f;
+    private const float k_JumpLift = 0.4f;
     private const int k_MoveCooldownFrames = 4;
     private const float k_CoinLookAhead = 9f;
 
@@ -30,6 +31,11 @@ public sealed partial class AutoPilot
     private readonly LaneThreat[] m_Threats = new LaneThreat[k_LaneCount];
     private readonly int[] m_Coins = new int[k_LaneCount];
     private int m_Cooldown;
+    private Collider? m_JumpedOver;
+
+    /// <summary>Rough time in the air of a jump, and the part of it after the obstacle is cleared.</summary>
+    private const float k_AirSeconds = 0.9f;
+    private const float k_LandingSeconds = 0.45f;
 
     /// <summary>The last scan, for tests and the report.</summary>
     public IReadOnlyList<LaneThreat> threats => m_Threats;
@@ -38,21 +44,35 @@ public sealed partial class AutoPilot
     {
         var runner = track != null ? track.characterController : null;
         if (track == null || runner == null || !track.isMoving || !runner.isRunning || runner.characterCollider == null) return;
-        if (m_Cooldown > 0) { m_Cooldown--; return; }
-
         var speed = MathF.Max(track.speed, 1f);
         Scan(track, runner, speed);
+        if (m_Cooldown > 0) { m_Cooldown--; return; }
 
         var lane = runner.currentLane;
         var ahead = m_Threats[lane];
+        if (runner.isJumping)
+        {
+            // In the air only a lane change is possible: take it when the landing would meet the next obstacle.
+            if (ahead.exists && ahead.volume != m_JumpedOver && ahead.distance < speed * k_LandingSeconds + 0.5f)
+            {
+                var escape = SafestLane(lane, ahead.distance, speed);
+                if (escape != lane) Move(frame, escape > lane ? Key.RightArrow : Key.LeftArrow);
+            }
+            return;
+        }
         if (ahead.exists && ahead.distance < speed * reactSeconds + 1.5f)
         {
-            if (ahead.kind == ThreatKind.Block || !CanPassInLane(ahead, runner, track, speed))
+            if (ahead.kind == ThreatKind.Block || !CanPassInLane(ahead, runner, speed))
             {
                 var target = SafestLane(lane, ahead.distance, speed);
                 if (target != lane) { Move(frame, target > lane ? Key.RightArrow : Key.LeftArrow); return; }
             }
-            if (ahead.kind == ThreatKind.Jump && !runner.isJumping && InJumpWindow(ahead.distance, runner, speed)) { Move(frame, Key.UpArrow); return; }
+            if (ahead.kind == ThreatKind.Jump && !runner.isJumping && InJumpWindow(ahead.distance, runner, speed))
+            {
+                m_JumpedOver = ahead.volume;
+                Move(frame, Key.UpArrow);
+                return;
+            }
             if (ahead.kind == ThreatKind.Slide && !runner.isSliding && ahead.distance <= SlideLead(runner, track)) { Move(frame, Key.DownArrow); return; }
             return;
         }
@@ -96,31 +116,61 @@ public sealed partial class AutoPilot
         {
             var volume = m_Hits[i];
             if (volume == null || !volume.enabled || !volume.isTrigger) continue;
-            var bounds = volume.bounds;
-            var extent = bounds.extents;
-            var depth = MathF.Abs(forward.X) * extent.X + MathF.Abs(forward.Y) * extent.Y + MathF.Abs(forward.Z) * extent.Z;
-            var along = Vector3.Dot(bounds.center - body, forward);
-            var near = along - depth - k_RunnerHalfDepth;
-            if (along + depth + k_RunnerHalfDepth < 0f || near >= best.distance) continue;
-
-            var baseY = volume.transform.position.Y;
-            var top = bounds.max.Y - baseY;
-            var bottom = bounds.min.Y - baseY;
+            if (!Measure(volume, body, forward, out var near, out var depth, out var top, out var bottom)) continue;
+            if (near >= best.distance)
+            {
+                if (near > best.distance + 0.05f && near < best.nextDistance) best.nextDistance = near;
+                continue;
+            }
             var kind = top <= k_JumpableTop ? ThreatKind.Jump : bottom >= k_SlidableBottom ? ThreatKind.Slide : ThreatKind.Block;
-            best = new LaneThreat { kind = kind, distance = near, depth = depth * 2f };
+            var next = best.exists && best.distance > near + 0.05f ? best.distance : best.nextDistance;
+            best = new LaneThreat { kind = kind, distance = near, depth = depth, volume = volume, nextDistance = next };
         }
         return best;
     }
 
-    /// <summary>A jump or slide works only if nothing else blocks the lane before the move is over.</summary>
-    private bool CanPassInLane(LaneThreat threat, CharacterInputController runner, TrackManager track, float speed) =>
-        threat.kind != ThreatKind.Block;
+    /// <summary>
+    /// Where the obstacle's volume starts along the lane and how high it reaches. A box is measured in
+    /// its own frame (obstacles stand square to the track), so a wide one on a bend is not mistaken for a deep one.
+    /// </summary>
+    private static bool Measure(Collider volume, Vector3 body, Vector3 forward, out float near, out float depth, out float top, out float bottom)
+    {
+        if (volume is BoxCollider box)
+        {
+            var local = box.transform.InverseTransformPoint(body);
+            var half = box.size * 0.5f;
+            var along = box.center.Z - local.Z;
+            depth = box.size.Z;
+            near = along - half.Z - k_RunnerHalfDepth;
+            top = box.center.Y + half.Y;
+            bottom = box.center.Y - half.Y;
+            return along + half.Z + k_RunnerHalfDepth >= 0f;
+        }
+        var bounds = volume.bounds;
+        var extent = bounds.extents;
+        var reach = MathF.Abs(forward.X) * extent.X + MathF.Abs(forward.Y) * extent.Y + MathF.Abs(forward.Z) * extent.Z;
+        var centre = Vector3.Dot(bounds.center - body, forward);
+        depth = reach * 2f;
+        near = centre - reach - k_RunnerHalfDepth;
+        var baseY = volume.transform.position.Y;
+        top = bounds.max.Y - baseY;
+        bottom = bounds.min.Y - baseY;
+        return centre + reach + k_RunnerHalfDepth >= 0f;
+    }
+
+    /// <summary>A jump works only if the next obstacle is beyond the landing; a slide if the next one is past the slide.</summary>
+    private bool CanPassInLane(LaneThreat threat, CharacterInputController runner, float speed) => threat.kind switch
+    {
+        ThreatKind.Jump => threat.nextDistance - threat.distance > speed * k_AirSeconds + 1f,
+        ThreatKind.Slide => threat.nextDistance - threat.distance > runner.slideLength + 1f,
+        _ => false,
+    };
 
     /// <summary>The lane to take: the current one's neighbours first, each clear well past the current threat.</summary>
     private int SafestLane(int lane, float threatDistance, float speed)
     {
         var best = lane;
-        var bestRoom = m_Threats[lane].exists ? m_Threats[lane].distance : float.PositiveInfinity;
+        var bestRoom = Room(lane);
         for (var step = -1; step <= 1; step += 2)
         {
             var next = lane + step;
@@ -152,7 +202,8 @@ public sealed partial class AutoPilot
         var mass = body != null ? MathF.Max(body.mass, 0.01f) : 1f;
         var v = runner.jumpForce / mass;
         var g = MathF.Max(-Physics.gravity.Y, 0.1f);
-        var disc = v * v - 2f * g * k_JumpClearance;
+        // A jump first lifts the character by the jump body's head start, then throws it.
+        var disc = v * v - 2f * g * (k_JumpClearance - k_JumpLift);
         if (disc <= 0f) return false;
         var rise = (v - MathF.Sqrt(disc)) / g;
         var fall = (v + MathF.Sqrt(disc)) / g;

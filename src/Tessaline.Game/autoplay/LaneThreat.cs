@@ -7,8 +7,12 @@ public struct LaneThreat
     public float distance;
     /// <summary>Depth of the obstacle along the track.</summary>
     public float depth;
+    /// <summary>The obstacle's volume, so a jump remembers what it is clearing.</summary>
+    public Engine.Collider? volume;
+    /// <summary>Near face of the obstacle after this one in the lane.</summary>
+    public float nextDistance;
 
     public bool exists => kind != ThreatKind.None;
 
-    public static LaneThreat none => new() { kind = ThreatKind.None, distance = float.PositiveInfinity };
+    public static LaneThreat none => new() { kind = ThreatKind.None, distance = float.PositiveInfinity, nextDistance = float.PositiveInfinity };
 }
