@@ -27,7 +27,11 @@ public static class GameHost
         }
 
         if (options.dataDirectory != null) Application.SetDataDirectory(options.dataDirectory);
-        if (options.seed is { } seed) SharedRandom.InitState(seed);
+        if (options.seed is { } seed)
+        {
+            SharedRandom.InitState(seed);
+            MainScene.trackSeed = seed;
+        }
         Screen.SetSize(options.windowWidth, options.windowHeight);
         Application.isHeadless = options.headless;
 

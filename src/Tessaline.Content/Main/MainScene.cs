@@ -16,6 +16,9 @@ public sealed class MainScene : IContentModule
     public const float minSpeed = 5f;
     public const float maxSpeed = 18f;
 
+    /// <summary>Seed every run's track starts from; −1 draws it from the clock (the executable's --seed sets it).</summary>
+    public static int trackSeed = -1;
+
     public void Register() => SceneManager.Register(sceneName, Build);
 
     private static void Build(Scene scene)
@@ -63,6 +66,7 @@ public sealed class MainScene : IContentModule
         var track = go.AddComponent<TrackManager>();
         track.minSpeed = minSpeed;
         track.maxSpeed = maxSpeed;
+        track.trackSeed = trackSeed;
         track.parallaxRoot = new GameObject("ParallaxRoot").transform;
         go.SetActive(false);
         return track;
