@@ -13,7 +13,7 @@ public sealed partial class AutoPilot : IInputSource
     /// <summary>Frames a screen is looked at before the autopilot answers it, as a player would.</summary>
     public int menuDelayFrames = 45;
     public int summaryDelayFrames = 150;
-    public int popupDelayFrames = 50;
+    public int popupDelayFrames = 90;
 
     /// <summary>Continue once for premium medals when the popup offers it.</summary>
     public bool continueForPremium = true;
