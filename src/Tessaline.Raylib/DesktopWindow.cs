@@ -14,6 +14,14 @@ public sealed class DesktopWindow : IDisposable
     private readonly DesktopInput m_Input = new();
     private int m_Width, m_Height;
     private int m_FrameRate = -1;
+    private bool m_Paced = true;
+
+    /// <summary>When false, frames are drawn as fast as they can be, for measuring what a frame costs.</summary>
+    public bool paced
+    {
+        get => m_Paced;
+        set { m_Paced = value; m_FrameRate = -1; }
+    }
     private bool m_Focused = true;
     private bool m_Minimised;
     private bool m_Disposed;
@@ -125,7 +133,7 @@ public sealed class DesktopWindow : IDisposable
     private void ApplyFrameRate()
     {
         m_FrameRate = Application.targetFrameRate;
-        Rl.SetTargetFPS(Math.Max(0, m_FrameRate));
+        Rl.SetTargetFPS(m_Paced ? Math.Max(0, m_FrameRate) : 0);
     }
 
     public void Dispose()

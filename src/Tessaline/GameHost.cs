@@ -27,23 +27,36 @@ public static class GameHost
         }
 
         if (options.dataDirectory != null) Application.SetDataDirectory(options.dataDirectory);
-        if (options.seed is { } seed) SharedRandom.InitState(seed);
+        if (options.seed is { } seed)
+        {
+            SharedRandom.InitState(seed);
+            MainScene.trackSeed = seed;
+        }
         Screen.SetSize(options.windowWidth, options.windowHeight);
         Application.isHeadless = options.headless;
 
-        return options.headless ? RunHeadless(options) : RunWindowed(options);
+        var session = new PlaySession(options.autoplay ? new AutoPilot() : null, options.reportPath != null ? new RunRecorder() : null);
+        var code = options.headless ? RunHeadless(options, session) : RunWindowed(options, session);
+        session.Finish(options.reportPath);
+        return code;
     }
 
-    private static int RunHeadless(LaunchOptions options)
+    private static int RunHeadless(LaunchOptions options, PlaySession session)
     {
         SceneManager.LoadScene(options.sceneName);
         for (var frame = 0; !Application.isQuitRequested && (options.frames == null || frame < options.frames); frame++)
-            World.Step(1f / Math.Max(1, Application.targetFrameRate));
+        {
+            session.BeforeFrame();
+            var dt = 1f / Math.Max(1, Application.targetFrameRate);
+            var start = session.StartMeasure();
+            World.Step(dt);
+            session.EndMeasure(start, dt);
+        }
         return 0;
     }
 
     /// <summary>The window owns the sound device and the frame pacing; this loop only steps and draws.</summary>
-    private static int RunWindowed(LaunchOptions options)
+    private static int RunWindowed(LaunchOptions options, PlaySession session)
     {
         DesktopWindow window;
         try
@@ -56,11 +69,16 @@ public static class GameHost
             return windowFailure;
         }
         using var _ = window;
+        window.paced = !options.unpaced;
         SceneManager.LoadScene(options.sceneName);
         for (var frame = 1; !window.shouldClose && !Application.isQuitRequested; frame++)
         {
-            World.Step(window.BeginFrame());
+            var dt = window.BeginFrame();
+            session.BeforeFrame();
+            var start = session.StartMeasure();
+            World.Step(dt);
             window.Render();
+            session.EndMeasure(start, dt);
             if (frame != options.frames) continue;
             if (options.screenshotPath != null) window.SaveScreenshot(options.screenshotPath);
             break;

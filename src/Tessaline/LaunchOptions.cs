@@ -20,6 +20,9 @@ public sealed class LaunchOptions
     public bool log { get; private set; }
     public bool help { get; private set; }
     public string sceneName { get; private set; } = "main";
+    public bool autoplay { get; private set; }
+    public string? reportPath { get; private set; }
+    public bool unpaced { get; private set; }
 
     /// <summary>What is wrong with the command line, or null when it is sound.</summary>
     public string? error { get; private set; }
@@ -37,6 +40,9 @@ public sealed class LaunchOptions
           --frames N        quit after N frames
           --screenshot FILE with --frames N: write frame N as a PNG to FILE, then quit
           --scene NAME      start in the scene NAME instead of "main"
+          --autoplay        the game plays itself through the player's keys and buttons, run after run
+          --report FILE     at exit, write a JSON summary of the runs and the frame times to FILE
+          --unpaced         do not hold the window to the frame rate (for measuring frame times)
           --log             print the game's log to standard error
           --help            show this text
         """;
@@ -59,6 +65,11 @@ public sealed class LaunchOptions
             {
                 case "--headless": o.NoValue(arg, inline, () => o.headless = true); break;
                 case "--log": o.NoValue(arg, inline, () => o.log = true); break;
+                case "--autoplay": o.NoValue(arg, inline, () => o.autoplay = true); break;
+                case "--unpaced": o.NoValue(arg, inline, () => o.unpaced = true); break;
+                case "--report":
+                    if (o.Value(args, ref i, arg, inline) is { } report) o.reportPath = report;
+                    break;
                 case "--help" or "-h": o.NoValue(arg, inline, () => o.help = true); break;
                 case "--window":
                     if (o.Value(args, ref i, arg, inline) is { } size) o.SetWindow(size);

@@ -42,4 +42,28 @@ public class ExecutableTests
         Assert.Equal(0, run.exitCode);
         Assert.Contains("--screenshot FILE", run.output);
     }
+
+    [Fact]
+    public void Three_minutes_of_autoplay_report_finished_runs_no_errors_and_no_steady_allocation()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "tessaline-report-" + Guid.NewGuid().ToString("N"));
+        var report = Path.Combine(dir, "r.json");
+        var run = ExecutableRun.Start("--headless", "--autoplay", "--seed", "7", "--frames", "10800", "--report", report, "--data-dir", dir);
+
+        Assert.True(run.exitCode == 0, run.errors);
+        using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(report));
+        var root = json.RootElement;
+        Assert.Equal(10800, root.GetProperty("frames").GetInt32());
+        Assert.True(root.GetProperty("runs").GetInt32() >= 1);
+        Assert.Equal(0, root.GetProperty("errors").GetInt32());
+        var first = root.GetProperty("runList")[0];
+        Assert.True(first.GetProperty("finished").GetBoolean());
+        Assert.True(first.GetProperty("score").GetInt32() > 0);
+        var steady = root.GetProperty("steadyState");
+        Assert.True(steady.GetProperty("frames").GetInt32() > 1000);
+        var bytes = steady.GetProperty("allocatedBytesPerFrame");
+        Assert.Equal(0, bytes.GetProperty("median").GetDouble());
+        Assert.Equal(0, bytes.GetProperty("p95").GetDouble());
+        Directory.Delete(dir, true);
+    }
 }

@@ -4,19 +4,35 @@ using Tessaline.Game;
 namespace Tessaline.Content;
 
 /// <summary>
-/// The main scene: a pitch backdrop, and the game manager with its three states, each state
-/// with a screen that names it, shown only while the state is current.
+/// The game scene: the game manager with its three states and their screens, the music player
+/// and the mixer, the track manager, the character controller rig, the main camera with the
+/// stadium sky, fog and world bend, and the pitch shown behind the menu.
 /// </summary>
 public sealed class MainScene : IContentModule
 {
     public const string sceneName = "main";
 
+    /// <summary>Run speeds of this scene: the climb above 12 is slower, so the top speed comes after a few minutes.</summary>
+    public const float minSpeed = 5f;
+    public const float maxSpeed = 18f;
+
+    /// <summary>Seed every run's track starts from; −1 draws it from the clock (the executable's --seed sets it).</summary>
+    public static int trackSeed = -1;
+
     public void Register() => SceneManager.Register(sceneName, Build);
 
     private static void Build(Scene scene)
     {
+        GameLayers.NameAll();
+        var theme = Assets.Find(OstrelTheme.themeName)?.data as ThemeData;
+        OstrelTheme.ApplyAtmosphere();
+
         var backdrop = new GameObject("Backdrop");
         PitchBackdrop.Build(backdrop.transform);
+
+        var track = BuildTrack();
+        var controller = RunnerRig.Build(track);
+        var camera = RunCamera.Build(controller.characterCollider!.transform, theme);
 
         var root = new GameObject("GameManager");
 
@@ -24,14 +40,36 @@ public sealed class MainScene : IContentModule
         var loadout = AddState<LoadoutState>(root, "Loadout");
         loadout.screen = PlaceholderScreens.BuildLoadout(loadout);
         var game = AddState<GameState>(root, "Game");
+        game.trackManager = track;
         RunHudBuilder.Build(game);
         game.gameTheme = MusicStems.drums;
         var gameOver = AddState<GameOverState>(root, "GameOver");
+        gameOver.trackManager = track;
         gameOver.screen = PlaceholderScreens.BuildGameOver(gameOver);
-        MusicRig.Build();
+
+        var music = MusicRig.Build();
+        AudioRouting.SendEffectsTo(music.mixer, AudioRouting.effectsGroup);
 
         var manager = root.AddComponent<GameManager>();
         manager.states = new AState[] { loadout, game, gameOver };
+
+        var menu = new GameObject("MenuBackdrop").AddComponent<MenuBackdrop>();
+        menu.backdrop = backdrop;
+        menu.view = camera;
+        menu.gameManager = manager;
+    }
+
+    /// <summary>The run driver waits inactive; a run's start activates it.</summary>
+    private static TrackManager BuildTrack()
+    {
+        var go = new GameObject("TrackManager");
+        var track = go.AddComponent<TrackManager>();
+        track.minSpeed = minSpeed;
+        track.maxSpeed = maxSpeed;
+        track.trackSeed = trackSeed;
+        track.parallaxRoot = new GameObject("ParallaxRoot").transform;
+        go.SetActive(false);
+        return track;
     }
 
     private static T AddState<T>(GameObject root, string name) where T : AState, new()

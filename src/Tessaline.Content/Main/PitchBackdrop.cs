@@ -4,7 +4,7 @@ namespace Tessaline.Content;
 
 /// <summary>
 /// A football pitch seen from behind the halfway line towards a goal: mown stripes, white
-/// lines and the goal frame, merged into one mesh, with the camera that looks at it.
+/// lines and the goal frame, merged into one mesh; the menu shows it from the run camera's resting place.
 /// </summary>
 internal static class PitchBackdrop
 {
@@ -32,9 +32,6 @@ internal static class PitchBackdrop
     private static readonly Color s_Line = Color.Hex("#F4F4EC");
     private static readonly Color s_Net = Color.Hex("#F4F4EC", 0.18f);
 
-    private static readonly Vector3 s_CameraPosition = new(0f, 6f, -2f);
-    private static readonly Vector3 s_CameraTarget = new(0f, 0.5f, 26f);
-    private const float k_CameraFieldOfView = 55f;
 
     /// <summary>The far goal line, where the goal stands.</summary>
     private static float goalLineZ => k_PitchLength / 2f;
@@ -51,14 +48,6 @@ internal static class PitchBackdrop
         net.AddComponent<MeshFilter>().sharedMesh = BuildNetMesh();
         net.AddComponent<MeshRenderer>().sharedMaterial =
             new Material(Color.white, "GoalNet") { curved = false, transparent = true, doubleSided = true };
-
-        var camera = new GameObject("Main Camera") { tag = "MainCamera" };
-        camera.transform.SetParent(parent, false);
-        camera.transform.position = s_CameraPosition;
-        camera.transform.LookAt(s_CameraTarget);
-        var cam = camera.AddComponent<Camera>();
-        cam.fieldOfView = k_CameraFieldOfView;
-        cam.clearFlags = CameraClearFlags.Skybox;
     }
 
     private static Mesh BuildPitchMesh()

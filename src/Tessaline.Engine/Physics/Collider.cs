@@ -19,7 +19,8 @@ public abstract class Collider : Behaviour
     internal Vector3 aabbMax;
     internal GridSpan gridSpan;
     internal Rigidbody? body;
-    internal List<Collider>? touching;
+    // Made with the collider, not at its first contact: a pooled coin's first pickup must not allocate mid-run.
+    internal List<Collider>? touching = new(8);
 
     public bool isTrigger
     {

@@ -50,8 +50,8 @@ public sealed partial class PhysicsWorld
         {
             var b = candidates[i];
             if (b == a || !CanTouch(a, b) || (a.touching != null && a.touching.Contains(b)) || !Touch(a, b)) continue;
-            (a.touching ??= new List<Collider>(4)).Add(b);
-            (b.touching ??= new List<Collider>(4)).Add(a);
+            (a.touching ??= new List<Collider>(8)).Add(b);
+            (b.touching ??= new List<Collider>(8)).Add(a);
             m_Events.Add(new ContactEvent(a, b, ContactEventKind.Enter));
         }
     }

@@ -29,7 +29,8 @@ public partial class CharacterInputController
         if (!m_Jumping && Physics.Raycast(body.position + Vector3.UnitY * k_GroundProbeHeight, -Vector3.UnitY,
                 out hitt, k_GroundProbeLength, groundLayer))
         {
-            verticalTargetPosition.Y = hitt.point.Y;
+            // The target is local to this object, which the track keeps on the path: hills lift both.
+            verticalTargetPosition.Y = LocalHeight(hitt.point);
             if (hitt.collider != null && hitt.collider.gameObject.name == k_SlopeName)
                 body.localPosition = MathUtil.MoveTowards(body.localPosition, verticalTargetPosition,
                     laneChangeSpeed * k_SlopeFollowFactor * Time.deltaTime);
@@ -131,7 +132,7 @@ public partial class CharacterInputController
             {
                 StopJumping();
                 if (Physics.Raycast(body.position + Vector3.UnitY * k_GroundProbeHeight, -Vector3.UnitY, out hitt, k_GroundedProbeLength))
-                    verticalTargetPosition.Y = hitt.point.Y;
+                    verticalTargetPosition.Y = LocalHeight(hitt.point);
             }
         }
         else if (!AudioListener.pause)
@@ -142,14 +143,16 @@ public partial class CharacterInputController
         }
     }
 
+    private float LocalHeight(Vector3 worldPoint) => transform.InverseTransformPoint(worldPoint).Y;
+
     private void PlaceShadow(Transform body)
     {
         if (blobShadow == null) return;
         var from = body.position;
-        if (Physics.Raycast(from + Vector3.UnitY * k_ShadowProbeHeight, -Vector3.UnitY, out hitt, k_ShadowRaycastDistance, m_ObstacleLayer))
+        if (Physics.Raycast(from + Vector3.UnitY * k_ShadowProbeHeight, -Vector3.UnitY, out hitt, k_ShadowRaycastDistance, m_ObstacleLayer | groundLayer))
             blobShadow.transform.position = hitt.point + Vector3.UnitY * k_ShadowGroundOffset;
         else
-            blobShadow.transform.position = new Vector3(from.X, k_ShadowGroundOffset, from.Z);
+            blobShadow.transform.position = new Vector3(from.X, transform.position.Y + k_ShadowGroundOffset, from.Z);
     }
 
     /// <summary>

@@ -139,6 +139,8 @@ public partial class CharacterInputController : Behaviour
     public void Init()
     {
         transform.position = k_StartingPosition;
+        // Facing down the track: the camera is attached relative to this, so a turn left from a bend would skew it.
+        transform.rotation = Quaternion.Identity;
         m_CurrentLane = k_StartingLane;
         m_TargetPosition = Vector3.Zero;
         if (characterCollider != null) characterCollider.transform.localPosition = Vector3.Zero;

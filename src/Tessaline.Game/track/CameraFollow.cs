@@ -38,13 +38,18 @@ public class CameraFollow : Behaviour
         else shakeDuration = k_ShakeLength;
 
         if (target == null) return;
-        var current = transform.position;
-        var targetPos = target.position;
+        // Sideways and up are those of the frame the camera rides in (the runner's, during a run),
+        // so on a bend the camera stays behind the runner instead of sliding off along world x.
+        var frame = transform.parent;
+        var current = frame == null ? transform.position : transform.localPosition;
+        var targetPos = frame == null ? target.position : frame.InverseTransformPoint(target.position);
         var desired = new Vector3(
             targetPos.X + offset.X + shakeAmount.X,
             targetPos.Y + offset.Y + shakeAmount.Y,
             current.Z + offset.Z + shakeAmount.Z);
         var t = MathUtil.Clamp01(smoothSpeed * Time.deltaTime);
-        transform.position = current + (desired - current) * t;
+        var next = current + (desired - current) * t;
+        if (frame == null) transform.position = next;
+        else transform.localPosition = next;
     }
 }

@@ -9,6 +9,9 @@ public partial class TrackManager
 
     private Camera? m_MainCamera;
 
+    /// <summary>The camera's turn before the run; restored with its position, or a bend of the last run would skew the menu and the next run.</summary>
+    private Quaternion m_CameraOriginalRot = Quaternion.Identity;
+
     public int runCoins => characterController?.m_Coins ?? 0;
     public int runGoals => characterController?.m_ScoredGoals ?? 0;
     public int runDestroyedObstacles => characterController?.m_DestroyedObstacles ?? 0;
@@ -57,6 +60,7 @@ public partial class TrackManager
     private Vector3 MainCameraPosition()
     {
         m_MainCamera = Camera.main;
+        m_CameraOriginalRot = m_MainCamera?.transform.rotation ?? Quaternion.Identity;
         return m_MainCamera?.transform.position ?? Vector3.Zero;
     }
 
@@ -73,6 +77,7 @@ public partial class TrackManager
         if (m_MainCamera == null) return;
         m_MainCamera.transform.SetParent(null, true);
         m_MainCamera.transform.position = m_CameraOriginalPos;
+        m_MainCamera.transform.rotation = m_CameraOriginalRot;
         m_MainCamera.orthographic = true;
         m_MainCamera.orthographicSize = k_MenuCameraSize;
     }

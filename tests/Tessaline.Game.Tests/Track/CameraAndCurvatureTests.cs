@@ -41,6 +41,32 @@ public class CameraAndCurvatureTests
     }
 
     [Fact]
+    public void On_a_bend_the_camera_stays_behind_the_runner_in_the_frame_it_rides_in()
+    {
+        World.Reset();
+        // The runner's frame turned 40 degrees into a bend, the runner one lane to the right of it.
+        var runner = new GameObject("runner");
+        runner.transform.position = new Vector3(5f, 0f, 20f);
+        runner.transform.rotation = MathUtil.Euler(0f, 40f, 0f);
+        var body = new GameObject("body");
+        body.transform.SetParent(runner.transform, false);
+        body.transform.localPosition = new Vector3(1f, 0f, 0f);
+        var camera = new GameObject("camera");
+        camera.transform.SetParent(runner.transform, false);
+        camera.transform.localPosition = new Vector3(0f, 3f, -4f);
+        var follow = camera.AddComponent<CameraFollow>();
+        follow.target = body.transform;
+        follow.offset = new Vector3(0f, 3f, 0f);
+
+        TrackTestContent.Frames(300);
+
+        var local = camera.transform.localPosition;
+        Assert.Equal(1f, local.X, 3);
+        Assert.Equal(3f, local.Y, 3);
+        Assert.Equal(-4f, local.Z, 3);
+    }
+
+    [Fact]
     public void Forward_offset_creeps_the_camera_forward_and_a_paused_world_freezes_the_shake()
     {
         var follow = Camera(new Vector3(0, 0, 1));

@@ -1,0 +1,68 @@
+using System.Diagnostics;
+using Tessaline.Content;
+using Tessaline.Engine;
+using Tessaline.Game;
+using Tessaline.Raylib;
+
+namespace Tessaline.Bench;
+
+/// <summary>
+/// The game playing itself in a real window, unpaced, timing World.Step + the draw of every frame
+/// of the steady run, and printing the percentiles with the renderer's draw-call and triangle counts.
+/// Run: xvfb-run -a dotnet run -c Release --project bench/Tessaline.Bench -- autoplay [frames] [WxH]
+/// </summary>
+public static class AutoplayWindowBench
+{
+    public const double frameBudgetMs = 16.7;
+
+    public static int Run(string[] args)
+    {
+        var frames = args.Length > 1 && int.TryParse(args[1], out var f) ? f : 3600;
+        var (width, height) = (540, 960);
+        if (args.Length > 2 && args[2].Split('x') is [var w, var h]) (width, height) = (int.Parse(w), int.Parse(h));
+
+        Log.enabled = false;
+        Application.SetDataDirectory(Path.Combine(Path.GetTempPath(), "tessaline-bench-" + Guid.NewGuid().ToString("N")));
+        ContentRegistry.RegisterAll();
+        MainScene.trackSeed = 7;
+        SharedRandom.InitState(7);
+        Screen.SetSize(width, height);
+
+        using var window = DesktopWindow.Open("Tessaline bench", width, height, resizable: false);
+        window.paced = false;
+        var pilot = new AutoPilot();
+        var recorder = new RunRecorder();
+        SceneManager.LoadScene(MainScene.sceneName);
+        int maxDraws = 0, maxTriangles = 0;
+        for (var i = 0; i < frames && !window.shouldClose; i++)
+        {
+            // A fixed step keeps the run the same whatever the machine; the clock measures the work.
+            window.BeginFrame();
+            Input.RemoveSource(pilot);
+            Input.AddSource(pilot);
+            var loading = Assets.pending.Count > 0;
+            var bytes = GC.GetAllocatedBytesForCurrentThread();
+            var start = Stopwatch.GetTimestamp();
+            World.Step(1f / 60f);
+            window.Render();
+            var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            recorder.Sample(ms, GC.GetAllocatedBytesForCurrentThread() - bytes, loading || Assets.pending.Count > 0, 1f / 60f);
+            if (TrackManager.instance is { isMoving: true })
+            {
+                maxDraws = Math.Max(maxDraws, RaylibRenderer.drawCalls);
+                maxTriangles = Math.Max(maxTriangles, RaylibRenderer.triangles);
+            }
+        }
+        recorder.Close();
+
+        var t = recorder.frameTime;
+        var b = recorder.allocatedBytes;
+        Console.WriteLine($"autoplay {width}x{height}: {recorder.frames} frames, {recorder.finishedRuns} finished runs, {t.count} steady frames");
+        Console.WriteLine($"frame time ms: median {t.median:F2}  p95 {t.p95:F2}  p99 {t.p99:F2}  max {t.max:F2}");
+        Console.WriteLine($"allocated bytes per frame: median {b.median}  p99 {b.p99}  max {b.max}");
+        Console.WriteLine($"running frame peaks: {maxDraws} draw calls, {maxTriangles} triangles");
+        var ok = t.median < frameBudgetMs;
+        Console.WriteLine(ok ? "median within the 60 fps budget" : "median over the 60 fps budget");
+        return ok ? 0 : 1;
+    }
+}

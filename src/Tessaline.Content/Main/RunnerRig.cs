@@ -1,0 +1,106 @@
+using Tessaline.Engine;
+using Tessaline.Game;
+
+namespace Tessaline.Content;
+
+/// <summary>
+/// The character controller object of the game scene: the controller with its sound channel, the
+/// collider child (trigger box, audio source, contact rules and effects) that carries the avatar,
+/// the separate jump body, the blob shadow, the slide dust, and the ball with its foot point.
+/// </summary>
+public static class RunnerRig
+{
+    /// <summary>The character's trigger box: about the runner's size, standing on the ground.</summary>
+    public static readonly Vector3 boxSize = new(0.5f, 1.2f, 0.4f);
+    public static readonly Vector3 boxCentre = new(0f, 0.6f, 0f);
+
+    public const float laneChangeSpeed = 8f;
+    public const float jumpLength = 2.5f;
+    public const float slideLength = 2.5f;
+    public const float jumpForce = 3.6f;
+    public const float jumpBodyMass = 1f;
+    private const float k_JumpBodyRestHeight = 0.05f;
+    private const float k_FootStepVolume = 0.8f;
+
+    public static CharacterInputController Build(TrackManager track)
+    {
+        var runner = new GameObject("CharacterController");
+        runner.SetActive(false);
+        var voice = runner.AddComponent<AudioSource>();
+        voice.volume = k_FootStepVolume;
+        var controller = runner.AddComponent<CharacterInputController>();
+        controller.laneChangeSpeed = laneChangeSpeed;
+        controller.jumpLength = jumpLength;
+        controller.slideLength = slideLength;
+        controller.jumpForce = jumpForce;
+        controller.groundLayer = 1 << GameLayers.ground;
+        controller.slideSound = BrannocSounds.Slide();
+        controller.dodgeSound = BrannocSounds.Dodge();
+        controller.powerUpUseSound = BrannocSounds.Premium();
+        controller.powerupSource = Child("PowerupSource", runner.transform).AddComponent<AudioSource>();
+
+        controller.characterCollider = BuildCollider(runner.transform, controller);
+        controller.characterParentRB = BuildJumpBody(runner.transform);
+        controller.blobShadow = BlobShadowBuilder.Build();
+        controller.blobShadow.transform.SetParent(runner.transform, false);
+        controller.hitSmokePuffParticle = RunEffects.SlideDust(controller.characterCollider.transform);
+        controller.kickBallManager = BuildBall(runner.transform, controller.characterCollider.transform);
+
+        track.characterController = controller;
+        track.kickBallManager = controller.kickBallManager;
+        track.smokeEffect = RunEffects.RunningTurf(controller.characterCollider.transform);
+        return controller;
+    }
+
+    private static CharacterCollider BuildCollider(Transform runner, CharacterInputController controller)
+    {
+        var go = Child("CharacterCollider", runner);
+        var box = go.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        box.size = boxSize;
+        box.center = boxCentre;
+        go.AddComponent<AudioSource>();
+        var collider = go.AddComponent<CharacterCollider>();
+        collider.controller = controller;
+        collider.coinSound = BrannocSounds.Coin();
+        collider.premiumSound = BrannocSounds.Premium();
+        collider.boomParticleObj = RunEffects.HitFlash(go.transform);
+        collider.koParticle = RunEffects.KnockOutStars(go.transform);
+        collider.coinCollectParticle = RunEffects.CoinSparkle(go.transform);
+        collider.goalsCollectedParticle = RunEffects.CoinSparkle(go.transform);
+        return collider;
+    }
+
+    /// <summary>Kinematic and weightless until a jump hands it the character.</summary>
+    private static Rigidbody BuildJumpBody(Transform runner)
+    {
+        var go = Child("CharacterParentRB", runner);
+        go.transform.localPosition = new Vector3(0f, k_JumpBodyRestHeight, 0f);
+        var body = go.AddComponent<Rigidbody>();
+        body.mass = jumpBodyMass;
+        body.isKinematic = true;
+        body.useGravity = false;
+        return body;
+    }
+
+    /// <summary>The ball is a world object the controller's foot point leads; it shows once the countdown ends.</summary>
+    private static KickBallController BuildBall(Transform runner, Transform character)
+    {
+        var foot = Child("BallStartPos", runner);
+        foot.AddComponent<BallFootMark>().character = character;
+
+        var ball = FootballBuilder.Build();
+        ball.SetActive(false);
+        var kick = ball.AddComponent<KickBallController>();
+        kick.startPos = foot.transform;
+        kick.ballModel = ball.transform.GetChild(0);
+        return kick;
+    }
+
+    private static GameObject Child(string name, Transform parent)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent, false);
+        return go;
+    }
+}

@@ -1,0 +1,141 @@
+using Tessaline.Engine;
+
+namespace Tessaline.Game;
+
+/// <summary>
+/// Plays the game through the player's own input path: arrow keys while running, Enter on the
+/// menu and the summary, taps on the real buttons of the continue popup and the pause menu. It
+/// decides from what is physically ahead (obstacle volumes in each lane) and never calls a game
+/// operation itself, so every rule of the game still applies.
+/// </summary>
+public sealed partial class AutoPilot : IInputSource
+{
+    /// <summary>Frames a screen is looked at before the autopilot answers it, as a player would.</summary>
+    public int menuDelayFrames = 45;
+    public int summaryDelayFrames = 150;
+    public int popupDelayFrames = 90;
+
+    /// <summary>Continue once for premium medals when the popup offers it.</summary>
+    public bool continueForPremium = true;
+
+    private AState? m_Screen;
+    private int m_ScreenFrames;
+    private GameState? m_Run;
+    private GameObject? m_PauseResume;
+    private GameObject? m_GiveUp;
+
+    // A tap is a touch that begins on one frame and ends on the next, at the button's centre.
+    private int m_TapStep;
+    private Vector2 m_TapAt;
+
+    public int keyPresses { get; private set; }
+    public int taps { get; private set; }
+
+    public void Poll(InputFrame frame, int frameCount)
+    {
+        if (ContinueTap(frame)) return;
+
+        var manager = GameManager.instance;
+        var top = manager != null ? manager.topState : null;
+        if (top != m_Screen)
+        {
+            m_Screen = top;
+            m_ScreenFrames = 0;
+        }
+        m_ScreenFrames++;
+
+        switch (top)
+        {
+            case LoadoutState:
+                if (m_ScreenFrames == menuDelayFrames) Press(frame, Key.Enter);
+                break;
+            case GameOverState:
+                if (m_ScreenFrames == summaryDelayFrames) Press(frame, Key.Enter);
+                break;
+            case GameState run:
+                PlayRun(frame, run);
+                break;
+        }
+    }
+
+    private void PlayRun(InputFrame frame, GameState run)
+    {
+        if (run != m_Run) FindButtons(run);
+
+        if (IsShown(run.gameOverPopup))
+        {
+            if (m_PopupFrames++ < popupDelayFrames) return;
+            m_PopupFrames = 0;
+            var premium = run.premiumForLifeButton;
+            if (continueForPremium && premium != null && premium.interactable && premium.gameObject.activeInHierarchy)
+                Tap(frame, premium.gameObject);
+            else if (m_GiveUp != null)
+                Tap(frame, m_GiveUp);
+            return;
+        }
+        m_PopupFrames = 0;
+
+        if (IsShown(run.pauseMenu != null ? run.pauseMenu.gameObject : null))
+        {
+            if (m_PauseResume != null) Tap(frame, m_PauseResume);
+            return;
+        }
+
+        Drive(frame, run.trackManager);
+    }
+
+    private int m_PopupFrames;
+
+    /// <summary>The buttons without a field of their own are found once per run screen, by their names.</summary>
+    private void FindButtons(GameState run)
+    {
+        m_Run = run;
+        m_GiveUp = run.gameOverPopup?.transform.Find("Panel/GiveUp")?.gameObject;
+        m_PauseResume = run.pauseMenu?.transform.Find("Panel/Resume")?.gameObject;
+    }
+
+    private static bool IsShown(GameObject? go) => go != null && go.activeInHierarchy;
+
+    private void Press(InputFrame frame, Key key)
+    {
+        frame.keysDown[(int)key] = true;
+        keyPresses++;
+    }
+
+    private void Tap(InputFrame frame, GameObject target)
+    {
+        if (target.transform is not RectTransform rect) return;
+        var r = rect.GetScreenRect();
+        m_TapAt = new Vector2(r.x + r.width * 0.5f, r.y + r.height * 0.5f);
+        m_TapStep = 0;
+        WriteTouch(frame, TouchPhase.Began);
+        m_TapStep = 1;
+        taps++;
+    }
+
+    /// <summary>Finishes a tap begun last frame; true while the tap owns this frame.</summary>
+    private bool ContinueTap(InputFrame frame)
+    {
+        if (m_TapStep == 0) return false;
+        if (m_TapStep == 1)
+        {
+            WriteTouch(frame, TouchPhase.Ended);
+            m_TapStep = 2;
+            return true;
+        }
+        frame.touchActive = false;
+        m_TapStep = 0;
+        return false;
+    }
+
+    private void WriteTouch(InputFrame frame, TouchPhase phase)
+    {
+        frame.touchActive = true;
+        frame.touch.fingerId = 0;
+        frame.touch.phase = phase;
+        frame.touch.deltaPosition = Vector2.Zero;
+        frame.touch.position = m_TapAt;
+        frame.pointerPosition = m_TapAt;
+        frame.pointerPresent = true;
+    }
+}

@@ -1,0 +1,111 @@
+using Tessaline.Engine;
+
+namespace Tessaline.Game;
+
+/// <summary>
+/// Watches the game frame by frame from outside (it only reads) and keeps what the run report
+/// needs: each run's result, the log counts, and the frame time and allocation of the steady
+/// state — frames of a moving run after its first seconds, without an asset load in flight.
+/// </summary>
+public sealed class RunRecorder
+{
+    /// <summary>Seconds of running before a run's frames count as steady.</summary>
+    public const float warmUpSeconds = 3f;
+
+    private readonly List<RunSummary> m_Runs = new();
+    private readonly List<double> m_FrameMilliseconds = new(1 << 16);
+    private readonly List<double> m_FrameBytes = new(1 << 16);
+    private RunSummary? m_Current;
+    private float m_MovingSeconds;
+    private int m_LastLife;
+    private bool m_WasRerun;
+
+    public int frames { get; private set; }
+    public int loadingFrames { get; private set; }
+    public IReadOnlyList<RunSummary> runs => m_Runs;
+    public int finishedRuns { get; private set; }
+    public FrameStats frameTime => FrameStats.Of(m_FrameMilliseconds);
+    public FrameStats allocatedBytes => FrameStats.Of(m_FrameBytes);
+
+    /// <summary>Called after every frame with its real duration, the bytes it allocated and whether an asset load was in flight.</summary>
+    public void Sample(double milliseconds, long bytes, bool loading, float deltaTime)
+    {
+        frames++;
+        var manager = GameManager.instance;
+        var run = manager != null ? manager.topState as GameState : null;
+        var track = run?.trackManager;
+
+        if (run != null && track != null && track.isLoaded && m_Current == null) BeginRun(track);
+        if (m_Current != null && track != null) Follow(track);
+        if (m_Current != null && run == null) EndRun(manager?.topState is GameOverState);
+
+        if (m_Current == null || track == null || !track.isMoving || run == null || run.isFinished) return;
+        m_MovingSeconds += deltaTime;
+        if (m_MovingSeconds < warmUpSeconds) return;
+        if (loading)
+        {
+            loadingFrames++;
+            return;
+        }
+        m_FrameMilliseconds.Add(milliseconds);
+        m_FrameBytes.Add(bytes);
+    }
+
+    private void BeginRun(TrackManager track)
+    {
+        m_Current = new RunSummary
+        {
+            warnings = Log.warningCount,
+            errors = Log.errorCount,
+            recordCoinsBefore = PlayerDataManager.hasInstance ? PlayerDataManager.instance.pDB.coins : 0,
+        };
+        m_Runs.Add(m_Current);
+        m_MovingSeconds = 0f;
+        m_LastLife = track.characterController?.currentLife ?? 0;
+        m_WasRerun = track.isRerun;
+    }
+
+    private void Follow(TrackManager track)
+    {
+        var run = m_Current!;
+        run.frames++;
+        run.score = track.score;
+        run.distance = track.worldDistance;
+        var controller = track.characterController;
+        if (controller == null) return;
+        run.coins = controller.coins;
+        run.medals = controller.premium;
+        var life = controller.currentLife;
+        if (life < m_LastLife) run.livesLost += m_LastLife - life;
+        m_LastLife = life;
+        if (track.isRerun && !m_WasRerun) run.continues++;
+        m_WasRerun = track.isRerun;
+        if (life <= 0 && controller.characterCollider != null)
+        {
+            run.died = true;
+            run.causeOfDeath = controller.characterCollider.deathData.obstacleType ?? "";
+        }
+    }
+
+    private void EndRun(bool toSummary)
+    {
+        var run = m_Current!;
+        run.finished = true;
+        if (!toSummary && !run.died) run.causeOfDeath = "";
+        run.warnings = Log.warningCount - run.warnings;
+        run.errors = Log.errorCount - run.errors;
+        run.recordCoinsAfter = PlayerDataManager.hasInstance ? PlayerDataManager.instance.pDB.coins : 0;
+        finishedRuns++;
+        m_Current = null;
+    }
+
+    /// <summary>Closes the books at exit: a run still going is kept, marked unfinished.</summary>
+    public void Close()
+    {
+        if (m_Current == null) return;
+        m_Current.warnings = Log.warningCount - m_Current.warnings;
+        m_Current.errors = Log.errorCount - m_Current.errors;
+        m_Current.recordCoinsAfter = PlayerDataManager.hasInstance ? PlayerDataManager.instance.pDB.coins : 0;
+        m_Current = null;
+    }
+}

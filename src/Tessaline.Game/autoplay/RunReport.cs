@@ -1,0 +1,73 @@
+using System.Text.Json;
+using Tessaline.Engine;
+
+namespace Tessaline.Game;
+
+/// <summary>Writes what a <see cref="RunRecorder"/> saw as a JSON summary.</summary>
+public static class RunReport
+{
+    public static void Write(string path, RunRecorder recorder)
+    {
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        using var stream = File.Create(full);
+        Write(stream, recorder);
+    }
+
+    public static void Write(Stream stream, RunRecorder recorder)
+    {
+        using var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+        json.WriteStartObject();
+        json.WriteNumber("frames", recorder.frames);
+        json.WriteNumber("runs", recorder.finishedRuns);
+        json.WriteNumber("warnings", Log.warningCount);
+        json.WriteNumber("errors", Log.errorCount);
+
+        json.WriteStartArray("runList");
+        foreach (var run in recorder.runs) WriteRun(json, run);
+        json.WriteEndArray();
+
+        json.WriteStartObject("steadyState");
+        var time = recorder.frameTime;
+        var bytes = recorder.allocatedBytes;
+        json.WriteNumber("frames", time.count);
+        json.WriteNumber("loadingFramesExcluded", recorder.loadingFrames);
+        WriteStats(json, "frameTimeMs", time);
+        WriteStats(json, "allocatedBytesPerFrame", bytes);
+        json.WriteEndObject();
+
+        json.WriteEndObject();
+    }
+
+    private static void WriteRun(Utf8JsonWriter json, RunSummary run)
+    {
+        json.WriteStartObject();
+        json.WriteBoolean("finished", run.finished);
+        json.WriteNumber("score", run.score);
+        json.WriteNumber("distance", Math.Round(run.distance, 2));
+        json.WriteNumber("coins", run.coins);
+        json.WriteNumber("medals", run.medals);
+        json.WriteNumber("livesLost", run.livesLost);
+        json.WriteNumber("continues", run.continues);
+        json.WriteBoolean("died", run.died);
+        json.WriteString("causeOfDeath", run.causeOfDeath);
+        json.WriteNumber("frames", run.frames);
+        json.WriteNumber("warnings", run.warnings);
+        json.WriteNumber("errors", run.errors);
+        json.WriteNumber("recordCoinsBefore", run.recordCoinsBefore);
+        json.WriteNumber("recordCoinsAfter", run.recordCoinsAfter);
+        json.WriteEndObject();
+    }
+
+    private static void WriteStats(Utf8JsonWriter json, string name, FrameStats stats)
+    {
+        json.WriteStartObject(name);
+        json.WriteNumber("median", Math.Round(stats.median, 3));
+        json.WriteNumber("p95", Math.Round(stats.p95, 3));
+        json.WriteNumber("p99", Math.Round(stats.p99, 3));
+        json.WriteNumber("max", Math.Round(stats.max, 3));
+        json.WriteNumber("mean", Math.Round(stats.mean, 3));
+        json.WriteEndObject();
+    }
+}

@@ -1,0 +1,22 @@
+namespace Tessaline.Game;
+
+/// <summary>One run as the report tells it: from the run's start to its summary screen, continuations included.</summary>
+public sealed class RunSummary
+{
+    public int score;
+    public float distance;
+    public int coins;
+    public int medals;
+    public int livesLost;
+    /// <summary>The obstacle kind that took the last life; empty when the run was left another way.</summary>
+    public string causeOfDeath = "";
+    public bool died;
+    public bool finished;
+    public int continues;
+    public int frames;
+    public int warnings;
+    public int errors;
+    /// <summary>The record's coins when the run started and when it ended.</summary>
+    public int recordCoinsBefore;
+    public int recordCoinsAfter;
+}

@@ -1,0 +1,55 @@
+using System.Diagnostics;
+using Tessaline.Engine;
+using Tessaline.Game;
+
+namespace Tessaline;
+
+/// <summary>The executable's optional companions of the frame loop: the autopilot and the run report's recorder.</summary>
+public sealed class PlaySession
+{
+    private readonly AutoPilot? m_AutoPilot;
+    private readonly RunRecorder? m_Recorder;
+    private long m_StartBytes;
+    private bool m_LoadingAtStart;
+
+    public PlaySession(AutoPilot? autoPilot, RunRecorder? recorder)
+    {
+        m_AutoPilot = autoPilot;
+        m_Recorder = recorder;
+    }
+
+    public RunRecorder? recorder => m_Recorder;
+
+    /// <summary>The autopilot polls last, so its keys and taps are not overwritten by the desktop's own input.</summary>
+    public void BeforeFrame()
+    {
+        if (m_AutoPilot == null) return;
+        Input.RemoveSource(m_AutoPilot);
+        Input.AddSource(m_AutoPilot);
+    }
+
+    public long StartMeasure()
+    {
+        if (m_Recorder == null) return 0;
+        m_LoadingAtStart = Assets.pending.Count > 0;
+        m_StartBytes = GC.GetAllocatedBytesForCurrentThread();
+        return Stopwatch.GetTimestamp();
+    }
+
+    public void EndMeasure(long start, float deltaTime)
+    {
+        if (m_Recorder == null) return;
+        var end = Stopwatch.GetTimestamp();
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - m_StartBytes;
+        var loading = m_LoadingAtStart || Assets.pending.Count > 0;
+        m_Recorder.Sample(Stopwatch.GetElapsedTime(start, end).TotalMilliseconds, bytes, loading, deltaTime);
+    }
+
+    /// <summary>Writes the report at exit, when one was asked for.</summary>
+    public void Finish(string? reportPath)
+    {
+        if (m_Recorder == null || reportPath == null) return;
+        m_Recorder.Close();
+        RunReport.Write(reportPath, m_Recorder);
+    }
+}
