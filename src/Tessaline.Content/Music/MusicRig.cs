@@ -6,8 +6,7 @@ namespace Tessaline.Content;
 /// <summary>
 /// The music player of the main scene: the mixer with its four exposed levels, and one looping
 /// source per stem. Stem 0 is each screen's theme; the others join as the run's speed rises.
-/// Under it sit the stadium's crowd and the countdown sound, and sounds given no group of their
-/// own play through the SFX group, so the settings' sound-effects level reaches them.
+/// Under it sit the stadium's crowd and the countdown sound.
 /// </summary>
 public static class MusicRig
 {
@@ -41,10 +40,6 @@ public static class MusicRig
         mixer.ExposeVolume(MusicPlayer.musicVolumeName, music, k_DefaultMusicDecibels);
         mixer.ExposeVolume(MusicPlayer.sfxVolumeName, sfx, 0f);
         mixer.ExposeVolume(MusicPlayer.commentaryVolumeName, commentary, 0f);
-
-        // A second build is a duplicate that removes itself; only the surviving mixer may take the default route.
-        var survives = MusicPlayer.instance == null || MusicPlayer.instance.isDestroyed;
-        if (survives) AudioEngine.defaultOutput = sfx;
 
         var go = new GameObject("MusicPlayer");
         var player = go.AddComponent<MusicPlayer>();

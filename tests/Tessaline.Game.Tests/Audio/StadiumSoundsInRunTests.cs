@@ -29,7 +29,6 @@ public class StadiumSoundsInRunTests
         Assert.False(countdown.activeSelf);
         Assert.Equal("Master/SFX", crowd.crowdSource!.outputAudioMixerGroup?.path);
         Assert.Equal("Master/SFX", crowd.roarSource!.outputAudioMixerGroup?.path);
-        Assert.Equal("Master/SFX", AudioEngine.defaultOutput?.path);
 
         rig.StartRun();
         Assert.True(countdown.activeSelf);
