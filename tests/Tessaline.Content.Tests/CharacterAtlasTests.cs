@@ -3,6 +3,7 @@ using Tessaline.Engine;
 
 namespace Tessaline.Content.Tests;
 
+[Collection("World")]
 public class CharacterAtlasTests
 {
     [Fact]

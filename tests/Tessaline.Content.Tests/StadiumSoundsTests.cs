@@ -3,6 +3,7 @@ using Tessaline.Game;
 
 namespace Tessaline.Content.Tests;
 
+[Collection("World")]
 public class StadiumSoundsTests
 {
     private const float k_Window = 0.04f;

@@ -48,7 +48,8 @@ public sealed class MainScene : IContentModule
         gameOver.screen = PlaceholderScreens.BuildGameOver(gameOver);
 
         var music = MusicRig.Build();
-        AudioRouting.SendEffectsTo(music.mixer, AudioRouting.effectsGroup);
+        // A second build of the scene keeps the first music player (it outlives scenes), so route to its mixer.
+        AudioRouting.SendEffectsTo(MusicPlayer.instance?.mixer ?? music.mixer, AudioRouting.effectsGroup);
 
         var manager = root.AddComponent<GameManager>();
         manager.states = new AState[] { loadout, game, gameOver };
