@@ -33,6 +33,25 @@ public class MainSceneTests : IDisposable
     }
 
     [Fact]
+    public void An_unreadable_save_is_set_aside_and_the_loadout_says_so_once()
+    {
+        File.WriteAllBytes(Path.Combine(Application.persistentDataPath, "player.bin"), [1, 2, 3, 4, 5]);
+        SceneManager.LoadScene(MainScene.sceneName);
+        Frames(1);
+
+        var notice = GameObject.Find("DamagedSaveNotice")!.GetComponent<Text>()!;
+        Assert.Contains("could not be read", notice.text);
+        Assert.Contains("player.bin.corrupt", notice.text);
+        Assert.Single(Directory.GetFiles(Application.persistentDataPath, "player.bin.corrupt*"));
+
+        var manager = GameManager.instance!;
+        manager.SwitchState("GameOver");
+        manager.SwitchState("Loadout");
+        Frames(1);
+        Assert.Null(GameObject.Find("DamagedSaveNotice"));
+    }
+
+    [Fact]
     public void The_main_scene_starts_in_the_loadout_with_only_its_screen_shown()
     {
         SceneManager.LoadScene(MainScene.sceneName);

@@ -13,15 +13,21 @@ public static class PlaceholderScreens
     private const float k_ButtonWidth = 640;
     private const float k_ButtonHeight = 136;
     private const float k_RowHeight = 90;
+    private const float k_NoticeSize = 34;
 
     public static GameObject BuildLoadout(LoadoutState state)
     {
-        var screen = Screen("LoadoutScreen", state.transform, 560, out var panel);
+        var screen = Screen("LoadoutScreen", state.transform, 820, out var panel);
         Title(panel, "Tessaline");
         var hint = UiFactory.CreateText("Hint", panel, "Swipe or use the arrows to dodge", UiPalette.k_BodySize);
         UiFactory.Rect(hint.gameObject).SetAnchor(new Vector2(0.5f, 1), new Vector2(0, -200), new Vector2(k_PanelWidth - 80, 120));
         var run = Button(panel, "Run", "Run!", UiPalette.primary, 360);
         run.onClick.AddListener(state.StartGame);
+        var notice = UiFactory.CreateText("DamagedSaveNotice", panel, "", k_NoticeSize);
+        notice.color = UiPalette.notice;
+        UiFactory.Rect(notice.gameObject).SetAnchor(new Vector2(0.5f, 1), new Vector2(0, -590), new Vector2(k_PanelWidth - 80, 220));
+        notice.gameObject.SetActive(false);
+        state.damagedSaveNotice = notice;
         return screen;
     }
 

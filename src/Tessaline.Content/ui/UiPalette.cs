@@ -15,6 +15,9 @@ public static class UiPalette
     public static readonly Color coin = Color.Hex("#FFC83D");
     public static readonly Color neutral = Color.Hex("#F5B700");
     public static readonly Color field = Color.Hex("#2E2E38");
+
+    /// <summary>Notices the player must not miss, on a dark panel.</summary>
+    public static readonly Color notice = Color.Hex("#FFF3B0");
     public static readonly Color placeholder = new(1, 1, 1, 0.4f);
 
     public const float k_HudSize = 56;

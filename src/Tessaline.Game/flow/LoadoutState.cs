@@ -13,11 +13,27 @@ public class LoadoutState : AState
     /// <summary>The panel of this screen, shown while the state is current.</summary>
     public GameObject? screen;
 
+    /// <summary>Tells the player, once, that an unreadable save was set aside and a new one started.</summary>
+    public Text? damagedSaveNotice;
+
     private Modifier m_CurrentModifier = new();
 
     public override string GetName() => stateName;
 
-    public override void Enter(AState? from) => screen?.SetActive(true);
+    public override void Enter(AState? from)
+    {
+        screen?.SetActive(true);
+        if (damagedSaveNotice == null) return;
+        var tell = PlayerDataManager.hasInstance && PlayerDataManager.instance.TakeDamagedSaveNotice();
+        damagedSaveNotice.gameObject.SetActive(tell);
+        if (tell) damagedSaveNotice.text = DamagedSaveMessage(PlayerDataManager.instance.damagedSavePath);
+    }
+
+    /// <summary>What the player reads when their save could not be read.</summary>
+    public static string DamagedSaveMessage(string? keptAs) =>
+        keptAs == null
+            ? "Your saved progress could not be read, so a new game has started."
+            : "Your saved progress could not be read, so a new game has started. The old file is kept as " + Path.GetFileName(keptAs) + ".";
 
     /// <summary>The run gets this screen's modifier; the next run starts with a plain one unless another is set.</summary>
     public override void Exit(AState to)

@@ -127,6 +127,8 @@ public partial class TrackManager
     /// <summary>Gives every bonus coin under the manager's "Collectibles" back to the pool.</summary>
     public void CleanupSpecialFlyCoins()
     {
+        // A track that never woke (no run yet) has no bonus coins to give back.
+        if (collectibleTransform == null) return;
         while (collectibleTransform.childCount > 0)
         {
             var coin = collectibleTransform.GetChild(0).gameObject;
