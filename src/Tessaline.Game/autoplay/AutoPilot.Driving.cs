@@ -11,9 +11,11 @@ public sealed partial class AutoPilot
     private const int k_JumpSpareFrames = 3;
     /// <summary>A slide starts about this many frames before the bar, and is kept this far past it.</summary>
     private const int k_SlideLeadFrames = 4;
+    private const int k_RenewLeadFrames = 8;
     private const float k_SlideLead = 0.3f;
     private const float k_SlideMargin = 0.15f;
     private const float k_DodgeLead = 1.5f;
+    private const float k_BusySeconds = 0.2f;
 
     /// <summary>Seconds ahead the autopilot looks and reacts, as a decent player does.</summary>
     public float lookAheadSeconds = 1.6f;
@@ -44,7 +46,9 @@ public sealed partial class AutoPilot
         var lane = runner.currentLane;
         var own = m_Threats[lane];
         var dodgeAt = speed * reactSeconds + k_DodgeLead;
-        if (m_Cooldown == 0 && own.blockDistance < dodgeAt)
+        // A jump or a slide about to happen comes first, unless the block is so close that it cannot wait.
+        var busy = own.kind != ThreatKind.Block && own.distance < speed * k_BusySeconds && own.blockDistance > speed * k_BusySeconds * 2f;
+        if (m_Cooldown == 0 && own.blockDistance < dodgeAt && !busy)
         {
             var target = SafestLane(lane, speed);
             if (target != lane)
@@ -90,12 +94,13 @@ public sealed partial class AutoPilot
     /// <summary>Slide just before the bar; a slide that would end under it is renewed by a hop and a fresh slide.</summary>
     private void SlideUnder(InputFrame frame, CharacterInputController runner, TrackManager track, in LaneThreat ahead, float speed)
     {
-        if (ahead.distance > speed * k_Frame * k_SlideLeadFrames + k_SlideLead) return;
         if (!runner.isSliding)
         {
-            Move(frame, Key.DownArrow, AutoPilotPlan.Slide, ahead, 0);
+            if (ahead.distance <= speed * k_Frame * k_SlideLeadFrames + k_SlideLead) Move(frame, Key.DownArrow, AutoPilotPlan.Slide, ahead, 0);
             return;
         }
+        // The renewal is decided a little earlier than a slide, and never once the bar is too close to rise under.
+        if (ahead.distance > speed * k_Frame * k_RenewLeadFrames + k_SlideLead || ahead.distance < speed * k_Frame * 2f + k_SlideLead) return;
         var remaining = SlideLength(runner, track) - (track.worldDistance - m_SlideStart);
         if (remaining >= ahead.distance + ahead.depth + 2f * k_RunnerHalfDepth + k_SlideMargin || !runner.isGrounded()) return;
         Move(frame, Key.UpArrow, AutoPilotPlan.Slide, ahead, 0);
@@ -105,7 +110,20 @@ public sealed partial class AutoPilot
     private void Fly(InputFrame frame, CharacterInputController runner, TrackManager track, in LaneThreat ahead, float speed)
     {
         if (!ahead.exists || ahead.kind == ThreatKind.Block || ahead.distance <= 0f) return;
-        if (ahead.kind == ThreatKind.Jump && (ahead.volume == m_JumpedOver || FlightClears(runner, ahead, speed))) return;
+        if (ahead.kind == ThreatKind.Jump)
+        {
+            if (ahead.volume == m_JumpedOver || FlightClears(runner, ahead, speed)) return;
+            // Come down and jump again only if there is time to; otherwise step aside in the air, or ride it out.
+            var again = ahead;
+            again.distance -= speed * (MathF.Max(0f, Height(runner) - k_LandedHeight) / MathF.Max(runner.laneChangeSpeed, 0.1f) + 2f * k_Frame);
+            if (again.distance < speed * RiseSeconds(runner, ahead.top + k_ClearanceMargin))
+            {
+                var aside = LaneWithout(runner.currentLane, ahead.volume);
+                var leave = (ahead.halfWidth + k_RunnerHalfWidth) / MathF.Max(runner.laneChangeSpeed, 0.1f) + k_Frame;
+                if (aside != runner.currentLane && m_Cooldown == 0 && ahead.distance > speed * leave) Move(frame, aside > runner.currentLane ? Key.RightArrow : Key.LeftArrow, AutoPilotPlan.AirDodge, ahead);
+                return;
+            }
+        }
         if (ahead.kind == ThreatKind.Slide)
         {
             // Drop early enough to be low under the bar, and late enough that the slide lasts past it.
@@ -114,6 +132,21 @@ public sealed partial class AutoPilot
             if (ahead.distance > MathF.Max(latest, covered)) return;
         }
         Move(frame, Key.DownArrow, AutoPilotPlan.Drop, ahead, 0);
+    }
+
+    /// <summary>A neighbouring lane that the obstacle does not reach and that is open for a while, or the lane itself.</summary>
+    private int LaneWithout(int lane, Collider? volume)
+    {
+        var best = lane;
+        var bestRoom = 0f;
+        for (var step = -1; step <= 1; step += 2)
+        {
+            var next = lane + step;
+            if (next < 0 || next >= k_LaneCount || m_Threats[next].volume == volume) continue;
+            var room = MathF.Min(Room(next), m_Threats[next].distance + 4f);
+            if (room > bestRoom) { best = next; bestRoom = room; }
+        }
+        return best;
     }
 
     private static float SlideLength(CharacterInputController runner, TrackManager track) =>

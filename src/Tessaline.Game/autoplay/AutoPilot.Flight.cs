@@ -14,6 +14,7 @@ public sealed partial class AutoPilot
     /// <summary>How tall the character's box is while sliding.</summary>
     private const float k_SlideBoxHeight = 0.24f;
     private const float k_Frame = 1f / 60f;
+    private const float k_MaxRiseSeconds = 0.5f;
 
     private float JumpSpeed(CharacterInputController runner)
     {
@@ -37,6 +38,15 @@ public sealed partial class AutoPilot
         var vy = body != null ? body.velocity.Y : 0f;
         var lift = MathF.Max(0f, -collider.localPosition.Y);
         return height + vy * t - 0.5f * Gravity * t * t + MathF.Min(runner.laneChangeSpeed * t, lift);
+    }
+
+    /// <summary>Seconds a jump from the ground takes to lift the feet above <paramref name="height"/>; stepped, as the curve has a kink.</summary>
+    private float RiseSeconds(CharacterInputController runner, float height)
+    {
+        const float step = k_Frame * 0.25f;
+        for (var t = 0f; t < k_MaxRiseSeconds; t += step)
+            if (FreshJumpHeight(runner, t) > height) return t;
+        return k_MaxRiseSeconds;
     }
 
     /// <summary>Whether a jump pressed now keeps the feet above the obstacle while the runner's box overlaps it; the curve is concave, so its ends decide.</summary>

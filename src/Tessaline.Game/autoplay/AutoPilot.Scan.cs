@@ -18,14 +18,16 @@ public sealed partial class AutoPilot
     private const float k_RunnerHalfWidth = 0.25f;
     private const float k_CoinLookAhead = 9f;
     private const float k_SameObstacle = 0.05f;
-    /// <summary>An obstacle counts in a lane it misses by less than this, since obstacles can stand a little off the lane lines.</summary>
-    private const float k_LaneMargin = 0.1f;
     /// <summary>How much wider the query grows with its reach, for the track bending away within it.</summary>
     private const float k_BendAllowance = 0.3f;
 
     private readonly Collider[] m_Hits = new Collider[64];
     private readonly LaneThreat[] m_Threats = new LaneThreat[k_LaneCount];
     private readonly int[] m_Coins = new int[k_LaneCount];
+    private const int k_PathCache = 8;
+    private readonly Transform?[] m_PathOwners = new Transform?[k_PathCache];
+    private readonly Transform?[] m_Paths = new Transform?[k_PathCache];
+    private int m_NextPath;
 
     /// <summary>The last scan, for tests and the report.</summary>
     public IReadOnlyList<LaneThreat> threats => m_Threats;
@@ -54,10 +56,17 @@ public sealed partial class AutoPilot
             var volume = m_Hits[i];
             if (volume == null || !volume.enabled || !volume.isTrigger) continue;
             if (!Measure(volume, body, forward, out var found)) continue;
-            var lateral = Lateral(volume, origin, forward, right);
+            var lateral = CentreLineOffset(volume, forward, up, out var offset) ? offset : Lateral(volume, origin, forward, right);
+            if (found.halfWidth < track.laneOffset)
+            {
+                // Lane obstacles stand on a lane: the nearest one, even when the estimate far ahead is a little off.
+                var lane = (int)MathF.Round(lateral / MathF.Max(track.laneOffset, 0.01f)) + 1;
+                if (lane >= 0 && lane < k_LaneCount) Merge(ref m_Threats[lane], found);
+                continue;
+            }
             for (var lane = 0; lane < k_LaneCount; lane++)
             {
-                if (MathF.Abs(lateral - (lane - 1) * track.laneOffset) < found.halfWidth + k_RunnerHalfWidth + k_LaneMargin)
+                if (MathF.Abs(lateral - (lane - 1) * track.laneOffset) < found.halfWidth + k_RunnerHalfWidth)
                     Merge(ref m_Threats[lane], found);
             }
         }
@@ -67,6 +76,56 @@ public sealed partial class AutoPilot
             var coinCentre = origin + right * ((lane - 1) * track.laneOffset) + forward * (k_CoinLookAhead * 0.5f) + up * 0.5f;
             m_Coins[lane] = Physics.OverlapBoxNonAlloc(coinCentre, new Vector3(k_ScanHalfWidth, 0.5f, k_CoinLookAhead * 0.5f), m_Hits, rotation, k_CoinMask);
         }
+    }
+
+    /// <summary>
+    /// The volume's offset across the track from its segment's centre line, the waypoints it was placed from;
+    /// false when the volume does not stand on a segment.
+    /// </summary>
+    private bool CentreLineOffset(Collider volume, Vector3 forward, Vector3 up, out float offset)
+    {
+        offset = 0f;
+        var path = PathOf(volume.transform.parent?.parent);
+        if (path == null || path.childCount < 2) return false;
+        var at = volume is BoxCollider box ? volume.transform.TransformPoint(box.center) : volume.bounds.center;
+        var best = float.PositiveInfinity;
+        var previous = path.GetChild(0).position;
+        for (var i = 1; i < path.childCount; i++)
+        {
+            var next = path.GetChild(i).position;
+            var span = next - previous;
+            var lengthSquared = span.LengthSquared();
+            if (lengthSquared > 1e-6f)
+            {
+                var u = Math.Clamp(Vector3.Dot(at - previous, span) / lengthSquared, 0f, 1f);
+                var foot = previous + span * u;
+                var away = at - foot;
+                away -= up * Vector3.Dot(away, up);
+                var squared = away.LengthSquared();
+                if (squared < best)
+                {
+                    best = squared;
+                    var along = span / MathF.Sqrt(lengthSquared);
+                    if (Vector3.Dot(along, forward) < 0f) along = -along;
+                    offset = Vector3.Dot(away, Vector3.Normalize(Vector3.Cross(up, along)));
+                }
+            }
+            previous = next;
+        }
+        return best < float.PositiveInfinity;
+    }
+
+    /// <summary>The waypoints of a segment, looked up once per segment and kept in a small ring.</summary>
+    private Transform? PathOf(Transform? segment)
+    {
+        if (segment == null) return null;
+        for (var i = 0; i < k_PathCache; i++)
+            if (m_PathOwners[i] == segment) return m_Paths[i];
+        var path = segment.GetComponent<TrackSegment>()?.pathParent;
+        m_PathOwners[m_NextPath] = segment;
+        m_Paths[m_NextPath] = path;
+        m_NextPath = (m_NextPath + 1) % k_PathCache;
+        return path;
     }
 
     /// <summary>
