@@ -5,7 +5,7 @@ namespace Tessaline;
 
 /// <summary>
 /// Picks the frames worth a picture in a played session, by reading the game's state after each frame:
-/// the countdown's "3", five seconds into the running, just after the first life lost, the continue
+/// the countdown's "3" once it is big enough to read, five seconds into the running, just after the first life lost, the continue
 /// popup and the summary screen. Each moment is taken once; the session is done after the summary.
 /// </summary>
 public sealed class MomentShots
@@ -13,9 +13,10 @@ public sealed class MomentShots
     public const string countdown = "countdown", running = "running", hit = "hit", popup = "popup", summary = "summary";
 
     private const string k_CountdownFirst = "3";
+    private const float k_ReadableScale = 0.6f;
     private const float k_RunningSeconds = 5f;
     /// <summary>Frames to wait after a moment begins, so the hit reaction, the popup and the summary are on screen.</summary>
-    private const int k_HitFrames = 6;
+    private const int k_HitFrames = 3;
     private const int k_PopupFrames = 20;
     private const int k_SummaryFrames = 40;
 
@@ -40,9 +41,10 @@ public sealed class MomentShots
         if (top is not GameState run || run.trackManager is not { } track) return null;
         var runner = track.characterController;
 
-        // The text as drawn this frame: the display writes it before the track counts the frame down.
+        // The text as drawn this frame (the display writes it before the track counts the frame down). Each
+        // number grows from nothing, so the first frame of "3" that is big enough to read is taken.
         if (run.countdownText is { } text && text.gameObject.activeInHierarchy && track.timeToStart >= 0f
-            && text.text == k_CountdownFirst && m_Taken.Add(countdown))
+            && text.text == k_CountdownFirst && text.transform.localScale.X >= k_ReadableScale && m_Taken.Add(countdown))
             return countdown;
 
         if (runner != null)
