@@ -70,6 +70,7 @@ public static class GameHost
         }
         using var _ = window;
         window.paced = !options.unpaced;
+        var shots = options.shotsDirectory != null ? new MomentShots(options.shotsDirectory) : null;
         SceneManager.LoadScene(options.sceneName);
         for (var frame = 1; !window.shouldClose && !Application.isQuitRequested; frame++)
         {
@@ -79,6 +80,8 @@ public static class GameHost
             World.Step(dt);
             window.Render();
             session.EndMeasure(start, dt);
+            if (shots?.Observe(dt) is { } moment) window.SaveScreenshot(shots.PathFor(moment));
+            if (shots is { finished: true }) break;
             if (frame != options.frames) continue;
             if (options.screenshotPath != null) window.SaveScreenshot(options.screenshotPath);
             break;

@@ -23,6 +23,7 @@ public sealed class LaunchOptions
     public bool autoplay { get; private set; }
     public string? reportPath { get; private set; }
     public bool unpaced { get; private set; }
+    public string? shotsDirectory { get; private set; }
 
     /// <summary>What is wrong with the command line, or null when it is sound.</summary>
     public string? error { get; private set; }
@@ -42,6 +43,8 @@ public sealed class LaunchOptions
           --scene NAME      start in the scene NAME instead of "main"
           --autoplay        the game plays itself through the player's keys and buttons, run after run
           --report FILE     at exit, write a JSON summary of the runs and the frame times to FILE
+          --shots DIR       with --autoplay: save the run's moments (countdown, running, hit, popup, summary)
+                            as DIR/<moment>.png, then quit after the summary
           --unpaced         do not hold the window to the frame rate (for measuring frame times)
           --log             print the game's log to standard error
           --help            show this text
@@ -69,6 +72,9 @@ public sealed class LaunchOptions
                 case "--unpaced": o.NoValue(arg, inline, () => o.unpaced = true); break;
                 case "--report":
                     if (o.Value(args, ref i, arg, inline) is { } report) o.reportPath = report;
+                    break;
+                case "--shots":
+                    if (o.Value(args, ref i, arg, inline) is { } shots) o.shotsDirectory = shots;
                     break;
                 case "--help" or "-h": o.NoValue(arg, inline, () => o.help = true); break;
                 case "--window":
@@ -107,6 +113,11 @@ public sealed class LaunchOptions
         {
             if (o.frames == null) o.error = "--screenshot needs --frames N to say which frame to write";
             else if (o.headless) o.error = "--screenshot needs a window; it cannot be combined with --headless";
+        }
+        if (o.error == null && o.shotsDirectory != null)
+        {
+            if (!o.autoplay) o.error = "--shots needs --autoplay, so that a run reaches its moments";
+            else if (o.headless) o.error = "--shots needs a window; it cannot be combined with --headless";
         }
         return o;
     }

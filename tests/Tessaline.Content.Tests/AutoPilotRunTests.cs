@@ -8,7 +8,8 @@ namespace Tessaline.Content.Tests;
 public class AutoPilotRunTests : IDisposable
 {
     private const float k_Frame = 1f / 60f;
-    private const int k_MaxFrames = 60 * 60 * 6;
+    // A good run lasts minutes at the top speed, so two runs get a generous frame budget.
+    private const int k_MaxFrames = 60 * 60 * 25;
 
     public AutoPilotRunTests()
     {

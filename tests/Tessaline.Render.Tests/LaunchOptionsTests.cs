@@ -27,6 +27,7 @@ public class LaunchOptionsTests
     [InlineData("--scene shop --log", "log scene=shop")]
     [InlineData("--help", "help")]
     [InlineData("-h", "help")]
+    [InlineData("--autoplay --shots out/moments", "autoplay shots=out/moments")]
     public void Sound_options_are_read(string line, string expected)
     {
         var o = LaunchOptions.Parse(line.Split(' '));
@@ -52,6 +53,9 @@ public class LaunchOptionsTests
     [InlineData("--headless=yes", "--headless takes no value")]
     [InlineData("--screenshot shot.png", "--screenshot needs --frames N to say which frame to write")]
     [InlineData("--headless --frames 5 --screenshot shot.png", "--screenshot needs a window; it cannot be combined with --headless")]
+    [InlineData("--shots out", "--shots needs --autoplay, so that a run reaches its moments")]
+    [InlineData("--autoplay --headless --shots out", "--shots needs a window; it cannot be combined with --headless")]
+    [InlineData("--autoplay --shots", "--shots needs a value")]
     public void Unsound_options_say_what_is_wrong(string line, string expected)
     {
         Assert.Equal(expected, LaunchOptions.Parse(line.Split(' ')).error);
@@ -69,6 +73,8 @@ public class LaunchOptionsTests
         if (o.log) parts.Add("log");
         if (o.sceneName != "main") parts.Add("scene=" + o.sceneName);
         if (o.help) parts.Add("help");
+        if (o.autoplay) parts.Add("autoplay");
+        if (o.shotsDirectory != null) parts.Add("shots=" + o.shotsDirectory);
         return string.Join(" ", parts);
     }
 }

@@ -2,43 +2,36 @@ using Tessaline.Engine;
 
 namespace Tessaline.Game;
 
-// Reading the track ahead and choosing a move: an obstacle scan per lane on the obstacle layers,
-// then a jump, a slide or a lane change timed from the runner's speed, or a drift towards coins.
+// Choosing a move from the scan: leave a lane that is blocked, jump as late as is safe, slide under
+// raised bars, cut a jump short with a slide when the landing would come too late, drift to coins.
 public sealed partial class AutoPilot
 {
-    private const int k_ObstacleMask = (1 << 9) | (1 << 6);
-    private const int k_CoinMask = 1 << 8;
-    private const int k_LaneCount = 3;
-    private const float k_ScanHalfWidth = 0.3f;
-    private const float k_ScanHeight = 2.4f;
-    private const float k_ScanBehind = 0.6f;
-    private const float k_JumpableTop = 0.8f;
-    private const float k_SlidableBottom = 0.5f;
-    /// <summary>Height the character's feet must clear over a jumpable obstacle.</summary>
-    private const float k_JumpClearance = 0.65f;
-    /// <summary>The runner's box reaches this far ahead of its centre.</summary>
-    private const float k_RunnerHalfDepth = 0.2f;
-    private const float k_SlideLead = 0.9f;
-    private const float k_JumpLift = 0.4f;
     private const int k_MoveCooldownFrames = 4;
-    private const float k_CoinLookAhead = 9f;
+    /// <summary>A jump is pressed this many frames before the last frame it would still clear, so a refused press can be repeated.</summary>
+    private const int k_JumpSpareFrames = 3;
+    /// <summary>A slide starts about this many frames before the bar, and is kept this far past it.</summary>
+    private const int k_SlideLeadFrames = 4;
+    private const int k_RenewLeadFrames = 8;
+    private const float k_SlideLead = 0.3f;
+    private const float k_SlideMargin = 0.15f;
+    private const float k_DodgeLead = 1.5f;
+    private const float k_BusySeconds = 0.2f;
 
     /// <summary>Seconds ahead the autopilot looks and reacts, as a decent player does.</summary>
     public float lookAheadSeconds = 1.6f;
     public float reactSeconds = 0.55f;
 
-    private readonly Collider[] m_Hits = new Collider[32];
-    private readonly LaneThreat[] m_Threats = new LaneThreat[k_LaneCount];
-    private readonly int[] m_Coins = new int[k_LaneCount];
     private int m_Cooldown;
     private Collider? m_JumpedOver;
+    private bool m_WasSliding;
+    private float m_SlideStart;
 
-    /// <summary>Rough time in the air of a jump, and the part of it after the obstacle is cleared.</summary>
-    private const float k_AirSeconds = 0.9f;
-    private const float k_LandingSeconds = 0.45f;
-
-    /// <summary>The last scan, for tests and the report.</summary>
-    public IReadOnlyList<LaneThreat> threats => m_Threats;
+    /// <summary>The last move chosen, the distance to the obstacle it was for, and the frame it was made on.</summary>
+    public AutoPilotPlan plan { get; private set; }
+    public float planDistance { get; private set; }
+    public Collider? planVolume { get; private set; }
+    public int planFrame { get; private set; }
+    private int m_Frame;
 
     private void Drive(InputFrame frame, TrackManager? track)
     {
@@ -46,128 +39,131 @@ public sealed partial class AutoPilot
         if (track == null || runner == null || !track.isMoving || !runner.isRunning || runner.characterCollider == null) return;
         var speed = MathF.Max(track.speed, 1f);
         Scan(track, runner, speed);
-        if (m_Cooldown > 0) { m_Cooldown--; return; }
+        if (runner.isSliding && !m_WasSliding) m_SlideStart = track.worldDistance - speed * k_Frame;
+        m_WasSliding = runner.isSliding;
+        if (m_Cooldown > 0) m_Cooldown--;
 
         var lane = runner.currentLane;
-        var ahead = m_Threats[lane];
-        if (runner.isJumping)
+        var own = m_Threats[lane];
+        var dodgeAt = speed * reactSeconds + k_DodgeLead;
+        // A jump or a slide about to happen comes first, unless the block is so close that it cannot wait.
+        var busy = own.kind != ThreatKind.Block && own.distance < speed * k_BusySeconds && own.blockDistance > speed * k_BusySeconds * 2f;
+        if (m_Cooldown == 0 && own.blockDistance < dodgeAt && !busy)
         {
-            // In the air only a lane change is possible: take it when the landing would meet the next obstacle.
-            if (ahead.exists && ahead.volume != m_JumpedOver && ahead.distance < speed * k_LandingSeconds + 0.5f)
+            var target = SafestLane(lane, speed);
+            if (target != lane)
             {
-                var escape = SafestLane(lane, ahead.distance, speed);
-                if (escape != lane) Move(frame, escape > lane ? Key.RightArrow : Key.LeftArrow);
-            }
-            return;
-        }
-        if (ahead.exists && ahead.distance < speed * reactSeconds + 1.5f)
-        {
-            if (ahead.kind == ThreatKind.Block || !CanPassInLane(ahead, runner, speed))
-            {
-                var target = SafestLane(lane, ahead.distance, speed);
-                if (target != lane) { Move(frame, target > lane ? Key.RightArrow : Key.LeftArrow); return; }
-            }
-            if (ahead.kind == ThreatKind.Jump && !runner.isJumping && InJumpWindow(ahead.distance, runner, speed))
-            {
-                m_JumpedOver = ahead.volume;
-                Move(frame, Key.UpArrow);
+                Move(frame, target > lane ? Key.RightArrow : Key.LeftArrow, runner.isJumping ? AutoPilotPlan.AirDodge : AutoPilotPlan.Dodge, own);
                 return;
             }
-            if (ahead.kind == ThreatKind.Slide && !runner.isSliding && ahead.distance <= SlideLead(runner, track)) { Move(frame, Key.DownArrow); return; }
+        }
+
+        var ahead = Relevant(runner, track, lane, speed);
+        if (runner.isJumping) Fly(frame, runner, track, ahead, speed);
+        else if (ahead.kind == ThreatKind.Jump) JumpFor(frame, runner, ahead, speed);
+        else if (ahead.kind == ThreatKind.Slide) SlideUnder(frame, runner, track, ahead, speed);
+        else if (m_Cooldown == 0 && ahead.distance > dodgeAt) DriftToCoins(frame, lane, speed);
+    }
+
+    /// <summary>The nearest obstacle the body can still meet: its lane's, or one in the lane it is leaving that it has not yet left behind.</summary>
+    private LaneThreat Relevant(CharacterInputController runner, TrackManager track, int lane, float speed)
+    {
+        var best = m_Threats[lane];
+        var x = runner.transform.InverseTransformPoint(runner.characterCollider!.transform.position).X;
+        var off = x - (lane - 1) * track.laneOffset;
+        if (MathF.Abs(off) < 0.02f) return best;
+        var from = Math.Clamp(lane + MathF.Sign(off), 0, k_LaneCount - 1);
+        var old = m_Threats[from];
+        if (!old.exists || old.distance >= best.distance) return best;
+        var fromOldCentre = track.laneOffset - MathF.Abs(off);
+        var leave = MathF.Max(0f, old.halfWidth + k_RunnerHalfWidth - fromOldCentre) / MathF.Max(runner.laneChangeSpeed, 0.1f);
+        return old.distance <= speed * (leave + k_Frame) ? old : best;
+    }
+
+    /// <summary>Jump at the last moment that still clears, with a few frames to spare; only from the ground, as the key allows.</summary>
+    private void JumpFor(InputFrame frame, CharacterInputController runner, in LaneThreat ahead, float speed)
+    {
+        if (!FreshJumpClears(runner, ahead, speed)) return;
+        var later = ahead;
+        later.distance -= speed * k_Frame * k_JumpSpareFrames;
+        if (FreshJumpClears(runner, later, speed) || !runner.isGrounded()) return;
+        m_JumpedOver = ahead.volume;
+        Move(frame, Key.UpArrow, AutoPilotPlan.Jump, ahead, 0);
+    }
+
+    /// <summary>Slide just before the bar; a slide that would end under it is renewed by a hop and a fresh slide.</summary>
+    private void SlideUnder(InputFrame frame, CharacterInputController runner, TrackManager track, in LaneThreat ahead, float speed)
+    {
+        if (!runner.isSliding)
+        {
+            if (ahead.distance <= speed * k_Frame * k_SlideLeadFrames + k_SlideLead) Move(frame, Key.DownArrow, AutoPilotPlan.Slide, ahead, 0);
             return;
         }
-
-        DriftToCoins(frame, lane, speed);
+        // The renewal is decided a little earlier than a slide, and never once the bar is too close to rise under.
+        if (ahead.distance > speed * k_Frame * k_RenewLeadFrames + k_SlideLead || ahead.distance < speed * k_Frame * 2f + k_SlideLead) return;
+        var remaining = SlideLength(runner, track) - (track.worldDistance - m_SlideStart);
+        if (remaining >= ahead.distance + ahead.depth + 2f * k_RunnerHalfDepth + k_SlideMargin || !runner.isGrounded()) return;
+        Move(frame, Key.UpArrow, AutoPilotPlan.Slide, ahead, 0);
     }
 
-    private void Move(InputFrame frame, Key key)
+    /// <summary>In the air: ride a flight that clears what is ahead; otherwise come down with a slide in time to deal with it.</summary>
+    private void Fly(InputFrame frame, CharacterInputController runner, TrackManager track, in LaneThreat ahead, float speed)
     {
-        Press(frame, key);
-        m_Cooldown = k_MoveCooldownFrames;
-    }
-
-    /// <summary>Fills the nearest obstacle of each lane and counts the coins near each lane.</summary>
-    private void Scan(TrackManager track, CharacterInputController runner, float speed)
-    {
-        var body = runner.characterCollider!.transform.position;
-        var rotation = runner.transform.rotation;
-        var forward = MathUtil.Rotate(rotation, Vector3.UnitZ);
-        var right = MathUtil.Rotate(rotation, Vector3.UnitX);
-        var up = MathUtil.Rotate(rotation, Vector3.UnitY);
-        var origin = runner.transform.position;
-        var reach = speed * lookAheadSeconds + 3f;
-
-        for (var lane = 0; lane < k_LaneCount; lane++)
+        if (!ahead.exists || ahead.kind == ThreatKind.Block || ahead.distance <= 0f) return;
+        if (ahead.kind == ThreatKind.Jump)
         {
-            var laneCentre = origin + right * ((lane - 1) * track.laneOffset);
-            var centre = laneCentre + forward * ((reach - k_ScanBehind) * 0.5f) + up * (k_ScanHeight * 0.5f);
-            var half = new Vector3(k_ScanHalfWidth, k_ScanHeight * 0.5f, (reach + k_ScanBehind) * 0.5f);
-            m_Threats[lane] = Nearest(Physics.OverlapBoxNonAlloc(centre, half, m_Hits, rotation, k_ObstacleMask), body, forward);
-
-            var coinCentre = laneCentre + forward * (k_CoinLookAhead * 0.5f) + up * 0.5f;
-            m_Coins[lane] = Physics.OverlapBoxNonAlloc(coinCentre, new Vector3(k_ScanHalfWidth, 0.5f, k_CoinLookAhead * 0.5f), m_Hits, rotation, k_CoinMask);
-        }
-    }
-
-    private LaneThreat Nearest(int count, Vector3 body, Vector3 forward)
-    {
-        var best = LaneThreat.none;
-        for (var i = 0; i < count; i++)
-        {
-            var volume = m_Hits[i];
-            if (volume == null || !volume.enabled || !volume.isTrigger) continue;
-            if (!Measure(volume, body, forward, out var near, out var depth, out var top, out var bottom)) continue;
-            if (near >= best.distance)
+            if (ahead.volume == m_JumpedOver || FlightClears(runner, ahead, speed)) return;
+            // Come down and jump again only if there is time to; otherwise step aside in the air, or ride it out.
+            var again = ahead;
+            again.distance -= speed * (MathF.Max(0f, Height(runner) - k_LandedHeight) / MathF.Max(runner.laneChangeSpeed, 0.1f) + 2f * k_Frame);
+            if (again.distance < speed * RiseSeconds(runner, ahead.top + k_ClearanceMargin))
             {
-                if (near > best.distance + 0.05f && near < best.nextDistance) best.nextDistance = near;
-                continue;
+                var aside = LaneWithout(runner.currentLane, ahead.volume);
+                var leave = (ahead.halfWidth + k_RunnerHalfWidth) / MathF.Max(runner.laneChangeSpeed, 0.1f) + k_Frame;
+                if (aside != runner.currentLane && m_Cooldown == 0 && ahead.distance > speed * leave) Move(frame, aside > runner.currentLane ? Key.RightArrow : Key.LeftArrow, AutoPilotPlan.AirDodge, ahead);
+                return;
             }
-            var kind = top <= k_JumpableTop ? ThreatKind.Jump : bottom >= k_SlidableBottom ? ThreatKind.Slide : ThreatKind.Block;
-            var next = best.exists && best.distance > near + 0.05f ? best.distance : best.nextDistance;
-            best = new LaneThreat { kind = kind, distance = near, depth = depth, volume = volume, nextDistance = next };
+        }
+        if (ahead.kind == ThreatKind.Slide)
+        {
+            // Drop early enough to be low under the bar, and late enough that the slide lasts past it.
+            var latest = speed * (DropSeconds(Height(runner), ahead.bottom, runner) + k_Frame * k_SlideLeadFrames) + k_SlideLead;
+            var covered = SlideLength(runner, track) - ahead.depth - 2f * k_RunnerHalfDepth - k_SlideMargin;
+            if (ahead.distance > MathF.Max(latest, covered)) return;
+        }
+        Move(frame, Key.DownArrow, AutoPilotPlan.Drop, ahead, 0);
+    }
+
+    /// <summary>A neighbouring lane that the obstacle does not reach and that is open for a while, or the lane itself.</summary>
+    private int LaneWithout(int lane, Collider? volume)
+    {
+        var best = lane;
+        var bestRoom = 0f;
+        for (var step = -1; step <= 1; step += 2)
+        {
+            var next = lane + step;
+            if (next < 0 || next >= k_LaneCount || m_Threats[next].volume == volume) continue;
+            var room = MathF.Min(Room(next), m_Threats[next].distance + 4f);
+            if (room > bestRoom) { best = next; bestRoom = room; }
         }
         return best;
     }
 
-    /// <summary>
-    /// Where the obstacle's volume starts along the lane and how high it reaches. A box is measured in
-    /// its own frame (obstacles stand square to the track), so a wide one on a bend is not mistaken for a deep one.
-    /// </summary>
-    private static bool Measure(Collider volume, Vector3 body, Vector3 forward, out float near, out float depth, out float top, out float bottom)
+    private static float SlideLength(CharacterInputController runner, TrackManager track) =>
+        runner.slideLength * (1f + track.speedRatio);
+
+    private void Move(InputFrame frame, Key key, AutoPilotPlan why, in LaneThreat threat, int cooldown = k_MoveCooldownFrames)
     {
-        if (volume is BoxCollider box)
-        {
-            var local = box.transform.InverseTransformPoint(body);
-            var half = box.size * 0.5f;
-            var along = box.center.Z - local.Z;
-            depth = box.size.Z;
-            near = along - half.Z - k_RunnerHalfDepth;
-            top = box.center.Y + half.Y;
-            bottom = box.center.Y - half.Y;
-            return along + half.Z + k_RunnerHalfDepth >= 0f;
-        }
-        var bounds = volume.bounds;
-        var extent = bounds.extents;
-        var reach = MathF.Abs(forward.X) * extent.X + MathF.Abs(forward.Y) * extent.Y + MathF.Abs(forward.Z) * extent.Z;
-        var centre = Vector3.Dot(bounds.center - body, forward);
-        depth = reach * 2f;
-        near = centre - reach - k_RunnerHalfDepth;
-        var baseY = volume.transform.position.Y;
-        top = bounds.max.Y - baseY;
-        bottom = bounds.min.Y - baseY;
-        return centre + reach + k_RunnerHalfDepth >= 0f;
+        Press(frame, key);
+        if (cooldown > 0) m_Cooldown = cooldown;
+        plan = why;
+        planDistance = threat.distance;
+        planVolume = threat.volume;
+        planFrame = m_Frame;
     }
 
-    /// <summary>A jump works only if the next obstacle is beyond the landing; a slide if the next one is past the slide.</summary>
-    private bool CanPassInLane(LaneThreat threat, CharacterInputController runner, float speed) => threat.kind switch
-    {
-        ThreatKind.Jump => threat.nextDistance - threat.distance > speed * k_AirSeconds + 1f,
-        ThreatKind.Slide => threat.nextDistance - threat.distance > runner.slideLength + 1f,
-        _ => false,
-    };
-
-    /// <summary>The lane to take: the current one's neighbours first, each clear well past the current threat.</summary>
-    private int SafestLane(int lane, float threatDistance, float speed)
+    /// <summary>The lane to take: the current one's neighbours first, each open well past the current one's block.</summary>
+    private int SafestLane(int lane, float speed)
     {
         var best = lane;
         var bestRoom = Room(lane);
@@ -178,7 +174,7 @@ public sealed partial class AutoPilot
             var room = Room(next);
             if (room > bestRoom + 0.5f && room > 0.6f) { best = next; bestRoom = room; }
         }
-        // Two lanes over only through a middle lane that is free where the runner will cross it.
+        // Two lanes over only through a middle lane that is open where the runner will cross it.
         if (best == lane && lane != 1 && Room(1) > 0.8f + speed * 0.15f)
         {
             var far = lane == 0 ? 2 : 0;
@@ -187,36 +183,10 @@ public sealed partial class AutoPilot
         return best;
     }
 
-    /// <summary>How far the runner could go in a lane before it must act; passable obstacles count as room.</summary>
-    private float Room(int lane)
-    {
-        var t = m_Threats[lane];
-        if (!t.exists) return float.PositiveInfinity;
-        return t.kind == ThreatKind.Block ? t.distance : t.distance + 4f;
-    }
+    /// <summary>How far a lane is open: jumps and bars in it are passed in the lane, so only a block ends it.</summary>
+    private float Room(int lane) => m_Threats[lane].blockDistance;
 
-    /// <summary>Jump so the feet are above the clearance height while the runner's box overlaps the obstacle.</summary>
-    private bool InJumpWindow(float distance, CharacterInputController runner, float speed)
-    {
-        var body = runner.characterParentRB;
-        var mass = body != null ? MathF.Max(body.mass, 0.01f) : 1f;
-        var v = runner.jumpForce / mass;
-        var g = MathF.Max(-Physics.gravity.Y, 0.1f);
-        // A jump first lifts the character by the jump body's head start, then throws it.
-        var disc = v * v - 2f * g * (k_JumpClearance - k_JumpLift);
-        if (disc <= 0f) return false;
-        var rise = (v - MathF.Sqrt(disc)) / g;
-        var fall = (v + MathF.Sqrt(disc)) / g;
-        var overObstacle = (0.3f + 2f * k_RunnerHalfDepth) / speed;
-        var middle = (rise + fall - overObstacle) * 0.5f;
-        var frame = 1f / 60f;
-        return distance <= middle * speed && distance >= (rise - frame) * speed;
-    }
-
-    private static float SlideLead(CharacterInputController runner, TrackManager track) =>
-        MathF.Min(k_SlideLead, runner.slideLength * (1f + track.speedRatio) - 1f);
-
-    /// <summary>With nothing to dodge, move one lane towards more coins when that lane is clear.</summary>
+    /// <summary>With nothing to deal with, move one lane towards more coins when that lane is open.</summary>
     private void DriftToCoins(InputFrame frame, int lane, float speed)
     {
         var bestLane = lane;
@@ -225,8 +195,9 @@ public sealed partial class AutoPilot
         {
             var next = lane + step;
             if (next < 0 || next >= k_LaneCount) continue;
-            if (m_Coins[next] > best + 1 && Room(next) > speed * reactSeconds * 2f + 2f) { best = m_Coins[next]; bestLane = next; }
+            var open = Room(next) > speed * reactSeconds * 2f + 2f && m_Threats[next].distance > speed * reactSeconds;
+            if (m_Coins[next] > best + 1 && open) { best = m_Coins[next]; bestLane = next; }
         }
-        if (bestLane != lane) Move(frame, bestLane > lane ? Key.RightArrow : Key.LeftArrow);
+        if (bestLane != lane) Move(frame, bestLane > lane ? Key.RightArrow : Key.LeftArrow, AutoPilotPlan.Drift, LaneThreat.none);
     }
 }

@@ -33,6 +33,7 @@ public sealed partial class AutoPilot : IInputSource
 
     public void Poll(InputFrame frame, int frameCount)
     {
+        m_Frame = frameCount;
         if (ContinueTap(frame)) return;
 
         var manager = GameManager.instance;

@@ -1,0 +1,78 @@
+using Tessaline.Engine;
+using Tessaline.Game;
+
+namespace Tessaline;
+
+/// <summary>
+/// Picks the frames worth a picture in a played session, by reading the game's state after each frame:
+/// the countdown's "3" once it is big enough to read, five seconds into the running, just after the first life lost, the continue
+/// popup and the summary screen. Each moment is taken once; the session is done after the summary.
+/// </summary>
+public sealed class MomentShots
+{
+    public const string countdown = "countdown", running = "running", hit = "hit", popup = "popup", summary = "summary";
+
+    private const string k_CountdownFirst = "3";
+    private const float k_ReadableScale = 0.6f;
+    private const float k_RunningSeconds = 5f;
+    /// <summary>Frames to wait after a moment begins, so the hit reaction, the popup and the summary are on screen.</summary>
+    private const int k_HitFrames = 3;
+    private const int k_PopupFrames = 20;
+    private const int k_SummaryFrames = 40;
+
+    private readonly string m_Directory;
+    private readonly HashSet<string> m_Taken = new();
+    private float m_RunningSeconds;
+    private int m_LastLife = -1;
+    private int m_HitWait = -1, m_PopupWait = -1, m_SummaryWait = -1;
+
+    public MomentShots(string directory) => m_Directory = directory;
+
+    /// <summary>True once the summary has been taken.</summary>
+    public bool finished => m_Taken.Contains(summary);
+
+    public string PathFor(string moment) => Path.Combine(m_Directory, moment + ".png");
+
+    /// <summary>Called after each drawn frame; the moment to save this frame, or null.</summary>
+    public string? Observe(float deltaTime)
+    {
+        var top = GameManager.instance?.topState;
+        if (top is GameOverState) return Once(summary, ref m_SummaryWait, k_SummaryFrames);
+        if (top is not GameState run || run.trackManager is not { } track) return null;
+        var runner = track.characterController;
+
+        // The text as drawn this frame (the display writes it before the track counts the frame down). Each
+        // number grows from nothing, so the first frame of "3" that is big enough to read is taken.
+        if (run.countdownText is { } text && text.gameObject.activeInHierarchy && track.timeToStart >= 0f
+            && text.text == k_CountdownFirst && text.transform.localScale.X >= k_ReadableScale && m_Taken.Add(countdown))
+            return countdown;
+
+        if (runner != null)
+        {
+            var life = runner.currentLife;
+            if (m_LastLife >= 0 && life < m_LastLife && m_HitWait < 0) m_HitWait = 0;
+            m_LastLife = life;
+        }
+        // The last life's hit brings the popup within a few frames: the hit is taken first.
+        if (m_HitWait >= 0 && Once(hit, ref m_HitWait, k_HitFrames) is { } lost) return lost;
+        if (run.gameOverPopup is { activeInHierarchy: true }) return Once(popup, ref m_PopupWait, k_PopupFrames);
+
+        if (runner == null) return null;
+        if (track.isMoving && runner.isRunning)
+        {
+            m_RunningSeconds += deltaTime;
+            if (m_RunningSeconds >= k_RunningSeconds && m_Taken.Add(running)) return running;
+        }
+        return null;
+    }
+
+    /// <summary>Counts the frames since a moment began and names it when enough have passed, the first time only.</summary>
+    private string? Once(string moment, ref int waited, int frames)
+    {
+        if (m_Taken.Contains(moment)) return null;
+        if (waited < 0) waited = 0;
+        if (++waited < frames) return null;
+        m_Taken.Add(moment);
+        return moment;
+    }
+}

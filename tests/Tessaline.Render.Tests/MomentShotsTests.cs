@@ -1,0 +1,47 @@
+using Tessaline.Content;
+using Tessaline.Engine;
+using Tessaline.Game;
+
+namespace Tessaline.Render.Tests;
+
+/// <summary>The moments of an autoplayed session, read headless frame by frame as the windowed loop reads them.</summary>
+[Collection("World")]
+public class MomentShotsTests : IDisposable
+{
+    private const float k_Frame = 1f / 60f;
+    private const int k_MaxFrames = 60 * 60 * 25;
+
+    public MomentShotsTests()
+    {
+        World.Reset();
+        Application.SetDataDirectory(Path.Combine(Path.GetTempPath(), "tessaline-moments-" + Guid.NewGuid().ToString("N")));
+        ContentRegistry.RegisterAll();
+        MainScene.trackSeed = 4;
+        SharedRandom.InitState(4);
+    }
+
+    public void Dispose() => MainScene.trackSeed = -1;
+
+    [Fact]
+    public void Each_moment_comes_once_in_the_order_of_a_run_and_the_summary_ends_the_session()
+    {
+        Input.AddSource(new AutoPilot());
+        var shots = new MomentShots("moments");
+        SceneManager.LoadScene(MainScene.sceneName);
+
+        var taken = new List<string>();
+        var countdownScale = 0f;
+        for (var frame = 0; frame < k_MaxFrames && !shots.finished; frame++)
+        {
+            World.Step(k_Frame);
+            if (shots.Observe(k_Frame) is not { } moment) continue;
+            taken.Add(moment);
+            if (moment == MomentShots.countdown)
+                countdownScale = (GameManager.instance!.topState as GameState)!.countdownText!.transform.localScale.X;
+        }
+
+        Assert.Equal([MomentShots.countdown, MomentShots.running, MomentShots.hit, MomentShots.popup, MomentShots.summary], taken);
+        Assert.True(countdownScale > 0.5f, $"the countdown was taken at scale {countdownScale}");
+        Assert.Equal(Path.Combine("moments", "hit.png"), shots.PathFor(MomentShots.hit));
+    }
+}
