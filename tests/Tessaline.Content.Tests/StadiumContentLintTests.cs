@@ -37,6 +37,15 @@ public class StadiumContentLintTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void Every_segment_leaves_on_its_entry_heading_so_random_chains_never_wind_back()
+    {
+        // Segments are mirrored and chained at random; any net turn would add up over a long run
+        // until the track ran back through the stands behind it.
+        foreach (var recipe in OstrelSegments.all)
+            Assert.True(MathF.Abs(recipe.profile.turn) < 0.5f, $"{recipe.name} turns {recipe.profile.turn} degrees overall");
+    }
+
+    [Fact]
     public void The_theme_loads_with_its_zones_pickups_clouds_sky_and_fog()
     {
         var theme = LoadTheme();

@@ -21,8 +21,8 @@ public static class OstrelSegments
     // once the runner can kick; until then it would be a life lost that no move avoids.
     private static readonly string[] s_SecondHalf = [hurdle, cones, slideBar, jumpBoard, kitBoxes];
 
-    private const float k_GentleBend = 14f;
-    private const float k_LongBend = 20f;
+    private const float k_GentleBend = 10f;
+    private const float k_LongBend = 14f;
     private const float k_Climb = 1.2f;
     private const float k_HumpHeight = 0.9f;
 
@@ -50,7 +50,7 @@ public static class OstrelSegments
         Make("OstrelSwerve", TrackProfile.SBend(segmentLength, k_GentleBend), StadiumFeature.None, s_SecondHalf, 0.3f, 0.6f, 0.9f),
         Make("OstrelTunnelBend", TrackProfile.Bend(segmentLength, k_GentleBend), StadiumFeature.Tunnel, s_SecondHalf, 0.25f, 0.55f, 0.85f),
         Make("OstrelCornerFlagLights", TrackProfile.Bend(segmentLength, -k_GentleBend * 0.5f), StadiumFeature.CornerFlag, s_SecondHalf, 0.25f, 0.85f),
-        Make("OstrelClimbingBend", new TrackProfile(segmentLength, f => k_GentleBend * f, f => k_Climb * Tessaline.Engine.MathUtil.SmoothStep(0f, 1f, f)), StadiumFeature.Floodlights, s_SecondHalf, 0.3f, 0.6f, 0.9f),
+        Make("OstrelClimbingBend", new TrackProfile(segmentLength, f => k_GentleBend * MathF.Sin(MathF.PI * f), f => k_Climb * Tessaline.Engine.MathUtil.SmoothStep(0f, 1f, f)), StadiumFeature.Floodlights, s_SecondHalf, 0.3f, 0.6f, 0.9f),
     ];
 
     public static IEnumerable<StadiumSegmentRecipe> all => warmUp.Concat(firstHalf).Concat(secondHalf);

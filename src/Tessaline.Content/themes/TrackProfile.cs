@@ -46,8 +46,11 @@ public sealed class TrackProfile
 
     public static TrackProfile Straight(float length) => new(length, _ => 0f, _ => 0f);
 
-    /// <summary>A constant gentle bend turning by <paramref name="degrees"/>.</summary>
-    public static TrackProfile Bend(float length, float degrees) => new(length, f => degrees * f, _ => 0f);
+    /// <summary>
+    /// A gentle bend that turns up to <paramref name="degrees"/> and straightens out again, so the
+    /// track leaves on its entry heading: chained at random, bends never wind the track back on itself.
+    /// </summary>
+    public static TrackProfile Bend(float length, float degrees) => new(length, f => degrees * MathF.Sin(MathF.PI * f), _ => 0f);
 
     /// <summary>Climbs (or, negative, descends) by <paramref name="rise"/> with level ends.</summary>
     public static TrackProfile Rise(float length, float rise) => new(length, _ => 0f, f => rise * MathUtil.SmoothStep(0f, 1f, f));
@@ -55,8 +58,8 @@ public sealed class TrackProfile
     /// <summary>Up and back down (or, negative, a dip), level at both ends.</summary>
     public static TrackProfile Hump(float length, float height) => new(length, _ => 0f, f => height * 0.5f * (1f - MathF.Cos(MathF.Tau * f)));
 
-    /// <summary>Turns one way and back again, ending on the entry heading.</summary>
-    public static TrackProfile SBend(float length, float degrees) => new(length, f => degrees * MathF.Sin(MathF.PI * f), _ => 0f);
+    /// <summary>Turns one way, then the other, ending on the entry heading close to the entry line.</summary>
+    public static TrackProfile SBend(float length, float degrees) => new(length, f => degrees * MathF.Sin(MathF.Tau * f), _ => 0f);
 
     /// <summary>Position on the centre line at distance <paramref name="s"/>.</summary>
     public Vector3 Position(float s)
