@@ -17,10 +17,11 @@ public sealed partial class PhysicsWorld : EngineSystem
     private readonly List<Collider> m_Colliders = new();
     private readonly List<Transform> m_Transforms = new();
     private readonly List<int> m_SeenVersions = new();
-    private readonly List<Collider> m_Dirty = new();
+    // Work lists sized for a busy frame, so that a frame busier than any before it rarely grows them.
+    private readonly List<Collider> m_Dirty = new(256);
     private readonly List<Rigidbody> m_Bodies = new();
-    private readonly List<Collider> m_Moved = new();
-    private readonly List<Collider> m_Candidates = new();
+    private readonly List<Collider> m_Moved = new(256);
+    private readonly List<Collider> m_Candidates = new(256);
     private readonly SpatialGrid m_Grid = new();
     private int m_Stamp;
     private int m_BodyEpoch;
