@@ -52,8 +52,20 @@ public sealed class AnimationSystem : EngineSystem
             }
         }
         if (!m_HasGaps) return;
-        m_Players.RemoveAll(static p => p == null);
+        CloseGaps();
         m_HasGaps = false;
+    }
+
+    // By hand rather than with a predicate, whose delegate would be made on the first gap of the process, mid-run.
+    private void CloseGaps()
+    {
+        var kept = 0;
+        for (var i = 0; i < m_Players.Count; i++)
+        {
+            var player = m_Players[i];
+            if (player != null) m_Players[kept++] = player;
+        }
+        m_Players.RemoveRange(kept, m_Players.Count - kept);
     }
 
     public override void OnWorldReset()

@@ -4,7 +4,6 @@ namespace Tessaline.Game;
 
 public partial class TrackManager
 {
-    private const float k_CloudScaleSpread = 0.5f;
     private const int k_RankDistance = 300;
 
     protected override void Update()
@@ -126,41 +125,6 @@ public partial class TrackManager
         }
     }
 
-    private void FillClouds()
-    {
-        var theme = m_CurrentThemeData;
-        if (parallaxRoot == null || theme == null || !HasCloudTemplate(theme)) return;
-
-        while (_parallaxRootChildren < theme.cloudNumber)
-        {
-            var baseZ = parallaxRoot.childCount > 0
-                ? parallaxRoot.GetChild(parallaxRoot.childCount - 1).position.Z + theme.cloudMinimumDistance.Z
-                : 0f;
-
-            obj = null;
-            while (obj == null) obj = theme.cloudPrefabs[SharedRandom.Range(0, theme.cloudPrefabs.Length)];
-
-            cloud = Instantiate(obj, parallaxRoot);
-            var r1 = SharedRandom.value;
-            var r2 = SharedRandom.value;
-            var r3 = SharedRandom.value;
-            cloud.transform.localPosition = new Vector3(
-                theme.cloudMinimumDistance.X + (r3 - 0.5f) * theme.cloudSpread.X,
-                theme.cloudMinimumDistance.Y + (r1 - 0.5f) * theme.cloudSpread.Y,
-                baseZ + (r2 - 0.5f) * theme.cloudSpread.Z);
-            cloud.transform.localScale *= 1f + (SharedRandom.value - 0.5f) * k_CloudScaleSpread;
-            cloud.transform.localRotation = MathUtil.Euler(0f, SharedRandom.value * 360f, 0f);
-            _parallaxRootChildren++;
-        }
-    }
-
-    private static bool HasCloudTemplate(ThemeData theme)
-    {
-        foreach (var template in theme.cloudPrefabs)
-            if (template != null) return true;
-        return false;
-    }
-
     private void MoveClouds()
     {
         if (parallaxRoot == null) return;
@@ -168,18 +132,5 @@ public partial class TrackManager
         var drift = (currentPos - runnerPos) * parallaxRatio;
         if (needRecenter) drift -= currentPos;
         for (var i = 0; i < parallaxRoot.childCount; i++) parallaxRoot.GetChild(i).position += drift;
-    }
-
-    private void RemoveClouds()
-    {
-        var theme = m_CurrentThemeData;
-        if (parallaxRoot == null || theme == null || !HasCloudTemplate(theme)) return;
-        for (var i = 0; i < parallaxRoot.childCount; i++)
-        {
-            var child = parallaxRoot.GetChild(i);
-            if (child.gameObject.isDestroyRequested || child.localPosition.Z - currentPos.Z >= k_CloudRemovalDistance) continue;
-            Destroy(child.gameObject);
-            _parallaxRootChildren--;
-        }
     }
 }
