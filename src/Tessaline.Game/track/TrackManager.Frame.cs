@@ -92,14 +92,21 @@ public partial class TrackManager
         m_Segments[0].GetPointAtInWorldUnit(m_CurrentSegmentDistance, out currentPos, out currentRot);
     }
 
+    /// <summary>
+    /// Releases the segments whose start the runner left 36 units behind along the path. Measured
+    /// on the path, not in Z: after a bend that turns the track back, Z would keep them for ever.
+    /// </summary>
     private void RemovePastSegments()
     {
-        for (var i = 0; i < m_PastSegments.Count; i++)
+        var behind = m_CurrentSegmentDistance;
+        for (var i = m_PastSegments.Count - 1; i >= 0; i--)
         {
-            if (m_PastSegments[i].transform.position.Z - currentPos.Z >= k_SegmentRemovalDistance) continue;
-            m_PastSegments[i].Cleanup();
-            m_PastSegments.RemoveAt(i);
-            i--;
+            behind += m_PastSegments[i].worldLength;
+            if (behind <= -k_SegmentRemovalDistance) continue;
+            // This one and every older one are far enough behind.
+            for (var j = 0; j <= i; j++) m_PastSegments[j].Cleanup();
+            m_PastSegments.RemoveRange(0, i + 1);
+            return;
         }
     }
 
