@@ -5,6 +5,12 @@ internal sealed class DrawItemOrder : IComparer<DrawItem>
 {
     public static readonly DrawItemOrder instance = new();
 
+    /// <summary>
+    /// The order as one delegate made once: sorting with an IComparer makes a new delegate of its
+    /// Compare on every call, which would allocate every frame.
+    /// </summary>
+    public static readonly Comparison<DrawItem> comparison = instance.Compare;
+
     public int Compare(DrawItem a, DrawItem b)
     {
         if (a.queue != b.queue) return a.queue.CompareTo(b.queue);

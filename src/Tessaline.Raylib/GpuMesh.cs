@@ -21,14 +21,21 @@ internal sealed unsafe class GpuMesh
 
     private GpuMesh(Mesh owner) => this.owner = new WeakReference<Mesh>(owner);
 
+    /// <summary>The record of a mesh, made (and listed) before anything is uploaded.</summary>
+    public static GpuMesh Track(Mesh m, List<GpuMesh> registry)
+    {
+        var g = new GpuMesh(m);
+        registry.Add(g);
+        return g;
+    }
+
     /// <summary>The up-to-date GPU copy, or null when the mesh has nothing to draw.</summary>
     public static GpuMesh? Get(Mesh m, List<GpuMesh> registry)
     {
         if (m.backendData is not GpuMesh g)
         {
-            g = new GpuMesh(m);
+            g = Track(m, registry);
             m.backendData = g;
-            registry.Add(g);
         }
         if (g.version != m.version) g.Upload(m);
         return g.loaded ? g : null;

@@ -65,10 +65,12 @@ public static unsafe class RaylibRenderer
         s_Material = Rl.LoadMaterialDefault();
         s_Material.Shader = s_Shader.shader;
         s_White = new RlTexture { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 };
+        Mesh.backendFactory = static m => GpuMesh.Track(m, s_Meshes);
     }
 
     internal static void Shutdown()
     {
+        Mesh.backendFactory = null;
         // GPU copies die with the window; unlinking them makes a later window upload afresh.
         foreach (var m in s_Meshes)
         {
@@ -214,7 +216,7 @@ public static unsafe class RaylibRenderer
                 item.materialKey = RuntimeHelpers.GetHashCode(material);
             }
         }
-        Array.Sort(s_Items, 0, s_ItemCount, DrawItemOrder.instance);
+        s_Items.AsSpan(0, s_ItemCount).Sort(DrawItemOrder.comparison);
     }
 
     private static void DrawItems()

@@ -69,4 +69,43 @@ public class FrameAllocationTests
 
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void Switching_on_hundreds_of_objects_built_switched_off_allocates_nothing()
+    {
+        // Effects and pickups are built hidden and first shown mid-run: their renderers, volumes
+        // and particle buffers must already have their room in the world's lists.
+        World.Reset();
+        Input.AddSource(new ScriptedInput());
+        var mesh = new MeshBuilder().AddBox(Matrix4x4.Identity, Color.white).ToMesh("Box");
+        var material = new Material();
+        var hidden = new List<GameObject>();
+        for (var i = 0; i < 600; i++)
+        {
+            var go = new GameObject("hidden " + i);
+            go.transform.position = new Vector3(i % 30 * 2f, 0f, i / 30 * 2f);
+            go.AddComponent<MeshFilter>().sharedMesh = mesh;
+            go.AddComponent<MeshRenderer>().sharedMaterial = material;
+            go.AddComponent<BoxCollider>().isTrigger = i % 2 == 0;
+            if (i % 50 == 0) go.AddComponent<ParticleSystem>().maxParticles = 20;
+            go.SetActive(false);
+            hidden.Add(go);
+        }
+        // One of each is shown and hidden first, so first-call work is out of the way.
+        hidden[0].SetActive(true);
+        for (var i = 0; i < k_WarmUpFrames; i++) World.Step(1f / 60f);
+        hidden[0].SetActive(false);
+        World.Step(1f / 60f);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var go in hidden)
+        {
+            go.SetActive(true);
+            World.Step(1f / 60f);
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(600, PhysicsWorld.instance.colliderCount);
+    }
 }

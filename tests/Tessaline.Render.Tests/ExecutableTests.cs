@@ -62,8 +62,8 @@ public class ExecutableTests
         var steady = root.GetProperty("steadyState");
         Assert.True(steady.GetProperty("frames").GetInt32() > 1000);
         var bytes = steady.GetProperty("allocatedBytesPerFrame");
-        Assert.Equal(0, bytes.GetProperty("median").GetDouble());
-        Assert.Equal(0, bytes.GetProperty("p95").GetDouble());
+        foreach (var rank in new[] { "median", "p95", "p99", "max" })
+            Assert.True(bytes.GetProperty(rank).GetDouble() == 0, $"steady {rank}: {bytes.GetProperty(rank).GetDouble()} bytes in a frame");
         Directory.Delete(dir, true);
     }
 }

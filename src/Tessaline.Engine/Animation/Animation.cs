@@ -113,6 +113,9 @@ public sealed class Animation : Behaviour
         m_Blend = new AnimationPose(m_Binding);
     }
 
+    internal override void OnAddedToWorld() => AnimationSystem.Get().Reserve(1);
+    internal override void OnRemovedFromWorld() => AnimationSystem.existing?.Reserve(-1);
+
     protected internal override void OnEnable()
     {
         AnimationSystem.Get().Register(this);

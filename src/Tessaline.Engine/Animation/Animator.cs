@@ -63,6 +63,9 @@ public sealed class Animator : Behaviour
 
     // ---- lifecycle ----
 
+    internal override void OnAddedToWorld() => AnimationSystem.Get().Reserve(1);
+    internal override void OnRemovedFromWorld() => AnimationSystem.existing?.Reserve(-1);
+
     protected internal override void OnEnable()
     {
         if (m_EnabledBefore && !keepAnimatorStateOnDisable) m_BuiltController = null;

@@ -21,7 +21,8 @@ public static class AudioEngine
 
     private static readonly AudioSystem s_System = new();
     private static readonly List<AudioVoice> s_Voices = new(maxVoices);
-    private static readonly Stack<AudioVoice> s_Pool = new(maxVoices);
+    // Every voice there can be, made up front: a sound starting mid-run allocates nothing.
+    private static readonly Stack<AudioVoice> s_Pool = FullPool();
 
     /// <summary>Group for sources that have no output group of their own; null plays them straight to the listener.</summary>
     public static AudioMixerGroup? defaultOutput { get; set; }
@@ -36,6 +37,13 @@ public static class AudioEngine
     public static float peakLevel { get; private set; }
 
     public static int activeVoiceCount => s_Voices.Count;
+
+    private static Stack<AudioVoice> FullPool()
+    {
+        var pool = new Stack<AudioVoice>(maxVoices);
+        for (var i = 0; i < maxVoices; i++) pool.Push(new AudioVoice());
+        return pool;
+    }
 
     internal static void EnsureSystem()
     {

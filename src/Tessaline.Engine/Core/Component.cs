@@ -13,6 +13,16 @@ public abstract class Component : EngineObject
 
     internal void Attach(GameObject owner) => m_GameObject = owner;
 
+    /// <summary>
+    /// Added to a live (non-template) object, which happens while objects are built. A component
+    /// that joins a world-wide list when enabled makes its room here, so enabling it mid-run
+    /// allocates nothing.
+    /// </summary>
+    internal virtual void OnAddedToWorld() { }
+
+    /// <summary>Destroyed on a live object: gives back what <see cref="OnAddedToWorld"/> reserved.</summary>
+    internal virtual void OnRemovedFromWorld() { }
+
     public override string name
     {
         get => m_GameObject?.name ?? base.name;

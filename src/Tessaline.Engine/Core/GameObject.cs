@@ -102,7 +102,9 @@ public sealed class GameObject : EngineObject
         component.Attach(this);
         component.creationIndex = World.NextCreationIndex();
         m_Components.Add(component);
-        if (!isTemplate && component is Behaviour b) World.OnBehaviourAdded(b);
+        if (isTemplate) return component;
+        component.OnAddedToWorld();
+        if (component is Behaviour b) World.OnBehaviourAdded(b);
         return component;
     }
 

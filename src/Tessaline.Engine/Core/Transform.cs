@@ -195,6 +195,9 @@ public class Transform : Component
 
     private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 
+    /// <summary>Makes room for <paramref name="count"/> children, so filling a node later in a frame allocates nothing.</summary>
+    public void EnsureChildCapacity(int count) => m_Children.EnsureCapacity(count);
+
     public int GetSiblingIndex() => m_Parent == null ? 0 : m_Parent.m_Children.IndexOf(this);
 
     public void SetSiblingIndex(int index)

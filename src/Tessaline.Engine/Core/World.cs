@@ -280,6 +280,7 @@ public static class World
     private static void DestroyComponent(Component c)
     {
         if (c.isDestroyed) return;
+        if (!c.gameObject.isTemplate) c.OnRemovedFromWorld();
         if (c is Behaviour b && !c.gameObject.isTemplate)
         {
             if (b.enabledCalled)

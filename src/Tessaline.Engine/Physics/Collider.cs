@@ -61,6 +61,9 @@ public abstract class Collider : Behaviour
         return true;
     }
 
+    internal override void OnAddedToWorld() => PhysicsWorld.instance.Reserve(1);
+    internal override void OnRemovedFromWorld() => PhysicsWorld.existing?.Reserve(-1);
+
     protected internal override void OnEnable() => PhysicsWorld.instance.Register(this);
 
     protected internal override void OnDisable() => world?.Unregister(this);

@@ -2,7 +2,7 @@ namespace Tessaline.Engine;
 
 public sealed partial class PhysicsWorld
 {
-    private readonly List<ContactEvent> m_Events = new();
+    private readonly List<ContactEvent> m_Events = new(64);
     private int m_NextEvent;
 
     /// <summary>

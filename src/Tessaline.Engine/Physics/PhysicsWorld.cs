@@ -23,6 +23,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     private readonly List<Collider> m_Candidates = new();
     private readonly SpatialGrid m_Grid = new();
     private int m_Stamp;
+    private int m_Reserved;
     private int m_BodyEpoch;
     private int m_BodyEpochSeen;
     private Vector3 m_WorldMin = new(float.PositiveInfinity);
@@ -42,6 +43,9 @@ public sealed partial class PhysicsWorld : EngineSystem
             return s_Instance;
         }
     }
+
+    /// <summary>The world's physics if it has been used since the last reset.</summary>
+    internal static PhysicsWorld? existing => s_Instance;
 
     public int colliderCount => m_Colliders.Count;
     public int rigidbodyCount => m_Bodies.Count;
@@ -84,6 +88,22 @@ public sealed partial class PhysicsWorld : EngineSystem
         m_Transforms.Add(c.transform);
         m_SeenVersions.Add(c.transform.worldVersion);
         MarkDirty(c);
+    }
+
+    /// <summary>
+    /// Counts volumes on live objects, enabled or not. Each is at most once in each list here, so
+    /// room for all of them is made as they are built, and no query or frame grows a list later.
+    /// </summary>
+    internal void Reserve(int change)
+    {
+        m_Reserved = Math.Max(0, m_Reserved + change);
+        if (change <= 0) return;
+        m_Colliders.EnsureCapacity(m_Reserved);
+        m_Transforms.EnsureCapacity(m_Reserved);
+        m_SeenVersions.EnsureCapacity(m_Reserved);
+        m_Dirty.EnsureCapacity(m_Reserved);
+        m_Moved.EnsureCapacity(m_Reserved);
+        m_Candidates.EnsureCapacity(m_Reserved);
     }
 
     internal void Unregister(Collider c)

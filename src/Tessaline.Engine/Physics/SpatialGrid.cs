@@ -11,9 +11,19 @@ internal sealed class SpatialGrid
     private const int k_MaxCellsPerVolume = 64;
     private const float k_InverseCell = 1f / cellSize;
 
-    private readonly Dictionary<long, List<Collider>> m_Cells = new();
-    private readonly Stack<List<Collider>> m_SpareLists = new();
-    private readonly List<Collider> m_Oversize = new();
+    // A run's stretch of track keeps some six hundred cells filed; the table and the spare cell
+    // lists are made for more up front, so cells coming and going as the track moves allocate nothing.
+    private const int k_PreparedCells = 1024;
+    private const int k_CellListCapacity = 16;
+
+    private readonly Dictionary<long, List<Collider>> m_Cells = new(k_PreparedCells * 2);
+    private readonly Stack<List<Collider>> m_SpareLists = new(k_PreparedCells);
+    private readonly List<Collider> m_Oversize = new(64);
+
+    public SpatialGrid()
+    {
+        for (var i = 0; i < k_PreparedCells; i++) m_SpareLists.Push(new List<Collider>(k_CellListCapacity));
+    }
 
     public int cellCount => m_Cells.Count;
 
@@ -33,7 +43,7 @@ internal sealed class SpatialGrid
             var key = Key(x, y, z);
             if (!m_Cells.TryGetValue(key, out var list))
             {
-                list = m_SpareLists.Count > 0 ? m_SpareLists.Pop() : new List<Collider>(4);
+                list = m_SpareLists.Count > 0 ? m_SpareLists.Pop() : new List<Collider>(k_CellListCapacity);
                 m_Cells.Add(key, list);
             }
             list.Add(c);

@@ -27,6 +27,14 @@ public sealed class Mesh
     /// <summary>Slot for the drawing backend's GPU copy; engine code leaves it alone.</summary>
     public object? backendData;
 
+    /// <summary>
+    /// Set by a drawing backend to make its record of each mesh as the mesh is made (while content
+    /// is built), so a mesh first drawn mid-run (an effect's first particles) allocates nothing then.
+    /// </summary>
+    public static Func<Mesh, object?>? backendFactory;
+
+    public Mesh() => backendData = backendFactory?.Invoke(this);
+
     public int vertexCount => vertices.Length;
     public int triangleCount => triangles.Length / 3;
 

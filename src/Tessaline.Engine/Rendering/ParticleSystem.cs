@@ -7,7 +7,19 @@ namespace Tessaline.Engine;
 /// </summary>
 public sealed class ParticleSystem : Renderer
 {
-    public int maxParticles = 64;
+    private const int k_DefaultMaxParticles = 64;
+
+    /// <summary>The pool size. Buffers are made when it is set, so an effect first shown mid-run allocates nothing.</summary>
+    public int maxParticles
+    {
+        get => m_MaxParticles;
+        set
+        {
+            m_MaxParticles = Math.Max(0, value);
+            Ensure();
+        }
+    }
+
     public float emissionRate = 10f;
     public bool loop = true;
     public bool playOnAwake = true;
@@ -21,6 +33,7 @@ public sealed class ParticleSystem : Renderer
 
     private Vector3[] m_Position = [], m_Velocity = [];
     private float[] m_Age = [], m_Life = [];
+    private int m_MaxParticles = k_DefaultMaxParticles;
     private int m_Count;
     private float m_EmitDebt;
     private readonly Mesh m_Mesh = new() { name = "Particles" };
@@ -29,6 +42,8 @@ public sealed class ParticleSystem : Renderer
 
     public bool isPlaying { get; private set; }
     public int particleCount => m_Count;
+
+    public ParticleSystem() => Ensure();
 
     public override Mesh? drawMesh => m_Count > 0 ? m_Mesh : null;
     public override Matrix4x4 drawMatrix => Matrix4x4.Identity;

@@ -9,11 +9,19 @@ public static class RenderList
     private static readonly List<Renderer> s_Renderers = new();
     private static readonly List<Camera> s_Cameras = new();
     private static readonly ResetHook s_Hook = new();
+    private static int s_Reserved;
 
     public static IReadOnlyList<Renderer> renderers => s_Renderers;
 
     /// <summary>Enabled cameras in draw order (depth, then enabling order).</summary>
     public static IReadOnlyList<Camera> cameras => s_Cameras;
+
+    /// <summary>Counts renderers on live objects, enabled or not, and keeps room for all of them in the list.</summary>
+    internal static void Reserve(int change)
+    {
+        s_Reserved = Math.Max(0, s_Reserved + change);
+        if (change > 0) s_Renderers.EnsureCapacity(s_Reserved);
+    }
 
     internal static void Add(Renderer r)
     {
@@ -67,6 +75,7 @@ public static class RenderList
     {
         foreach (var r in s_Renderers) r.renderListIndex = -1;
         s_Renderers.Clear();
+        s_Reserved = 0;
         s_Cameras.Clear();
         RenderSettings.Reset();
         Shader.ResetValues();

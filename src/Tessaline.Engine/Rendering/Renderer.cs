@@ -70,6 +70,9 @@ public abstract class Renderer : Behaviour
         }
     }
 
+    internal override void OnAddedToWorld() => RenderList.Reserve(1);
+    internal override void OnRemovedFromWorld() => RenderList.Reserve(-1);
+
     protected internal override void OnEnable() => RenderList.Add(this);
     protected internal override void OnDisable() => RenderList.Remove(this);
 

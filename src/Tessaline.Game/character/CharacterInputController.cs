@@ -155,6 +155,8 @@ public partial class CharacterInputController : Behaviour
         }
 
         m_Audio = GetComponent<AudioSource>();
+        // A jump hands the body to the jump rig in mid-run; its room is made now.
+        characterParentRB?.transform.EnsureChildCapacity(1);
         var obstacleLayer = LayerMask.NameToLayer("Obstacle");
         m_ObstacleLayer = obstacleLayer >= 0 ? 1 << obstacleLayer : 0;
     }

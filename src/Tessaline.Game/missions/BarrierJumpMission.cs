@@ -7,8 +7,12 @@ public class BarrierJumpMission : MissionBase
 {
     public const int k_HitColliderCount = 8;
 
-    /// <summary>Added to the character collider's size to make the box that finds jumped barriers.</summary>
-    public static readonly Vector3 k_CharacterColliderSizeOffset = new(-0.3f, 2f, -0.3f);
+    /// <summary>
+    /// Added to the character collider's size to make the box that finds jumped barriers. Not a
+    /// stored static: a mission read from the save first reads it mid-run, and the type's static
+    /// data would be made then.
+    /// </summary>
+    public static Vector3 k_CharacterColliderSizeOffset => new(-0.3f, 2f, -0.3f);
 
     // Working state of a run; never saved.
     [NonSerialized] protected AllLaneObstacle? m_Previous;

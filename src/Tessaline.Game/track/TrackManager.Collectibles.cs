@@ -45,8 +45,8 @@ public partial class TrackManager
 
             if (SharedRandom.value < powerupChance)
             {
-                var consumables = consumableDatabase?.consumbales ?? [];
-                if (consumables.Length == 0) continue;
+                var consumables = consumableDatabase?.consumbales;
+                if (consumables == null || consumables.Length == 0) continue;
                 var picked = SharedRandom.Range(0, consumables.Length);
                 if (!consumables[picked].canBeSpawned) continue;
                 m_TimeSincePowerup = 0f;

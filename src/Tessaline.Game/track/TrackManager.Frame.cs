@@ -4,7 +4,6 @@ namespace Tessaline.Game;
 
 public partial class TrackManager
 {
-    private const float k_CloudScaleSpread = 0.5f;
     private const int k_RankDistance = 300;
 
     protected override void Update()
@@ -93,14 +92,21 @@ public partial class TrackManager
         m_Segments[0].GetPointAtInWorldUnit(m_CurrentSegmentDistance, out currentPos, out currentRot);
     }
 
+    /// <summary>
+    /// Releases the segments whose start the runner left 36 units behind along the path. Measured
+    /// on the path, not in Z: after a bend that turns the track back, Z would keep them for ever.
+    /// </summary>
     private void RemovePastSegments()
     {
-        for (var i = 0; i < m_PastSegments.Count; i++)
+        var behind = m_CurrentSegmentDistance;
+        for (var i = m_PastSegments.Count - 1; i >= 0; i--)
         {
-            if (m_PastSegments[i].transform.position.Z - currentPos.Z >= k_SegmentRemovalDistance) continue;
-            m_PastSegments[i].Cleanup();
-            m_PastSegments.RemoveAt(i);
-            i--;
+            behind += m_PastSegments[i].worldLength;
+            if (behind <= -k_SegmentRemovalDistance) continue;
+            // This one and every older one are far enough behind.
+            for (var j = 0; j <= i; j++) m_PastSegments[j].Cleanup();
+            m_PastSegments.RemoveRange(0, i + 1);
+            return;
         }
     }
 
@@ -126,41 +132,6 @@ public partial class TrackManager
         }
     }
 
-    private void FillClouds()
-    {
-        var theme = m_CurrentThemeData;
-        if (parallaxRoot == null || theme == null || !HasCloudTemplate(theme)) return;
-
-        while (_parallaxRootChildren < theme.cloudNumber)
-        {
-            var baseZ = parallaxRoot.childCount > 0
-                ? parallaxRoot.GetChild(parallaxRoot.childCount - 1).position.Z + theme.cloudMinimumDistance.Z
-                : 0f;
-
-            obj = null;
-            while (obj == null) obj = theme.cloudPrefabs[SharedRandom.Range(0, theme.cloudPrefabs.Length)];
-
-            cloud = Instantiate(obj, parallaxRoot);
-            var r1 = SharedRandom.value;
-            var r2 = SharedRandom.value;
-            var r3 = SharedRandom.value;
-            cloud.transform.localPosition = new Vector3(
-                theme.cloudMinimumDistance.X + (r3 - 0.5f) * theme.cloudSpread.X,
-                theme.cloudMinimumDistance.Y + (r1 - 0.5f) * theme.cloudSpread.Y,
-                baseZ + (r2 - 0.5f) * theme.cloudSpread.Z);
-            cloud.transform.localScale *= 1f + (SharedRandom.value - 0.5f) * k_CloudScaleSpread;
-            cloud.transform.localRotation = MathUtil.Euler(0f, SharedRandom.value * 360f, 0f);
-            _parallaxRootChildren++;
-        }
-    }
-
-    private static bool HasCloudTemplate(ThemeData theme)
-    {
-        foreach (var template in theme.cloudPrefabs)
-            if (template != null) return true;
-        return false;
-    }
-
     private void MoveClouds()
     {
         if (parallaxRoot == null) return;
@@ -168,18 +139,5 @@ public partial class TrackManager
         var drift = (currentPos - runnerPos) * parallaxRatio;
         if (needRecenter) drift -= currentPos;
         for (var i = 0; i < parallaxRoot.childCount; i++) parallaxRoot.GetChild(i).position += drift;
-    }
-
-    private void RemoveClouds()
-    {
-        var theme = m_CurrentThemeData;
-        if (parallaxRoot == null || theme == null || !HasCloudTemplate(theme)) return;
-        for (var i = 0; i < parallaxRoot.childCount; i++)
-        {
-            var child = parallaxRoot.GetChild(i);
-            if (child.gameObject.isDestroyRequested || child.localPosition.Z - currentPos.Z >= k_CloudRemovalDistance) continue;
-            Destroy(child.gameObject);
-            _parallaxRootChildren--;
-        }
     }
 }

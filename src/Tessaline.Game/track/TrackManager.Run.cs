@@ -147,14 +147,7 @@ public partial class TrackManager
         RestoreMainCamera();
         characterController?.gameObject.SetActive(false);
 
-        if (parallaxRoot != null)
-        {
-            for (var i = parallaxRoot.childCount - 1; i >= 0; i--)
-            {
-                Destroy(parallaxRoot.GetChild(i).gameObject);
-                _parallaxRootChildren--;
-            }
-        }
+        ShelveAllClouds();
 
         if (characterController?.inventory != null)
         {

@@ -100,6 +100,8 @@ public partial class TrackManager
             }
         }
 
+        // The coins come a little later, in a frame of steady running: their room is made now.
+        segment.collectibleTransform.EnsureChildCapacity((int)(segment.worldLength / k_CoinSpacing) + 1);
         StartCoroutine(SpawnCoinAndPowerup(segment));
     }
 

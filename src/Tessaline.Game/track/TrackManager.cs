@@ -67,8 +67,8 @@ public partial class TrackManager : Behaviour, IRunProgress
 
     internal int m_Multiplier;
 
-    internal readonly List<TrackSegment> m_Segments = new();
-    internal readonly List<TrackSegment> m_PastSegments = new();
+    internal readonly List<TrackSegment> m_Segments = new(k_DesiredSegmentCount * 2);
+    internal readonly List<TrackSegment> m_PastSegments = new(k_DesiredSegmentCount * 2);
     internal int m_SafeSegementLeft;
 
     internal ThemeData? m_CurrentThemeData;
@@ -133,6 +133,8 @@ public partial class TrackManager : Behaviour, IRunProgress
         var premium = new GameObject("PremiumCollectibles");
         premium.transform.SetParent(transform, false);
         premiumCollectibleTransform = premium.transform;
+
+        MakeCloudShelf();
     }
 
     protected override void OnDestroy()

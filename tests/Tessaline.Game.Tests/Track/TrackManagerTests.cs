@@ -152,6 +152,30 @@ public class TrackManagerTests
     }
 
     [Fact]
+    public void Past_segments_are_cleaned_up_on_a_track_that_runs_back_towards_the_camera()
+    {
+        // A path heading down -Z leaves every past segment at a greater Z than the runner, as a
+        // bend that turns the track round does; only the distance along the path can tell.
+        World.Reset();
+        Assets.Clear();
+        Coin.coinPool = null;
+        SharedRandom.InitState(3);
+        TrackTestContent.RegisterSegment("Back", [Vector3.Zero, new Vector3(0f, 0f, -5f), new Vector3(0f, 0f, -10f)]);
+        var manager = TrackTestContent.Manager(TrackTestContent.Theme(TrackTestContent.Zone(100000, "Back")), tutorial: true, safeSegments: 1000);
+        manager.characterController = new GameObject("Runner").AddComponent<CharacterInputController>();
+        TrackTestContent.Frames(3);
+        manager.StartMove(true);
+        manager.speed = 30f;
+
+        for (var i = 0; i < 120; i++) World.Step(1f / 6f);
+
+        Assert.True(manager.worldDistance > 500f);
+        Assert.NotEmpty(manager.m_PastSegments);
+        // Segments of 10: those whose start is within 36 units behind, and no more.
+        Assert.InRange(manager.m_PastSegments.Count, 1, 4);
+    }
+
+    [Fact]
     public void The_countdown_runs_about_3_3_seconds_then_starts_at_minimum_speed()
     {
         var manager = Running(50f, 0f);
