@@ -41,6 +41,6 @@ public class StadiumSoundsInMainSceneTests : IDisposable
         Frames(300);
         Assert.True(TrackManager.instance!.isMoving);
         Assert.False(countdown.activeSelf);
-        Assert.True(crowd.crowdSource.volume > menu * 2f);
+        Assert.True(crowd.crowdSource.volume > menu * 2f, $"crowd at {crowd.crowdSource.volume}, menu {menu}, paused {AudioListener.pause}, scale {Time.timeScale}, moving {TrackManager.instance.isMoving}");
     }
 }

@@ -58,7 +58,8 @@ public sealed class GameObject : EngineObject
     }
 
     public bool activeSelf => m_ActiveSelf;
-    public bool activeInHierarchy => m_ActiveInHierarchy && !isTemplate;
+    /// <summary>False for templates and for objects already destroyed, so stale references read as gone.</summary>
+    public bool activeInHierarchy => m_ActiveInHierarchy && !isTemplate && !isDestroyed;
 
     public void SetActive(bool value)
     {

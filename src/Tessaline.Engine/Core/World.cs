@@ -81,6 +81,7 @@ public static class World
     {
         foreach (var s in s_Systems.ToArray()) s.OnWorldReset();
         s_Systems.Clear();
+        SceneManager.MarkAllDestroyed();
         s_Behaviours.Clear();
         s_PendingReconcile.Clear();
         s_PendingDestroy.Clear();

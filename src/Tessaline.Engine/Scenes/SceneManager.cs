@@ -228,6 +228,24 @@ public static class SceneManager
 
     internal static void FinishFrame() { }
 
+    /// <summary>
+    /// Marks every object of the loaded scenes as destroyed, without callbacks, so references kept
+    /// across a world reset (a static instance, say) read as gone rather than as live objects.
+    /// </summary>
+    internal static void MarkAllDestroyed()
+    {
+        foreach (var s in s_Loaded)
+            foreach (var root in s.roots) MarkDestroyed(root);
+    }
+
+    private static void MarkDestroyed(GameObject go)
+    {
+        go.isDestroyed = true;
+        foreach (var c in go.components) c.isDestroyed = true;
+        var children = go.transform.children;
+        for (var i = 0; i < children.Count; i++) MarkDestroyed(children[i].gameObject);
+    }
+
     internal static void Reset()
     {
         s_Loaded.Clear();
