@@ -81,6 +81,8 @@ public class KickBallController : Behaviour
         if (p <= k_TouchSoundWindow && BallAudioSource != null && !BallAudioSource.isPlaying && BallDripplingSoundFX != null)
             BallAudioSource.PlayOneShot(BallDripplingSoundFX);
 
+        // The ball faces the way its runner runs, so on a bend it is dribbled down the track, not along world z.
+        transform.rotation = startPos.rotation;
         var forward = transform.forward;
         var near = startPos.position + forward;
         var far = startPos.position + forward * driplingdistance;

@@ -140,6 +140,24 @@ public class CharacterAvatarTests
         Assert.NotEqual(turn, model.rotation);
     }
 
+    [Fact]
+    public void On_a_bend_the_ball_is_dribbled_the_way_the_runner_faces()
+    {
+        using var rig = new CharacterRig();
+        rig.StartRun();
+        var feet = rig.ball.startPos!;
+        feet.rotation = MathUtil.Euler(0f, 90f, 0f);
+        for (var i = 0; i < 30; i++)
+        {
+            rig.Step();
+            feet.rotation = MathUtil.Euler(0f, 90f, 0f);
+            var offset = rig.ball.transform.position - feet.position;
+            // Facing +X: the ball runs out along x and stays on the runner's line in z.
+            Assert.InRange(offset.X, 1f - 1e-3f, 4f + 1e-3f);
+            Assert.Equal(0f, offset.Z, 3);
+        }
+    }
+
     private static GameObject Child(GameObject parent, string name)
     {
         var child = new GameObject(name);
