@@ -56,6 +56,12 @@ internal static class RunHudPanels
         var giveUp = PanelButton(panel, "GiveUp", "Give up", UiPalette.caution, 2, 400);
         giveUp.onClick.AddListener(state.GameOver);
         state.gameOverPopup = popup;
+
+        var column = panel.gameObject.AddComponent<PopupColumn>();
+        column.panel = UiFactory.Rect(panel.gameObject);
+        column.advert = advert.gameObject;
+        column.giveUp = UiFactory.Rect(giveUp.gameObject);
+        column.rowStep = k_ButtonHeight + k_ButtonGap;
     }
 
     /// <summary>A full-screen dimmer that takes every tap, holding a centred panel; fades in when shown.</summary>
