@@ -71,7 +71,7 @@ public class Transform : Component
     public Quaternion rotation
     {
         get { Refresh(); return m_WorldRotation; }
-        set => localRotation = m_Parent == null ? value : Quaternion.Inverse(m_Parent.rotation) * value;
+        set => localRotation = m_Parent == null ? value : MirrorThrough(Quaternion.Inverse(m_Parent.rotation) * value, m_Parent.lossyScale);
     }
 
     public Vector3 eulerAngles
@@ -184,13 +184,26 @@ public class Transform : Component
             else
             {
                 m_LocalPosition = newParent.InverseTransformPoint(worldPos);
-                m_LocalRotation = Quaternion.Normalize(Quaternion.Inverse(newParent.rotation) * worldRot);
+                m_LocalRotation = Quaternion.Normalize(MirrorThrough(Quaternion.Inverse(newParent.rotation) * worldRot, newParent.lossyScale));
                 var ps = newParent.lossyScale;
                 m_LocalScale = new Vector3(SafeDiv(worldScale.X, ps.X), SafeDiv(worldScale.Y, ps.Y), SafeDiv(worldScale.Z, ps.Z));
             }
         }
         MarkDirty();
         gameObject.OnParentChanged(wasRoot);
+    }
+
+    /// <summary>
+    /// Reflects a rotation through the mirror planes of a frame whose scale has negative components,
+    /// so a child of a mirrored object turns the mirrored way: a path bending right in a segment
+    /// that is flipped in x bends left in the world, and so does its waypoints' heading.
+    /// </summary>
+    private static Quaternion MirrorThrough(Quaternion q, Vector3 frameScale)
+    {
+        if (frameScale.X < 0f) q = new Quaternion(q.X, -q.Y, -q.Z, q.W);
+        if (frameScale.Y < 0f) q = new Quaternion(-q.X, q.Y, -q.Z, q.W);
+        if (frameScale.Z < 0f) q = new Quaternion(-q.X, -q.Y, q.Z, q.W);
+        return q;
     }
 
     private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
@@ -273,7 +286,7 @@ public class Transform : Component
         else
         {
             m_LocalToWorld = local * m_Parent.localToWorldMatrix;
-            m_WorldRotation = Quaternion.Normalize(m_Parent.rotation * m_LocalRotation);
+            m_WorldRotation = Quaternion.Normalize(m_Parent.rotation * MirrorThrough(m_LocalRotation, m_Parent.lossyScale));
         }
         m_WorldDirty = false;
     }
