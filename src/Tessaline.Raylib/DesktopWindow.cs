@@ -102,7 +102,6 @@ public sealed class DesktopWindow : IDisposable
         RaylibRenderer.RenderScreenCameras(m_Width, m_Height);
         RaylibUi.Draw(m_Width, m_Height);
         Rl.EndDrawing();
-        RaylibAudio.Update();
     }
 
     /// <summary>Writes the last presented frame as a PNG, drawn again off screen so the image is exact; false when it could not be written.</summary>
