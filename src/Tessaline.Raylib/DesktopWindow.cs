@@ -12,6 +12,7 @@ public sealed class DesktopWindow : IDisposable
 {
     private static DesktopWindow? s_Open;
     private readonly DesktopInput m_Input = new();
+    private readonly WindowClock m_Clock = new();
     private int m_Width, m_Height;
     private int m_FrameRate = -1;
     private bool m_Paced = true;
@@ -88,8 +89,15 @@ public sealed class DesktopWindow : IDisposable
         m_Input.windowHeight = m_Height;
         // Added every frame: a world reset drops the input sources.
         Input.AddSource(m_Input);
-        var dt = Rl.GetFrameTime();
-        return dt > 0 ? dt : 1f / Math.Max(1, Application.targetFrameRate);
+        var dt = m_Clock.NextStep(Rl.GetFrameTime(), Application.targetFrameRate, out var wasAway);
+        if (wasAway && !m_Minimised)
+        {
+            // The window was minimised (raylib waited for it to come back) or the machine slept: as if it
+            // went to the background and returned, so a run is paused when the player sees it again.
+            Application.NotifyBackground(true);
+            Application.NotifyBackground(false);
+        }
+        return dt;
     }
 
     /// <summary>Draws the world and the interface and presents the frame, paced to the target frame rate.</summary>
@@ -101,15 +109,24 @@ public sealed class DesktopWindow : IDisposable
         Rl.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         RaylibRenderer.RenderScreenCameras(m_Width, m_Height);
         RaylibUi.Draw(m_Width, m_Height);
+        var held = System.Diagnostics.Stopwatch.GetTimestamp();
         Rl.EndDrawing();
-        RaylibAudio.Update();
+        m_Clock.EndedFrame(System.Diagnostics.Stopwatch.GetElapsedTime(held).TotalSeconds);
     }
 
-    /// <summary>Writes the last presented frame as a PNG, drawn again off screen so the image is exact.</summary>
-    public void SaveScreenshot(string path)
+    /// <summary>Writes the last presented frame as a PNG, drawn again off screen so the image is exact; false when it could not be written.</summary>
+    public bool SaveScreenshot(string path)
     {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not make the directory of the screenshot '{path}': {e.Message}");
+            return false;
+        }
         var shot = Rl.LoadRenderTexture(m_Width, m_Height);
         try
         {
@@ -121,8 +138,10 @@ public sealed class DesktopWindow : IDisposable
             var image = Rl.LoadImageFromTexture(shot.Texture);
             // Framebuffers keep row 0 at the bottom; PNG rows go from the top.
             Rl.ImageFlipVertical(ref image);
-            if (!Rl.ExportImage(image, path)) Log.Error($"Could not write the screenshot '{path}'");
+            var written = Rl.ExportImage(image, path);
+            if (!written) Log.Error($"Could not write the screenshot '{path}'");
             Rl.UnloadImage(image);
+            return written;
         }
         finally
         {

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Tessaline.Content;
 using Tessaline.Engine;
 using Tessaline.Game;
@@ -13,6 +14,9 @@ public static class GameHost
     /// <summary>Exit code when no window could be opened.</summary>
     public const int windowFailure = 1;
 
+    /// <summary>Exit code when the report or the screenshot asked for could not be written.</summary>
+    public const int outputFailure = 1;
+
     public static int Run(LaunchOptions options)
     {
         GameManager.keepLogging = options.log;
@@ -21,8 +25,8 @@ public static class GameHost
         ContentRegistry.RegisterAll();
         if (!SceneManager.IsRegistered(options.sceneName))
         {
-            Console.Error.WriteLine($"Tessaline: there is no scene named '{options.sceneName}'");
-            Console.Error.WriteLine("Scenes: " + string.Join(", ", SceneManager.registeredNames.Order(StringComparer.Ordinal)));
+            var scenes = string.Join(", ", SceneManager.registeredNames.Order(StringComparer.Ordinal));
+            Console.Error.WriteLine($"Tessaline: there is no scene named '{options.sceneName}' (the scenes are {scenes})");
             return Program.usageError;
         }
 
@@ -36,9 +40,31 @@ public static class GameHost
         Application.isHeadless = options.headless;
 
         var session = new PlaySession(options.autoplay ? new AutoPilot() : null, options.reportPath != null ? new RunRecorder() : null);
-        var code = options.headless ? RunHeadless(options, session) : RunWindowed(options, session);
-        session.Finish(options.reportPath);
+        int code;
+        // A stop signal (Ctrl+C, a session ending) ends the loop after its frame, so the record is saved as on any quit.
+        using (PosixSignalRegistration.Create(PosixSignal.SIGTERM, AskToQuit))
+        using (PosixSignalRegistration.Create(PosixSignal.SIGINT, AskToQuit))
+        {
+            code = options.headless ? RunHeadless(options, session) : RunWindowed(options, session);
+            GameManager.SaveBeforeExit();
+        }
+        try
+        {
+            session.Finish(options.reportPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The place was checked at start; a disk that filled up since is said in a line, not a stack trace.
+            Console.Error.WriteLine($"Tessaline: the report could not be written to '{options.reportPath}': {e.Message}");
+            return outputFailure;
+        }
         return code;
+    }
+
+    private static void AskToQuit(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        Application.Quit();
     }
 
     private static int RunHeadless(LaunchOptions options, PlaySession session)
@@ -81,9 +107,15 @@ public static class GameHost
             window.Render();
             session.EndMeasure(start, dt);
             if (shots?.Observe(dt) is { } moment) window.SaveScreenshot(shots.PathFor(moment));
+            // Once the run has shown what it had to, the autopilot stops dodging so the session ends.
+            if (shots is { runMomentsTaken: true } && session.autoPilot != null) session.autoPilot.avoidObstacles = false;
             if (shots is { finished: true }) break;
             if (frame != options.frames) continue;
-            if (options.screenshotPath != null) window.SaveScreenshot(options.screenshotPath);
+            if (options.screenshotPath != null && !window.SaveScreenshot(options.screenshotPath))
+            {
+                Console.Error.WriteLine($"Tessaline: the screenshot could not be written to '{options.screenshotPath}'");
+                return outputFailure;
+            }
             break;
         }
         return 0;
