@@ -44,6 +44,7 @@ public partial class CharacterCollider : Behaviour
     protected const float k_MagnetSpeed = 10f;
     protected const float k_TargetCoinMagnetSpeed = 50f;
     protected const float k_DefaultInvinsibleTime = 2f;
+    private const int k_RewardCoinRoom = 16;
 
     private const float k_SlideCentreFactor = 0.2f;
     private const float k_StandCentreFactor = 5f;
@@ -73,6 +74,9 @@ public partial class CharacterCollider : Behaviour
         boomParticleObj?.SetActive(false);
         s_BlinkingValueHash = Shader.PropertyToID("_BlinkingValue");
         m_Invincible = false;
+        // A goal's reward coins ride under the runner on their way in; their room is made before the run.
+        magnetTargetCoins.EnsureCapacity(k_RewardCoinRoom);
+        controller?.transform.EnsureChildCapacity(controller.transform.childCount + k_RewardCoinRoom);
     }
 
     /// <summary>A slide flattens the box to a fifth of its height, near the ground; standing undoes it.</summary>
