@@ -105,11 +105,19 @@ public sealed class DesktopWindow : IDisposable
         RaylibAudio.Update();
     }
 
-    /// <summary>Writes the last presented frame as a PNG, drawn again off screen so the image is exact.</summary>
-    public void SaveScreenshot(string path)
+    /// <summary>Writes the last presented frame as a PNG, drawn again off screen so the image is exact; false when it could not be written.</summary>
+    public bool SaveScreenshot(string path)
     {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not make the directory of the screenshot '{path}': {e.Message}");
+            return false;
+        }
         var shot = Rl.LoadRenderTexture(m_Width, m_Height);
         try
         {
@@ -121,8 +129,10 @@ public sealed class DesktopWindow : IDisposable
             var image = Rl.LoadImageFromTexture(shot.Texture);
             // Framebuffers keep row 0 at the bottom; PNG rows go from the top.
             Rl.ImageFlipVertical(ref image);
-            if (!Rl.ExportImage(image, path)) Log.Error($"Could not write the screenshot '{path}'");
+            var written = Rl.ExportImage(image, path);
+            if (!written) Log.Error($"Could not write the screenshot '{path}'");
             Rl.UnloadImage(image);
+            return written;
         }
         finally
         {

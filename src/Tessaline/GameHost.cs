@@ -13,6 +13,9 @@ public static class GameHost
     /// <summary>Exit code when no window could be opened.</summary>
     public const int windowFailure = 1;
 
+    /// <summary>Exit code when the report or the screenshot asked for could not be written.</summary>
+    public const int outputFailure = 1;
+
     public static int Run(LaunchOptions options)
     {
         GameManager.keepLogging = options.log;
@@ -21,8 +24,8 @@ public static class GameHost
         ContentRegistry.RegisterAll();
         if (!SceneManager.IsRegistered(options.sceneName))
         {
-            Console.Error.WriteLine($"Tessaline: there is no scene named '{options.sceneName}'");
-            Console.Error.WriteLine("Scenes: " + string.Join(", ", SceneManager.registeredNames.Order(StringComparer.Ordinal)));
+            var scenes = string.Join(", ", SceneManager.registeredNames.Order(StringComparer.Ordinal));
+            Console.Error.WriteLine($"Tessaline: there is no scene named '{options.sceneName}' (the scenes are {scenes})");
             return Program.usageError;
         }
 
@@ -37,7 +40,16 @@ public static class GameHost
 
         var session = new PlaySession(options.autoplay ? new AutoPilot() : null, options.reportPath != null ? new RunRecorder() : null);
         var code = options.headless ? RunHeadless(options, session) : RunWindowed(options, session);
-        session.Finish(options.reportPath);
+        try
+        {
+            session.Finish(options.reportPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The place was checked at start; a disk that filled up since is said in a line, not a stack trace.
+            Console.Error.WriteLine($"Tessaline: the report could not be written to '{options.reportPath}': {e.Message}");
+            return outputFailure;
+        }
         return code;
     }
 
@@ -83,7 +95,11 @@ public static class GameHost
             if (shots?.Observe(dt) is { } moment) window.SaveScreenshot(shots.PathFor(moment));
             if (shots is { finished: true }) break;
             if (frame != options.frames) continue;
-            if (options.screenshotPath != null) window.SaveScreenshot(options.screenshotPath);
+            if (options.screenshotPath != null && !window.SaveScreenshot(options.screenshotPath))
+            {
+                Console.Error.WriteLine($"Tessaline: the screenshot could not be written to '{options.screenshotPath}'");
+                return outputFailure;
+            }
             break;
         }
         return 0;

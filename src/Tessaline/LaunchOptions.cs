@@ -1,8 +1,13 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
 using System.Globalization;
 
 namespace Tessaline;
 
-/// <summary>What the command line asked for. <see cref="Parse"/> reports the first problem in <see cref="error"/>.</summary>
+/// <summary>
+/// What the command line asked for. Every option is one line of <see cref="Declare"/>: its name, the name of
+/// its value, its help text, how its text is read and where the value goes.
+/// </summary>
 public sealed class LaunchOptions
 {
     public const int defaultWidth = 540;
@@ -18,7 +23,6 @@ public sealed class LaunchOptions
     public int? frames { get; private set; }
     public string? screenshotPath { get; private set; }
     public bool log { get; private set; }
-    public bool help { get; private set; }
     public string sceneName { get; private set; } = "main";
     public bool autoplay { get; private set; }
     public string? reportPath { get; private set; }
@@ -28,136 +32,95 @@ public sealed class LaunchOptions
     /// <summary>What is wrong with the command line, or null when it is sound.</summary>
     public string? error { get; private set; }
 
-    public const string usage =
-        """
-        Usage: Tessaline [options]
-               Tessaline save ...
-
-        Options:
-          --window WxH      window size in pixels (default 540x960)
-          --data-dir DIR    keep the save file and settings in DIR
-          --seed N          seed the shared random generator with the integer N
-          --headless        no window and no sound device; frames step at the target frame time
-          --frames N        quit after N frames
-          --screenshot FILE with --frames N: write frame N as a PNG to FILE, then quit
-          --scene NAME      start in the scene NAME instead of "main"
-          --autoplay        the game plays itself through the player's keys and buttons, run after run
-          --report FILE     at exit, write a JSON summary of the runs and the frame times to FILE
-          --shots DIR       with --autoplay: save the run's moments (countdown, running, hit, popup, summary)
-                            as DIR/<moment>.png, then quit after the summary
-          --unpaced         do not hold the window to the frame rate (for measuring frame times)
-          --log             print the game's log to standard error
-          --help            show this text
-        """;
-
-    public static LaunchOptions Parse(IReadOnlyList<string> args)
+    private static void Declare(LaunchOptionList add)
     {
-        var o = new LaunchOptions();
-        for (var i = 0; i < args.Count && o.error == null; i++)
-        {
-            var arg = args[i];
-            string? inline = null;
-            var eq = arg.IndexOf('=');
-            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
-            {
-                inline = arg[(eq + 1)..];
-                arg = arg[..eq];
-            }
-
-            switch (arg)
-            {
-                case "--headless": o.NoValue(arg, inline, () => o.headless = true); break;
-                case "--log": o.NoValue(arg, inline, () => o.log = true); break;
-                case "--autoplay": o.NoValue(arg, inline, () => o.autoplay = true); break;
-                case "--unpaced": o.NoValue(arg, inline, () => o.unpaced = true); break;
-                case "--report":
-                    if (o.Value(args, ref i, arg, inline) is { } report) o.reportPath = report;
-                    break;
-                case "--shots":
-                    if (o.Value(args, ref i, arg, inline) is { } shots) o.shotsDirectory = shots;
-                    break;
-                case "--help" or "-h": o.NoValue(arg, inline, () => o.help = true); break;
-                case "--window":
-                    if (o.Value(args, ref i, arg, inline) is { } size) o.SetWindow(size);
-                    break;
-                case "--data-dir":
-                    if (o.Value(args, ref i, arg, inline) is { } dir) o.dataDirectory = dir;
-                    break;
-                case "--seed":
-                    if (o.Value(args, ref i, arg, inline) is { } s)
-                    {
-                        if (int.TryParse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed)) o.seed = seed;
-                        else o.error = $"--seed needs a whole number, not '{s}'";
-                    }
-                    break;
-                case "--frames":
-                    if (o.Value(args, ref i, arg, inline) is { } f)
-                    {
-                        if (int.TryParse(f, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0) o.frames = n;
-                        else o.error = $"--frames needs a positive whole number, not '{f}'";
-                    }
-                    break;
-                case "--screenshot":
-                    if (o.Value(args, ref i, arg, inline) is { } path) o.screenshotPath = path;
-                    break;
-                case "--scene":
-                    if (o.Value(args, ref i, arg, inline) is { } scene) o.sceneName = scene;
-                    break;
-                default:
-                    o.error = $"unknown option '{args[i]}'";
-                    break;
-            }
-        }
-
-        if (o.error == null && o.screenshotPath != null)
-        {
-            if (o.frames == null) o.error = "--screenshot needs --frames N to say which frame to write";
-            else if (o.headless) o.error = "--screenshot needs a window; it cannot be combined with --headless";
-        }
-        if (o.error == null && o.shotsDirectory != null)
-        {
-            if (!o.autoplay) o.error = "--shots needs --autoplay, so that a run reaches its moments";
-            else if (o.headless) o.error = "--shots needs a window; it cannot be combined with --headless";
-        }
-        return o;
+        add.Value<(int, int)>("--window", "WxH", "window size in pixels (default 540x960)", ReadWindowSize, (o, size) => (o.windowWidth, o.windowHeight) = size);
+        add.Value<string>("--data-dir", "DIR", "keep the save file and settings in DIR", WritablePlace.DataDirectory, (o, dir) => o.dataDirectory = dir);
+        add.Value<int>("--seed", "N", "seed the shared random generator with the integer N", ReadSeed, (o, n) => o.seed = n);
+        add.Flag("--headless", "no window and no sound device; frames step at the target frame time", o => o.headless = true);
+        add.Value<int>("--frames", "N", "quit after N frames", ReadFrameCount, (o, n) => o.frames = n);
+        add.Value<string>("--screenshot", "FILE", "with --frames N: write frame N as a PNG to FILE, then quit", WritablePlace.PictureFile, (o, file) => o.screenshotPath = file);
+        add.Value<string>("--scene", "NAME", "start in the scene NAME instead of \"main\"", ReadText, (o, name) => o.sceneName = name);
+        add.Flag("--autoplay", "the game plays itself through the player's keys and buttons, run after run", o => o.autoplay = true);
+        add.Value<string>("--report", "FILE", "at exit, write a JSON summary of the runs and the frame times to FILE", WritablePlace.ReportFile, (o, file) => o.reportPath = file);
+        add.Value<string>("--shots", "DIR", "with --autoplay: save the run's moments (countdown, running, hit, popup, summary) as DIR/<moment>.png, then quit after the summary", ReadText, (o, dir) => o.shotsDirectory = dir);
+        add.Flag("--unpaced", "do not hold the window to the frame rate (for measuring frame times)", o => o.unpaced = true);
+        add.Flag("--log", "print the game's log to standard error", o => o.log = true);
     }
 
-    private void NoValue(string name, string? inline, Action set)
+    /// <summary>Options that only make sense together.</summary>
+    private string? CombinationProblem()
     {
-        if (inline != null) error = $"{name} takes no value";
-        else set();
-    }
-
-    private string? Value(IReadOnlyList<string> args, ref int i, string name, string? inline)
-    {
-        if (inline != null)
+        if (screenshotPath != null)
         {
-            if (inline.Length > 0) return inline;
+            if (frames == null) return "--screenshot needs --frames N to say which frame to write";
+            if (headless) return "--screenshot needs a window; it cannot be combined with --headless";
         }
-        else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) && args[i + 1].Length > 0)
+        if (shotsDirectory != null)
         {
-            return args[++i];
+            if (!autoplay) return "--shots needs --autoplay, so that a run reaches its moments";
+            if (headless) return "--shots needs a window; it cannot be combined with --headless";
         }
-        error = $"{name} needs a value";
         return null;
     }
 
-    private void SetWindow(string size)
+    /// <summary>Adds every option to <paramref name="command"/>; the returned list reads them back from a parse.</summary>
+    public static LaunchOptionList AddTo(Command command)
     {
-        var x = size.IndexOfAny(['x', 'X']);
-        if (x > 0
-            && int.TryParse(size.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out var w)
-            && int.TryParse(size.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out var h))
+        var list = new LaunchOptionList(command);
+        Declare(list);
+        return list;
+    }
+
+    /// <summary>The options of a parse of <paramref name="command"/>'s own line (no subcommand), problems in <see cref="error"/>.</summary>
+    public static LaunchOptions From(ParseResult result, LaunchOptionList list)
+    {
+        var o = new LaunchOptions();
+        if (result.Errors.Count > 0)
         {
-            if (w is >= k_MinWindowSide and <= k_MaxWindowSide && h is >= k_MinWindowSide and <= k_MaxWindowSide)
-            {
-                windowWidth = w;
-                windowHeight = h;
-                return;
-            }
-            error = $"--window sides must be between {k_MinWindowSide} and {k_MaxWindowSide} pixels, not '{size}'";
-            return;
+            o.error = result.Errors[0].Message;
+            return o;
         }
-        error = $"--window needs a size like 540x960, not '{size}'";
+        list.Apply(result, o);
+        o.error = o.CombinationProblem();
+        return o;
+    }
+
+    /// <summary>Reads a game command line on its own, as the executable's root command reads it.</summary>
+    public static LaunchOptions Parse(IReadOnlyList<string> args)
+    {
+        var command = new RootCommand();
+        var list = AddTo(command);
+        return From(command.Parse(args, GameCommandLine.parserSettings), list);
+    }
+
+    private static string? ReadText(string text, out string value)
+    {
+        value = text;
+        return null;
+    }
+
+    private static string? ReadSeed(string text, out int value) =>
+        int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value)
+            ? null
+            : $"--seed needs a whole number, not '{text}'";
+
+    private static string? ReadFrameCount(string text, out int value) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value > 0
+            ? null
+            : $"--frames needs a positive whole number, not '{text}'";
+
+    private static string? ReadWindowSize(string text, out (int width, int height) size)
+    {
+        size = default;
+        var x = text.IndexOfAny(['x', 'X']);
+        if (x <= 0
+            || !int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            || !int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out var h))
+            return $"--window needs a size like 540x960, not '{text}'";
+        if (w is < k_MinWindowSide or > k_MaxWindowSide || h is < k_MinWindowSide or > k_MaxWindowSide)
+            return $"--window sides must be between {k_MinWindowSide} and {k_MaxWindowSide} pixels, not '{text}'";
+        size = (w, h);
+        return null;
     }
 }

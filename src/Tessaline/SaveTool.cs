@@ -1,3 +1,4 @@
+using System.CommandLine;
 using System.Reflection;
 using System.Text.Encodings.Web;
 using System.Text.Json;
@@ -14,43 +15,24 @@ namespace Tessaline;
 /// </summary>
 public static class SaveTool
 {
-    private const int Ok = 0, Unreadable = 1, Usage = 2;
+    private const int Ok = 0, Unreadable = 1;
 
-    public static int Run(string[] args)
+    public static Command CreateCommand()
     {
-        string? command = null, file = null, dataDir = null;
-        for (var i = 0; i < args.Length; i++)
-        {
-            if (args[i] == "--data-dir")
-            {
-                if (++i >= args.Length) return PrintUsage("--data-dir needs a directory");
-                dataDir = args[i];
-            }
-            else if (command == null) command = args[i];
-            else if (file == null) file = args[i];
-            else return PrintUsage("unexpected argument '" + args[i] + "'");
-        }
+        var dumpFile = new Argument<string?>("FILE") { Arity = ArgumentArity.ZeroOrOne, Description = "the save file (default: player.bin in the data directory)" };
+        var dataDir = new Option<string>("--data-dir") { HelpName = "DIR", Description = "the data directory whose save file to print" };
+        var dump = new Command("dump", "print the record as JSON") { dumpFile, dataDir };
+        dump.SetAction(result => Dump(result.GetValue(dumpFile) ?? DefaultFile(result.GetValue(dataDir))));
 
-        switch (command)
-        {
-            case "dump":
-                file ??= Path.Combine(dataDir != null ? Path.GetFullPath(dataDir) : Application.DefaultDataDirectory(), SaveSystem.FileName);
-                return Dump(file);
-            case "check":
-                if (file == null) return PrintUsage("check needs a file");
-                return Check(file);
-            default:
-                return PrintUsage(command == null ? null : "unknown command '" + command + "'");
-        }
+        var checkFile = new Argument<string>("FILE") { Description = "the save file to check" };
+        var check = new Command("check", "print \"ok\", or what is wrong (exit code 1)") { checkFile };
+        check.SetAction(result => Check(result.GetValue(checkFile)!));
+
+        return new Command("save", "inspect a save file without writing anything") { dump, check };
     }
 
-    private static int PrintUsage(string? problem)
-    {
-        if (problem != null) Console.Error.WriteLine("save: " + problem);
-        Console.Error.WriteLine("usage: save dump [FILE] [--data-dir DIR]");
-        Console.Error.WriteLine("       save check FILE");
-        return Usage;
-    }
+    private static string DefaultFile(string? dataDir) =>
+        Path.Combine(dataDir != null ? Path.GetFullPath(dataDir) : Application.DefaultDataDirectory(), SaveSystem.FileName);
 
     private static PlayerDataBase? TryRead(string file, out string? problem)
     {

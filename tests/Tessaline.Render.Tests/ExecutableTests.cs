@@ -18,29 +18,53 @@ public class ExecutableTests
     }
 
     [Theory]
-    [InlineData("--bogus", "unknown option '--bogus'")]
-    [InlineData("--frames", "--frames needs a value")]
+    [InlineData("--bogus", "Unrecognized command or argument '--bogus'")]
+    [InlineData("--frames", "Required argument missing for option: '--frames'")]
     [InlineData("--headless --scene nowhere", "there is no scene named 'nowhere'")]
+    [InlineData("--headless --data-dir /dev/null", "--data-dir '/dev/null' is a file, not a directory")]
+    [InlineData("--headless --report /tmp", "--report '/tmp' is a directory")]
+    [InlineData("--frames 1 --screenshot /tmp", "--screenshot '/tmp' is a directory")]
+    [InlineData("--frames 1 --screenshot /no/such/dir/a.png", "--screenshot '/no/such/dir/a.png': there is no directory '/no/such/dir'")]
+    [InlineData("save", "Required command was not provided")]
+    [InlineData("save check", "Required argument 'FILE' missing for command: 'check'")]
+    [InlineData("save dump a b", "Unrecognized command or argument 'b'")]
     public void A_bad_command_line_prints_the_problem_and_exits_with_code_2(string line, string message)
     {
         var run = ExecutableRun.Start(line.Split(' '));
         Assert.Equal(2, run.exitCode);
         Assert.Contains(message, run.errors);
+        Assert.Single(run.errors.TrimEnd().Split('\n'));
+        Assert.DoesNotContain(" at ", run.errors);
     }
 
     [Fact]
-    public void An_unknown_option_also_prints_the_usage()
-    {
-        var run = ExecutableRun.Start("--bogus");
-        Assert.Contains("Usage: Tessaline", run.errors);
-    }
-
-    [Fact]
-    public void Help_prints_the_usage_and_exits_with_code_0()
+    public void Help_lists_the_options_and_the_save_commands_and_exits_with_code_0()
     {
         var run = ExecutableRun.Start("--help");
         Assert.Equal(0, run.exitCode);
-        Assert.Contains("--screenshot FILE", run.output);
+        Assert.Contains("--screenshot <FILE>", run.output);
+        Assert.Contains("save", run.output);
+        var save = ExecutableRun.Start("save", "--help");
+        Assert.Equal(0, save.exitCode);
+        Assert.Contains("check <FILE>", save.output);
+    }
+
+    [Fact]
+    public void A_report_that_cannot_be_written_at_the_end_is_one_line_and_exit_code_1()
+    {
+        // /dev/full opens for writing and then fails every write, as a disk that filled up during the run.
+        var dataDir = Directory.CreateTempSubdirectory("tessaline-full-").FullName;
+        try
+        {
+            var run = ExecutableRun.Start("--headless", "--frames", "30", "--report", "/dev/full", "--data-dir", dataDir);
+            Assert.Equal(1, run.exitCode);
+            Assert.Single(run.errors.TrimEnd().Split('\n'));
+            Assert.StartsWith("Tessaline: the report could not be written to '/dev/full'", run.errors);
+        }
+        finally
+        {
+            Directory.Delete(dataDir, true);
+        }
     }
 
     [Fact]

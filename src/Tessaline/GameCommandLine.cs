@@ -1,0 +1,49 @@
+using System.CommandLine;
+using System.CommandLine.Invocation;
+
+namespace Tessaline;
+
+/// <summary>
+/// The executable's command line: the game's options (<see cref="LaunchOptions"/>) and the <c>save</c> commands
+/// (<see cref="SaveTool"/>). Anything malformed is refused with one line saying what is wrong and exit code 2.
+/// </summary>
+public static class GameCommandLine
+{
+    /// <summary>Arguments are taken as typed: no "@file" expansion, which would read whatever file a token names.</summary>
+    public static readonly ParserConfiguration parserSettings = new() { ResponseFileTokenReplacer = null };
+
+    /// <summary>The game handles its own exceptions and signals (saving on the way out), not the parser.</summary>
+    private static readonly InvocationConfiguration s_Invocation = new()
+    {
+        EnableDefaultExceptionHandler = false,
+        ProcessTerminationTimeout = null,
+    };
+
+    public static RootCommand Create()
+    {
+        var root = new RootCommand("Tessaline, a football-themed 3D endless runner. Without options it opens its window and plays.");
+        root.Directives.Clear();
+        var options = LaunchOptions.AddTo(root);
+        root.SetAction(result =>
+        {
+            var launch = LaunchOptions.From(result, options);
+            return launch.error != null ? Refuse(launch.error) : GameHost.Run(launch);
+        });
+        root.Add(SaveTool.CreateCommand());
+        return root;
+    }
+
+    public static int Run(IReadOnlyList<string> args)
+    {
+        var result = Create().Parse(args, parserSettings);
+        if (result.Action is ParseErrorAction && result.Errors.Count > 0) return Refuse(result.Errors[0].Message);
+        return result.Invoke(s_Invocation);
+    }
+
+    /// <summary>Prints why the command line cannot be followed, on one line, and gives the exit code for it.</summary>
+    public static int Refuse(string problem)
+    {
+        Console.Error.WriteLine($"Tessaline: {problem.TrimEnd('.')} (--help lists the options)");
+        return Program.usageError;
+    }
+}

@@ -1,0 +1,90 @@
+namespace Tessaline;
+
+/// <summary>
+/// Checks, before the game starts, that the places the command line names for its output can be written,
+/// so a long session never ends by losing its report or picture. Each check returns what is wrong, or null.
+/// </summary>
+public static class WritablePlace
+{
+    /// <summary>The data directory exists or can be made, and files can be made in it.</summary>
+    public static string? DataDirectory(string text, out string value)
+    {
+        value = text;
+        if (FullPath(text, out var full) is { } bad) return $"--data-dir '{text}': {bad}";
+        if (File.Exists(full)) return $"--data-dir '{text}' is a file, not a directory";
+        try
+        {
+            Directory.CreateDirectory(full);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            return $"--data-dir '{text}' cannot be created: {Reason(e)}";
+        }
+        return CanMakeFileIn(full) is { } why ? $"--data-dir '{text}' cannot be written: {why}" : null;
+    }
+
+    /// <summary>The report's file can be made; a missing directory on the way is made, as the data directory is.</summary>
+    public static string? ReportFile(string text, out string value)
+    {
+        value = text;
+        if (FullPath(text, out var full) is { } bad) return $"--report '{text}': {bad}";
+        if (Directory.Exists(full)) return $"--report '{text}' is a directory; name the file to write";
+        var dir = Path.GetDirectoryName(full)!;
+        try
+        {
+            Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            return $"--report '{text}': the directory '{dir}' cannot be created: {Reason(e)}";
+        }
+        return CanMakeFileIn(dir) is { } why ? $"--report '{text}' cannot be written: {why}" : null;
+    }
+
+    /// <summary>The picture's file can be made in a directory that is already there.</summary>
+    public static string? PictureFile(string text, out string value)
+    {
+        value = text;
+        if (FullPath(text, out var full) is { } bad) return $"--screenshot '{text}': {bad}";
+        if (Directory.Exists(full)) return $"--screenshot '{text}' is a directory; name the PNG file to write";
+        var dir = Path.GetDirectoryName(full)!;
+        if (!Directory.Exists(dir)) return $"--screenshot '{text}': there is no directory '{dir}'";
+        return CanMakeFileIn(dir) is { } why ? $"--screenshot '{text}' cannot be written: {why}" : null;
+    }
+
+    private static string? FullPath(string text, out string full)
+    {
+        full = "";
+        try
+        {
+            full = Path.GetFullPath(text);
+            return null;
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return "not a usable path";
+        }
+    }
+
+    /// <summary>Makes and removes an empty file: the only sure test of a place (permissions, read-only mounts).</summary>
+    private static string? CanMakeFileIn(string dir)
+    {
+        var probe = Path.Combine(dir, ".tessaline-probe-" + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None)) { }
+            File.Delete(probe);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Reason(e);
+        }
+    }
+
+    private static string Reason(Exception e) => e switch
+    {
+        UnauthorizedAccessException => "permission denied",
+        _ => e.Message.TrimEnd('.'),
+    };
+}
