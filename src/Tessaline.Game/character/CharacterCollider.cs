@@ -31,6 +31,7 @@ public partial class CharacterCollider : Behaviour
     protected bool m_Invincible;
     protected BoxCollider? m_Collider;
     protected AudioSource? m_Audio;
+    private bool m_RewardRoomMade;
 
     protected readonly Vector3 k_SlidingColliderScale = new(1f, 0.2f, 1f);
     protected readonly Vector3 k_NotSlidingColliderScale = new(1f, 5f, 1f);
@@ -75,8 +76,12 @@ public partial class CharacterCollider : Behaviour
         s_BlinkingValueHash = Shader.PropertyToID("_BlinkingValue");
         m_Invincible = false;
         // A goal's reward coins ride under the runner on their way in; their room is made before the run.
-        magnetTargetCoins.EnsureCapacity(k_RewardCoinRoom);
-        controller?.transform.EnsureChildCapacity(controller.transform.childCount + k_RewardCoinRoom);
+        if (!m_RewardRoomMade && controller != null)
+        {
+            m_RewardRoomMade = true;
+            magnetTargetCoins.EnsureCapacity(k_RewardCoinRoom);
+            controller.transform.EnsureChildCapacity(controller.transform.childCount + k_RewardCoinRoom);
+        }
     }
 
     /// <summary>A slide flattens the box to a fifth of its height, near the ground; standing undoes it.</summary>

@@ -62,6 +62,7 @@ public partial class KickBallController : Behaviour
     private CharacterInputController? m_Controller;
     private Vector3 m_LastPosition;
     private bool m_HasLastPosition;
+    private bool m_PartsFound;
 
     /// <summary>The runner this ball belongs to, found when the ball becomes active.</summary>
     public CharacterInputController? controller => m_Controller;
@@ -74,7 +75,12 @@ public partial class KickBallController : Behaviour
         SetFill(specialBallReadyToKickIndicator, 1f);
         isNormalBallReadyToKick = true;
         isSpecialBallReadyToKick = true;
-        ballTrail ??= GetComponentInChildren<TrailRenderer>(true);
+        if (!m_PartsFound)
+        {
+            // Looked up once: a search of the children would allocate at every countdown's end.
+            m_PartsFound = true;
+            ballTrail ??= GetComponentInChildren<TrailRenderer>(true);
+        }
         ShowTrail(false);
         ballTrail?.Clear();
         isKicked = false;
