@@ -116,6 +116,15 @@ public sealed class GameManager : Behaviour
         m_StateStack.Add(state);
     }
 
+    /// <summary>
+    /// The last thing before the process ends, however the player quit (window closed, Escape at the menu, a
+    /// stop signal): coins and progress reach the record as they happen, so the record is written once more.
+    /// </summary>
+    public static void SaveBeforeExit()
+    {
+        if (PlayerDataManager.hasInstance) PlayerDataManager.instance.Save();
+    }
+
     /// <summary>Bound to the quit button.</summary>
     public void QuitGame() => Application.Quit();
 
