@@ -107,6 +107,8 @@ public static class GameHost
             window.Render();
             session.EndMeasure(start, dt);
             if (shots?.Observe(dt) is { } moment) window.SaveScreenshot(shots.PathFor(moment));
+            // Once the run has shown what it had to, the autopilot stops dodging so the session ends.
+            if (shots is { runMomentsTaken: true } && session.autoPilot != null) session.autoPilot.avoidObstacles = false;
             if (shots is { finished: true }) break;
             if (frame != options.frames) continue;
             if (options.screenshotPath != null && !window.SaveScreenshot(options.screenshotPath))

@@ -45,7 +45,7 @@ public static class RunHudBuilder
         BuildRun(state, whole.transform);
         BuildPauseButton(state, whole.transform);
         BuildHearts(state, whole.transform);
-        BuildPowerups(state, whole.transform, canvas.transform);
+        BuildPowerups(state, whole.transform);
         BuildInventory(state, whole.transform);
         BuildCountdown(state, whole.transform);
 
@@ -119,7 +119,7 @@ public static class RunHudBuilder
         return heart;
     }
 
-    private static void BuildPowerups(GameState state, Transform parent, Transform templates)
+    private static void BuildPowerups(GameState state, Transform parent)
     {
         var zone = UiFactory.CreateObject("PowerupZone", parent);
         var top = -(k_TopClear + k_PanelHeight + k_Gap);
@@ -129,7 +129,7 @@ public static class RunHudBuilder
         column.childForceExpandHeight = false;
         column.childAlignment = TextAnchor.UpperRight;
         state.powerupZone = UiFactory.Rect(zone);
-        state.PowerupIconPrefab = PowerupIconBuilder.BuildTemplate(templates);
+        state.PowerupIconPrefab = PowerupIconBuilder.template;
     }
 
     private static void BuildInventory(GameState state, Transform parent)

@@ -22,6 +22,9 @@ public sealed class GameManager : Behaviour
     /// <summary>The states to register; element 0 is entered first.</summary>
     public AState[] states = Array.Empty<AState>();
 
+    /// <summary>The power-up templates, looked up by kind from start-up on.</summary>
+    public ConsumableDatabase? consumableDatabase;
+
     private readonly List<AState> m_StateStack = new();
     private readonly Dictionary<string, AState> m_StateDict = new();
 
@@ -144,5 +147,5 @@ public sealed class GameManager : Behaviour
     private static void ApplyFrameRateFromRecord() =>
         Application.targetFrameRate = PlayerDataManager.instance.pDB.Is60FPS ? 60 : 30;
 
-    private void LoadConsumableDatabase() { }
+    private void LoadConsumableDatabase() => consumableDatabase?.Load();
 }
