@@ -38,6 +38,8 @@ public sealed class GameManager : Behaviour
         CreateShopItemPool();
         Log.enabled = keepLogging;
         CreatePlayerData();
+        GameSettings.Load();
+        Controls.Reset();
         ApplyFrameRateFromRecord();
         s_Instance = this;
         LoadConsumableDatabase();
