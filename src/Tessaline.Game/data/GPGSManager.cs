@@ -94,7 +94,15 @@ public sealed class GPGSManager : Behaviour, ICloudSync
 
     protected override void Awake()
     {
-        if (m_Instance == null) m_Instance = this;
+        if (m_Instance != null) return;
+        m_Instance = this;
+        World.AddSystem(new ForgetOnWorldReset());
+    }
+
+    /// <summary>A reset world drops its objects without destroying them one by one: let go of this one too.</summary>
+    private sealed class ForgetOnWorldReset : EngineSystem
+    {
+        public override void OnWorldReset() => m_Instance?.OnDestroy();
     }
 
     protected override void Start()
@@ -294,7 +302,7 @@ public sealed class GPGSManager : Behaviour, ICloudSync
     {
         if (m_Session is not { } session || m_Client == null)
         {
-            if (m_Status == ServicesStatus.Offline) return;
+            if (Client() == null) return;
             // Waiting for the server or a sign-in: the latest request runs once signed in.
             m_SyncQueued = true;
             m_QueuedSaving = saving;
@@ -459,7 +467,7 @@ public sealed class GPGSManager : Behaviour, ICloudSync
     /// </summary>
     private void ReportScore(int board, long value)
     {
-        if (value < 0 || m_Status == ServicesStatus.Offline) return;
+        if (value < 0 || Client() == null) return;
         if (m_Session is not { } session || m_Client == null)
         {
             m_HeldScores[board] = Math.Max(m_HeldScores[board], value);
@@ -496,7 +504,7 @@ public sealed class GPGSManager : Behaviour, ICloudSync
     /// <summary>Sends a batch of usage events; while offline they wait (the newest 500 at most).</summary>
     public void SendUsageEvents(IReadOnlyList<UsageEvent> batch)
     {
-        if (batch.Count == 0 || m_Status == ServicesStatus.Offline) return;
+        if (batch.Count == 0 || Client() == null) return;
         if (m_Session is not { } session || m_Client == null)
         {
             Hold(batch);
