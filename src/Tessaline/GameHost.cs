@@ -20,6 +20,17 @@ public static class GameHost
     /// <summary>While a replay skips to its last run, one frame in this many is drawn, so the window stays alive.</summary>
     private const int k_SkippedFramesPerDraw = 60;
 
+    private const double k_ServicesFlushSeconds = 10;
+
+    /// <summary>--services URL becomes the address in the settings file, so later starts use it too.</summary>
+    private static void KeepServicesAddress(string url)
+    {
+        var settings = GameSettings.Load();
+        if (settings.servicesUrl == url) return;
+        settings.servicesUrl = url;
+        settings.Save();
+    }
+
     public static int Run(LaunchOptions options)
     {
         GameManager.keepLogging = options.log;
@@ -35,6 +46,7 @@ public static class GameHost
         }
 
         if (options.dataDirectory != null) Application.SetDataDirectory(options.dataDirectory);
+        if (options.servicesUrl != null) KeepServicesAddress(options.servicesUrl);
         using var replay = ReplaySession.Prepare(options);
         Screen.SetSize(width, height);
         Application.isHeadless = options.headless;
@@ -47,6 +59,9 @@ public static class GameHost
         {
             code = options.headless ? RunHeadless(options, session, replay, sceneName) : RunWindowed(options, session, replay, sceneName, width, height);
             GameManager.SaveBeforeExit();
+            // The last run's results and the last save's cloud copy are on their way: let them arrive.
+            if (!GPGSManager.Flush(TimeSpan.FromSeconds(k_ServicesFlushSeconds)))
+                Console.Error.WriteLine("Tessaline: the online services did not answer before exit, so the last results may not have reached them");
         }
         if (!replay.Finish() && code == 0) code = outputFailure;
         try

@@ -34,6 +34,7 @@ public sealed class LaunchOptions
     /// <summary>The replay --replay names, read and checked while the command line is read.</summary>
     public ReplayFile? replay { get; private set; }
     private bool m_WindowGiven, m_SceneGiven;
+    public string? servicesUrl { get; private set; }
 
     /// <summary>What is wrong with the command line, or null when it is sound.</summary>
     public string? error { get; private set; }
@@ -51,6 +52,7 @@ public sealed class LaunchOptions
         add.Value<string>("--report", "FILE", "at exit, write a JSON summary of the runs and the frame times to FILE", WritablePlace.ReportFile, (o, file) => o.reportPath = file);
         add.Value<string>("--shots", "DIR", "with --autoplay: save the run's moments (countdown, running, hit, popup, summary) as DIR/<moment>.png, then quit after the summary", ReadText, (o, dir) => o.shotsDirectory = dir);
         add.Flag("--unpaced", "do not hold the window to the frame rate (for measuring frame times)", o => o.unpaced = true);
+        add.Value<string>("--services", "URL", "use the online services at URL (kept in the settings for later starts)", ReadServicesUrl, (o, url) => o.servicesUrl = url);
         add.Flag("--log", "print the game's log to standard error", o => o.log = true);
         add.Flag("--fullscreen", "start in borderless full screen at the desktop's resolution (F11 or Alt+Enter switch it)", o => o.fullscreen = true);
         add.Value<string>("--record", "FILE", "write the session as a replay to FILE at exit: the seeds, the record, every frame's input and time step", WritablePlace.RecordFile, (o, file) => o.recordPath = file);
@@ -64,6 +66,7 @@ public sealed class LaunchOptions
         {
             if (autoplay) return "--replay plays what was recorded; it cannot be combined with --autoplay";
             if (recordPath != null) return "--replay cannot be combined with --record";
+            if (servicesUrl != null) return "--replay plays offline; it cannot be combined with --services";
             if (seed != null || m_SceneGiven || m_WindowGiven) return "--replay starts as the recorded session did; --seed, --scene and --window cannot be given with it";
         }
         if (screenshotPath != null)
@@ -127,6 +130,12 @@ public sealed class LaunchOptions
     {
         value = text;
         return null;
+    }
+
+    private static string? ReadServicesUrl(string text, out string value)
+    {
+        value = text;
+        return Tessaline.Game.ServicesClient.AddressProblem(text, out _) is { } problem ? "--services: " + problem : null;
     }
 
     private static string? ReadSeed(string text, out int value) =>
