@@ -6,11 +6,11 @@ namespace Tessaline;
 /// <summary>
 /// Picks the frames worth a picture in a played session, by reading the game's state after each frame:
 /// the countdown's "3" once it is big enough to read, five seconds into the running, just after the first life lost, the continue
-/// popup and the summary screen. Each moment is taken once; the session is done after the summary.
+/// popup, the first lesson's panel of the tutorial and the summary screen. Each moment is taken once; the session is done after the summary.
 /// </summary>
 public sealed class MomentShots
 {
-    public const string countdown = "countdown", running = "running", hit = "hit", popup = "popup", summary = "summary";
+    public const string countdown = "countdown", running = "running", hit = "hit", popup = "popup", summary = "summary", tutorial = "tutorial";
 
     private const string k_CountdownFirst = "3";
     private const float k_ReadableScale = 0.6f;
@@ -19,12 +19,14 @@ public sealed class MomentShots
     private const int k_HitFrames = 3;
     private const int k_PopupFrames = 20;
     private const int k_SummaryFrames = 40;
+    /// <summary>A lesson's panel has faded in by then.</summary>
+    private const int k_TutorialFrames = 30;
 
     private readonly string m_Directory;
     private readonly HashSet<string> m_Taken = new();
     private float m_RunningSeconds;
     private int m_LastLife = -1;
-    private int m_HitWait = -1, m_PopupWait = -1, m_SummaryWait = -1;
+    private int m_HitWait = -1, m_PopupWait = -1, m_SummaryWait = -1, m_TutorialWait = -1;
 
     public MomentShots(string directory) => m_Directory = directory;
 
@@ -56,6 +58,7 @@ public sealed class MomentShots
         // The last life's hit brings the popup within a few frames: the hit is taken first.
         if (m_HitWait >= 0 && Once(hit, ref m_HitWait, k_HitFrames) is { } lost) return lost;
         if (run.gameOverPopup is { activeInHierarchy: true }) return Once(popup, ref m_PopupWait, k_PopupFrames);
+        if (run.isTutorialPanelShown) return Once(tutorial, ref m_TutorialWait, k_TutorialFrames);
 
         if (runner == null) return null;
         if (track.isMoving && runner.isRunning)

@@ -68,6 +68,7 @@ public sealed class MainScene : IContentModule
         track.minSpeed = minSpeed;
         track.maxSpeed = maxSpeed;
         track.trackSeed = trackSeed;
+        track.tutorialThemeData = Assets.Find(TutorialTheme.themeName)?.data as ThemeData;
         track.parallaxRoot = new GameObject("ParallaxRoot").transform;
         go.SetActive(false);
         return track;

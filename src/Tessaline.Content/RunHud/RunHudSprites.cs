@@ -26,7 +26,7 @@ internal static class RunHudSprites
     }
 
     /// <summary>White where the shape is, edges smoothed by supersampling; coordinates run −1 to 1.</summary>
-    private static Sprite Draw(string name, Func<float, float, bool> inside)
+    internal static Sprite Draw(string name, Func<float, float, bool> inside)
     {
         var texture = new Texture2D(k_Size, k_Size, Color.white.WithAlpha(0f));
         const float step = 1f / k_Supersample;

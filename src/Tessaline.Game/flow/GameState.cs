@@ -110,8 +110,6 @@ public partial class GameState : AState
         wholeUI?.gameObject.SetActive(true);
         pauseMenu?.gameObject.SetActive(false);
         gameOverPopup?.SetActive(false);
-        // Decided before the tutorial set-up below, so it follows the previous run's flag.
-        pauseButton?.gameObject.SetActive(trackManager == null || !trackManager.isTutorial);
         HideTutorialPanels();
 
         if (trackManager != null && !trackManager.isRerun)
@@ -122,6 +120,8 @@ public partial class GameState : AState
 
         currentModifier.OnRunStart(this);
         SetUpTutorial();
+        // After the set-up, so the button follows this run's tutorial flag rather than the last run's.
+        pauseButton?.gameObject.SetActive(trackManager == null || !trackManager.isTutorial);
 
         m_Finished = false;
         m_PowerupIcons.Clear();
@@ -157,7 +157,16 @@ public partial class GameState : AState
 
         TickPowerups(character);
 
-        if (m_IsTutorial) TutorialCheckObstacleClear();
+        if (m_IsTutorial)
+        {
+            TutorialCheckObstacleClear();
+            // Enter presses the finish panel's button, as it does every screen's main button.
+            if (finishTuto != null && finishTuto.activeSelf && Input.GetKeyDown(Key.Enter))
+            {
+                FinishTutorial();
+                return;
+            }
+        }
 
         UpdateUI();
         currentModifier.OnRunTick(this);

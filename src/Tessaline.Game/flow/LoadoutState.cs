@@ -53,6 +53,18 @@ public class LoadoutState : AState
     /// <summary>Replaces the modifier the next run will get.</summary>
     public void SetModifier(Modifier modifier) => m_CurrentModifier = modifier;
 
-    /// <summary>Bound to the run button.</summary>
-    public void StartGame() => manager?.SwitchState(GameState.stateName);
+    /// <summary>Bound to the run button. The first run after the tutorial moves the first-time stage on.</summary>
+    public void StartGame()
+    {
+        if (PlayerDataManager.hasInstance)
+        {
+            var db = PlayerDataManager.instance.pDB;
+            if (db.tutorialDone && db.ftueLevel == 1)
+            {
+                db.ftueLevel = 2;
+                PlayerDataManager.instance.Save();
+            }
+        }
+        manager?.SwitchState(GameState.stateName);
+    }
 }
