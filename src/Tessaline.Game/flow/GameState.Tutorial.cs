@@ -158,7 +158,7 @@ public partial class GameState
 
         // The player performed the move the panel asks for. The pause menu is a pause of its own: it
         // stays until the player leaves it, whatever the lesson is waiting for.
-        if (AudioListener.pause && !character.tutorialWaitingForValidation && !IsPauseMenuShown())
+        if (AudioListener.pause && !character.tutorialWaitingForValidation && !isPauseMenuShown)
         {
             m_DisplayTutorial = false;
             DisplayTutorial(false);
@@ -240,7 +240,6 @@ public partial class GameState
         _ => null,
     };
 
-    private bool IsPauseMenuShown() => pauseMenu != null && pauseMenu.gameObject.activeSelf;
 
     /// <summary>The place of the index-th obstacle, or the largest float past the end (never reached).</summary>
     private static float PositionAt(float[] positions, int index) => index < positions.Length ? positions[index] : float.MaxValue;
