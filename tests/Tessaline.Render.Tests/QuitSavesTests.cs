@@ -26,7 +26,8 @@ public class QuitSavesTests : IDisposable
     [Fact]
     public void Quitting_mid_run_keeps_the_coins_picked_up()
     {
-        // Twenty seconds of running: coins are picked up and no run has ended, so nothing else saved them.
+        // Twenty seconds of a normal run: coins are picked up and no run has ended, so nothing else saved them.
+        PastTutorialSave.Write(m_Dir);
         var run = ExecutableRun.Start(Args("--frames", "1500"));
         Assert.Equal(0, run.exitCode);
         var coins = ReportedRecordCoins();

@@ -39,6 +39,7 @@ public sealed class MainScene : IContentModule
         // States come before the manager so that they have woken when it enters the first one.
         var loadout = AddState<LoadoutState>(root, "Loadout");
         loadout.screen = PlaceholderScreens.BuildLoadout(loadout);
+        loadout.menuTheme = MusicThemes.menu;
         var game = AddState<GameState>(root, "Game");
         game.trackManager = track;
         RunHudBuilder.Build(game);
@@ -46,6 +47,7 @@ public sealed class MainScene : IContentModule
         var gameOver = AddState<GameOverState>(root, "GameOver");
         gameOver.trackManager = track;
         gameOver.screen = PlaceholderScreens.BuildGameOver(gameOver);
+        gameOver.gameOverTheme = MusicThemes.gameOver;
 
         var music = MusicRig.Build();
         // A second build of the scene keeps the first music player (it outlives scenes), so route to its mixer.

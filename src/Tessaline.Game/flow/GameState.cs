@@ -84,13 +84,9 @@ public partial class GameState : AState
                 ? lifeRectTransform.GetChild(i).gameObject.GetComponent<Image>()
                 : null;
 
+        // The restart outlives this screen, so it runs on the shared runner.
         var music = MusicPlayer.instance;
-        if (music != null && music.GetStem(0) != gameTheme)
-        {
-            music.SetStem(0, gameTheme);
-            // The restart outlives this screen, so it runs on the shared runner.
-            Routines.StartShared(music.RestartAllStems());
-        }
+        if (music != null && music.SwapTheme(gameTheme)) Routines.StartShared(music.RestartAllStems());
 
         m_AdsInitialised = false;
         m_GameoverSelectionDone = false;

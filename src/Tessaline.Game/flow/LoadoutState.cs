@@ -16,6 +16,9 @@ public class LoadoutState : AState
     /// <summary>Tells the player, once, that an unreadable save was set aside and a new one started.</summary>
     public Text? damagedSaveNotice;
 
+    /// <summary>The menu's music, stem 0 of the music player while this screen shows.</summary>
+    public AudioClip? menuTheme;
+
     private Modifier m_CurrentModifier = new();
 
     public override string GetName() => stateName;
@@ -23,6 +26,8 @@ public class LoadoutState : AState
     public override void Enter(AState? from)
     {
         screen?.SetActive(true);
+        var music = MusicPlayer.instance;
+        if (music != null && music.SwapTheme(menuTheme)) StartCoroutine(music.RestartAllStems());
         if (damagedSaveNotice == null) return;
         var tell = PlayerDataManager.hasInstance && PlayerDataManager.instance.TakeDamagedSaveNotice();
         damagedSaveNotice.gameObject.SetActive(tell);
