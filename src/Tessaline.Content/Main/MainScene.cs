@@ -40,6 +40,7 @@ public sealed class MainScene : IContentModule
         var loadout = AddState<LoadoutState>(root, "Loadout");
         loadout.screen = PlaceholderScreens.BuildLoadout(loadout);
         loadout.menuTheme = MusicThemes.menu;
+        SignInPanelBuilder.Build(loadout);
         var game = AddState<GameState>(root, "Game");
         game.trackManager = track;
         RunHudBuilder.Build(game);
