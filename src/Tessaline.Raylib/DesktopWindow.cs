@@ -96,12 +96,14 @@ public sealed class DesktopWindow : IDisposable
     public void Render()
     {
         if (Application.targetFrameRate != m_FrameRate) ApplyFrameRate();
+        FragmentCounter.BeginFrame();
         RaylibRenderer.RenderOffscreenCameras();
         Rl.BeginDrawing();
         Rl.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         RaylibRenderer.RenderScreenCameras(m_Width, m_Height);
         RaylibUi.Draw(m_Width, m_Height);
         Rl.EndDrawing();
+        FragmentCounter.EndFrame();
     }
 
     /// <summary>Writes the last presented frame as a PNG, drawn again off screen so the image is exact; false when it could not be written.</summary>
@@ -152,6 +154,7 @@ public sealed class DesktopWindow : IDisposable
         Input.RemoveSource(m_Input);
         RaylibUi.Shutdown();
         RaylibAudio.Stop();
+        FragmentCounter.Shutdown();
         RaylibRenderer.Shutdown();
         Rl.CloseWindow();
         Application.isHeadless = true;
