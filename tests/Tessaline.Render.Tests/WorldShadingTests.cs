@@ -32,6 +32,9 @@ public class WorldShadingTests : IDisposable
     {
         MainScene.trackSeed = -1;
         World.Reset();
+        // The window set the screen to its own size; later tests expect the game's default.
+        Screen.SetSize(540, 960);
+        Coin.coinPool = null;
         Directory.Delete(m_Dir, true);
     }
 
