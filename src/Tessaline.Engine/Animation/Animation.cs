@@ -104,6 +104,12 @@ public sealed class Animation : Behaviour
         return null;
     }
 
+    /// <summary>
+    /// Takes the rest pose the clips play about now, rather than at the first play: call it once the
+    /// object stands where it will stay, so a later first play allocates nothing.
+    /// </summary>
+    public void Prepare() => EnsureBinding();
+
     private void EnsureBinding()
     {
         if (m_Binding != null) return;
