@@ -43,7 +43,13 @@ public class MomentShotsTests : IDisposable
                 countdownScale = (GameManager.instance!.topState as GameState)!.countdownText!.transform.localScale.X;
         }
 
-        Assert.Equal([MomentShots.countdown, MomentShots.running, MomentShots.powerup, MomentShots.flight, MomentShots.hit, MomentShots.popup, MomentShots.summary], taken);
+        // The countdown first; the moments of the running in whatever order the track brings them; then the end of the run.
+        Assert.Equal(10, taken.Count);
+        Assert.Equal(MomentShots.countdown, taken[0]);
+        Assert.Equal(
+            new[] { MomentShots.running, MomentShots.kick, MomentShots.goal, MomentShots.strike, MomentShots.powerup, MomentShots.flight }.Order(),
+            taken.GetRange(1, 6).Order());
+        Assert.Equal([MomentShots.hit, MomentShots.popup, MomentShots.summary], taken.GetRange(7, 3));
         Assert.True(countdownScale > 0.5f, $"the countdown was taken at scale {countdownScale}");
         Assert.Equal(Path.Combine("moments", "hit.png"), shots.PathFor(MomentShots.hit));
     }

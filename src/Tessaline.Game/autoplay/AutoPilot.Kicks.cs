@@ -11,7 +11,7 @@ public sealed partial class AutoPilot
     /// <summary>The ball finds its target up to 40 units ahead; a little less leaves room for the sweep.</summary>
     private const float k_KickReach = 36f;
     /// <summary>A kick is pressed at least this long (plus a margin) before the runner would reach the target: the clip's contact and the flight.</summary>
-    private const float k_KickLeadSeconds = 1.1f;
+    private const float k_KickLeadSeconds = 0.8f;
     private const float k_KickLead = 3f;
     private const float k_KickCentred = 0.06f;
 
