@@ -50,6 +50,7 @@ public static class RunHudBuilder
         BuildInventory(state, whole.transform);
         KickChargeBadges.Build(whole.transform, ball);
         BuildCountdown(state, whole.transform);
+        TutorialPanels.Build(state, canvas.transform, whole.transform);
 
         RunHudPanels.BuildPauseMenu(state, canvas.transform);
         RunHudPanels.BuildGameOverPopup(state, canvas.transform);
