@@ -43,6 +43,7 @@ public class AutoPilotRunTests : IDisposable
             World.Step(k_Frame);
             recorder.Sample(0, 0, false, k_Frame);
             frames++;
+            if (frames == k_PlayFrames) pilot.avoidObstacles = false;
         }
 
         Assert.Equal(1, recorder.finishedRuns);
