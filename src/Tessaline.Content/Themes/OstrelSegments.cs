@@ -22,8 +22,8 @@ public static class OstrelSegments
     // The bus blocks all three lanes and only a strike kick clears it, so it joins the second half
     // once the runner can kick; until then it would be a life lost that no move avoids.
     private static readonly string[] s_SecondHalf = [hurdle, cones, slideBar, jumpBoard, kitBoxes];
-    // Defenders and the runaway line marker come on the straighter stretches of each zone, where
-    // there is room to see them coming.
+    // Defenders and the runaway line marker come on one straight stretch of each zone, where there
+    // is room to see them coming.
     private static readonly string[] s_WarmUpMoving = [.. s_WarmUp, defender, lineMarker];
     private static readonly string[] s_FirstHalfMoving = [.. s_FirstHalf, defender, lineMarker];
     private static readonly string[] s_SecondHalfMoving = [.. s_SecondHalf, defender, lineMarker];
@@ -36,7 +36,7 @@ public static class OstrelSegments
     public static readonly StadiumSegmentRecipe[] warmUp =
     [
         Make("OstrelStraight", TrackProfile.Straight(segmentLength), StadiumFeature.None, s_WarmUp, 0.3f, 0.7f),
-        Make("OstrelFloodlights", TrackProfile.Straight(segmentLength), StadiumFeature.Floodlights, s_WarmUpMoving, 0.25f, 0.5f, 0.75f),
+        Make("OstrelFloodlights", TrackProfile.Straight(segmentLength), StadiumFeature.Floodlights, s_WarmUp, 0.25f, 0.5f, 0.75f),
         Make("OstrelGentleBend", TrackProfile.Bend(segmentLength, k_GentleBend), StadiumFeature.None, s_WarmUp, 0.35f, 0.7f),
         Make("OstrelHump", TrackProfile.Hump(segmentLength, k_HumpHeight), StadiumFeature.None, s_WarmUp, 0.2f, 0.8f),
         Make("OstrelCornerFlag", TrackProfile.Straight(segmentLength), StadiumFeature.CornerFlag | StadiumFeature.Floodlights, s_WarmUpMoving, 0.25f, 0.8f),
@@ -48,7 +48,7 @@ public static class OstrelSegments
         Make("OstrelRise", TrackProfile.Rise(segmentLength, k_Climb), StadiumFeature.None, s_FirstHalf, 0.3f, 0.75f),
         Make("OstrelFall", TrackProfile.Rise(segmentLength, -k_Climb), StadiumFeature.None, s_FirstHalf, 0.3f, 0.75f),
         Make("OstrelTunnel", TrackProfile.Straight(segmentLength), StadiumFeature.Tunnel, s_FirstHalfMoving, 0.2f, 0.5f, 0.85f),
-        Make("OstrelBigScreen", TrackProfile.Straight(segmentLength), StadiumFeature.BigScreen, s_FirstHalfMoving, 0.2f, 0.4f, 0.65f, 0.85f),
+        Make("OstrelBigScreen", TrackProfile.Straight(segmentLength), StadiumFeature.BigScreen, s_FirstHalf, 0.2f, 0.4f, 0.65f, 0.85f),
     ];
 
     public static readonly StadiumSegmentRecipe[] secondHalf =
@@ -56,7 +56,7 @@ public static class OstrelSegments
         Make("OstrelDip", TrackProfile.Hump(segmentLength, -k_HumpHeight), StadiumFeature.None, s_SecondHalfMoving, 0.25f, 0.75f),
         Make("OstrelSwerve", TrackProfile.SBend(segmentLength, k_GentleBend), StadiumFeature.None, s_SecondHalf, 0.3f, 0.6f, 0.9f),
         Make("OstrelTunnelBend", TrackProfile.Bend(segmentLength, k_GentleBend), StadiumFeature.Tunnel, s_SecondHalf, 0.25f, 0.55f, 0.85f),
-        Make("OstrelCornerFlagLights", TrackProfile.Bend(segmentLength, -k_GentleBend * 0.5f), StadiumFeature.CornerFlag, s_SecondHalfMoving, 0.25f, 0.85f),
+        Make("OstrelCornerFlagLights", TrackProfile.Bend(segmentLength, -k_GentleBend * 0.5f), StadiumFeature.CornerFlag, s_SecondHalf, 0.25f, 0.85f),
         Make("OstrelClimbingBend", new TrackProfile(segmentLength, f => k_GentleBend * MathF.Sin(MathF.PI * f), f => k_Climb * Tessaline.Engine.MathUtil.SmoothStep(0f, 1f, f)), StadiumFeature.Floodlights, s_SecondHalf, 0.3f, 0.6f, 0.9f),
     ];
 

@@ -16,6 +16,8 @@ public sealed partial class AutoPilot
     private const float k_SlideMargin = 0.15f;
     private const float k_DodgeLead = 1.5f;
     private const float k_BusySeconds = 0.2f;
+    /// <summary>A hurdle or bar closer than this, in seconds, cannot be met well by a runner still changing lane.</summary>
+    private const float k_TooCloseToMeetSeconds = 0.3f;
 
     /// <summary>Seconds ahead the autopilot looks and reacts, as a decent player does.</summary>
     public float lookAheadSeconds = 1.6f;
@@ -172,7 +174,7 @@ public sealed partial class AutoPilot
         {
             var next = lane + step;
             if (next < 0 || next >= k_LaneCount) continue;
-            var room = Room(next);
+            var room = ArrivalRoom(next, speed);
             if (room > bestRoom + 0.5f && room > 0.6f) { best = next; bestRoom = room; }
         }
         // Two lanes over only through a middle lane that is open where the runner will cross it.
@@ -182,6 +184,16 @@ public sealed partial class AutoPilot
             if (Room(far) > bestRoom + 0.5f) best = 1;
         }
         return best;
+    }
+
+    /// <summary>
+    /// How far a lane is open for a runner moving into it now: a hurdle or a bar too close to be jumped or slid
+    /// once there ends it as a block would.
+    /// </summary>
+    private float ArrivalRoom(int lane, float speed)
+    {
+        var threat = m_Threats[lane];
+        return threat.kind != ThreatKind.Block && threat.distance < speed * k_TooCloseToMeetSeconds ? threat.distance : Room(lane);
     }
 
     /// <summary>How far a lane is open: jumps and bars in it are passed in the lane, so only a block ends it.</summary>
