@@ -15,6 +15,8 @@ public sealed class ObstacleTemplates : IContentModule
 
     /// <summary>The obstacles that move once placed: the patrolling defender and the charging line marker.</summary>
     public static readonly string[] movingKeys = [Defender.key, LineMarker.key];
+    /// <summary>Every goal key.</summary>
+    public static readonly string[] goalKeys = [GoalFrame.key, GoalFrame.goldenKey];
 
     public void Register()
     {
@@ -27,6 +29,8 @@ public sealed class ObstacleTemplates : IContentModule
         Assets.Register(KitBoxes.key, KitBoxes.Build);
         Assets.Register(Defender.key, Defender.Build);
         Assets.Register(LineMarker.key, LineMarker.Build);
+        Assets.Register(GoalFrame.key, GoalFrame.Build);
+        Assets.Register(GoalFrame.goldenKey, GoalFrame.BuildGolden);
     }
 
     /// <summary>Other content may have named it already; a layer keeps one name.</summary>

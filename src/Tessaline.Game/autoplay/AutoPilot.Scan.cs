@@ -61,7 +61,7 @@ public sealed partial class AutoPilot
         for (var i = 0; i < count; i++)
         {
             var volume = m_Hits[i];
-            if (volume == null || !volume.enabled || !volume.isTrigger) continue;
+            if (volume == null || !volume.enabled || !volume.isTrigger || BeingCleared(volume, runner.kickBallManager)) continue;
             if (!Measure(volume, body, forward, out var found)) continue;
             var owner = volume.gameObject;
             var missile = owner.GetComponent<Missile>();
