@@ -22,6 +22,7 @@ public static class GameHost
         Log.enabled = options.log;
 
         ContentRegistry.RegisterAll();
+        RuntimeWarmUp.GrowCastCache();
         if (!SceneManager.IsRegistered(options.sceneName))
         {
             var scenes = string.Join(", ", SceneManager.registeredNames.Order(StringComparer.Ordinal));

@@ -67,17 +67,21 @@ public class ExecutableTests
         }
     }
 
-    [Fact]
-    public void Three_minutes_of_autoplay_report_finished_runs_no_errors_and_no_steady_allocation()
+    [Theory]
+    [InlineData(7)]
+    [InlineData(3)]
+    [InlineData(-11)]
+    public void Three_minutes_of_autoplay_report_finished_runs_no_errors_and_no_steady_allocation(int seed)
     {
         var dir = Path.Combine(Path.GetTempPath(), "tessaline-report-" + Guid.NewGuid().ToString("N"));
         var report = Path.Combine(dir, "r.json");
-        var run = ExecutableRun.Start("--headless", "--autoplay", "--seed", "7", "--frames", "10800", "--report", report, "--data-dir", dir);
+        var run = ExecutableRun.Start("--headless", "--autoplay", "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--frames", "10800", "--report", report, "--data-dir", dir);
 
         Assert.True(run.exitCode == 0, run.errors);
         using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(report));
         var root = json.RootElement;
         Assert.Equal(10800, root.GetProperty("frames").GetInt32());
+        Assert.Equal("workstation, blocking", root.GetProperty("collector").GetString());
         Assert.True(root.GetProperty("runs").GetInt32() >= 1);
         Assert.Equal(0, root.GetProperty("errors").GetInt32());
         var first = root.GetProperty("runList")[0];
@@ -87,7 +91,7 @@ public class ExecutableTests
         Assert.True(steady.GetProperty("frames").GetInt32() > 1000);
         var bytes = steady.GetProperty("allocatedBytesPerFrame");
         foreach (var rank in new[] { "median", "p95", "p99", "max" })
-            Assert.True(bytes.GetProperty(rank).GetDouble() == 0, $"steady {rank}: {bytes.GetProperty(rank).GetDouble()} bytes in a frame");
+            Assert.True(bytes.GetProperty(rank).GetDouble() == 0, $"seed {seed}, steady {rank}: {bytes.GetProperty(rank).GetDouble()} bytes in a frame");
         Directory.Delete(dir, true);
     }
 }
