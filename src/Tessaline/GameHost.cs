@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Tessaline.Content;
 using Tessaline.Engine;
 using Tessaline.Game;
@@ -16,6 +17,17 @@ public static class GameHost
     /// <summary>Exit code when the report or the screenshot asked for could not be written.</summary>
     public const int outputFailure = 1;
 
+    private const double k_ServicesFlushSeconds = 10;
+
+    /// <summary>--services URL becomes the address in the settings file, so later starts use it too.</summary>
+    private static void KeepServicesAddress(string url)
+    {
+        var settings = GameSettings.Load();
+        if (settings.servicesUrl == url) return;
+        settings.servicesUrl = url;
+        settings.Save();
+    }
+
     public static int Run(LaunchOptions options)
     {
         GameManager.keepLogging = options.log;
@@ -31,6 +43,7 @@ public static class GameHost
         }
 
         if (options.dataDirectory != null) Application.SetDataDirectory(options.dataDirectory);
+        if (options.servicesUrl != null) KeepServicesAddress(options.servicesUrl);
         if (options.seed is { } seed)
         {
             SharedRandom.InitState(seed);
@@ -40,7 +53,17 @@ public static class GameHost
         Application.isHeadless = options.headless;
 
         var session = new PlaySession(options.autoplay ? new AutoPilot() : null, options.reportPath != null ? new RunRecorder() : null);
-        var code = options.headless ? RunHeadless(options, session) : RunWindowed(options, session);
+        int code;
+        // A stop signal (Ctrl+C, a session ending) ends the loop after its frame, so the record is saved as on any quit.
+        using (PosixSignalRegistration.Create(PosixSignal.SIGTERM, AskToQuit))
+        using (PosixSignalRegistration.Create(PosixSignal.SIGINT, AskToQuit))
+        {
+            code = options.headless ? RunHeadless(options, session) : RunWindowed(options, session);
+            GameManager.SaveBeforeExit();
+            // The last run's results and the last save's cloud copy are on their way: let them arrive.
+            if (!GPGSManager.Flush(TimeSpan.FromSeconds(k_ServicesFlushSeconds)))
+                Console.Error.WriteLine("Tessaline: the online services did not answer before exit, so the last results may not have reached them");
+        }
         try
         {
             session.Finish(options.reportPath);
@@ -52,6 +75,12 @@ public static class GameHost
             return outputFailure;
         }
         return code;
+    }
+
+    private static void AskToQuit(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        Application.Quit();
     }
 
     private static int RunHeadless(LaunchOptions options, PlaySession session)
@@ -94,6 +123,8 @@ public static class GameHost
             window.Render();
             session.EndMeasure(start, dt);
             if (shots?.Observe(dt) is { } moment) window.SaveScreenshot(shots.PathFor(moment));
+            // Once the run has shown what it had to, the autopilot stops dodging so the session ends.
+            if (shots is { runMomentsTaken: true } && session.autoPilot != null) session.autoPilot.avoidObstacles = false;
             if (shots is { finished: true }) break;
             if (frame != options.frames) continue;
             if (options.screenshotPath != null && !window.SaveScreenshot(options.screenshotPath))

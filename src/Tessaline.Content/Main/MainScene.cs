@@ -39,6 +39,7 @@ public sealed class MainScene : IContentModule
         // States come before the manager so that they have woken when it enters the first one.
         var loadout = AddState<LoadoutState>(root, "Loadout");
         loadout.screen = PlaceholderScreens.BuildLoadout(loadout);
+        SignInPanelBuilder.Build(loadout);
         var game = AddState<GameState>(root, "Game");
         game.trackManager = track;
         RunHudBuilder.Build(game);
@@ -51,7 +52,11 @@ public sealed class MainScene : IContentModule
         // A second build of the scene keeps the first music player (it outlives scenes), so route to its mixer.
         AudioRouting.SendEffectsTo(MusicPlayer.instance?.mixer ?? music.mixer, AudioRouting.effectsGroup);
 
+        var powerups = Assets.Find(PowerupPickups.databaseKey)?.data as ConsumableDatabase;
+        track.consumableDatabase = powerups;
+
         var manager = root.AddComponent<GameManager>();
+        manager.consumableDatabase = powerups;
         manager.states = new AState[] { loadout, game, gameOver };
 
         var menu = new GameObject("MenuBackdrop").AddComponent<MenuBackdrop>();

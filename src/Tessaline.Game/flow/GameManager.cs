@@ -22,6 +22,9 @@ public sealed class GameManager : Behaviour
     /// <summary>The states to register; element 0 is entered first.</summary>
     public AState[] states = Array.Empty<AState>();
 
+    /// <summary>The power-up templates, looked up by kind from start-up on.</summary>
+    public ConsumableDatabase? consumableDatabase;
+
     private readonly List<AState> m_StateStack = new();
     private readonly Dictionary<string, AState> m_StateDict = new();
 
@@ -35,8 +38,11 @@ public sealed class GameManager : Behaviour
         CreateShopItemPool();
         Log.enabled = keepLogging;
         CreatePlayerData();
+        GameSettings.Load();
+        Controls.Reset();
         ApplyFrameRateFromRecord();
         s_Instance = this;
+        StartGameServices();
         LoadConsumableDatabase();
 
         m_StateDict.Clear();
@@ -116,6 +122,17 @@ public sealed class GameManager : Behaviour
         m_StateStack.Add(state);
     }
 
+    /// <summary>
+    /// The last thing before the process ends, however the player quit (window closed, Escape at the menu, a
+    /// stop signal): coins and progress reach the record as they happen, so the record is written once more.
+    /// </summary>
+    public static void SaveBeforeExit()
+    {
+        if (PlayerDataManager.hasInstance) PlayerDataManager.instance.Save();
+        // A run cut short by quitting has earned its score: the online boards get it as at a game over.
+        if (s_Instance?.topState is GameState { trackManager: { score: > 0 } run }) GameOverState.PostResultsOf(run);
+    }
+
     /// <summary>Bound to the quit button.</summary>
     public void QuitGame() => Application.Quit();
 
@@ -135,5 +152,8 @@ public sealed class GameManager : Behaviour
     private static void ApplyFrameRateFromRecord() =>
         Application.targetFrameRate = PlayerDataManager.instance.pDB.Is60FPS ? 60 : 30;
 
-    private void LoadConsumableDatabase() { }
+    /// <summary>The online services sign in from their first frame; without an address they stay off.</summary>
+    private static void StartGameServices() => _ = GPGSManager.instance;
+
+    private void LoadConsumableDatabase() => consumableDatabase?.Load();
 }

@@ -33,7 +33,23 @@ public class GameOverState : AState
         scoreLeap = ScoreLeap(runScore, Time.deltaTime);
         screen?.SetActive(true);
         if (PlayerDataManager.hasInstance) PlayerDataManager.instance.Save();
+        PostResults();
         ShowCounters();
+    }
+
+    /// <summary>The run's score, destroyed obstacles and scored goals go to the three online boards.</summary>
+    public void PostResults()
+    {
+        if (trackManager != null) PostResultsOf(trackManager);
+    }
+
+    public static void PostResultsOf(TrackManager run)
+    {
+        if (!GPGSManager.hasInstance) return;
+        var services = GPGSManager.instance;
+        services.PostRunDistanceToLeaderBoard(run.score);
+        services.PostDestructionToLeaderBoard(run.runDestroyedObstacles);
+        services.PostScoredGoalsToLeaderBoard(run.runGoals);
     }
 
     public override void Exit(AState to)

@@ -46,6 +46,7 @@ public class LoadoutState : AState
 
     public override void Tick()
     {
+        if (SignInPanel.isOpen) return;
         if (Input.GetKeyDown(Key.Enter)) StartGame();
         else if (Input.GetKeyDown(Key.Escape)) Application.Quit();
     }
