@@ -33,13 +33,14 @@ public static class PlaceholderScreens
 
     public static GameObject BuildGameOver(GameOverState state)
     {
-        var screen = Screen("GameOverScreen", state.transform, 900, out var panel);
+        var screen = Screen("GameOverScreen", state.transform, 1120, out var panel);
         Title(panel, "Game over");
         state.scoreText = Row(panel, "Score", 0);
         state.coinText = Row(panel, "Coins", 1);
         state.distanceText = Row(panel, "Distance", 2);
         Button(panel, "RunAgain", "Run again", UiPalette.primary, 520).onClick.AddListener(state.RunAgain);
         Button(panel, "Menu", "Menu", UiPalette.secondary, 700).onClick.AddListener(state.GoToLoadout);
+        ReplayButtonBuilder.Build(state, panel, 880);
         return screen;
     }
 

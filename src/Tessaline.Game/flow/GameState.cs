@@ -76,6 +76,7 @@ public partial class GameState : AState
 
     public override void Enter(AState? from)
     {
+        ReplayRecorder.current?.MarkRunStart();
         adverts.RequestInterstitial();
 
         m_CountdownRectTransform = countdownText?.rectTransform;
