@@ -38,6 +38,7 @@ public static class GameHost
 
         ContentRegistry.RegisterAll();
         RuntimeWarmUp.GrowCastCache();
+        RightToLeftText.fontLocator = SystemFontLocator.Find;
         var (sceneName, width, height) = ReplaySession.StartOf(options);
         if (!SceneManager.IsRegistered(sceneName))
         {

@@ -238,7 +238,7 @@ public sealed class GPGSManager : Behaviour, ICloudSync
     {
         if (reply.outcome == ServiceOutcome.Unreachable)
         {
-            SetStatus(ServicesStatus.Waiting, "The services cannot be reached; trying again shortly.");
+            if (logInBtn != null) logInBtn.interactable = true;
             Unreachable(reply.message);
             return;
         }
