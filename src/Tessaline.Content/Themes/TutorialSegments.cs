@@ -5,8 +5,9 @@ namespace Tessaline.Content;
 /// <summary>
 /// The training pitch of the tutorial, one zone per lesson in lesson order: boxes to run round,
 /// boards to jump, bars to slide under, goals to kick at, cones to strike. Each segment is a
-/// straight or a gentle bend with a single obstacle of its lesson's one kind, far from its
-/// neighbours, so one move at a time is learnt with time to read what comes.
+/// straight or a gentle bend, clear of set pieces that stand over the lanes, with a single
+/// obstacle of its lesson's one kind far from its neighbours, so one move at a time is learnt
+/// with time to read what comes.
 /// </summary>
 public static class TutorialSegments
 {
@@ -31,7 +32,7 @@ public static class TutorialSegments
     public static readonly StadiumSegmentRecipe[] jump =
     [
         Lesson("TutorialBoardsStraight", TrackProfile.Straight(segmentLength), StadiumFeature.None, s_Jump),
-        Lesson("TutorialBoardsFlag", TrackProfile.Straight(segmentLength), StadiumFeature.CornerFlag, s_Jump),
+        Lesson("TutorialBoardsLights", TrackProfile.Straight(segmentLength), StadiumFeature.Floodlights, s_Jump),
     ];
 
     public static readonly StadiumSegmentRecipe[] slide =
@@ -49,7 +50,7 @@ public static class TutorialSegments
     public static readonly StadiumSegmentRecipe[] strike =
     [
         Strike("TutorialStrikeStraight", TrackProfile.Straight(segmentLength), StadiumFeature.None),
-        Strike("TutorialStrikeFlag", TrackProfile.Straight(segmentLength), StadiumFeature.CornerFlag | StadiumFeature.Floodlights),
+        Strike("TutorialStrikeLights", TrackProfile.Straight(segmentLength), StadiumFeature.Floodlights),
     ];
 
     /// <summary>The zones in lesson order: lane change, jump, slide, kick, strike.</summary>
