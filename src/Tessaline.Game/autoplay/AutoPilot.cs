@@ -106,6 +106,31 @@ public sealed partial class AutoPilot : IInputSource
         keyPresses++;
     }
 
+    /// <summary>
+    /// The move an arrow stands for, through the player's own keys (they may be rebound), or the D-pad when the
+    /// move has no key.
+    /// </summary>
+    private void PressMove(InputFrame frame, Key arrow)
+    {
+        var (action, pad) = arrow switch
+        {
+            Key.LeftArrow => (GameAction.MoveLeft, GamepadButton.DpadLeft),
+            Key.RightArrow => (GameAction.MoveRight, GamepadButton.DpadRight),
+            Key.UpArrow => (GameAction.Jump, GamepadButton.DpadUp),
+            _ => (GameAction.Slide, GamepadButton.DpadDown),
+        };
+        var keys = GameSettings.current.keys;
+        for (var slot = 0; slot < KeyBindings.keysPerAction; slot++)
+        {
+            var key = keys.Get(action, slot);
+            if (key == Key.None) continue;
+            Press(frame, key);
+            return;
+        }
+        frame.buttonsDown[(int)pad] = true;
+        keyPresses++;
+    }
+
     private void Tap(InputFrame frame, GameObject target)
     {
         if (target.transform is not RectTransform rect) return;
