@@ -10,6 +10,7 @@ public class AutoPilotRunTests : IDisposable
     private const float k_Frame = 1f / 60f;
     // A good run lasts minutes at the top speed, so two runs get a generous frame budget.
     private const int k_MaxFrames = 60 * 60 * 25;
+    private const int k_PlayFrames = 60 * 60;
 
     public AutoPilotRunTests()
     {
@@ -33,6 +34,8 @@ public class AutoPilotRunTests : IDisposable
         Input.AddSource(pilot);
         var recorder = new RunRecorder();
         SceneManager.LoadScene(MainScene.sceneName);
+        // A player past the tutorial: these runs are normal runs.
+        PlayerDataManager.instance.pDB.tutorialDone = true;
 
         var frames = 0;
         while (recorder.finishedRuns == 0 && frames < k_MaxFrames)
@@ -40,6 +43,7 @@ public class AutoPilotRunTests : IDisposable
             World.Step(k_Frame);
             recorder.Sample(0, 0, false, k_Frame);
             frames++;
+            if (frames == k_PlayFrames) pilot.avoidObstacles = false;
         }
 
         Assert.Equal(1, recorder.finishedRuns);
@@ -62,6 +66,8 @@ public class AutoPilotRunTests : IDisposable
         Input.AddSource(pilot);
         var recorder = new RunRecorder();
         SceneManager.LoadScene(MainScene.sceneName);
+        // A player past the tutorial: these runs are normal runs.
+        PlayerDataManager.instance.pDB.tutorialDone = true;
 
         var frames = 0;
         while (recorder.runs.Count < 2 && frames < k_MaxFrames)
@@ -69,6 +75,8 @@ public class AutoPilotRunTests : IDisposable
             World.Step(k_Frame);
             recorder.Sample(0, 0, false, k_Frame);
             frames++;
+            // A good autopilot may run for ever: after a minute it stops dodging, so the run ends.
+            if (frames == k_PlayFrames) pilot.avoidObstacles = false;
         }
 
         Assert.Equal(2, recorder.runs.Count);

@@ -40,14 +40,16 @@ public sealed class MainScene : IContentModule
         var loadout = AddState<LoadoutState>(root, "Loadout");
         loadout.screen = PlaceholderScreens.BuildLoadout(loadout);
         loadout.controlsPopup = ControlsPopupBuilder.Build(root.transform);
+        loadout.menuTheme = MusicThemes.menu;
         SignInPanelBuilder.Build(loadout);
         var game = AddState<GameState>(root, "Game");
         game.trackManager = track;
-        RunHudBuilder.Build(game);
+        RunHudBuilder.Build(game, controller.kickBallManager);
         game.gameTheme = MusicStems.drums;
         var gameOver = AddState<GameOverState>(root, "GameOver");
         gameOver.trackManager = track;
         gameOver.screen = PlaceholderScreens.BuildGameOver(gameOver);
+        gameOver.gameOverTheme = MusicThemes.gameOver;
 
         var music = MusicRig.Build();
         // A second build of the scene keeps the first music player (it outlives scenes), so route to its mixer.
@@ -74,6 +76,7 @@ public sealed class MainScene : IContentModule
         track.minSpeed = minSpeed;
         track.maxSpeed = maxSpeed;
         track.trackSeed = trackSeed;
+        track.tutorialThemeData = Assets.Find(TutorialTheme.themeName)?.data as ThemeData;
         track.parallaxRoot = new GameObject("ParallaxRoot").transform;
         go.SetActive(false);
         return track;

@@ -85,6 +85,7 @@ public sealed partial class AutoPilot : IInputSource
             return;
         }
 
+        if (AnswerTutorial(frame, run)) return;
         Drive(frame, run.trackManager);
     }
 

@@ -20,6 +20,9 @@ public class GameOverState : AState
     public Text? coinText;
     public Text? distanceText;
 
+    /// <summary>The summary's music, stem 0 of the music player while this screen shows.</summary>
+    public AudioClip? gameOverTheme;
+
     /// <summary>The counter the summary texts share.</summary>
     public int score;
     public int scoreLeap = 1;
@@ -32,6 +35,8 @@ public class GameOverState : AState
         score = 0;
         scoreLeap = ScoreLeap(runScore, Time.deltaTime);
         screen?.SetActive(true);
+        var music = MusicPlayer.instance;
+        if (music != null && music.SwapTheme(gameOverTheme)) StartCoroutine(music.RestartAllStems());
         if (PlayerDataManager.hasInstance) PlayerDataManager.instance.Save();
         PostResults();
         ShowCounters();

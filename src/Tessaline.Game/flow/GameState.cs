@@ -85,13 +85,9 @@ public partial class GameState : AState
                 ? lifeRectTransform.GetChild(i).gameObject.GetComponent<Image>()
                 : null;
 
+        // The restart outlives this screen, so it runs on the shared runner.
         var music = MusicPlayer.instance;
-        if (music != null && music.GetStem(0) != gameTheme)
-        {
-            music.SetStem(0, gameTheme);
-            // The restart outlives this screen, so it runs on the shared runner.
-            Routines.StartShared(music.RestartAllStems());
-        }
+        if (music != null && music.SwapTheme(gameTheme)) Routines.StartShared(music.RestartAllStems());
 
         m_AdsInitialised = false;
         m_GameoverSelectionDone = false;
@@ -111,8 +107,6 @@ public partial class GameState : AState
         wholeUI?.gameObject.SetActive(true);
         pauseMenu?.gameObject.SetActive(false);
         gameOverPopup?.SetActive(false);
-        // Decided before the tutorial set-up below, so it follows the previous run's flag.
-        pauseButton?.gameObject.SetActive(trackManager == null || !trackManager.isTutorial);
         HideTutorialPanels();
 
         if (trackManager != null && !trackManager.isRerun)
@@ -123,6 +117,8 @@ public partial class GameState : AState
 
         currentModifier.OnRunStart(this);
         SetUpTutorial();
+        // After the set-up, so the button follows this run's tutorial flag rather than the last run's.
+        pauseButton?.gameObject.SetActive(trackManager == null || !trackManager.isTutorial);
 
         m_Finished = false;
         m_PowerupIcons.Clear();
@@ -158,7 +154,16 @@ public partial class GameState : AState
 
         TickPowerups(character);
 
-        if (m_IsTutorial) TutorialCheckObstacleClear();
+        if (m_IsTutorial)
+        {
+            TutorialCheckObstacleClear();
+            // Enter presses the finish panel's button, as it does every screen's main button.
+            if (finishTuto != null && finishTuto.activeSelf && Input.GetKeyDown(Key.Enter))
+            {
+                FinishTutorial();
+                return;
+            }
+        }
 
         UpdateUI();
         currentModifier.OnRunTick(this);

@@ -16,6 +16,9 @@ public class LoadoutState : AState
     /// <summary>Tells the player, once, that an unreadable save was set aside and a new one started.</summary>
     public Text? damagedSaveNotice;
 
+    /// <summary>The menu's music, stem 0 of the music player while this screen shows.</summary>
+    public AudioClip? menuTheme;
+
     private Modifier m_CurrentModifier = new();
 
     public override string GetName() => stateName;
@@ -23,6 +26,8 @@ public class LoadoutState : AState
     public override void Enter(AState? from)
     {
         screen?.SetActive(true);
+        var music = MusicPlayer.instance;
+        if (music != null && music.SwapTheme(menuTheme)) StartCoroutine(music.RestartAllStems());
         if (damagedSaveNotice == null) return;
         var tell = PlayerDataManager.hasInstance && PlayerDataManager.instance.TakeDamagedSaveNotice();
         damagedSaveNotice.gameObject.SetActive(tell);
@@ -61,6 +66,18 @@ public class LoadoutState : AState
 
     public void OpenControls() => controlsPopup?.Open();
 
-    /// <summary>Bound to the run button.</summary>
-    public void StartGame() => manager?.SwitchState(GameState.stateName);
+    /// <summary>Bound to the run button. The first run after the tutorial moves the first-time stage on.</summary>
+    public void StartGame()
+    {
+        if (PlayerDataManager.hasInstance)
+        {
+            var db = PlayerDataManager.instance.pDB;
+            if (db.tutorialDone && db.ftueLevel == 1)
+            {
+                db.ftueLevel = 2;
+                PlayerDataManager.instance.Save();
+            }
+        }
+        manager?.SwitchState(GameState.stateName);
+    }
 }
