@@ -64,6 +64,8 @@ public class GamepadAndKeysPlayTests : IDisposable
         m_Window = DesktopWindow.Open("Gamepad test", 540, 960, false);
         Application.targetFrameRate = 0;
         SceneManager.LoadScene(MainScene.sceneName);
+        // A player past the tutorial, so every move is allowed from the start.
+        PlayerDataManager.instance.pDB.tutorialDone = true;
         Frames(10);
         var manager = GameManager.instance!;
 

@@ -108,18 +108,25 @@ public sealed partial class AutoPilot : IInputSource
     }
 
     /// <summary>
-    /// The move an arrow stands for, through the player's own keys (they may be rebound), or the D-pad when the
-    /// move has no key.
+    /// The move a default key stands for (an arrow, X), through the player's own keys (they may be rebound), or
+    /// the gamepad when the move has no key.
     /// </summary>
     private void PressMove(InputFrame frame, Key arrow)
     {
-        var (action, pad) = arrow switch
+        (GameAction action, GamepadButton pad) = arrow switch
         {
             Key.LeftArrow => (GameAction.MoveLeft, GamepadButton.DpadLeft),
             Key.RightArrow => (GameAction.MoveRight, GamepadButton.DpadRight),
             Key.UpArrow => (GameAction.Jump, GamepadButton.DpadUp),
-            _ => (GameAction.Slide, GamepadButton.DpadDown),
+            Key.DownArrow => (GameAction.Slide, GamepadButton.DpadDown),
+            Key.X => (GameAction.Kick, GamepadButton.South),
+            _ => (GameAction.Count, GamepadButton.Count),
         };
+        if (action == GameAction.Count)
+        {
+            Press(frame, arrow);
+            return;
+        }
         var keys = GameSettings.current.keys;
         for (var slot = 0; slot < KeyBindings.keysPerAction; slot++)
         {
