@@ -60,8 +60,11 @@ public class ScreenThemesAndCommentaryTests
         Assert.Equal(StadiumAudioRig.commentaryGroupName, commentary.source!.outputAudioMixerGroup!.name);
 
         m_Input.PressKey(Time.frameCount + 1, Key.Enter);
-        for (var i = 0; i < 600 && TrackManager.instance is not { isMoving: true }; i++) Frames(1);
-        var track = TrackManager.instance!;
+        // The run's own track: a test before this one may have left its track as the last instance made.
+        var run = (GameState)GameManager.instance!.states.First(s => s is GameState);
+        var track = run.trackManager!;
+        for (var i = 0; i < 600 && !track.isMoving; i++) Frames(1);
+        Assert.True(track.isMoving);
         Frames(1);
         Assert.Same(CommentaryCalls.kickOff, commentary.lastCall);
         Assert.True(commentary.source.isPlaying);
