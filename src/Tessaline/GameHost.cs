@@ -43,6 +43,7 @@ public static class GameHost
             SystemFontLocator.BeginFind();
         }
         ContentRegistry.RegisterAll();
+        RuntimeWarmUp.GrowCastCache();
         RightToLeftText.fontLocator = SystemFontLocator.Find;
         var (sceneName, width, height) = ReplaySession.StartOf(options);
         if (!SceneManager.IsRegistered(sceneName))
