@@ -63,6 +63,7 @@ public partial class GameState : AState
     protected bool m_GameoverSelectionDone;
 
     private readonly List<Consumable> m_ToRemove = new();
+    private Coroutine? m_Begin;
     private readonly List<PowerupIcon?> m_IconsToRemove = new();
 
     public bool isFinished => m_Finished;
@@ -99,8 +100,16 @@ public partial class GameState : AState
 
     public override void Exit(AState to)
     {
+        // The track's start routine runs on this state: a run left mid-countdown must not start the runner later.
+        StopBegin();
         canvas?.gameObject.SetActive(false);
         ClearPowerup();
+    }
+
+    private void StopBegin()
+    {
+        if (m_Begin != null) StopCoroutine(m_Begin);
+        m_Begin = null;
     }
 
     /// <summary>Starts a run, or the second half of a second wind (the track then keeps its world).</summary>
@@ -110,8 +119,6 @@ public partial class GameState : AState
         wholeUI?.gameObject.SetActive(true);
         pauseMenu?.gameObject.SetActive(false);
         gameOverPopup?.SetActive(false);
-        // Decided before the tutorial set-up below, so it follows the previous run's flag.
-        pauseButton?.gameObject.SetActive(trackManager == null || !trackManager.isTutorial);
         HideTutorialPanels();
 
         if (trackManager != null && !trackManager.isRerun)
@@ -122,11 +129,17 @@ public partial class GameState : AState
 
         currentModifier.OnRunStart(this);
         SetUpTutorial();
+        // After the set-up, so the button follows this run's tutorial flag rather than the previous run's.
+        pauseButton?.gameObject.SetActive(trackManager == null || !trackManager.isTutorial);
 
         m_Finished = false;
         m_PowerupIcons.Clear();
 
-        if (trackManager != null) StartCoroutine(trackManager.Begin());
+        if (trackManager != null)
+        {
+            StopBegin();
+            m_Begin = StartCoroutine(trackManager.Begin());
+        }
     }
 
     public override void Tick()

@@ -16,6 +16,9 @@ public abstract partial class Consumable : Behaviour
     /// <summary>Seconds the power-up lasts.</summary>
     public int duration = 5;
 
+    /// <summary>Shown in the loadout, the shop and the run's power-up bar.</summary>
+    public Sprite? icon;
+
     protected bool m_Active = true;
     protected float m_SinceStart;
 
