@@ -16,15 +16,7 @@ internal sealed class DesktopInput : IInputSource
 
     public void Poll(InputFrame frame, int frameCount)
     {
-        for (var i = 0; i < s_Keys.Length; i++)
-        {
-            var (from, to) = s_Keys[i];
-            var down = Rl.IsKeyPressed(from);
-            // Held text-editing keys repeat, as in any text field.
-            if (!down && to is Key.Backspace or Key.Delete or Key.LeftArrow or Key.RightArrow) down = Rl.IsKeyPressedRepeat(from);
-            if (down) frame.keysDown[(int)to] = true;
-            frame.keysHeld[(int)to] = Rl.IsKeyDown(from);
-        }
+        ReadKeys(frame, RaylibKeyboard.instance);
 
         int c;
         while ((c = Rl.GetCharPressed()) != 0)
@@ -53,6 +45,30 @@ internal sealed class DesktopInput : IInputSource
         m_Last = pos;
     }
 
+    /// <summary>
+    /// Only a fresh press is a key down: the system's auto-repeat of a held key must not reach the game as
+    /// new presses (a held arrow would cross every lane). Text fields repeat Backspace on their own.
+    /// </summary>
+    internal static void ReadKeys(InputFrame frame, IKeyboardState keyboard)
+    {
+        for (var i = 0; i < s_Keys.Length; i++)
+        {
+            var (from, to) = s_Keys[i];
+            if (keyboard.IsKeyPressed((int)from)) frame.keysDown[(int)to] = true;
+            // Two raylib keys can share one of ours (both Enters): either one holds it.
+            if (i == 0 || s_Keys[i - 1].to != to) frame.keysHeld[(int)to] = false;
+            if (keyboard.IsKeyDown((int)from)) frame.keysHeld[(int)to] = true;
+        }
+    }
+
+    /// <summary>The raylib key codes that stand for one of our keys.</summary>
+    internal static int[] RaylibCodes(Key key)
+    {
+        var codes = new List<int>();
+        foreach (var (from, to) in s_Keys) if (to == key) codes.Add((int)from);
+        return codes.ToArray();
+    }
+
     private static void SetTouch(InputFrame frame, TouchPhase phase, Vector2 pos, Vector2 delta)
     {
         frame.touchActive = true;
@@ -69,7 +85,9 @@ internal sealed class DesktopInput : IInputSource
             (RlKey.Left, Key.LeftArrow), (RlKey.Right, Key.RightArrow), (RlKey.Up, Key.UpArrow), (RlKey.Down, Key.DownArrow),
             (RlKey.Escape, Key.Escape), (RlKey.Enter, Key.Enter), (RlKey.KpEnter, Key.Enter), (RlKey.Space, Key.Space),
             (RlKey.Backspace, Key.Backspace), (RlKey.Delete, Key.Delete), (RlKey.Tab, Key.Tab),
-            (RlKey.F1, Key.F1), (RlKey.F12, Key.F12),
+            (RlKey.F1, Key.F1), (RlKey.F12, Key.F12), (RlKey.F11, Key.F11),
+            (RlKey.LeftShift, Key.LeftShift), (RlKey.RightShift, Key.RightShift), (RlKey.LeftControl, Key.LeftControl),
+            (RlKey.RightControl, Key.RightControl), (RlKey.LeftAlt, Key.LeftAlt), (RlKey.RightAlt, Key.RightAlt),
         };
         for (var i = 0; i < 26; i++) map.Add((RlKey.A + i, Key.A + i));
         for (var i = 0; i < 10; i++) map.Add((RlKey.Zero + i, Key.Alpha0 + i));

@@ -12,6 +12,7 @@ public sealed class DesktopWindow : IDisposable
 {
     private static DesktopWindow? s_Open;
     private readonly DesktopInput m_Input = new();
+    private readonly WindowClock m_Clock = new();
     private int m_Width, m_Height;
     private int m_FrameRate = -1;
     private bool m_Paced = true;
@@ -88,8 +89,15 @@ public sealed class DesktopWindow : IDisposable
         m_Input.windowHeight = m_Height;
         // Added every frame: a world reset drops the input sources.
         Input.AddSource(m_Input);
-        var dt = Rl.GetFrameTime();
-        return dt > 0 ? dt : 1f / Math.Max(1, Application.targetFrameRate);
+        var dt = m_Clock.NextStep(Rl.GetFrameTime(), Application.targetFrameRate, out var wasAway);
+        if (wasAway && !m_Minimised)
+        {
+            // The window was minimised (raylib waited for it to come back) or the machine slept: as if it
+            // went to the background and returned, so a run is paused when the player sees it again.
+            Application.NotifyBackground(true);
+            Application.NotifyBackground(false);
+        }
+        return dt;
     }
 
     /// <summary>Draws the world and the interface and presents the frame, paced to the target frame rate.</summary>
@@ -101,8 +109,9 @@ public sealed class DesktopWindow : IDisposable
         Rl.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         RaylibRenderer.RenderScreenCameras(m_Width, m_Height);
         RaylibUi.Draw(m_Width, m_Height);
+        var held = System.Diagnostics.Stopwatch.GetTimestamp();
         Rl.EndDrawing();
-        RaylibAudio.Update();
+        m_Clock.EndedFrame(System.Diagnostics.Stopwatch.GetElapsedTime(held).TotalSeconds);
     }
 
     /// <summary>Writes the last presented frame as a PNG, drawn again off screen so the image is exact; false when it could not be written.</summary>

@@ -6,9 +6,10 @@ using Rl = Raylib_cs.Raylib;
 namespace Tessaline.Raylib;
 
 /// <summary>
-/// Plays the engine's mixed audio through the sound device, when there is one: a single
-/// stereo float stream that the engine's software mixer fills from the main thread, once
-/// per frame, only with the buffers the device has finished with, so a frame never waits.
+/// Plays the engine's mix through the sound device, when there is one: a single stereo float
+/// stream, kept full by a mixer thread of its own that wakes every couple of milliseconds and
+/// refills whichever buffer the device has finished with. The game thread only posts commands
+/// (<see cref="AudioEngine"/>), so a slow frame or a run's loading never leaves the device dry.
 /// </summary>
 public static class RaylibAudio
 {
@@ -16,9 +17,10 @@ public static class RaylibAudio
     private const int k_SampleBits = 32;
     private const int k_Channels = 2;
 
-    // Each of the stream's two buffers must outlast one frame at 30 frames per second (33 ms).
+    // Two buffers of 2048 frames (43 ms each): the thread's few-millisecond wake-ups keep at least one queued.
     private const int k_BufferFrames = 2048;
     private const int k_StreamBuffers = 2;
+    private const int k_WakeMilliseconds = 2;
 
     // A device that takes samples faster than it plays them (ALSA's null device does) may not
     // pull the mix ahead of real time: buffers are handed over only as the wall clock earns them,
@@ -28,14 +30,24 @@ public static class RaylibAudio
 
     private static readonly float[] s_Mix = new float[k_BufferFrames * k_Channels];
     private static AudioStream s_Stream;
-    private static bool s_Running;
+    private static Thread? s_Thread;
+    private static volatile bool s_Running;
     private static double s_CreditFrames;
     private static long s_LastTick;
+    private static long s_StartTick;
+    private static long s_FramesQueued;
+    private static int s_Underruns;
 
     /// <summary>True between a successful <see cref="Start"/> and <see cref="Stop"/>.</summary>
     public static bool isRunning => s_Running;
 
-    /// <summary>Opens the sound device; returns false (and everything keeps running silently) when there is none.</summary>
+    /// <summary>
+    /// Times the device's queue ran out since <see cref="Start"/>: the frames handed over fell behind
+    /// what the wall clock says the device has played. Should stay 0.
+    /// </summary>
+    public static int underruns => Volatile.Read(ref s_Underruns);
+
+    /// <summary>Opens the sound device and starts the mixer thread; returns false (and everything keeps running silently) when there is no device.</summary>
     public static bool Start()
     {
         if (s_Running) return true;
@@ -55,37 +67,48 @@ public static class RaylibAudio
                 Rl.CloseAudioDevice();
                 return false;
             }
+            // From here the game posts its commands to the queue the thread reads.
+            AudioEngine.deviceActive = true;
             s_CreditFrames = k_MaxCreditFrames;
-            s_LastTick = Stopwatch.GetTimestamp();
+            s_Underruns = 0;
+            s_FramesQueued = 0;
+            s_StartTick = s_LastTick = Stopwatch.GetTimestamp();
             // Fill both buffers before the device starts pulling, so the first moments are not a gap.
             FillProcessedBuffers();
             Rl.PlayAudioStream(s_Stream);
             s_Running = true;
-            AudioEngine.deviceActive = true;
+            s_Thread = new Thread(MixLoop) { Name = "Tessaline mixer", IsBackground = true, Priority = ThreadPriority.AboveNormal };
+            s_Thread.Start();
             return true;
         }
         catch (DllNotFoundException e)
         {
+            AudioEngine.deviceActive = false;
             Log.Warning($"Sound library missing ({e.Message}); playing silently");
             return false;
         }
-    }
-
-    /// <summary>Called once per frame to keep the device's buffers filled.</summary>
-    public static void Update()
-    {
-        if (s_Running) FillProcessedBuffers();
     }
 
     public static void Stop()
     {
         if (!s_Running) return;
         s_Running = false;
+        s_Thread?.Join();
+        s_Thread = null;
         AudioEngine.deviceActive = false;
         Rl.StopAudioStream(s_Stream);
         Rl.UnloadAudioStream(s_Stream);
         Rl.CloseAudioDevice();
         s_Stream = default;
+    }
+
+    private static void MixLoop()
+    {
+        while (s_Running)
+        {
+            FillProcessedBuffers();
+            Thread.Sleep(k_WakeMilliseconds);
+        }
     }
 
     private static unsafe void FillProcessedBuffers()
@@ -97,8 +120,20 @@ public static class RaylibAudio
         for (var i = 0; i < k_StreamBuffers && s_CreditFrames >= k_BufferFrames && Rl.IsAudioStreamProcessed(s_Stream); i++)
         {
             s_CreditFrames -= k_BufferFrames;
-            AudioEngine.Mix(s_Mix, k_SampleRate);
+            AudioEngine.renderer.Render(s_Mix, k_SampleRate);
             fixed (float* data = s_Mix) Rl.UpdateAudioStream(s_Stream, data, k_BufferFrames);
+            s_FramesQueued += k_BufferFrames;
         }
+        CountUnderrun(now);
+    }
+
+    /// <summary>The device has played the wall-clock time since start; if less than that was handed over, it ran dry.</summary>
+    private static void CountUnderrun(long now)
+    {
+        var played = (now - s_StartTick) / (double)Stopwatch.Frequency * k_SampleRate;
+        if (s_FramesQueued >= played) return;
+        Interlocked.Increment(ref s_Underruns);
+        // Count each gap once: start the clock again from what was handed over.
+        s_StartTick = now - (long)(s_FramesQueued / (double)k_SampleRate * Stopwatch.Frequency);
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Tessaline.Content;
 using Tessaline.Engine;
 using Tessaline.Game;
@@ -39,7 +40,14 @@ public static class GameHost
         Application.isHeadless = options.headless;
 
         var session = new PlaySession(options.autoplay ? new AutoPilot() : null, options.reportPath != null ? new RunRecorder() : null);
-        var code = options.headless ? RunHeadless(options, session) : RunWindowed(options, session);
+        int code;
+        // A stop signal (Ctrl+C, a session ending) ends the loop after its frame, so the record is saved as on any quit.
+        using (PosixSignalRegistration.Create(PosixSignal.SIGTERM, AskToQuit))
+        using (PosixSignalRegistration.Create(PosixSignal.SIGINT, AskToQuit))
+        {
+            code = options.headless ? RunHeadless(options, session) : RunWindowed(options, session);
+            GameManager.SaveBeforeExit();
+        }
         try
         {
             session.Finish(options.reportPath);
@@ -51,6 +59,12 @@ public static class GameHost
             return outputFailure;
         }
         return code;
+    }
+
+    private static void AskToQuit(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        Application.Quit();
     }
 
     private static int RunHeadless(LaunchOptions options, PlaySession session)
@@ -93,6 +107,8 @@ public static class GameHost
             window.Render();
             session.EndMeasure(start, dt);
             if (shots?.Observe(dt) is { } moment) window.SaveScreenshot(shots.PathFor(moment));
+            // Once the run has shown what it had to, the autopilot stops dodging so the session ends.
+            if (shots is { runMomentsTaken: true } && session.autoPilot != null) session.autoPilot.avoidObstacles = false;
             if (shots is { finished: true }) break;
             if (frame != options.frames) continue;
             if (options.screenshotPath != null && !window.SaveScreenshot(options.screenshotPath))

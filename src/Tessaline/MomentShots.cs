@@ -5,12 +5,13 @@ namespace Tessaline;
 
 /// <summary>
 /// Picks the frames worth a picture in a played session, by reading the game's state after each frame:
-/// the countdown's "3" once it is big enough to read, five seconds into the running, just after the first life lost, the continue
-/// popup and the summary screen. Each moment is taken once; the session is done after the summary.
+/// the countdown's "3" once it is big enough to read, five seconds into the running, a power-up at work, a flight high over
+/// the track, just after the first life lost, the continue popup and the summary screen. Each moment is taken once; the session is done after the summary.
 /// </summary>
 public sealed class MomentShots
 {
     public const string countdown = "countdown", running = "running", hit = "hit", popup = "popup", summary = "summary";
+    public const string powerup = "powerup", flight = "flight";
 
     private const string k_CountdownFirst = "3";
     private const float k_ReadableScale = 0.6f;
@@ -19,17 +20,24 @@ public sealed class MomentShots
     private const int k_HitFrames = 3;
     private const int k_PopupFrames = 20;
     private const int k_SummaryFrames = 40;
+    /// <summary>A power-up is taken once its aura has risen and its icon has drained a little.</summary>
+    private const int k_PowerupFrames = 30;
+    /// <summary>A flight is taken while it hovers high over the track.</summary>
+    private const float k_FlightHeight = 12f;
 
     private readonly string m_Directory;
     private readonly HashSet<string> m_Taken = new();
     private float m_RunningSeconds;
     private int m_LastLife = -1;
-    private int m_HitWait = -1, m_PopupWait = -1, m_SummaryWait = -1;
+    private int m_HitWait = -1, m_PopupWait = -1, m_SummaryWait = -1, m_PowerupWait = -1;
 
     public MomentShots(string directory) => m_Directory = directory;
 
     /// <summary>True once the summary has been taken.</summary>
     public bool finished => m_Taken.Contains(summary);
+
+    /// <summary>True once every moment of the running itself is taken: what is left comes with the end of the run.</summary>
+    public bool runMomentsTaken => m_Taken.Contains(running) && m_Taken.Contains(powerup) && m_Taken.Contains(flight);
 
     public string PathFor(string moment) => Path.Combine(m_Directory, moment + ".png");
 
@@ -58,6 +66,10 @@ public sealed class MomentShots
         if (run.gameOverPopup is { activeInHierarchy: true }) return Once(popup, ref m_PopupWait, k_PopupFrames);
 
         if (runner == null) return null;
+        if (runner.consumables.Count > 0 && Once(powerup, ref m_PowerupWait, k_PowerupFrames) is { } powered) return powered;
+        if (runner.isInSpecialAction && runner.characterCollider is { } body && body.transform.position.Y - runner.transform.position.Y >= k_FlightHeight
+            && m_Taken.Add(flight))
+            return flight;
         if (track.isMoving && runner.isRunning)
         {
             m_RunningSeconds += deltaTime;

@@ -19,6 +19,7 @@ public sealed class PlaySession
     }
 
     public RunRecorder? recorder => m_Recorder;
+    public AutoPilot? autoPilot => m_AutoPilot;
 
     /// <summary>The autopilot polls last, so its keys and taps are not overwritten by the desktop's own input.</summary>
     public void BeforeFrame()

@@ -93,9 +93,45 @@ public class AudioMixerTests
     }
 
     [Fact]
-    public void LoudSumsAreClippedNotWrapped()
+    public void LoudMomentsAreTurnedDownWithTheirShapeKeptNotFlattenedAtFullScale()
     {
-        for (var i = 0; i < 4; i++) Source(Level(0.9f, 1f)).Play();
-        Assert.Equal(1f, MixFirstSample());
+        // Two loud sounds in phase (a hit over the crowd) sum to 1.6 times full scale.
+        var samples = new float[rate / 2];
+        for (var i = 0; i < samples.Length; i++) samples[i] = 0.8f * MathF.Sin(2f * MathF.PI * 100f * i / rate);
+        var hit = AudioClip.Create("hit", samples, 1, rate);
+        Source(hit, "hit").Play();
+        Source(hit, "crowd").Play();
+        var mix = new float[rate / 2 * 2];
+        AudioEngine.Mix(mix, rate);
+
+        var peak = 0f;
+        var settledPeak = 0f;
+        var flatRun = 0;
+        var longestFlatRun = 0;
+        for (var f = 0; f < mix.Length / 2; f++)
+        {
+            var s = mix[2 * f];
+            peak = MathF.Max(peak, MathF.Abs(s));
+            if (f > rate / 50) settledPeak = MathF.Max(settledPeak, MathF.Abs(s));
+            flatRun = f > 0 && MathF.Abs(s) > 0.5f && s == mix[2 * f - 2] ? flatRun + 1 : 0;
+            longestFlatRun = Math.Max(longestFlatRun, flatRun);
+        }
+        Assert.True(peak < 0.99f, $"the mix reached {peak} of full scale");
+        // Past the first cycle the whole mix is simply turned down to just under full scale.
+        Assert.InRange(settledPeak, 0.85f, MasterLimiter.threshold + 0.03f);
+        Assert.True(longestFlatRun < 2, $"{longestFlatRun} samples in a row sat at one level");
+    }
+
+    [Fact]
+    public void QuietMixesPassTheLimiterUnchangedAndNothingInfiniteReachesTheSpeaker()
+    {
+        Source(Level(0.3f, 1f)).Play();
+        Source(Level(0.25f, 1f)).Play();
+        Assert.Equal(0.55f, MixFirstSample(), 5);
+
+        var limiter = new MasterLimiter();
+        var mix = new[] { float.PositiveInfinity, float.NaN, 0.5f, -0.5f };
+        limiter.Process(mix, rate);
+        Assert.Equal(new[] { 0f, 0f, 0.5f, -0.5f }, mix);
     }
 }

@@ -25,7 +25,8 @@ public class MomentShotsTests : IDisposable
     [Fact]
     public void Each_moment_comes_once_in_the_order_of_a_run_and_the_summary_ends_the_session()
     {
-        Input.AddSource(new AutoPilot());
+        var pilot = new AutoPilot();
+        Input.AddSource(pilot);
         var shots = new MomentShots("moments");
         SceneManager.LoadScene(MainScene.sceneName);
 
@@ -34,13 +35,15 @@ public class MomentShotsTests : IDisposable
         for (var frame = 0; frame < k_MaxFrames && !shots.finished; frame++)
         {
             World.Step(k_Frame);
-            if (shots.Observe(k_Frame) is not { } moment) continue;
+            var seen = shots.Observe(k_Frame);
+            if (shots.runMomentsTaken) pilot.avoidObstacles = false;
+            if (seen is not { } moment) continue;
             taken.Add(moment);
             if (moment == MomentShots.countdown)
                 countdownScale = (GameManager.instance!.topState as GameState)!.countdownText!.transform.localScale.X;
         }
 
-        Assert.Equal([MomentShots.countdown, MomentShots.running, MomentShots.hit, MomentShots.popup, MomentShots.summary], taken);
+        Assert.Equal([MomentShots.countdown, MomentShots.running, MomentShots.powerup, MomentShots.flight, MomentShots.hit, MomentShots.popup, MomentShots.summary], taken);
         Assert.True(countdownScale > 0.5f, $"the countdown was taken at scale {countdownScale}");
         Assert.Equal(Path.Combine("moments", "hit.png"), shots.PathFor(MomentShots.hit));
     }

@@ -31,4 +31,25 @@ public class ParticleSystemTests
         Assert.Equal(3, ps.particleCount);
         Assert.Contains(ps, RenderList.renderers);
     }
+
+    [Fact]
+    public void A_burst_that_does_not_loop_emits_for_its_duration_then_stops_and_plays_again_from_the_start()
+    {
+        World.Reset();
+        var go = new GameObject("Burst");
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.maxParticles = 1000;
+        ps.loop = false;
+        ps.duration = 0.5f;
+        ps.emissionRate = 10f;
+        ps.startLifetime = 10f;
+
+        for (var i = 0; i < 40; i++) World.Step(0.025f);
+        Assert.False(ps.isPlaying);
+        Assert.InRange(ps.particleCount, 4, 6);
+
+        ps.Play();
+        for (var i = 0; i < 10; i++) World.Step(0.025f);
+        Assert.True(ps.isPlaying);
+    }
 }

@@ -34,7 +34,6 @@ public class RaylibAudioDeviceTests
             while (AudioEngine.framesMixed == mixedAtPlay && wait.Elapsed < TimeSpan.FromSeconds(5))
             {
                 Thread.Sleep(5);
-                RaylibAudio.Update();
                 heardTone |= AudioEngine.peakLevel > 0.1f;
             }
             Assert.True(AudioEngine.framesMixed > mixedAtPlay, "the device never asked for samples");
@@ -53,10 +52,41 @@ public class RaylibAudioDeviceTests
         Assert.False(AudioEngine.deviceActive);
     }
 
+    [Fact]
+    public void A_slow_frame_never_leaves_the_device_without_sound()
+    {
+        World.Reset();
+        Assert.True(RaylibAudio.Start(), "the sound device did not open (is the null ALSA device configured?)");
+        try
+        {
+            var music = new GameObject("music").AddComponent<AudioSource>();
+            music.clip = new SynthBuffer(1f).AddTone(Waveform.Sine, 220f, 0f, 1f, 0.4f, Envelope.Gate()).ToClip("loop");
+            music.loop = true;
+            music.Play();
+            for (var i = 0; i < 10; i++) { World.Step(k_FrameTime); Thread.Sleep(16); }
+
+            // A frame that takes far longer than everything the device holds (the first run's loading did).
+            var mixedBefore = AudioEngine.framesMixed;
+            const int stallMilliseconds = 400;
+            Thread.Sleep(stallMilliseconds);
+            var mixedDuring = AudioEngine.framesMixed - mixedBefore;
+            World.Step(k_FrameTime);
+
+            Assert.True(mixedDuring >= AudioEngine.outputSampleRate * stallMilliseconds / 2000,
+                $"only {mixedDuring} frames were mixed while the game thread was busy for {stallMilliseconds} ms");
+            Assert.Equal(0, RaylibAudio.underruns);
+            Assert.True(AudioEngine.peakLevel > 0.1f, "the music went quiet");
+        }
+        finally
+        {
+            RaylibAudio.Stop();
+            World.Reset();
+        }
+    }
+
     private static void StepFrame(ref bool heardTone)
     {
         World.Step(k_FrameTime);
-        RaylibAudio.Update();
         heardTone |= AudioEngine.peakLevel > 0.1f;
         Thread.Sleep(2);
     }

@@ -51,7 +51,11 @@ public sealed class MainScene : IContentModule
         // A second build of the scene keeps the first music player (it outlives scenes), so route to its mixer.
         AudioRouting.SendEffectsTo(MusicPlayer.instance?.mixer ?? music.mixer, AudioRouting.effectsGroup);
 
+        var powerups = Assets.Find(PowerupPickups.databaseKey)?.data as ConsumableDatabase;
+        track.consumableDatabase = powerups;
+
         var manager = root.AddComponent<GameManager>();
+        manager.consumableDatabase = powerups;
         manager.states = new AState[] { loadout, game, gameOver };
 
         var menu = new GameObject("MenuBackdrop").AddComponent<MenuBackdrop>();

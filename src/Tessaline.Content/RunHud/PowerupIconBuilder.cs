@@ -10,18 +10,18 @@ internal static class PowerupIconBuilder
     private const float k_BarHeight = 22;
 
     /// <summary>Colours by power-up kind: none, magnet, double score, invincibility, extra life.</summary>
-    public static readonly Color[] kindColours =
-    {
-        Color.white, Color.Hex("#D7263D"), Color.Hex("#F5B700"), Color.Hex("#4CC9A0"), Color.Hex("#FF6B35"),
-    };
+    public static readonly Color[] kindColours = PowerupPalette.byKind;
 
-    /// <summary>The template lives under an inactive holder; copies made from it are active.</summary>
-    public static GameObject BuildTemplate(Transform parent)
-    {
-        var holder = UiFactory.CreateObject("Templates", parent);
-        holder.SetActive(false);
+    private static readonly Template s_Template = Template.Create("PowerupIcon", Build);
 
-        var tile = UiFactory.CreateImage("PowerupIcon", holder.transform, UiPalette.panel, UiPalette.k_CornerRadius);
+    /// <summary>The template object; the run state makes one copy per running power-up.</summary>
+    public static GameObject template => s_Template.gameObject;
+
+    private static GameObject Build()
+    {
+        var tile = UiFactory.CreateObject("PowerupIcon", null).AddComponent<Image>();
+        tile.color = UiPalette.panel;
+        tile.cornerRadius = UiPalette.k_CornerRadius;
         tile.raycastTarget = false;
         UiFactory.Rect(tile.gameObject).sizeDelta = new Vector2(k_Size, k_Size);
         tile.gameObject.AddComponent<LayoutElement>().preferredHeight = k_Size;

@@ -45,7 +45,7 @@ public static class RunHudBuilder
         BuildRun(state, whole.transform);
         BuildPauseButton(state, whole.transform);
         BuildHearts(state, whole.transform);
-        BuildPowerups(state, whole.transform, canvas.transform);
+        BuildPowerups(state, whole.transform);
         BuildInventory(state, whole.transform);
         BuildCountdown(state, whole.transform);
 
@@ -88,7 +88,10 @@ public static class RunHudBuilder
         state.pauseButton = button;
     }
 
-    /// <summary>Hearts over light rims of their own shape, so a lost (black) heart still reads over a dark world.</summary>
+    /// <summary>
+    /// Each heart is an outline with a fill inside it: a life the runner has is filled, one it does not have (lost,
+    /// or beyond the record's lives) is the outline alone, so one heart of three reads as one.
+    /// </summary>
     private static void BuildHearts(GameState state, Transform parent)
     {
         var top = -(k_TopClear + k_PanelHeight + k_Gap);
@@ -100,22 +103,23 @@ public static class RunHudBuilder
         for (var i = 0; i < GameState.k_MaxLives; i++)
         {
             var x = i * (k_HeartSize + k_HeartSpacing) + k_HeartSize / 2;
-            Heart("Rim" + i, rims.transform, x, k_HeartSize + k_HeartRim, line.WithAlpha(0.9f));
+            Heart("Rim" + i, rims.transform, x, k_HeartSize + k_HeartRim, line.WithAlpha(0.9f)).sprite = RunHudSprites.heartOutline;
             Heart("Heart" + i, lives.transform, x, k_HeartSize, Color.white);
         }
         state.lifeRectTransform = UiFactory.Rect(lives);
     }
 
-    private static void Heart(string name, Transform parent, float x, float size, Color color)
+    private static Image Heart(string name, Transform parent, float x, float size, Color color)
     {
         var heart = UiFactory.CreateImage(name, parent, color);
         heart.sprite = RunHudSprites.heart;
         heart.raycastTarget = false;
         UiFactory.Rect(heart.gameObject).SetAnchor(new Vector2(0, 0.5f), new Vector2(x - size / 2, 0), new Vector2(size, size));
         UiFactory.Rect(heart.gameObject).pivot = new Vector2(0, 0.5f);
+        return heart;
     }
 
-    private static void BuildPowerups(GameState state, Transform parent, Transform templates)
+    private static void BuildPowerups(GameState state, Transform parent)
     {
         var zone = UiFactory.CreateObject("PowerupZone", parent);
         var top = -(k_TopClear + k_PanelHeight + k_Gap);
@@ -125,7 +129,7 @@ public static class RunHudBuilder
         column.childForceExpandHeight = false;
         column.childAlignment = TextAnchor.UpperRight;
         state.powerupZone = UiFactory.Rect(zone);
-        state.PowerupIconPrefab = PowerupIconBuilder.BuildTemplate(templates);
+        state.PowerupIconPrefab = PowerupIconBuilder.template;
     }
 
     private static void BuildInventory(GameState state, Transform parent)

@@ -21,6 +21,10 @@ internal static class RunHudPanels
         resume.onClick.AddListener(state.Resume);
         var quit = PanelButton(panel, "Quit", "Quit to menu", UiPalette.caution, 1);
         quit.onClick.AddListener(state.QuitToLoadout);
+        var keys = menu.AddComponent<MenuNavigation>();
+        keys.buttons = [resume, quit];
+        keys.focusFrame = FocusFrame(panel);
+        keys.onBack = state.Resume;
         state.pauseMenu = UiFactory.Rect(menu);
     }
 
@@ -56,6 +60,9 @@ internal static class RunHudPanels
         var giveUp = PanelButton(panel, "GiveUp", "Give up", UiPalette.caution, 2, 400);
         giveUp.onClick.AddListener(state.GameOver);
         state.gameOverPopup = popup;
+        var keys = popup.AddComponent<MenuNavigation>();
+        keys.buttons = [premium, advert, giveUp];
+        keys.focusFrame = FocusFrame(panel);
 
         var column = panel.gameObject.AddComponent<PopupColumn>();
         column.panel = UiFactory.Rect(panel.gameObject);
@@ -75,6 +82,14 @@ internal static class RunHudPanels
         dim.gameObject.SetActive(false);
         panel = box.transform;
         return dim.gameObject;
+    }
+
+    /// <summary>The light rounded frame that shows which button the keyboard or gamepad would press.</summary>
+    public static RectTransform FocusFrame(Transform panel)
+    {
+        var frame = UiFactory.CreateImage("FocusFrame", panel, UiPalette.focus, UiPalette.k_CornerRadius + MenuNavigation.focusMargin);
+        frame.raycastTarget = false;
+        return UiFactory.Rect(frame.gameObject);
     }
 
     private static void Title(Transform panel, string caption, float top)

@@ -34,7 +34,7 @@ public sealed class RunHudPreview : IContentModule
         state.distanceText!.SetNumber(null, 1234, "m");
         state.countdownText!.SetNumber(2);
         state.countdownText.rectTransform.localScale = new Vector3(0.8f, 0.8f, 1f);
-        state.lifeRectTransform!.GetChild(2).gameObject.GetComponent<Image>()!.color = Color.black;
+        state.lifeRectTransform!.GetChild(2).gameObject.GetComponent<Image>()!.color = GameState.absentHeart;
         state.inventoryIcon!.transform.parent!.gameObject.SetActive(true);
         if (!popup) return;
         state.countdownText.rectTransform.localScale = Vector3.Zero;

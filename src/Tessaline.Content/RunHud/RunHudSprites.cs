@@ -8,9 +8,15 @@ internal static class RunHudSprites
     private const int k_Size = 128;
     private const int k_Supersample = 4;
 
-    private static Sprite? s_Heart, s_Disc, s_Ring, s_Pause;
+    /// <summary>How much smaller the hole of the heart's outline is than the heart.</summary>
+    private const float k_OutlineInner = 0.78f;
+
+    private static Sprite? s_Heart, s_HeartOutline, s_Disc, s_Ring, s_Pause;
 
     public static Sprite heart => s_Heart ??= Draw("Heart", InHeart);
+    /// <summary>The heart's edge only: a life the runner does not have.</summary>
+    public static Sprite heartOutline => s_HeartOutline ??= Draw("HeartOutline",
+        (x, y) => InHeart(x, y) && !InHeart(x / k_OutlineInner, (y + 0.06f) / k_OutlineInner));
     public static Sprite disc => s_Disc ??= Draw("Disc", (x, y) => x * x + y * y <= 1f);
     public static Sprite ring => s_Ring ??= Draw("Ring", (x, y) => x * x + y * y is <= 1f and >= 0.55f);
     /// <summary>Two upright bars.</summary>
@@ -26,7 +32,7 @@ internal static class RunHudSprites
     }
 
     /// <summary>White where the shape is, edges smoothed by supersampling; coordinates run −1 to 1.</summary>
-    private static Sprite Draw(string name, Func<float, float, bool> inside)
+    public static Sprite Draw(string name, Func<float, float, bool> inside)
     {
         var texture = new Texture2D(k_Size, k_Size, Color.white.WithAlpha(0f));
         const float step = 1f / k_Supersample;

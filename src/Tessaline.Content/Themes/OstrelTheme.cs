@@ -53,6 +53,7 @@ public sealed class OstrelTheme : IContentModule
         ],
         collectiblePrefab = Assets.Find(PickupContent.coinKey)?.gameObject,
         premiumCollectible = Assets.Find(PickupContent.premiumKey)?.gameObject,
+        specialActions = SpecialActionPickups.templates(),
         cloudPrefabs = Array.ConvertAll(s_Clouds, t => t.gameObject),
         cloudMinimumDistance = new Vector3(0f, 16f, 14f),
         cloudSpread = new Vector3(28f, 5f, 8f),

@@ -18,6 +18,8 @@ public static class UiPalette
 
     /// <summary>Notices the player must not miss, on a dark panel.</summary>
     public static readonly Color notice = Color.Hex("#FFF3B0");
+    /// <summary>The frame around the button the keyboard or gamepad has chosen.</summary>
+    public static readonly Color focus = Color.Hex("#F4F4EC");
     public static readonly Color placeholder = new(1, 1, 1, 0.4f);
 
     public const float k_HudSize = 56;

@@ -7,8 +7,10 @@ public static class Application
 {
     private static string? s_DataDirOverride;
 
-    /// <summary>Set once quitting was asked; the host ends the loop after the frame.</summary>
-    public static bool isQuitRequested { get; private set; }
+    private static volatile bool s_QuitRequested;
+
+    /// <summary>Set once quitting was asked (from any thread: a stop signal asks too); the host ends the loop after the frame.</summary>
+    public static bool isQuitRequested => s_QuitRequested;
 
     /// <summary>Frames per second the host aims for (60 or 30 in the game).</summary>
     public static int targetFrameRate { get; set; } = 60;
@@ -21,7 +23,7 @@ public static class Application
     /// <summary>Where links go; by default the desktop browser, replaced in tests.</summary>
     public static Action<string> urlOpener = OpenInDesktopBrowser;
 
-    public static void Quit() => isQuitRequested = true;
+    public static void Quit() => s_QuitRequested = true;
 
     /// <summary>Opens a web link in the system browser. Only http and https links are opened.</summary>
     public static void OpenURL(string url)
@@ -87,7 +89,7 @@ public static class Application
 
     internal static void Reset()
     {
-        isQuitRequested = false;
+        s_QuitRequested = false;
         isFocused = true;
         targetFrameRate = 60;
     }

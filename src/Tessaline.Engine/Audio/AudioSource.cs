@@ -66,7 +66,7 @@ public sealed class AudioSource : Behaviour
         {
             if (m_Voice == null) return;
             var frame = Math.Clamp((double)value * m_Voice.clip.frequency, 0, Math.Max(0, m_Voice.clip.frameCount - 1));
-            m_Voice.Seek(frame);
+            AudioEngine.SeekVoice(m_Voice, frame);
         }
     }
 

@@ -1,12 +1,13 @@
 namespace Tessaline.Engine;
 
 /// <summary>
-/// One sound playing on a source: its main clip or a one-shot. It keeps two play heads:
-/// <see cref="position"/>, advanced by frame time (what the game sees), and
-/// <see cref="mixCursor"/>, advanced by the samples the device pulled (what the speaker hears).
+/// One sound playing on a source, as the game sees it: its main clip or a one-shot, with its
+/// play head <see cref="position"/> advanced by frame time. What the speaker hears is the
+/// mixer's copy of the same <see cref="slot"/>.
 /// </summary>
 internal sealed class AudioVoice
 {
+    public readonly int slot;
     public AudioSource source = null!;
     public AudioClip clip = null!;
     public bool isOneShot;
@@ -15,14 +16,10 @@ internal sealed class AudioVoice
     /// <summary>Game-side play head in clip frames.</summary>
     public double position;
 
-    /// <summary>Device-side play head in clip frames.</summary>
-    public double mixCursor;
-
     /// <summary>Seconds left before the sound begins (PlayDelayed).</summary>
     public float delay;
 
-    /// <summary>The device has rendered to the end of a non-looping clip.</summary>
-    public bool mixFinished;
+    public AudioVoice(int slot) => this.slot = slot;
 
     public bool looping => !isOneShot && source.loop;
 
@@ -39,16 +36,7 @@ internal sealed class AudioVoice
         isOneShot = oneShot;
         volumeScale = scale;
         position = 0;
-        mixCursor = 0;
         delay = startDelay;
-        mixFinished = false;
-    }
-
-    public void Seek(double frame)
-    {
-        position = frame;
-        mixCursor = frame;
-        mixFinished = false;
     }
 
     public void Clear()

@@ -22,6 +22,24 @@ public static class Input
     public static bool GetKeyDown(Key key) => s_Frame.keysDown[(int)key];
     public static bool GetKey(Key key) => s_Frame.keysHeld[(int)key] || s_Frame.keysDown[(int)key];
 
+    /// <summary>
+    /// Marks this frame's press of <paramref name="key"/> as used, so a screen that opens in the same frame does
+    /// not act on it again (the Enter that closes a menu must not also start a run). Holding it still shows.
+    /// </summary>
+    public static void UseKeyDown(Key key) => s_Frame.keysDown[(int)key] = false;
+
+    public static void UseButtonDown(GamepadButton button) => s_Frame.buttonsDown[(int)button] = false;
+
+    public static bool GetButtonDown(GamepadButton button) => s_Frame.buttonsDown[(int)button];
+    public static bool GetButton(GamepadButton button) => s_Frame.buttonsHeld[(int)button] || s_Frame.buttonsDown[(int)button];
+
+    /// <summary>The first gamepad's left stick, each axis −1 to 1, up positive; zero without a pad.</summary>
+    public static Vector2 leftStick => s_Frame.leftStick;
+    public static bool gamepadConnected => s_Frame.gamepadConnected;
+
+    /// <summary>This frame's input as the sources left it, for recording it.</summary>
+    public static InputFrame currentFrame => s_Frame;
+
     public static int touchCount => s_Frame.touchActive ? 1 : 0;
 
     public static Touch GetTouch(int index)
@@ -61,6 +79,9 @@ public static class Input
         s_Sources.Clear();
         s_Frame.Clear();
         Array.Clear(s_Frame.keysHeld);
+        Array.Clear(s_Frame.buttonsHeld);
+        s_Frame.leftStick = Vector2.Zero;
+        s_Frame.gamepadConnected = false;
         s_Frame.touchActive = false;
         s_InputString = "";
     }

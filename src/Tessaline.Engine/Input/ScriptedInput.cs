@@ -9,11 +9,19 @@ public sealed class ScriptedInput : IInputSource
     private readonly List<(int frame, Key key)> m_Keys = new();
     private readonly List<(int frame, char c)> m_Chars = new();
     private readonly List<(int start, Vector2 from, Vector2 to, int frames)> m_Swipes = new();
+    private readonly List<(int frame, GamepadButton button)> m_Buttons = new();
+    private readonly List<(int frame, Vector2 stick)> m_Sticks = new();
     private readonly HashSet<Key> m_Held = new();
     // Held keys carry over between frames in the input frame, so a release has to be written back.
     private readonly HashSet<Key> m_Released = new();
 
     public void PressKey(int frame, Key key) => m_Keys.Add((frame, key));
+
+    /// <summary>A gamepad button pressed on <paramref name="frame"/> and held through it (a scripted pad counts as connected).</summary>
+    public void PressButton(int frame, GamepadButton button) => m_Buttons.Add((frame, button));
+
+    /// <summary>Moves the left stick to <paramref name="stick"/> from <paramref name="frame"/> on.</summary>
+    public void SetStick(int frame, Vector2 stick) => m_Sticks.Add((frame, stick));
 
     public void Type(int frame, string text)
     {
@@ -42,6 +50,8 @@ public sealed class ScriptedInput : IInputSource
         m_Keys.Clear();
         m_Chars.Clear();
         m_Swipes.Clear();
+        m_Buttons.Clear();
+        m_Sticks.Clear();
         m_Released.UnionWith(m_Held);
         m_Held.Clear();
     }
@@ -53,6 +63,23 @@ public sealed class ScriptedInput : IInputSource
             if (m_Keys[i].frame != frameCount) continue;
             frame.keysDown[(int)m_Keys[i].key] = true;
             m_Keys.RemoveAt(i);
+        }
+        for (var i = m_Buttons.Count - 1; i >= 0; i--)
+        {
+            var (at, button) = m_Buttons[i];
+            frame.gamepadConnected = true;
+            if (at > frameCount) continue;
+            // Down on its frame, held for that frame, released on the next.
+            frame.buttonsHeld[(int)button] = at == frameCount;
+            if (at == frameCount) frame.buttonsDown[(int)button] = true;
+            else m_Buttons.RemoveAt(i);
+        }
+        for (var i = m_Sticks.Count - 1; i >= 0; i--)
+        {
+            frame.gamepadConnected = true;
+            if (m_Sticks[i].frame != frameCount) continue;
+            frame.leftStick = m_Sticks[i].stick;
+            m_Sticks.RemoveAt(i);
         }
         foreach (var k in m_Released) frame.keysHeld[(int)k] = false;
         m_Released.Clear();

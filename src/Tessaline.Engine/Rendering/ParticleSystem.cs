@@ -22,6 +22,8 @@ public sealed class ParticleSystem : Renderer
 
     public float emissionRate = 10f;
     public bool loop = true;
+    /// <summary>Seconds a non-looping system emits after <see cref="Play"/>; a looping one ignores it.</summary>
+    public float duration = 5f;
     public bool playOnAwake = true;
     public float startLifetime = 1f;
     public float startSpeed = 2f;
@@ -36,6 +38,7 @@ public sealed class ParticleSystem : Renderer
     private int m_MaxParticles = k_DefaultMaxParticles;
     private int m_Count;
     private float m_EmitDebt;
+    private float m_PlayTime;
     private readonly Mesh m_Mesh = new() { name = "Particles" };
     // Its own generator: effects must not shift the game's shared random sequence.
     private readonly Random m_Random = new(7);
@@ -53,7 +56,11 @@ public sealed class ParticleSystem : Renderer
         if (playOnAwake) Play();
     }
 
-    public void Play() => isPlaying = true;
+    public void Play()
+    {
+        isPlaying = true;
+        m_PlayTime = 0f;
+    }
 
     /// <summary>Stops emitting; live particles finish their lives.</summary>
     public void Stop() => isPlaying = false;
@@ -81,6 +88,11 @@ public sealed class ParticleSystem : Renderer
     protected internal override void Update()
     {
         var dt = Time.deltaTime;
+        if (isPlaying && !loop)
+        {
+            m_PlayTime += dt;
+            if (m_PlayTime > duration) isPlaying = false;
+        }
         if (isPlaying)
         {
             m_EmitDebt += emissionRate * dt;

@@ -32,6 +32,11 @@ public static class UiCanvasPass
         {
             var canvas = canvases[i];
             if (!canvas.isActiveAndEnabled || !canvas.isRootCanvas || canvas.transform is not RectTransform root) continue;
+            if (canvas.renderMode == RenderMode.WorldSpace)
+            {
+                VisitWorldSpace(canvas, root, screenWidth, screenHeight);
+                continue;
+            }
             var scaler = canvas.GetComponent<CanvasScaler>();
             var scale = scaler != null ? scaler.ComputeScaleFactor(screenWidth, screenHeight) : 1f;
             canvas.scaleFactor = scale;
@@ -40,6 +45,30 @@ public static class UiCanvasPass
             var state = new VisitState { alpha = 1, blocks = true };
             VisitNode(root, local, Vector2.Zero, new Vector2(scale), state);
         }
+    }
+
+    /// <summary>
+    /// A world-space canvas stands at its object's place in the world, facing the viewer: its rectangle
+    /// (its size delta) is measured in units of its world scale, so it shrinks with distance, and it
+    /// turns only about the line of sight by its z rotation. Behind the camera it is not drawn.
+    /// </summary>
+    private static void VisitWorldSpace(Canvas canvas, RectTransform root, int screenWidth, int screenHeight)
+    {
+        var camera = canvas.worldCamera ?? Camera.main;
+        if (camera == null) return;
+        var at = camera.WorldToScreenPoint(root.position);
+        if (at.Z <= camera.nearClipPlane) return;
+        var pixelsPerUnit = camera.orthographic
+            ? camera.pixelHeight / (2f * MathF.Max(camera.orthographicSize, 1e-4f))
+            : camera.pixelHeight / (2f * at.Z * MathF.Tan(camera.fieldOfView * 0.5f * MathUtil.Deg2Rad));
+        var worldScale = root.lossyScale;
+        var scale = new Vector2(worldScale.X, worldScale.Y) * pixelsPerUnit;
+        if (MathF.Abs(scale.X) < 1e-6f || MathF.Abs(scale.Y) < 1e-6f) return;
+        canvas.scaleFactor = MathF.Abs(scale.Y);
+        canvas.canvasSize = root.sizeDelta;
+        var local = new Rect(0, 0, root.sizeDelta.X, root.sizeDelta.Y);
+        var origin = new Vector2(at.X, at.Y) - scale * (root.sizeDelta * root.pivot);
+        VisitNode(root, local, origin, scale, new VisitState { alpha = 1, blocks = true });
     }
 
     private struct VisitState
@@ -66,6 +95,14 @@ public static class UiCanvasPass
             state.blocks = group.ignoreParentGroups ? group.blocksRaycasts : state.blocks && group.blocksRaycasts;
         }
         if (ownAlpha <= 0f && !state.blocks) return;
+
+        // Children set back behind this node (positive local z, away from the viewer) are drawn under it: a shadow copy.
+        var children = node.children;
+        var backState = state;
+        backState.alpha = ownAlpha;
+        for (var i = 0; i < children.Count; i++)
+            if (children[i] is RectTransform back && back.localPosition.Z > 0f && back.gameObject.activeSelf)
+                VisitChild(back, local, origin, scale, backState);
 
         var rotation = node.localRotation == Quaternion.Identity ? 0f : node.localEulerAngles.Z;
         var mask = go.GetComponent<Mask>();
@@ -105,20 +142,24 @@ public static class UiCanvasPass
 
         if (go.GetComponent<HorizontalOrVerticalLayoutGroup>() is { isActiveAndEnabled: true } layout) layout.ApplyLayout(node, local.size);
 
-        // Each child is placed in this node's frame and scaled about its own pivot.
-        var children = node.children;
         for (var i = 0; i < children.Count; i++)
         {
-            if (children[i] is not RectTransform child || !child.gameObject.activeSelf) continue;
-            if (child.GetComponent<ContentSizeFitter>() is { } fitter) fitter.Apply(child);
-            var childLocal = child.ComputeRect(local);
-            var cs = new Vector2(child.localScale.X, child.localScale.Y);
-            var cp = childLocal.min + childLocal.size * child.pivot;
-            VisitNode(child, childLocal, origin + scale * (Vector2.One - cs) * cp, scale * cs, childState);
+            if (children[i] is not RectTransform child || !child.gameObject.activeSelf || child.localPosition.Z > 0f) continue;
+            VisitChild(child, local, origin, scale, childState);
         }
 
         var field = go.GetComponent<InputField>();
         if (field is { isActiveAndEnabled: true }) field.AddCaret(s_DrawList, ownAlpha, state.clipped, state.clip);
+    }
+
+    /// <summary>Each child is placed in its parent's frame and scaled about its own pivot.</summary>
+    private static void VisitChild(RectTransform child, Rect local, Vector2 origin, Vector2 scale, VisitState state)
+    {
+        if (child.GetComponent<ContentSizeFitter>() is { } fitter) fitter.Apply(child);
+        var childLocal = child.ComputeRect(local);
+        var cs = new Vector2(child.localScale.X, child.localScale.Y);
+        var cp = childLocal.min + childLocal.size * child.pivot;
+        VisitNode(child, childLocal, origin + scale * (Vector2.One - cs) * cp, scale * cs, state);
     }
 
     private static void AddTarget(Graphic g, Rect rect, in VisitState state) =>

@@ -37,6 +37,7 @@ public sealed partial class AutoPilot
     {
         var runner = track != null ? track.characterController : null;
         if (track == null || runner == null || !track.isMoving || !runner.isRunning || runner.characterCollider == null) return;
+        if (!avoidObstacles) return;
         var speed = MathF.Max(track.speed, 1f);
         Scan(track, runner, speed);
         if (runner.isSliding && !m_WasSliding) m_SlideStart = track.worldDistance - speed * k_Frame;

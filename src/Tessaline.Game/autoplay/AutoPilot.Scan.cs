@@ -7,6 +7,9 @@ public sealed partial class AutoPilot
 {
     private const int k_ObstacleMask = (1 << 9) | (1 << 6);
     private const int k_CoinMask = 1 << 8;
+    /// <summary>Power-ups and special actions: worth going for as much as a row of coins.</summary>
+    private const int k_PickupMask = (1 << 10) | (1 << 12);
+    private const int k_PickupWorth = 12;
     private const int k_LaneCount = 3;
     private const float k_ScanHalfWidth = 0.3f;
     private const float k_ScanHeight = 2.4f;
@@ -74,7 +77,9 @@ public sealed partial class AutoPilot
         for (var lane = 0; lane < k_LaneCount; lane++)
         {
             var coinCentre = origin + right * ((lane - 1) * track.laneOffset) + forward * (k_CoinLookAhead * 0.5f) + up * 0.5f;
-            m_Coins[lane] = Physics.OverlapBoxNonAlloc(coinCentre, new Vector3(k_ScanHalfWidth, 0.5f, k_CoinLookAhead * 0.5f), m_Hits, rotation, k_CoinMask);
+            var coinHalf = new Vector3(k_ScanHalfWidth, 0.5f, k_CoinLookAhead * 0.5f);
+            m_Coins[lane] = Physics.OverlapBoxNonAlloc(coinCentre, coinHalf, m_Hits, rotation, k_CoinMask)
+                + k_PickupWorth * Physics.OverlapBoxNonAlloc(coinCentre, coinHalf, m_Hits, rotation, k_PickupMask);
         }
     }
 

@@ -18,6 +18,9 @@ public sealed partial class AutoPilot : IInputSource
     /// <summary>Continue once for premium medals when the popup offers it.</summary>
     public bool continueForPremium = true;
 
+    /// <summary>Off, the runner keeps running straight into whatever comes (a picture session that has what it needs).</summary>
+    public bool avoidObstacles = true;
+
     private AState? m_Screen;
     private int m_ScreenFrames;
     private GameState? m_Run;

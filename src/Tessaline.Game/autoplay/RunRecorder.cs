@@ -75,6 +75,8 @@ public sealed class RunRecorder
         if (controller == null) return;
         run.coins = controller.coins;
         run.medals = controller.premium;
+        Array.Copy(controller.powerupsUsed, run.powerupsUsed, run.powerupsUsed.Length);
+        run.specialActions = controller.specialActions;
         var life = controller.currentLife;
         if (life < m_LastLife) run.livesLost += m_LastLife - life;
         m_LastLife = life;

@@ -23,6 +23,7 @@ public static class RunReport
         json.WriteNumber("runs", recorder.finishedRuns);
         json.WriteNumber("warnings", Log.warningCount);
         json.WriteNumber("errors", Log.errorCount);
+        WritePowerups(json, recorder.runs);
 
         json.WriteStartArray("runList");
         foreach (var run in recorder.runs) WriteRun(json, run);
@@ -57,6 +58,31 @@ public static class RunReport
         json.WriteNumber("errors", run.errors);
         json.WriteNumber("recordCoinsBefore", run.recordCoinsBefore);
         json.WriteNumber("recordCoinsAfter", run.recordCoinsAfter);
+        WritePowerupKinds(json, run.powerupsUsed);
+        json.WriteNumber("specialActions", run.specialActions);
+        json.WriteEndObject();
+    }
+
+    /// <summary>The power-ups and special actions of every run together.</summary>
+    private static void WritePowerups(Utf8JsonWriter json, IReadOnlyList<RunSummary> runs)
+    {
+        var used = new int[(int)Consumable.ConsumableType.MAX_COUNT];
+        var special = 0;
+        foreach (var run in runs)
+        {
+            for (var kind = 0; kind < used.Length; kind++) used[kind] += run.powerupsUsed[kind];
+            special += run.specialActions;
+        }
+        WritePowerupKinds(json, used);
+        json.WriteNumber("specialActions", special);
+    }
+
+    /// <summary>One count per power-up kind, named as the kinds are.</summary>
+    private static void WritePowerupKinds(Utf8JsonWriter json, int[] used)
+    {
+        json.WriteStartObject("powerupsUsed");
+        for (var kind = (int)Consumable.ConsumableType.COIN_MAG; kind < used.Length; kind++)
+            json.WriteNumber(((Consumable.ConsumableType)kind).ToString(), used[kind]);
         json.WriteEndObject();
     }
 

@@ -19,4 +19,8 @@ public sealed class RunSummary
     /// <summary>The record's coins when the run started and when it ended.</summary>
     public int recordCoinsBefore;
     public int recordCoinsAfter;
+    /// <summary>Power-ups used, by kind number.</summary>
+    public readonly int[] powerupsUsed = new int[(int)Consumable.ConsumableType.MAX_COUNT];
+    /// <summary>Special jumps and flights launched.</summary>
+    public int specialActions;
 }

@@ -31,6 +31,7 @@ public partial class CharacterCollider : Behaviour
     protected bool m_Invincible;
     protected BoxCollider? m_Collider;
     protected AudioSource? m_Audio;
+    private bool m_RewardRoomMade;
 
     protected readonly Vector3 k_SlidingColliderScale = new(1f, 0.2f, 1f);
     protected readonly Vector3 k_NotSlidingColliderScale = new(1f, 5f, 1f);
@@ -44,6 +45,7 @@ public partial class CharacterCollider : Behaviour
     protected const float k_MagnetSpeed = 10f;
     protected const float k_TargetCoinMagnetSpeed = 50f;
     protected const float k_DefaultInvinsibleTime = 2f;
+    private const int k_RewardCoinRoom = 16;
 
     private const float k_SlideCentreFactor = 0.2f;
     private const float k_StandCentreFactor = 5f;
@@ -73,6 +75,13 @@ public partial class CharacterCollider : Behaviour
         boomParticleObj?.SetActive(false);
         s_BlinkingValueHash = Shader.PropertyToID("_BlinkingValue");
         m_Invincible = false;
+        // A goal's reward coins ride under the runner on their way in; their room is made before the run.
+        if (!m_RewardRoomMade && controller != null)
+        {
+            m_RewardRoomMade = true;
+            magnetTargetCoins.EnsureCapacity(k_RewardCoinRoom);
+            controller.transform.EnsureChildCapacity(controller.transform.childCount + k_RewardCoinRoom);
+        }
     }
 
     /// <summary>A slide flattens the box to a fifth of its height, near the ground; standing undoes it.</summary>

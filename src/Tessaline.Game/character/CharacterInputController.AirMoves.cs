@@ -25,6 +25,7 @@ public partial class CharacterInputController
         if (!m_IsRunning) return;
         PrepareLaunch();
         m_SpecialActionState = true;
+        m_SpecialActions++;
         LaunchAndStart(ActivateSuddenGravity());
     }
 
@@ -33,6 +34,7 @@ public partial class CharacterInputController
         if (!m_IsRunning) return;
         PrepareLaunch();
         m_SpecialActionState = true;
+        m_SpecialActions++;
         characterCollider?.SetInvincible(k_FlightInvincibility);
         LaunchAndStart(ActivateFly());
     }

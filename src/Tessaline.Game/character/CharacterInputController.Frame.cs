@@ -51,14 +51,14 @@ public partial class CharacterInputController
 
     private void ReadKeyboard()
     {
-        if (Input.GetKeyDown(Key.X) && IsBallAtFeet() && (TutorialMoveCheck(4) || TutorialMoveCheck(3)))
+        if (Controls.Pressed(GameAction.Kick) && IsBallAtFeet() && (TutorialMoveCheck(4) || TutorialMoveCheck(3)))
             kickBallManager?.IdentifyKick();
 
         // One chain: the first key that is down and allowed acts; a refused key lets the next one try.
-        if (Input.GetKeyDown(Key.LeftArrow) && TutorialMoveCheck(0)) ChangeLane(-1);
-        else if (Input.GetKeyDown(Key.RightArrow) && TutorialMoveCheck(0)) ChangeLane(1);
-        else if (Input.GetKeyDown(Key.UpArrow) && TutorialMoveCheck(1) && isGrounded()) Jump();
-        else if (Input.GetKeyDown(Key.DownArrow) && TutorialMoveCheck(2) && !m_Sliding) Slide();
+        if (Controls.Pressed(GameAction.MoveLeft) && TutorialMoveCheck(0)) ChangeLane(-1);
+        else if (Controls.Pressed(GameAction.MoveRight) && TutorialMoveCheck(0)) ChangeLane(1);
+        else if (Controls.Pressed(GameAction.Jump) && TutorialMoveCheck(1) && isGrounded()) Jump();
+        else if (Controls.Pressed(GameAction.Slide) && TutorialMoveCheck(2) && !m_Sliding) Slide();
     }
 
     private void ReadTouch()

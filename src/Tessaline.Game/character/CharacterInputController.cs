@@ -59,6 +59,11 @@ public partial class CharacterInputController : Behaviour
     public int m_DestroyedObstacles;
     public int m_CurrentLife;
 
+    /// <summary>Power-ups used this run, by kind number, refreshes of a running kind included.</summary>
+    public readonly int[] m_PowerupsUsed = new int[(int)Consumable.ConsumableType.MAX_COUNT];
+    /// <summary>Special jumps and flights launched this run.</summary>
+    public int m_SpecialActions;
+
     protected int m_ObstacleLayer;
     public bool m_IsInvincible;
     protected bool m_IsRunning;
@@ -103,6 +108,8 @@ public partial class CharacterInputController : Behaviour
     public int scoredGoals { get => m_ScoredGoals; set => m_ScoredGoals = value; }
     public int destroyedObstacles { get => m_DestroyedObstacles; set => m_DestroyedObstacles = value; }
     public int currentLife { get => m_CurrentLife; set => m_CurrentLife = value; }
+    public int[] powerupsUsed => m_PowerupsUsed;
+    public int specialActions => m_SpecialActions;
     public bool WasHitByTargetObstacle { get => wasHitByTargetObstacle; set => wasHitByTargetObstacle = value; }
     public bool isRunning => m_IsRunning;
     public bool isJumping => m_Jumping;
@@ -218,6 +225,8 @@ public partial class CharacterInputController : Behaviour
     public void UseConsumable(Consumable c)
     {
         CharacterSounds.PlayOnce(characterCollider?.audio, powerUpUseSound);
+        var kind = (int)c.GetConsumableType();
+        if (kind >= 0 && kind < m_PowerupsUsed.Length) m_PowerupsUsed[kind]++;
 
         for (var i = 0; i < m_ActiveConsumables.Count; i++)
         {

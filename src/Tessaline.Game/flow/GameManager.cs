@@ -25,6 +25,9 @@ public sealed class GameManager : Behaviour
     /// <summary>The states to register; element 0 is entered first.</summary>
     public AState[] states = Array.Empty<AState>();
 
+    /// <summary>The power-up templates, looked up by kind from start-up on.</summary>
+    public ConsumableDatabase? consumableDatabase;
+
     private readonly List<AState> m_StateStack = new();
     private readonly Dictionary<string, AState> m_StateDict = new();
 
@@ -38,6 +41,8 @@ public sealed class GameManager : Behaviour
         CreateShopItemPool();
         Log.enabled = keepLogging;
         CreatePlayerData();
+        GameSettings.Load();
+        Controls.Reset();
         ApplyFrameRateFromRecord();
         s_Instance = this;
         LoadConsumableDatabase();
@@ -119,6 +124,15 @@ public sealed class GameManager : Behaviour
         m_StateStack.Add(state);
     }
 
+    /// <summary>
+    /// The last thing before the process ends, however the player quit (window closed, Escape at the menu, a
+    /// stop signal): coins and progress reach the record as they happen, so the record is written once more.
+    /// </summary>
+    public static void SaveBeforeExit()
+    {
+        if (PlayerDataManager.hasInstance) PlayerDataManager.instance.Save();
+    }
+
     /// <summary>Bound to the quit button.</summary>
     public void QuitGame() => Application.Quit();
 
@@ -143,5 +157,5 @@ public sealed class GameManager : Behaviour
     private static void ApplyFrameRateFromRecord() =>
         Application.targetFrameRate = PlayerDataManager.instance.pDB.Is60FPS ? 60 : 30;
 
-    private void LoadConsumableDatabase() { }
+    private void LoadConsumableDatabase() => consumableDatabase?.Load();
 }

@@ -8,7 +8,8 @@ public partial class GameState
     public const int k_SpeedPerGoalMultiplier = 5;
 
     private static readonly Color s_LiveHeart = new(1f, 1f, 1f, 1f);
-    private static readonly Color s_LostHeart = new(0f, 0f, 0f, 1f);
+    /// <summary>A life the runner does not have shows no fill, only the heart's outline behind it.</summary>
+    public static readonly Color absentHeart = new(1f, 1f, 1f, 0f);
 
     /// <summary>Refreshes the run's display; texts change only when their numbers do.</summary>
     public void UpdateUI()
@@ -25,7 +26,7 @@ public partial class GameState
         for (var i = 0; i < k_MaxLives; i++)
         {
             var heart = m_LifeHearts[i];
-            if (heart != null) heart.color = i < character.currentLife ? s_LiveHeart : s_LostHeart;
+            if (heart != null) heart.color = i < character.currentLife ? s_LiveHeart : absentHeart;
         }
 
         scoreText?.SetNumber(track.score);

@@ -22,9 +22,36 @@ public partial class GameState
         trackManager.StopMove();
     }
 
+    private int m_ResumeFrame = -1;
+    private bool m_BackHeldSinceResume;
+
+    public bool isPauseMenuShown => pauseMenu != null && pauseMenu.gameObject.activeSelf;
+
+    /// <summary>
+    /// Holding the back key pauses; in the pause menu its buttons take the menu keys (Escape and Enter resume
+    /// there), and the pause key or Start resume. A back key still held from the press that resumed does not
+    /// pause again until it is let go.
+    /// </summary>
+    private void ReadPauseKeys()
+    {
+        var backHeld = Input.GetKey(Key.Escape);
+        if (!backHeld) m_BackHeldSinceResume = false;
+        if (Time.frameCount == m_ResumeFrame) return;
+        if (isPauseMenuShown)
+        {
+            if (Input.GetButtonDown(GamepadButton.Start) || (Controls.Pressed(GameAction.Pause) && !Input.GetKeyDown(Key.Escape))) Resume();
+        }
+        else if ((backHeld && !m_BackHeldSinceResume) || Controls.Pressed(GameAction.Pause))
+        {
+            Pause(true);
+        }
+    }
+
     /// <summary>Back to the run; a pause during the countdown leaves the countdown to start the runner.</summary>
     public void Resume()
     {
+        m_ResumeFrame = Time.frameCount;
+        m_BackHeldSinceResume = Input.GetKey(Key.Escape);
         Time.timeScale = 1f;
         pauseButton?.gameObject.SetActive(true);
         pauseMenu?.gameObject.SetActive(false);

@@ -144,7 +144,7 @@ public partial class GameState : AState
 
     public override void Tick()
     {
-        if (Input.GetKey(Key.Escape)) Pause(true);
+        ReadPauseKeys();
 
         if (m_Finished)
         {

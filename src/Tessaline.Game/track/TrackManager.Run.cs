@@ -62,6 +62,8 @@ public partial class TrackManager
                 characterController.m_Premium = 0;
                 characterController.m_ScoredGoals = 0;
                 characterController.m_DestroyedObstacles = 0;
+                Array.Clear(characterController.m_PowerupsUsed);
+                characterController.m_SpecialActions = 0;
             }
 
             m_Score = 0;
@@ -104,6 +106,8 @@ public partial class TrackManager
         m_TimeToStart = -1f;
         if (m_Rerun) characterController?.characterCollider?.SetInvincible(k_RerunInvincibility);
         characterController?.StartRunning();
+        // The power-up brought from the loadout is used as the runner sets off.
+        if (!m_Rerun) characterController?.UseInventory();
         StartMove(true);
     }
 

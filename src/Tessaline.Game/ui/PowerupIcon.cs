@@ -15,6 +15,7 @@ public class PowerupIcon : Behaviour
     protected override void Start()
     {
         if (icon == null || linkedConsumable == null) return;
+        if (linkedConsumable.icon != null) icon.sprite = linkedConsumable.icon;
         var kind = (int)linkedConsumable.GetConsumableType();
         if (kind >= 0 && kind < kindColours.Length) icon.color = kindColours[kind];
     }

@@ -87,8 +87,13 @@ internal sealed class CharacterRig : IDisposable
         var foot = new GameObject("StartPos");
         foot.transform.SetParent(runner.transform, false);
         new GameObject("BallMesh").transform.SetParent(ballObject.transform, false);
+        // As in the game scene: a weightless body, so a kicked ball flies straight at its target.
+        var ballBody = ballObject.AddComponent<Rigidbody>();
+        ballBody.useGravity = false;
+        ballBody.isKinematic = true;
         ball = ballObject.AddComponent<KickBallController>();
         ball.startPos = foot.transform;
+        ball.kickLayerMask = (1 << 6) | (1 << 9);
 
         controller.characterCollider = collider;
         controller.characterParentRB = jumpBody;

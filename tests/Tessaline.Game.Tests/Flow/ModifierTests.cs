@@ -29,7 +29,7 @@ public class ModifierTests
         using var rig = new RunStateRig(new SingleLifeRun());
         rig.StartRun();
         Assert.Equal(1, rig.controller.currentLife);
-        Assert.Equal(new Color(0, 0, 0, 1), rig.game.lifeRectTransform!.GetChild(1).gameObject.GetComponent<Image>()!.color);
+        Assert.Equal(GameState.absentHeart, rig.game.lifeRectTransform!.GetChild(1).gameObject.GetComponent<Image>()!.color);
         rig.RunUntilMoving();
         rig.Die();
         Assert.Equal("Loadout", rig.top);

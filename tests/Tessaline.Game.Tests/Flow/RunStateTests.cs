@@ -6,7 +6,6 @@ namespace Tessaline.Game.Tests;
 public class RunStateTests
 {
     private static readonly Color s_White = new(1, 1, 1, 1);
-    private static readonly Color s_Black = new(0, 0, 0, 1);
 
     [Theory]
     [InlineData(9.9f, "X1")]
@@ -27,14 +26,14 @@ public class RunStateTests
     [InlineData(2, new[] { true, true, false })]
     [InlineData(1, new[] { true, false, false })]
     [InlineData(0, new[] { false, false, false })]
-    public void Hearts_are_white_for_each_life_left_and_black_for_each_lost(int lives, bool[] white)
+    public void Hearts_are_filled_for_each_life_left_and_only_outlined_for_each_the_runner_does_not_have(int lives, bool[] white)
     {
         using var rig = new RunStateRig();
         rig.StartRun();
         rig.controller.currentLife = lives;
         RunStateRig.Frames(1);
         for (var i = 0; i < 3; i++)
-            Assert.Equal(white[i] ? s_White : s_Black, rig.game.lifeRectTransform!.GetChild(i).gameObject.GetComponent<Image>()!.color);
+            Assert.Equal(white[i] ? s_White : GameState.absentHeart, rig.game.lifeRectTransform!.GetChild(i).gameObject.GetComponent<Image>()!.color);
     }
 
     [Theory]

@@ -117,6 +117,7 @@ public class TrackManagerTests
         var manager = Running(40f, 30f);
         manager.kickBallManager = new GameObject("Ball").AddComponent<KickBallController>();
         manager.kickBallManager.isKicked = true;
+        manager.kickBallManager.targetPoint = new Vector3(0f, 0f, 1e6f);
         for (var i = 0; i < 20; i++) World.Step(1f / 3f);
         Assert.True(manager.characterController!.transform.position.Z > 150f);
 

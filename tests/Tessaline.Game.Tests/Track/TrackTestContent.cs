@@ -98,4 +98,7 @@ internal sealed class TestObstacle : Obstacle
 internal sealed class TestPowerup : Consumable
 {
     public override ConsumableType GetConsumableType() => ConsumableType.COIN_MAG;
+    public override string GetConsumableName() => "Test";
+    public override int GetPrice() => 1;
+    public override int GetPremiumCost() => 0;
 }

@@ -1,0 +1,10 @@
+namespace Tessaline.Engine;
+
+internal enum AudioCommandKind
+{
+    Start,
+    Stop,
+    Update,
+    Seek,
+    StopAll,
+}

@@ -1,0 +1,147 @@
+using System.Text.Json;
+using Tessaline.Engine;
+
+namespace Tessaline.Game;
+
+/// <summary>
+/// The player's settings of this machine, kept in <c>settings.json</c> in the data directory beside (never in)
+/// the save record: display, motion and keys. To add a setting, give it a member with its default and one line
+/// in <see cref="Visit"/>; the file's reader and writer follow.
+/// The file is outside input: read with a size and depth limit, each value checked, and a file that cannot be
+/// read gives the defaults with a warning (which names settings, never their values, so secrets stay out of logs).
+/// </summary>
+public sealed class GameSettings
+{
+    public const string FileName = "settings.json";
+    public const int maxFileBytes = 64 * 1024;
+
+    /// <summary>Borderless full screen at the desktop's resolution (F11, Alt+Enter, --fullscreen).</summary>
+    public bool fullscreen;
+
+    /// <summary>No camera shake, screen flashes or speed lines, for players who get motion-sick.</summary>
+    public bool reducedMotion;
+
+    /// <summary>The keys of each action.</summary>
+    public readonly KeyBindings keys = KeyBindings.Defaults();
+
+    private void Visit(ISettingsVisitor v)
+    {
+        v.Bool("fullscreen", ref fullscreen);
+        v.Bool("reducedMotion", ref reducedMotion);
+        v.Keys("keys", keys);
+    }
+
+    private static GameSettings s_Current = new();
+
+    /// <summary>The settings in use; defaults until <see cref="Load()"/> read the file.</summary>
+    public static GameSettings current => s_Current;
+
+    /// <summary>Why the file last read could not be used, or null. Kept for showing the player.</summary>
+    public string? loadProblem { get; private set; }
+
+    public static string path => Path.Combine(Application.persistentDataPath, FileName);
+
+    /// <summary>Reads the file of the data directory into <see cref="current"/>.</summary>
+    public static GameSettings Load()
+    {
+        s_Current = Read(path);
+        return s_Current;
+    }
+
+    /// <summary>Makes <paramref name="settings"/> the ones in use without touching the file (replays, tests).</summary>
+    public static void Use(GameSettings settings) => s_Current = settings;
+
+    /// <summary>The settings in <paramref name="file"/>; defaults (with <see cref="loadProblem"/> set) when it cannot be used.</summary>
+    public static GameSettings Read(string file)
+    {
+        var settings = new GameSettings();
+        if (!File.Exists(file)) return settings;
+        byte[] bytes;
+        try
+        {
+            var info = new FileInfo(file);
+            if ((info.Attributes & FileAttributes.Directory) != 0 || info.Length > maxFileBytes)
+                return settings.Refuse($"{FileName} is larger than {maxFileBytes} bytes or not a file");
+            bytes = File.ReadAllBytes(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return settings.Refuse($"{FileName} could not be read ({e.GetType().Name})");
+        }
+        return FromBytes(bytes);
+    }
+
+    /// <summary>The settings in the bytes of a settings file; defaults (with a warning) when they cannot be used.</summary>
+    public static GameSettings FromBytes(ReadOnlySpan<byte> bytes)
+    {
+        var settings = new GameSettings();
+        if (bytes.Length > maxFileBytes) return settings.Refuse($"{FileName} is larger than {maxFileBytes} bytes");
+        try
+        {
+            var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { MaxDepth = SettingsReader.maxDepth, CommentHandling = JsonCommentHandling.Skip });
+            using var document = JsonDocument.ParseValue(ref reader);
+            if (document.RootElement.ValueKind != JsonValueKind.Object) return settings.Refuse($"{FileName} does not hold an object");
+            var walker = new SettingsReader(document.RootElement);
+            settings.Visit(walker);
+            if (walker.problems.Count > 0) settings.Warn(string.Join("; ", walker.problems));
+        }
+        catch (JsonException)
+        {
+            return settings.Refuse($"{FileName} is not readable JSON");
+        }
+        return settings;
+    }
+
+    /// <summary>The file's bytes for these settings.</summary>
+    public byte[] ToBytes()
+    {
+        using var stream = new MemoryStream();
+        using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+        {
+            json.WriteStartObject();
+            Visit(new SettingsWriter(json));
+            json.WriteEndObject();
+        }
+        return stream.ToArray();
+    }
+
+    /// <summary>Writes the settings beside the file and moves them over it in one step. False (logged) on failure.</summary>
+    public bool Save() => Save(path);
+
+    public bool Save(string file)
+    {
+        var temp = file + ".tmp";
+        try
+        {
+            // A stale temporary file is removed; anything else there (a link, a directory) makes the save fail
+            // rather than write through it.
+            if (File.Exists(temp) && (File.GetAttributes(temp) & FileAttributes.ReparsePoint) == 0) File.Delete(temp);
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(ToBytes());
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, file, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Could not save the settings to {file}: {e.Message}");
+            return false;
+        }
+    }
+
+    public GameSettings Clone() => FromBytes(ToBytes());
+
+    private GameSettings Refuse(string problem)
+    {
+        Warn(problem + "; the default settings are used");
+        return this;
+    }
+
+    private void Warn(string problem)
+    {
+        loadProblem = problem;
+        Log.Warning("Settings: " + problem);
+    }
+}

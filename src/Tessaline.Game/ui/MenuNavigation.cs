@@ -1,0 +1,96 @@
+using Tessaline.Engine;
+
+namespace Tessaline.Game;
+
+/// <summary>
+/// Lets the keyboard and the gamepad walk a panel's buttons: up and down (or left and right) move a visible
+/// focus frame between the buttons that can be used, Enter, Space or the pad's A click the focused one, and
+/// Escape or B call <see cref="onBack"/>. The first usable button has the focus when the panel opens.
+/// </summary>
+public sealed class MenuNavigation : Behaviour
+{
+    /// <summary>How far the focus frame stands out around the focused button, in reference pixels.</summary>
+    public const float focusMargin = 12f;
+
+    public Button[] buttons = Array.Empty<Button>();
+
+    /// <summary>Drawn behind the focused button, a little larger; a sibling of the buttons.</summary>
+    public RectTransform? focusFrame;
+
+    /// <summary>What the back key does here (close the panel, resume the run).</summary>
+    public Action? onBack;
+
+    private int m_Focus = -1;
+
+    public Button? focused => m_Focus >= 0 && m_Focus < buttons.Length ? buttons[m_Focus] : null;
+
+    protected override void OnEnable()
+    {
+        m_Focus = -1;
+        MoveFocus(1);
+    }
+
+    protected override void Update()
+    {
+        if (focused is not { } current || !Usable(current)) MoveFocus(1);
+
+        if (Controls.MenuDown || Controls.MenuRight) MoveFocus(1);
+        else if (Controls.MenuUp || Controls.MenuLeft) MoveFocus(-1);
+        else if (Controls.Confirm && focused is { } button)
+        {
+            Controls.UseMenuKeys();
+            button.Press();
+        }
+        else if (Controls.Back && onBack != null)
+        {
+            Controls.UseMenuKeys();
+            onBack();
+        }
+    }
+
+    /// <summary>Gives the focus to <paramref name="button"/> when it is one of this panel's.</summary>
+    public void Focus(Button button)
+    {
+        var index = Array.IndexOf(buttons, button);
+        if (index < 0 || !Usable(button)) return;
+        m_Focus = index;
+        PlaceFrame();
+    }
+
+    /// <summary>The next usable button in <paramref name="step"/>'s direction, wrapping round.</summary>
+    private void MoveFocus(int step)
+    {
+        var count = buttons.Length;
+        var start = m_Focus >= 0 ? m_Focus : step > 0 ? -1 : count;
+        for (var tries = 1; tries <= count; tries++)
+        {
+            var index = ((start + step * tries) % count + count) % count;
+            if (!Usable(buttons[index])) continue;
+            m_Focus = index;
+            PlaceFrame();
+            return;
+        }
+        m_Focus = -1;
+        PlaceFrame();
+    }
+
+    private static bool Usable(Button? b) => b != null && !b.isDestroyed && b.gameObject.activeInHierarchy && b.IsInteractable();
+
+    private void PlaceFrame()
+    {
+        if (focusFrame == null) return;
+        var target = focused?.transform as RectTransform;
+        focusFrame.gameObject.SetActive(target != null);
+        if (target == null) return;
+        focusFrame.SetParent(target.parent, false);
+        // Just before the button, so the button is drawn over it.
+        var index = target.GetSiblingIndex();
+        if (focusFrame.GetSiblingIndex() < index) index--;
+        focusFrame.SetSiblingIndex(index);
+        focusFrame.anchorMin = target.anchorMin;
+        focusFrame.anchorMax = target.anchorMax;
+        focusFrame.pivot = target.pivot;
+        focusFrame.sizeDelta = target.sizeDelta + new Vector2(2 * focusMargin, 2 * focusMargin);
+        focusFrame.anchoredPosition = target.anchoredPosition + (target.pivot * 2f - Vector2.One) * focusMargin;
+    }
+}

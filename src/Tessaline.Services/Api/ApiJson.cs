@@ -1,0 +1,31 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Tessaline.Services.Api;
+
+/// <summary>
+/// The API's JSON, generated at build time. Unknown members are refused so a misspelt field is a
+/// clear error rather than a silently missing value.
+/// </summary>
+[JsonSourceGenerationOptions(
+    PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase,
+    UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+    DefaultIgnoreCondition = JsonIgnoreCondition.Never,
+    MaxDepth = 8)]
+[JsonSerializable(typeof(CredentialsRequest))]
+[JsonSerializable(typeof(RenameRequest))]
+[JsonSerializable(typeof(SessionResponse))]
+[JsonSerializable(typeof(AccountResponse))]
+[JsonSerializable(typeof(SnapshotCommitRequest))]
+[JsonSerializable(typeof(SnapshotMetadataResponse))]
+[JsonSerializable(typeof(SnapshotCommitResponse))]
+[JsonSerializable(typeof(ScoreRequest))]
+[JsonSerializable(typeof(ScorePostResponse))]
+[JsonSerializable(typeof(LeaderboardResponse))]
+[JsonSerializable(typeof(PlayerRankResponse))]
+[JsonSerializable(typeof(EventBatchRequest))]
+[JsonSerializable(typeof(EventBatchResponse))]
+[JsonSerializable(typeof(ErrorResponse))]
+[JsonSerializable(typeof(HealthResponse))]
+[JsonSerializable(typeof(Dictionary<string, JsonElement>))]
+public sealed partial class ApiJson : JsonSerializerContext;

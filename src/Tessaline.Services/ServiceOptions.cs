@@ -1,0 +1,52 @@
+namespace Tessaline.Services;
+
+/// <summary>The server's settings, read from the "Services" configuration section (command line, environment, appsettings).</summary>
+public sealed class ServiceOptions
+{
+    public const string sectionName = "Services";
+    public const string defaultUrl = "http://127.0.0.1:5185";
+    public const string databaseFileName = "services.db";
+
+    /// <summary>Where the SQLite database file lives.</summary>
+    public string DataDir { get; set; } = DefaultDataDirectory();
+
+    /// <summary>A PostgreSQL connection string; when set, the server keeps everything there instead of SQLite.</summary>
+    public string? Postgres { get; set; }
+
+    /// <summary>Connections one instance keeps open to PostgreSQL at most.</summary>
+    public int PostgresPoolSize { get; set; } = 32;
+
+    /// <summary>PBKDF2-SHA256 rounds for new password hashes. Stored per account, so raising it later keeps old accounts working.</summary>
+    public int PasswordIterations { get; set; } = 600_000;
+
+    public int TokenLifetimeDays { get; set; } = 30;
+
+    public int SnapshotMaxBytes { get; set; } = 1024 * 1024;
+
+    /// <summary>The boards scores may be posted to.</summary>
+    public string[] Boards { get; set; } = ["leaderboard_longest_run", "leaderboard_biggest_destruction", "leaderboard_top_scorer"];
+
+    /// <summary>Requests per minute from one network address, all endpoints together.</summary>
+    public int PerAddressPerMinute { get; set; } = 1200;
+
+    /// <summary>Requests per minute of one signed-in account.</summary>
+    public int PerAccountPerMinute { get; set; } = 300;
+
+    /// <summary>Sign-ins and account creations per minute from one network address (each costs a slow hash).</summary>
+    public int AuthPerAddressPerMinute { get; set; } = 20;
+
+    /// <summary>How often the rate limits hand back their share of the minute's permits.</summary>
+    public int RateLimitRefillSeconds { get; set; } = 1;
+
+    /// <summary>Rows the boards' HTML page shows for each board.</summary>
+    public int PageRows { get; set; } = 20;
+
+    public static string DefaultDataDirectory()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
+            ? xdg
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(root, "Tessaline.Services");
+    }
+}

@@ -1,0 +1,94 @@
+using System.Data.Common;
+using Tessaline.Services.Security;
+
+namespace Tessaline.Services.Storage;
+
+/// <summary>Accounts and their sign-in sessions.</summary>
+public sealed class AccountStore(ServiceDatabase database, ServiceOptions options)
+{
+    public readonly record struct Session(long accountId, string name, string token, DateTimeOffset expiresAt);
+
+    public readonly record struct Account(long id, string name);
+
+    /// <summary>The key names are unique under: case and surrounding space do not make a new name.</summary>
+    public static string KeyOf(string name) => name.Trim().ToUpperInvariant();
+
+    /// <summary>Creates an account and signs it in; null when the name is taken.</summary>
+    public async Task<Session?> Create(string name, string password)
+    {
+        var salt = PasswordHasher.NewSalt();
+        var iterations = options.PasswordIterations;
+        var hash = PasswordHasher.Hash(password, salt, iterations);
+        return await database.Write(async (c, t) =>
+        {
+            // A name taken by a concurrent creation inserts nothing rather than failing.
+            var id = await Sql.Scalar(c, t,
+                """
+                INSERT INTO accounts (name, name_key, password_hash, password_salt, password_iterations, created_at)
+                VALUES (@n, @k, @h, @s, @i, @at) ON CONFLICT (name_key) DO NOTHING RETURNING id
+                """,
+                ("n", name), ("k", KeyOf(name)), ("h", hash), ("s", salt), ("i", iterations), ("at", Now()));
+            if (id == null) return null;
+            return await StartSession(c, t, Convert.ToInt64(id), name);
+        });
+    }
+
+    /// <summary>Signs in with name and password; null when either is wrong (which one is not told).</summary>
+    public async Task<Session?> SignIn(string name, string password)
+    {
+        var stored = await database.Read(async (c, t) =>
+        {
+            await using var command = Sql.Command(c, t,
+                "SELECT id, name, password_hash, password_salt, password_iterations FROM accounts WHERE name_key = @k", ("k", KeyOf(name)));
+            await using var reader = await command.ExecuteReaderAsync();
+            if (!await reader.ReadAsync()) return ((long id, string name, byte[] hash, byte[] salt, int iterations)?)null;
+            return (reader.GetInt64(0), reader.GetString(1), (byte[])reader.GetValue(2), (byte[])reader.GetValue(3), reader.GetInt32(4));
+        });
+        if (stored is not { } account)
+        {
+            PasswordHasher.Decoy(password, options.PasswordIterations);
+            return null;
+        }
+        if (!PasswordHasher.Verify(password, account.salt, account.iterations, account.hash)) return null;
+        return await database.Write((c, t) => StartSession(c, t, account.id, account.name));
+    }
+
+    private async Task<Session?> StartSession(DbConnection c, DbTransaction t, long accountId, string name)
+    {
+        var token = BearerToken.New();
+        var expires = DateTimeOffset.UtcNow.AddDays(options.TokenLifetimeDays);
+        // Expired sessions of this account go when a new one starts, so the table does not grow without end.
+        await Sql.Execute(c, t, "DELETE FROM sessions WHERE account_id = @a AND expires_at < @now", ("a", accountId), ("now", Now()));
+        await Sql.Execute(c, t, "INSERT INTO sessions (token_hash, account_id, expires_at) VALUES (@h, @a, @e)",
+            ("h", BearerToken.HashOf(token)), ("a", accountId), ("e", expires.ToUnixTimeMilliseconds()));
+        return new Session(accountId, name, token, expires);
+    }
+
+    /// <summary>The account a live token belongs to, or null for an unknown or expired token.</summary>
+    public Task<Account?> FindByToken(string token, CancellationToken cancel) =>
+        database.Read(async (c, t) =>
+        {
+            await using var command = Sql.Command(c, t,
+                "SELECT a.id, a.name FROM sessions s JOIN accounts a ON a.id = s.account_id WHERE s.token_hash = @h AND s.expires_at > @now",
+                ("h", BearerToken.HashOf(token)), ("now", Now()));
+            await using var reader = await command.ExecuteReaderAsync(cancel);
+            if (!await reader.ReadAsync(cancel)) return (Account?)null;
+            return new Account(reader.GetInt64(0), reader.GetString(1));
+        }, cancel);
+
+    public Task<bool> SignOut(string token) =>
+        database.Write(async (c, t) =>
+            await Sql.Execute(c, t, "DELETE FROM sessions WHERE token_hash = @h", ("h", BearerToken.HashOf(token))) > 0);
+
+    /// <summary>Gives an account a new name; false when another account has it.</summary>
+    public Task<bool> Rename(long accountId, string name) =>
+        database.Write(async (c, t) =>
+        {
+            var owner = await Sql.Scalar(c, t, "SELECT id FROM accounts WHERE name_key = @k", ("k", KeyOf(name)));
+            if (owner != null && Convert.ToInt64(owner) != accountId) return false;
+            await Sql.Execute(c, t, "UPDATE accounts SET name = @n, name_key = @k WHERE id = @a", ("n", name), ("k", KeyOf(name)), ("a", accountId));
+            return true;
+        });
+
+    public static long Now() => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+}

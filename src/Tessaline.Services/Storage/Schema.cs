@@ -1,0 +1,62 @@
+namespace Tessaline.Services.Storage;
+
+/// <summary>
+/// The database layout as numbered steps. A database records the steps it has; the server applies
+/// the missing ones at start, in one transaction, so every instance sees the same tables.
+/// Steps are only ever appended.
+/// </summary>
+public static class Schema
+{
+    public static readonly string[][] steps =
+    [
+        [
+            """
+            CREATE TABLE accounts (
+                id {id},
+                name TEXT NOT NULL,
+                name_key TEXT NOT NULL UNIQUE,
+                password_hash {blob} NOT NULL,
+                password_salt {blob} NOT NULL,
+                password_iterations INTEGER NOT NULL,
+                created_at {bigint} NOT NULL)
+            """,
+            """
+            CREATE TABLE sessions (
+                token_hash {blob} PRIMARY KEY,
+                account_id {bigint} NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+                expires_at {bigint} NOT NULL)
+            """,
+            "CREATE INDEX sessions_by_account ON sessions(account_id)",
+            """
+            CREATE TABLE snapshots (
+                account_id {bigint} NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+                name TEXT NOT NULL,
+                played_ms {bigint} NOT NULL,
+                description TEXT NOT NULL,
+                data {blob} NOT NULL,
+                modified_at {bigint} NOT NULL,
+                PRIMARY KEY (account_id, name))
+            """,
+            """
+            CREATE TABLE scores (
+                board TEXT NOT NULL,
+                account_id {bigint} NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+                score {bigint} NOT NULL,
+                achieved_at {bigint} NOT NULL,
+                PRIMARY KEY (board, account_id))
+            """,
+            "CREATE INDEX scores_by_rank ON scores(board, score DESC, achieved_at, account_id)",
+            """
+            CREATE TABLE usage_events (
+                id {id},
+                account_id {bigint} NULL,
+                name TEXT NOT NULL,
+                occurred_at {bigint} NOT NULL,
+                received_at {bigint} NOT NULL,
+                payload TEXT NOT NULL)
+            """,
+        ],
+    ];
+
+    public static int latestVersion => steps.Length;
+}

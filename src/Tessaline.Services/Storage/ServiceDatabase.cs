@@ -1,0 +1,154 @@
+using System.Data;
+using System.Data.Common;
+using Microsoft.Data.Sqlite;
+using Npgsql;
+
+namespace Tessaline.Services.Storage;
+
+/// <summary>
+/// The one database the server keeps: an SQLite file by default, or PostgreSQL shared by several
+/// instances. Work runs in short transactions; SQLite allows one writer, so its writes queue here
+/// instead of spinning on a busy file.
+/// </summary>
+public sealed class ServiceDatabase : IAsyncDisposable
+{
+    private readonly string? m_SqliteConnectionString;
+    private readonly NpgsqlDataSource? m_Postgres;
+    private readonly SemaphoreSlim? m_WriteGate;
+
+    public SqlDialect dialect { get; }
+
+    /// <summary>Where the data lives, for the start-up log line; never holds a password.</summary>
+    public string description { get; }
+
+    private ServiceDatabase(string sqliteFile)
+    {
+        dialect = SqlDialect.sqlite;
+        m_SqliteConnectionString = new SqliteConnectionStringBuilder
+        {
+            DataSource = sqliteFile,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Pooling = true,
+            DefaultTimeout = 30,
+        }.ToString();
+        m_WriteGate = new SemaphoreSlim(1, 1);
+        description = "SQLite file " + sqliteFile;
+    }
+
+    private ServiceDatabase(NpgsqlDataSource postgres, string host)
+    {
+        dialect = SqlDialect.postgres;
+        m_Postgres = postgres;
+        description = "PostgreSQL at " + host;
+    }
+
+    public static ServiceDatabase Open(ServiceOptions options)
+    {
+        if (!string.IsNullOrWhiteSpace(options.Postgres))
+        {
+            var builder = new NpgsqlConnectionStringBuilder(options.Postgres);
+            // Several instances share the database's connection slots; a connection string that sets its own size keeps it.
+            if (!options.Postgres.Contains("pool size", StringComparison.OrdinalIgnoreCase)) builder.MaxPoolSize = options.PostgresPoolSize;
+            var host = builder.Host + "/" + builder.Database;
+            return new ServiceDatabase(NpgsqlDataSource.Create(builder.ConnectionString), host);
+        }
+        Directory.CreateDirectory(options.DataDir);
+        return new ServiceDatabase(Path.Combine(Path.GetFullPath(options.DataDir), ServiceOptions.databaseFileName));
+    }
+
+    private async Task<DbConnection> OpenConnection(CancellationToken cancel)
+    {
+        if (m_Postgres != null) return await m_Postgres.OpenConnectionAsync(cancel);
+        var connection = new SqliteConnection(m_SqliteConnectionString);
+        await connection.OpenAsync(cancel);
+        // Per connection: wait for the file rather than fail, and trust the write-ahead log between checkpoints.
+        await using var pragma = connection.CreateCommand();
+        pragma.CommandText = "PRAGMA busy_timeout = 10000; PRAGMA synchronous = NORMAL; PRAGMA foreign_keys = ON;";
+        await pragma.ExecuteNonQueryAsync(cancel);
+        return connection;
+    }
+
+    /// <summary>Runs read-only work on one consistent view of the data.</summary>
+    public async Task<T> Read<T>(Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken cancel = default)
+    {
+        await using var connection = await OpenConnection(cancel);
+        await using var transaction = await connection.BeginTransactionAsync(
+            m_Postgres != null ? IsolationLevel.RepeatableRead : IsolationLevel.Serializable, cancel);
+        var result = await work(connection, transaction);
+        await transaction.CommitAsync(cancel);
+        return result;
+    }
+
+    /// <summary>Runs work that changes data in one transaction: all of it is kept, or none.</summary>
+    public async Task<T> Write<T>(Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken cancel = default)
+    {
+        if (m_WriteGate != null) await m_WriteGate.WaitAsync(cancel);
+        try
+        {
+            await using var connection = await OpenConnection(cancel);
+            await using var transaction = await connection.BeginTransactionAsync(cancel);
+            var result = await work(connection, transaction);
+            await transaction.CommitAsync(cancel);
+            return result;
+        }
+        finally
+        {
+            m_WriteGate?.Release();
+        }
+    }
+
+    /// <summary>True when the database answers.</summary>
+    public async Task<bool> Ping(CancellationToken cancel)
+    {
+        try
+        {
+            await using var connection = await OpenConnection(cancel);
+            await using var command = connection.CreateCommand();
+            command.CommandText = "SELECT 1";
+            await command.ExecuteScalarAsync(cancel);
+            return true;
+        }
+        catch (Exception e) when (e is DbException or IOException or TimeoutException or InvalidOperationException or OperationCanceledException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>Creates the tables, or adds what a database from an older server lacks.</summary>
+    public async Task Migrate(CancellationToken cancel = default)
+    {
+        if (m_Postgres == null)
+        {
+            await using var connection = await OpenConnection(cancel);
+            await using var wal = connection.CreateCommand();
+            wal.CommandText = "PRAGMA journal_mode = WAL";
+            await wal.ExecuteNonQueryAsync(cancel);
+        }
+        await Write(async (connection, transaction) =>
+        {
+            if (m_Postgres != null)
+            {
+                // Instances starting together take turns, so each step runs once.
+                await Sql.Execute(connection, transaction, "SELECT pg_advisory_xact_lock(7361524)");
+            }
+            await Sql.Execute(connection, transaction, "CREATE TABLE IF NOT EXISTS schema_version (version INTEGER NOT NULL)");
+            var current = Convert.ToInt32(await Sql.Scalar(connection, transaction, "SELECT COALESCE(MAX(version), 0) FROM schema_version"));
+            if (current > Schema.latestVersion)
+                throw new InvalidOperationException($"The database has schema version {current}, newer than this server's {Schema.latestVersion}.");
+            for (var version = current + 1; version <= Schema.latestVersion; version++)
+            {
+                foreach (var statement in Schema.steps[version - 1])
+                    await Sql.Execute(connection, transaction, dialect.Expand(statement));
+                await Sql.Execute(connection, transaction, "INSERT INTO schema_version (version) VALUES (@v)", ("v", version));
+            }
+            return current;
+        }, cancel);
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        if (m_Postgres != null) await m_Postgres.DisposeAsync();
+        m_WriteGate?.Dispose();
+        if (m_SqliteConnectionString != null) SqliteConnection.ClearAllPools();
+    }
+}

@@ -1,0 +1,54 @@
+using System.Net;
+using System.Net.Http.Headers;
+using System.Text;
+using System.Text.Json.Nodes;
+
+namespace Tessaline.Services.Tests;
+
+/// <summary>Plain HTTP against the server, with the JSON read back as nodes so a test sees exactly what was sent.</summary>
+public sealed class ApiClient(Uri address) : IDisposable
+{
+    private readonly HttpClient m_Http = new() { BaseAddress = address };
+
+    public string? token { get; set; }
+
+    public async Task<(HttpStatusCode status, JsonNode? body)> Send(HttpMethod method, string path, string? json = null, string contentType = "application/json")
+    {
+        using var request = new HttpRequestMessage(method, path);
+        if (json != null) request.Content = new StringContent(json, Encoding.UTF8, contentType);
+        if (token != null) request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
+        using var response = await m_Http.SendAsync(request);
+        var text = await response.Content.ReadAsStringAsync();
+        var isJson = response.Content.Headers.ContentType?.MediaType == "application/json";
+        return (response.StatusCode, isJson && text.Length > 0 ? JsonNode.Parse(text) : null);
+    }
+
+    public Task<(HttpStatusCode status, JsonNode? body)> Post(string path, object body) => Send(HttpMethod.Post, path, Json(body));
+
+    public Task<(HttpStatusCode status, JsonNode? body)> Put(string path, object body) => Send(HttpMethod.Put, path, Json(body));
+
+    public Task<(HttpStatusCode status, JsonNode? body)> Get(string path) => Send(HttpMethod.Get, path);
+
+    public Task<string> GetText(string path) => m_Http.GetStringAsync(path);
+
+    public async Task<byte[]?> GetBytes(string path)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Get, path);
+        if (token != null) request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
+        using var response = await m_Http.SendAsync(request);
+        return response.IsSuccessStatusCode ? await response.Content.ReadAsByteArrayAsync() : null;
+    }
+
+    /// <summary>Creates an account and keeps its token.</summary>
+    public async Task<ApiClient> CreateAccount(string name, string password = "password-1")
+    {
+        var (status, body) = await Post("/v1/accounts", new { name, password });
+        Assert.True(status == HttpStatusCode.Created, $"creating {name}: {status} {body}");
+        token = (string)body!["token"]!;
+        return this;
+    }
+
+    public static string Json(object body) => System.Text.Json.JsonSerializer.Serialize(body);
+
+    public void Dispose() => m_Http.Dispose();
+}

@@ -1,0 +1,65 @@
+namespace Tessaline.Services.Tests;
+
+/// <summary>The boards' page as a player's browser shows it.</summary>
+public sealed class LeaderboardPageBrowserTests
+{
+    /// <summary>Where a copy of the screenshot goes when set, to look at.</summary>
+    public const string shotsVariable = "TESSALINE_SHOTS";
+
+    [SkippableFact]
+    public async Task Chromium_shows_the_boards_with_a_hostile_name_as_plain_text()
+    {
+        var browser = ChromiumPage.Find();
+        await using var server = await TestServer.StartSqlite();
+        using (var hostile = await server.Client().CreateAccount(ChromiumPage.hostileName))
+        {
+            await hostile.Post("/v1/leaderboards/leaderboard_longest_run/scores", new { score = 4321 });
+            await hostile.Post("/v1/leaderboards/leaderboard_top_scorer/scores", new { score = 9 });
+        }
+        using (var plain = await server.Client().CreateAccount("Nadia"))
+        {
+            await plain.Post("/v1/leaderboards/leaderboard_longest_run/scores", new { score = 5000 });
+            await plain.Post("/v1/leaderboards/leaderboard_biggest_destruction/scores", new { score = 17 });
+        }
+        var page = new Uri(server.address, "/leaderboards");
+
+        var dom = await ChromiumPage.Run(browser, page, "--dump-dom");
+        // Parsed by the browser, the name is text in its cell: no script ran, no element was added.
+        Assert.Contains("<title>Tessaline leaderboards</title>", dom);
+        Assert.DoesNotContain("<script", dom);
+        Assert.Contains("<td class=\"name\">&lt;script&gt;alert(1)&lt;/script&gt;&amp;amp;</td>", dom);
+        Assert.Contains("Nadia", dom);
+        Assert.Contains("5,000", dom);
+        Assert.Contains("4,321", dom);
+
+        var shot = Path.Combine(Path.GetTempPath(), "tessaline-leaderboards-" + Guid.NewGuid().ToString("N") + ".png");
+        try
+        {
+            await ChromiumPage.Run(browser, page, "--screenshot=" + shot);
+            var image = PngImage.Read(await File.ReadAllBytesAsync(shot));
+            Assert.Equal((1000, 900), (image.width, image.height));
+            // The pitch-green page, its title in gold, and light table text inside the boards.
+            Assert.Equal((0x0f, 0x3d, 0x24), image[2, image.height - 3]);
+            Assert.True(CountPixels(image, 0, 0, image.width, 80, p => p.r > 200 && p.g > 170 && p.b < 120) > 100, "no gold title");
+            Assert.True(CountPixels(image, 0, 80, image.width, 400, p => p.r > 200 && p.g > 200 && p.b > 190) > 500, "no light text on the boards");
+            if (Environment.GetEnvironmentVariable(shotsVariable) is { Length: > 0 } keep)
+            {
+                Directory.CreateDirectory(keep);
+                File.Copy(shot, Path.Combine(keep, "leaderboards.png"), overwrite: true);
+            }
+        }
+        finally
+        {
+            File.Delete(shot);
+        }
+    }
+
+    private static int CountPixels(PngImage image, int x0, int y0, int x1, int y1, Func<(byte r, byte g, byte b), bool> match)
+    {
+        var n = 0;
+        for (var y = y0; y < Math.Min(y1, image.height); y++)
+            for (var x = x0; x < Math.Min(x1, image.width); x++)
+                if (match(image[x, y])) n++;
+        return n;
+    }
+}

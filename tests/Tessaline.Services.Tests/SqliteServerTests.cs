@@ -1,0 +1,6 @@
+namespace Tessaline.Services.Tests;
+
+public sealed class SqliteServerTests : ServerBehaviour
+{
+    protected override Task<TestServer> StartServer() => TestServer.StartSqlite();
+}
