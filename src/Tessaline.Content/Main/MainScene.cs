@@ -37,15 +37,18 @@ public sealed class MainScene : IContentModule
         var root = new GameObject("GameManager");
 
         // States come before the manager so that they have woken when it enters the first one.
+        var missions = MissionPopupBuilder.Build(root.transform);
         var loadout = AddState<LoadoutState>(root, "Loadout");
-        loadout.screen = PlaceholderScreens.BuildLoadout(loadout);
+        LoadoutScreenBuilder.Build(loadout, loadout.transform, missions);
+        loadout.menuTheme = MusicStems.drums;
         var game = AddState<GameState>(root, "Game");
         game.trackManager = track;
         RunHudBuilder.Build(game);
         game.gameTheme = MusicStems.drums;
         var gameOver = AddState<GameOverState>(root, "GameOver");
         gameOver.trackManager = track;
-        gameOver.screen = PlaceholderScreens.BuildGameOver(gameOver);
+        GameOverScreenBuilder.Build(gameOver, gameOver.transform, missions);
+        gameOver.gameOverTheme = MusicStems.drums;
 
         var music = MusicRig.Build();
         // A second build of the scene keeps the first music player (it outlives scenes), so route to its mixer.

@@ -12,8 +12,8 @@ namespace Tessaline.Content;
 internal static class LoadoutScreenBuilder
 {
     /// <summary>Where the preview stands, in front of the menu camera, and how much it is enlarged.</summary>
-    public static readonly Vector3 previewPosition = new(0f, 0f, 6f);
-    public const float k_PreviewScale = 3f;
+    public static readonly Vector3 previewPosition = new(0f, 0f, 7f);
+    public const float k_PreviewScale = 2.3f;
 
     private const float k_ChipWidth = 300;
     private const float k_RunWidth = 680;
@@ -151,16 +151,11 @@ internal static class LoadoutScreenBuilder
         stand.SetActive(false);
     }
 
-    private static Leaderboard BuildScores(Transform canvas)
+    internal static Leaderboard BuildScores(Transform canvas)
     {
         var popup = MenuKit.Popup("ScoresPopup", canvas, new Vector2(960, 1260), "Best scores", out var panel, out var keys);
-        var board = ScoreTableBuilder.Build(panel, "Table", new Vector2(0, -190), new Vector2(880, 840), ScoreTableBuilder.k_TableRows, false);
-        // The table's own object shows and hides with the popup.
         var leaderboard = popup.AddComponent<Leaderboard>();
-        leaderboard.entriesRoot = board.entriesRoot;
-        leaderboard.entriesCount = board.entriesCount;
-        leaderboard.playerEntry = board.playerEntry;
-        EngineObject.Destroy(board);
+        ScoreTableBuilder.Build(leaderboard, panel, "Table", new Vector2(0, -190), new Vector2(880, 840), ScoreTableBuilder.k_TableRows, false);
         var close = MenuKit.Button(panel, "Close", "Close", UiPalette.secondary, new Vector2(0, -1090), new Vector2(560, MenuKit.k_ButtonHeight));
         close.onClick.AddListener(leaderboard.Close);
         keys.back = leaderboard.Close;

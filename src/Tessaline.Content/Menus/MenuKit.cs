@@ -23,6 +23,7 @@ internal static class MenuKit
     /// <summary>A hidden canvas holding a keyboard-driven screen in a fitted portrait frame.</summary>
     public static GameObject Screen(string name, Transform? parent, int order, out Transform frame, out MenuFocus keys)
     {
+        MenuFocus.moved = UiClickSound.Play;
         var canvas = UiFactory.CreateCanvas(name, order);
         if (parent != null) canvas.transform.SetParent(parent, false);
         var root = UiFactory.CreateObject("Root", canvas.transform);

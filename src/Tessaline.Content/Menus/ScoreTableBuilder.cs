@@ -17,19 +17,18 @@ internal static class ScoreTableBuilder
     private static readonly Color s_Row = Color.Hex("#2E2E38", 0.9f);
     private static readonly Color s_PlayerRow = Color.Hex("#1B98E0", 0.55f);
 
-    /// <summary>A table of <paramref name="rows"/> ranked rows and the player's row, inside a scroll view of the given size.</summary>
-    public static Leaderboard Build(Transform parent, string name, Vector2 topCentre, Vector2 size, int rows, bool editableName)
+    /// <summary>Fills <paramref name="board"/> with <paramref name="rows"/> ranked rows and the player's row, inside a scroll view of the given size.</summary>
+    public static ScrollRect Build(Leaderboard board, Transform parent, string name, Vector2 topCentre, Vector2 size, int rows, bool editableName)
     {
         var scroll = UiFactory.CreateScrollView(name, parent, false, Color.black.WithAlpha(0.25f), 8);
         UiFactory.Rect(scroll.gameObject).SetAnchor(new Vector2(0.5f, 1), topCentre, size);
         scroll.movementType = MovementType.Clamped;
         var content = scroll.content!;
-        var board = scroll.gameObject.AddComponent<Leaderboard>();
         board.entriesRoot = content;
         board.entriesCount = rows;
         for (var i = 0; i < rows; i++) Row(content, "Entry" + i, false);
         board.playerEntry = Row(content, "PlayerEntry", editableName);
-        return board;
+        return scroll;
     }
 
     private static HighscoreUI Row(Transform content, string name, bool editable)

@@ -5,7 +5,7 @@ namespace Tessaline.Game;
 /// <summary>
 /// Keyboard play of a screen or popup: the arrow keys move a visible focus between its controls
 /// (towards the nearest one in that direction), Enter presses the focused control or the screen's
-/// default action, Escape takes the screen's way back. Only the most recently opened screen still
+/// default action, Escape takes the screen's way back (the gamepad's pad, A and B do the same). Only the most recently opened screen still
 /// shown listens, so a popup answers before the menu under it.
 /// </summary>
 public class MenuFocus : Behaviour
@@ -19,7 +19,7 @@ public class MenuFocus : Behaviour
     private static GameObject? s_Ring;
 
     /// <summary>Colour of the focus ring.</summary>
-    public static Color ringColor = Color.Hex("#F5B700");
+    public static Color ringColor = Color.Hex("#F4F4EC");
 
     /// <summary>Played when the focus moves (a button's press has its own sound).</summary>
     public static Action? moved;
@@ -74,12 +74,22 @@ public class MenuFocus : Behaviour
             m_Focused = null;
         }
 
-        if (Input.GetKeyDown(Key.Escape)) { back?.Invoke(); return; }
-        if (Input.GetKeyDown(Key.Enter)) { Confirm(); return; }
-        if (Input.GetKeyDown(Key.UpArrow)) Move(new Vector2(0, 1));
-        else if (Input.GetKeyDown(Key.DownArrow)) Move(new Vector2(0, -1));
-        else if (Input.GetKeyDown(Key.LeftArrow)) Sideways(-1);
-        else if (Input.GetKeyDown(Key.RightArrow)) Sideways(1);
+        if (Controls.Back)
+        {
+            Controls.UseMenuKeys();
+            back?.Invoke();
+            return;
+        }
+        if (Controls.Confirm)
+        {
+            Controls.UseMenuKeys();
+            Confirm();
+            return;
+        }
+        if (Controls.MenuUp) Move(new Vector2(0, 1));
+        else if (Controls.MenuDown) Move(new Vector2(0, -1));
+        else if (Controls.MenuLeft) Sideways(-1);
+        else if (Controls.MenuRight) Sideways(1);
     }
 
     /// <summary>A focused name field owns the keys, and so does the frame on which Enter or Escape ended its edit.</summary>
@@ -95,7 +105,7 @@ public class MenuFocus : Behaviour
         switch (m_Focused)
         {
             case Button button:
-                button.onClick.Invoke();
+                button.Press();
                 break;
             case Toggle toggle:
                 toggle.isOn = !toggle.isOn;
