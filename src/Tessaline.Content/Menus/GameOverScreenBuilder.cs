@@ -7,7 +7,7 @@ namespace Tessaline.Content;
 /// The run's summary: score, coins, medals and goals counting up, the score table with the
 /// player's row and name field, and the buttons to run again, back to the menu or to the full table.
 /// </summary>
-internal static class GameOverScreenBuilder
+public static class GameOverScreenBuilder
 {
     private const int k_MiniRows = 4;
     private const float k_StatsTop = 290;

@@ -9,7 +9,7 @@ namespace Tessaline.Content;
 /// the power-up choice, the run button and, below it, missions, scores and settings. The quit
 /// confirmation, the score table and the settings open over it.
 /// </summary>
-internal static class LoadoutScreenBuilder
+public static class LoadoutScreenBuilder
 {
     /// <summary>Where the preview stands, in front of the menu camera, and how much it is enlarged.</summary>
     public static readonly Vector3 previewPosition = new(0f, 0f, 7f);

@@ -4,7 +4,7 @@ using Tessaline.Game;
 namespace Tessaline.Content;
 
 /// <summary>The mission popup on its own canvas above the menu and the summary: three slots in a scroll view and a close button.</summary>
-internal static class MissionPopupBuilder
+public static class MissionPopupBuilder
 {
     private static readonly Vector2 s_Size = new(960, 1260);
 

@@ -43,6 +43,13 @@ public static class CharacterDatabase
         m_Loaded = true;
     }
 
+    /// <summary>Forgets the table (tests that build their own characters).</summary>
+    internal static void Clear()
+    {
+        m_CharactersDict = null;
+        m_Loaded = false;
+    }
+
     /// <summary>The templates belong to one world; a fresh world loads its own.</summary>
     private sealed class ForgetOnWorldReset : EngineSystem
     {
