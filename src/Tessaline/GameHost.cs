@@ -17,6 +17,17 @@ public static class GameHost
     /// <summary>Exit code when the report or the screenshot asked for could not be written.</summary>
     public const int outputFailure = 1;
 
+    private const double k_ServicesFlushSeconds = 10;
+
+    /// <summary>--services URL becomes the address in the settings file, so later starts use it too.</summary>
+    private static void KeepServicesAddress(string url)
+    {
+        var settings = GameSettings.Load();
+        if (settings.servicesUrl == url) return;
+        settings.servicesUrl = url;
+        settings.Save();
+    }
+
     public static int Run(LaunchOptions options)
     {
         GameManager.keepLogging = options.log;
@@ -31,6 +42,7 @@ public static class GameHost
         }
 
         if (options.dataDirectory != null) Application.SetDataDirectory(options.dataDirectory);
+        if (options.servicesUrl != null) KeepServicesAddress(options.servicesUrl);
         if (options.seed is { } seed)
         {
             SharedRandom.InitState(seed);
@@ -47,6 +59,9 @@ public static class GameHost
         {
             code = options.headless ? RunHeadless(options, session) : RunWindowed(options, session);
             GameManager.SaveBeforeExit();
+            // The last run's results and the last save's cloud copy are on their way: let them arrive.
+            if (!GPGSManager.Flush(TimeSpan.FromSeconds(k_ServicesFlushSeconds)))
+                Console.Error.WriteLine("Tessaline: the online services did not answer before exit, so the last results may not have reached them");
         }
         try
         {

@@ -28,6 +28,7 @@ public sealed class LaunchOptions
     public string? reportPath { get; private set; }
     public bool unpaced { get; private set; }
     public string? shotsDirectory { get; private set; }
+    public string? servicesUrl { get; private set; }
 
     /// <summary>What is wrong with the command line, or null when it is sound.</summary>
     public string? error { get; private set; }
@@ -45,6 +46,7 @@ public sealed class LaunchOptions
         add.Value<string>("--report", "FILE", "at exit, write a JSON summary of the runs and the frame times to FILE", WritablePlace.ReportFile, (o, file) => o.reportPath = file);
         add.Value<string>("--shots", "DIR", "with --autoplay: save the run's moments (countdown, running, hit, popup, summary) as DIR/<moment>.png, then quit after the summary", ReadText, (o, dir) => o.shotsDirectory = dir);
         add.Flag("--unpaced", "do not hold the window to the frame rate (for measuring frame times)", o => o.unpaced = true);
+        add.Value<string>("--services", "URL", "use the online services at URL (kept in the settings for later starts)", ReadServicesUrl, (o, url) => o.servicesUrl = url);
         add.Flag("--log", "print the game's log to standard error", o => o.log = true);
     }
 
@@ -98,6 +100,12 @@ public sealed class LaunchOptions
     {
         value = text;
         return null;
+    }
+
+    private static string? ReadServicesUrl(string text, out string value)
+    {
+        value = text;
+        return Tessaline.Game.ServicesClient.AddressProblem(text, out _) is { } problem ? "--services: " + problem : null;
     }
 
     private static string? ReadSeed(string text, out int value) =>

@@ -24,11 +24,35 @@ public sealed class GameSettings
     /// <summary>The keys of each action.</summary>
     public readonly KeyBindings keys = KeyBindings.Defaults();
 
+    /// <summary>The online services' address; empty for none, and the game plays offline.</summary>
+    public string servicesUrl = "";
+
+    /// <summary>The services account of this data directory, by name.</summary>
+    public string servicesAccount = "";
+
+    /// <summary>The generated password of this data directory's guest account; empty for an account the player named.</summary>
+    public string servicesSecret = "";
+
+    /// <summary>The token of the last sign-in, so a start does not need the password again.</summary>
+    public string servicesToken = "";
+
+    /// <summary>Cleared by signing out, so the next start stays signed out until the player signs in.</summary>
+    public bool servicesAutoSignIn = true;
+
+    public const int maxServicesUrlLength = 512;
+    public const int maxServicesNameLength = 32;
+    public const int maxServicesSecretLength = 128;
+
     private void Visit(ISettingsVisitor v)
     {
         v.Bool("fullscreen", ref fullscreen);
         v.Bool("reducedMotion", ref reducedMotion);
         v.Keys("keys", keys);
+        v.Text("servicesUrl", ref servicesUrl, maxServicesUrlLength);
+        v.Text("servicesAccount", ref servicesAccount, maxServicesNameLength);
+        v.Text("servicesSecret", ref servicesSecret, maxServicesSecretLength, secret: true);
+        v.Text("servicesToken", ref servicesToken, maxServicesSecretLength, secret: true);
+        v.Bool("servicesAutoSignIn", ref servicesAutoSignIn);
     }
 
     private static GameSettings s_Current = new();
@@ -116,7 +140,10 @@ public sealed class GameSettings
             // A stale temporary file is removed; anything else there (a link, a directory) makes the save fail
             // rather than write through it.
             if (File.Exists(temp) && (File.GetAttributes(temp) & FileAttributes.ReparsePoint) == 0) File.Delete(temp);
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            // The file holds the services secret and token: readable by this user only.
+            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
+            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+            using (var stream = new FileStream(temp, options))
             {
                 stream.Write(ToBytes());
                 stream.Flush(flushToDisk: true);

@@ -45,6 +45,7 @@ public sealed class GameManager : Behaviour
         Controls.Reset();
         ApplyFrameRateFromRecord();
         s_Instance = this;
+        StartGameServices();
         LoadConsumableDatabase();
 
         m_StateDict.Clear();
@@ -131,6 +132,8 @@ public sealed class GameManager : Behaviour
     public static void SaveBeforeExit()
     {
         if (PlayerDataManager.hasInstance) PlayerDataManager.instance.Save();
+        // A run cut short by quitting has earned its score: the online boards get it as at a game over.
+        if (s_Instance?.topState is GameState { trackManager: { score: > 0 } run }) GameOverState.PostResultsOf(run);
     }
 
     /// <summary>Bound to the quit button.</summary>
@@ -156,6 +159,9 @@ public sealed class GameManager : Behaviour
 
     private static void ApplyFrameRateFromRecord() =>
         Application.targetFrameRate = PlayerDataManager.instance.pDB.Is60FPS ? 60 : 30;
+
+    /// <summary>The online services sign in from their first frame; without an address they stay off.</summary>
+    private static void StartGameServices() => _ = GPGSManager.instance;
 
     private void LoadConsumableDatabase() => consumableDatabase?.Load();
 }

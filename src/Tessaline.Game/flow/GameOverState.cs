@@ -29,9 +29,6 @@ public class GameOverState : AState
     public Leaderboard? miniLeaderboard;
     public Leaderboard? fullLeaderboard;
 
-    /// <summary>Where the run's results are posted; local only until the game services are reached.</summary>
-    public IOnlineLeaderboards onlineLeaderboards = NoOnlineLeaderboards.instance;
-
     public override string GetName() => stateName;
 
     public override void Enter(AState? from)
@@ -45,9 +42,7 @@ public class GameOverState : AState
         var entry = miniLeaderboard?.playerEntry;
         if (entry?.inputName != null && PlayerDataManager.hasInstance) entry.inputName.text = PlayerDataManager.instance.pDB.playerName;
 
-        onlineLeaderboards.PostRunDistanceToLeaderBoard(runScore);
-        onlineLeaderboards.PostDestructionToLeaderBoard(trackManager?.runDestroyedObstacles ?? 0);
-        onlineLeaderboards.PostScoredGoalsToLeaderBoard(trackManager?.runGoals ?? 0);
+        PostResults();
 
         entry?.score?.SetNumber(runScore);
         miniLeaderboard?.Populate();
@@ -67,6 +62,21 @@ public class GameOverState : AState
             StartCoroutine(music.RestartAllStems());
         }
         ShowCounters();
+    }
+
+    /// <summary>The run's score, destroyed obstacles and scored goals go to the three online boards.</summary>
+    public void PostResults()
+    {
+        if (trackManager != null) PostResultsOf(trackManager);
+    }
+
+    public static void PostResultsOf(TrackManager run)
+    {
+        if (!GPGSManager.hasInstance) return;
+        var services = GPGSManager.instance;
+        services.PostRunDistanceToLeaderBoard(run.score);
+        services.PostDestructionToLeaderBoard(run.runDestroyedObstacles);
+        services.PostScoredGoalsToLeaderBoard(run.runGoals);
     }
 
     public override void Exit(AState to)

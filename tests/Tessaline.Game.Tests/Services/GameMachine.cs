@@ -1,0 +1,63 @@
+using System.Diagnostics;
+using Tessaline.Engine;
+using Tessaline.Game;
+
+namespace Tessaline.Game.Tests.Services;
+
+/// <summary>
+/// One install of the game: its own data directory with a settings file pointing at the services,
+/// the player data and the services link, stepped frame by frame. One machine runs at a time (the
+/// world is shared); <see cref="Dispose"/> removes its folder.
+/// </summary>
+public sealed class GameMachine : IDisposable
+{
+    private static readonly TimeSpan s_Patience = TimeSpan.FromSeconds(20);
+
+    public readonly string directory = Path.Combine(Path.GetTempPath(), "tessaline-machine-" + Guid.NewGuid().ToString("N"));
+    public GPGSManager services { get; private set; } = null!;
+
+    public PlayerDataBase record => PlayerDataManager.instance.pDB;
+    public GameSettings settings => GameSettings.current;
+
+    /// <summary>Starts the game on this machine's folder; <paramref name="prepare"/> fills the settings file first.</summary>
+    public GameMachine Boot(Uri? server, Action<GameSettings>? prepare = null)
+    {
+        World.Reset();
+        Directory.CreateDirectory(directory);
+        Application.SetDataDirectory(directory);
+        SaveSystem.ResetPath();
+        SaveSystem.cloudSync = null;
+        var settings = GameSettings.Read(Path.Combine(directory, GameSettings.FileName));
+        if (server != null) settings.servicesUrl = server.AbsoluteUri.TrimEnd('/');
+        prepare?.Invoke(settings);
+        settings.Save(Path.Combine(directory, GameSettings.FileName));
+        GameSettings.Load();
+        PlayerDataManager.Create();
+        services = new GameObject("Services").AddComponent<GPGSManager>();
+        return this;
+    }
+
+    /// <summary>Steps frames until every request has been answered and handled.</summary>
+    public void Settle()
+    {
+        var clock = Stopwatch.StartNew();
+        var frames = 0;
+        do
+        {
+            World.Step(1f / 60f);
+            frames++;
+            if (clock.Elapsed > s_Patience) Assert.Fail($"the services still had {services.requestsInFlight} requests out after {s_Patience.TotalSeconds} s ({services.status})");
+            Thread.Sleep(1);
+        } while (services.requestsInFlight > 0 || frames < 2);
+    }
+
+    public void Dispose()
+    {
+        World.Reset();
+        Application.SetDataDirectory(null);
+        SaveSystem.ResetPath();
+        SaveSystem.cloudSync = null;
+        GameSettings.Use(new GameSettings());
+        if (Directory.Exists(directory)) Directory.Delete(directory, recursive: true);
+    }
+}

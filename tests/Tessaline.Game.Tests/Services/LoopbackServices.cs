@@ -1,0 +1,79 @@
+using System.Net.Http.Headers;
+using System.Net.Http.Json;
+using System.Text.Json.Nodes;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.Extensions.DependencyInjection;
+using Tessaline.Services;
+
+namespace Tessaline.Game.Tests.Services;
+
+/// <summary>The game's own services server on a loopback port with a fresh SQLite file; quick password hashing for tests.</summary>
+public sealed class LoopbackServices : IAsyncDisposable
+{
+    private readonly WebApplication m_App;
+    private readonly string m_Directory;
+    private readonly HttpClient m_Http;
+
+    public Uri address { get; }
+
+    private LoopbackServices(WebApplication app, string directory, Uri address)
+    {
+        m_App = app;
+        m_Directory = directory;
+        this.address = address;
+        m_Http = new HttpClient { BaseAddress = address };
+    }
+
+    public static async Task<LoopbackServices> Start()
+    {
+        var directory = Path.Combine(Path.GetTempPath(), "tessaline-game-services-" + Guid.NewGuid().ToString("N"));
+        var app = ServicesApp.Build([
+            "--urls", "http://127.0.0.1:0", "--data-dir", directory,
+            "--Services:PasswordIterations=1000", "--Logging:LogLevel:Default=Warning",
+        ]);
+        await app.StartAsync();
+        var bound = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+        return new LoopbackServices(app, directory, new Uri(bound));
+    }
+
+    /// <summary>The server's own view of a snapshot, asked with an account's token.</summary>
+    public async Task<JsonNode> Snapshot(string token)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Get, "/v1/snapshots/" + GPGSManager.snapshotName);
+        request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
+        using var response = await m_Http.SendAsync(request);
+        return JsonNode.Parse(await response.Content.ReadAsStringAsync())!;
+    }
+
+    public async Task<byte[]> SnapshotBytes(string token)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Get, "/v1/snapshots/" + GPGSManager.snapshotName + "/data");
+        request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
+        using var response = await m_Http.SendAsync(request);
+        return await response.Content.ReadAsByteArrayAsync();
+    }
+
+    /// <summary>Commits bytes of our choosing, as another machine of the account might.</summary>
+    public async Task Commit(string token, long playedMs, byte[] data)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Put, "/v1/snapshots/" + GPGSManager.snapshotName)
+        {
+            Content = JsonContent.Create(new { playedMs, description = "another machine", data = Convert.ToBase64String(data) }),
+        };
+        request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
+        using var response = await m_Http.SendAsync(request);
+        response.EnsureSuccessStatusCode();
+    }
+
+    public async Task<JsonNode> Board(string board) => JsonNode.Parse(await m_Http.GetStringAsync("/v1/leaderboards/" + board))!;
+
+    public async ValueTask DisposeAsync()
+    {
+        m_Http.Dispose();
+        await m_App.StopAsync();
+        await m_App.DisposeAsync();
+        Directory.Delete(m_Directory, recursive: true);
+    }
+}
