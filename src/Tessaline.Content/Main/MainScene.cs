@@ -41,6 +41,7 @@ public sealed class MainScene : IContentModule
         var loadout = AddState<LoadoutState>(root, "Loadout");
         LoadoutScreenBuilder.Build(loadout, loadout.transform, missions);
         loadout.menuTheme = MusicStems.drums;
+        SignInPanelBuilder.Build(loadout);
         var game = AddState<GameState>(root, "Game");
         game.trackManager = track;
         RunHudBuilder.Build(game);

@@ -131,7 +131,7 @@ public static class LoadoutScreenBuilder
         var notice = UiFactory.CreateText("DamagedSaveNotice", frame, "", 34);
         notice.color = UiPalette.notice;
         notice.outline = true;
-        UiFactory.Rect(notice.gameObject).SetAnchor(new Vector2(0.5f, 1), new Vector2(0, -1700), new Vector2(960, 110));
+        UiFactory.Rect(notice.gameObject).SetAnchor(new Vector2(0.5f, 1), new Vector2(0, -930), new Vector2(960, 110));
         notice.gameObject.SetActive(false);
         state.damagedSaveNotice = notice;
     }

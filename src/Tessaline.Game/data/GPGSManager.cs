@@ -149,7 +149,7 @@ public sealed class GPGSManager : Behaviour, ICloudSync
         }
         if (settings.servicesToken.Length > 0)
         {
-            SetStatus(ServicesStatus.SigningIn, "Signing in…");
+            SetStatus(ServicesStatus.SigningIn, "Signing in...");
             Call(client.Resume(settings.servicesToken), reply =>
             {
                 if (reply.outcome == ServiceOutcome.Refused)
@@ -166,7 +166,7 @@ public sealed class GPGSManager : Behaviour, ICloudSync
         }
         else if (settings.servicesAccount.Length > 0 && settings.servicesSecret.Length > 0)
         {
-            SetStatus(ServicesStatus.SigningIn, "Signing in…");
+            SetStatus(ServicesStatus.SigningIn, "Signing in...");
             Call(client.SignIn(settings.servicesAccount, settings.servicesSecret), reply => SignInDone(reply, null, settings.servicesSecret));
         }
         else if (settings.servicesAccount.Length == 0)
@@ -200,7 +200,7 @@ public sealed class GPGSManager : Behaviour, ICloudSync
         if (m_Status == ServicesStatus.SigningIn) return;
         if (m_Session is { } old) Call(client.SignOut(old.token), static _ => { });
         m_Session = null;
-        SetStatus(ServicesStatus.SigningIn, createAccount ? "Creating the account…" : "Signing in…");
+        SetStatus(ServicesStatus.SigningIn, createAccount ? "Creating the account..." : "Signing in...");
         var request = createAccount ? client.CreateAccount(name, password) : client.SignIn(name, password);
         Call(request, reply => SignInDone(reply, name, ""));
     }
@@ -209,7 +209,7 @@ public sealed class GPGSManager : Behaviour, ICloudSync
     {
         var name = NewGuestName();
         var secret = Base64Url.EncodeToString(RandomNumberGenerator.GetBytes(k_GuestSecretBytes));
-        SetStatus(ServicesStatus.SigningIn, "Signing in…");
+        SetStatus(ServicesStatus.SigningIn, "Signing in...");
         Call(client.CreateAccount(name, secret), reply =>
         {
             if (reply.outcome == ServiceOutcome.Refused && reply.status == 409 && triesLeft > 1)

@@ -145,6 +145,7 @@ public class LoadoutState : AState
     /// <summary>Another panel of this menu holds the screen (its own back key closes it).</summary>
     private bool IsPopupOpen()
     {
+        if (SignInPanel.isOpen) return true;
         if (quitPanel != null && quitPanel.activeSelf) return true;
         if (missionPopup != null && missionPopup.gameObject.activeSelf) return true;
         if (leaderboard != null && leaderboard.gameObject.activeSelf) return true;

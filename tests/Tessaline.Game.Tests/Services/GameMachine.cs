@@ -19,8 +19,8 @@ public sealed class GameMachine : IDisposable
     public PlayerDataBase record => PlayerDataManager.instance.pDB;
     public GameSettings settings => GameSettings.current;
 
-    /// <summary>Starts the game on this machine's folder; <paramref name="prepare"/> fills the settings file first.</summary>
-    public GameMachine Boot(Uri? server, Action<GameSettings>? prepare = null)
+    /// <summary>Starts the game on this machine's folder (the services alone, or the whole main scene); <paramref name="prepare"/> fills the settings file first.</summary>
+    public GameMachine Boot(Uri? server, Action<GameSettings>? prepare = null, bool mainScene = false)
     {
         World.Reset();
         Directory.CreateDirectory(directory);
@@ -32,6 +32,14 @@ public sealed class GameMachine : IDisposable
         prepare?.Invoke(settings);
         settings.Save(Path.Combine(directory, GameSettings.FileName));
         GameSettings.Load();
+        if (mainScene)
+        {
+            Content.ContentRegistry.RegisterAll();
+            SceneManager.LoadScene(Content.MainScene.sceneName);
+            World.Step(1f / 60f);
+            services = GPGSManager.instance;
+            return this;
+        }
         PlayerDataManager.Create();
         services = new GameObject("Services").AddComponent<GPGSManager>();
         return this;

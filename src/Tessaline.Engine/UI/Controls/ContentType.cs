@@ -9,4 +9,6 @@ public enum ContentType
     DecimalNumber,
     /// <summary>Letters and digits.</summary>
     Alphanumeric,
+    /// <summary>Any characters, shown as stars.</summary>
+    Password,
 }

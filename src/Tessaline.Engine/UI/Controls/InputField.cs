@@ -85,7 +85,7 @@ public class InputField : Selectable, IPointerClickHandler
 
     private void UpdateLabel()
     {
-        if (textComponent != null) textComponent.text = m_Text;
+        if (textComponent != null) textComponent.text = contentType == ContentType.Password ? new string('*', m_Text.Length) : m_Text;
         if (placeholder != null) placeholder.enabled = m_Text.Length == 0;
     }
 

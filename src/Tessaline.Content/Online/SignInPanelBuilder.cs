@@ -1,0 +1,106 @@
+using Tessaline.Engine;
+using Tessaline.Game;
+
+namespace Tessaline.Content;
+
+/// <summary>
+/// The loadout's online corner: a button at the bottom of the screen, apart from the loadout's own
+/// panel, and the sign-in panel it opens above everything else.
+/// </summary>
+public static class SignInPanelBuilder
+{
+    private const int k_SortingOrder = 30;
+    /// <summary>The loadout's panel colour, opaque, so the screen under it does not show through.</summary>
+    private static readonly Color k_PanelColor = Color.Hex("#1E1E24", 0.97f);
+    private const float k_PanelWidth = 900;
+    private const float k_PanelHeight = 1290;
+    private const float k_FieldWidth = 780;
+    private const float k_FieldHeight = 96;
+    private const float k_LabelHeight = 52;
+    private const float k_ButtonHeight = 110;
+    private const float k_HalfButtonWidth = 380;
+    private const float k_OpenButtonWidth = 620;
+    private const float k_OpenButtonBottom = 70;
+    private const float k_SmallSize = 34;
+    private const int k_NameLimit = 32;
+    private const int k_PasswordLimit = 128;
+    private const int k_AddressLimit = 256;
+
+    public static SignInPanel Build(LoadoutState loadout)
+    {
+        var canvas = UiFactory.CreateCanvas("OnlineCanvas", k_SortingOrder);
+        var controller = canvas.gameObject.AddComponent<SignInPanel>();
+        controller.loadout = loadout;
+
+        var open = UiFactory.CreateButton("OnlineButton", canvas.transform, "Sign in", UiPalette.secondary, k_SmallSize + 4);
+        UiFactory.Rect(open.gameObject).SetAnchor(new Vector2(0.5f, 0), new Vector2(0, k_OpenButtonBottom), new Vector2(k_OpenButtonWidth, k_ButtonHeight - 10));
+        open.onClick.AddListener(controller.Open);
+        UiClickSound.Attach(open);
+        controller.openButton = open.gameObject;
+        controller.openCaption = open.GetComponentInChildren<Text>();
+        open.gameObject.SetActive(false);
+
+        // In a fitted portrait frame, so a landscape window shows the whole panel.
+        var box = UiFactory.CreateImage("OnlinePanel", MenuKit.Frame(canvas.transform), k_PanelColor, UiPalette.k_CornerRadius);
+        UiFactory.Rect(box.gameObject).SetAnchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(k_PanelWidth, k_PanelHeight));
+        var panel = box.transform;
+        controller.panel = box.gameObject;
+        var keys = box.gameObject.AddComponent<MenuFocus>();
+        keys.back = controller.Close;
+
+        var title = UiFactory.CreateText("Title", panel, "Online", UiPalette.k_TitleSize * 0.75f);
+        title.outline = true;
+        UiFactory.Rect(title.gameObject).SetAnchor(new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(k_FieldWidth, 100));
+
+        var top = -160f;
+        controller.serverField = Field(panel, "Server", "https://server.example", ref top, ContentType.Standard, k_AddressLimit);
+        controller.nameField = Field(panel, "Player name", "Your name on the boards", ref top, ContentType.Standard, k_NameLimit);
+        controller.passwordField = Field(panel, "Password", "At least 8 characters", ref top, ContentType.Password, k_PasswordLimit);
+
+        var status = UiFactory.CreateText("Status", panel, "", k_SmallSize);
+        status.color = UiPalette.notice;
+        UiFactory.Rect(status.gameObject).SetAnchor(new Vector2(0.5f, 1), new Vector2(0, top - 10), new Vector2(k_FieldWidth, 120));
+        controller.statusText = status;
+        top -= 150;
+
+        controller.signInButton = Pair(panel, top, ("SignIn", "Sign in", UiPalette.primary, controller.SignIn), ("CreateAccount", "New account", UiPalette.secondary, controller.CreateAccount)).left;
+        top -= k_ButtonHeight + 24;
+        controller.signOutButton = Pair(panel, top, ("Leaderboards", "Leaderboards", UiPalette.neutral, controller.ShowBoards), ("SignOut", "Sign out", UiPalette.caution, controller.SignOut)).right;
+        top -= k_ButtonHeight + 24;
+        var close = UiFactory.CreateButton("Close", panel, "Close", UiPalette.disabled, k_SmallSize + 4);
+        UiFactory.Rect(close.gameObject).SetAnchor(new Vector2(0.5f, 1), new Vector2(0, top), new Vector2(k_HalfButtonWidth, k_ButtonHeight));
+        close.onClick.AddListener(controller.Close);
+        UiClickSound.Attach(close);
+        box.gameObject.SetActive(false);
+        return controller;
+    }
+
+    private static InputField Field(Transform panel, string label, string placeholder, ref float top, ContentType type, int limit)
+    {
+        var caption = UiFactory.CreateText(label + "Label", panel, label, k_SmallSize, TextAnchor.MiddleLeft);
+        UiFactory.Rect(caption.gameObject).SetAnchor(new Vector2(0.5f, 1), new Vector2(0, top), new Vector2(k_FieldWidth, k_LabelHeight));
+        top -= k_LabelHeight + 6;
+        var field = UiFactory.CreateInputField(label.Replace(" ", "") + "Field", panel, placeholder, UiPalette.field, UiPalette.placeholder, k_SmallSize + 4);
+        field.contentType = type;
+        field.characterLimit = limit;
+        UiFactory.Rect(field.gameObject).SetAnchor(new Vector2(0.5f, 1), new Vector2(0, top), new Vector2(k_FieldWidth, k_FieldHeight));
+        top -= k_FieldHeight + 24;
+        return field;
+    }
+
+    private static (Button left, Button right) Pair(Transform panel, float top,
+        (string name, string caption, Color fill, Action click) left, (string name, string caption, Color fill, Action click) right)
+    {
+        var offset = (k_FieldWidth - k_HalfButtonWidth) / 2;
+        return (Half(panel, top, -offset, left), Half(panel, top, offset, right));
+    }
+
+    private static Button Half(Transform panel, float top, float x, (string name, string caption, Color fill, Action click) spec)
+    {
+        var button = UiFactory.CreateButton(spec.name, panel, spec.caption, spec.fill, k_SmallSize + 4);
+        UiFactory.Rect(button.gameObject).SetAnchor(new Vector2(0.5f, 1), new Vector2(x, top), new Vector2(k_HalfButtonWidth, k_ButtonHeight));
+        button.onClick.AddListener(spec.click);
+        UiClickSound.Attach(button);
+        return button;
+    }
+}
