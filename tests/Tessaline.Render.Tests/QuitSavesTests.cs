@@ -52,9 +52,9 @@ public class QuitSavesTests : IDisposable
         var errors = process.StandardError.ReadToEndAsync();
         _ = process.StandardOutput.ReadToEndAsync();
         var save = Path.Combine(m_Dir, SaveSystem.FileName);
-        // The first save (a new record) shows the game is up; then let it run a little.
+        // The first save (a new record, on the title) shows the game is up; then let it pass the menus and run a little.
         for (var waited = 0; !File.Exists(save) && waited < 600; waited++) await Task.Delay(100);
-        await Task.Delay(3000);
+        await Task.Delay(8000);
         using (var kill = Process.Start("kill", ["-" + signal, process.Id.ToString()])) kill.WaitForExit();
         Assert.True(process.WaitForExit(60_000), "the game did not stop on the signal");
         Assert.Equal(0, process.ExitCode);
