@@ -23,6 +23,11 @@ public sealed class DesktopWindow : IDisposable
         get => m_Paced;
         set { m_Paced = value; m_FrameRate = -1; }
     }
+    /// <summary>
+    /// When false the window's focus, minimising and size changes are not told to the game (a replay plays the
+    /// recorded ones instead).
+    /// </summary>
+    public bool feedsWindowEvents = true;
     private bool m_Focused = true;
     private bool m_Minimised;
     private bool m_Disposed;
@@ -72,25 +77,25 @@ public sealed class DesktopWindow : IDisposable
         {
             m_Width = Rl.GetScreenWidth();
             m_Height = Rl.GetScreenHeight();
-            Screen.SetSize(m_Width, m_Height);
+            if (feedsWindowEvents) Screen.SetSize(m_Width, m_Height);
         }
         var focused = Rl.IsWindowFocused();
         if (focused != m_Focused)
         {
             m_Focused = focused;
-            Application.NotifyFocus(focused);
+            if (feedsWindowEvents) Application.NotifyFocus(focused);
         }
         var minimised = Rl.IsWindowMinimized();
         if (minimised != m_Minimised)
         {
             m_Minimised = minimised;
-            Application.NotifyBackground(minimised);
+            if (feedsWindowEvents) Application.NotifyBackground(minimised);
         }
         m_Input.windowHeight = m_Height;
         // Added every frame: a world reset drops the input sources.
         Input.AddSource(m_Input);
         var dt = m_Clock.NextStep(Rl.GetFrameTime(), Application.targetFrameRate, out var wasAway);
-        if (wasAway && !m_Minimised)
+        if (wasAway && !m_Minimised && feedsWindowEvents)
         {
             // The window was minimised (raylib waited for it to come back) or the machine slept: as if it
             // went to the background and returned, so a run is paused when the player sees it again.

@@ -17,6 +17,9 @@ public static class GameHost
     /// <summary>Exit code when the report or the screenshot asked for could not be written.</summary>
     public const int outputFailure = 1;
 
+    /// <summary>While a replay skips to its last run, one frame in this many is drawn, so the window stays alive.</summary>
+    private const int k_SkippedFramesPerDraw = 60;
+
     private const double k_ServicesFlushSeconds = 10;
 
     /// <summary>--services URL becomes the address in the settings file, so later starts use it too.</summary>
@@ -34,21 +37,18 @@ public static class GameHost
         Log.enabled = options.log;
 
         ContentRegistry.RegisterAll();
-        if (!SceneManager.IsRegistered(options.sceneName))
+        var (sceneName, width, height) = ReplaySession.StartOf(options);
+        if (!SceneManager.IsRegistered(sceneName))
         {
             var scenes = string.Join(", ", SceneManager.registeredNames.Order(StringComparer.Ordinal));
-            Console.Error.WriteLine($"Tessaline: there is no scene named '{options.sceneName}' (the scenes are {scenes})");
+            Console.Error.WriteLine($"Tessaline: there is no scene named '{sceneName}' (the scenes are {scenes})");
             return Program.usageError;
         }
 
         if (options.dataDirectory != null) Application.SetDataDirectory(options.dataDirectory);
         if (options.servicesUrl != null) KeepServicesAddress(options.servicesUrl);
-        if (options.seed is { } seed)
-        {
-            SharedRandom.InitState(seed);
-            MainScene.trackSeed = seed;
-        }
-        Screen.SetSize(options.windowWidth, options.windowHeight);
+        using var replay = ReplaySession.Prepare(options);
+        Screen.SetSize(width, height);
         Application.isHeadless = options.headless;
 
         var session = new PlaySession(options.autoplay ? new AutoPilot() : null, options.reportPath != null ? new RunRecorder() : null);
@@ -57,12 +57,13 @@ public static class GameHost
         using (PosixSignalRegistration.Create(PosixSignal.SIGTERM, AskToQuit))
         using (PosixSignalRegistration.Create(PosixSignal.SIGINT, AskToQuit))
         {
-            code = options.headless ? RunHeadless(options, session) : RunWindowed(options, session);
+            code = options.headless ? RunHeadless(options, session, replay, sceneName) : RunWindowed(options, session, replay, sceneName, width, height);
             GameManager.SaveBeforeExit();
             // The last run's results and the last save's cloud copy are on their way: let them arrive.
             if (!GPGSManager.Flush(TimeSpan.FromSeconds(k_ServicesFlushSeconds)))
                 Console.Error.WriteLine("Tessaline: the online services did not answer before exit, so the last results may not have reached them");
         }
+        if (!replay.Finish() && code == 0) code = outputFailure;
         try
         {
             session.Finish(options.reportPath);
@@ -82,13 +83,14 @@ public static class GameHost
         Application.Quit();
     }
 
-    private static int RunHeadless(LaunchOptions options, PlaySession session)
+    private static int RunHeadless(LaunchOptions options, PlaySession session, ReplaySession replay, string sceneName)
     {
-        SceneManager.LoadScene(options.sceneName);
-        for (var frame = 0; !Application.isQuitRequested && (options.frames == null || frame < options.frames); frame++)
+        SceneManager.LoadScene(sceneName);
+        replay.Begin(options, session);
+        for (var frame = 0; !Application.isQuitRequested && !replay.finished && (options.frames == null || frame < options.frames); frame++)
         {
             session.BeforeFrame();
-            var dt = 1f / Math.Max(1, Application.targetFrameRate);
+            var dt = replay.Step(1f / Math.Max(1, Application.targetFrameRate));
             var start = session.StartMeasure();
             World.Step(dt);
             session.EndMeasure(start, dt);
@@ -97,12 +99,12 @@ public static class GameHost
     }
 
     /// <summary>The window owns the sound device and the frame pacing; this loop only steps and draws.</summary>
-    private static int RunWindowed(LaunchOptions options, PlaySession session)
+    private static int RunWindowed(LaunchOptions options, PlaySession session, ReplaySession replay, string sceneName, int width, int height)
     {
         DesktopWindow window;
         try
         {
-            window = DesktopWindow.Open(windowTitle, options.windowWidth, options.windowHeight, resizable: true);
+            window = DesktopWindow.Open(windowTitle, width, height, resizable: replay.player == null);
         }
         catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
         {
@@ -111,14 +113,23 @@ public static class GameHost
         }
         using var _ = window;
         window.paced = !options.unpaced;
+        window.feedsWindowEvents = replay.player == null;
         var shots = options.shotsDirectory != null ? new MomentShots(options.shotsDirectory) : null;
-        SceneManager.LoadScene(options.sceneName);
-        for (var frame = 1; !window.shouldClose && !Application.isQuitRequested; frame++)
+        SceneManager.LoadScene(sceneName);
+        replay.Begin(options, session);
+        // A replay saved at a game over holds the whole session: the window shows it from the last run's start.
+        var showFrom = replay.player?.file.lastRunFrame - 1 ?? 0;
+        for (var frame = 1; !window.shouldClose && !Application.isQuitRequested && !replay.finished; frame++)
         {
-            var dt = window.BeginFrame();
+            var dt = replay.Step(window.BeginFrame());
             session.BeforeFrame();
             var start = session.StartMeasure();
             World.Step(dt);
+            if (frame < showFrom && frame % k_SkippedFramesPerDraw != 0)
+            {
+                session.EndMeasure(start, dt);
+                continue;
+            }
             window.Render();
             session.EndMeasure(start, dt);
             if (shots?.Observe(dt) is { } moment) window.SaveScreenshot(shots.PathFor(moment));

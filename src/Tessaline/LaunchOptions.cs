@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Tessaline.Game;
 
 namespace Tessaline;
 
@@ -28,6 +29,11 @@ public sealed class LaunchOptions
     public string? reportPath { get; private set; }
     public bool unpaced { get; private set; }
     public string? shotsDirectory { get; private set; }
+    public bool fullscreen { get; private set; }
+    public string? recordPath { get; private set; }
+    /// <summary>The replay --replay names, read and checked while the command line is read.</summary>
+    public ReplayFile? replay { get; private set; }
+    private bool m_WindowGiven, m_SceneGiven;
     public string? servicesUrl { get; private set; }
 
     /// <summary>What is wrong with the command line, or null when it is sound.</summary>
@@ -35,24 +41,34 @@ public sealed class LaunchOptions
 
     private static void Declare(LaunchOptionList add)
     {
-        add.Value<(int, int)>("--window", "WxH", "window size in pixels (default 540x960)", ReadWindowSize, (o, size) => (o.windowWidth, o.windowHeight) = size);
+        add.Value<(int, int)>("--window", "WxH", "window size in pixels (default 540x960)", ReadWindowSize, (o, size) => { (o.windowWidth, o.windowHeight) = size; o.m_WindowGiven = true; });
         add.Value<string>("--data-dir", "DIR", "keep the save file and settings in DIR", WritablePlace.DataDirectory, (o, dir) => o.dataDirectory = dir);
         add.Value<int>("--seed", "N", "seed the shared random generator with the integer N", ReadSeed, (o, n) => o.seed = n);
         add.Flag("--headless", "no window and no sound device; frames step at the target frame time", o => o.headless = true);
         add.Value<int>("--frames", "N", "quit after N frames", ReadFrameCount, (o, n) => o.frames = n);
         add.Value<string>("--screenshot", "FILE", "with --frames N: write frame N as a PNG to FILE, then quit", WritablePlace.PictureFile, (o, file) => o.screenshotPath = file);
-        add.Value<string>("--scene", "NAME", "start in the scene NAME instead of \"title\"", ReadText, (o, name) => o.sceneName = name);
+        add.Value<string>("--scene", "NAME", "start in the scene NAME instead of \"title\"", ReadText, (o, name) => { o.sceneName = name; o.m_SceneGiven = true; });
         add.Flag("--autoplay", "the game plays itself through the player's keys and buttons, run after run", o => o.autoplay = true);
         add.Value<string>("--report", "FILE", "at exit, write a JSON summary of the runs and the frame times to FILE", WritablePlace.ReportFile, (o, file) => o.reportPath = file);
         add.Value<string>("--shots", "DIR", "with --autoplay: save the run's moments (countdown, running, hit, popup, summary) as DIR/<moment>.png, then quit after the summary", ReadText, (o, dir) => o.shotsDirectory = dir);
         add.Flag("--unpaced", "do not hold the window to the frame rate (for measuring frame times)", o => o.unpaced = true);
         add.Value<string>("--services", "URL", "use the online services at URL (kept in the settings for later starts)", ReadServicesUrl, (o, url) => o.servicesUrl = url);
         add.Flag("--log", "print the game's log to standard error", o => o.log = true);
+        add.Flag("--fullscreen", "start in borderless full screen at the desktop's resolution (F11 or Alt+Enter switch it)", o => o.fullscreen = true);
+        add.Value<string>("--record", "FILE", "write the session as a replay to FILE at exit: the seeds, the record, every frame's input and time step", WritablePlace.RecordFile, (o, file) => o.recordPath = file);
+        add.Value<ReplayFile>("--replay", "FILE", "play the replay in FILE back, in the window or with --headless, exactly as it was played", ReadReplay, (o, file) => o.replay = file);
     }
 
     /// <summary>Options that only make sense together.</summary>
     private string? CombinationProblem()
     {
+        if (replay != null)
+        {
+            if (autoplay) return "--replay plays what was recorded; it cannot be combined with --autoplay";
+            if (recordPath != null) return "--replay cannot be combined with --record";
+            if (servicesUrl != null) return "--replay plays offline; it cannot be combined with --services";
+            if (seed != null || m_SceneGiven || m_WindowGiven) return "--replay starts as the recorded session did; --seed, --scene and --window cannot be given with it";
+        }
         if (screenshotPath != null)
         {
             if (frames == null) return "--screenshot needs --frames N to say which frame to write";
@@ -94,6 +110,20 @@ public sealed class LaunchOptions
         var command = new RootCommand();
         var list = AddTo(command);
         return From(command.Parse(args, GameCommandLine.parserSettings), list);
+    }
+
+    private static string? ReadReplay(string text, out ReplayFile value)
+    {
+        value = null!;
+        try
+        {
+            value = ReplayFile.Read(text);
+            return null;
+        }
+        catch (ReplayFileException e)
+        {
+            return $"--replay '{text}' cannot be played: {e.Message}";
+        }
     }
 
     private static string? ReadText(string text, out string value)

@@ -18,15 +18,25 @@ public sealed class PlaySession
         m_Recorder = recorder;
     }
 
+    /// <summary>The replay's recorder or player: polled after everything else, to see (or replace) the frame's final input.</summary>
+    public IInputSource? replay;
+
     public RunRecorder? recorder => m_Recorder;
     public AutoPilot? autoPilot => m_AutoPilot;
 
-    /// <summary>The autopilot polls last, so its keys and taps are not overwritten by the desktop's own input.</summary>
+    /// <summary>The autopilot polls after the desktop's own input, so its keys and taps are not overwritten; the replay comes last.</summary>
     public void BeforeFrame()
     {
-        if (m_AutoPilot == null) return;
-        Input.RemoveSource(m_AutoPilot);
-        Input.AddSource(m_AutoPilot);
+        if (m_AutoPilot != null)
+        {
+            Input.RemoveSource(m_AutoPilot);
+            Input.AddSource(m_AutoPilot);
+        }
+        if (replay != null)
+        {
+            Input.RemoveSource(replay);
+            Input.AddSource(replay);
+        }
     }
 
     public long StartMeasure()

@@ -24,11 +24,16 @@ public static class WritablePlace
     }
 
     /// <summary>The report's file can be made; a missing directory on the way is made, as the data directory is.</summary>
-    public static string? ReportFile(string text, out string value)
+    public static string? ReportFile(string text, out string value) => OutputFile("--report", text, out value);
+
+    /// <summary>The replay's file can be made, as the report's.</summary>
+    public static string? RecordFile(string text, out string value) => OutputFile("--record", text, out value);
+
+    private static string? OutputFile(string option, string text, out string value)
     {
         value = text;
-        if (FullPath(text, out var full) is { } bad) return $"--report '{text}': {bad}";
-        if (Directory.Exists(full)) return $"--report '{text}' is a directory; name the file to write";
+        if (FullPath(text, out var full) is { } bad) return $"{option} '{text}': {bad}";
+        if (Directory.Exists(full)) return $"{option} '{text}' is a directory; name the file to write";
         var dir = Path.GetDirectoryName(full)!;
         try
         {
@@ -36,9 +41,9 @@ public static class WritablePlace
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            return $"--report '{text}': the directory '{dir}' cannot be created: {Reason(e)}";
+            return $"{option} '{text}': the directory '{dir}' cannot be created: {Reason(e)}";
         }
-        return CanMakeFileIn(dir) is { } why ? $"--report '{text}' cannot be written: {why}" : null;
+        return CanMakeFileIn(dir) is { } why ? $"{option} '{text}' cannot be written: {why}" : null;
     }
 
     /// <summary>The picture's file can be made in a directory that is already there.</summary>

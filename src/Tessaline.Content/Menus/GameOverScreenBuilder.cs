@@ -33,18 +33,16 @@ public static class GameOverScreenBuilder
         MenuKit.Label(frame, "TableLabel", "Your name for the score table", UiPalette.k_BodySize - 6, new Vector2(0, -800), new Vector2(880, 64));
         var mini = UiFactory.CreateObject("MiniTable", frame).AddComponent<Leaderboard>();
         UiFactory.Rect(mini.gameObject).SetStretch();
-        ScoreTableBuilder.Build(mini, frame, "MiniTableView", new Vector2(0, -870), new Vector2(880, 480), k_MiniRows, true);
+        ScoreTableBuilder.Build(mini, frame, "MiniTableView", new Vector2(0, -870), new Vector2(880, 440), k_MiniRows, true);
         state.miniLeaderboard = mini;
 
-        var again = MenuKit.Button(frame, "RunAgain", "Run again", UiPalette.primary, new Vector2(0, -1400), new Vector2(680, 160), UiPalette.k_HudSize + 4);
+        var again = MenuKit.Button(frame, "RunAgain", "Run again", UiPalette.primary, new Vector2(0, -1345), new Vector2(680, 150), UiPalette.k_HudSize + 4);
         again.onClick.AddListener(state.RunAgain);
-        var menu = MenuKit.Button(frame, "Menu", "Menu", UiPalette.secondary, new Vector2(-175, -1600), new Vector2(330, MenuKit.k_SmallButtonHeight));
+        var menu = MenuKit.Button(frame, "Menu", "Menu", UiPalette.secondary, new Vector2(-175, -1525), new Vector2(330, MenuKit.k_SmallButtonHeight));
         menu.onClick.AddListener(state.GoToLoadout);
-        var scores = MenuKit.Button(frame, "Scores", "Scores", UiPalette.secondary, new Vector2(175, -1600), new Vector2(330, MenuKit.k_SmallButtonHeight));
+        var scores = MenuKit.Button(frame, "Scores", "Scores", UiPalette.secondary, new Vector2(175, -1525), new Vector2(330, MenuKit.k_SmallButtonHeight));
         scores.onClick.AddListener(state.OpenLeaderboard);
-        // Room below for a replay and a shop button.
-        var hint = MenuKit.Label(frame, "KeysHint", "Enter runs again · Esc to the menu", UiPalette.k_BodySize - 10, new Vector2(0, -1740), new Vector2(900, 60));
-        hint.color = new Color(1, 1, 1, 0.7f);
+        ReplayButtonBuilder.Build(state, frame, 1665);
 
         keys.confirm = state.RunAgain;
         keys.back = state.GoToLoadout;

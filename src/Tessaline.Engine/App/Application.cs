@@ -84,13 +84,25 @@ public static class Application
         World.NotifyFocus(hasFocus);
     }
 
+    /// <summary>True while the window is minimised.</summary>
+    public static bool isInBackground { get; private set; }
+
+    /// <summary>How many times the application went to the background, for recording it.</summary>
+    public static int backgroundEntries { get; private set; }
+
     /// <summary>The host reports that the window was minimised (true) or restored (false).</summary>
-    public static void NotifyBackground(bool inBackground) => World.NotifyPause(inBackground);
+    public static void NotifyBackground(bool inBackground)
+    {
+        isInBackground = inBackground;
+        if (inBackground) backgroundEntries++;
+        World.NotifyPause(inBackground);
+    }
 
     internal static void Reset()
     {
         s_QuitRequested = false;
         isFocused = true;
+        isInBackground = false;
         targetFrameRate = 60;
     }
 }

@@ -77,6 +77,7 @@ public partial class GameState : AState
 
     public override void Enter(AState? from)
     {
+        ReplayRecorder.current?.MarkRunStart();
         adverts.RequestInterstitial();
 
         m_CountdownRectTransform = countdownText?.rectTransform;

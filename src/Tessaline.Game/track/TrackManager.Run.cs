@@ -13,7 +13,7 @@ public partial class TrackManager
             firstObstacle = true;
             m_CameraOriginalPos = MainCameraPosition();
 
-            var seed = m_TrackSeed != -1 ? m_TrackSeed : unchecked((int)DateTime.Now.Ticks);
+            var seed = m_TrackSeed != -1 ? m_TrackSeed : RunSeeds.Next();
             SharedRandom.InitState(seed);
 
             m_CurrentSegmentDistance = k_StartingSegmentDistance;
