@@ -50,7 +50,7 @@ public sealed class LaunchOptions
         add.Value<string>("--scene", "NAME", "start in the scene NAME instead of \"title\"", ReadText, (o, name) => { o.sceneName = name; o.m_SceneGiven = true; });
         add.Flag("--autoplay", "the game plays itself through the player's keys and buttons, run after run", o => o.autoplay = true);
         add.Value<string>("--report", "FILE", "at exit, write a JSON summary of the runs and the frame times to FILE", WritablePlace.ReportFile, (o, file) => o.reportPath = file);
-        add.Value<string>("--shots", "DIR", "with --autoplay: save the run's moments (countdown, running, hit, popup, summary) as DIR/<moment>.png, then quit after the summary", ReadText, (o, dir) => o.shotsDirectory = dir);
+        add.Value<string>("--shots", "DIR", "with --autoplay: save the run's moments (countdown, running, hit, popup, tutorial, summary) as DIR/<moment>.png, then quit after the summary", ReadText, (o, dir) => o.shotsDirectory = dir);
         add.Flag("--unpaced", "do not hold the window to the frame rate (for measuring frame times)", o => o.unpaced = true);
         add.Value<string>("--services", "URL", "use the online services at URL (kept in the settings for later starts)", ReadServicesUrl, (o, url) => o.servicesUrl = url);
         add.Flag("--log", "print the game's log to standard error", o => o.log = true);

@@ -6,12 +6,13 @@ namespace Tessaline;
 /// <summary>
 /// Picks the frames worth a picture in a played session, by reading the game's state after each frame:
 /// the countdown's "3" once it is big enough to read, five seconds into the running, a power-up at work, a flight high over
-/// the track, just after the first life lost, the continue popup and the summary screen. Each moment is taken once; the session is done after the summary.
+/// the track, just after the first life lost, the continue popup, the first lesson's panel of the tutorial and the summary
+/// screen. Each moment is taken once; the session is done after the summary.
 /// </summary>
 public sealed class MomentShots
 {
     public const string countdown = "countdown", running = "running", hit = "hit", popup = "popup", summary = "summary";
-    public const string powerup = "powerup", flight = "flight";
+    public const string powerup = "powerup", flight = "flight", tutorial = "tutorial";
 
     private const string k_CountdownFirst = "3";
     private const float k_ReadableScale = 0.6f;
@@ -20,6 +21,8 @@ public sealed class MomentShots
     private const int k_HitFrames = 3;
     private const int k_PopupFrames = 20;
     private const int k_SummaryFrames = 40;
+    /// <summary>A lesson's panel has faded in by then.</summary>
+    private const int k_TutorialFrames = 30;
     /// <summary>A power-up is taken once its aura has risen and its icon has drained a little.</summary>
     private const int k_PowerupFrames = 30;
     /// <summary>A flight is taken while it hovers high over the track.</summary>
@@ -29,7 +32,7 @@ public sealed class MomentShots
     private readonly HashSet<string> m_Taken = new();
     private float m_RunningSeconds;
     private int m_LastLife = -1;
-    private int m_HitWait = -1, m_PopupWait = -1, m_SummaryWait = -1, m_PowerupWait = -1;
+    private int m_HitWait = -1, m_PopupWait = -1, m_SummaryWait = -1, m_PowerupWait = -1, m_TutorialWait = -1;
 
     public MomentShots(string directory) => m_Directory = directory;
 
@@ -64,6 +67,7 @@ public sealed class MomentShots
         // The last life's hit brings the popup within a few frames: the hit is taken first.
         if (m_HitWait >= 0 && Once(hit, ref m_HitWait, k_HitFrames) is { } lost) return lost;
         if (run.gameOverPopup is { activeInHierarchy: true }) return Once(popup, ref m_PopupWait, k_PopupFrames);
+        if (run.isTutorialPanelShown) return Once(tutorial, ref m_TutorialWait, k_TutorialFrames);
 
         if (runner == null) return null;
         if (runner.consumables.Count > 0 && Once(powerup, ref m_PowerupWait, k_PowerupFrames) is { } powered) return powered;

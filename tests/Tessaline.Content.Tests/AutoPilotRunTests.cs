@@ -33,6 +33,8 @@ public class AutoPilotRunTests : IDisposable
         Input.AddSource(pilot);
         var recorder = new RunRecorder();
         SceneManager.LoadScene(MainScene.sceneName);
+        // A player past the tutorial: these runs are normal runs.
+        PlayerDataManager.instance.pDB.tutorialDone = true;
 
         var frames = 0;
         while (recorder.finishedRuns == 0 && frames < k_MaxFrames)
@@ -62,6 +64,8 @@ public class AutoPilotRunTests : IDisposable
         Input.AddSource(pilot);
         var recorder = new RunRecorder();
         SceneManager.LoadScene(MainScene.sceneName);
+        // A player past the tutorial: these runs are normal runs.
+        PlayerDataManager.instance.pDB.tutorialDone = true;
 
         var frames = 0;
         while (recorder.runs.Count < 2 && frames < k_MaxFrames)

@@ -44,6 +44,8 @@ public sealed class AutoPilotSurvival
         Input.AddSource(pilot);
         var recorder = new RunRecorder();
         SceneManager.LoadScene(MainScene.sceneName);
+        // A player past the tutorial: these runs are normal runs.
+        PlayerDataManager.instance.pDB.tutorialDone = true;
 
         var maxFrames = (int)(maxRunningSeconds * 60f * 2f) + 60 * 60;
         var lastLife = -1;

@@ -27,6 +27,8 @@ public class StadiumSoundsInMainSceneTests : IDisposable
     public void A_run_of_the_main_scene_counts_down_with_the_whistle_and_the_crowd_comes_up()
     {
         SceneManager.LoadScene(MainScene.sceneName);
+        // A player past the tutorial: these runs are normal runs.
+        PlayerDataManager.instance.pDB.tutorialDone = true;
         Frames(120);
         var crowd = StadiumAmbience.instance!;
         var menu = crowd.crowdSource!.volume;

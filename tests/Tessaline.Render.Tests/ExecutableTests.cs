@@ -1,3 +1,4 @@
+using Tessaline.Game;
 namespace Tessaline.Render.Tests;
 
 public class ExecutableTests
@@ -88,6 +89,27 @@ public class ExecutableTests
         var bytes = steady.GetProperty("allocatedBytesPerFrame");
         foreach (var rank in new[] { "median", "p95", "p99", "max" })
             Assert.True(bytes.GetProperty(rank).GetDouble() == 0, $"steady {rank}: {bytes.GetProperty(rank).GetDouble()} bytes in a frame");
+        Directory.Delete(dir, true);
+    }
+
+    [Fact]
+    public void A_new_players_first_session_plays_the_tutorial_to_its_end_then_normal_runs()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "tessaline-first-" + Guid.NewGuid().ToString("N"));
+        var report = Path.Combine(dir, "r.json");
+        var run = ExecutableRun.Start("--headless", "--autoplay", "--seed", "3", "--frames", "12000", "--report", report, "--data-dir", dir);
+
+        Assert.True(run.exitCode == 0, run.errors);
+        using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(report));
+        var root = json.RootElement;
+        Assert.True(root.GetProperty("tutorialCompleted").GetBoolean());
+        Assert.Equal(0, root.GetProperty("errors").GetInt32());
+        var runs = root.GetProperty("runList");
+        Assert.True(runs[0].GetProperty("tutorial").GetBoolean());
+        Assert.True(runs[0].GetProperty("finished").GetBoolean());
+        Assert.False(runs[0].GetProperty("died").GetBoolean());
+        Assert.False(runs[1].GetProperty("tutorial").GetBoolean());
+        Assert.True(PlayerRecordReader.Read(File.ReadAllBytes(Path.Combine(dir, SaveSystem.FileName))).tutorialDone);
         Directory.Delete(dir, true);
     }
 }

@@ -23,7 +23,7 @@ public class MomentShotsTests : IDisposable
     public void Dispose() => MainScene.trackSeed = -1;
 
     [Fact]
-    public void Each_moment_comes_once_in_the_order_of_a_run_and_the_summary_ends_the_session()
+    public void Each_moment_comes_once_in_the_order_of_a_first_session_and_the_summary_ends_it()
     {
         var pilot = new AutoPilot();
         Input.AddSource(pilot);
@@ -43,7 +43,7 @@ public class MomentShotsTests : IDisposable
                 countdownScale = (GameManager.instance!.topState as GameState)!.countdownText!.transform.localScale.X;
         }
 
-        Assert.Equal([MomentShots.countdown, MomentShots.running, MomentShots.powerup, MomentShots.flight, MomentShots.hit, MomentShots.popup, MomentShots.summary], taken);
+        Assert.Equal([MomentShots.countdown, MomentShots.tutorial, MomentShots.running, MomentShots.powerup, MomentShots.hit, MomentShots.flight, MomentShots.popup, MomentShots.summary], taken);
         Assert.True(countdownScale > 0.5f, $"the countdown was taken at scale {countdownScale}");
         Assert.Equal(Path.Combine("moments", "hit.png"), shots.PathFor(MomentShots.hit));
     }

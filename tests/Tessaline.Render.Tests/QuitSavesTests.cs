@@ -26,7 +26,8 @@ public class QuitSavesTests : IDisposable
     [Fact]
     public void Quitting_mid_run_keeps_the_coins_picked_up()
     {
-        // Twenty seconds of running: coins are picked up and no run has ended, so nothing else saved them.
+        // Twenty seconds of a normal run: coins are picked up and no run has ended, so nothing else saved them.
+        PastTutorialSave.Write(m_Dir);
         var run = ExecutableRun.Start(Args("--frames", "1500"));
         Assert.Equal(0, run.exitCode);
         var coins = ReportedRecordCoins();
@@ -39,6 +40,9 @@ public class QuitSavesTests : IDisposable
     [InlineData("INT")]
     public async Task A_stop_signal_saves_the_record_and_exits_cleanly(string signal)
     {
+        // A player past the tutorial, so the run it is stopped in is a normal run that picks up coins.
+        PastTutorialSave.Write(m_Dir);
+        var madeAt = File.GetLastWriteTimeUtc(Path.Combine(m_Dir, SaveSystem.FileName));
         var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } d ? d : "dotnet")
         {
             RedirectStandardOutput = true,
@@ -52,8 +56,9 @@ public class QuitSavesTests : IDisposable
         var errors = process.StandardError.ReadToEndAsync();
         _ = process.StandardOutput.ReadToEndAsync();
         var save = Path.Combine(m_Dir, SaveSystem.FileName);
-        // The first save (a new record, on the title) shows the game is up; then let it pass the menus and run a little.
-        for (var waited = 0; !File.Exists(save) && waited < 600; waited++) await Task.Delay(100);
+        // A save after the start shows the game is up (else ten seconds will do); then let it run a little.
+        for (var waited = 0; File.GetLastWriteTimeUtc(save) == madeAt && waited < 100; waited++) await Task.Delay(100);
+        // The title and the menu come before the run.
         await Task.Delay(8000);
         using (var kill = Process.Start("kill", ["-" + signal, process.Id.ToString()])) kill.WaitForExit();
         Assert.True(process.WaitForExit(60_000), "the game did not stop on the signal");

@@ -40,7 +40,7 @@ public sealed class MainScene : IContentModule
         var missions = MissionPopupBuilder.Build(root.transform);
         var loadout = AddState<LoadoutState>(root, "Loadout");
         LoadoutScreenBuilder.Build(loadout, loadout.transform, missions);
-        loadout.menuTheme = MusicStems.drums;
+        loadout.menuTheme = MusicThemes.menu;
         SignInPanelBuilder.Build(loadout);
         var game = AddState<GameState>(root, "Game");
         game.trackManager = track;
@@ -49,7 +49,7 @@ public sealed class MainScene : IContentModule
         var gameOver = AddState<GameOverState>(root, "GameOver");
         gameOver.trackManager = track;
         GameOverScreenBuilder.Build(gameOver, gameOver.transform, missions);
-        gameOver.gameOverTheme = MusicStems.drums;
+        gameOver.gameOverTheme = MusicThemes.gameOver;
 
         var music = MusicRig.Build();
         // A second build of the scene keeps the first music player (it outlives scenes), so route to its mixer.
@@ -76,6 +76,7 @@ public sealed class MainScene : IContentModule
         track.minSpeed = minSpeed;
         track.maxSpeed = maxSpeed;
         track.trackSeed = trackSeed;
+        track.tutorialThemeData = Assets.Find(TutorialTheme.themeName)?.data as ThemeData;
         track.parallaxRoot = new GameObject("ParallaxRoot").transform;
         go.SetActive(false);
         return track;

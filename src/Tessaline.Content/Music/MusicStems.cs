@@ -9,10 +9,10 @@ namespace Tessaline.Content;
 /// </summary>
 public static class MusicStems
 {
-    private const float k_Bpm = 124f;
+    internal const float k_Bpm = 124f;
     private const int k_Bars = 4;
-    private const int k_BeatsPerBar = 4;
-    private const float k_Beat = 60f / k_Bpm;
+    internal const int k_BeatsPerBar = 4;
+    internal const float k_Beat = 60f / k_Bpm;
     private const float k_Eighth = k_Beat / 2f;
     private const float k_Loop = k_Bars * k_BeatsPerBar * k_Beat;
 

@@ -48,6 +48,7 @@ public static class RunHudBuilder
         BuildPowerups(state, whole.transform);
         BuildInventory(state, whole.transform);
         BuildCountdown(state, whole.transform);
+        TutorialPanels.Build(state, canvas.transform, whole.transform);
 
         RunHudPanels.BuildPauseMenu(state, canvas.transform);
         RunHudPanels.BuildGameOverPopup(state, canvas.transform);

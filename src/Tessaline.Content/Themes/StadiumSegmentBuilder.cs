@@ -17,6 +17,8 @@ public static class StadiumSegmentBuilder
         segment.pathParent = BuildPath(root.transform, recipe.profile);
         segment.possibleObstacles = recipe.possibleObstacles;
         segment.obstaclePositions = recipe.obstaclePositions;
+        segment.possibleTargetObstacles = recipe.possibleTargetObstacles;
+        segment.targetObstaclePositions = recipe.targetObstaclePositions;
 
         Piece(root, "Pitch", meshes.pitch, StadiumMaterials.world, true);
         Piece(root, "Bowl", meshes.bowl, StadiumMaterials.world, true);

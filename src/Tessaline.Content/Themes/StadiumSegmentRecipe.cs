@@ -14,5 +14,11 @@ public sealed class StadiumSegmentRecipe
     /// <summary>Asset keys of the obstacle templates one is drawn from per position.</summary>
     public required string[] possibleObstacles { get; init; }
 
+    /// <summary>Path parameters of the goal places, in path order; the tutorial's kick lessons count these.</summary>
+    public float[] targetObstaclePositions { get; init; } = [];
+
+    /// <summary>Asset keys of the goal templates one is drawn from per goal place; none leaves the places empty.</summary>
+    public string[] possibleTargetObstacles { get; init; } = [];
+
     public bool Has(StadiumFeature feature) => (features & feature) != 0;
 }

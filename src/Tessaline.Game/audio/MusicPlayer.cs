@@ -78,6 +78,14 @@ public class MusicPlayer : Behaviour
         stems[index].clip = clip;
     }
 
+    /// <summary>Makes <paramref name="theme"/> stem 0; true when it was another, so the caller restarts the stems.</summary>
+    public bool SwapTheme(AudioClip? theme)
+    {
+        if (GetStem(0) == theme) return false;
+        SetStem(0, theme);
+        return true;
+    }
+
     public AudioClip? GetStem(int index) => index >= 0 && index < stems.Length ? stems[index].clip : null;
 
     /// <summary>Starts every stem together from the top; only the layers heard from the start come up.</summary>

@@ -101,6 +101,7 @@ public sealed partial class AutoPilot : IInputSource
         if (track != null && track.isMoving) m_RunSeconds += Time.deltaTime;
         // Tired: no more dodging once the run has gone on long enough.
         if (m_RunSeconds >= tireAfterSeconds) return;
+        if (AnswerTutorial(frame, run)) return;
         Drive(frame, track);
     }
 

@@ -35,7 +35,7 @@ public sealed class RunRecorder
         var run = manager != null ? manager.topState as GameState : null;
         var track = run?.trackManager;
 
-        if (run != null && track != null && track.isLoaded && m_Current == null) BeginRun(track);
+        if (run != null && track != null && track.isLoaded && m_Current == null) BeginRun(track, run.isTutorial);
         if (m_Current != null && track != null) Follow(track);
         if (m_Current != null && run == null) EndRun(manager?.topState is GameOverState);
 
@@ -51,10 +51,11 @@ public sealed class RunRecorder
         m_FrameBytes.Add(bytes);
     }
 
-    private void BeginRun(TrackManager track)
+    private void BeginRun(TrackManager track, bool tutorial)
     {
         m_Current = new RunSummary
         {
+            tutorial = tutorial,
             warnings = Log.warningCount,
             errors = Log.errorCount,
             recordCoinsBefore = PlayerDataManager.hasInstance ? PlayerDataManager.instance.pDB.coins : 0,

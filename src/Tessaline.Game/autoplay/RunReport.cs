@@ -23,6 +23,7 @@ public static class RunReport
         json.WriteNumber("runs", recorder.finishedRuns);
         json.WriteNumber("warnings", Log.warningCount);
         json.WriteNumber("errors", Log.errorCount);
+        json.WriteBoolean("tutorialCompleted", PlayerDataManager.hasInstance && PlayerDataManager.instance.pDB.tutorialDone);
         WritePowerups(json, recorder.runs);
 
         json.WriteStartArray("runList");
@@ -45,6 +46,7 @@ public static class RunReport
     {
         json.WriteStartObject();
         json.WriteBoolean("finished", run.finished);
+        json.WriteBoolean("tutorial", run.tutorial);
         json.WriteNumber("score", run.score);
         json.WriteNumber("distance", Math.Round(run.distance, 2));
         json.WriteNumber("coins", run.coins);

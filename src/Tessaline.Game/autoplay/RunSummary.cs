@@ -12,6 +12,8 @@ public sealed class RunSummary
     public string causeOfDeath = "";
     public bool died;
     public bool finished;
+    /// <summary>The run was the tutorial.</summary>
+    public bool tutorial;
     public int continues;
     public int frames;
     public int warnings;

@@ -56,11 +56,7 @@ public class GameOverState : AState
         CreditCoins();
 
         var music = MusicPlayer.instance;
-        if (music != null && music.GetStem(0) != gameOverTheme)
-        {
-            music.SetStem(0, gameOverTheme);
-            StartCoroutine(music.RestartAllStems());
-        }
+        if (music != null && music.SwapTheme(gameOverTheme)) StartCoroutine(music.RestartAllStems());
         ShowCounters();
     }
 

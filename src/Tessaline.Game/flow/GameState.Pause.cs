@@ -7,7 +7,12 @@ public partial class GameState
     /// <summary>Stops the run; with the menu, time stands still; without it (the tutorial's panels) only the runner stops.</summary>
     public void Pause(bool displayMenu = true)
     {
-        if (m_Finished || AudioListener.pause) return;
+        if (m_Finished) return;
+        if (AudioListener.pause)
+        {
+            if (displayMenu) ShowPauseMenuOverLesson();
+            return;
+        }
 
         AudioListener.pause = true;
         Time.timeScale = 0f;
@@ -20,6 +25,17 @@ public partial class GameState
         if (trackManager == null) return;
         m_WasMoving = trackManager.isMoving;
         trackManager.StopMove();
+    }
+
+    /// <summary>
+    /// A lesson's panel has already stopped the runner; the menu comes over it and time stands still.
+    /// What the runner was doing before the panel is kept, so leaving the menu lets the lesson go on.
+    /// </summary>
+    private void ShowPauseMenuOverLesson()
+    {
+        if (!m_IsTutorial || !isTutorialPanelShown || currentTutorialLevel == k_FinishedTutorialLevel) return;
+        Time.timeScale = 0f;
+        pauseMenu?.gameObject.SetActive(true);
     }
 
     private int m_ResumeFrame = -1;

@@ -86,13 +86,9 @@ public partial class GameState : AState
                 ? lifeRectTransform.GetChild(i).gameObject.GetComponent<Image>()
                 : null;
 
+        // The restart outlives this screen, so it runs on the shared runner.
         var music = MusicPlayer.instance;
-        if (music != null && music.GetStem(0) != gameTheme)
-        {
-            music.SetStem(0, gameTheme);
-            // The restart outlives this screen, so it runs on the shared runner.
-            Routines.StartShared(music.RestartAllStems());
-        }
+        if (music != null && music.SwapTheme(gameTheme)) Routines.StartShared(music.RestartAllStems());
 
         m_AdsInitialised = false;
         m_GameoverSelectionDone = false;
@@ -101,7 +97,7 @@ public partial class GameState : AState
 
     public override void Exit(AState to)
     {
-        // The track's start routine runs on this state: a run left mid-countdown must not start the runner later.
+        // The track's start routine runs on this state: a run left while it loads must not start later.
         StopBegin();
         canvas?.gameObject.SetActive(false);
         ClearPowerup();
@@ -130,7 +126,7 @@ public partial class GameState : AState
 
         currentModifier.OnRunStart(this);
         SetUpTutorial();
-        // After the set-up, so the button follows this run's tutorial flag rather than the previous run's.
+        // After the set-up, so the button follows this run's tutorial flag rather than the last run's.
         pauseButton?.gameObject.SetActive(trackManager == null || !trackManager.isTutorial);
 
         m_Finished = false;
@@ -171,7 +167,16 @@ public partial class GameState : AState
 
         TickPowerups(character);
 
-        if (m_IsTutorial) TutorialCheckObstacleClear();
+        if (m_IsTutorial)
+        {
+            TutorialCheckObstacleClear();
+            // Enter presses the finish panel's button, as it does every screen's main button.
+            if (finishTuto != null && finishTuto.activeSelf && Input.GetKeyDown(Key.Enter))
+            {
+                FinishTutorial();
+                return;
+            }
+        }
 
         UpdateUI();
         currentModifier.OnRunTick(this);

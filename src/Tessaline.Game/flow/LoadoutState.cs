@@ -78,11 +78,7 @@ public class LoadoutState : AState
         Shader.SetGlobalFloat(Shader.BlinkingValueId, 0f);
 
         var music = MusicPlayer.instance;
-        if (music != null && music.GetStem(0) != menuTheme)
-        {
-            music.SetStem(0, menuTheme);
-            StartCoroutine(music.RestartAllStems());
-        }
+        if (music != null && music.SwapTheme(menuTheme)) StartCoroutine(music.RestartAllStems());
 
         if (runButton != null) runButton.interactable = false;
         SetRunCaption(loadingCaption);

@@ -48,7 +48,7 @@ public partial class TrackManager
             }
 
             m_CurrentThemeData = m_IsTutorial ? tutorialThemeData : ThemeDatabase.GetThemeData(UsedThemeName());
-            m_CurrentZone = 0;
+            m_CurrentZone = m_IsTutorial ? TutorialStartZone() : 0;
             m_CurrentZoneDistance = 0f;
             if (m_CurrentThemeData == null) Log.Warning($"Unable to find theme {UsedThemeName()}.");
             else ApplyFog(m_CurrentThemeData.fogColor);
@@ -85,6 +85,12 @@ public partial class TrackManager
         characterController?.Begin();
         StartCoroutine(WaitToStart());
         isLoaded = true;
+    }
+
+    private int TutorialStartZone()
+    {
+        var zones = m_CurrentThemeData?.zones.Length ?? 0;
+        return tutorialStartZone > 0 && tutorialStartZone < zones ? tutorialStartZone : 0;
     }
 
     /// <summary>The countdown before the runner sets off.</summary>

@@ -46,6 +46,9 @@ public partial class TrackManager : Behaviour, IRunProgress
     public float parallaxRatio = 0.5f;
     public ThemeData? tutorialThemeData;
 
+    /// <summary>The zone a tutorial run starts in: the lesson the tutorial has reached (zones follow the lessons).</summary>
+    public int tutorialStartZone;
+
     public Action<TrackSegment>? newSegmentCreated;
     public Action<TrackSegment>? currentSegementChanged;
 

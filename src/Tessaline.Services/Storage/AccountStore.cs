@@ -66,9 +66,9 @@ public sealed class AccountStore(ServiceDatabase database, ServiceOptions option
 
     /// <summary>The account a live token belongs to, or null for an unknown or expired token.</summary>
     public Task<Account?> FindByToken(string token, CancellationToken cancel) =>
-        database.Read(async (c, t) =>
+        database.ReadOne(async c =>
         {
-            await using var command = Sql.Command(c, t,
+            await using var command = Sql.Command(c, null,
                 "SELECT a.id, a.name FROM sessions s JOIN accounts a ON a.id = s.account_id WHERE s.token_hash = @h AND s.expires_at > @now",
                 ("h", BearerToken.HashOf(token)), ("now", Now()));
             await using var reader = await command.ExecuteReaderAsync(cancel);

@@ -29,7 +29,9 @@ public sealed class ServiceDatabase : IAsyncDisposable
             DataSource = sqliteFile,
             Mode = SqliteOpenMode.ReadWriteCreate,
             Pooling = true,
+            // Seconds a command waits for a busy file before it fails.
             DefaultTimeout = 30,
+            ForeignKeys = true,
         }.ToString();
         m_WriteGate = new SemaphoreSlim(1, 1);
         description = "SQLite file " + sqliteFile;
@@ -56,27 +58,39 @@ public sealed class ServiceDatabase : IAsyncDisposable
         return new ServiceDatabase(Path.Combine(Path.GetFullPath(options.DataDir), ServiceOptions.databaseFileName));
     }
 
-    private async Task<DbConnection> OpenConnection(CancellationToken cancel)
+    private async Task<DbConnection> OpenConnection(bool forWriting, CancellationToken cancel)
     {
         if (m_Postgres != null) return await m_Postgres.OpenConnectionAsync(cancel);
         var connection = new SqliteConnection(m_SqliteConnectionString);
         await connection.OpenAsync(cancel);
-        // Per connection: wait for the file rather than fail, and trust the write-ahead log between checkpoints.
-        await using var pragma = connection.CreateCommand();
-        pragma.CommandText = "PRAGMA busy_timeout = 10000; PRAGMA synchronous = NORMAL; PRAGMA foreign_keys = ON;";
-        await pragma.ExecuteNonQueryAsync(cancel);
+        if (forWriting)
+        {
+            // A writer trusts the write-ahead log between checkpoints rather than syncing the disk at every commit.
+            await using var pragma = connection.CreateCommand();
+            pragma.CommandText = "PRAGMA synchronous = NORMAL";
+            await pragma.ExecuteNonQueryAsync(cancel);
+        }
         return connection;
     }
 
     /// <summary>Runs read-only work on one consistent view of the data.</summary>
     public async Task<T> Read<T>(Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken cancel = default)
     {
-        await using var connection = await OpenConnection(cancel);
-        await using var transaction = await connection.BeginTransactionAsync(
-            m_Postgres != null ? IsolationLevel.RepeatableRead : IsolationLevel.Serializable, cancel);
+        await using var connection = await OpenConnection(false, cancel);
+        // SQLite: a deferred transaction reads a snapshot of the write-ahead log and never waits for the writer.
+        await using var transaction = connection is SqliteConnection sqlite
+            ? sqlite.BeginTransaction(deferred: true)
+            : await connection.BeginTransactionAsync(IsolationLevel.RepeatableRead, cancel);
         var result = await work(connection, transaction);
         await transaction.CommitAsync(cancel);
         return result;
+    }
+
+    /// <summary>Runs a single-statement read on its own, without the round trips of a transaction around it.</summary>
+    public async Task<T> ReadOne<T>(Func<DbConnection, Task<T>> work, CancellationToken cancel = default)
+    {
+        await using var connection = await OpenConnection(false, cancel);
+        return await work(connection);
     }
 
     /// <summary>Runs work that changes data in one transaction: all of it is kept, or none.</summary>
@@ -85,7 +99,7 @@ public sealed class ServiceDatabase : IAsyncDisposable
         if (m_WriteGate != null) await m_WriteGate.WaitAsync(cancel);
         try
         {
-            await using var connection = await OpenConnection(cancel);
+            await using var connection = await OpenConnection(true, cancel);
             await using var transaction = await connection.BeginTransactionAsync(cancel);
             var result = await work(connection, transaction);
             await transaction.CommitAsync(cancel);
@@ -102,7 +116,7 @@ public sealed class ServiceDatabase : IAsyncDisposable
     {
         try
         {
-            await using var connection = await OpenConnection(cancel);
+            await using var connection = await OpenConnection(false, cancel);
             await using var command = connection.CreateCommand();
             command.CommandText = "SELECT 1";
             await command.ExecuteScalarAsync(cancel);
@@ -119,7 +133,7 @@ public sealed class ServiceDatabase : IAsyncDisposable
     {
         if (m_Postgres == null)
         {
-            await using var connection = await OpenConnection(cancel);
+            await using var connection = await OpenConnection(false, cancel);
             await using var wal = connection.CreateCommand();
             wal.CommandText = "PRAGMA journal_mode = WAL";
             await wal.ExecuteNonQueryAsync(cancel);

@@ -5,7 +5,7 @@ namespace Tessaline.Services.Storage;
 /// <summary>Parameterised commands: every value travels as a parameter, never inside the SQL text.</summary>
 public static class Sql
 {
-    public static DbCommand Command(DbConnection connection, DbTransaction transaction, string text, params (string name, object? value)[] parameters)
+    public static DbCommand Command(DbConnection connection, DbTransaction? transaction, string text, params (string name, object? value)[] parameters)
     {
         var command = connection.CreateCommand();
         command.Transaction = transaction;

@@ -21,7 +21,10 @@ internal sealed class RunStateRig : IDisposable
     public readonly TrackManager track;
     public readonly CharacterInputController controller;
 
-    public RunStateRig(Modifier? modifier = null, int premium = 0)
+    /// <summary>Keys of the tutorial theme's lesson segments: 20 units each, one obstacle place at the middle.</summary>
+    public const string LaneLessonKey = "LaneLesson", JumpLessonKey = "JumpLesson";
+
+    public RunStateRig(Modifier? modifier = null, int premium = 0, bool tutorial = false)
     {
         Assets.Clear();
         ThemeDatabase.Clear();
@@ -31,7 +34,7 @@ internal sealed class RunStateRig : IDisposable
         var db = PlayerDataManager.instance.pDB;
         db.premium = premium;
         db.maxLife = 3;
-        db.tutorialDone = true;
+        db.tutorialDone = !tutorial;
         // The game manager reads the record again when it starts up, so the rig's record is saved first.
         Assert.True(PlayerDataManager.instance.Save());
 
@@ -60,6 +63,11 @@ internal sealed class RunStateRig : IDisposable
         track.characterController = controller;
         track.kickBallManager = controller.kickBallManager;
         track.trackSeed = 5;
+        // Two lessons, lane change then jump, each zone's segments with one obstacle place.
+        TrackTestContent.RegisterSegment(LaneLessonKey, [Vector3.Zero, new Vector3(0, 0, 10), new Vector3(0, 0, 20)], [0.5f]);
+        TrackTestContent.RegisterSegment(JumpLessonKey, [Vector3.Zero, new Vector3(0, 0, 10), new Vector3(0, 0, 20)], [0.5f]);
+        TrackTestContent.RegisterObstacle();
+        track.tutorialThemeData = TrackTestContent.Theme(TrackTestContent.Zone(0, LaneLessonKey), TrackTestContent.Zone(0, JumpLessonKey));
         track.gameObject.SetActive(false);
 
         // The manager starts up when it becomes active, so it is given its states first.

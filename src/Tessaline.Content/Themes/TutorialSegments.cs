@@ -1,0 +1,70 @@
+using static Tessaline.Content.StadiumLayout;
+
+namespace Tessaline.Content;
+
+/// <summary>
+/// The training pitch of the tutorial, one zone per lesson in lesson order: boxes to run round,
+/// boards to jump, bars to slide under, then kicks. Each segment is a straight or a gentle bend with
+/// a single obstacle of its lesson's one kind, far from its neighbours, so one move at a time is
+/// learnt with time to read what comes.
+/// </summary>
+public static class TutorialSegments
+{
+    /// <summary>Where on its segment the lesson's obstacle stands: past the middle, a long run-up from the last one.</summary>
+    private const float k_LessonPlace = 0.55f;
+    private const float k_KickPlace = 0.6f;
+    private const float k_GentleBend = 6f;
+
+    private static readonly string[] s_LaneChange = [KitBoxes.key];
+    private static readonly string[] s_Jump = [JumpBoard.key];
+    private static readonly string[] s_Slide = [SlideBar.key];
+    // Something in the lane to kick at; a normal kick shakes the cones, a strike knocks them over.
+    private static readonly string[] s_Kick = [ConeRow.key];
+
+    public static readonly StadiumSegmentRecipe[] laneChange =
+    [
+        Lesson("TutorialBoxesStraight", TrackProfile.Straight(segmentLength), StadiumFeature.Floodlights, s_LaneChange),
+        Lesson("TutorialBoxesBend", TrackProfile.Bend(segmentLength, k_GentleBend), StadiumFeature.None, s_LaneChange),
+    ];
+
+    public static readonly StadiumSegmentRecipe[] jump =
+    [
+        Lesson("TutorialBoardsStraight", TrackProfile.Straight(segmentLength), StadiumFeature.None, s_Jump),
+        Lesson("TutorialBoardsFlag", TrackProfile.Straight(segmentLength), StadiumFeature.CornerFlag, s_Jump),
+    ];
+
+    public static readonly StadiumSegmentRecipe[] slide =
+    [
+        Lesson("TutorialBarsStraight", TrackProfile.Straight(segmentLength), StadiumFeature.Floodlights, s_Slide),
+        Lesson("TutorialBarsBend", TrackProfile.Bend(segmentLength, -k_GentleBend), StadiumFeature.None, s_Slide),
+    ];
+
+    public static readonly StadiumSegmentRecipe[] kick =
+    [
+        Kick("TutorialKickStraight", TrackProfile.Straight(segmentLength), StadiumFeature.BigScreen),
+        Kick("TutorialKickLights", TrackProfile.Straight(segmentLength), StadiumFeature.Floodlights),
+    ];
+
+    public static readonly StadiumSegmentRecipe[] strike =
+    [
+        Kick("TutorialStrikeStraight", TrackProfile.Straight(segmentLength), StadiumFeature.None),
+        Kick("TutorialStrikeFlag", TrackProfile.Straight(segmentLength), StadiumFeature.CornerFlag | StadiumFeature.Floodlights),
+    ];
+
+    /// <summary>The zones in lesson order: lane change, jump, slide, kick, strike.</summary>
+    public static readonly StadiumSegmentRecipe[][] lessons = [laneChange, jump, slide, kick, strike];
+
+    public static IEnumerable<StadiumSegmentRecipe> all => lessons.SelectMany(l => l);
+
+    private static StadiumSegmentRecipe Lesson(string name, TrackProfile profile, StadiumFeature features, string[] obstacles) =>
+        new() { name = name, profile = profile, features = features, possibleObstacles = obstacles, obstaclePositions = [k_LessonPlace] };
+
+    /// <summary>The kick lessons are counted at goal places; the obstacle to kick stands on the same spot.</summary>
+    private static StadiumSegmentRecipe Kick(string name, TrackProfile profile, StadiumFeature features) =>
+        new()
+        {
+            name = name, profile = profile, features = features,
+            possibleObstacles = s_Kick, obstaclePositions = [k_KickPlace],
+            targetObstaclePositions = [k_KickPlace],
+        };
+}
