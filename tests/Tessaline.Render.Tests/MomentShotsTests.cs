@@ -23,9 +23,10 @@ public class MomentShotsTests : IDisposable
     public void Dispose() => MainScene.trackSeed = -1;
 
     [Fact]
-    public void Each_moment_comes_once_in_the_order_of_a_first_session_and_the_summary_ends_it()
+    public void Each_moment_comes_once_in_the_order_of_a_first_session_and_the_named_summary_ends_it()
     {
-        var pilot = new AutoPilot();
+        // The pictures decide when it stops dodging, not its tiring.
+        var pilot = new AutoPilot { tireAfterSeconds = float.MaxValue };
         Input.AddSource(pilot);
         var shots = new MomentShots("moments");
         SceneManager.LoadScene(MainScene.sceneName);
@@ -43,7 +44,9 @@ public class MomentShotsTests : IDisposable
                 countdownScale = (GameManager.instance!.topState as GameState)!.countdownText!.transform.localScale.X;
         }
 
-        Assert.Equal([MomentShots.countdown, MomentShots.tutorial, MomentShots.running, MomentShots.powerup, MomentShots.hit, MomentShots.flight, MomentShots.popup, MomentShots.summary], taken);
+        // The menu is taken once its preview stands, after the autopilot has looked at the settings and the missions.
+        Assert.Equal([MomentShots.settings, MomentShots.missions, MomentShots.loadout, MomentShots.countdown, MomentShots.tutorial, MomentShots.running,
+            MomentShots.powerup, MomentShots.hit, MomentShots.flight, MomentShots.popup, MomentShots.summary, MomentShots.gameover], taken);
         Assert.True(countdownScale > 0.5f, $"the countdown was taken at scale {countdownScale}");
         Assert.Equal(Path.Combine("moments", "hit.png"), shots.PathFor(MomentShots.hit));
     }

@@ -99,8 +99,8 @@ public sealed partial class AutoPilot : IInputSource
 
         var track = run.trackManager;
         if (track != null && track.isMoving) m_RunSeconds += Time.deltaTime;
-        // Tired: no more dodging once the run has gone on long enough.
-        if (m_RunSeconds >= tireAfterSeconds) return;
+        // Tired: no more dodging once a normal run has gone on long enough (the tutorial is played to its end).
+        if (m_RunSeconds >= tireAfterSeconds && !run.isTutorial) return;
         if (AnswerTutorial(frame, run)) return;
         Drive(frame, track);
     }
