@@ -30,6 +30,11 @@ public static class AutoplayWindowBench
 
         using var window = DesktopWindow.Open("Tessaline bench", width, height, resizable: false);
         window.paced = false;
+        FragmentCounter.enabled = true;
+        var drawCalls = new List<double>(frames);
+        var triangles = new List<double>(frames);
+        var fragmentsPerPixel = new List<double>(frames);
+        var rasterisedPerPixel = new List<double>(frames);
         var pilot = new AutoPilot();
         var recorder = new RunRecorder();
         SceneManager.LoadScene(MainScene.sceneName);
@@ -51,6 +56,13 @@ public static class AutoplayWindowBench
             {
                 maxDraws = Math.Max(maxDraws, RaylibRenderer.drawCalls);
                 maxTriangles = Math.Max(maxTriangles, RaylibRenderer.triangles);
+                drawCalls.Add(RaylibRenderer.drawCalls);
+                triangles.Add(RaylibRenderer.triangles);
+                if (FragmentCounter.lastFrameFragments > 0)
+                {
+                    fragmentsPerPixel.Add(FragmentCounter.lastFrameFragments / (double)(width * height));
+                    rasterisedPerPixel.Add(FragmentCounter.lastFrameRasterised / (double)(width * height));
+                }
             }
         }
         recorder.Close();
@@ -60,9 +72,22 @@ public static class AutoplayWindowBench
         Console.WriteLine($"autoplay {width}x{height}: {recorder.frames} frames, {recorder.finishedRuns} finished runs, {t.count} steady frames");
         Console.WriteLine($"frame time ms: median {t.median:F2}  p95 {t.p95:F2}  p99 {t.p99:F2}  max {t.max:F2}");
         Console.WriteLine($"allocated bytes per frame: median {b.median}  p99 {b.p99}  max {b.max}");
-        Console.WriteLine($"running frame peaks: {maxDraws} draw calls, {maxTriangles} triangles");
+        Console.WriteLine($"running frames: draw calls median {Median(drawCalls):F0} max {maxDraws}; triangles median {Median(triangles):F0} max {maxTriangles}");
+        Console.WriteLine(FragmentCounter.isAvailable
+            ? $"fragment-shader runs per window pixel (shaded, past the depth test): median {Median(fragmentsPerPixel):F2}  max {Max(fragmentsPerPixel):F2}; rasterised before the depth test: median {Median(rasterisedPerPixel):F2}"
+            : "fragment-shader runs per window pixel: not available from this driver");
+        Console.WriteLine($"sound device underruns: {RaylibAudio.underruns}");
         var ok = t.median < frameBudgetMs;
         Console.WriteLine(ok ? "median within the 60 fps budget" : "median over the 60 fps budget");
         return ok ? 0 : 1;
+    }
+
+    private static double Max(List<double> values) => values.Count > 0 ? values.Max() : 0;
+
+    private static double Median(List<double> values)
+    {
+        if (values.Count == 0) return 0;
+        values.Sort();
+        return values[values.Count / 2];
     }
 }

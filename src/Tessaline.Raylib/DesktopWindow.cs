@@ -109,6 +109,7 @@ public sealed class DesktopWindow : IDisposable
     public void Render()
     {
         if (Application.targetFrameRate != m_FrameRate) ApplyFrameRate();
+        FragmentCounter.BeginFrame();
         RaylibRenderer.RenderOffscreenCameras();
         Rl.BeginDrawing();
         Rl.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
@@ -117,6 +118,7 @@ public sealed class DesktopWindow : IDisposable
         var held = System.Diagnostics.Stopwatch.GetTimestamp();
         Rl.EndDrawing();
         m_Clock.EndedFrame(System.Diagnostics.Stopwatch.GetElapsedTime(held).TotalSeconds);
+        FragmentCounter.EndFrame();
     }
 
     /// <summary>Writes the last presented frame as a PNG, drawn again off screen so the image is exact; false when it could not be written.</summary>
@@ -167,6 +169,7 @@ public sealed class DesktopWindow : IDisposable
         Input.RemoveSource(m_Input);
         RaylibUi.Shutdown();
         RaylibAudio.Stop();
+        FragmentCounter.Shutdown();
         RaylibRenderer.Shutdown();
         Rl.CloseWindow();
         Application.isHeadless = true;

@@ -10,5 +10,8 @@ internal struct DrawItem
     public Matrix4x4 matrix;
     public float distance;
     public int queue;
+
+    /// <summary>0 opaque world, 1 background (drawn behind the world, only where it left gaps), 2 see-through.</summary>
+    public int pass;
     public int materialKey;
 }

@@ -39,6 +39,13 @@ public static unsafe class RaylibRenderer
 
     public static bool isReady => s_Shader != null;
 
+    /// <summary>Shades light and fog per pixel, the reference the per-vertex shading is checked against.</summary>
+    internal static bool perPixelShading
+    {
+        get => s_Shader?.perPixel ?? false;
+        set { if (s_Shader != null) s_Shader.perPixel = value; }
+    }
+
     /// <summary>The raylib texture a camera renders into, for the interface to show (row 0 at the bottom: draw with a negative source height).</summary>
     public static bool TryGetTexture(RenderTexture renderTexture, out RlTexture texture)
     {
@@ -63,7 +70,6 @@ public static unsafe class RaylibRenderer
     {
         s_Shader = new WorldShader();
         s_Material = Rl.LoadMaterialDefault();
-        s_Material.Shader = s_Shader.shader;
         s_White = new RlTexture { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 };
         Mesh.backendFactory = static m => GpuMesh.Track(m, s_Meshes);
     }
@@ -152,6 +158,7 @@ public static unsafe class RaylibRenderer
         culler.Setup(cam, view, aspect);
         Collect(cam, culler);
 
+        var sky = cam.clearFlags == CameraClearFlags.Skybox;
         Rl.BeginMode3D(new Raylib_cs.Camera3D { Position = Vector3.Zero, Target = Vector3.UnitZ, Up = Vector3.UnitY, FovY = 60, Projection = Raylib_cs.CameraProjection.Perspective });
         Rlgl.Viewport(x, y, w, h);
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
@@ -159,7 +166,7 @@ public static unsafe class RaylibRenderer
         s_Shader!.SetGlobals();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront);
-        DrawItems();
+        DrawItems(sky, projection, view);
         Rlgl.SetCullFace(CullBack);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
@@ -172,8 +179,8 @@ public static unsafe class RaylibRenderer
         switch (cam.clearFlags)
         {
             case CameraClearFlags.Skybox:
+                // Only a clear here: the gradient is drawn after the world, where the world left gaps.
                 Rl.ClearBackground(ToRl(RenderSettings.skyHorizonColor));
-                Rl.DrawRectangleGradientV(left, top, w, h, ToRl(RenderSettings.skyTopColor), ToRl(RenderSettings.skyHorizonColor));
                 break;
             case CameraClearFlags.SolidColor:
                 Rl.ClearBackground(ToRl(cam.backgroundColor));
@@ -213,20 +220,32 @@ public static unsafe class RaylibRenderer
                 item.matrix = matrix;
                 item.distance = distance;
                 item.queue = material.renderQueue;
+                item.pass = DrawItemOrder.PassOf(material);
                 item.materialKey = RuntimeHelpers.GetHashCode(material);
             }
         }
         s_Items.AsSpan(0, s_ItemCount).Sort(DrawItemOrder.comparison);
     }
 
-    private static void DrawItems()
+    private static void DrawItems(bool sky, Matrix4x4 projection, Matrix4x4 view)
     {
         Material? current = null;
         var depthWrites = true;
         var culling = true;
         var mirroredFaces = false;
-        for (var i = 0; i < s_ItemCount; i++)
+        for (var i = 0; i <= s_ItemCount; i++)
         {
+            if (sky && (i == s_ItemCount || s_Items[i].pass == DrawItemOrder.SeeThroughPass))
+            {
+                sky = false;
+                DrawSkyGradient(projection, view);
+                current = null;
+                depthWrites = true;
+                culling = true;
+                mirroredFaces = false;
+                Rlgl.SetCullFace(CullFront);
+            }
+            if (i == s_ItemCount) break;
             ref var item = ref s_Items[i];
             var material = item.material;
             // A mirroring matrix (a track segment flipped left to right) turns every face inside out.
@@ -239,7 +258,9 @@ public static unsafe class RaylibRenderer
             if (material != current)
             {
                 current = material;
-                s_Shader!.SetMaterial(material);
+                var program = s_Shader!.For(material);
+                s_Material.Shader = program.shader;
+                program.SetMaterial(material);
                 s_Material.Maps[0].Texture = material.mainTexture != null ? GpuTexture.Get(material.mainTexture, s_Textures) : s_White;
                 s_Material.Maps[0].Color = ToRl(material.color);
                 var wantDepthWrites = !material.transparent;
@@ -261,6 +282,38 @@ public static unsafe class RaylibRenderer
         // Drop references so destroyed scenes can be collected.
         Array.Clear(s_Items, 0, s_ItemCount);
     }
+
+    /// <summary>
+    /// The sky's screen gradient as one quad on the far plane, drawn after the opaque world and the
+    /// background: the depth test lets it shade only the pixels nothing else covered.
+    /// </summary>
+    private static void DrawSkyGradient(Matrix4x4 projection, Matrix4x4 view)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Rlgl.EnableDepthTest();
+        var top = ToRl(RenderSettings.skyTopColor);
+        var horizon = ToRl(RenderSettings.skyHorizonColor);
+        Rlgl.Begin(DrawQuads);
+        Rlgl.Color4ub(top.R, top.G, top.B, 255);
+        Rlgl.Vertex3f(-1f, 1f, 1f);
+        Rlgl.Color4ub(horizon.R, horizon.G, horizon.B, 255);
+        Rlgl.Vertex3f(-1f, -1f, 1f);
+        Rlgl.Vertex3f(1f, -1f, 1f);
+        Rlgl.Color4ub(top.R, top.G, top.B, 255);
+        Rlgl.Vertex3f(1f, 1f, 1f);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+    }
+
+    private const int DrawQuads = 0x0007;
 
     private static Matrix4x4 Projection(Camera cam, float aspect)
     {

@@ -5,10 +5,11 @@ namespace Tessaline;
 
 /// <summary>
 /// Picks the frames worth a picture in a played session, by reading the game's state after each frame:
-/// the countdown's "3" once it is big enough to read, five seconds into the running, a power-up at work, a flight high over
-/// the track, just after the first life lost, the continue popup, the first lesson's panel of the tutorial, the summary
-/// screen; and the screens around the run: the terms notice, the title, the menu, its settings and missions, and the
-/// summary once a name is typed. Each moment is taken once; the session is done after the named summary.
+/// the countdown's "3" once it is big enough to read, five seconds into the running, a shot flying at a goal, the "GOAL" sign,
+/// a strike on its way, a power-up at work, a flight high over the track, just after the first life lost once those are taken,
+/// the continue popup, the first lesson's panel of the tutorial, the summary screen; and the screens around the run: the
+/// terms notice, the title, the menu, its settings and missions, and the summary once a name is typed. Each moment is taken
+/// once; the session is done after the named summary.
 /// </summary>
 public sealed class MomentShots
 {
@@ -18,6 +19,7 @@ public sealed class MomentShots
 
     /// <summary>Frames a menu screen or popup is given to fade in and settle (the preview to load) before it is taken.</summary>
     private const int k_ScreenFrames = 40;
+    public const string kick = "kick", goal = "goal", strike = "strike";
 
     private const string k_CountdownFirst = "3";
     private const float k_ReadableScale = 0.6f;
@@ -32,6 +34,10 @@ public sealed class MomentShots
     private const int k_PowerupFrames = 30;
     /// <summary>A flight is taken while it hovers high over the track.</summary>
     private const float k_FlightHeight = 12f;
+    /// <summary>A kick is taken a few frames into its flight, when its streak and the marker over its target show.</summary>
+    private const int k_KickFrames = 7;
+    /// <summary>The goal sign is taken once it has popped up.</summary>
+    private const int k_GoalFrames = 8;
 
     private readonly string m_Directory;
     private readonly HashSet<string> m_Taken = new();
@@ -39,6 +45,7 @@ public sealed class MomentShots
     private int m_LastLife = -1;
     private int m_HitWait = -1, m_PopupWait = -1, m_SummaryWait = -1, m_PowerupWait = -1, m_TutorialWait = -1;
     private int m_TermsWait = -1, m_TitleWait = -1, m_LoadoutWait = -1, m_SettingsWait = -1, m_MissionsWait = -1, m_GameOverWait = -1;
+    private int m_KickWait = -1, m_StrikeWait = -1, m_GoalWait = -1;
 
     public MomentShots(string directory) => m_Directory = directory;
 
@@ -46,7 +53,8 @@ public sealed class MomentShots
     public bool finished => m_Taken.Contains(summary) && m_Taken.Contains(gameover);
 
     /// <summary>True once every moment of the running itself is taken: what is left comes with the end of the run.</summary>
-    public bool runMomentsTaken => m_Taken.Contains(running) && m_Taken.Contains(powerup) && m_Taken.Contains(flight);
+    public bool runMomentsTaken => m_Taken.Contains(running) && m_Taken.Contains(powerup) && m_Taken.Contains(flight)
+        && m_Taken.Contains(kick) && m_Taken.Contains(goal) && m_Taken.Contains(strike);
 
     public string PathFor(string moment) => Path.Combine(m_Directory, moment + ".png");
 
@@ -75,8 +83,9 @@ public sealed class MomentShots
 
         if (runner != null)
         {
+            // A life lost while the running is still being pictured is not the hit that ends the session.
             var life = runner.currentLife;
-            if (m_LastLife >= 0 && life < m_LastLife && m_HitWait < 0) m_HitWait = 0;
+            if (m_LastLife >= 0 && life < m_LastLife && m_HitWait < 0 && runMomentsTaken) m_HitWait = 0;
             m_LastLife = life;
         }
         // The last life's hit brings the popup within a few frames: the hit is taken first.
@@ -86,6 +95,7 @@ public sealed class MomentShots
 
         if (runner == null) return null;
         if (runner.consumables.Count > 0 && Once(powerup, ref m_PowerupWait, k_PowerupFrames) is { } powered) return powered;
+        if (Kicking(track) is { } kicked) return kicked;
         if (runner.isInSpecialAction && runner.characterCollider is { } body && body.transform.position.Y - runner.transform.position.Y >= k_FlightHeight
             && m_Taken.Add(flight))
             return flight;
@@ -111,6 +121,25 @@ public sealed class MomentShots
             return popup.isBuilding ? null : Once(missions, ref m_MissionsWait, k_ScreenFrames);
         if (menu.previewCharacter == null || menu.isLoadingCharacter || menu.runButton is not { interactable: true }) return null;
         return Once(loadout, ref m_LoadoutWait, k_ScreenFrames);
+    }
+
+    /// <summary>A shot or a strike a few frames into its flight, and the goal sign once a goal went in.</summary>
+    private string? Kicking(TrackManager track)
+    {
+        if (track.floatingGoalText is { } sign && sign.gameObject.activeInHierarchy && track.characterController is { scoredGoals: > 0 }
+            && Once(goal, ref m_GoalWait, k_GoalFrames) is { } scored)
+            return scored;
+        var ball = track.kickBallManager;
+        if (ball == null || !ball.isKicked)
+        {
+            // A kick not taken by the end of its flight is waited for afresh next time.
+            if (!m_Taken.Contains(kick)) m_KickWait = -1;
+            if (!m_Taken.Contains(strike)) m_StrikeWait = -1;
+            return null;
+        }
+        return ball.TargetType == KickBallController.k_StrikeKick
+            ? Once(strike, ref m_StrikeWait, k_KickFrames)
+            : ball.targetObject != null && ball.targetObject.GetComponent<TargetObstacle>() != null ? Once(kick, ref m_KickWait, k_KickFrames) : null;
     }
 
     /// <summary>Counts the frames since a moment began and names it when enough have passed, the first time only.</summary>

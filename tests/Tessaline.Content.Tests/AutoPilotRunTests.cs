@@ -10,6 +10,7 @@ public class AutoPilotRunTests : IDisposable
     private const float k_Frame = 1f / 60f;
     // A good run lasts minutes at the top speed, so two runs get a generous frame budget.
     private const int k_MaxFrames = 60 * 60 * 25;
+    private const int k_PlayFrames = 60 * 60;
 
     public AutoPilotRunTests()
     {
@@ -42,6 +43,7 @@ public class AutoPilotRunTests : IDisposable
             World.Step(k_Frame);
             recorder.Sample(0, 0, false, k_Frame);
             frames++;
+            if (frames == k_PlayFrames) pilot.avoidObstacles = false;
         }
 
         Assert.Equal(1, recorder.finishedRuns);
@@ -73,6 +75,8 @@ public class AutoPilotRunTests : IDisposable
             World.Step(k_Frame);
             recorder.Sample(0, 0, false, k_Frame);
             frames++;
+            // A good autopilot may run for ever: after a minute it stops dodging, so the run ends.
+            if (frames == k_PlayFrames) pilot.avoidObstacles = false;
         }
 
         Assert.Equal(2, recorder.runs.Count);

@@ -44,7 +44,7 @@ public sealed class MainScene : IContentModule
         SignInPanelBuilder.Build(loadout);
         var game = AddState<GameState>(root, "Game");
         game.trackManager = track;
-        RunHudBuilder.Build(game);
+        RunHudBuilder.Build(game, controller.kickBallManager);
         game.gameTheme = MusicStems.drums;
         var gameOver = AddState<GameOverState>(root, "GameOver");
         gameOver.trackManager = track;

@@ -22,6 +22,11 @@ public static class RunnerRig
     private const float k_JumpBodyRestHeight = 0.05f;
     private const float k_FootStepVolume = 0.8f;
 
+    /// <summary>With the kick's impulse of 100 the ball leaves at 40 units a second, well ahead of a runner at full speed.</summary>
+    public const float ballMass = 2.5f;
+    public const float kickForce = 100f;
+    private const float k_BallVolume = 0.9f;
+
     public static CharacterInputController Build(TrackManager track)
     {
         var runner = new GameObject("CharacterController");
@@ -49,6 +54,7 @@ public static class RunnerRig
         track.characterController = controller;
         track.kickBallManager = controller.kickBallManager;
         track.smokeEffect = RunEffects.RunningTurf(controller.characterCollider.transform);
+        track.floatingGoalText = FloatingGoalTextBuilder.Build();
         return controller;
     }
 
@@ -67,7 +73,7 @@ public static class RunnerRig
         collider.boomParticleObj = RunEffects.HitFlash(go.transform);
         collider.koParticle = RunEffects.KnockOutStars(go.transform);
         collider.coinCollectParticle = RunEffects.CoinSparkle(go.transform);
-        collider.goalsCollectedParticle = RunEffects.CoinSparkle(go.transform);
+        collider.goalsCollectedParticle = KickEffects.GoalBurst(go.transform);
         return collider;
     }
 
@@ -91,9 +97,26 @@ public static class RunnerRig
 
         var ball = FootballBuilder.Build();
         ball.SetActive(false);
+        // Weightless, so a shot flies straight at its target and back; the kick's impulse sets the pace.
+        var body = ball.AddComponent<Rigidbody>();
+        body.mass = ballMass;
+        body.useGravity = false;
+        body.isKinematic = true;
+        var audio = ball.AddComponent<AudioSource>();
+        audio.volume = k_BallVolume;
         var kick = ball.AddComponent<KickBallController>();
         kick.startPos = foot.transform;
         kick.ballModel = ball.transform.GetChild(0);
+        kick.rb = body;
+        kick.kickForce = kickForce;
+        kick.kickLayerMask = (1 << GameLayers.goal) | (1 << GameLayers.obstacle);
+        kick.BallAudioSource = audio;
+        kick.BallKickSoundFX = BallSounds.kick;
+        kick.BallDripplingSoundFX = BallSounds.touch;
+        kick.ballTrail = KickEffects.ShotTrail(ball.transform);
+        kick.strikeTrail = KickEffects.StrikeTrail(ball.transform);
+        kick.ballHitSmokePuffParticle = KickEffects.Puff();
+        KickTargetMarker.Build(kick);
         return kick;
     }
 

@@ -10,7 +10,7 @@ internal static class ObstacleSounds
 {
     private const float k_Peak = 0.8f;
 
-    private static AudioClip? s_Hurdle, s_Cones, s_Bar, s_Board, s_Bus, s_Boxes;
+    private static AudioClip? s_Hurdle, s_Cones, s_Bar, s_Board, s_Bus, s_Boxes, s_GoalNet, s_GoalPost;
 
     public static AudioClip hurdle => s_Hurdle ??= Hurdle();
     public static AudioClip cones => s_Cones ??= Cones();
@@ -18,6 +18,39 @@ internal static class ObstacleSounds
     public static AudioClip board => s_Board ??= Board();
     public static AudioClip bus => s_Bus ??= Bus();
     public static AudioClip boxes => s_Boxes ??= Boxes();
+    public static AudioClip goalNet => s_GoalNet ??= GoalNet();
+    public static AudioClip goalPost => s_GoalPost ??= GoalPost();
+
+    /// <summary>The ball in the net: a soft thud, the swish of the mesh taking it, and a bright two-note ping.</summary>
+    private static AudioClip GoalNet()
+    {
+        var swish = new SynthBuffer(0.6f)
+            .AddNoise(NoiseColor.White, 0.02f, 0f, 0.9f, Envelope.Percussive(0.03f, 0.25f), seed: 29)
+            .FilterBandPass(2400f, 0.9f);
+        return new SynthBuffer(0.6f)
+            .AddTone(Waveform.Sine, new Sweep(140f, 70f, 0.12f), 0f, 0f, 0.8f, Envelope.Percussive(0.002f, 0.14f))
+            .Mix(swish, 0f, 0.8f)
+            .AddTone(Waveform.Triangle, 1318.5f, 0.05f, 0f, 0.3f, Envelope.Percussive(0.002f, 0.18f))
+            .AddTone(Waveform.Triangle, 1760f, 0.14f, 0f, 0.3f, Envelope.Percussive(0.002f, 0.25f))
+            .Normalize(k_Peak)
+            .ToClip("GoalNet");
+    }
+
+    /// <summary>A runner into the goal: the clang of the post and the frame hitting the turf.</summary>
+    private static AudioClip GoalPost()
+    {
+        var buffer = new SynthBuffer(0.7f)
+            .AddNoise(NoiseColor.White, 0f, 0f, 0.4f, Envelope.Percussive(0.0005f, 0.02f), seed: 31);
+        float[] partials = [660f, 1580f, 2750f];
+        float[] gains = [0.5f, 0.25f, 0.12f];
+        for (var i = 0; i < partials.Length; i++)
+            buffer.AddTone(Waveform.Sine, partials[i], 0f, 0f, gains[i], Envelope.Percussive(0.001f, 0.35f - 0.08f * i));
+        return buffer
+            .AddTone(Waveform.Sine, new Sweep(110f, 50f, 0.2f), 0.22f, 0f, 0.7f, Envelope.Percussive(0.002f, 0.2f))
+            .AddNoise(NoiseColor.Brown, 0.22f, 0f, 0.5f, Envelope.Percussive(0.001f, 0.1f), seed: 37)
+            .Normalize(k_Peak)
+            .ToClip("GoalPost");
+    }
 
     /// <summary>A plastic clack and the clatter of the hurdle landing.</summary>
     private static AudioClip Hurdle()

@@ -13,6 +13,9 @@ public sealed class ObstacleTemplates : IContentModule
     /// <summary>Every obstacle key, in the order the obstacles are shown side by side.</summary>
     public static readonly string[] keys = [Hurdle.key, ConeRow.key, SlideBar.key, JumpBoard.key, TeamBus.key, KitBoxes.key];
 
+    /// <summary>Every goal key.</summary>
+    public static readonly string[] goalKeys = [GoalFrame.key, GoalFrame.goldenKey];
+
     public void Register()
     {
         NameObstacleLayer();
@@ -22,6 +25,8 @@ public sealed class ObstacleTemplates : IContentModule
         Assets.Register(JumpBoard.key, JumpBoard.Build);
         Assets.Register(TeamBus.key, TeamBus.Build);
         Assets.Register(KitBoxes.key, KitBoxes.Build);
+        Assets.Register(GoalFrame.key, GoalFrame.Build);
+        Assets.Register(GoalFrame.goldenKey, GoalFrame.BuildGolden);
     }
 
     /// <summary>Other content may have named it already; a layer keeps one name.</summary>

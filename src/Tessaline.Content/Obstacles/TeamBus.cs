@@ -5,8 +5,8 @@ using Tessaline.Game;
 namespace Tessaline.Content;
 
 /// <summary>
-/// The rivals' team coach parked side-on across the whole track: too tall to jump, too long to dodge.
-/// Only a strike with the ability blows it away.
+/// The rivals' team coach parked nose-on down a lane, one or two side by side: too tall to jump,
+/// so change lane, or strike it and, with the ability, blow it away.
 /// </summary>
 internal static class TeamBus
 {
@@ -14,7 +14,8 @@ internal static class TeamBus
 
     public const float height = 2.1f;
     private const float k_Width = 0.9f;
-    private const float k_Length = 3.4f;
+    private const float k_VolumeInset = 0.1f;
+    private const float k_Length = 2.6f;
     private const float k_Clearance = 0.2f;
     private const float k_SkirtTop = 0.55f;
     private const float k_WindowBottom = 1.25f;
@@ -25,7 +26,7 @@ internal static class TeamBus
     private const float k_Skin = 0.012f;
     private const float k_WheelRadius = 0.22f;
     private const float k_WheelWidth = 0.14f;
-    private const float k_AxleFromEnd = 0.7f;
+    private const float k_AxleFromEnd = 0.55f;
     private const float k_SignHeight = 0.14f;
     private const float k_LampSize = 0.12f;
     private const float k_LampY = 0.42f;
@@ -37,18 +38,11 @@ internal static class TeamBus
 
     public static GameObject Build()
     {
-        var bus = ObstacleAssembly.Build<StationaryObstacle>(key, s_Mesh ??= BuildMesh(),
-            new Vector3(0f, height / 2f, 0f), new Vector3(k_Length, height, k_Width),
+        var bus = ObstacleAssembly.Build<StationaryObstacle>(key, s_Mesh ??= BuildNoseFirst(),
+            new Vector3(0f, height / 2f, 0f), new Vector3(k_Width - k_VolumeInset, height, k_Length),
             ObstacleSounds.bus, ObstacleAssembly.bigShake, ObstacleAssembly.jolt, ObstacleAssembly.blowAway);
-        bus.IsAllLaneObstacle = true;
+        bus.IsAllLaneObstacle = false;
         return bus.gameObject;
-    }
-
-    /// <summary>Built nose first along Z, then turned side-on with its nose to the left.</summary>
-    private static Mesh BuildMesh()
-    {
-        var alongTrack = BuildNoseFirst();
-        return new MeshBuilder().AddMesh(alongTrack, Matrix4x4.CreateRotationY(MathF.PI / 2f)).ToMesh(key);
     }
 
     private static Mesh BuildNoseFirst()

@@ -6,7 +6,8 @@ namespace Tessaline.Content;
 /// <summary>
 /// Builds the run's display for a portrait screen and wires it into the run state: currencies and
 /// goals top left, score, multiplier and distance top right beside the pause button, the hearts
-/// below, power-up icons down the right edge, the held power-up bottom right, the countdown centred.
+/// below, power-up icons down the right edge, the held power-up bottom right, the ball's two charges
+/// bottom left, the countdown centred.
 /// </summary>
 public static class RunHudBuilder
 {
@@ -30,7 +31,7 @@ public static class RunHudBuilder
     public static readonly Color medal = Color.Hex("#C9D6DF");
     public static readonly Color line = Color.Hex("#F4F4EC");
 
-    public static Canvas Build(GameState state)
+    public static Canvas Build(GameState state, KickBallController? ball = null)
     {
         var canvas = UiFactory.CreateCanvas("RunCanvas", k_SortingOrder);
         canvas.transform.SetParent(state.transform, false);
@@ -47,6 +48,7 @@ public static class RunHudBuilder
         BuildHearts(state, whole.transform);
         BuildPowerups(state, whole.transform);
         BuildInventory(state, whole.transform);
+        KickChargeBadges.Build(whole.transform, ball);
         BuildCountdown(state, whole.transform);
         TutorialPanels.Build(state, canvas.transform, whole.transform);
 

@@ -104,6 +104,26 @@ public sealed class Animation : Behaviour
         return null;
     }
 
+    /// <summary>
+    /// Takes the rest pose the clips play about now, rather than at the first play: call it once the
+    /// object stands where it will stay, so a later first play allocates nothing.
+    /// </summary>
+    public void Prepare()
+    {
+        EnsureBinding();
+        // Sampling each clip once finds the bones it moves, so their slots are made now too.
+        for (var i = 0; i < m_States.Count; i++)
+        {
+            try { m_States[i].clip.SampleAt(m_Pose!, 0f); }
+            catch (Exception e) { Log.Exception(e); }
+        }
+        m_Pose!.Clear();
+        var capacity = m_Binding!.capacity;
+        m_Pose.EnsureCapacity(capacity);
+        m_FadeFrom!.EnsureCapacity(capacity);
+        m_Blend!.EnsureCapacity(capacity);
+    }
+
     private void EnsureBinding()
     {
         if (m_Binding != null) return;

@@ -22,6 +22,22 @@ internal static class AnimationEvents
         return sender.isActiveAndEnabled;
     }
 
+    /// <summary>
+    /// Resolves every event of the clip for the scripts on <paramref name="target"/> now (an object
+    /// coming into play), so the first time an event fires mid-run it costs no lookup.
+    /// </summary>
+    internal static void Prepare(GameObject target, AnimationClip? clip)
+    {
+        var events = clip?.events;
+        if (events == null || events.Count == 0) return;
+        var components = target.components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Behaviour b || b.isDestroyed || b is Animator || b is Animation) continue;
+            for (var e = 0; e < events.Count; e++) MessageDispatch.Prepare(b.GetType(), events[e].functionName);
+        }
+    }
+
     private const int k_MaxPassesPerFrame = 16;
 
     /// <summary>

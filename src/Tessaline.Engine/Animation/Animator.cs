@@ -40,6 +40,7 @@ public sealed class Animator : Behaviour
             if (m_Controller == value) return;
             m_Controller = value;
             m_BuiltController = null;
+            if (isActiveAndEnabled) PrepareEvents();
         }
     }
 
@@ -71,6 +72,19 @@ public sealed class Animator : Behaviour
         if (m_EnabledBefore && !keepAnimatorStateOnDisable) m_BuiltController = null;
         m_EnabledBefore = true;
         AnimationSystem.Get().Register(this);
+        PrepareEvents();
+    }
+
+    /// <summary>The clips' events are resolved for the object's scripts as it comes into play, not at their first firing.</summary>
+    private void PrepareEvents()
+    {
+        if (m_Controller == null) return;
+        var layers = m_Controller.layers;
+        for (var l = 0; l < layers.Count; l++)
+        {
+            var states = layers[l].states;
+            for (var s = 0; s < states.Count; s++) AnimationEvents.Prepare(gameObject, states[s].clip);
+        }
     }
 
     protected internal override void OnDisable()

@@ -36,6 +36,10 @@ internal static class MessageDispatch
         return m != null && m.DeclaringType != typeof(Behaviour);
     }
 
+    /// <summary>Resolves a call ahead of its first use, so that first use allocates nothing.</summary>
+    internal static void Prepare(Type type, string methodName) =>
+        s_Methods.GetOrAdd((type, methodName), static key => Compile(key.Item1, key.Item2));
+
     /// <summary>Returns true when the behaviour had the method and it was called.</summary>
     internal static bool Call(Behaviour target, string methodName, int argument)
     {

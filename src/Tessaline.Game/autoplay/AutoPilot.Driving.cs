@@ -16,6 +16,8 @@ public sealed partial class AutoPilot
     private const float k_SlideMargin = 0.15f;
     private const float k_DodgeLead = 1.5f;
     private const float k_BusySeconds = 0.2f;
+    private const float k_CrossingSeconds = 0.25f;
+    private const float k_CrossingLead = 0.8f;
 
     /// <summary>Seconds ahead the autopilot looks and reacts, as a decent player does.</summary>
     public float lookAheadSeconds = 1.6f;
@@ -46,6 +48,8 @@ public sealed partial class AutoPilot
 
         var lane = runner.currentLane;
         var own = m_Threats[lane];
+        // The kick key is read apart from the arrows, so a kick never holds up the move chosen below.
+        if (m_Cooldown == 0) TryKick(frame, runner, track, own, speed);
         var dodgeAt = speed * reactSeconds + k_DodgeLead;
         // A jump or a slide about to happen comes first, unless the block is so close that it cannot wait.
         var busy = own.kind != ThreatKind.Block && own.distance < speed * k_BusySeconds && own.blockDistance > speed * k_BusySeconds * 2f;
@@ -173,15 +177,25 @@ public sealed partial class AutoPilot
             var next = lane + step;
             if (next < 0 || next >= k_LaneCount) continue;
             var room = Room(next);
-            if (room > bestRoom + 0.5f && room > 0.6f) { best = next; bestRoom = room; }
+            if (room > bestRoom + 0.5f && room > 0.6f && Crossable(next, lane, speed)) { best = next; bestRoom = room; }
         }
         // Two lanes over only through a middle lane that is open where the runner will cross it.
-        if (best == lane && lane != 1 && Room(1) > 0.8f + speed * 0.15f)
+        if (best == lane && lane != 1 && Room(1) > 0.8f + speed * 0.15f && Crossable(1, lane, speed))
         {
             var far = lane == 0 ? 2 : 0;
             if (Room(far) > bestRoom + 0.5f) best = 1;
         }
         return best;
+    }
+
+    /// <summary>
+    /// A lane can be moved into unless a hurdle or a bar in it is so close that the runner would meet it
+    /// mid-change, when it can neither jump nor slide cleanly; with the block in its own lane just as close, it goes anyway.
+    /// </summary>
+    private bool Crossable(int next, int lane, float speed)
+    {
+        var near = speed * k_CrossingSeconds + k_CrossingLead;
+        return m_Threats[next].distance > near || Room(lane) < near;
     }
 
     /// <summary>How far a lane is open: jumps and bars in it are passed in the lane, so only a block ends it.</summary>

@@ -57,7 +57,7 @@ public sealed partial class AutoPilot
         for (var i = 0; i < count; i++)
         {
             var volume = m_Hits[i];
-            if (volume == null || !volume.enabled || !volume.isTrigger) continue;
+            if (volume == null || !volume.enabled || !volume.isTrigger || BeingCleared(volume, runner.kickBallManager)) continue;
             if (!Measure(volume, body, forward, out var found)) continue;
             var lateral = CentreLineOffset(volume, forward, up, out var offset) ? offset : Lateral(volume, origin, forward, right);
             if (found.halfWidth < track.laneOffset)

@@ -14,4 +14,8 @@ public enum AutoPilotPlan
     Drop,
     /// <summary>Changed lane towards coins, nothing in the way.</summary>
     Drift,
+    /// <summary>Kicked the ball at a goal ahead in the lane.</summary>
+    Shoot,
+    /// <summary>Struck the ball at an obstacle ahead in the lane, to knock it out of the way.</summary>
+    Strike,
 }

@@ -19,6 +19,7 @@ public sealed class RunRecorder
     private float m_MovingSeconds;
     private int m_LastLife;
     private bool m_WasRerun;
+    private bool m_WasKicked;
 
     public int frames { get; private set; }
     public int loadingFrames { get; private set; }
@@ -59,7 +60,9 @@ public sealed class RunRecorder
             warnings = Log.warningCount,
             errors = Log.errorCount,
             recordCoinsBefore = PlayerDataManager.hasInstance ? PlayerDataManager.instance.pDB.coins : 0,
+            recordGoalsBefore = PlayerDataManager.hasInstance ? PlayerDataManager.instance.pDB.scoredGoals : 0,
         };
+        m_WasKicked = false;
         m_Runs.Add(m_Current);
         m_MovingSeconds = 0f;
         m_LastLife = track.characterController?.currentLife ?? 0;
@@ -78,6 +81,9 @@ public sealed class RunRecorder
         run.medals = controller.premium;
         Array.Copy(controller.powerupsUsed, run.powerupsUsed, run.powerupsUsed.Length);
         run.specialActions = controller.specialActions;
+        run.goals = controller.scoredGoals;
+        run.obstaclesDestroyed = controller.destroyedObstacles;
+        CountKicks(run, track.kickBallManager);
         var life = controller.currentLife;
         if (life < m_LastLife) run.livesLost += m_LastLife - life;
         m_LastLife = life;
@@ -90,6 +96,18 @@ public sealed class RunRecorder
         }
     }
 
+    /// <summary>A ball that has just left the feet is one kick; a strike is counted as such too.</summary>
+    private void CountKicks(RunSummary run, KickBallController? ball)
+    {
+        var flying = ball != null && ball.isKicked;
+        if (flying && !m_WasKicked)
+        {
+            run.kicks++;
+            if (ball!.TargetType == KickBallController.k_StrikeKick) run.strikes++;
+        }
+        m_WasKicked = flying;
+    }
+
     private void EndRun(bool toSummary)
     {
         var run = m_Current!;
@@ -98,6 +116,7 @@ public sealed class RunRecorder
         run.warnings = Log.warningCount - run.warnings;
         run.errors = Log.errorCount - run.errors;
         run.recordCoinsAfter = PlayerDataManager.hasInstance ? PlayerDataManager.instance.pDB.coins : 0;
+        run.recordGoalsAfter = PlayerDataManager.hasInstance ? PlayerDataManager.instance.pDB.scoredGoals : 0;
         finishedRuns++;
         m_Current = null;
     }
@@ -109,6 +128,7 @@ public sealed class RunRecorder
         m_Current.warnings = Log.warningCount - m_Current.warnings;
         m_Current.errors = Log.errorCount - m_Current.errors;
         m_Current.recordCoinsAfter = PlayerDataManager.hasInstance ? PlayerDataManager.instance.pDB.coins : 0;
+        m_Current.recordGoalsAfter = PlayerDataManager.hasInstance ? PlayerDataManager.instance.pDB.scoredGoals : 0;
         m_Current = null;
     }
 }

@@ -25,6 +25,7 @@ public static class RunReport
         json.WriteNumber("errors", Log.errorCount);
         json.WriteBoolean("tutorialCompleted", PlayerDataManager.hasInstance && PlayerDataManager.instance.pDB.tutorialDone);
         WritePowerups(json, recorder.runs);
+        WriteKicking(json, recorder.runs);
 
         json.WriteStartArray("runList");
         foreach (var run in recorder.runs) WriteRun(json, run);
@@ -62,6 +63,12 @@ public static class RunReport
         json.WriteNumber("recordCoinsAfter", run.recordCoinsAfter);
         WritePowerupKinds(json, run.powerupsUsed);
         json.WriteNumber("specialActions", run.specialActions);
+        json.WriteNumber("goals", run.goals);
+        json.WriteNumber("obstaclesDestroyed", run.obstaclesDestroyed);
+        json.WriteNumber("kicks", run.kicks);
+        json.WriteNumber("strikes", run.strikes);
+        json.WriteNumber("recordGoalsBefore", run.recordGoalsBefore);
+        json.WriteNumber("recordGoalsAfter", run.recordGoalsAfter);
         json.WriteEndObject();
     }
 
@@ -77,6 +84,23 @@ public static class RunReport
         }
         WritePowerupKinds(json, used);
         json.WriteNumber("specialActions", special);
+    }
+
+    /// <summary>The goals, destroyed obstacles, kicks and strikes of every run together.</summary>
+    private static void WriteKicking(Utf8JsonWriter json, IReadOnlyList<RunSummary> runs)
+    {
+        int goals = 0, destroyed = 0, kicks = 0, strikes = 0;
+        foreach (var run in runs)
+        {
+            goals += run.goals;
+            destroyed += run.obstaclesDestroyed;
+            kicks += run.kicks;
+            strikes += run.strikes;
+        }
+        json.WriteNumber("goals", goals);
+        json.WriteNumber("obstaclesDestroyed", destroyed);
+        json.WriteNumber("kicks", kicks);
+        json.WriteNumber("strikes", strikes);
     }
 
     /// <summary>One count per power-up kind, named as the kinds are.</summary>

@@ -25,4 +25,13 @@ public sealed class RunSummary
     public readonly int[] powerupsUsed = new int[(int)Consumable.ConsumableType.MAX_COUNT];
     /// <summary>Special jumps and flights launched.</summary>
     public int specialActions;
+    /// <summary>The run's goals (net of misses) and the obstacles its strikes reached.</summary>
+    public int goals;
+    public int obstaclesDestroyed;
+    /// <summary>Balls launched, and how many of them were strikes.</summary>
+    public int kicks;
+    public int strikes;
+    /// <summary>The record's goals when the run started and when it ended.</summary>
+    public int recordGoalsBefore;
+    public int recordGoalsAfter;
 }

@@ -21,6 +21,8 @@ public partial class KickBallController
     private const float k_MovingShake = 1.8f;
     private const float k_BigPuffScale = 2.5f;
 
+    private Vector3 m_TargetOffset;
+
     /// <summary>
     /// Looks up to 40 units ahead along the lane for a goal or an obstacle and picks the kick: a goal
     /// prefers the normal ball, an obstacle the strike; with neither charge ready nothing starts.
@@ -43,6 +45,7 @@ public partial class KickBallController
         // own lane and on a bend stays on the target. Along it: the depth of the target's origin.
         targetPoint = new Vector3(hit.point.X, origin2.Y, origin2.Z);
         targetObject = target;
+        m_TargetOffset = targetPoint - origin2;
 
         var controller = m_Controller;
         switch (target.layer)
@@ -68,6 +71,9 @@ public partial class KickBallController
     {
         CanEliminateBigMovingObstacle = canEliminateBigMovingObstacle;
         CanEliminateBigStationaryObstacle = canEliminateBigStationaryObstacle;
+        // The world may have been shifted back to the origin between the tap and the boot reaching the
+        // ball; the point is taken again from where the target stands now.
+        if (targetObject != null && !targetObject.isDestroyed) targetPoint = targetObject.transform.position + m_TargetOffset;
         var from = startPos != null ? startPos.position + Vector3.UnitZ : transform.position;
         KickIt(from, targetPoint);
     }

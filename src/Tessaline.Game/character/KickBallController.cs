@@ -51,6 +51,9 @@ public partial class KickBallController : Behaviour
     public AudioClip? BallKickSoundFX;
     public TrailRenderer? ballTrail;
 
+    /// <summary>The streak a strike leaves instead of the ordinary one; without it a strike uses the ball's trail.</summary>
+    public TrailRenderer? strikeTrail;
+
     /// <summary>0 a normal kick, 1 a strike.</summary>
     public int TargetType;
     public bool CanEliminateBigMovingObstacle;
@@ -83,6 +86,7 @@ public partial class KickBallController : Behaviour
         }
         ShowTrail(false);
         ballTrail?.Clear();
+        strikeTrail?.Clear();
         isKicked = false;
         isKickedBack = false;
 
@@ -201,8 +205,15 @@ public partial class KickBallController : Behaviour
     /// <summary>A shown trail starts afresh at the ball; a hidden one stops growing and fades out behind it.</summary>
     private void ShowTrail(bool shown)
     {
-        if (ballTrail == null) return;
-        if (shown) ballTrail.Clear();
-        ballTrail.emitting = shown;
+        var trail = TargetType == k_StrikeKick && strikeTrail != null ? strikeTrail : ballTrail;
+        if (!shown)
+        {
+            if (ballTrail != null) ballTrail.emitting = false;
+            if (strikeTrail != null) strikeTrail.emitting = false;
+            return;
+        }
+        if (trail == null) return;
+        trail.Clear();
+        trail.emitting = true;
     }
 }

@@ -68,6 +68,14 @@ public abstract class Obstacle : Behaviour
         get { FindParts(); return m_Volume; }
     }
 
+    /// <summary>Readies the reactions of an instance that stands where it will stay, so its first impact allocates nothing.</summary>
+    public void PrepareReactions()
+    {
+        FindParts();
+        m_OwnAnimation?.Prepare();
+        m_KnockDownAnimation?.Prepare();
+    }
+
     // The parts of an instance never change once built, so they are looked up on the first impact.
     private void FindParts()
     {
@@ -153,6 +161,7 @@ public abstract class Obstacle : Behaviour
         var p = placed.position;
         placed.position = p + new Vector3(0f, 0f, -1f);
         placed.position = p;
+        instance.GetComponent<Obstacle>()?.PrepareReactions();
         return true;
     }
 }

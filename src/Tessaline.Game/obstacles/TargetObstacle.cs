@@ -25,8 +25,14 @@ public class TargetObstacle : Obstacle
     public const string goalPrefix = "GOAL\n+";
     public const string penaltyPrefix = "-";
 
+    /// <summary>The body's clip played instead of the scored reaction when the runner runs into the goal.</summary>
+    public const string missClipName = "Miss";
+
     public int scoredGoalsValue = 1;
     public Color goalTextColor = Color.white;
+
+    /// <summary>Played instead of the impact sound when the runner runs into the goal; may be null.</summary>
+    public AudioClip? missSound;
 
     public override IEnumerator Spawn(TrackSegment segment, float t) =>
         SpawnInLanes(segment, t, k_MinObstacleCount, k_MaxObstacleCount, k_LeftMostLaneIndex, k_RightMostLaneIndex);
@@ -52,8 +58,11 @@ public class TargetObstacle : Obstacle
             if (controller != null) controller.scoredGoals += value;
             if (track?.floatingGoalText != null) TriggerFloatingTextAnimation(true, track.floatingGoalText, value);
             cCollider?.goalsCollectedParticle?.Play();
+            StadiumAmbience.instance?.Roar();
             return;
         }
+
+        PlayMissReaction();
 
         var penalty = k_MissPenaltyFactor * value;
         if (track?.floatingGoalText != null) TriggerFloatingTextAnimation(false, track.floatingGoalText, penalty);
@@ -74,6 +83,18 @@ public class TargetObstacle : Obstacle
         {
             record.scoredGoals -= penalty;
         }
+    }
+
+    /// <summary>A runner bowls the goal over: its own clip and sound replace the net's.</summary>
+    private void PlayMissReaction()
+    {
+        var animation = knockDownAnimation;
+        if (animation != null && animation.GetClip(missClipName) != null) animation.Play(missClipName);
+        var audio = GetComponent<AudioSource>();
+        if (audio == null || missSound == null) return;
+        audio.Stop();
+        audio.clip = missSound;
+        audio.Play();
     }
 
     /// <summary>Five coins rise in a line behind the goal and are pulled fast to the runner.</summary>

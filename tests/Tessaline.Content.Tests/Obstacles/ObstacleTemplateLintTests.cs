@@ -118,7 +118,7 @@ public class ObstacleTemplateLintTests
         Assert.IsType<SimpleBarricade>(Assets.Find("ObstacleCones")!.gameObject.GetComponent<Obstacle>());
         Assert.IsType<AllLaneObstacle>(Assets.Find("ObstacleSlideBar")!.gameObject.GetComponent<Obstacle>());
         Assert.IsType<AllLaneObstacle>(Assets.Find("ObstacleJumpBoard")!.gameObject.GetComponent<Obstacle>());
-        Assert.True(Assets.Find("ObstacleBus")!.gameObject.GetComponent<StationaryObstacle>()!.IsAllLaneObstacle);
+        Assert.False(Assets.Find("ObstacleBus")!.gameObject.GetComponent<StationaryObstacle>()!.IsAllLaneObstacle);
         Assert.False(Assets.Find("ObstacleKitBoxes")!.gameObject.GetComponent<StationaryObstacle>()!.IsAllLaneObstacle);
     }
 

@@ -1,0 +1,73 @@
+using Tessaline.Engine;
+
+namespace Tessaline.Game;
+
+// Kicking through the X key: a goal in the lane when the shot is charged, a block in the lane when the
+// strike is and will fell it. Kicked early enough that the ball gets there before the runner does.
+public sealed partial class AutoPilot
+{
+    private const int k_GoalLayer = 6;
+    private const int k_ObstacleLayer = 9;
+    /// <summary>The ball finds its target up to 40 units ahead; a little less leaves room for the sweep.</summary>
+    private const float k_KickReach = 36f;
+    /// <summary>A kick is pressed at least this long (plus a margin) before the runner would reach the target: the clip's contact and the flight.</summary>
+    private const float k_KickLeadSeconds = 0.8f;
+    private const float k_KickLead = 3f;
+    private const float k_KickCentred = 0.06f;
+
+    public int kicksPressed { get; private set; }
+
+    // One press per target: a sweep that misses it (over a crest, round a bend) is not pressed for again and again.
+    private Collider? m_KickedAt;
+
+    /// <summary>Presses X for a goal or a block ahead in the lane when the kick it would get clears it; true when it did.</summary>
+    private bool TryKick(InputFrame frame, CharacterInputController runner, TrackManager track, in LaneThreat own, float speed)
+    {
+        var ball = runner.kickBallManager;
+        if (ball == null || ball.isKicked || ball.isKickedBack) return false;
+        if (runner.isJumping || runner.isSliding || runner.isNormalKicking || runner.isStrikeKicking || runner.isInSpecialAction) return false;
+        if (!own.exists || own.volume == null || own.volume == m_KickedAt) return false;
+        if (own.distance > k_KickReach || own.distance < speed * k_KickLeadSeconds + k_KickLead) return false;
+        if (MathF.Abs(OffLane(runner, track)) > k_KickCentred) return false;
+
+        var target = own.volume.gameObject;
+        var worth = target.layer == k_GoalLayer
+            ? ball.isNormalBallReadyToKick
+            : target.layer == k_ObstacleLayer && own.kind == ThreatKind.Block && ball.isSpecialBallReadyToKick
+              && StrikeFells(target, runner.character?.CanEliminateBigStationaryObstacle ?? false, runner.character?.CanEliminateBigMovingObstacle ?? false);
+        if (!worth) return false;
+
+        kicksPressed++;
+        m_KickedAt = own.volume;
+        Move(frame, Key.X, target.layer == k_GoalLayer ? AutoPilotPlan.Shoot : AutoPilotPlan.Strike, own, 0);
+        return true;
+    }
+
+    /// <summary>The runner's offset from its lane's centre, across the track.</summary>
+    private static float OffLane(CharacterInputController runner, TrackManager track)
+    {
+        var x = runner.transform.InverseTransformPoint(runner.characterCollider!.transform.position).X;
+        return x - (runner.currentLane - 1) * track.laneOffset;
+    }
+
+    /// <summary>Whether a strike reaching this obstacle knocks it out of the way.</summary>
+    private static bool StrikeFells(GameObject target, bool bigStationary, bool bigMoving)
+    {
+        var obstacle = target.GetComponent<Obstacle>();
+        return obstacle switch
+        {
+            StationaryObstacle => bigStationary,
+            { needsMovingStrikeAbility: true } => bigMoving,
+            null => false,
+            _ => true,
+        };
+    }
+
+    /// <summary>A goal or obstacle the ball is flying at and will clear is no longer in the way.</summary>
+    private static bool BeingCleared(Collider volume, KickBallController? ball)
+    {
+        if (ball == null || !ball.isKicked || ball.targetObject != volume.gameObject) return false;
+        if (ball.TargetType == KickBallController.k_NormalKick) return volume.gameObject.GetComponent<TargetObstacle>() != null;
+        return StrikeFells(volume.gameObject, ball.CanEliminateBigStationaryObstacle, ball.CanEliminateBigMovingObstacle);
+    }
+}
