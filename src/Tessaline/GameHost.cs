@@ -58,10 +58,12 @@ public static class GameHost
         using (PosixSignalRegistration.Create(PosixSignal.SIGINT, AskToQuit))
         {
             code = options.headless ? RunHeadless(options, session, replay, sceneName) : RunWindowed(options, session, replay, sceneName, width, height);
+            // A sign-in or cloud read still under way finishes first, so the save below keeps what it brought.
+            var answered = GPGSManager.Flush(TimeSpan.FromSeconds(k_ServicesFlushSeconds));
             GameManager.SaveBeforeExit();
             // The last run's results and the last save's cloud copy are on their way: let them arrive.
-            if (!GPGSManager.Flush(TimeSpan.FromSeconds(k_ServicesFlushSeconds)))
-                Console.Error.WriteLine("Tessaline: the online services did not answer before exit, so the last results may not have reached them");
+            answered &= GPGSManager.Flush(TimeSpan.FromSeconds(k_ServicesFlushSeconds));
+            if (!answered) Console.Error.WriteLine("Tessaline: the online services did not answer before exit, so the last results may not have reached them");
         }
         if (!replay.Finish() && code == 0) code = outputFailure;
         try

@@ -238,7 +238,7 @@ public sealed class GPGSManager : Behaviour, ICloudSync
     {
         if (reply.outcome == ServiceOutcome.Unreachable)
         {
-            SetStatus(ServicesStatus.Waiting, "The services cannot be reached; trying again shortly.");
+            if (logInBtn != null) logInBtn.interactable = true;
             Unreachable(reply.message);
             return;
         }
@@ -306,8 +306,9 @@ public sealed class GPGSManager : Behaviour, ICloudSync
             // Waiting for the server or a sign-in: the latest request runs once signed in.
             m_SyncQueued = true;
             m_QueuedSaving = saving;
-            if (!m_WarnedNotSignedIn) Log.Warning("Cloud save waits: not signed in to the game services");
-            m_WarnedNotSignedIn = true;
+            // While a sign-in or a retry is under way this is expected, and an unreachable server was already reported.
+            if (m_Status == ServicesStatus.SignedOut && !m_WarnedNotSignedIn) Log.Warning("Cloud save waits: not signed in to the game services");
+            m_WarnedNotSignedIn |= m_Status == ServicesStatus.SignedOut;
             return;
         }
         if (m_SyncRunning)
@@ -410,7 +411,8 @@ public sealed class GPGSManager : Behaviour, ICloudSync
 
     private void SyncFailed(ServiceOutcome outcome, string message, string step)
     {
-        Log.Warning("Cloud save " + step + " failed: " + message);
+        if (outcome == ServiceOutcome.Unreachable) Log.Info("Cloud save " + step + " failed: " + message + "; it runs again when the server answers");
+        else Log.Warning("Cloud save " + step + " failed: " + message);
         m_SyncRunning = false;
         if (outcome == ServiceOutcome.Unreachable)
         {
@@ -480,7 +482,8 @@ public sealed class GPGSManager : Behaviour, ICloudSync
                 Log.Info("Score Posted " + value.ToString(CultureInfo.InvariantCulture));
                 return;
             }
-            Log.Warning("Score failed: " + reply.message);
+            if (reply.outcome == ServiceOutcome.Unreachable) Log.Info("Score failed: " + reply.message + "; kept until the server answers");
+            else Log.Warning("Score failed: " + reply.message);
             if (reply.outcome == ServiceOutcome.Refused && !IsSessionRefusal(reply.message)) return;
             m_HeldScores[board] = Math.Max(m_HeldScores[board], value);
             if (reply.outcome == ServiceOutcome.Unreachable) Unreachable(reply.message);

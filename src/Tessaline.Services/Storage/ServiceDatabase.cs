@@ -54,7 +54,9 @@ public sealed class ServiceDatabase : IAsyncDisposable
             var host = builder.Host + "/" + builder.Database;
             return new ServiceDatabase(NpgsqlDataSource.Create(builder.ConnectionString), host);
         }
-        Directory.CreateDirectory(options.DataDir);
+        // The database holds password hashes and session hashes: a new folder is for the server's user only.
+        if (OperatingSystem.IsWindows()) Directory.CreateDirectory(options.DataDir);
+        else Directory.CreateDirectory(options.DataDir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         return new ServiceDatabase(Path.Combine(Path.GetFullPath(options.DataDir), ServiceOptions.databaseFileName));
     }
 
