@@ -7,10 +7,14 @@ public class StartButton : Behaviour
 {
     public const string mainSceneName = "main";
 
-    /// <summary>The title reads the record (the terms notice, the first-start stage) before the game scene makes it.</summary>
+    /// <summary>
+    /// The title reads the record (the terms notice, the first-start stage) before the game scene makes it, and the
+    /// game services sign in meanwhile, so a longer cloud copy is in hand by the time the menu shows.
+    /// </summary>
     protected override void Awake()
     {
         if (!PlayerDataManager.hasInstance) GameManager.CreatePlayerData();
+        _ = GPGSManager.instance;
     }
 
     public void StartGame()
