@@ -5,12 +5,15 @@ namespace Tessaline.Content;
 
 /// <summary>
 /// The stadium's sounds beside the music: the crowd's murmur and roar, and the countdown's
-/// beeps and whistle, started by a cue that watches the track. All play through the SFX group.
+/// beeps and whistle, started by a cue that watches the track, through the SFX group; the
+/// commentator's calls through the commentary group.
 /// Built under the music player, so they live as long as it does.
 /// </summary>
 public static class StadiumAudioRig
 {
     public const string sfxGroupName = "SFX";
+    public const string commentaryGroupName = "Commentary";
+    private const float k_CommentaryVolume = 0.9f;
 
     private const float k_CountdownVolume = 0.5f;
     private const float k_MenuCrowd = 0.08f;
@@ -42,7 +45,24 @@ public static class StadiumAudioRig
 
         var cue = crowd.AddComponent<CountdownCue>();
         cue.countdownSound = countdown;
+
+        BuildCommentary(parent);
         return ambience;
+    }
+
+    /// <summary>The commentator speaks through the commentary group, over the crowd and the music.</summary>
+    private static void BuildCommentary(Transform parent)
+    {
+        var booth = Child(parent, "Commentary");
+        var source = booth.AddComponent<AudioSource>();
+        source.volume = k_CommentaryVolume;
+        booth.AddComponent<AssignOutputChannel>().mixerGroup = commentaryGroupName;
+        var commentary = booth.AddComponent<Commentary>();
+        commentary.source = source;
+        commentary.kickOffCall = CommentaryCalls.kickOff;
+        commentary.goalCall = CommentaryCalls.goal;
+        commentary.nearMissCall = CommentaryCalls.nearMiss;
+        commentary.gameOverCall = CommentaryCalls.gameOver;
     }
 
     private static GameObject Child(Transform parent, string name)

@@ -35,7 +35,7 @@ public static class MusicRig
         var mixer = new AudioMixer("Main Mixer");
         var music = mixer.AddGroup("Music");
         var sfx = mixer.AddGroup("SFX");
-        var commentary = mixer.AddGroup("Commentary");
+        var commentary = mixer.AddGroup(StadiumAudioRig.commentaryGroupName);
         mixer.ExposeVolume(MusicPlayer.masterVolumeName, mixer.masterGroup, 0f);
         mixer.ExposeVolume(MusicPlayer.musicVolumeName, music, k_DefaultMusicDecibels);
         mixer.ExposeVolume(MusicPlayer.sfxVolumeName, sfx, 0f);

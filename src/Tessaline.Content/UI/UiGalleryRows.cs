@@ -1,4 +1,5 @@
 using Tessaline.Engine;
+using Tessaline.Game;
 
 namespace Tessaline.Content;
 
@@ -12,6 +13,9 @@ internal static class UiGalleryRows
         var goal = Hud(row.transform, "Goal", "GOAL\n+2", Color.white);
         goal.fontSize = 40;
         c.distance = Hud(row.transform, "Distance", "0m", Color.white);
+        // "Goal!" in Arabic: shaped into its joined letters and laid out right to left.
+        var arabic = Hud(row.transform, "RightToLeft", "هدف!", UiPalette.neutral);
+        arabic.gameObject.AddComponent<FixTextUI>();
     }
 
     private static Text Hud(Transform row, string name, string value, Color color)

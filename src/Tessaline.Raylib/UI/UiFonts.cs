@@ -20,8 +20,7 @@ public static class UiFonts
         var path = SystemFontLocator.Find();
         if (path != null)
         {
-            var codepoints = new int[RaylibFontMetrics.k_LastChar - RaylibFontMetrics.k_FirstChar + 1];
-            for (var i = 0; i < codepoints.Length; i++) codepoints[i] = RaylibFontMetrics.k_FirstChar + i;
+            var codepoints = RaylibFontMetrics.LoadedCodepoints();
             s_Small = Raylib_cs.Raylib.LoadFontEx(path, k_SmallSize, codepoints, codepoints.Length);
             s_Large = Raylib_cs.Raylib.LoadFontEx(path, k_LargeSize, codepoints, codepoints.Length);
             s_OwnFont = s_Small.GlyphCount > 0 && s_Large.GlyphCount > 0;
