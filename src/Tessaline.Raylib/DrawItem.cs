@@ -13,5 +13,8 @@ internal struct DrawItem
 
     /// <summary>0 opaque world, 1 background (drawn behind the world, only where it left gaps), 2 see-through.</summary>
     public int pass;
+
+    /// <summary>The batch this item was copied into this frame, or -1 when it draws on its own.</summary>
+    public int batch;
     public int materialKey;
 }

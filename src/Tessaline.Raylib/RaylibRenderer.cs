@@ -93,6 +93,7 @@ public static unsafe class RaylibRenderer
             t.Unload();
             if (t.owner.TryGetTarget(out var target)) target.backendData = null;
         }
+        DrawBatcher.Shutdown();
         s_Meshes.Clear();
         s_Textures.Clear();
         s_Targets.Clear();
@@ -225,6 +226,7 @@ public static unsafe class RaylibRenderer
             }
         }
         s_Items.AsSpan(0, s_ItemCount).Sort(DrawItemOrder.comparison);
+        DrawBatcher.Build(s_Items, s_ItemCount);
     }
 
     private static void DrawItems(bool sky, Matrix4x4 projection, Matrix4x4 view)
@@ -248,8 +250,11 @@ public static unsafe class RaylibRenderer
             if (i == s_ItemCount) break;
             ref var item = ref s_Items[i];
             var material = item.material;
-            // A mirroring matrix (a track segment flipped left to right) turns every face inside out.
-            var mirrored = item.matrix.GetDeterminant() < 0f;
+            var batched = item.batch >= 0;
+            if (batched && !DrawBatcher.TakeFirstDraw(item.batch)) continue;
+            // A mirroring matrix (a track segment flipped left to right) turns every face inside out;
+            // batches were turned back outward when they were filled.
+            var mirrored = !batched && item.matrix.GetDeterminant() < 0f;
             if (mirrored != mirroredFaces)
             {
                 mirroredFaces = mirrored;
@@ -275,9 +280,18 @@ public static unsafe class RaylibRenderer
                     if (culling) Rlgl.EnableBackfaceCulling(); else Rlgl.DisableBackfaceCulling();
                 }
             }
-            Rl.DrawMesh(item.mesh.mesh, s_Material, Matrix4x4.Transpose(item.matrix));
+            if (batched)
+            {
+                var batch = DrawBatcher.Batch(item.batch);
+                Rl.DrawMesh(batch.mesh, s_Material, Matrix4x4.Identity);
+                triangles += batch.indexCount / 3;
+            }
+            else
+            {
+                Rl.DrawMesh(item.mesh.mesh, s_Material, Matrix4x4.Transpose(item.matrix));
+                triangles += item.mesh.triangleCount;
+            }
             drawCalls++;
-            triangles += item.mesh.triangleCount;
         }
         // Drop references so destroyed scenes can be collected.
         Array.Clear(s_Items, 0, s_ItemCount);
