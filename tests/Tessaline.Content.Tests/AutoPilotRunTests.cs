@@ -62,7 +62,8 @@ public class AutoPilotRunTests : IDisposable
     [Fact]
     public void After_a_death_the_autopilot_gives_up_from_the_popup_and_starts_the_next_run()
     {
-        var pilot = new AutoPilot { summaryDelayFrames = 20 };
+        // Running straight into the first obstacle, the run ends soon whatever the track brings.
+        var pilot = new AutoPilot { summaryDelayFrames = 20, avoidObstacles = false };
         Input.AddSource(pilot);
         var recorder = new RunRecorder();
         SceneManager.LoadScene(MainScene.sceneName);

@@ -17,7 +17,8 @@ public class StadiumContentLintTests(ITestOutputHelper output)
     private const int CoinLayer = 8;
 
     private static readonly string[] s_ObstacleKeys =
-        ["ObstacleHurdle", "ObstacleCones", "ObstacleSlideBar", "ObstacleJumpBoard", "ObstacleBus", "ObstacleKitBoxes"];
+        ["ObstacleHurdle", "ObstacleCones", "ObstacleSlideBar", "ObstacleJumpBoard", "ObstacleBus", "ObstacleKitBoxes",
+         "ObstacleDefender", "ObstacleLineMarker"];
 
     private static ThemeData LoadTheme()
     {

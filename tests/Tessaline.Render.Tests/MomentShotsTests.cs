@@ -56,4 +56,27 @@ public class MomentShotsTests : IDisposable
         Assert.True(countdownScale > 0.5f, $"the countdown was taken at scale {countdownScale}");
         Assert.Equal(Path.Combine("moments", "hit.png"), shots.PathFor(MomentShots.hit));
     }
+
+    [Fact]
+    public void A_flight_is_taken_once_the_runner_hovers_high_over_the_track()
+    {
+        var shots = new MomentShots("moments");
+        SceneManager.LoadScene(MainScene.sceneName);
+        Input.AddSource(new AutoPilot());
+        string? flown = null;
+        var launched = false;
+        for (var frame = 0; frame < 60 * 60 && flown == null; frame++)
+        {
+            World.Step(k_Frame);
+            var runner = (GameManager.instance?.topState as GameState)?.trackManager?.characterController;
+            if (!launched && runner is { isRunning: true } && runner.trackManager is { isMoving: true })
+            {
+                runner.SpecialFly();
+                launched = true;
+            }
+            if (shots.Observe(k_Frame) == MomentShots.flight) flown = MomentShots.flight;
+        }
+        Assert.True(launched);
+        Assert.Equal(MomentShots.flight, flown);
+    }
 }

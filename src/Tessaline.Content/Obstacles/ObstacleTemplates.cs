@@ -10,9 +10,11 @@ public sealed class ObstacleTemplates : IContentModule
 {
     public const string layerName = "Obstacle";
 
-    /// <summary>Every obstacle key, in the order the obstacles are shown side by side.</summary>
+    /// <summary>Every obstacle that stands still, in the order the obstacles are shown side by side.</summary>
     public static readonly string[] keys = [Hurdle.key, ConeRow.key, SlideBar.key, JumpBoard.key, TeamBus.key, KitBoxes.key];
 
+    /// <summary>The obstacles that move once placed: the patrolling defender and the charging line marker.</summary>
+    public static readonly string[] movingKeys = [Defender.key, LineMarker.key];
     /// <summary>Every goal key.</summary>
     public static readonly string[] goalKeys = [GoalFrame.key, GoalFrame.goldenKey];
 
@@ -25,6 +27,8 @@ public sealed class ObstacleTemplates : IContentModule
         Assets.Register(JumpBoard.key, JumpBoard.Build);
         Assets.Register(TeamBus.key, TeamBus.Build);
         Assets.Register(KitBoxes.key, KitBoxes.Build);
+        Assets.Register(Defender.key, Defender.Build);
+        Assets.Register(LineMarker.key, LineMarker.Build);
         Assets.Register(GoalFrame.key, GoalFrame.Build);
         Assets.Register(GoalFrame.goldenKey, GoalFrame.BuildGolden);
     }

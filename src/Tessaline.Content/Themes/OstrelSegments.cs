@@ -14,6 +14,8 @@ public static class OstrelSegments
     public const string jumpBoard = "ObstacleJumpBoard";
     public const string bus = "ObstacleBus";
     public const string kitBoxes = "ObstacleKitBoxes";
+    public const string defender = "ObstacleDefender";
+    public const string lineMarker = "ObstacleLineMarker";
     public const string goal = "GoalTraining";
     public const string goldenGoal = "GoalGolden";
 
@@ -29,6 +31,11 @@ public static class OstrelSegments
     private static readonly string[] s_Goals = [goal];
     // Later on a golden goal, worth double, turns up among the ordinary ones.
     private static readonly string[] s_LateGoals = [goal, goal, goldenGoal];
+    // Defenders and the runaway line marker come on one straight stretch of each zone, where there
+    // is room to see them coming.
+    private static readonly string[] s_WarmUpMoving = [.. s_WarmUp, defender, lineMarker];
+    private static readonly string[] s_FirstHalfMoving = [.. s_FirstHalf, defender, lineMarker];
+    private static readonly string[] s_SecondHalfMoving = [.. s_SecondHalf, defender, lineMarker];
 
     private const float k_GentleBend = 10f;
     private const float k_LongBend = 14f;
@@ -41,7 +48,7 @@ public static class OstrelSegments
         Make("OstrelFloodlights", TrackProfile.Straight(segmentLength), StadiumFeature.Floodlights, s_WarmUp, 0.25f, 0.5f, 0.75f),
         WithGoals(Make("OstrelGentleBend", TrackProfile.Bend(segmentLength, k_GentleBend), StadiumFeature.None, s_WarmUp, 0.35f, 0.7f), s_Goals, 0.52f),
         WithGoals(Make("OstrelHump", TrackProfile.Hump(segmentLength, k_HumpHeight), StadiumFeature.None, s_WarmUp, 0.2f, 0.8f), s_Goals, 0.5f),
-        WithGoals(Make("OstrelCornerFlag", TrackProfile.Straight(segmentLength), StadiumFeature.CornerFlag | StadiumFeature.Floodlights, s_WarmUp, 0.25f, 0.8f), s_Goals, 0.52f),
+        WithGoals(Make("OstrelCornerFlag", TrackProfile.Straight(segmentLength), StadiumFeature.CornerFlag | StadiumFeature.Floodlights, s_WarmUpMoving, 0.25f, 0.8f), s_Goals, 0.52f),
     ];
 
     public static readonly StadiumSegmentRecipe[] firstHalf =
@@ -49,13 +56,13 @@ public static class OstrelSegments
         Make("OstrelLongBend", TrackProfile.Bend(segmentLength, k_LongBend), StadiumFeature.None, s_RoomyFirstHalf, 0.25f, 0.5f, 0.75f),
         WithGoals(Make("OstrelRise", TrackProfile.Rise(segmentLength, k_Climb), StadiumFeature.None, s_FirstHalf, 0.3f, 0.75f), s_Goals, 0.52f),
         WithGoals(Make("OstrelFall", TrackProfile.Rise(segmentLength, -k_Climb), StadiumFeature.None, s_FirstHalf, 0.3f, 0.75f), s_Goals, 0.52f),
-        Make("OstrelTunnel", TrackProfile.Straight(segmentLength), StadiumFeature.Tunnel, s_FirstHalf, 0.2f, 0.5f, 0.85f),
+        Make("OstrelTunnel", TrackProfile.Straight(segmentLength), StadiumFeature.Tunnel, s_FirstHalfMoving, 0.2f, 0.5f, 0.85f),
         Make("OstrelBigScreen", TrackProfile.Straight(segmentLength), StadiumFeature.BigScreen, s_FirstHalf, 0.2f, 0.4f, 0.65f, 0.85f),
     ];
 
     public static readonly StadiumSegmentRecipe[] secondHalf =
     [
-        WithGoals(Make("OstrelDip", TrackProfile.Hump(segmentLength, -k_HumpHeight), StadiumFeature.None, s_SecondHalf, 0.25f, 0.75f), s_LateGoals, 0.5f),
+        WithGoals(Make("OstrelDip", TrackProfile.Hump(segmentLength, -k_HumpHeight), StadiumFeature.None, s_SecondHalfMoving, 0.25f, 0.75f), s_LateGoals, 0.5f),
         Make("OstrelSwerve", TrackProfile.SBend(segmentLength, k_GentleBend), StadiumFeature.None, s_SecondHalf, 0.3f, 0.6f, 0.9f),
         Make("OstrelTunnelBend", TrackProfile.Bend(segmentLength, k_GentleBend), StadiumFeature.Tunnel, s_SecondHalf, 0.25f, 0.55f, 0.85f),
         WithGoals(Make("OstrelCornerFlagLights", TrackProfile.Bend(segmentLength, -k_GentleBend * 0.5f), StadiumFeature.CornerFlag, s_RoomySecondHalf, 0.25f, 0.85f), s_LateGoals, 0.55f),

@@ -23,6 +23,10 @@ public sealed partial class AutoPilot
     private const float k_SameObstacle = 0.05f;
     /// <summary>How much wider the query grows with its reach, for the track bending away within it.</summary>
     private const float k_BendAllowance = 0.3f;
+    /// <summary>A charging missile is looked for this much further ahead, as its speed adds to the runner's.</summary>
+    private const float k_MissileReachSpeed = 8f;
+    /// <summary>A defender's place at the runner's arrival is uncertain by this much time either way.</summary>
+    private const float k_PatrolTimeMargin = 0.15f;
 
     private readonly Collider[] m_Hits = new Collider[64];
     private readonly LaneThreat[] m_Threats = new LaneThreat[k_LaneCount];
@@ -48,7 +52,7 @@ public sealed partial class AutoPilot
         var right = MathUtil.Rotate(rotation, Vector3.UnitX);
         var up = MathUtil.Rotate(rotation, Vector3.UnitY);
         var origin = runner.transform.position;
-        var reach = speed * lookAheadSeconds + 3f;
+        var reach = (speed + k_MissileReachSpeed) * lookAheadSeconds + 3f;
 
         for (var lane = 0; lane < k_LaneCount; lane++) m_Threats[lane] = LaneThreat.none;
         var centre = origin + forward * ((reach - k_ScanBehind) * 0.5f) + up * (k_ScanHeight * 0.5f);
@@ -59,7 +63,26 @@ public sealed partial class AutoPilot
             var volume = m_Hits[i];
             if (volume == null || !volume.enabled || !volume.isTrigger || BeingCleared(volume, runner.kickBallManager)) continue;
             if (!Measure(volume, body, forward, out var found)) continue;
-            var lateral = CentreLineOffset(volume, forward, up, out var offset) ? offset : Lateral(volume, origin, forward, right);
+            var owner = volume.gameObject;
+            var missile = owner.GetComponent<Missile>();
+            // A charging missile runs down its lane into the segments before its own, whose centre line it has left.
+            var lateral = (missile == null || !missile.isMoving) && CentreLineOffset(volume, forward, up, out var offset)
+                ? offset : Lateral(volume, origin, forward, right);
+            if (missile != null)
+            {
+                // Charging (or about to), it closes in at both speeds together: as far away, it comes sooner.
+                found.distance *= speed / (speed + missile.k_Speed);
+            }
+            else if (found.distance > speed * lookAheadSeconds + 3f)
+            {
+                continue;
+            }
+            var patrol = owner.GetComponent<PatrollingObstacle>();
+            if (patrol != null && patrol.isMoving)
+            {
+                MarkPatrol(track, patrol, found, lateral, right, speed);
+                continue;
+            }
             if (found.halfWidth < track.laneOffset)
             {
                 // Lane obstacles stand on a lane: the nearest one, even when the estimate far ahead is a little off.
@@ -80,6 +103,31 @@ public sealed partial class AutoPilot
             var coinHalf = new Vector3(k_ScanHalfWidth, 0.5f, k_CoinLookAhead * 0.5f);
             m_Coins[lane] = Physics.OverlapBoxNonAlloc(coinCentre, coinHalf, m_Hits, rotation, k_CoinMask)
                 + k_PickupWorth * Physics.OverlapBoxNonAlloc(coinCentre, coinHalf, m_Hits, rotation, k_PickupMask);
+        }
+    }
+
+    /// <summary>
+    /// A walking defender blocks every lane it will be crossing about the time the runner gets there, not
+    /// the one it stands in now.
+    /// </summary>
+    private void MarkPatrol(TrackManager track, PatrollingObstacle patrol, LaneThreat found, float lateral, Vector3 right, float speed)
+    {
+        found.kind = ThreatKind.Block;
+        var arrival = MathF.Max(0f, found.distance) / speed;
+        var heading = Vector3.Dot(patrol.sweepDirection, right);
+        var now = patrol.SweptIn(0f);
+        for (var lane = 0; lane < k_LaneCount; lane++)
+        {
+            var centre = (lane - 1) * track.laneOffset;
+            var reach = found.halfWidth + k_RunnerHalfWidth;
+            var crossed = false;
+            for (var step = -2; step <= 2 && !crossed; step++)
+            {
+                var at = MathF.Max(0f, arrival + step * k_PatrolTimeMargin * 0.5f);
+                var predicted = lateral + heading * (patrol.SweptIn(at) - now);
+                crossed = MathF.Abs(predicted - centre) < reach;
+            }
+            if (crossed) Merge(ref m_Threats[lane], found);
         }
     }
 

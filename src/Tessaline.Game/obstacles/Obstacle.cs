@@ -144,7 +144,7 @@ public abstract class Obstacle : Behaviour
     }
 
     /// <summary>Shifts a loaded instance sideways and hangs it under the segment; false (logged) when the load failed.</summary>
-    private bool PlaceInstance(AssetOperation<GameObject> load, TrackSegment segment, float sideways)
+    protected bool PlaceInstance(AssetOperation<GameObject> load, TrackSegment segment, float sideways)
     {
         var instance = load.Result;
         if (instance == null || instance.isDestroyed)
