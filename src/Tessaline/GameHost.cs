@@ -37,6 +37,7 @@ public static class GameHost
         Log.enabled = options.log;
 
         ContentRegistry.RegisterAll();
+        RuntimeWarmUp.GrowCastCache();
         RightToLeftText.fontLocator = SystemFontLocator.Find;
         var (sceneName, width, height) = ReplaySession.StartOf(options);
         if (!SceneManager.IsRegistered(sceneName))

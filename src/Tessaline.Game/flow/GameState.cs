@@ -62,9 +62,10 @@ public partial class GameState : AState
     protected bool m_AdsInitialised;
     protected bool m_GameoverSelectionDone;
 
-    private readonly List<Consumable> m_ToRemove = new();
+    // Room for every kind at once, so the frame a power-up runs out grows no list.
+    private readonly List<Consumable> m_ToRemove = new((int)Consumable.ConsumableType.MAX_COUNT);
+    private readonly List<PowerupIcon?> m_IconsToRemove = new((int)Consumable.ConsumableType.MAX_COUNT);
     private Coroutine? m_Begin;
-    private readonly List<PowerupIcon?> m_IconsToRemove = new();
 
     public bool isFinished => m_Finished;
     public float timeSinceStart => m_TimeSinceStart;
