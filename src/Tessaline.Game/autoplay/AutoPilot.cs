@@ -17,7 +17,7 @@ public sealed partial class AutoPilot : IInputSource
     public int popupDelayFrames = 90;
 
     /// <summary>Seconds of running after which the autopilot stops steering, so a demo ends its runs and shows the summary.</summary>
-    public float tireAfterSeconds = 75f;
+    public float tireAfterSeconds = 170f;
 
     /// <summary>Continue once for premium medals when the popup offers it.</summary>
     public bool continueForPremium = true;
