@@ -51,6 +51,7 @@ public static class GameHost
         if (options.servicesUrl != null) KeepServicesAddress(options.servicesUrl);
         using var replay = ReplaySession.Prepare(options);
         Screen.SetSize(width, height);
+        Screen.fullScreen = options.fullscreen;
         Application.isHeadless = options.headless;
 
         var session = new PlaySession(options.autoplay ? new AutoPilot() : null, options.reportPath != null ? new RunRecorder() : null);

@@ -40,6 +40,9 @@ public sealed class MainScene : IContentModule
         var missions = MissionPopupBuilder.Build(root.transform);
         var loadout = AddState<LoadoutState>(root, "Loadout");
         LoadoutScreenBuilder.Build(loadout, loadout.transform, missions);
+        loadout.controlsPopup = ControlsPopupBuilder.Build(root.transform);
+        // The controls popup walks its own buttons; the menu under it leaves the keys alone while it is open.
+        loadout.controlsPopup.gameObject.AddComponent<MenuFocus>().listens = false;
         loadout.menuTheme = MusicThemes.menu;
         SignInPanelBuilder.Build(loadout);
         var game = AddState<GameState>(root, "Game");

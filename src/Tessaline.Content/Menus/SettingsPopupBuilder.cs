@@ -28,8 +28,9 @@ internal static class SettingsPopupBuilder
         fps.onValueChanged.AddListener(_ => UiClickSound.Play());
         popup.FPS_60_Toglle = fps;
 
-        // Room for the controls popup beside the reset.
-        var reset = MenuKit.Button(panel, "DeleteData", "Reset progress", UiPalette.caution, new Vector2(0, -1040), new Vector2(560, MenuKit.k_SmallButtonHeight));
+        var controls = MenuKit.Button(panel, "Controls", "Controls", UiPalette.secondary, new Vector2(-215, -1040), new Vector2(400, MenuKit.k_SmallButtonHeight));
+        controls.onClick.AddListener(loadout.OpenControls);
+        var reset = MenuKit.Button(panel, "DeleteData", "Reset progress", UiPalette.caution, new Vector2(215, -1040), new Vector2(400, MenuKit.k_SmallButtonHeight));
         reset.onClick.AddListener(popup.DeleteData);
         var close = MenuKit.Button(panel, "Close", "Done", UiPalette.primary, new Vector2(0, -1190), new Vector2(560, MenuKit.k_ButtonHeight));
         close.onClick.AddListener(popup.Close);

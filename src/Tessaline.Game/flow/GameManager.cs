@@ -43,6 +43,7 @@ public sealed class GameManager : Behaviour
         CreatePlayerData();
         GameSettings.Load();
         Controls.Reset();
+        DisplayControls.ApplySettings();
         ApplyFrameRateFromRecord();
         s_Instance = this;
         StartGameServices();
@@ -75,6 +76,7 @@ public sealed class GameManager : Behaviour
 
     protected override void Update()
     {
+        DisplayControls.Tick();
         if (m_StateStack.Count > 0) m_StateStack[^1].Tick();
     }
 

@@ -122,6 +122,7 @@ public class LoadoutState : AState
         }
 
         if (Input.GetKey(Key.Escape) && !IsPopupOpen()) quitPanel?.SetActive(true);
+        else if (Input.GetKeyDown(Key.F1) && !IsPopupOpen()) OpenControls();
 
         if (runButton != null && !runButton.interactable && ThemeDatabase.loaded && CharacterDatabase.loaded)
         {
@@ -141,7 +142,7 @@ public class LoadoutState : AState
     /// <summary>Another panel of this menu holds the screen (its own back key closes it).</summary>
     private bool IsPopupOpen()
     {
-        if (SignInPanel.isOpen) return true;
+        if (SignInPanel.isOpen || ControlsPopup.anyOpen) return true;
         if (quitPanel != null && quitPanel.activeSelf) return true;
         if (missionPopup != null && missionPopup.gameObject.activeSelf) return true;
         if (leaderboard != null && leaderboard.gameObject.activeSelf) return true;
@@ -201,6 +202,11 @@ public class LoadoutState : AState
     public void UnequipPowerup() => m_PowerupToUse = ConsumableType.NONE;
 
     public void SetModifier(Modifier modifier) => m_CurrentModifier = modifier;
+
+    /// <summary>The controls and display popup this screen opens (the settings' "Controls" button, or F1).</summary>
+    public ControlsPopup? controlsPopup;
+
+    public void OpenControls() => controlsPopup?.Open();
 
     /// <summary>The run button.</summary>
     public void StartGame()
@@ -361,17 +367,29 @@ public class LoadoutState : AState
     }
 
     /// <summary>What the player reads when their save could not be read.</summary>
-    public static string DamagedSaveMessage(string? keptAs) =>
-        keptAs == null
-            ? "Your saved progress could not be read, so a new game has started."
-            : "Your saved progress could not be read, so a new game has started. The old file is kept as " + Path.GetFileName(keptAs) + ".";
+    public static string DamagedSaveMessage(string? keptAs, string? stuck = null) =>
+        keptAs != null
+            ? "Your saved progress could not be read, so a new game has started. The old file is kept as " + Path.GetFileName(keptAs) + "."
+            : stuck != null
+                ? "Your saved progress could not be read, so a new game has started. The old file could not be moved aside (" + stuck + ")."
+                : "Your saved progress could not be read, so a new game has started.";
+
+    /// <summary>What the player reads when nothing can be saved: the game goes on, its progress kept only while it runs.</summary>
+    public static string UnsavedMessage(string problem) =>
+        "Progress cannot be saved (" + problem + "); this game's progress lasts until you close it.";
 
     private void ShowDamagedSaveNotice()
     {
-        if (damagedSaveNotice == null) return;
-        var tell = PlayerDataManager.hasInstance && PlayerDataManager.instance.TakeDamagedSaveNotice();
+        if (damagedSaveNotice == null || !PlayerDataManager.hasInstance) return;
+        var data = PlayerDataManager.instance;
+        var damaged = data.TakeDamagedSaveNotice();
+        var unsaved = data.TakeSaveProblemNotice();
+        var tell = damaged || unsaved != null;
         damagedSaveNotice.gameObject.SetActive(tell);
-        if (tell) damagedSaveNotice.text = DamagedSaveMessage(PlayerDataManager.instance.damagedSavePath);
+        if (!tell) return;
+        var text = damaged ? DamagedSaveMessage(data.damagedSavePath, data.damagedSaveStuck) : "";
+        if (unsaved != null) text = (text.Length > 0 ? text + " " : "") + UnsavedMessage(unsaved);
+        damagedSaveNotice.text = text;
     }
 
     private static bool tutorialDone => PlayerDataManager.hasInstance && PlayerDataManager.instance.pDB.tutorialDone;

@@ -30,6 +30,9 @@ public class MenuFocus : Behaviour
     /// <summary>Escape.</summary>
     public Action? back;
 
+    /// <summary>False for a popup that walks its keys itself: it only keeps the screens under it from answering.</summary>
+    public bool listens = true;
+
     /// <summary>The control the arrows start from.</summary>
     public Selectable? firstSelected;
 
@@ -58,7 +61,7 @@ public class MenuFocus : Behaviour
 
     protected override void Update()
     {
-        if (!isTop) return;
+        if (!isTop || !listens) return;
         // The key that opened this screen is not also its first answer.
         if (m_OpenedFrame == Time.frameCount) return;
         if (IsTyping()) return;
