@@ -8,12 +8,13 @@ public sealed class MissionTemplates : IContentModule
 {
     public const string entryKey = "MissionEntry";
     public const string offerKey = "AddMissionButton";
-    public const float k_RowHeight = 250;
+    public const float k_RowHeight = 230;
     private const float k_Inset = 28;
     private const float k_RewardWidth = 190;
     private const float k_ClaimWidth = 240;
     private static readonly Color s_NotCompleted = Color.Hex("#F4F4EC");
     private static readonly Color s_Completed = Color.Hex("#2BB24C");
+    private static readonly Color s_Ink = Color.Hex("#1E1E24");
 
     public void Register()
     {
@@ -30,7 +31,7 @@ public sealed class MissionTemplates : IContentModule
         entry.completedColor = s_Completed;
 
         var desc = UiFactory.CreateText("Description", background.transform, "", UiPalette.k_BodySize, TextAnchor.UpperLeft);
-        UiFactory.Rect(desc.gameObject).SetStretch(k_Inset, 96, k_RewardWidth + k_Inset, k_Inset);
+        UiFactory.Rect(desc.gameObject).SetStretch(k_Inset, 90, k_RewardWidth + k_Inset, k_Inset);
         entry.descText = desc;
 
         // The reward: a medal and its number at the top right.
@@ -38,6 +39,8 @@ public sealed class MissionTemplates : IContentModule
         UiFactory.Rect(medal.gameObject).SetAnchor(new Vector2(1, 1), new Vector2(-k_Inset, -k_Inset), new Vector2(64, 64));
         var reward = UiFactory.CreateText("Reward", background.transform, "0", UiPalette.k_HudSize, TextAnchor.MiddleRight);
         reward.wrapping = false;
+        // Dark on the light row of an open mission; a completed row turns it white on green.
+        reward.color = s_Ink;
         UiFactory.Rect(reward.gameObject).SetAnchor(new Vector2(1, 1), new Vector2(-(k_Inset + 76), -k_Inset), new Vector2(k_RewardWidth - 76, 64));
         entry.rewardText = reward;
 
