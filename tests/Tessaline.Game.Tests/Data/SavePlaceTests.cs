@@ -55,22 +55,6 @@ public class SavePlaceTests
         Assert.Equal(77, SaveSystem.Load()!.coins);
     }
 
-    [Fact]
-    public void A_directory_under_the_temporary_name_stops_the_save_and_keeps_the_old_one()
-    {
-        using var dir = new TempDataDirectory();
-        PlayerDataManager.Create();
-        db.coins = 5;
-        Assert.True(PlayerDataManager.instance.Save());
-        Directory.CreateDirectory(dir.saveFile + ".tmp");
-
-        db.coins = 6;
-        Assert.False(PlayerDataManager.instance.Save());
-
-        Assert.Equal(5, SaveSystem.Load()!.coins);
-        Assert.Contains("is in the way", PlayerDataManager.instance.saveProblem);
-    }
-
     [Theory]
     [InlineData("fifo")]
     [InlineData("directory")]
