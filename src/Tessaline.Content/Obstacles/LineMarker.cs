@@ -42,6 +42,8 @@ internal static class LineMarker
         missile.movingSound = [MovingObstacleSounds.markerMotor];
         missile.k_Speed = k_ChargeSpeed;
         missile.coinHeight = PickupContent.hoverHeight;
+        // The row starts a stride ahead of the nose, so no coin sits in the hopper.
+        missile.coinLead = k_Length;
         var audio = root.AddComponent<AudioSource>();
         audio.volume = 0.6f;
         var volume = root.AddComponent<BoxCollider>();

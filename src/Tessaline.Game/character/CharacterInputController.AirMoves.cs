@@ -18,6 +18,7 @@ public partial class CharacterInputController
     private const float k_BigBallScale = 2.5f;
     private const float k_BigBallDriplingDistance = 0.6f;
     private const float k_DoubledBoxHeight = 2f;
+    private static readonly WaitForSeconds s_SuddenGravityDelay = new(1.5f);
 
     public void SpecialJump()
     {
@@ -25,7 +26,7 @@ public partial class CharacterInputController
         if (!m_IsRunning) return;
         PrepareLaunch();
         m_SpecialActionState = true;
-        m_SpecialActions++;
+        m_SpecialJumps++;
         LaunchAndStart(ActivateSuddenGravity());
     }
 
@@ -34,7 +35,7 @@ public partial class CharacterInputController
         if (!m_IsRunning) return;
         PrepareLaunch();
         m_SpecialActionState = true;
-        m_SpecialActions++;
+        m_SpecialFlights++;
         characterCollider?.SetInvincible(k_FlightInvincibility);
         LaunchAndStart(ActivateFly());
     }
@@ -79,7 +80,7 @@ public partial class CharacterInputController
     {
         var box = characterCollider?.collider;
         if (box != null) box.size *= 2f;
-        yield return new WaitForSeconds(1.5f);
+        yield return s_SuddenGravityDelay;
 
         if (box != null) box.size /= 2f;
         characterCollider?.SetInvincible(k_SlamInvincibility);
@@ -107,7 +108,9 @@ public partial class CharacterInputController
             rb.useGravity = false;
         }
         var speed = TrackSpeed();
-        yield return new WaitForSeconds(speed > 0f ? 2f / speed * k_HoverSpeedFactor : 0f);
+        // Counted frame by frame in scaled time rather than with a new wait object mid-run.
+        var hover = speed > 0f ? 2f / speed * k_HoverSpeedFactor : 0f;
+        for (var hovered = 0f; hovered < hover; hovered += Time.deltaTime) yield return null;
 
         if (rb != null)
         {
