@@ -37,6 +37,7 @@ public static class GameHost
         Log.enabled = options.log;
 
         ContentRegistry.RegisterAll();
+        RuntimeWarmUp.GrowCastCache();
         RightToLeftText.fontLocator = SystemFontLocator.Find;
         var (sceneName, width, height) = ReplaySession.StartOf(options);
         if (!SceneManager.IsRegistered(sceneName))
@@ -50,6 +51,7 @@ public static class GameHost
         if (options.servicesUrl != null) KeepServicesAddress(options.servicesUrl);
         using var replay = ReplaySession.Prepare(options);
         Screen.SetSize(width, height);
+        Screen.fullScreen = options.fullscreen;
         Application.isHeadless = options.headless;
 
         var session = new PlaySession(options.autoplay ? new AutoPilot() : null, options.reportPath != null ? new RunRecorder() : null);

@@ -23,8 +23,9 @@ public sealed partial class AutoPilot
     /// <summary>Presses X for a goal or a block ahead in the lane when the kick it would get clears it; true when it did.</summary>
     private bool TryKick(InputFrame frame, CharacterInputController runner, TrackManager track, in LaneThreat own, float speed)
     {
+        // The tutorial's kicks are its lessons', answered when their panel asks for them.
         var ball = runner.kickBallManager;
-        if (ball == null || ball.isKicked || ball.isKickedBack) return false;
+        if (track.isTutorial || ball == null || ball.isKicked || ball.isKickedBack) return false;
         if (runner.isJumping || runner.isSliding || runner.isNormalKicking || runner.isStrikeKicking || runner.isInSpecialAction) return false;
         if (!own.exists || own.volume == null || own.volume == m_KickedAt) return false;
         if (own.distance > k_KickReach || own.distance < speed * k_KickLeadSeconds + k_KickLead) return false;

@@ -1,3 +1,4 @@
+using System.Runtime;
 using System.Text.Json;
 using Tessaline.Engine;
 
@@ -31,6 +32,8 @@ public static class RunReport
         foreach (var run in recorder.runs) WriteRun(json, run);
         json.WriteEndArray();
 
+        // The allocation figure counts only the game's own bytes with the blocking collector; say which one ran.
+        json.WriteString("collector", (GCSettings.IsServerGC ? "server" : "workstation") + (GCSettings.LatencyMode == GCLatencyMode.Batch ? ", blocking" : ", concurrent"));
         json.WriteStartObject("steadyState");
         var time = recorder.frameTime;
         var bytes = recorder.allocatedBytes;

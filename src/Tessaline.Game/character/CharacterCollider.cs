@@ -49,6 +49,7 @@ public partial class CharacterCollider : Behaviour
     protected const int k_SpecialActionk_LayerIndex = 12;
 
     protected const float k_MagnetSpeed = 10f;
+    private const int k_MagnetCoinRoom = 64;
     protected const float k_TargetCoinMagnetSpeed = 50f;
     protected const float k_DefaultInvinsibleTime = 2f;
     private const int k_RewardCoinRoom = 16;
@@ -87,7 +88,9 @@ public partial class CharacterCollider : Behaviour
         {
             m_RewardRoomMade = true;
             magnetTargetCoins.EnsureCapacity(k_RewardCoinRoom);
-            controller.transform.EnsureChildCapacity(controller.transform.childCount + k_RewardCoinRoom);
+            // The magnet hangs the coins it pulls under the runner too, and the running power-ups ride there.
+            magnetCoins.EnsureCapacity(k_MagnetCoinRoom);
+            controller.transform.EnsureChildCapacity(controller.transform.childCount + k_RewardCoinRoom + k_MagnetCoinRoom);
         }
     }
 

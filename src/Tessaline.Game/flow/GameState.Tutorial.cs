@@ -211,6 +211,13 @@ public partial class GameState
 
         var character = controller;
         if (character == null) return;
+        // A ball still in the air when the lesson stops the world would wait there for ever, and a kick
+        // is only taken from the feet: it comes back to them, so the lesson's kick can be made.
+        if (value && character.kickBallManager is { } ball && (ball.isKicked || ball.isKickedBack))
+        {
+            ball.StopKicking();
+            character.StopKicking();
+        }
         var level = character.currentTutorialLevel;
         var panel = TutorialPanel(level);
         if (panel == null && level is < 0 or > k_FinishedTutorialLevel) return;

@@ -51,13 +51,20 @@ public class LoadoutState : AState
 
     public override void Tick()
     {
-        if (SignInPanel.isOpen) return;
-        if (Input.GetKeyDown(Key.Enter)) StartGame();
+        // A popup over this screen (signing in, the controls) has the keys while it is open.
+        if (SignInPanel.isOpen || ControlsPopup.anyOpen) return;
+        if (Input.GetKeyDown(Key.F1)) OpenControls();
+        else if (Input.GetKeyDown(Key.Enter)) StartGame();
         else if (Input.GetKeyDown(Key.Escape)) Application.Quit();
     }
 
     /// <summary>Replaces the modifier the next run will get.</summary>
     public void SetModifier(Modifier modifier) => m_CurrentModifier = modifier;
+
+    /// <summary>The controls and display popup this screen opens (its "Controls" button, or F1).</summary>
+    public ControlsPopup? controlsPopup;
+
+    public void OpenControls() => controlsPopup?.Open();
 
     /// <summary>Bound to the run button. The first run after the tutorial moves the first-time stage on.</summary>
     public void StartGame()

@@ -128,7 +128,7 @@ public partial class TrackManager
         else
         {
             m_Speed = maxSpeed;
-            speedLineEffectImage?.SetActive(true);
+            speedLineEffectImage?.SetActive(!GameSettings.current.reducedMotion);
         }
     }
 

@@ -80,6 +80,9 @@ public partial class TrackManager
                     Coin.coinPool = new Pooler(coinTemplate, k_StartingCoinPoolSize);
             }
 
+            // The bonus patterns hang their coins here mid-run: a fly pattern and a few jump patterns' worth.
+            collectibleTransform?.EnsureChildCapacity(k_BonusCoinRoom);
+
             StartRunMissions();
         }
 

@@ -63,6 +63,23 @@ public class TutorialFlowTests
     }
 
     [Fact]
+    public void A_lesson_panel_brings_a_ball_still_in_the_air_back_to_the_feet_so_its_kick_can_be_made()
+    {
+        using var rig = new RunStateRig(tutorial: true);
+        rig.StartRun();
+        rig.RunUntilMoving();
+        var ball = rig.controller.kickBallManager!;
+        ball.isKicked = true;
+        ball.targetPoint = new Vector3(0f, 0f, 1e6f);
+        rig.controller.KickNormal();
+
+        rig.game.DisplayTutorial(true);
+
+        Assert.False(ball.isKicked || ball.isKickedBack);
+        Assert.False(rig.controller.isNormalKicking);
+    }
+
+    [Fact]
     public void A_hit_does_not_count_and_the_lesson_needs_a_further_obstacle()
     {
         using var rig = new RunStateRig(tutorial: true);
