@@ -138,8 +138,9 @@ internal static class LineMarker
             p.SetRotation(k_Wheels, MathUtil.Euler(0f, 25f * tip, 80f * tip));
         }));
         c.layers[0].defaultState = idle;
-        c.AddAnyStateTransition(run).AddCondition(M.If, 0, "Run").duration = 0.1f;
-        c.AddAnyStateTransition(crash).AddCondition(M.If, 0, "Death").duration = 0.05f;
+        // Instant changes: a cross-fade would grow its pose buffers mid-run.
+        c.AddAnyStateTransition(run).AddCondition(M.If, 0, "Run").duration = 0f;
+        c.AddAnyStateTransition(crash).AddCondition(M.If, 0, "Death").duration = 0f;
         return c;
     }
 }
