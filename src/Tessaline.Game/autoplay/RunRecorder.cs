@@ -23,6 +23,9 @@ public sealed class RunRecorder
     private bool m_WasKicked;
 
     public int frames { get; private set; }
+
+    /// <summary>Milliseconds from the process start to the first frame shown in the window; null headless.</summary>
+    public double? firstFrameMilliseconds { get; set; }
     public int loadingFrames { get; private set; }
     public IReadOnlyList<RunSummary> runs => m_Runs;
     public int finishedRuns { get; private set; }

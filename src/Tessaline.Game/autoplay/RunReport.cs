@@ -24,6 +24,7 @@ public static class RunReport
         json.WriteNumber("runs", recorder.finishedRuns);
         json.WriteNumber("warnings", Log.warningCount);
         json.WriteNumber("errors", Log.errorCount);
+        if (recorder.firstFrameMilliseconds is { } firstFrame) json.WriteNumber("firstFrameMs", Math.Round(firstFrame, 1));
         json.WriteBoolean("tutorialCompleted", PlayerDataManager.hasInstance && PlayerDataManager.instance.pDB.tutorialDone);
         WritePowerups(json, recorder.runs);
         WriteKicking(json, recorder.runs);
