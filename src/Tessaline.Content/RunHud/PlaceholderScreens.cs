@@ -25,7 +25,7 @@ public static class PlaceholderScreens
         run.onClick.AddListener(state.StartGame);
         var controls = Button(panel, "Controls", "Controls (F1)", UiPalette.secondary, 486);
         controls.onClick.AddListener(state.OpenControls);
-        Walk(screen, panel, run, controls);
+        Walk(screen, panel, run, controls).blockedWhile = static () => SignInPanel.isOpen;
         var notice = UiFactory.CreateText("DamagedSaveNotice", panel, "", k_NoticeSize);
         notice.color = UiPalette.notice;
         UiFactory.Rect(notice.gameObject).SetAnchor(new Vector2(0.5f, 1), new Vector2(0, -640), new Vector2(k_PanelWidth - 80, 160));
