@@ -59,6 +59,7 @@ public class QuitSavesTests : IDisposable
         // A save after the start shows the game is up (else ten seconds will do); then it runs unpaced for
         // long enough to be in a run even on a machine busy with other tests (a run is minutes of game time).
         for (var waited = 0; File.GetLastWriteTimeUtc(save) == madeAt && waited < 100; waited++) await Task.Delay(100);
+        // The title and the menu come before the run.
         await Task.Delay(8000);
         using (var kill = Process.Start("kill", ["-" + signal, process.Id.ToString()])) kill.WaitForExit();
         Assert.True(process.WaitForExit(60_000), "the game did not stop on the signal");

@@ -124,6 +124,8 @@ public partial class TrackManager
     /// <summary>Tears the run down and gives back everything it holds.</summary>
     public void End()
     {
+        // A run left mid-countdown must not hand the next run a moving track.
+        StopMove();
         characterController?.hitSmokePuffParticle?.SetActive(false);
         kickBallManager?.gameObject.SetActive(false);
         speedLineEffectImage?.SetActive(false);
