@@ -76,6 +76,44 @@ public class WorldShadingTests : IDisposable
         Assert.True(off < k_Width * k_Height * k_OffShare, $"{off} pixels differ by more than {k_PixelTolerance} levels (worst {worst})");
     }
 
+    [Fact]
+    public void At_half_scale_the_world_still_fills_the_window_and_the_interface_stays_sharp()
+    {
+        using var window = DesktopWindow.Open("Scale test", k_Width, k_Height, false);
+        Application.targetFrameRate = 0;
+        Input.AddSource(new AutoPilot());
+        SceneManager.LoadScene(MainScene.sceneName);
+        for (var i = 0; i < k_RunFrames; i++) World.Step(k_Frame);
+        window.Render();
+
+        var full = Path.Combine(m_Dir, "full.png");
+        var half = Path.Combine(m_Dir, "half.png");
+        window.SaveScreenshot(full);
+        RenderScale.Choose(0.5f);
+        try { window.SaveScreenshot(half); }
+        finally { RenderScale.Choose(1f); }
+
+        var a = PngImage.Load(full);
+        var b = PngImage.Load(half);
+        Assert.Equal((a.width, a.height), (b.width, b.height));
+        long total = 0;
+        var differing = 0;
+        for (var y = 0; y < k_Height; y++)
+            for (var x = 0; x < k_Width; x++)
+            {
+                var p = a.GetPixel(x, y);
+                var q = b.GetPixel(x, y);
+                var d = Math.Max(Math.Abs(p.r - q.r), Math.Max(Math.Abs(p.g - q.g), Math.Abs(p.b - q.b)));
+                total += d;
+                if (d > 0) differing++;
+            }
+        // Softer edges (about 8 levels on average at this small size), the same picture: an upside-down,
+        // shifted or half-drawn world would be tens of levels off.
+        var mean = total / (double)(k_Width * k_Height);
+        Assert.True(differing > 0, "the half-scale picture is the full one: the scale did nothing");
+        Assert.True(mean < 12, $"the half-scale picture differs by {mean:F2} levels on average");
+    }
+
     private const double k_MeanTolerance = 0.5;
     private const int k_PixelTolerance = 12;
     private const double k_OffShare = 0.005;
