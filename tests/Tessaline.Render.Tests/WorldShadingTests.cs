@@ -43,10 +43,7 @@ public class WorldShadingTests : IDisposable
     {
         using var window = DesktopWindow.Open("Shading test", k_Width, k_Height, false);
         Application.targetFrameRate = 0;
-        Input.AddSource(new AutoPilot());
-        SceneManager.LoadScene(MainScene.sceneName);
-        for (var i = 0; i < k_RunFrames; i++) World.Step(k_Frame);
-        Assert.True(TrackManager.instance is { isMoving: true }, "the run had not started");
+        PlayIntoTheRun();
         window.Render();
 
         var reference = Path.Combine(m_Dir, "per-pixel.png");
@@ -81,9 +78,7 @@ public class WorldShadingTests : IDisposable
     {
         using var window = DesktopWindow.Open("Scale test", k_Width, k_Height, false);
         Application.targetFrameRate = 0;
-        Input.AddSource(new AutoPilot());
-        SceneManager.LoadScene(MainScene.sceneName);
-        for (var i = 0; i < k_RunFrames; i++) World.Step(k_Frame);
+        PlayIntoTheRun();
         window.Render();
 
         var full = Path.Combine(m_Dir, "full.png");
@@ -114,6 +109,17 @@ public class WorldShadingTests : IDisposable
         Assert.True(mean < 12, $"the half-scale picture differs by {mean:F2} levels on average");
     }
 
+    private static void PlayIntoTheRun()
+    {
+        Input.AddSource(new AutoPilot());
+        SceneManager.LoadScene(MainScene.sceneName);
+        // The autopilot looks round the menu first, so the run is waited for, then run for a while.
+        for (var i = 0; i < k_MenuFrames && TrackManager.instance is not { isMoving: true }; i++) World.Step(k_Frame);
+        for (var i = 0; i < k_RunFrames; i++) World.Step(k_Frame);
+        Assert.True(TrackManager.instance is { isMoving: true }, "the run had not started");
+    }
+
+    private const int k_MenuFrames = 3000;
     private const double k_MeanTolerance = 0.5;
     private const int k_PixelTolerance = 12;
     private const double k_OffShare = 0.005;

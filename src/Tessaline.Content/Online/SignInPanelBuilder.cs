@@ -40,10 +40,13 @@ public static class SignInPanelBuilder
         controller.openCaption = open.GetComponentInChildren<Text>();
         open.gameObject.SetActive(false);
 
-        var box = UiFactory.CreateImage("OnlinePanel", canvas.transform, k_PanelColor, UiPalette.k_CornerRadius);
+        // In a fitted portrait frame, so a landscape window shows the whole panel.
+        var box = UiFactory.CreateImage("OnlinePanel", MenuKit.Frame(canvas.transform), k_PanelColor, UiPalette.k_CornerRadius);
         UiFactory.Rect(box.gameObject).SetAnchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(k_PanelWidth, k_PanelHeight));
         var panel = box.transform;
         controller.panel = box.gameObject;
+        var keys = box.gameObject.AddComponent<MenuFocus>();
+        keys.back = controller.Close;
 
         var title = UiFactory.CreateText("Title", panel, "Online", UiPalette.k_TitleSize * 0.75f);
         title.outline = true;

@@ -24,6 +24,9 @@ public sealed class MenuNavigation : Behaviour
     /// <summary>While set the keys are left to someone else (a key being chosen); the focus stays where it is.</summary>
     public bool paused;
 
+    /// <summary>While this says so the keys belong to a panel without a navigation of its own over this one.</summary>
+    public Func<bool>? blockedWhile;
+
     private int m_Focus = -1;
 
     private static readonly List<MenuNavigation> s_Open = new();
@@ -56,7 +59,7 @@ public sealed class MenuNavigation : Behaviour
 
     protected override void Update()
     {
-        if (paused || !hasKeys) return;
+        if (paused || !hasKeys || (blockedWhile?.Invoke() ?? false) || TypingInAField()) return;
         if (focused is not { } current || !Usable(current)) MoveFocus(1);
 
         if (Controls.MenuDown || Controls.MenuRight) MoveFocus(1);
@@ -72,6 +75,10 @@ public sealed class MenuNavigation : Behaviour
             onBack();
         }
     }
+
+    /// <summary>A text field with the focus takes the keys, Enter and the arrows included.</summary>
+    private static bool TypingInAField() =>
+        EventSystem.current?.currentSelectedGameObject?.GetComponent<InputField>() is { isFocused: true };
 
     /// <summary>Gives the focus to <paramref name="button"/> when it is one of this panel's.</summary>
     public void Focus(Button button)

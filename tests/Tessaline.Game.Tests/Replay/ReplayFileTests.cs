@@ -95,7 +95,7 @@ public class ReplayFileTests
             RunStateRig.Frames(2);
             Assert.Equal("GameOver", rig.top);
 
-            var saver = rig.gameOver.screen!.GetComponentInChildren<ReplaySaver>()!;
+            var saver = rig.gameOver.canvas!.GetComponentInChildren<ReplaySaver>()!;
             saver.Save();
             var saved = Directory.GetFiles(Path.Combine(rig.directory.path, "replays"));
             Assert.Contains(Path.GetFileName(Assert.Single(saved)), saver.notice!.text);
