@@ -39,7 +39,7 @@ public class WorldShadingTests : IDisposable
     }
 
     [Fact]
-    public void Per_vertex_light_and_fog_draw_the_run_as_the_per_pixel_reference_does()
+    public void Per_vertex_light_and_fog_draw_the_run_as_the_per_pixel_reference_does_and_half_scale_keeps_the_picture()
     {
         using var window = DesktopWindow.Open("Shading test", k_Width, k_Height, false);
         Application.targetFrameRate = 0;
@@ -52,6 +52,11 @@ public class WorldShadingTests : IDisposable
         window.SaveScreenshot(reference);
         RaylibRenderer.perPixelShading = false;
         window.SaveScreenshot(cheap);
+
+        var half = Path.Combine(m_Dir, "half-scale.png");
+        RenderScale.Choose(0.5f);
+        try { window.SaveScreenshot(half); }
+        finally { RenderScale.Choose(1f); }
 
         var a = PngImage.Load(reference);
         var b = PngImage.Load(cheap);
@@ -71,42 +76,27 @@ public class WorldShadingTests : IDisposable
         var mean = total / (double)(k_Width * k_Height);
         Assert.True(mean < k_MeanTolerance, $"the pictures differ by {mean:F2} levels on average (worst {worst})");
         Assert.True(off < k_Width * k_Height * k_OffShare, $"{off} pixels differ by more than {k_PixelTolerance} levels (worst {worst})");
+
+        // At half scale the world still fills the window, only softer (about 8 levels on average at this
+        // small size): an upside-down, shifted or half-drawn world would be tens of levels off.
+        var c = PngImage.Load(half);
+        Assert.Equal((b.width, b.height), (c.width, c.height));
+        var halfMean = MeanDifference(b, c);
+        Assert.True(halfMean > 0, "the half-scale picture is the full one: the scale did nothing");
+        Assert.True(halfMean < 12, $"the half-scale picture differs by {halfMean:F2} levels on average");
     }
 
-    [Fact]
-    public void At_half_scale_the_world_still_fills_the_window_and_the_interface_stays_sharp()
+    private static double MeanDifference(PngImage a, PngImage b)
     {
-        using var window = DesktopWindow.Open("Scale test", k_Width, k_Height, false);
-        Application.targetFrameRate = 0;
-        PlayIntoTheRun();
-        window.Render();
-
-        var full = Path.Combine(m_Dir, "full.png");
-        var half = Path.Combine(m_Dir, "half.png");
-        window.SaveScreenshot(full);
-        RenderScale.Choose(0.5f);
-        try { window.SaveScreenshot(half); }
-        finally { RenderScale.Choose(1f); }
-
-        var a = PngImage.Load(full);
-        var b = PngImage.Load(half);
-        Assert.Equal((a.width, a.height), (b.width, b.height));
         long total = 0;
-        var differing = 0;
-        for (var y = 0; y < k_Height; y++)
-            for (var x = 0; x < k_Width; x++)
+        for (var y = 0; y < a.height; y++)
+            for (var x = 0; x < a.width; x++)
             {
                 var p = a.GetPixel(x, y);
                 var q = b.GetPixel(x, y);
-                var d = Math.Max(Math.Abs(p.r - q.r), Math.Max(Math.Abs(p.g - q.g), Math.Abs(p.b - q.b)));
-                total += d;
-                if (d > 0) differing++;
+                total += Math.Max(Math.Abs(p.r - q.r), Math.Max(Math.Abs(p.g - q.g), Math.Abs(p.b - q.b)));
             }
-        // Softer edges (about 8 levels on average at this small size), the same picture: an upside-down,
-        // shifted or half-drawn world would be tens of levels off.
-        var mean = total / (double)(k_Width * k_Height);
-        Assert.True(differing > 0, "the half-scale picture is the full one: the scale did nothing");
-        Assert.True(mean < 12, $"the half-scale picture differs by {mean:F2} levels on average");
+        return total / (double)(a.width * a.height);
     }
 
     private static void PlayIntoTheRun()
