@@ -77,7 +77,7 @@ public class ExecutableTests
     {
         var dir = Path.Combine(Path.GetTempPath(), "tessaline-report-" + Guid.NewGuid().ToString("N"));
         var report = Path.Combine(dir, "r.json");
-        PastTheTutorial(dir);
+        PastTutorialSave.Write(dir);
         var run = ExecutableRun.Start("--headless", "--autoplay", "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--frames", "10800", "--report", report, "--data-dir", dir);
 
         Assert.True(run.exitCode == 0, run.errors);
@@ -123,7 +123,7 @@ public class ExecutableTests
     {
         var dir = Path.Combine(Path.GetTempPath(), "tessaline-powerups-" + Guid.NewGuid().ToString("N"));
         var report = Path.Combine(dir, "r.json");
-        PastTheTutorial(dir);
+        PastTutorialSave.Write(dir);
         var run = ExecutableRun.Start("--headless", "--autoplay", "--seed", "2", "--frames", "21600", "--report", report, "--data-dir", dir);
 
         Assert.True(run.exitCode == 0, run.errors);
@@ -147,16 +147,5 @@ public class ExecutableTests
         Assert.True(sums.Sum() > 0, "no power-up was used");
         Assert.True(jumps + flights > 0, "no special action was launched");
         Directory.Delete(dir, true);
-    }
-
-    /// <summary>A player who has done the tutorial: a first start makes the save, which is then marked.</summary>
-    private static void PastTheTutorial(string dataDir)
-    {
-        var first = ExecutableRun.Start("--headless", "--frames", "5", "--data-dir", dataDir);
-        Assert.True(first.exitCode == 0, first.errors);
-        var save = Path.Combine(dataDir, SaveSystem.FileName);
-        var record = PlayerRecordReader.Read(File.ReadAllBytes(save));
-        record.tutorialDone = true;
-        File.WriteAllBytes(save, PlayerRecordWriter.Serialize(record));
     }
 }
