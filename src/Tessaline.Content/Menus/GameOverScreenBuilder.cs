@@ -10,6 +10,7 @@ namespace Tessaline.Content;
 public static class GameOverScreenBuilder
 {
     private const int k_MiniRows = 4;
+    private const float k_DimAlpha = 0.45f;
     private const float k_StatsTop = 290;
     private const float k_StatRow = 104;
 
@@ -18,6 +19,11 @@ public static class GameOverScreenBuilder
         var canvas = MenuKit.Screen("GameOverScreen", parent, MenuKit.k_ScreenOrder, out var frame, out var keys);
         state.canvas = canvas.GetComponent<Canvas>();
         state.missionPopup = missions;
+        // The stopped run stays in view behind the summary, dimmed so the numbers read.
+        var dim = UiFactory.CreateImage("Dim", frame.parent!, Color.black.WithAlpha(k_DimAlpha));
+        dim.raycastTarget = false;
+        UiFactory.Rect(dim.gameObject).SetStretch();
+        dim.transform.SetAsFirstSibling();
 
         MenuKit.Title(frame, "Game over", 120);
 

@@ -39,10 +39,13 @@ public static class LoadoutScreenBuilder
         BuildNotice(state, frame);
 
         BuildPreview(state, parent);
-        var board = BuildScores(canvas.transform);
+        // The menu's popups have a canvas of their own, above everything else the menu shows.
+        var popups = UiFactory.CreateCanvas("LoadoutPopups", MenuKit.k_PopupOrder);
+        popups.transform.SetParent(parent, false);
+        var board = BuildScores(popups.transform);
         state.leaderboard = board;
-        var settings = SettingsPopupBuilder.Build(canvas.transform, state);
-        var quit = BuildQuit(canvas.transform);
+        var settings = SettingsPopupBuilder.Build(popups.transform, state);
+        var quit = BuildQuit(popups.transform);
         state.quitPanel = quit;
         state.popups = new[] { settings.gameObject, settings.confirmationPopup!.gameObject };
         settingsPopup = settings;

@@ -11,7 +11,8 @@ namespace Tessaline.Content;
 internal static class MenuKit
 {
     public const int k_ScreenOrder = 20;
-    public const int k_PopupOrder = 30;
+    /// <summary>Above the menu's own corners (the online button) as well as the screens.</summary>
+    public const int k_PopupOrder = 35;
     public const int k_NoticeOrder = 40;
     public const float k_ButtonHeight = 136;
     public const float k_SmallButtonHeight = 112;

@@ -16,8 +16,8 @@ public sealed partial class AutoPilot : IInputSource
     public int summaryDelayFrames = 150;
     public int popupDelayFrames = 90;
 
-    /// <summary>Seconds of running after which the autopilot stops steering, so a demo ends its runs and shows the summary.</summary>
-    public float tireAfterSeconds = 170f;
+    /// <summary>Seconds of running after which the autopilot stops steering, so a long demo ends its runs and shows the summary.</summary>
+    public float tireAfterSeconds = 200f;
 
     /// <summary>Continue once for premium medals when the popup offers it.</summary>
     public bool continueForPremium = true;

@@ -108,4 +108,13 @@ public class ReplayFileTests
             recorder.Stop();
         }
     }
+
+    [Fact]
+    public void A_fifo_named_as_the_replay_is_refused_without_being_opened()
+    {
+        using var dir = new TempDataDirectory();
+        var path = Path.Combine(dir.path, "pipe" + ReplayFile.extension);
+        System.Diagnostics.Process.Start("mkfifo", [path])!.WaitForExit();
+        Assert.Contains("not a regular file", Assert.Throws<ReplayFileException>(() => ReplayFile.Read(path)).Message);
+    }
 }
