@@ -5,7 +5,8 @@ namespace Tessaline.Render.Tests;
 /// <summary>Runs the built executable (copied next to the tests) as its own process, as a player would.</summary>
 public sealed class ExecutableRun
 {
-    private static readonly TimeSpan s_Timeout = TimeSpan.FromMinutes(2);
+    // Only a hung game is stopped: a six-minute session on a busy build machine may take minutes of its own.
+    private static readonly TimeSpan s_Timeout = TimeSpan.FromMinutes(10);
 
     public int exitCode { get; private init; }
     public string output { get; private init; } = "";

@@ -119,30 +119,54 @@ public class ExecutableTests
     }
 
     [Fact]
-    public void The_report_totals_power_ups_by_kind_and_special_actions_over_its_runs()
+    public async Task The_report_counts_power_ups_by_kind_and_special_actions_per_run_and_in_total()
+    {
+        // Six minutes of each of these seeds' sessions, from the same save, meet every kind between them.
+        int[] seeds = [2, 6, 8];
+        string[] kinds = ["COIN_MAG", "SCORE_MULTIPLAYER", "INVINCIBILITY", "EXTRALIFE"];
+        string[] actions = ["jump", "flight"];
+        var seen = new int[kinds.Length + actions.Length];
+        var sessions = new Task<string>[seeds.Length];
+        for (var s = 0; s < seeds.Length; s++)
+        {
+            var seed = seeds[s];
+            sessions[s] = Task.Run(() => PlaySixMinutes(seed));
+        }
+        foreach (var report in await Task.WhenAll(sessions))
+        {
+            using var json = System.Text.Json.JsonDocument.Parse(report);
+            var root = json.RootElement;
+            var sums = new int[seen.Length];
+            foreach (var one in root.GetProperty("runList").EnumerateArray())
+                for (var k = 0; k < seen.Length; k++) sums[k] += Count(one, k);
+            for (var k = 0; k < seen.Length; k++)
+            {
+                Assert.Equal(sums[k], Count(root, k));
+                seen[k] += sums[k];
+            }
+        }
+        for (var k = 0; k < seen.Length; k++)
+            Assert.True(seen[k] > 0, $"no {(k < kinds.Length ? kinds[k] : actions[k - kinds.Length])} in the sessions of seeds {string.Join(", ", seeds)}");
+
+        int Count(System.Text.Json.JsonElement at, int k) => k < kinds.Length
+            ? at.GetProperty("powerupsUsed").GetProperty(kinds[k]).GetInt32()
+            : at.GetProperty("specialActions").GetProperty(actions[k - kinds.Length]).GetInt32();
+    }
+
+    private static string PlaySixMinutes(int seed)
     {
         var dir = Path.Combine(Path.GetTempPath(), "tessaline-powerups-" + Guid.NewGuid().ToString("N"));
-        var report = Path.Combine(dir, "r.json");
-        PastTutorialSave.Write(dir);
-        var run = ExecutableRun.Start("--headless", "--autoplay", "--seed", "2", "--frames", "21600", "--report", report, "--data-dir", dir);
-
-        Assert.True(run.exitCode == 0, run.errors);
-        using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(report));
-        var root = json.RootElement;
-        string[] kinds = ["COIN_MAG", "SCORE_MULTIPLAYER", "INVINCIBILITY", "EXTRALIFE"];
-        var sums = new int[kinds.Length];
-        int jumps = 0, flights = 0;
-        foreach (var one in root.GetProperty("runList").EnumerateArray())
+        try
         {
-            var used = one.GetProperty("powerupsUsed");
-            for (var k = 0; k < kinds.Length; k++) sums[k] += used.GetProperty(kinds[k]).GetInt32();
-            jumps += one.GetProperty("specialActions").GetProperty("jump").GetInt32();
-            flights += one.GetProperty("specialActions").GetProperty("flight").GetInt32();
+            var report = Path.Combine(dir, "r.json");
+            PastTutorialSave.Write(dir);
+            var run = ExecutableRun.Start("--headless", "--autoplay", "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--frames", "21600", "--report", report, "--data-dir", dir);
+            Assert.True(run.exitCode == 0, run.errors);
+            return File.ReadAllText(report);
         }
-        var total = root.GetProperty("powerupsUsed");
-        for (var k = 0; k < kinds.Length; k++) Assert.Equal(sums[k], total.GetProperty(kinds[k]).GetInt32());
-        Assert.Equal(jumps, root.GetProperty("specialActions").GetProperty("jump").GetInt32());
-        Assert.Equal(flights, root.GetProperty("specialActions").GetProperty("flight").GetInt32());
-        Directory.Delete(dir, true);
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        }
     }
 }

@@ -2,12 +2,13 @@ using Tessaline.Game;
 
 namespace Tessaline.Render.Tests;
 
-/// <summary>A data directory whose player has finished the tutorial: the game's own new save, with the flag set.</summary>
+/// <summary>A data directory whose player has finished the tutorial: the game's own new save, with the flag set, the same on every call.</summary>
 public static class PastTutorialSave
 {
     public static void Write(string dataDir)
     {
-        var made = ExecutableRun.Start("--headless", "--frames", "1", "--data-dir", dataDir);
+        // Seeded, so the first missions (their medals decide whether a run can continue) are the same every time.
+        var made = ExecutableRun.Start("--headless", "--frames", "1", "--seed", "1", "--data-dir", dataDir);
         Assert.True(made.exitCode == 0, made.errors);
         var path = Path.Combine(dataDir, SaveSystem.FileName);
         var record = PlayerRecordReader.Read(File.ReadAllBytes(path));
