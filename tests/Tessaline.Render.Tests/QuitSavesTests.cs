@@ -56,30 +56,51 @@ public class QuitSavesTests : IDisposable
     {
         // A player past the tutorial, so the run it is stopped in is a normal run that picks up coins.
         PastTutorialSave.Write(m_Dir);
-        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } d ? d : "dotnet")
+        // Started as from a terminal: a test host run in the background has Ctrl+C ignored, and the game
+        // would inherit that (as it should: a program started with a signal ignored keeps it ignored).
+        var info = new ProcessStartInfo("env")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        info.ArgumentList.Add("--default-signal=INT,TERM");
+        info.ArgumentList.Add(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } d ? d : "dotnet");
         info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Tessaline.dll"));
-        // Headless frames of a long session, so it is still playing when the signal comes.
-        foreach (var a in Args("--frames", "2000000")) info.ArgumentList.Add(a);
+        // Headless frames of a long session, so it is still playing when the signal comes; its log tells how far it got.
+        foreach (var a in Args("--frames", "2000000", "--log")) info.ArgumentList.Add(a);
         using var process = Process.Start(info)!;
-        var errors = process.StandardError.ReadToEndAsync();
-        _ = process.StandardOutput.ReadToEndAsync();
-        var save = Path.Combine(m_Dir, SaveSystem.FileName);
-        // The run button of a player past the tutorial saves the first-time stage as 2: from then on the game
-        // is in a run, however busy the machine is. Then let it run a little.
-        for (var waited = 0; SavedStage(save) < 2 && waited < 600; waited++) await Task.Delay(100);
-        Assert.Equal(2, SavedStage(save));
-        await Task.Delay(3000);
-        using (var kill = Process.Start("kill", ["-" + signal, process.Id.ToString()])) kill.WaitForExit();
-        Assert.True(process.WaitForExit(60_000), "the game did not stop on the signal");
-        var said = (await errors).Trim();
-        Assert.True(process.ExitCode == 0, $"exit code {process.ExitCode}: {said}");
-        Assert.Equal("", said);
-        // Whenever the signal came, the save holds the balance the session ended with.
-        Assert.Equal(ReportedRecordCoins(), SavedCoins());
+        try
+        {
+            _ = process.StandardOutput.ReadToEndAsync();
+            // Only a game that hangs is given up on; a busy machine just takes longer to get there.
+            using var hung = new CancellationTokenSource(TimeSpan.FromMinutes(5));
+            // The first near miss comes well into the first run, with coins picked up that nothing has saved yet.
+            var said = new List<string>();
+            while (await process.StandardError.ReadLineAsync(hung.Token) is { } line)
+            {
+                said.Add(line);
+                if (line == "Commentary near-miss") break;
+            }
+            Assert.True(said.Count > 0 && said[^1] == "Commentary near-miss", "the game ended before its first near miss:\n" + string.Join('\n', said));
+            using (var kill = Process.Start("kill", ["-" + signal, process.Id.ToString()])) kill.WaitForExit();
+            said.AddRange((await process.StandardError.ReadToEndAsync(hung.Token)).Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            await process.WaitForExitAsync(hung.Token);
+            var problems = said.Where(IsProblem).ToList();
+            Assert.True(process.ExitCode == 0 && problems.Count == 0, $"exit code {process.ExitCode}: {string.Join('\n', problems)}");
+            // Whenever the signal came, the save holds the balance the session ended with.
+            var coins = ReportedRecordCoins();
+            Assert.True(coins > 0, "no coins were picked up before the signal");
+            Assert.Equal(coins, SavedCoins());
+        }
+        finally
+        {
+            if (!process.HasExited) process.Kill(entireProcessTree: true);
+        }
     }
+
+    /// <summary>Among the log's lines and warnings: an error, a failure said on exit, or an exception's trace.</summary>
+    private static bool IsProblem(string line) =>
+        line.StartsWith("error: ", StringComparison.Ordinal) || line.StartsWith("Tessaline: ", StringComparison.Ordinal)
+        || line.StartsWith("Unhandled", StringComparison.Ordinal) || line.TrimStart().StartsWith("at ", StringComparison.Ordinal);
 }
