@@ -6,9 +6,8 @@ namespace Tessaline;
 /// <summary>
 /// Picks the frames worth a picture in a played session, by reading the game's state after each frame:
 /// the countdown's "3" once it is big enough to read, five seconds into the running, a shot flying at a goal, the "GOAL" sign,
-/// a strike on its way, a power-up at work, a flight high over the track, just after the first life lost once those are taken,
-/// the continue popup, the first lesson's panel of the tutorial and the summary screen. Each moment is taken once; the session
-/// is done after the summary.
+/// a strike on its way, a power-up at work, a flight high over the track, just after the first life lost, the continue popup,
+/// the first lesson's panel of the tutorial and the summary screen. Each moment is taken once; the session is done after the summary.
 /// </summary>
 public sealed class MomentShots
 {
@@ -68,9 +67,8 @@ public sealed class MomentShots
 
         if (runner != null)
         {
-            // A life lost while the running is still being pictured is not the hit that ends the session.
             var life = runner.currentLife;
-            if (m_LastLife >= 0 && life < m_LastLife && m_HitWait < 0 && runMomentsTaken) m_HitWait = 0;
+            if (m_LastLife >= 0 && life < m_LastLife && m_HitWait < 0) m_HitWait = 0;
             m_LastLife = life;
         }
         // The last life's hit brings the popup within a few frames: the hit is taken first.

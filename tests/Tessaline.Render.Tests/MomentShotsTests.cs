@@ -43,14 +43,14 @@ public class MomentShotsTests : IDisposable
                 countdownScale = (GameManager.instance!.topState as GameState)!.countdownText!.transform.localScale.X;
         }
 
-        // The countdown first; the tutorial's panel and the moments of the running in whatever order the track brings
-        // them; then the end of the run, the hit only once the running has been pictured.
+        // The countdown first; the tutorial's panel, the moments of the running and the first life lost in whatever
+        // order the track brings them; then the end of the run.
         Assert.Equal(11, taken.Count);
         Assert.Equal(MomentShots.countdown, taken[0]);
         Assert.Equal(
-            new[] { MomentShots.tutorial, MomentShots.running, MomentShots.kick, MomentShots.goal, MomentShots.strike, MomentShots.powerup, MomentShots.flight }.Order(),
-            taken.GetRange(1, 7).Order());
-        Assert.Equal([MomentShots.hit, MomentShots.popup, MomentShots.summary], taken.GetRange(8, 3));
+            new[] { MomentShots.tutorial, MomentShots.running, MomentShots.kick, MomentShots.goal, MomentShots.strike, MomentShots.powerup, MomentShots.flight, MomentShots.hit }.Order(),
+            taken.GetRange(1, 8).Order());
+        Assert.Equal([MomentShots.popup, MomentShots.summary], taken.GetRange(9, 2));
         Assert.True(countdownScale > 0.5f, $"the countdown was taken at scale {countdownScale}");
         Assert.Equal(Path.Combine("moments", "hit.png"), shots.PathFor(MomentShots.hit));
     }
