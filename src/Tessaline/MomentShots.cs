@@ -7,7 +7,8 @@ namespace Tessaline;
 /// Picks the frames worth a picture in a played session, by reading the game's state after each frame:
 /// the countdown's "3" once it is big enough to read, five seconds into the running, a shot flying at a goal, the "GOAL" sign,
 /// a strike on its way, a power-up at work, a flight high over the track, just after the first life lost, the continue popup,
-/// the first lesson's panel of the tutorial and the summary screen. Each moment is taken once; the session is done after the summary.
+/// the first lesson's panel of the tutorial and the summary screen. Each moment is taken once; the session is done after the summary,
+/// which waits for a run that pictured the running (or the third run).
 /// </summary>
 public sealed class MomentShots
 {
@@ -32,6 +33,8 @@ public sealed class MomentShots
     private const int k_KickFrames = 7;
     /// <summary>The goal sign is taken once it has popped up.</summary>
     private const int k_GoalFrames = 8;
+    /// <summary>Runs played at most before the summary ends the session, pictured or not.</summary>
+    private const int k_MaxRunsPictured = 3;
 
     private readonly string m_Directory;
     private readonly HashSet<string> m_Taken = new();
@@ -39,6 +42,8 @@ public sealed class MomentShots
     private int m_LastLife = -1;
     private int m_HitWait = -1, m_PopupWait = -1, m_SummaryWait = -1, m_PowerupWait = -1, m_TutorialWait = -1;
     private int m_KickWait = -1, m_StrikeWait = -1, m_GoalWait = -1;
+    private int m_SummariesSeen;
+    private AState? m_LastTop;
 
     public MomentShots(string directory) => m_Directory = directory;
 
@@ -55,7 +60,9 @@ public sealed class MomentShots
     public string? Observe(float deltaTime)
     {
         var top = GameManager.instance?.topState;
-        if (top is GameOverState) return Once(summary, ref m_SummaryWait, k_SummaryFrames);
+        var last = m_LastTop;
+        m_LastTop = top;
+        if (top is GameOverState) return Summary(last);
         if (top is not GameState run || run.trackManager is not { } track) return null;
         var runner = track.characterController;
 
@@ -88,6 +95,17 @@ public sealed class MomentShots
             if (m_RunningSeconds >= k_RunningSeconds && m_Taken.Add(running)) return running;
         }
         return null;
+    }
+
+    /// <summary>
+    /// The summary ends the session, so it waits until the running has been pictured: a run that ends
+    /// sooner is followed by another. After a few runs it is taken whatever is missing.
+    /// </summary>
+    private string? Summary(AState? last)
+    {
+        if (last is not GameOverState) m_SummariesSeen++;
+        if (!runMomentsTaken && m_SummariesSeen < k_MaxRunsPictured) return null;
+        return Once(summary, ref m_SummaryWait, k_SummaryFrames);
     }
 
     /// <summary>A shot or a strike a few frames into its flight, and the goal sign once a goal went in.</summary>
