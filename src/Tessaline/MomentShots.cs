@@ -8,7 +8,7 @@ namespace Tessaline;
 /// the countdown's "3" once it is big enough to read, five seconds into the running, a shot flying at a goal, the "GOAL" sign,
 /// a strike on its way, a power-up at work, a flight high over the track, just after the first life lost, the continue popup,
 /// the first lesson's panel of the tutorial and the summary screen. Each moment is taken once; the session is done after the summary,
-/// which waits for a run that pictured the running (or the third run).
+/// which waits for a run that pictured the running (or the fifth run).
 /// </summary>
 public sealed class MomentShots
 {
@@ -34,7 +34,7 @@ public sealed class MomentShots
     /// <summary>The goal sign is taken once it has popped up.</summary>
     private const int k_GoalFrames = 8;
     /// <summary>Runs played at most before the summary ends the session, pictured or not.</summary>
-    private const int k_MaxRunsPictured = 3;
+    private const int k_MaxRunsPictured = 5;
 
     private readonly string m_Directory;
     private readonly HashSet<string> m_Taken = new();
@@ -99,7 +99,7 @@ public sealed class MomentShots
 
     /// <summary>
     /// The summary ends the session, so it waits until the running has been pictured: a run that ends
-    /// sooner is followed by another. After a few runs it is taken whatever is missing.
+    /// sooner is followed by another. After five runs it is taken whatever is missing.
     /// </summary>
     private string? Summary(AState? last)
     {
