@@ -111,6 +111,8 @@ public sealed class MomentShots
     /// <summary>A shot or a strike a few frames into its flight, and the goal sign once a goal went in.</summary>
     private string? Kicking(TrackManager track)
     {
+        // The tutorial's kicks are lessons against cones; the pictures are of the real thing.
+        if (track.isTutorial) return null;
         if (track.floatingGoalText is { } sign && sign.gameObject.activeInHierarchy && track.characterController is { scoredGoals: > 0 }
             && Once(goal, ref m_GoalWait, k_GoalFrames) is { } scored)
             return scored;
