@@ -17,6 +17,7 @@ internal sealed class DesktopInput : IInputSource
     public void Poll(InputFrame frame, int frameCount)
     {
         ReadKeys(frame, RaylibKeyboard.instance);
+        ReadGamepad(frame);
 
         int c;
         while ((c = Rl.GetCharPressed()) != 0)
@@ -59,6 +60,49 @@ internal sealed class DesktopInput : IInputSource
             if (i == 0 || s_Keys[i - 1].to != to) frame.keysHeld[(int)to] = false;
             if (keyboard.IsKeyDown((int)from)) frame.keysHeld[(int)to] = true;
         }
+    }
+
+    private static readonly (Raylib_cs.GamepadButton from, GamepadButton to)[] s_Buttons =
+    {
+        (Raylib_cs.GamepadButton.RightFaceDown, GamepadButton.South), (Raylib_cs.GamepadButton.RightFaceRight, GamepadButton.East),
+        (Raylib_cs.GamepadButton.RightFaceLeft, GamepadButton.West), (Raylib_cs.GamepadButton.RightFaceUp, GamepadButton.North),
+        (Raylib_cs.GamepadButton.LeftFaceUp, GamepadButton.DpadUp), (Raylib_cs.GamepadButton.LeftFaceDown, GamepadButton.DpadDown),
+        (Raylib_cs.GamepadButton.LeftFaceLeft, GamepadButton.DpadLeft), (Raylib_cs.GamepadButton.LeftFaceRight, GamepadButton.DpadRight),
+        (Raylib_cs.GamepadButton.LeftTrigger1, GamepadButton.LeftShoulder), (Raylib_cs.GamepadButton.RightTrigger1, GamepadButton.RightShoulder),
+        (Raylib_cs.GamepadButton.MiddleLeft, GamepadButton.Select), (Raylib_cs.GamepadButton.MiddleRight, GamepadButton.Start),
+    };
+
+    private bool m_PadConnected;
+
+    /// <summary>
+    /// The first gamepad, when one is plugged in; raylib's stick points down for positive y, ours up. Without a
+    /// pad the frame is left to the other sources (a scripted pad), once the stick of an unplugged one is let go.
+    /// </summary>
+    private void ReadGamepad(InputFrame frame)
+    {
+        const int pad = 0;
+        var connected = Rl.IsGamepadAvailable(pad);
+        if (!connected)
+        {
+            if (m_PadConnected)
+            {
+                frame.leftStick = Vector2.Zero;
+                frame.gamepadConnected = false;
+                Array.Clear(frame.buttonsHeld);
+            }
+            m_PadConnected = false;
+            return;
+        }
+        m_PadConnected = true;
+        frame.gamepadConnected = true;
+        foreach (var (from, to) in s_Buttons)
+        {
+            if (Rl.IsGamepadButtonPressed(pad, from)) frame.buttonsDown[(int)to] = true;
+            frame.buttonsHeld[(int)to] = Rl.IsGamepadButtonDown(pad, from);
+        }
+        frame.leftStick = new Vector2(
+            Math.Clamp(Rl.GetGamepadAxisMovement(pad, Raylib_cs.GamepadAxis.LeftX), -1f, 1f),
+            Math.Clamp(-Rl.GetGamepadAxisMovement(pad, Raylib_cs.GamepadAxis.LeftY), -1f, 1f));
     }
 
     /// <summary>The raylib key codes that stand for one of our keys.</summary>

@@ -69,9 +69,14 @@ public sealed class DesktopWindow : IDisposable
         return window;
     }
 
+    /// <summary>True while the window covers the screen without borders.</summary>
+    public bool isFullscreen => Rl.IsWindowState(RlFlags.BorderlessWindowMode);
+
     /// <summary>Picks up window events and input; returns the seconds since the previous frame.</summary>
     public float BeginFrame()
     {
+        // Borderless full screen at the desktop's resolution; its new size is picked up just below.
+        if (Screen.fullScreen != isFullscreen) Rl.ToggleBorderlessWindowed();
         // raylib polls events at the end of each drawn frame; here we read what it saw.
         if (Rl.IsWindowResized() || Rl.GetScreenWidth() != m_Width || Rl.GetScreenHeight() != m_Height)
         {

@@ -36,7 +36,14 @@ public static class GameHost
         GameManager.keepLogging = options.log;
         Log.enabled = options.log;
 
+        // Synthesising the sounds and asking fontconfig for the font take longer than opening the window: do them beside it.
+        if (!options.headless)
+        {
+            SoundWarmUp.Begin();
+            SystemFontLocator.BeginFind();
+        }
         ContentRegistry.RegisterAll();
+        RuntimeWarmUp.GrowCastCache();
         RightToLeftText.fontLocator = SystemFontLocator.Find;
         var (sceneName, width, height) = ReplaySession.StartOf(options);
         if (!SceneManager.IsRegistered(sceneName))
@@ -50,6 +57,7 @@ public static class GameHost
         if (options.servicesUrl != null) KeepServicesAddress(options.servicesUrl);
         using var replay = ReplaySession.Prepare(options);
         Screen.SetSize(width, height);
+        Screen.fullScreen = options.fullscreen;
         Application.isHeadless = options.headless;
 
         var session = new PlaySession(options.autoplay ? new AutoPilot() : null, options.reportPath != null ? new RunRecorder() : null);
@@ -135,6 +143,8 @@ public static class GameHost
             }
             window.Render();
             session.EndMeasure(start, dt);
+            if (frame == 1 && session.recorder != null)
+                session.recorder.firstFrameMilliseconds = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
             if (shots?.Observe(dt) is { } moment) window.SaveScreenshot(shots.PathFor(moment));
             // Once the run has shown what it had to, the autopilot stops dodging so the session ends.
             if (shots is { runMomentsTaken: true } && session.autoPilot != null) session.autoPilot.avoidObstacles = false;

@@ -37,6 +37,15 @@ public static class SaveTool
     private static PlayerDataBase? TryRead(string file, out string? problem)
     {
         problem = null;
+        var kind = PathKinds.Of(file);
+        if (kind == PathKind.Missing)
+        {
+            problem = "no such file";
+            return null;
+        }
+        // A FIFO or device is never opened: reading one can wait for ever.
+        problem = SaveSystem.UnreadableKind(file, kind);
+        if (problem != null) return null;
         try
         {
             using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
@@ -63,9 +72,17 @@ public static class SaveTool
 
     private static int Check(string file)
     {
-        if (TryRead(file, out var problem) == null)
+        var record = TryRead(file, out var problem);
+        if (record == null)
         {
             Console.WriteLine(file + ": " + problem);
+            return Unreadable;
+        }
+        // Read cleanly is not enough: the game would mend these values, so they are reported.
+        var unplayable = PlayableRecord.Problems(record);
+        if (unplayable.Count > 0)
+        {
+            Console.WriteLine(file + ": " + string.Join("; ", unplayable));
             return Unreadable;
         }
         Console.WriteLine("ok");

@@ -1,3 +1,4 @@
+using System.Runtime;
 using Tessaline.Engine;
 using Tessaline.Game;
 
@@ -14,14 +15,17 @@ public class SteadyAllocationTests : IDisposable
     private const float k_Frame = 1f / 60f;
     private const int k_Frames = 60 * 60;
 
+    private readonly string m_DataDir = Path.Combine(Path.GetTempPath(), "tessaline-steady-" + Guid.NewGuid().ToString("N"));
+
     public SteadyAllocationTests()
     {
         World.Reset();
-        Application.SetDataDirectory(Path.Combine(Path.GetTempPath(), "tessaline-steady-" + Guid.NewGuid().ToString("N")));
+        // Each seed starts from nothing, as a launch of the game does.
+        Coin.coinPool = null;
+        Application.SetDataDirectory(m_DataDir);
         ContentRegistry.RegisterAll();
+        RuntimeWarmUp.GrowCastCache();
         Screen.SetSize(540, 960);
-        MainScene.trackSeed = 7;
-        SharedRandom.InitState(7);
         Log.enabled = false;
     }
 
@@ -29,11 +33,22 @@ public class SteadyAllocationTests : IDisposable
     {
         MainScene.trackSeed = -1;
         Log.enabled = true;
+        if (Directory.Exists(m_DataDir)) Directory.Delete(m_DataDir, true);
     }
 
-    [Fact]
-    public void A_minute_of_seeded_autopilot_running_allocates_nothing_in_any_steady_frame()
+    [Theory]
+    [InlineData(7)]
+    [InlineData(1)]
+    [InlineData(42)]
+    [InlineData(2026)]
+    [InlineData(-5)]
+    public void A_minute_of_seeded_autopilot_running_allocates_nothing_in_any_steady_frame(int seed)
     {
+        // The count is only the game's own with the blocking collector (see Directory.Build.props).
+        Assert.False(GCSettings.IsServerGC);
+        Assert.Equal(GCLatencyMode.Batch, GCSettings.LatencyMode);
+        MainScene.trackSeed = seed;
+        SharedRandom.InitState(seed);
         var pilot = new AutoPilot();
         var recorder = new RunRecorder();
         SceneManager.LoadScene(MainScene.sceneName);
@@ -51,6 +66,6 @@ public class SteadyAllocationTests : IDisposable
 
         var steady = recorder.allocatedBytes;
         Assert.True(steady.count > 1000, $"only {steady.count} steady frames");
-        Assert.True(steady.max == 0, $"a steady frame allocated {steady.max} bytes (mean {steady.mean:F2})");
+        Assert.True(steady.max == 0, $"seed {seed}: a steady frame allocated {steady.max} bytes (mean {steady.mean:F2})");
     }
 }

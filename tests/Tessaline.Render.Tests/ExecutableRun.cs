@@ -11,7 +11,10 @@ public sealed class ExecutableRun
     public string output { get; private init; } = "";
     public string errors { get; private init; } = "";
 
-    public static ExecutableRun Start(params string[] args)
+    public static ExecutableRun Start(params string[] args) => StartWith(new Dictionary<string, string>(), args);
+
+    /// <summary>As <see cref="Start"/>, with environment variables set for the game's process.</summary>
+    public static ExecutableRun StartWith(IReadOnlyDictionary<string, string> environment, params string[] args)
     {
         var exe = Path.Combine(AppContext.BaseDirectory, "Tessaline.dll");
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
@@ -22,6 +25,7 @@ public sealed class ExecutableRun
             RedirectStandardInput = true,
             UseShellExecute = false,
         };
+        foreach (var (name, value) in environment) info.Environment[name] = value;
         info.ArgumentList.Add(exe);
         foreach (var a in args) info.ArgumentList.Add(a);
 

@@ -68,27 +68,32 @@ public class ExecutableTests
         }
     }
 
-    [Fact]
-    public void Three_minutes_of_autoplay_report_finished_runs_no_errors_and_no_steady_allocation()
+    [Theory]
+    // Normal runs, past the tutorial, on tracks of several seeds.
+    [InlineData(7)]
+    [InlineData(5)]
+    [InlineData(42)]
+    public void Three_minutes_of_autoplay_report_runs_no_errors_and_no_steady_allocation(int seed)
     {
         var dir = Path.Combine(Path.GetTempPath(), "tessaline-report-" + Guid.NewGuid().ToString("N"));
         var report = Path.Combine(dir, "r.json");
-        var run = ExecutableRun.Start("--headless", "--autoplay", "--seed", "7", "--frames", "10800", "--report", report, "--data-dir", dir);
+        PastTheTutorial(dir);
+        var run = ExecutableRun.Start("--headless", "--autoplay", "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--frames", "10800", "--report", report, "--data-dir", dir);
 
         Assert.True(run.exitCode == 0, run.errors);
         using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(report));
         var root = json.RootElement;
         Assert.Equal(10800, root.GetProperty("frames").GetInt32());
-        Assert.True(root.GetProperty("runs").GetInt32() >= 1);
+        Assert.Equal("workstation, blocking", root.GetProperty("collector").GetString());
         Assert.Equal(0, root.GetProperty("errors").GetInt32());
+        // The autopilot may well still be on its first run; a run that ended is the other tests' business.
         var first = root.GetProperty("runList")[0];
-        Assert.True(first.GetProperty("finished").GetBoolean());
         Assert.True(first.GetProperty("score").GetInt32() > 0);
         var steady = root.GetProperty("steadyState");
         Assert.True(steady.GetProperty("frames").GetInt32() > 1000);
         var bytes = steady.GetProperty("allocatedBytesPerFrame");
         foreach (var rank in new[] { "median", "p95", "p99", "max" })
-            Assert.True(bytes.GetProperty(rank).GetDouble() == 0, $"steady {rank}: {bytes.GetProperty(rank).GetDouble()} bytes in a frame");
+            Assert.True(bytes.GetProperty(rank).GetDouble() == 0, $"seed {seed}, steady {rank}: {bytes.GetProperty(rank).GetDouble()} bytes in a frame");
         Directory.Delete(dir, true);
     }
 
@@ -111,5 +116,16 @@ public class ExecutableTests
         Assert.False(runs[1].GetProperty("tutorial").GetBoolean());
         Assert.True(PlayerRecordReader.Read(File.ReadAllBytes(Path.Combine(dir, SaveSystem.FileName))).tutorialDone);
         Directory.Delete(dir, true);
+    }
+
+    /// <summary>A player who has done the tutorial: a first start makes the save, which is then marked.</summary>
+    private static void PastTheTutorial(string dataDir)
+    {
+        var first = ExecutableRun.Start("--headless", "--frames", "5", "--data-dir", dataDir);
+        Assert.True(first.exitCode == 0, first.errors);
+        var save = Path.Combine(dataDir, SaveSystem.FileName);
+        var record = PlayerRecordReader.Read(File.ReadAllBytes(save));
+        record.tutorialDone = true;
+        File.WriteAllBytes(save, PlayerRecordWriter.Serialize(record));
     }
 }

@@ -56,9 +56,10 @@ public class QuitSavesTests : IDisposable
         var errors = process.StandardError.ReadToEndAsync();
         _ = process.StandardOutput.ReadToEndAsync();
         var save = Path.Combine(m_Dir, SaveSystem.FileName);
-        // A save after the start shows the game is up (else ten seconds will do); then let it run a little.
+        // A save after the start shows the game is up (else ten seconds will do); then it runs unpaced for
+        // long enough to be in a run even on a machine busy with other tests (a run is minutes of game time).
         for (var waited = 0; File.GetLastWriteTimeUtc(save) == madeAt && waited < 100; waited++) await Task.Delay(100);
-        await Task.Delay(3000);
+        await Task.Delay(8000);
         using (var kill = Process.Start("kill", ["-" + signal, process.Id.ToString()])) kill.WaitForExit();
         Assert.True(process.WaitForExit(60_000), "the game did not stop on the signal");
         Assert.Equal(0, process.ExitCode);

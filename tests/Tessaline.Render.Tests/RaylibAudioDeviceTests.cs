@@ -23,10 +23,10 @@ public class RaylibAudioDeviceTests
             source.clip = clip;
             source.Play();
             var mixedAtPlay = AudioEngine.framesMixed;
-            var heardTone = false;
+            AudioEngine.renderer.TakePeak();
 
             // 20 frames = 0.33 s of game time, well inside the half-second clip.
-            for (var i = 0; i < 20; i++) StepFrame(ref heardTone);
+            for (var i = 0; i < 20; i++) StepFrame();
             Assert.True(source.isPlaying);
 
             // The device pulls at its own pace: give it real time to ask for a buffer while the tone plays.
@@ -34,13 +34,13 @@ public class RaylibAudioDeviceTests
             while (AudioEngine.framesMixed == mixedAtPlay && wait.Elapsed < TimeSpan.FromSeconds(5))
             {
                 Thread.Sleep(5);
-                heardTone |= AudioEngine.peakLevel > 0.1f;
             }
+            var heardTone = AudioEngine.renderer.TakePeak() > 0.1f;
             Assert.True(AudioEngine.framesMixed > mixedAtPlay, "the device never asked for samples");
             Assert.True(heardTone, "the mixed buffers were silent");
 
             // Game time decides the end: 12 more frames pass 0.5 s whatever the device did.
-            for (var i = 0; i < 12; i++) StepFrame(ref heardTone);
+            for (var i = 0; i < 12; i++) StepFrame();
             Assert.False(source.isPlaying);
             Assert.Equal(0, AudioEngine.activeVoiceCount);
         }
@@ -64,6 +64,7 @@ public class RaylibAudioDeviceTests
             music.loop = true;
             music.Play();
             for (var i = 0; i < 10; i++) { World.Step(k_FrameTime); Thread.Sleep(16); }
+            AudioEngine.renderer.TakePeak();
 
             // A frame that takes far longer than everything the device holds (the first run's loading did).
             var mixedBefore = AudioEngine.framesMixed;
@@ -75,7 +76,7 @@ public class RaylibAudioDeviceTests
             Assert.True(mixedDuring >= AudioEngine.outputSampleRate * stallMilliseconds / 2000,
                 $"only {mixedDuring} frames were mixed while the game thread was busy for {stallMilliseconds} ms");
             Assert.Equal(0, RaylibAudio.underruns);
-            Assert.True(AudioEngine.peakLevel > 0.1f, "the music went quiet");
+            Assert.True(AudioEngine.renderer.TakePeak() > 0.1f, "the music went quiet");
         }
         finally
         {
@@ -84,10 +85,9 @@ public class RaylibAudioDeviceTests
         }
     }
 
-    private static void StepFrame(ref bool heardTone)
+    private static void StepFrame()
     {
         World.Step(k_FrameTime);
-        heardTone |= AudioEngine.peakLevel > 0.1f;
         Thread.Sleep(2);
     }
 }

@@ -27,9 +27,10 @@ public static class CountdownClip
     private const float k_WhistlePeak = 0.5f;
     private const float k_Margin = 0.1f;
 
-    private static AudioClip? s_Clip;
+    // Lazy and thread-safe: the start-up warms it on a worker thread while the window opens.
+    private static readonly Lazy<AudioClip> s_Clip = new(Make);
 
-    public static AudioClip clip => s_Clip ??= Make();
+    public static AudioClip clip => s_Clip.Value;
 
     /// <summary>Where in the clip the sound for a number of the count begins (0 is the whistle).</summary>
     public static float TimeOf(int number) => (k_CountFrom - number) / k_CountSpeed - CountdownSound.k_StartDelay;

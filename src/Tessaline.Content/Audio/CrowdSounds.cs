@@ -27,10 +27,11 @@ public static class CrowdSounds
     /// <summary>Rounds of three claps: when each round starts and where across the stands it is.</summary>
     private static readonly (float at, float pan)[] s_ClapRounds = { (6.2f, -0.6f), (7.4f, -0.5f), (13.3f, 0.55f) };
 
-    private static AudioClip? s_Loop, s_Roar;
+    // Lazy and thread-safe: the start-up warms them on worker threads while the window opens.
+    private static readonly Lazy<AudioClip> s_Loop = new(() => RenderMurmur().ToClip("Crowd Murmur")), s_Roar = new(() => RenderRoar().ToClip("Crowd Roar"));
 
-    public static AudioClip murmur => s_Loop ??= RenderMurmur().ToClip("Crowd Murmur");
-    public static AudioClip roar => s_Roar ??= RenderRoar().ToClip("Crowd Roar");
+    public static AudioClip murmur => s_Loop.Value;
+    public static AudioClip roar => s_Roar.Value;
 
     public static SynthBuffer RenderMurmur()
     {

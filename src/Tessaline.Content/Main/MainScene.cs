@@ -39,6 +39,7 @@ public sealed class MainScene : IContentModule
         // States come before the manager so that they have woken when it enters the first one.
         var loadout = AddState<LoadoutState>(root, "Loadout");
         loadout.screen = PlaceholderScreens.BuildLoadout(loadout);
+        loadout.controlsPopup = ControlsPopupBuilder.Build(root.transform);
         loadout.menuTheme = MusicThemes.menu;
         SignInPanelBuilder.Build(loadout);
         var game = AddState<GameState>(root, "Game");

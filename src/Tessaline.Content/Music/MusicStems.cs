@@ -37,12 +37,13 @@ public static class MusicStems
         (12, 64, 1.5f), (13.5f, 62, 0.5f), (14, 57, 2),
     };
 
-    private static AudioClip? s_DrumsClip, s_BassClip, s_MelodyClip, s_ChantClip;
+    // Lazy and thread-safe: the start-up warms them on worker threads while the window opens.
+    private static readonly Lazy<AudioClip> s_DrumsClip = new(MakeDrums), s_BassClip = new(MakeBass), s_MelodyClip = new(MakeMelody), s_ChantClip = new(MakeChant);
 
-    public static AudioClip drums => s_DrumsClip ??= MakeDrums();
-    public static AudioClip bass => s_BassClip ??= MakeBass();
-    public static AudioClip melody => s_MelodyClip ??= MakeMelody();
-    public static AudioClip chant => s_ChantClip ??= MakeChant();
+    public static AudioClip drums => s_DrumsClip.Value;
+    public static AudioClip bass => s_BassClip.Value;
+    public static AudioClip melody => s_MelodyClip.Value;
+    public static AudioClip chant => s_ChantClip.Value;
 
     private static SynthBuffer Loop() => new(k_Loop) { wraps = true };
 

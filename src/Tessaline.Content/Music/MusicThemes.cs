@@ -35,10 +35,11 @@ public static class MusicThemes
         (12, 69, 4),
     ];
 
-    private static AudioClip? s_Menu, s_GameOver;
+    // Lazy and thread-safe: the start-up warms them on worker threads while the window opens.
+    private static readonly Lazy<AudioClip> s_Menu = new(MakeMenu), s_GameOver = new(MakeGameOver);
 
-    public static AudioClip menu => s_Menu ??= MakeMenu();
-    public static AudioClip gameOver => s_GameOver ??= MakeGameOver();
+    public static AudioClip menu => s_Menu.Value;
+    public static AudioClip gameOver => s_GameOver.Value;
 
     private static SynthBuffer Loop(int bars) => new(bars * k_Bar) { wraps = true };
 

@@ -21,11 +21,14 @@ public static class PlaceholderScreens
         Title(panel, "Tessaline");
         var hint = UiFactory.CreateText("Hint", panel, "Swipe or use the arrows to dodge", UiPalette.k_BodySize);
         UiFactory.Rect(hint.gameObject).SetAnchor(new Vector2(0.5f, 1), new Vector2(0, -200), new Vector2(k_PanelWidth - 80, 120));
-        var run = Button(panel, "Run", "Run!", UiPalette.primary, 360);
+        var run = Button(panel, "Run", "Run!", UiPalette.primary, 330);
         run.onClick.AddListener(state.StartGame);
+        var controls = Button(panel, "Controls", "Controls (F1)", UiPalette.secondary, 486);
+        controls.onClick.AddListener(state.OpenControls);
+        Walk(screen, panel, run, controls).blockedWhile = static () => SignInPanel.isOpen;
         var notice = UiFactory.CreateText("DamagedSaveNotice", panel, "", k_NoticeSize);
         notice.color = UiPalette.notice;
-        UiFactory.Rect(notice.gameObject).SetAnchor(new Vector2(0.5f, 1), new Vector2(0, -590), new Vector2(k_PanelWidth - 80, 220));
+        UiFactory.Rect(notice.gameObject).SetAnchor(new Vector2(0.5f, 1), new Vector2(0, -640), new Vector2(k_PanelWidth - 80, 160));
         notice.gameObject.SetActive(false);
         state.damagedSaveNotice = notice;
         return screen;
@@ -38,10 +41,22 @@ public static class PlaceholderScreens
         state.scoreText = Row(panel, "Score", 0);
         state.coinText = Row(panel, "Coins", 1);
         state.distanceText = Row(panel, "Distance", 2);
-        Button(panel, "RunAgain", "Run again", UiPalette.primary, 520).onClick.AddListener(state.RunAgain);
-        Button(panel, "Menu", "Menu", UiPalette.secondary, 700).onClick.AddListener(state.GoToLoadout);
-        ReplayButtonBuilder.Build(state, panel, 880);
+        var again = Button(panel, "RunAgain", "Run again", UiPalette.primary, 520);
+        again.onClick.AddListener(state.RunAgain);
+        var menu = Button(panel, "Menu", "Menu", UiPalette.secondary, 700);
+        menu.onClick.AddListener(state.GoToLoadout);
+        var replay = ReplayButtonBuilder.Build(state, panel, 880);
+        Walk(screen, panel, again, menu, replay.gameObject.GetComponent<Button>()!).onBack = state.GoToLoadout;
         return screen;
+    }
+
+    /// <summary>The keyboard and the gamepad walk the screen's buttons.</summary>
+    private static MenuNavigation Walk(GameObject screen, Transform panel, params Button[] buttons)
+    {
+        var keys = screen.AddComponent<MenuNavigation>();
+        keys.buttons = buttons;
+        keys.focusFrame = RunHudPanels.FocusFrame(panel);
+        return keys;
     }
 
     /// <summary>A hidden canvas with a centred panel that fades in when its state shows it.</summary>

@@ -30,7 +30,7 @@ internal static class TutorialPanels
         ("Change lane", "Swipe left or right to run round what blocks your lane.", "Keys: Left and Right arrows", TutorialPictures.LaneChange),
         ("Jump", "Swipe up to jump over the board.", "Key: Up arrow", TutorialPictures.Jump),
         ("Slide", "Swipe down to slide under the bar.", "Key: Down arrow", TutorialPictures.Slide),
-        ("Kick", "Tap to kick the ball at what stands in your lane.", "Key: X", TutorialPictures.Kick),
+        ("Kick", "Tap to kick the ball into the goal in your lane.", "Key: X", TutorialPictures.Kick),
         ("Strike", "Tap again: a strike knocks obstacles flying.", "Key: X", TutorialPictures.Strike),
     ];
 

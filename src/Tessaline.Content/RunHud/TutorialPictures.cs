@@ -58,14 +58,14 @@ internal static class TutorialPictures
         Shape(picture, TutorialSprites.arrowDown, s_Arrow, 90, height / 2 + 10, 80, 120);
     }
 
-    /// <summary>The runner kicking the ball away down the pitch at what stands ahead.</summary>
+    /// <summary>The runner kicking the ball away down the pitch at the goal ahead.</summary>
     public static void Kick(Transform parent)
     {
         var picture = SideView(parent);
-        Shape(picture, TutorialSprites.runner, s_Kit, 110, k_Ground + k_Figure / 2, k_Figure, k_Figure);
-        for (var i = 0; i < 3; i++) Box(picture, Palette.lines.WithAlpha(0.5f - i * 0.12f), 230 + i * 50, k_Ground + 70 + i * 8, 34, 8);
-        Ball(picture, 400, k_Ground + 100);
-        Shape(picture, TutorialSprites.cone, ObstaclePalette.cone, 490, k_Ground + 45, 80, 90);
+        Shape(picture, TutorialSprites.runner, s_Kit, 100, k_Ground + k_Figure / 2, k_Figure, k_Figure);
+        Goal(picture, 460, 170, 150);
+        for (var i = 0; i < 3; i++) Box(picture, Palette.lines.WithAlpha(0.5f - i * 0.12f), 200 + i * 45, k_Ground + 60 + i * 10, 30, 8);
+        Ball(picture, 320, k_Ground + 100);
     }
 
     /// <summary>The ball striking the cones: they fly.</summary>
@@ -83,16 +83,22 @@ internal static class TutorialPictures
     public static void Finish(Transform parent)
     {
         var picture = SideView(parent);
-        const float goalX = 400, goalW = 220, goalH = 170;
-        var net = Palette.lines.WithAlpha(0.35f);
-        for (var i = 1; i < 6; i++) Box(picture, net, goalX - goalW / 2 + i * goalW / 6, k_Ground + goalH / 2, 3, goalH);
-        for (var i = 1; i < 5; i++) Box(picture, net, goalX, k_Ground + i * goalH / 5, goalW, 3);
-        Box(picture, Palette.lines, goalX - goalW / 2, k_Ground + goalH / 2, 12, goalH);
-        Box(picture, Palette.lines, goalX + goalW / 2, k_Ground + goalH / 2, 12, goalH);
-        Box(picture, Palette.lines, goalX, k_Ground + goalH, goalW + 12, 12);
+        const float goalX = 400;
+        Goal(picture, goalX, 220, 170);
         Ball(picture, goalX + 40, k_Ground + 50);
         Shape(picture, TutorialSprites.runner, s_Kit, 120, k_Ground + k_Figure / 2, k_Figure, k_Figure);
         for (var i = 0; i < 3; i++) Box(picture, Palette.lines.WithAlpha(0.5f - i * 0.12f), 330 - i * 50, k_Ground + 60 + i * 6, 34, 8);
+    }
+
+    /// <summary>A goal frame with its net, standing on the pitch centred at <paramref name="x"/>.</summary>
+    private static void Goal(Transform picture, float x, float w, float h)
+    {
+        var net = Palette.lines.WithAlpha(0.35f);
+        for (var i = 1; i < 6; i++) Box(picture, net, x - w / 2 + i * w / 6, k_Ground + h / 2, 3, h);
+        for (var i = 1; i < 5; i++) Box(picture, net, x, k_Ground + i * h / 5, w, 3);
+        Box(picture, Palette.lines, x - w / 2, k_Ground + h / 2, 12, h);
+        Box(picture, Palette.lines, x + w / 2, k_Ground + h / 2, 12, h);
+        Box(picture, Palette.lines, x, k_Ground + h, w + 12, 12);
     }
 
     /// <summary>The picture's sky and pitch, seen from the side.</summary>

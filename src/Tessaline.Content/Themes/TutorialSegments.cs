@@ -4,9 +4,10 @@ namespace Tessaline.Content;
 
 /// <summary>
 /// The training pitch of the tutorial, one zone per lesson in lesson order: boxes to run round,
-/// boards to jump, bars to slide under, then kicks. Each segment is a straight or a gentle bend with
-/// a single obstacle of its lesson's one kind, far from its neighbours, so one move at a time is
-/// learnt with time to read what comes.
+/// boards to jump, bars to slide under, goals to kick at, cones to strike. Each segment is a
+/// straight or a gentle bend, clear of set pieces that stand over the lanes, with a single
+/// obstacle of its lesson's one kind far from its neighbours, so one move at a time is learnt
+/// with time to read what comes.
 /// </summary>
 public static class TutorialSegments
 {
@@ -18,8 +19,9 @@ public static class TutorialSegments
     private static readonly string[] s_LaneChange = [KitBoxes.key];
     private static readonly string[] s_Jump = [JumpBoard.key];
     private static readonly string[] s_Slide = [SlideBar.key];
-    // Something in the lane to kick at; a normal kick shakes the cones, a strike knocks them over.
-    private static readonly string[] s_Kick = [ConeRow.key];
+    // A goal to kick the ball into; then cones, which a strike knocks flying.
+    private static readonly string[] s_Goal = [GoalFrame.key];
+    private static readonly string[] s_Strike = [ConeRow.key];
 
     public static readonly StadiumSegmentRecipe[] laneChange =
     [
@@ -30,7 +32,7 @@ public static class TutorialSegments
     public static readonly StadiumSegmentRecipe[] jump =
     [
         Lesson("TutorialBoardsStraight", TrackProfile.Straight(segmentLength), StadiumFeature.None, s_Jump),
-        Lesson("TutorialBoardsFlag", TrackProfile.Straight(segmentLength), StadiumFeature.CornerFlag, s_Jump),
+        Lesson("TutorialBoardsLights", TrackProfile.Straight(segmentLength), StadiumFeature.Floodlights, s_Jump),
     ];
 
     public static readonly StadiumSegmentRecipe[] slide =
@@ -41,14 +43,14 @@ public static class TutorialSegments
 
     public static readonly StadiumSegmentRecipe[] kick =
     [
-        Kick("TutorialKickStraight", TrackProfile.Straight(segmentLength), StadiumFeature.BigScreen),
-        Kick("TutorialKickLights", TrackProfile.Straight(segmentLength), StadiumFeature.Floodlights),
+        Goal("TutorialKickStraight", TrackProfile.Straight(segmentLength), StadiumFeature.BigScreen),
+        Goal("TutorialKickLights", TrackProfile.Straight(segmentLength), StadiumFeature.Floodlights),
     ];
 
     public static readonly StadiumSegmentRecipe[] strike =
     [
-        Kick("TutorialStrikeStraight", TrackProfile.Straight(segmentLength), StadiumFeature.None),
-        Kick("TutorialStrikeFlag", TrackProfile.Straight(segmentLength), StadiumFeature.CornerFlag | StadiumFeature.Floodlights),
+        Strike("TutorialStrikeStraight", TrackProfile.Straight(segmentLength), StadiumFeature.None),
+        Strike("TutorialStrikeLights", TrackProfile.Straight(segmentLength), StadiumFeature.Floodlights),
     ];
 
     /// <summary>The zones in lesson order: lane change, jump, slide, kick, strike.</summary>
@@ -59,12 +61,21 @@ public static class TutorialSegments
     private static StadiumSegmentRecipe Lesson(string name, TrackProfile profile, StadiumFeature features, string[] obstacles) =>
         new() { name = name, profile = profile, features = features, possibleObstacles = obstacles, obstaclePositions = [k_LessonPlace] };
 
-    /// <summary>The kick lessons are counted at goal places; the obstacle to kick stands on the same spot.</summary>
-    private static StadiumSegmentRecipe Kick(string name, TrackProfile profile, StadiumFeature features) =>
+    /// <summary>The kick lessons are counted at goal places: here a goal stands on it.</summary>
+    private static StadiumSegmentRecipe Goal(string name, TrackProfile profile, StadiumFeature features) =>
         new()
         {
             name = name, profile = profile, features = features,
-            possibleObstacles = s_Kick, obstaclePositions = [k_KickPlace],
+            possibleObstacles = [], obstaclePositions = [],
+            possibleTargetObstacles = s_Goal, targetObstaclePositions = [k_KickPlace],
+        };
+
+    /// <summary>The strike lesson is counted at a goal place left empty, with the cones to strike standing on it.</summary>
+    private static StadiumSegmentRecipe Strike(string name, TrackProfile profile, StadiumFeature features) =>
+        new()
+        {
+            name = name, profile = profile, features = features,
+            possibleObstacles = s_Strike, obstaclePositions = [k_KickPlace],
             targetObstaclePositions = [k_KickPlace],
         };
 }

@@ -60,10 +60,21 @@ public static class Application
         get
         {
             var dir = s_DataDirOverride ?? DefaultDataDirectory();
-            Directory.CreateDirectory(dir);
+            try
+            {
+                Directory.CreateDirectory(dir);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // The game plays on; whatever is written there fails on its own and says so.
+                if (s_UnusableDataDir != dir) Log.Warning("The data directory " + dir + " cannot be made: " + e.Message);
+                s_UnusableDataDir = dir;
+            }
             return dir;
         }
     }
+
+    private static string? s_UnusableDataDir;
 
     public static string DefaultDataDirectory()
     {

@@ -9,6 +9,12 @@ public static class Screen
     /// <summary>Dots per inch, for swipe thresholds; desktop windows use 96.</summary>
     public static float dpi { get; set; } = 96f;
 
+    /// <summary>
+    /// Whether the game wants borderless full screen at the desktop's resolution; the window follows it at the
+    /// start of the next frame (headless it changes nothing).
+    /// </summary>
+    public static bool fullScreen { get; set; }
+
     public static void SetSize(int w, int h)
     {
         width = Math.Max(1, w);

@@ -12,6 +12,7 @@ public sealed class AudioRenderer
     private readonly MasterLimiter m_Limiter = new();
     private long m_FramesMixed;
     private float m_PeakLevel;
+    private float m_HeldPeak;
     private int m_DroppedCommands;
 
     internal AudioRenderer(int voiceSlots)
@@ -25,6 +26,9 @@ public sealed class AudioRenderer
 
     /// <summary>Loudest sample of the last rendered buffer, after the limiter (0 to 1).</summary>
     public float peakLevel => Volatile.Read(ref m_PeakLevel);
+
+    /// <summary>The loudest sample rendered since the last call (a meter that misses no buffer), and starts a new watch.</summary>
+    public float TakePeak() => Interlocked.Exchange(ref m_HeldPeak, 0f);
 
     /// <summary>Commands lost because the mixer stopped reading them (it never should).</summary>
     public int droppedCommands => Volatile.Read(ref m_DroppedCommands);
@@ -78,6 +82,8 @@ public sealed class AudioRenderer
         var peak = 0f;
         for (var i = 0; i < frameCount * 2; i++) peak = MathF.Max(peak, MathF.Abs(output[i]));
         Volatile.Write(ref m_PeakLevel, peak);
+        // Only the mixer raises the held peak and only a reader clears it: a lost race at worst drops one buffer's peak.
+        if (peak > Volatile.Read(ref m_HeldPeak)) Volatile.Write(ref m_HeldPeak, peak);
         Interlocked.Add(ref m_FramesMixed, frameCount);
     }
 

@@ -107,6 +107,38 @@ public sealed partial class AutoPilot : IInputSource
         keyPresses++;
     }
 
+    /// <summary>
+    /// The move a default key stands for (an arrow, X), through the player's own keys (they may be rebound), or
+    /// the gamepad when the move has no key.
+    /// </summary>
+    private void PressMove(InputFrame frame, Key arrow)
+    {
+        (GameAction action, GamepadButton pad) = arrow switch
+        {
+            Key.LeftArrow => (GameAction.MoveLeft, GamepadButton.DpadLeft),
+            Key.RightArrow => (GameAction.MoveRight, GamepadButton.DpadRight),
+            Key.UpArrow => (GameAction.Jump, GamepadButton.DpadUp),
+            Key.DownArrow => (GameAction.Slide, GamepadButton.DpadDown),
+            Key.X => (GameAction.Kick, GamepadButton.South),
+            _ => (GameAction.Count, GamepadButton.Count),
+        };
+        if (action == GameAction.Count)
+        {
+            Press(frame, arrow);
+            return;
+        }
+        var keys = GameSettings.current.keys;
+        for (var slot = 0; slot < KeyBindings.keysPerAction; slot++)
+        {
+            var key = keys.Get(action, slot);
+            if (key == Key.None) continue;
+            Press(frame, key);
+            return;
+        }
+        frame.buttonsDown[(int)pad] = true;
+        keyPresses++;
+    }
+
     private void Tap(InputFrame frame, GameObject target)
     {
         if (target.transform is not RectTransform rect) return;

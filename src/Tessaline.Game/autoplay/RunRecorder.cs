@@ -13,8 +13,9 @@ public sealed class RunRecorder
     public const float warmUpSeconds = 3f;
 
     private readonly List<RunSummary> m_Runs = new();
-    private readonly List<double> m_FrameMilliseconds = new(1 << 16);
-    private readonly List<double> m_FrameBytes = new(1 << 16);
+    /// <summary>Frame times to the microsecond up to a minute; allocations to the byte up to 32 KB, to 0.01% up to 1 GB.</summary>
+    private readonly FrameHistogram m_FrameMilliseconds = new(unitsPerValue: 1000, highest: 60_000);
+    private readonly FrameHistogram m_FrameBytes = new(unitsPerValue: 1, highest: 1 << 30);
     private RunSummary? m_Current;
     private float m_MovingSeconds;
     private int m_LastLife;
@@ -22,11 +23,16 @@ public sealed class RunRecorder
     private bool m_WasKicked;
 
     public int frames { get; private set; }
+
+    /// <summary>Milliseconds from the process start to the first frame shown in the window; null headless.</summary>
+    public double? firstFrameMilliseconds { get; set; }
     public int loadingFrames { get; private set; }
     public IReadOnlyList<RunSummary> runs => m_Runs;
     public int finishedRuns { get; private set; }
-    public FrameStats frameTime => FrameStats.Of(m_FrameMilliseconds);
-    public FrameStats allocatedBytes => FrameStats.Of(m_FrameBytes);
+    /// <summary>Frames counted in the steady state so far.</summary>
+    public long steadyFrames => m_FrameBytes.count;
+    public FrameStats frameTime => m_FrameMilliseconds.Stats();
+    public FrameStats allocatedBytes => m_FrameBytes.Stats();
 
     /// <summary>Called after every frame with its real duration, the bytes it allocated and whether an asset load was in flight.</summary>
     public void Sample(double milliseconds, long bytes, bool loading, float deltaTime)
@@ -48,8 +54,8 @@ public sealed class RunRecorder
             loadingFrames++;
             return;
         }
-        m_FrameMilliseconds.Add(milliseconds);
-        m_FrameBytes.Add(bytes);
+        m_FrameMilliseconds.Record(milliseconds);
+        m_FrameBytes.Record(bytes);
     }
 
     private void BeginRun(TrackManager track, bool tutorial)

@@ -1,3 +1,4 @@
+using System.Runtime;
 using System.Text.Json;
 using Tessaline.Engine;
 
@@ -23,6 +24,7 @@ public static class RunReport
         json.WriteNumber("runs", recorder.finishedRuns);
         json.WriteNumber("warnings", Log.warningCount);
         json.WriteNumber("errors", Log.errorCount);
+        if (recorder.firstFrameMilliseconds is { } firstFrame) json.WriteNumber("firstFrameMs", Math.Round(firstFrame, 1));
         json.WriteBoolean("tutorialCompleted", PlayerDataManager.hasInstance && PlayerDataManager.instance.pDB.tutorialDone);
         WritePowerups(json, recorder.runs);
         WriteKicking(json, recorder.runs);
@@ -31,6 +33,8 @@ public static class RunReport
         foreach (var run in recorder.runs) WriteRun(json, run);
         json.WriteEndArray();
 
+        // The allocation figure counts only the game's own bytes with the blocking collector; say which one ran.
+        json.WriteString("collector", (GCSettings.IsServerGC ? "server" : "workstation") + (GCSettings.LatencyMode == GCLatencyMode.Batch ? ", blocking" : ", concurrent"));
         json.WriteStartObject("steadyState");
         var time = recorder.frameTime;
         var bytes = recorder.allocatedBytes;

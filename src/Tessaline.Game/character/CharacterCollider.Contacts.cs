@@ -45,7 +45,7 @@ public partial class CharacterCollider
         track?.speedLineEffectImage?.SetActive(false);
         if (m_Invincible || (controller != null && controller.IsCheatInvincible())) return false;
 
-        boomParticleObj?.SetActive(true);
+        if (!GameSettings.current.reducedMotion) boomParticleObj?.SetActive(true);
         controller?.StopMoving();
         c.enabled = false;
         return true;

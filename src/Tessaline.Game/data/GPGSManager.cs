@@ -403,6 +403,7 @@ public sealed class GPGSManager : Behaviour, ICloudSync
             var data = PlayerDataManager.instance;
             Log.Info($"The cloud save has more play time ({cloud.playTime:0.#} s against {data.pDB.playTime:0.#} s, versions {cloud.s_Version} and {data.pDB.s_Version}); it replaces the local record");
             if (m_Session is { } session) cloud.playerName = session.name;
+            foreach (var mended in PlayableRecord.Mend(cloud)) Log.Warning("The cloud save was mended: " + mended);
             data.pDB = cloud;
             cloudRecordLoaded?.Invoke();
         }

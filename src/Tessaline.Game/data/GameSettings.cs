@@ -18,7 +18,10 @@ public sealed class GameSettings
     /// <summary>Borderless full screen at the desktop's resolution (F11, Alt+Enter, --fullscreen).</summary>
     public bool fullscreen;
 
-    /// <summary>No camera shake, screen flashes or speed lines, for players who get motion-sick.</summary>
+    /// <summary>
+    /// No camera shake, screen flashes or speed lines, for players who get motion-sick. Whatever it turns off must
+    /// not change the run itself (keep random draws as they are), so a replay plays the same either way.
+    /// </summary>
     public bool reducedMotion;
 
     /// <summary>The keys of each action.</summary>

@@ -39,6 +39,9 @@ public class PlayerDataManager
     /// <summary>Where an unreadable save was moved aside this session (null if none was, or it could not be moved).</summary>
     public string? damagedSavePath { get; private set; }
 
+    /// <summary>Why an unreadable save could not be moved aside (null when it was, or none was found).</summary>
+    public string? damagedSaveStuck { get; private set; }
+
     /// <summary>True when an unreadable save was found this session and a new save started in its place.</summary>
     public bool saveWasDamaged { get; private set; }
 
@@ -77,6 +80,7 @@ public class PlayerDataManager
     {
         var record = SaveSystem.Load(out _);
         if (record == null) return false;
+        foreach (var mended in PlayableRecord.Mend(record)) Log.Warning("The save file was mended: " + mended);
         pDB = record;
         SaveSystem.cloudSync?.OpenSave(false);
         return true;
@@ -86,7 +90,8 @@ public class PlayerDataManager
     {
         saveWasDamaged = true;
         m_DamagedSaveNoticeShown = false;
-        damagedSavePath = SaveSystem.KeepDamagedFile();
+        damagedSavePath = SaveSystem.KeepDamagedFile(out var problem);
+        damagedSaveStuck = problem;
         NewSave();
     }
 
@@ -127,8 +132,31 @@ public class PlayerDataManager
         m_Instance.Save();
     }
 
-    /// <summary>Writes the record; false (logged) when the file could not be written.</summary>
-    public bool Save() => SaveSystem.Save(pDB);
+    /// <summary>Writes the record; false (logged, and told once on screen) when the file could not be written.</summary>
+    public bool Save()
+    {
+        if (SaveSystem.Save(pDB, out var problem))
+        {
+            saveProblem = null;
+            return true;
+        }
+        if (saveProblem == null) m_SaveProblemShown = false;
+        saveProblem = problem;
+        return false;
+    }
+
+    /// <summary>Why the last save could not be written, or null once one is: until then progress lasts only while the game runs.</summary>
+    public string? saveProblem { get; private set; }
+
+    private bool m_SaveProblemShown;
+
+    /// <summary>The reason saving fails, the first time it is asked after saving began to fail; null otherwise.</summary>
+    public string? TakeSaveProblemNotice()
+    {
+        if (saveProblem == null || m_SaveProblemShown) return null;
+        m_SaveProblemShown = true;
+        return saveProblem;
+    }
 
     public void Add(ConsumableType type)
     {
@@ -155,22 +183,35 @@ public class PlayerDataManager
     }
 
     /// <summary>Adds a character with its default outfit and kick rates. A name already owned changes nothing.</summary>
-    public void AddCharacter(string name, float targetBallReadyToKickRate, float obstacleBallReadyToKickRate)
+    public void AddCharacter(string name, float targetBallReadyToKickRate, float obstacleBallReadyToKickRate) =>
+        AddCharacter(pDB, name, targetBallReadyToKickRate, obstacleBallReadyToKickRate);
+
+    private static void AddCharacter(PlayerDataBase db, string name, float targetBallReadyToKickRate, float obstacleBallReadyToKickRate)
     {
         // A second entry under the same name would make every per-character map disagree with the list.
-        if (pDB.characters.Contains(name) || pDB.normalSpecial_BallReadyToKickRates.ContainsKey(name))
+        if (db.characters.Contains(name) || db.normalSpecial_BallReadyToKickRates.ContainsKey(name))
         {
             Log.Warning("AddCharacter: " + name + " is already owned");
             return;
         }
-        pDB.characters.Add(name);
-        foreach (var accessory in k_DefaultAccessories) AddAccessory(name + accessory);
-        pDB.normalSpecial_BallReadyToKickRates[name] = new[] { targetBallReadyToKickRate, obstacleBallReadyToKickRate };
-        pDB.character_usedOutFitType_pair[name] = (int[])k_NewOutfitTypes.Clone();
-        pDB.character_usedOutFitTexture_pair[name] = (int[])k_NewOutfitTextures.Clone();
-        pDB.character_tryOutFitType_pair[name] = (int[])k_NewOutfitTypes.Clone();
-        pDB.character_tryOutFitTexture_pair[name] = (int[])k_NewTryOutfitTextures.Clone();
+        db.characters.Add(name);
+        foreach (var accessory in k_DefaultAccessories) db.characterPurchasedOutFit.Add(name + accessory);
+        db.normalSpecial_BallReadyToKickRates[name] = new[] { targetBallReadyToKickRate, obstacleBallReadyToKickRate };
+        db.character_usedOutFitType_pair[name] = (int[])k_NewOutfitTypes.Clone();
+        db.character_usedOutFitTexture_pair[name] = (int[])k_NewOutfitTextures.Clone();
+        db.character_tryOutFitType_pair[name] = (int[])k_NewOutfitTypes.Clone();
+        db.character_tryOutFitTexture_pair[name] = (int[])k_NewTryOutfitTextures.Clone();
     }
+
+    /// <summary>Gives a record whose character list was emptied the starting character, outfit and all.</summary>
+    internal static void GiveDefaultCharacter(PlayerDataBase db)
+    {
+        // Whatever was kept under the name belonged to a character the list no longer has.
+        db.normalSpecial_BallReadyToKickRates.Remove(k_DefaultCharacter);
+        AddCharacter(db, k_DefaultCharacter, k_DefaultTargetKickRate, k_DefaultObstacleKickRate);
+    }
+
+    internal const string defaultTheme = k_DefaultTheme;
 
     public void AddAccessory(string name) => pDB.characterPurchasedOutFit.Add(name);
 

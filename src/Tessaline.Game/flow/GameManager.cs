@@ -40,6 +40,7 @@ public sealed class GameManager : Behaviour
         CreatePlayerData();
         GameSettings.Load();
         Controls.Reset();
+        DisplayControls.ApplySettings();
         ApplyFrameRateFromRecord();
         s_Instance = this;
         StartGameServices();
@@ -72,6 +73,7 @@ public sealed class GameManager : Behaviour
 
     protected override void Update()
     {
+        DisplayControls.Tick();
         if (m_StateStack.Count > 0) m_StateStack[^1].Tick();
     }
 

@@ -37,12 +37,26 @@ public partial class GameState
             if (icon != null)
             {
                 Destroy(icon.gameObject);
-                m_PowerupIcons.Remove(icon);
+                RemoveSame(m_PowerupIcons, icon);
             }
-            running.Remove(consumable);
+            RemoveSame(running, consumable);
         }
         m_ToRemove.Clear();
         m_IconsToRemove.Clear();
+    }
+
+    /// <summary>
+    /// List.Remove would build the type's default equality comparer the first time a power-up runs out, mid-run;
+    /// these lists hold each object once, so the object itself is looked for.
+    /// </summary>
+    private static void RemoveSame<T>(List<T> list, T item) where T : class
+    {
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (!ReferenceEquals(list[i], item)) continue;
+            list.RemoveAt(i);
+            return;
+        }
     }
 
     private PowerupIcon? FindIcon(Consumable consumable)

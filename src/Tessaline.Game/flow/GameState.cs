@@ -62,8 +62,9 @@ public partial class GameState : AState
     protected bool m_AdsInitialised;
     protected bool m_GameoverSelectionDone;
 
-    private readonly List<Consumable> m_ToRemove = new();
-    private readonly List<PowerupIcon?> m_IconsToRemove = new();
+    // Room for every kind at once, so the frame a power-up runs out grows no list.
+    private readonly List<Consumable> m_ToRemove = new((int)Consumable.ConsumableType.MAX_COUNT);
+    private readonly List<PowerupIcon?> m_IconsToRemove = new((int)Consumable.ConsumableType.MAX_COUNT);
 
     public bool isFinished => m_Finished;
     public float timeSinceStart => m_TimeSinceStart;

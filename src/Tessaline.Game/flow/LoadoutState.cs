@@ -28,17 +28,29 @@ public class LoadoutState : AState
         screen?.SetActive(true);
         var music = MusicPlayer.instance;
         if (music != null && music.SwapTheme(menuTheme)) StartCoroutine(music.RestartAllStems());
-        if (damagedSaveNotice == null) return;
-        var tell = PlayerDataManager.hasInstance && PlayerDataManager.instance.TakeDamagedSaveNotice();
+        if (damagedSaveNotice == null || !PlayerDataManager.hasInstance) return;
+        var data = PlayerDataManager.instance;
+        var damaged = data.TakeDamagedSaveNotice();
+        var unsaved = data.TakeSaveProblemNotice();
+        var tell = damaged || unsaved != null;
         damagedSaveNotice.gameObject.SetActive(tell);
-        if (tell) damagedSaveNotice.text = DamagedSaveMessage(PlayerDataManager.instance.damagedSavePath);
+        if (!tell) return;
+        var text = damaged ? DamagedSaveMessage(data.damagedSavePath, data.damagedSaveStuck) : "";
+        if (unsaved != null) text = (text.Length > 0 ? text + " " : "") + UnsavedMessage(unsaved);
+        damagedSaveNotice.text = text;
     }
 
     /// <summary>What the player reads when their save could not be read.</summary>
-    public static string DamagedSaveMessage(string? keptAs) =>
-        keptAs == null
-            ? "Your saved progress could not be read, so a new game has started."
-            : "Your saved progress could not be read, so a new game has started. The old file is kept as " + Path.GetFileName(keptAs) + ".";
+    public static string DamagedSaveMessage(string? keptAs, string? stuck = null) =>
+        keptAs != null
+            ? "Your saved progress could not be read, so a new game has started. The old file is kept as " + Path.GetFileName(keptAs) + "."
+            : stuck != null
+                ? "Your saved progress could not be read, so a new game has started. The old file could not be moved aside (" + stuck + ")."
+                : "Your saved progress could not be read, so a new game has started.";
+
+    /// <summary>What the player reads when nothing can be saved: the game goes on, its progress kept only while it runs.</summary>
+    public static string UnsavedMessage(string problem) =>
+        "Progress cannot be saved (" + problem + "); this game's progress lasts until you close it.";
 
     /// <summary>The run gets this screen's modifier; the next run starts with a plain one unless another is set.</summary>
     public override void Exit(AState to)
@@ -51,13 +63,20 @@ public class LoadoutState : AState
 
     public override void Tick()
     {
-        if (SignInPanel.isOpen) return;
-        if (Input.GetKeyDown(Key.Enter)) StartGame();
+        // A popup over this screen (signing in, the controls) has the keys while it is open.
+        if (SignInPanel.isOpen || ControlsPopup.anyOpen) return;
+        if (Input.GetKeyDown(Key.F1)) OpenControls();
+        else if (Input.GetKeyDown(Key.Enter)) StartGame();
         else if (Input.GetKeyDown(Key.Escape)) Application.Quit();
     }
 
     /// <summary>Replaces the modifier the next run will get.</summary>
     public void SetModifier(Modifier modifier) => m_CurrentModifier = modifier;
+
+    /// <summary>The controls and display popup this screen opens (its "Controls" button, or F1).</summary>
+    public ControlsPopup? controlsPopup;
+
+    public void OpenControls() => controlsPopup?.Open();
 
     /// <summary>Bound to the run button. The first run after the tutorial moves the first-time stage on.</summary>
     public void StartGame()

@@ -32,7 +32,8 @@ public class CameraFollow : Behaviour
         // Both draws happen every frame so the shared sequence does not depend on shaking.
         var r1 = SharedRandom.Range(-1f, 1f);
         var r2 = SharedRandom.Range(-1f, 1f);
-        shakeAmount = IsShake ? new Vector3(r1 * mShakeForce, r2 * mShakeForce, 0f) : Vector3.Zero;
+        // Reduced motion keeps the camera still; the draws above still happen, so the run is the same run.
+        shakeAmount = IsShake && !GameSettings.current.reducedMotion ? new Vector3(r1 * mShakeForce, r2 * mShakeForce, 0f) : Vector3.Zero;
 
         if (IsShake) shakeDuration -= Time.deltaTime;
         else shakeDuration = k_ShakeLength;

@@ -51,9 +51,31 @@ public class Pooler
         m_FreeInstances.Push(obj);
     }
 
-    public int GetAvailableCoins() => m_FreeInstances.Count;
+    /// <summary>Free copies still alive: those destroyed with a whole scene are let go first.</summary>
+    public int GetAvailableCoins()
+    {
+        DropDestroyed();
+        return m_FreeInstances.Count;
+    }
 
     public void RefillCoinStack(GameObject template, int refillSize) => AddCopies(template, refillSize);
+
+    private void DropDestroyed()
+    {
+        var destroyed = false;
+        foreach (var copy in m_FreeInstances) destroyed |= copy.isDestroyed || copy.isDestroyRequested;
+        if (!destroyed) return;
+        var alive = m_FreeInstances.ToArray();
+        m_FreeInstances.Clear();
+        m_FreeSet.Clear();
+        // ToArray lists the top first; pushing from the bottom keeps the order.
+        for (var i = alive.Length - 1; i >= 0; i--)
+        {
+            if (alive[i].isDestroyed || alive[i].isDestroyRequested) continue;
+            m_FreeInstances.Push(alive[i]);
+            m_FreeSet.Add(alive[i]);
+        }
+    }
 
     private void AddCopies(GameObject template, int count)
     {

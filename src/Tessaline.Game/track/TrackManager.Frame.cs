@@ -130,7 +130,7 @@ public partial class TrackManager
         else
         {
             m_Speed = maxSpeed;
-            speedLineEffectImage?.SetActive(true);
+            speedLineEffectImage?.SetActive(!GameSettings.current.reducedMotion);
         }
     }
 

@@ -5,7 +5,8 @@ namespace Tessaline.Game;
 /// <summary>
 /// Lets the keyboard and the gamepad walk a panel's buttons: up and down (or left and right) move a visible
 /// focus frame between the buttons that can be used, Enter, Space or the pad's A click the focused one, and
-/// Escape or B call <see cref="onBack"/>. The first usable button has the focus when the panel opens.
+/// Escape or B call <see cref="onBack"/>. The first usable button has the focus when the panel opens. Only the
+/// panel opened last takes the keys, so a popup over a screen keeps them from the screen under it.
 /// </summary>
 public sealed class MenuNavigation : Behaviour
 {
@@ -20,18 +21,45 @@ public sealed class MenuNavigation : Behaviour
     /// <summary>What the back key does here (close the panel, resume the run).</summary>
     public Action? onBack;
 
+    /// <summary>While set the keys are left to someone else (a key being chosen); the focus stays where it is.</summary>
+    public bool paused;
+
+    /// <summary>While this says so the keys belong to a panel without a navigation of its own over this one.</summary>
+    public Func<bool>? blockedWhile;
+
     private int m_Focus = -1;
+
+    private static readonly List<MenuNavigation> s_Open = new();
+
+    /// <summary>True when this is the panel opened last of those still open.</summary>
+    public bool hasKeys
+    {
+        get
+        {
+            for (var i = s_Open.Count - 1; i >= 0; i--)
+            {
+                if (s_Open[i].isActiveAndEnabled) return s_Open[i] == this;
+                s_Open.RemoveAt(i);
+            }
+            return false;
+        }
+    }
 
     public Button? focused => m_Focus >= 0 && m_Focus < buttons.Length ? buttons[m_Focus] : null;
 
     protected override void OnEnable()
     {
+        s_Open.Remove(this);
+        s_Open.Add(this);
         m_Focus = -1;
         MoveFocus(1);
     }
 
+    protected override void OnDisable() => s_Open.Remove(this);
+
     protected override void Update()
     {
+        if (paused || !hasKeys || (blockedWhile?.Invoke() ?? false) || TypingInAField()) return;
         if (focused is not { } current || !Usable(current)) MoveFocus(1);
 
         if (Controls.MenuDown || Controls.MenuRight) MoveFocus(1);
@@ -47,6 +75,10 @@ public sealed class MenuNavigation : Behaviour
             onBack();
         }
     }
+
+    /// <summary>A text field with the focus takes the keys, Enter and the arrows included.</summary>
+    private static bool TypingInAField() =>
+        EventSystem.current?.currentSelectedGameObject?.GetComponent<InputField>() is { isFocused: true };
 
     /// <summary>Gives the focus to <paramref name="button"/> when it is one of this panel's.</summary>
     public void Focus(Button button)

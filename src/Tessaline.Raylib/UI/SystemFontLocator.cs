@@ -2,13 +2,20 @@ using System.Diagnostics;
 
 namespace Tessaline.Raylib;
 
-/// <summary>Finds the interface font file through fontconfig; fixed arguments, no shell.</summary>
+/// <summary>Finds the interface font file through fontconfig; fixed arguments, no shell. Asked once per process.</summary>
 public static class SystemFontLocator
 {
     public const string k_Pattern = "DejaVu Sans:bold";
 
+    private static readonly Lazy<string?> s_Found = new(Locate);
+
+    /// <summary>Starts the search on a worker thread, so it runs while the window opens.</summary>
+    public static void BeginFind() => Task.Run(() => s_Found.Value);
+
     /// <summary>The path of the best match for <see cref="k_Pattern"/>, or null when fontconfig is missing or finds no file.</summary>
-    public static string? Find()
+    public static string? Find() => s_Found.Value;
+
+    private static string? Locate()
     {
         try
         {

@@ -37,15 +37,16 @@ public class SaveSystemTests
         var cloud = new RecordingCloud();
         SaveSystem.cloudSync = cloud;
 
-        // The temporary file leads to a device that is always full: the write fails part-way.
-        File.CreateSymbolicLink(dir.saveFile + ".tmp", "/dev/full");
+        // Something the save may not remove stands under the temporary name: the save fails before writing.
+        Directory.CreateDirectory(dir.saveFile + ".tmp");
         var errors = Log.errorCount;
         Assert.False(SaveSystem.Save(new PlayerDataBase { coins = 5 }));
 
         Assert.Equal(errors + 1, Log.errorCount);
         Assert.Equal(before, File.ReadAllBytes(dir.saveFile));
-        Assert.False(File.Exists(dir.saveFile + ".tmp"));
+        Assert.Empty(Directory.GetFileSystemEntries(dir.saveFile + ".tmp"));
         Assert.Empty(cloud.calls);
+        Directory.Delete(dir.saveFile + ".tmp");
         Assert.True(SaveSystem.Save(new PlayerDataBase { coins = 6 }));
         Assert.Equal(6, SaveSystem.Load()!.coins);
     }

@@ -137,6 +137,22 @@ public sealed class CloudSaveTests
     }
 
     [Fact]
+    public async Task Usage_events_sent_before_the_sign_in_wait_for_it_and_arrive()
+    {
+        await using var server = await LoopbackServices.Start();
+        using var machine = new GameMachine().Boot(server.address);
+        var values = new Dictionary<string, object> { ["item"] = "Magnet", ["coins"] = 250, ["premium"] = false };
+        machine.services.SendUsageEvents([new UsageEvent("inGameCurrencyConsumed", DateTimeOffset.UtcNow, values)]);
+        machine.Settle();
+        machine.services.SendUsageEvents([
+            new UsageEvent("inGameCurrencyConsumed", DateTimeOffset.UtcNow, values),
+            new UsageEvent("inGameCurrencyConsumed", DateTimeOffset.UtcNow, values),
+        ]);
+        machine.Settle();
+        Assert.Equal(3, server.UsageEventCount());
+    }
+
+    [Fact]
     public void An_unreachable_server_is_warned_about_once_and_changes_nothing_locally()
     {
         // A port that was free a moment ago: nothing listens there.

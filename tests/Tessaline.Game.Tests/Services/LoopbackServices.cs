@@ -67,6 +67,16 @@ public sealed class LoopbackServices : IAsyncDisposable
         response.EnsureSuccessStatusCode();
     }
 
+    /// <summary>The usage events stored so far, read from the server's database file.</summary>
+    public long UsageEventCount()
+    {
+        using var db = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + Path.Combine(m_Directory, ServiceOptions.databaseFileName));
+        db.Open();
+        using var count = db.CreateCommand();
+        count.CommandText = "SELECT COUNT(*) FROM usage_events WHERE name = 'inGameCurrencyConsumed'";
+        return (long)count.ExecuteScalar()!;
+    }
+
     public async Task<JsonNode> Board(string board) => JsonNode.Parse(await m_Http.GetStringAsync("/v1/leaderboards/" + board))!;
 
     public async ValueTask DisposeAsync()

@@ -3,13 +3,16 @@ using Tessaline.Game;
 
 namespace Tessaline.Content.Tests;
 
-/// <summary>The commentator in the main scene: its calls are real recordings, spoken through the commentary group at their moments.</summary>
+/// <summary>
+/// The sound around a run in the main scene: each screen's theme as stem 0 of the music, and the
+/// commentator's calls — real recordings — spoken through the commentary group at their moments.
+/// </summary>
 [Collection("World")]
-public class CommentaryTests
+public class ScreenThemesAndCommentaryTests
 {
     private readonly ScriptedInput m_Input = new();
 
-    public CommentaryTests()
+    public ScreenThemesAndCommentaryTests()
     {
         World.Reset();
         Application.SetDataDirectory(Path.Combine(Path.GetTempPath(), "tessaline-commentary-" + Guid.NewGuid().ToString("N")));
@@ -20,6 +23,18 @@ public class CommentaryTests
     private static void Frames(int n)
     {
         for (var i = 0; i < n; i++) World.Step(1f / 60f);
+    }
+
+    [Fact]
+    public void The_screen_themes_loop_in_whole_bars_of_the_runs_tempo()
+    {
+        var bar = 4 * 60f / 124f;
+        foreach (var theme in new[] { MusicThemes.menu, MusicThemes.gameOver })
+        {
+            var bars = theme.length / bar;
+            Assert.InRange(bars - MathF.Round(bars), -0.01f, 0.01f);
+            Assert.True(theme.length >= 4 * bar - 0.01f, $"{theme.name}: {theme.length} s");
+        }
     }
 
     [Fact]
@@ -34,20 +49,26 @@ public class CommentaryTests
     }
 
     [Fact]
-    public void Kick_off_a_near_miss_a_goal_and_the_final_whistle_are_called_through_the_commentary_group()
+    public void Each_screen_plays_its_theme_and_kick_off_a_near_miss_a_goal_and_the_final_whistle_are_called()
     {
         SceneManager.LoadScene(MainScene.sceneName);
         PlayerDataManager.instance.pDB.tutorialDone = true;
         Frames(30);
+        var music = MusicPlayer.instance!;
+        Assert.Same(MusicThemes.menu, music.GetStem(0));
         var commentary = MusicPlayer.instance!.transform.Find("Commentary")!.gameObject.GetComponent<Commentary>()!;
         Assert.Equal(StadiumAudioRig.commentaryGroupName, commentary.source!.outputAudioMixerGroup!.name);
 
         m_Input.PressKey(Time.frameCount + 1, Key.Enter);
-        for (var i = 0; i < 600 && TrackManager.instance is not { isMoving: true }; i++) Frames(1);
-        var track = TrackManager.instance!;
+        // The run's own track: a test before this one may have left its track as the last instance made.
+        var run = (GameState)GameManager.instance!.states.First(s => s is GameState);
+        var track = run.trackManager!;
+        for (var i = 0; i < 600 && !track.isMoving; i++) Frames(1);
+        Assert.True(track.isMoving);
         Frames(1);
         Assert.Same(CommentaryCalls.kickOff, commentary.lastCall);
         Assert.True(commentary.source.isPlaying);
+        Assert.Same(MusicStems.drums, music.GetStem(0));
         Frames(120);
 
         // An obstacle a moment ahead in the runner's lane, and the runner steps out of its way.
@@ -74,5 +95,13 @@ public class CommentaryTests
         Frames(2);
         Assert.Same(CommentaryCalls.gameOver, commentary.lastCall);
         Assert.True(commentary.source.isPlaying);
+        Assert.Same(MusicThemes.gameOver, music.GetStem(0));
+        Assert.True(music.stems[0].source!.isPlaying);
+        Assert.Same(MusicThemes.gameOver, music.stems[0].source!.clip);
+
+        m_Input.PressKey(Time.frameCount + 1, Key.Escape);
+        Frames(5);
+        Assert.IsType<LoadoutState>(GameManager.instance!.topState);
+        Assert.Same(MusicThemes.menu, music.stems[0].source!.clip);
     }
 }
