@@ -82,7 +82,7 @@ public sealed partial class AutoPilot
         return obstacle switch
         {
             StationaryObstacle => bigStationary,
-            { needsMovingStrikeAbility: true } => bigMoving,
+            Missile => bigMoving,
             null => false,
             _ => true,
         };
