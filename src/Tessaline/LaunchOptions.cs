@@ -24,7 +24,7 @@ public sealed class LaunchOptions
     public int? frames { get; private set; }
     public string? screenshotPath { get; private set; }
     public bool log { get; private set; }
-    public string sceneName { get; private set; } = "main";
+    public string sceneName { get; private set; } = "title";
     public bool autoplay { get; private set; }
     public string? reportPath { get; private set; }
     public bool unpaced { get; private set; }
@@ -47,7 +47,7 @@ public sealed class LaunchOptions
         add.Flag("--headless", "no window and no sound device; frames step at the target frame time", o => o.headless = true);
         add.Value<int>("--frames", "N", "quit after N frames", ReadFrameCount, (o, n) => o.frames = n);
         add.Value<string>("--screenshot", "FILE", "with --frames N: write frame N as a PNG to FILE, then quit", WritablePlace.PictureFile, (o, file) => o.screenshotPath = file);
-        add.Value<string>("--scene", "NAME", "start in the scene NAME instead of \"main\"", ReadText, (o, name) => { o.sceneName = name; o.m_SceneGiven = true; });
+        add.Value<string>("--scene", "NAME", "start in the scene NAME instead of \"title\"", ReadText, (o, name) => { o.sceneName = name; o.m_SceneGiven = true; });
         add.Flag("--autoplay", "the game plays itself through the player's keys and buttons, run after run", o => o.autoplay = true);
         add.Value<string>("--report", "FILE", "at exit, write a JSON summary of the runs and the frame times to FILE", WritablePlace.ReportFile, (o, file) => o.reportPath = file);
         add.Value<string>("--shots", "DIR", "with --autoplay: save the run's moments (countdown, running, hit, popup, tutorial, summary) as DIR/<moment>.png, then quit after the summary", ReadText, (o, dir) => o.shotsDirectory = dir);

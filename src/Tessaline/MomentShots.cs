@@ -7,13 +7,18 @@ namespace Tessaline;
 /// Picks the frames worth a picture in a played session, by reading the game's state after each frame:
 /// the countdown's "3" once it is big enough to read, five seconds into the running, a shot flying at a goal, the "GOAL" sign,
 /// a strike on its way, a power-up at work, a flight high over the track, just after the first life lost, the continue popup,
-/// the first lesson's panel of the tutorial and the summary screen. Each moment is taken once; the session is done after the summary,
-/// which waits for a run that pictured the running (or the fifth run).
+/// the first lesson's panel of the tutorial, the summary screen; and the screens around the run: the terms notice, the title,
+/// the menu, its settings and missions, and the summary once a name is typed. Each moment is taken once; the session is done
+/// after the named summary, which waits for a run that pictured the running (or the fifth run).
 /// </summary>
 public sealed class MomentShots
 {
     public const string countdown = "countdown", running = "running", hit = "hit", popup = "popup", summary = "summary";
     public const string powerup = "powerup", flight = "flight", tutorial = "tutorial";
+    public const string terms = "terms", title = "title", loadout = "loadout", settings = "settings", missions = "missions", gameover = "gameover";
+
+    /// <summary>Frames a menu screen or popup is given to fade in and settle (the preview to load) before it is taken.</summary>
+    private const int k_ScreenFrames = 40;
     public const string kick = "kick", goal = "goal", strike = "strike";
 
     private const string k_CountdownFirst = "3";
@@ -41,14 +46,15 @@ public sealed class MomentShots
     private float m_RunningSeconds;
     private int m_LastLife = -1;
     private int m_HitWait = -1, m_PopupWait = -1, m_SummaryWait = -1, m_PowerupWait = -1, m_TutorialWait = -1;
+    private int m_TermsWait = -1, m_TitleWait = -1, m_LoadoutWait = -1, m_SettingsWait = -1, m_MissionsWait = -1, m_GameOverWait = -1;
     private int m_KickWait = -1, m_StrikeWait = -1, m_GoalWait = -1;
     private int m_SummariesSeen;
     private AState? m_LastTop;
 
     public MomentShots(string directory) => m_Directory = directory;
 
-    /// <summary>True once the summary has been taken.</summary>
-    public bool finished => m_Taken.Contains(summary);
+    /// <summary>True once the summary and, after the name was typed, the game-over screen have been taken.</summary>
+    public bool finished => m_Taken.Contains(summary) && m_Taken.Contains(gameover);
 
     /// <summary>True once every moment of the running itself is taken: what is left comes with the end of the run.</summary>
     public bool runMomentsTaken => m_Taken.Contains(running) && m_Taken.Contains(powerup) && m_Taken.Contains(flight)
@@ -62,7 +68,20 @@ public sealed class MomentShots
         var top = GameManager.instance?.topState;
         var last = m_LastTop;
         m_LastTop = top;
-        if (top is GameOverState) return Summary(last);
+        if (top == null) return ObserveTitle();
+        if (top is LoadoutState menu) return ObserveLoadout(menu);
+        if (top is GameOverState over)
+        {
+            // The summary ends the session, so it waits until the running has been pictured: a run that ends
+            // sooner is followed by another. After five runs it is taken whatever is missing.
+            if (last is not GameOverState) m_SummariesSeen++;
+            if (!runMomentsTaken && m_SummariesSeen < k_MaxRunsPictured) return null;
+            if (Once(summary, ref m_SummaryWait, k_SummaryFrames) is { } shown) return shown;
+            var name = over.miniLeaderboard?.playerEntry?.inputName;
+            var named = name != null && name.text.Length > 0 && !name.isFocused;
+            var popupShown = over.missionPopup != null && over.missionPopup.gameObject.activeInHierarchy;
+            return named && !popupShown && m_Taken.Contains(summary) ? Once(gameover, ref m_GameOverWait, k_ScreenFrames) : null;
+        }
         if (top is not GameState run || run.trackManager is not { } track) return null;
         var runner = track.characterController;
 
@@ -97,15 +116,20 @@ public sealed class MomentShots
         return null;
     }
 
-    /// <summary>
-    /// The summary ends the session, so it waits until the running has been pictured: a run that ends
-    /// sooner is followed by another. After five runs it is taken whatever is missing.
-    /// </summary>
-    private string? Summary(AState? last)
+    private string? ObserveTitle()
     {
-        if (last is not GameOverState) m_SummariesSeen++;
-        if (!runMomentsTaken && m_SummariesSeen < k_MaxRunsPictured) return null;
-        return Once(summary, ref m_SummaryWait, k_SummaryFrames);
+        if (GameObject.Find("TermsNotice") != null) return Once(terms, ref m_TermsWait, k_ScreenFrames);
+        return GameObject.Find("TitleScreen") != null ? Once(title, ref m_TitleWait, k_ScreenFrames) : null;
+    }
+
+    /// <summary>The menu alone once its preview stands, then its settings and its missions as the autopilot opens them.</summary>
+    private string? ObserveLoadout(LoadoutState menu)
+    {
+        if (GameObject.Find("SettingsPopup") != null) return Once(settings, ref m_SettingsWait, k_ScreenFrames);
+        if (menu.missionPopup is { } popup && popup.gameObject.activeInHierarchy)
+            return popup.isBuilding ? null : Once(missions, ref m_MissionsWait, k_ScreenFrames);
+        if (menu.previewCharacter == null || menu.isLoadingCharacter || menu.runButton is not { interactable: true }) return null;
+        return Once(loadout, ref m_LoadoutWait, k_ScreenFrames);
     }
 
     /// <summary>A shot or a strike a few frames into its flight, and the goal sign once a goal went in.</summary>

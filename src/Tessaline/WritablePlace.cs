@@ -83,7 +83,8 @@ public static class WritablePlace
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return Reason(e);
+            // The probe's own name in the message would only puzzle.
+            return e is UnauthorizedAccessException ? "permission denied in '" + dir + "'" : "no file can be made in '" + dir + "'";
         }
     }
 

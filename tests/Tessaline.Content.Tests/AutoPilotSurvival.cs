@@ -40,7 +40,7 @@ public sealed class AutoPilotSurvival
         ContentRegistry.RegisterAll();
         MainScene.trackSeed = seed;
         SharedRandom.InitState(seed);
-        var pilot = new AutoPilot();
+        var pilot = new AutoPilot { tireAfterSeconds = float.MaxValue };
         Input.AddSource(pilot);
         var recorder = new RunRecorder();
         SceneManager.LoadScene(MainScene.sceneName);

@@ -66,11 +66,20 @@ public class MainSceneTests : IDisposable
 
     private static GameState Run() => (GameState)GameManager.instance!.FindState("Game")!;
 
+    /// <summary>Steps until the run button has finished loading the tables; returns the frame it did.</summary>
+    private static int UntilRunnable()
+    {
+        var loadout = (LoadoutState)GameManager.instance!.FindState("Loadout")!;
+        for (var i = 0; i < 120 && loadout.runButton is not { interactable: true }; i++) Frames(1);
+        Assert.True(loadout.runButton!.interactable);
+        return Time.frameCount;
+    }
+
     [Fact]
     public void The_run_button_starts_a_run_giving_up_shows_the_summary_and_enter_runs_again()
     {
         SceneManager.LoadScene(MainScene.sceneName);
-        m_Input.PressKey(2, Key.Enter);
+        m_Input.PressKey(UntilRunnable() + 1, Key.Enter);
         Frames(2);
         Assert.Equal("Game:RunCanvas", GameManager.instance!.topState!.GetName() + ":" + Shown());
 
@@ -87,8 +96,9 @@ public class MainSceneTests : IDisposable
     public void The_back_key_pauses_the_run_quitting_returns_to_the_loadout_and_from_there_quits()
     {
         SceneManager.LoadScene(MainScene.sceneName);
-        m_Input.PressKey(2, Key.Enter);
-        m_Input.PressKey(3, Key.Escape);
+        var ready = UntilRunnable();
+        m_Input.PressKey(ready + 1, Key.Enter);
+        m_Input.PressKey(ready + 2, Key.Escape);
         Frames(3);
         Assert.Equal("Game", GameManager.instance!.topState!.GetName());
         Assert.NotNull(GameObject.Find("PauseMenu"));
@@ -99,7 +109,12 @@ public class MainSceneTests : IDisposable
         Assert.Equal(1f, Time.timeScale);
         Assert.False(Application.isQuitRequested);
 
+        // The back key asks first; Enter confirms.
         m_Input.PressKey(Time.frameCount + 1, Key.Escape);
+        Frames(2);
+        Assert.NotNull(GameObject.Find("QuitPanel"));
+        Assert.False(Application.isQuitRequested);
+        m_Input.PressKey(Time.frameCount + 1, Key.Enter);
         Frames(1);
         Assert.True(Application.isQuitRequested);
     }

@@ -77,7 +77,7 @@ public class ExecutableTests
     {
         var dir = Path.Combine(Path.GetTempPath(), "tessaline-report-" + Guid.NewGuid().ToString("N"));
         var report = Path.Combine(dir, "r.json");
-        PastTheTutorial(dir);
+        PastTutorialSave.Write(dir);
         var run = ExecutableRun.Start("--headless", "--autoplay", "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--frames", "10800", "--report", report, "--data-dir", dir);
 
         Assert.True(run.exitCode == 0, run.errors);
@@ -118,14 +118,34 @@ public class ExecutableTests
         Directory.Delete(dir, true);
     }
 
-    /// <summary>A player who has done the tutorial: a first start makes the save, which is then marked.</summary>
-    private static void PastTheTutorial(string dataDir)
+    [Fact]
+    public void The_report_counts_power_ups_by_kind_and_special_actions_per_run_and_in_total()
     {
-        var first = ExecutableRun.Start("--headless", "--frames", "5", "--data-dir", dataDir);
-        Assert.True(first.exitCode == 0, first.errors);
-        var save = Path.Combine(dataDir, SaveSystem.FileName);
-        var record = PlayerRecordReader.Read(File.ReadAllBytes(save));
-        record.tutorialDone = true;
-        File.WriteAllBytes(save, PlayerRecordWriter.Serialize(record));
+        var dir = Path.Combine(Path.GetTempPath(), "tessaline-powerups-" + Guid.NewGuid().ToString("N"));
+        var report = Path.Combine(dir, "r.json");
+        PastTutorialSave.Write(dir);
+        var run = ExecutableRun.Start("--headless", "--autoplay", "--seed", "2", "--frames", "36000", "--report", report, "--data-dir", dir);
+
+        Assert.True(run.exitCode == 0, run.errors);
+        using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(report));
+        var root = json.RootElement;
+        string[] kinds = ["COIN_MAG", "SCORE_MULTIPLAYER", "INVINCIBILITY", "EXTRALIFE"];
+        var sums = new int[kinds.Length];
+        int jumps = 0, flights = 0;
+        foreach (var one in root.GetProperty("runList").EnumerateArray())
+        {
+            var used = one.GetProperty("powerupsUsed");
+            for (var k = 0; k < kinds.Length; k++) sums[k] += used.GetProperty(kinds[k]).GetInt32();
+            jumps += one.GetProperty("specialActions").GetProperty("jump").GetInt32();
+            flights += one.GetProperty("specialActions").GetProperty("flight").GetInt32();
+        }
+        var total = root.GetProperty("powerupsUsed");
+        for (var k = 0; k < kinds.Length; k++) Assert.Equal(sums[k], total.GetProperty(kinds[k]).GetInt32());
+        Assert.Equal(jumps, root.GetProperty("specialActions").GetProperty("jump").GetInt32());
+        Assert.Equal(flights, root.GetProperty("specialActions").GetProperty("flight").GetInt32());
+        // Special pickups are rare: ten minutes of this seed's running meet power-ups and a few of them.
+        Assert.True(sums.Sum() > 0, "no power-up was used");
+        Assert.True(jumps + flights > 0, "no special action was launched");
+        Directory.Delete(dir, true);
     }
 }

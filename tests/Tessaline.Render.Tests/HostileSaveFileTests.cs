@@ -24,14 +24,11 @@ public class HostileSaveFileTests
         Assert.Equal(0, mkfifo.ExitCode);
     }
 
-    /// <summary>A fresh save made by the game itself, read back for spoiling.</summary>
+    /// <summary>A fresh save made by the game itself, past the tutorial, read back for spoiling.</summary>
     private static PlayerDataBase FreshRecord(DataDir dir)
     {
-        var first = ExecutableRun.Start("--headless", "--frames", "5", "--data-dir", dir.path);
-        Assert.True(first.exitCode == 0, first.errors);
-        var record = PlayerRecordReader.Read(File.ReadAllBytes(dir.save));
-        record.tutorialDone = true;
-        return record;
+        PastTutorialSave.Write(dir.path);
+        return PlayerRecordReader.Read(File.ReadAllBytes(dir.save));
     }
 
     private static void Spoil(DataDir dir, string kind)

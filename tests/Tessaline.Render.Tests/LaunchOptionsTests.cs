@@ -3,12 +3,12 @@ namespace Tessaline.Render.Tests;
 public class LaunchOptionsTests
 {
     [Fact]
-    public void No_options_open_the_portrait_window_on_the_main_scene()
+    public void No_options_open_the_portrait_window_on_the_title()
     {
         var o = LaunchOptions.Parse([]);
         Assert.Null(o.error);
         Assert.Equal((540, 960), (o.windowWidth, o.windowHeight));
-        Assert.Equal("main", o.sceneName);
+        Assert.Equal("title", o.sceneName);
         Assert.False(o.headless);
         Assert.False(o.log);
         Assert.Null(o.frames);
@@ -122,7 +122,7 @@ public class LaunchOptionsTests
         if (o.frames != null) parts.Add("frames=" + o.frames);
         if (o.screenshotPath != null) parts.Add("shot=" + o.screenshotPath);
         if (o.log) parts.Add("log");
-        if (o.sceneName != "main") parts.Add("scene=" + o.sceneName);
+        if (o.sceneName != "title") parts.Add("scene=" + o.sceneName);
         if (o.autoplay) parts.Add("autoplay");
         if (o.unpaced) parts.Add("unpaced");
         if (o.shotsDirectory != null) parts.Add("shots=" + o.shotsDirectory);

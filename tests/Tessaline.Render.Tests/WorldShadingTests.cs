@@ -45,6 +45,8 @@ public class WorldShadingTests : IDisposable
         Application.targetFrameRate = 0;
         Input.AddSource(new AutoPilot());
         SceneManager.LoadScene(MainScene.sceneName);
+        // The autopilot looks round the menu first, so the run is waited for, then run for a while.
+        for (var i = 0; i < k_MenuFrames && TrackManager.instance is not { isMoving: true }; i++) World.Step(k_Frame);
         for (var i = 0; i < k_RunFrames; i++) World.Step(k_Frame);
         Assert.True(TrackManager.instance is { isMoving: true }, "the run had not started");
         window.Render();
@@ -76,6 +78,7 @@ public class WorldShadingTests : IDisposable
         Assert.True(off < k_Width * k_Height * k_OffShare, $"{off} pixels differ by more than {k_PixelTolerance} levels (worst {worst})");
     }
 
+    private const int k_MenuFrames = 3000;
     private const double k_MeanTolerance = 0.5;
     private const int k_PixelTolerance = 12;
     private const double k_OffShare = 0.005;

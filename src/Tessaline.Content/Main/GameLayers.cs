@@ -5,6 +5,8 @@ namespace Tessaline.Content;
 /// <summary>The physics layers the game's contact rules and queries use, with their names.</summary>
 public static class GameLayers
 {
+    /// <summary>The menu's character preview draws on this layer.</summary>
+    public const int ui = 5;
     public const int goal = 6;
     public const int coin = 8;
     public const int obstacle = 9;
@@ -14,7 +16,7 @@ public static class GameLayers
 
     private static readonly (int layer, string name)[] s_Names =
     [
-        (goal, "Goal"), (coin, "Coin"), (obstacle, ObstacleTemplates.layerName), (powerup, "Powerup"),
+        (ui, "UI"), (goal, "Goal"), (coin, "Coin"), (obstacle, ObstacleTemplates.layerName), (powerup, "Powerup"),
         (ground, "Ground"), (specialAction, "SpecialAction"),
     ];
 

@@ -37,9 +37,12 @@ public sealed class MainScene : IContentModule
         var root = new GameObject("GameManager");
 
         // States come before the manager so that they have woken when it enters the first one.
+        var missions = MissionPopupBuilder.Build(root.transform);
         var loadout = AddState<LoadoutState>(root, "Loadout");
-        loadout.screen = PlaceholderScreens.BuildLoadout(loadout);
+        LoadoutScreenBuilder.Build(loadout, loadout.transform, missions);
         loadout.controlsPopup = ControlsPopupBuilder.Build(root.transform);
+        // The controls popup walks its own buttons; the menu under it leaves the keys alone while it is open.
+        loadout.controlsPopup.gameObject.AddComponent<MenuFocus>().listens = false;
         loadout.menuTheme = MusicThemes.menu;
         SignInPanelBuilder.Build(loadout);
         var game = AddState<GameState>(root, "Game");
@@ -48,7 +51,7 @@ public sealed class MainScene : IContentModule
         game.gameTheme = MusicStems.drums;
         var gameOver = AddState<GameOverState>(root, "GameOver");
         gameOver.trackManager = track;
-        gameOver.screen = PlaceholderScreens.BuildGameOver(gameOver);
+        GameOverScreenBuilder.Build(gameOver, gameOver.transform, missions);
         gameOver.gameOverTheme = MusicThemes.gameOver;
 
         var music = MusicRig.Build();

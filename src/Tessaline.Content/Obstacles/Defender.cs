@@ -17,7 +17,8 @@ internal static class Defender
     private const float k_MaxSweep = 6f;
     private static readonly Vector3 s_VolumeSize = new(0.55f, 1.15f, 0.45f);
     private const float k_WalkCycles = 4f;
-    private const float k_DeathFade = 0.1f;
+    // Straight into the fall: a cross-fade would grow its pose buffers mid-run.
+    private const float k_DeathFade = 0f;
 
     private static AnimatorController? s_Controller;
 

@@ -42,6 +42,8 @@ internal static class LineMarker
         missile.movingSound = [MovingObstacleSounds.markerMotor];
         missile.k_Speed = k_ChargeSpeed;
         missile.coinHeight = PickupContent.hoverHeight;
+        // The row starts a stride ahead of the nose, so no coin sits in the hopper.
+        missile.coinLead = k_Length;
         var audio = root.AddComponent<AudioSource>();
         audio.volume = 0.6f;
         var volume = root.AddComponent<BoxCollider>();
@@ -136,8 +138,9 @@ internal static class LineMarker
             p.SetRotation(k_Wheels, MathUtil.Euler(0f, 25f * tip, 80f * tip));
         }));
         c.layers[0].defaultState = idle;
-        c.AddAnyStateTransition(run).AddCondition(M.If, 0, "Run").duration = 0.1f;
-        c.AddAnyStateTransition(crash).AddCondition(M.If, 0, "Death").duration = 0.05f;
+        // Instant changes: a cross-fade would grow its pose buffers mid-run.
+        c.AddAnyStateTransition(run).AddCondition(M.If, 0, "Run").duration = 0f;
+        c.AddAnyStateTransition(crash).AddCondition(M.If, 0, "Death").duration = 0f;
         return c;
     }
 }

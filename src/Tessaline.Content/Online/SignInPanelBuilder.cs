@@ -32,7 +32,9 @@ public static class SignInPanelBuilder
         var controller = canvas.gameObject.AddComponent<SignInPanel>();
         controller.loadout = loadout;
 
-        var open = UiFactory.CreateButton("OnlineButton", canvas.transform, "Sign in", UiPalette.secondary, k_SmallSize + 4);
+        // In a fitted portrait frame, so a landscape window shows the button and the whole panel at the menu's scale.
+        var frame = MenuKit.Frame(canvas.transform);
+        var open = UiFactory.CreateButton("OnlineButton", frame, "Sign in", UiPalette.secondary, k_SmallSize + 4);
         UiFactory.Rect(open.gameObject).SetAnchor(new Vector2(0.5f, 0), new Vector2(0, k_OpenButtonBottom), new Vector2(k_OpenButtonWidth, k_ButtonHeight - 10));
         open.onClick.AddListener(controller.Open);
         UiClickSound.Attach(open);
@@ -40,10 +42,12 @@ public static class SignInPanelBuilder
         controller.openCaption = open.GetComponentInChildren<Text>();
         open.gameObject.SetActive(false);
 
-        var box = UiFactory.CreateImage("OnlinePanel", canvas.transform, k_PanelColor, UiPalette.k_CornerRadius);
+        var box = UiFactory.CreateImage("OnlinePanel", frame, k_PanelColor, UiPalette.k_CornerRadius);
         UiFactory.Rect(box.gameObject).SetAnchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(k_PanelWidth, k_PanelHeight));
         var panel = box.transform;
         controller.panel = box.gameObject;
+        var keys = box.gameObject.AddComponent<MenuFocus>();
+        keys.back = controller.Close;
 
         var title = UiFactory.CreateText("Title", panel, "Online", UiPalette.k_TitleSize * 0.75f);
         title.outline = true;

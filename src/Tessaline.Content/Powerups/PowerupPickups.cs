@@ -55,7 +55,7 @@ public sealed class PowerupPickups : IContentModule
         spin.transform.SetParent(model.transform, false);
         spin.AddComponent<MeshFilter>().sharedMesh = mesh;
         spin.AddComponent<MeshRenderer>().sharedMaterial = StadiumMaterials.pickup;
-        root.AddComponent<CoinSpin>().model = spin.transform;
+        root.AddComponent<PickupSway>().model = spin.transform;
         return root;
     }
 }

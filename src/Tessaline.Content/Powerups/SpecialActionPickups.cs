@@ -67,8 +67,8 @@ public sealed class SpecialActionPickups : IContentModule
         foreach (var side in new[] { -1f, 1f })
         {
             b.AddBox(Matrix4x4.CreateScale(armLength, k_ShaftWidth, k_Thickness)
-                * Matrix4x4.CreateRotationZ(side * MathF.PI / 4f)
-                * Matrix4x4.CreateTranslation(side * armLength * 0.33f, shaftTop - 0.02f, 0f), s_Launch);
+                * Matrix4x4.CreateRotationZ(-side * MathF.PI / 4f)
+                * Matrix4x4.CreateTranslation(side * armLength * 0.33f, shaftTop - armLength * 0.3f, 0f), s_Launch);
         }
         return b.ToMesh(jumpKey);
     }

@@ -4,7 +4,7 @@ using Tessaline.Game;
 namespace Tessaline.Content;
 
 /// <summary>
-/// Look-at scenes for the run's display over the pitch, filled with sample numbers:
+/// Look-at scenes for the run's display over the pitch, filled with sample numbers and running power-ups:
 /// "run-hud" mid-run with the countdown, "run-hud-popup" with the continue popup open.
 /// </summary>
 public sealed class RunHudPreview : IContentModule
@@ -36,10 +36,28 @@ public sealed class RunHudPreview : IContentModule
         state.countdownText.rectTransform.localScale = new Vector3(0.8f, 0.8f, 1f);
         state.lifeRectTransform!.GetChild(2).gameObject.GetComponent<Image>()!.color = GameState.absentHeart;
         state.inventoryIcon!.transform.parent!.gameObject.SetActive(true);
+        ShowPowerups(state);
         if (!popup) return;
         state.countdownText.rectTransform.localScale = Vector3.Zero;
         state.gameOverPopup!.SetActive(true);
         state.premiumCurrencyOwned!.SetNumber(2);
         state.premiumForLifeButton!.interactable = false;
+    }
+
+    /// <summary>Three running power-ups with their bars drained to different points.</summary>
+    private static void ShowPowerups(GameState state)
+    {
+        (Sprite icon, int kind, float left)[] samples =
+        [
+            (PowerupSprites.magnet, 1, 0.8f), (PowerupSprites.doubleScore, 2, 0.45f), (PowerupSprites.shield, 3, 0.15f),
+        ];
+        foreach (var (icon, kind, left) in samples)
+        {
+            var copy = EngineObject.Instantiate(state.PowerupIconPrefab!, state.powerupZone, false);
+            var shown = copy.GetComponent<PowerupIcon>()!;
+            shown.icon!.sprite = icon;
+            shown.icon.color = PowerupPalette.byKind[kind];
+            shown.slider!.value = left;
+        }
     }
 }

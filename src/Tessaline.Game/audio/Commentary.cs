@@ -99,5 +99,6 @@ public class Commentary : Behaviour
         source.clip = call;
         source.Play();
         lastCall = call;
+        Log.Info(call.name);
     }
 }

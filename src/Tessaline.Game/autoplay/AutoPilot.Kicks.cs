@@ -68,6 +68,14 @@ public sealed partial class AutoPilot
         return false;
     }
 
+    /// <summary>A power-up or a special pickup near some lane: going for it comes before a goal.</summary>
+    private bool PickupInSight()
+    {
+        for (var lane = 0; lane < k_LaneCount; lane++)
+            if (m_Coins[lane] >= k_PickupWorth) return true;
+        return false;
+    }
+
     /// <summary>The runner's offset from its lane's centre, across the track.</summary>
     private static float OffLane(CharacterInputController runner, TrackManager track)
     {

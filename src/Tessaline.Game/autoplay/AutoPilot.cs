@@ -3,8 +3,9 @@ using Tessaline.Engine;
 namespace Tessaline.Game;
 
 /// <summary>
-/// Plays the game through the player's own input path: arrow keys while running, Enter on the
-/// menu and the summary, taps on the real buttons of the continue popup and the pause menu. It
+/// Plays the game through the player's own input path: arrow keys while running, taps on the
+/// real buttons of the title, the terms notice, the menus, the continue popup and the pause menu,
+/// Enter and Escape where a player would press them, and a typed name on the summary. It
 /// decides from what is physically ahead (obstacle volumes in each lane) and never calls a game
 /// operation itself, so every rule of the game still applies.
 /// </summary>
@@ -14,6 +15,9 @@ public sealed partial class AutoPilot : IInputSource
     public int menuDelayFrames = 45;
     public int summaryDelayFrames = 150;
     public int popupDelayFrames = 90;
+
+    /// <summary>Seconds of running after which the autopilot stops steering, so a long demo ends its runs and shows the summary.</summary>
+    public float tireAfterSeconds = 200f;
 
     /// <summary>Continue once for premium medals when the popup offers it.</summary>
     public bool continueForPremium = true;
@@ -45,16 +49,24 @@ public sealed partial class AutoPilot : IInputSource
         {
             m_Screen = top;
             m_ScreenFrames = 0;
+            m_Step = 0;
+            m_StepFrames = 0;
+            if (top is LoadoutState) loadoutVisits++;
+            if (top is GameState) m_RunSeconds = 0f;
+            if (top is GameOverState) summaryVisits++;
         }
         m_ScreenFrames++;
 
         switch (top)
         {
-            case LoadoutState:
-                if (m_ScreenFrames == menuDelayFrames) Press(frame, Key.Enter);
+            case null:
+                PlayTitle(frame);
                 break;
-            case GameOverState:
-                if (m_ScreenFrames == summaryDelayFrames) Press(frame, Key.Enter);
+            case LoadoutState loadout:
+                PlayLoadout(frame, loadout);
+                break;
+            case GameOverState gameOver:
+                PlayGameOver(frame, gameOver);
                 break;
             case GameState run:
                 PlayRun(frame, run);
@@ -85,9 +97,15 @@ public sealed partial class AutoPilot : IInputSource
             return;
         }
 
+        var track = run.trackManager;
+        if (track != null && track.isMoving) m_RunSeconds += Time.deltaTime;
+        // Tired: no more dodging once a normal run has gone on long enough (the tutorial is played to its end).
+        if (m_RunSeconds >= tireAfterSeconds && !run.isTutorial) return;
         if (AnswerTutorial(frame, run)) return;
-        Drive(frame, run.trackManager);
+        Drive(frame, track);
     }
+
+    private float m_RunSeconds;
 
     private int m_PopupFrames;
 

@@ -86,7 +86,8 @@ public sealed class RunRecorder
         run.coins = controller.coins;
         run.medals = controller.premium;
         Array.Copy(controller.powerupsUsed, run.powerupsUsed, run.powerupsUsed.Length);
-        run.specialActions = controller.specialActions;
+        run.specialJumps = controller.specialJumps;
+        run.specialFlights = controller.specialFlights;
         run.goals = controller.scoredGoals;
         run.obstaclesDestroyed = controller.destroyedObstacles;
         CountKicks(run, track.kickBallManager);

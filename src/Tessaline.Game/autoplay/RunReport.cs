@@ -66,7 +66,7 @@ public static class RunReport
         json.WriteNumber("recordCoinsBefore", run.recordCoinsBefore);
         json.WriteNumber("recordCoinsAfter", run.recordCoinsAfter);
         WritePowerupKinds(json, run.powerupsUsed);
-        json.WriteNumber("specialActions", run.specialActions);
+        WriteSpecialActions(json, run.specialJumps, run.specialFlights);
         json.WriteNumber("goals", run.goals);
         json.WriteNumber("obstaclesDestroyed", run.obstaclesDestroyed);
         json.WriteNumber("kicks", run.kicks);
@@ -80,14 +80,23 @@ public static class RunReport
     private static void WritePowerups(Utf8JsonWriter json, IReadOnlyList<RunSummary> runs)
     {
         var used = new int[(int)Consumable.ConsumableType.MAX_COUNT];
-        var special = 0;
+        int jumps = 0, flights = 0;
         foreach (var run in runs)
         {
             for (var kind = 0; kind < used.Length; kind++) used[kind] += run.powerupsUsed[kind];
-            special += run.specialActions;
+            jumps += run.specialJumps;
+            flights += run.specialFlights;
         }
         WritePowerupKinds(json, used);
-        json.WriteNumber("specialActions", special);
+        WriteSpecialActions(json, jumps, flights);
+    }
+
+    private static void WriteSpecialActions(Utf8JsonWriter json, int jumps, int flights)
+    {
+        json.WriteStartObject("specialActions");
+        json.WriteNumber("jump", jumps);
+        json.WriteNumber("flight", flights);
+        json.WriteEndObject();
     }
 
     /// <summary>The goals, destroyed obstacles, kicks and strikes of every run together.</summary>

@@ -24,7 +24,8 @@ public sealed class RunSummary
     /// <summary>Power-ups used, by kind number.</summary>
     public readonly int[] powerupsUsed = new int[(int)Consumable.ConsumableType.MAX_COUNT];
     /// <summary>Special jumps and flights launched.</summary>
-    public int specialActions;
+    public int specialJumps;
+    public int specialFlights;
     /// <summary>The run's goals (net of misses) and the obstacles its strikes reached.</summary>
     public int goals;
     public int obstaclesDestroyed;

@@ -67,7 +67,7 @@ public partial class CharacterCollider
         if (controller == null || controller.currentLife >= 1)
         {
             CharacterSounds.PlayOnce(audio, Avatar()?.hitSound);
-            StartCoroutine(InvincibleTimer(k_DefaultInvinsibleTime));
+            SetInvincible(k_DefaultInvinsibleTime);
             return;
         }
 
@@ -98,7 +98,7 @@ public partial class CharacterCollider
 
         Avatar()?.animator?.SetTrigger(s_HitHash);
         CharacterSounds.PlayOnce(audio, Avatar()?.hitSound);
-        StartCoroutine(InvincibleTimer(k_DefaultInvinsibleTime));
+        SetInvincible(k_DefaultInvinsibleTime);
     }
 
     private void StartSpecialAction(GameObject pickup)

@@ -29,6 +29,12 @@ public partial class CharacterCollider : Behaviour
 
     protected bool m_TutorialHitObstacle;
     protected bool m_Invincible;
+    private const int k_MaxInvincibilityTimers = 8;
+    private readonly float[] m_TimerElapsed = new float[k_MaxInvincibilityTimers];
+    private readonly float[] m_TimerLength = new float[k_MaxInvincibilityTimers];
+    private int m_TimerCount;
+    private float m_Blink = 1f;
+    private float m_SinceToggle;
     protected BoxCollider? m_Collider;
     protected AudioSource? m_Audio;
     private bool m_RewardRoomMade;
@@ -43,6 +49,7 @@ public partial class CharacterCollider : Behaviour
     protected const int k_SpecialActionk_LayerIndex = 12;
 
     protected const float k_MagnetSpeed = 10f;
+    private const int k_MagnetCoinRoom = 64;
     protected const float k_TargetCoinMagnetSpeed = 50f;
     protected const float k_DefaultInvinsibleTime = 2f;
     private const int k_RewardCoinRoom = 16;
@@ -75,12 +82,15 @@ public partial class CharacterCollider : Behaviour
         boomParticleObj?.SetActive(false);
         s_BlinkingValueHash = Shader.PropertyToID("_BlinkingValue");
         m_Invincible = false;
+        m_TimerCount = 0;
         // A goal's reward coins ride under the runner on their way in; their room is made before the run.
         if (!m_RewardRoomMade && controller != null)
         {
             m_RewardRoomMade = true;
             magnetTargetCoins.EnsureCapacity(k_RewardCoinRoom);
-            controller.transform.EnsureChildCapacity(controller.transform.childCount + k_RewardCoinRoom);
+            // The magnet hangs the coins it pulls under the runner too, and the running power-ups ride there.
+            magnetCoins.EnsureCapacity(k_MagnetCoinRoom);
+            controller.transform.EnsureChildCapacity(controller.transform.childCount + k_RewardCoinRoom + k_MagnetCoinRoom);
         }
     }
 
@@ -104,33 +114,65 @@ public partial class CharacterCollider : Behaviour
 
     public void SetInvincibleExplicit(bool invincible) => m_Invincible = invincible;
 
-    public void SetInvincible(float timer = k_DefaultInvinsibleTime) => StartCoroutine(InvincibleTimer(timer));
+    /// <summary>
+    /// Invincible for a while, blinking ten times a second. Several timers may run at once; the first to
+    /// finish ends them all. Kept in a small table stepped each frame, so starting one allocates nothing.
+    /// </summary>
+    public void SetInvincible(float timer = k_DefaultInvinsibleTime)
+    {
+        if (m_TimerCount == 0 || !m_Invincible)
+        {
+            m_TimerCount = 0;
+            m_Blink = 1f;
+            m_SinceToggle = 0f;
+        }
+        m_Invincible = true;
+        if (m_TimerCount < m_TimerElapsed.Length)
+        {
+            m_TimerElapsed[m_TimerCount] = 0f;
+            m_TimerLength[m_TimerCount] = timer;
+            m_TimerCount++;
+        }
+        Shader.SetGlobalFloat(s_BlinkingValueHash, m_Blink);
+    }
 
-    /// <summary>Invincible for a while, blinking ten times a second; the first such timer to finish ends them all.</summary>
+    /// <summary>The invincibility timer as a routine: it lasts until the timer it started has ended.</summary>
     public IEnumerator InvincibleTimer(float timer)
     {
-        m_Invincible = true;
-        var elapsed = 0f;
-        var blink = 1f;
-        var sinceToggle = 0f;
-        while (elapsed < timer && m_Invincible)
+        SetInvincible(timer);
+        while (m_Invincible) yield return null;
+    }
+
+    /// <summary>Steps the running invincibility timers by a frame.</summary>
+    private void StepInvincibility()
+    {
+        if (m_TimerCount == 0) return;
+        var dt = Time.deltaTime;
+        var finished = !m_Invincible;
+        for (var i = 0; i < m_TimerCount && !finished; i++)
         {
-            Shader.SetGlobalFloat(s_BlinkingValueHash, blink);
-            yield return null;
-            elapsed += Time.deltaTime;
-            sinceToggle += Time.deltaTime;
-            if (sinceToggle > k_BlinkPeriod)
-            {
-                sinceToggle = 0f;
-                blink = 1f - blink;
-            }
+            m_TimerElapsed[i] += dt;
+            finished = m_TimerElapsed[i] >= m_TimerLength[i];
         }
-        Shader.SetGlobalFloat(s_BlinkingValueHash, 0f);
-        m_Invincible = false;
+        if (finished)
+        {
+            m_TimerCount = 0;
+            Shader.SetGlobalFloat(s_BlinkingValueHash, 0f);
+            m_Invincible = false;
+            return;
+        }
+        m_SinceToggle += dt;
+        if (m_SinceToggle > k_BlinkPeriod)
+        {
+            m_SinceToggle = 0f;
+            m_Blink = 1f - m_Blink;
+        }
+        Shader.SetGlobalFloat(s_BlinkingValueHash, m_Blink);
     }
 
     protected override void Update()
     {
+        StepInvincibility();
         var target = transform.position;
         var coinStep = k_MagnetSpeed * Time.deltaTime;
         for (var i = 0; i < magnetCoins.Count; i++)

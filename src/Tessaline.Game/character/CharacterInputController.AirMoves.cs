@@ -1,4 +1,3 @@
-using System.Collections;
 using Tessaline.Engine;
 
 namespace Tessaline.Game;
@@ -18,6 +17,7 @@ public partial class CharacterInputController
     private const float k_BigBallScale = 2.5f;
     private const float k_BigBallDriplingDistance = 0.6f;
     private const float k_DoubledBoxHeight = 2f;
+    private const float k_SuddenGravityDelay = 1.5f;
 
     public void SpecialJump()
     {
@@ -25,8 +25,8 @@ public partial class CharacterInputController
         if (!m_IsRunning) return;
         PrepareLaunch();
         m_SpecialActionState = true;
-        m_SpecialActions++;
-        LaunchAndStart(ActivateSuddenGravity());
+        m_SpecialJumps++;
+        LaunchAndStart(SpecialPhase.GravityRise);
     }
 
     public void SpecialFly()
@@ -34,16 +34,19 @@ public partial class CharacterInputController
         if (!m_IsRunning) return;
         PrepareLaunch();
         m_SpecialActionState = true;
-        m_SpecialActions++;
+        m_SpecialFlights++;
         characterCollider?.SetInvincible(k_FlightInvincibility);
-        LaunchAndStart(ActivateFly());
+        LaunchAndStart(SpecialPhase.FlyRise);
     }
 
     public void StopSpecialAction()
     {
         var box = characterCollider?.collider;
         if (box != null && box.size.Y > k_DoubledBoxHeight) box.size /= 2f;
+        if (m_FlightHiddenMesh != null && !m_FlightHiddenMesh.isDestroyed) m_FlightHiddenMesh.enabled = true;
+        m_FlightHiddenMesh = null;
         ResetBall();
+        m_SpecialPhase = SpecialPhase.None;
         m_SpecialActionState = false;
     }
 
@@ -68,57 +71,123 @@ public partial class CharacterInputController
         }
     }
 
-    private void LaunchAndStart(IEnumerator routine)
+    private void LaunchAndStart(SpecialPhase first)
     {
         LaunchJumpBody(k_SpecialLaunchImpulse);
-        StartCoroutine(routine);
+        EnterSpecialPhase(first);
         StartJumpAnimation();
     }
 
-    public IEnumerator ActivateSuddenGravity()
+    /// <summary>
+    /// The steps of the two special actions. They run as a small state machine stepped by the frame update
+    /// rather than as routines, so launching one allocates nothing; a new action replaces one in progress.
+    /// </summary>
+    private enum SpecialPhase
     {
-        var box = characterCollider?.collider;
-        if (box != null) box.size *= 2f;
-        yield return new WaitForSeconds(1.5f);
-
-        if (box != null) box.size /= 2f;
-        characterCollider?.SetInvincible(k_SlamInvincibility);
-        var rb = characterParentRB;
-        rb?.AddForce(-Vector3.UnitY * k_SlamImpulse, ForceMode.Impulse);
-        while (rb != null && rb.transform.position.Y > k_SlamEndHeight) yield return null;
-
-        m_SpecialActionState = false;
+        None,
+        /// <summary>The sudden-gravity jump rises with the box doubled for a moment.</summary>
+        GravityRise,
+        /// <summary>Slammed down: it ends once the body is low enough.</summary>
+        GravitySlam,
+        FlyRise,
+        FlyClimb,
+        FlyHover,
+        FlyDescent,
     }
 
-    public IEnumerator ActivateFly()
+    private SpecialPhase m_SpecialPhase;
+    private float m_SpecialPhaseTime;
+    private float m_HoverSeconds;
+    private Renderer? m_FlightHiddenMesh;
+
+    private void EnterSpecialPhase(SpecialPhase phase)
     {
+        // A slam jump caught with its box doubled gives the size back before anything else starts.
+        if (m_SpecialPhase == SpecialPhase.GravityRise && phase != SpecialPhase.GravitySlam)
+        {
+            var doubled = characterCollider?.collider;
+            if (doubled != null) doubled.size /= 2f;
+        }
+        m_SpecialPhase = phase;
+        m_SpecialPhaseTime = 0f;
         var rb = characterParentRB;
-        while (rb != null && rb.transform.position.Y < k_FlightLowHeight) yield return null;
-
-        var mesh = FlightHiddenRenderer();
-        if (mesh != null) mesh.enabled = false;
-        SetBigBall();
-        while (rb != null && rb.transform.position.Y < k_FlightHighHeight) yield return null;
-
-        if (rb != null)
+        switch (phase)
         {
-            rb.transform.localPosition = new Vector3(0f, k_FlightHighHeight, 0f);
-            rb.isKinematic = true;
-            rb.useGravity = false;
+            case SpecialPhase.GravityRise:
+                var box = characterCollider?.collider;
+                if (box != null) box.size *= 2f;
+                break;
+            case SpecialPhase.GravitySlam:
+                var grown = characterCollider?.collider;
+                if (grown != null) grown.size /= 2f;
+                characterCollider?.SetInvincible(k_SlamInvincibility);
+                rb?.AddForce(-Vector3.UnitY * k_SlamImpulse, ForceMode.Impulse);
+                break;
+            case SpecialPhase.FlyClimb:
+                m_FlightHiddenMesh = FlightHiddenRenderer();
+                if (m_FlightHiddenMesh != null) m_FlightHiddenMesh.enabled = false;
+                SetBigBall();
+                break;
+            case SpecialPhase.FlyHover:
+                if (rb != null)
+                {
+                    rb.transform.localPosition = new Vector3(0f, k_FlightHighHeight, 0f);
+                    rb.isKinematic = true;
+                    rb.useGravity = false;
+                }
+                var speed = TrackSpeed();
+                m_HoverSeconds = speed > 0f ? 2f / speed * k_HoverSpeedFactor : 0f;
+                break;
+            case SpecialPhase.FlyDescent:
+                if (rb != null)
+                {
+                    rb.isKinematic = false;
+                    rb.useGravity = true;
+                }
+                break;
         }
-        var speed = TrackSpeed();
-        yield return new WaitForSeconds(speed > 0f ? 2f / speed * k_HoverSpeedFactor : 0f);
+    }
 
-        if (rb != null)
+    /// <summary>Moves the special action in progress on: its waits are on time and on the jump body's height.</summary>
+    private void StepSpecialAction()
+    {
+        if (m_SpecialPhase == SpecialPhase.None) return;
+        m_SpecialPhaseTime += Time.deltaTime;
+        var rb = characterParentRB;
+        var height = rb != null ? rb.transform.position.Y : 0f;
+        switch (m_SpecialPhase)
         {
-            rb.isKinematic = false;
-            rb.useGravity = true;
+            case SpecialPhase.GravityRise:
+                if (m_SpecialPhaseTime >= k_SuddenGravityDelay) EnterSpecialPhase(SpecialPhase.GravitySlam);
+                break;
+            case SpecialPhase.GravitySlam:
+                if (rb != null && height <= k_SlamEndHeight) EndSpecialPhase();
+                break;
+            case SpecialPhase.FlyRise:
+                if (rb != null && height >= k_FlightLowHeight) EnterSpecialPhase(SpecialPhase.FlyClimb);
+                break;
+            case SpecialPhase.FlyClimb:
+                if (rb != null && height >= k_FlightHighHeight) EnterSpecialPhase(SpecialPhase.FlyHover);
+                break;
+            case SpecialPhase.FlyHover:
+                if (m_SpecialPhaseTime >= m_HoverSeconds) EnterSpecialPhase(SpecialPhase.FlyDescent);
+                break;
+            case SpecialPhase.FlyDescent:
+                if (rb != null && height <= k_FlightLowHeight)
+                {
+                    characterCollider?.SetInvincible(k_FlightInvincibility);
+                    if (m_FlightHiddenMesh != null) m_FlightHiddenMesh.enabled = true;
+                    m_FlightHiddenMesh = null;
+                    ResetBall();
+                    EndSpecialPhase();
+                }
+                break;
         }
-        while (rb != null && rb.transform.position.Y > k_FlightLowHeight) yield return null;
+    }
 
-        characterCollider?.SetInvincible(k_FlightInvincibility);
-        if (mesh != null) mesh.enabled = true;
-        ResetBall();
+    private void EndSpecialPhase()
+    {
+        m_SpecialPhase = SpecialPhase.None;
         m_SpecialActionState = false;
     }
 

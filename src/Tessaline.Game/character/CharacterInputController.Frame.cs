@@ -47,6 +47,7 @@ public partial class CharacterInputController
         body.localPosition = MathUtil.MoveTowards(body.localPosition, verticalTargetPosition, laneChangeSpeed * Time.deltaTime);
 
         PlaceShadow(body);
+        StepSpecialAction();
     }
 
     private void ReadKeyboard()

@@ -62,7 +62,8 @@ public partial class CharacterInputController : Behaviour
     /// <summary>Power-ups used this run, by kind number, refreshes of a running kind included.</summary>
     public readonly int[] m_PowerupsUsed = new int[(int)Consumable.ConsumableType.MAX_COUNT];
     /// <summary>Special jumps and flights launched this run.</summary>
-    public int m_SpecialActions;
+    public int m_SpecialJumps;
+    public int m_SpecialFlights;
 
     protected int m_ObstacleLayer;
     public bool m_IsInvincible;
@@ -109,7 +110,8 @@ public partial class CharacterInputController : Behaviour
     public int destroyedObstacles { get => m_DestroyedObstacles; set => m_DestroyedObstacles = value; }
     public int currentLife { get => m_CurrentLife; set => m_CurrentLife = value; }
     public int[] powerupsUsed => m_PowerupsUsed;
-    public int specialActions => m_SpecialActions;
+    public int specialJumps => m_SpecialJumps;
+    public int specialFlights => m_SpecialFlights;
     public bool WasHitByTargetObstacle { get => wasHitByTargetObstacle; set => wasHitByTargetObstacle = value; }
     public bool isRunning => m_IsRunning;
     public bool isJumping => m_Jumping;

@@ -82,7 +82,10 @@ public sealed class GameSettings
     public static GameSettings Read(string file)
     {
         var settings = new GameSettings();
-        if (!File.Exists(file)) return settings;
+        var kind = PathKinds.Of(file);
+        if (kind == PathKind.Missing) return settings;
+        // A FIFO or a device is never opened: reading one can wait for ever.
+        if (SaveSystem.UnreadableKind(file, kind) is { } why) return settings.Refuse($"{FileName} cannot be read: {why}");
         byte[] bytes;
         try
         {

@@ -16,43 +16,33 @@ public static class PlayableRecord
     private static List<string> Walk(PlayerDataBase r, bool mend)
     {
         var found = new List<string>();
-
         var characters = r.characters ??= new List<string>();
-        var emptyCharacters = CountNulls(characters);
-        if (emptyCharacters > 0)
-        {
-            found.Add(Entries(emptyCharacters) + " in the characters list");
-            if (mend) characters.RemoveAll(static c => c == null);
-        }
-        if (characters.Count - (mend ? 0 : emptyCharacters) == 0)
-        {
-            found.Add("no character is owned" + (mend ? "; the starting one is given back" : ""));
-            if (mend) PlayerDataManager.GiveDefaultCharacter(r);
-        }
-        if (!Within(r.usedCharacter, characters.Count))
-        {
-            found.Add($"usedCharacter {Number(r.usedCharacter)} is not one of the {Number(characters.Count)} characters" + (mend ? "; the first is chosen" : ""));
-            if (mend) r.usedCharacter = 0;
-        }
-
+        CheckList(characters, "character", ref r.usedCharacter, "usedCharacter", mend ? () => PlayerDataManager.GiveDefaultCharacter(r) : null, found);
         var themes = r.themes ??= new List<string>();
-        var emptyThemes = CountNulls(themes);
-        if (emptyThemes > 0)
-        {
-            found.Add(Entries(emptyThemes) + " in the themes list");
-            if (mend) themes.RemoveAll(static t => t == null);
-        }
-        if (themes.Count - (mend ? 0 : emptyThemes) == 0)
-        {
-            found.Add("no theme is owned" + (mend ? "; the starting one is given back" : ""));
-            if (mend) themes.Add(PlayerDataManager.defaultTheme);
-        }
-        if (!Within(r.usedTheme, themes.Count))
-        {
-            found.Add($"usedTheme {Number(r.usedTheme)} is not one of the {Number(themes.Count)} themes" + (mend ? "; the first is chosen" : ""));
-            if (mend) r.usedTheme = 0;
-        }
+        CheckList(themes, "theme", ref r.usedTheme, "usedTheme", mend ? () => themes.Add(PlayerDataManager.defaultTheme) : null, found);
         return found;
+    }
+
+    /// <summary>One owned list and the index into it; <paramref name="giveBack"/> (mending only) refills an empty list.</summary>
+    private static void CheckList(List<string> list, string item, ref int used, string usedName, Action? giveBack, List<string> found)
+    {
+        var mend = giveBack != null;
+        var empty = CountNulls(list);
+        if (empty > 0)
+        {
+            found.Add(Entries(empty) + " in the " + item + "s list");
+            if (mend) list.RemoveAll(static x => x == null);
+        }
+        if (list.Count - (mend ? 0 : empty) == 0)
+        {
+            found.Add("no " + item + " is owned" + (mend ? "; the starting one is given back" : ""));
+            giveBack?.Invoke();
+        }
+        if (!Within(used, list.Count))
+        {
+            found.Add($"{usedName} {Number(used)} is not one of the {Number(list.Count)} {item}s" + (mend ? "; the first is chosen" : ""));
+            if (mend) used = 0;
+        }
     }
 
     private static int CountNulls(List<string> list)

@@ -273,10 +273,11 @@ public class PlayerDataManager
         return false;
     }
 
+    /// <summary>Pays a listed mission's reward once; a mission no longer listed (a second click before the list rebuilt) pays nothing.</summary>
     public void ClaimMission(MissionBase mission)
     {
+        if (!pDB.missions.Remove(mission)) return;
         pDB.premium += mission.reward;
-        pDB.missions.Remove(mission);
         CheckMissionsCount();
         Save();
     }

@@ -14,6 +14,9 @@ public sealed class GameManager : Behaviour
     /// <summary>Panel shown when an advert reward has been granted.</summary>
     public GameObject? rewardNotification;
 
+    /// <summary>The message text of that panel.</summary>
+    public Text? rewardNotificationTxt;
+
     /// <summary>Set when a rewarded extra heart was earned; the next run reads and clears it.</summary>
     public bool HasUserBeenRewardedExtraHeart;
 
@@ -142,14 +145,19 @@ public sealed class GameManager : Behaviour
 
     private void CreateShopItemPool() { }
 
-    private static void CreatePlayerData()
+    /// <summary>Makes the record (once per process) and starts the table loads; the title screen calls it too.</summary>
+    public static void CreatePlayerData()
     {
         PlayerDataManager.instanceCreated = StartTableLoads;
         PlayerDataManager.Create();
     }
 
-    /// <summary>The theme table loads in the background while the first screen shows.</summary>
-    private static void StartTableLoads() => Routines.StartShared(ThemeDatabase.LoadDatabase());
+    /// <summary>The character and theme tables load in the background while the first screen shows.</summary>
+    private static void StartTableLoads()
+    {
+        Routines.StartShared(CharacterDatabase.LoadDatabase());
+        Routines.StartShared(ThemeDatabase.LoadDatabase());
+    }
 
     private static void ApplyFrameRateFromRecord() =>
         Application.targetFrameRate = PlayerDataManager.instance.pDB.Is60FPS ? 60 : 30;

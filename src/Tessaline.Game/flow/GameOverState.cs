@@ -3,8 +3,9 @@ using Tessaline.Engine;
 namespace Tessaline.Game;
 
 /// <summary>
-/// The summary after a run. For now it counts up the run's score, coins and distance, and leads to
-/// a new run (Enter) or back to the loadout (the back key, Escape). Leaving it saves and ends the run.
+/// The summary after a run: its score, coins, medals and goals count up, the local score table
+/// takes the player's name, the results go to the online boards, and the mission popup opens when
+/// a mission is done. Leaving (a new run or the menu) records the score, saves and ends the run.
 /// </summary>
 public class GameOverState : AState
 {
@@ -13,19 +14,20 @@ public class GameOverState : AState
     /// <summary>A small score counts up one per frame for up to this long; a larger one takes a third of it.</summary>
     private const float k_CountUpSeconds = 3f;
 
-    /// <summary>The panel of this screen, shown while the state is current.</summary>
-    public GameObject? screen;
-    public TrackManager? trackManager;
-    public Text? scoreText;
-    public Text? coinText;
-    public Text? distanceText;
-
-    /// <summary>The summary's music, stem 0 of the music player while this screen shows.</summary>
-    public AudioClip? gameOverTheme;
-
     /// <summary>The counter the summary texts share.</summary>
     public int score;
     public int scoreLeap = 1;
+
+    public Text? scoreText;
+    public Text? coinText;
+    public Text? premiumText;
+    public Text? goalText;
+    public TrackManager? trackManager;
+    public Canvas? canvas;
+    public MissionUI? missionPopup;
+    public AudioClip? gameOverTheme;
+    public Leaderboard? miniLeaderboard;
+    public Leaderboard? fullLeaderboard;
 
     public override string GetName() => stateName;
 
@@ -34,11 +36,27 @@ public class GameOverState : AState
         if (trackManager == null && from is GameState run) trackManager = run.trackManager;
         score = 0;
         scoreLeap = ScoreLeap(runScore, Time.deltaTime);
-        screen?.SetActive(true);
+
+        canvas?.gameObject.SetActive(true);
+
+        var entry = miniLeaderboard?.playerEntry;
+        if (entry?.inputName != null && PlayerDataManager.hasInstance) entry.inputName.text = PlayerDataManager.instance.pDB.playerName;
+
+        PostResults();
+
+        entry?.score?.SetNumber(runScore);
+        miniLeaderboard?.Populate();
+
+        if (missionPopup != null)
+        {
+            if (PlayerDataManager.hasInstance && PlayerDataManager.instance.AnyMissionComplete()) StartCoroutine(missionPopup.Open());
+            else missionPopup.gameObject.SetActive(false);
+        }
+
+        CreditCoins();
+
         var music = MusicPlayer.instance;
         if (music != null && music.SwapTheme(gameOverTheme)) StartCoroutine(music.RestartAllStems());
-        if (PlayerDataManager.hasInstance) PlayerDataManager.instance.Save();
-        PostResults();
         ShowCounters();
     }
 
@@ -59,7 +77,7 @@ public class GameOverState : AState
 
     public override void Exit(AState to)
     {
-        screen?.SetActive(false);
+        canvas?.gameObject.SetActive(false);
         FinishRun();
     }
 
@@ -67,8 +85,6 @@ public class GameOverState : AState
     {
         score += scoreLeap;
         ShowCounters();
-        if (Input.GetKeyDown(Key.Enter)) RunAgain();
-        else if (Input.GetKeyDown(Key.Escape)) GoToLoadout();
     }
 
     public void RunAgain()
@@ -83,6 +99,27 @@ public class GameOverState : AState
         manager?.SwitchState(LoadoutState.stateName);
     }
 
+    public void GoToStore() => SceneManager.LoadScene(LoadoutState.k_ShopSceneName, LoadSceneMode.Additive);
+
+    public void OpenLeaderboard()
+    {
+        if (fullLeaderboard == null) return;
+        fullLeaderboard.forcePlayerDisplay = false;
+        fullLeaderboard.displayPlayer = true;
+        var full = fullLeaderboard.playerEntry;
+        if (full != null)
+        {
+            if (full.playerName != null) full.playerName.text = typedName;
+            full.score?.SetNumber(runScore);
+        }
+        fullLeaderboard.Open();
+    }
+
+    public void CreditCoins()
+    {
+        if (PlayerDataManager.hasInstance) PlayerDataManager.instance.Save();
+    }
+
     /// <summary>Per-frame step of the count-up: one per frame when three seconds of frames reach the score.</summary>
     public static int ScoreLeap(int runScore, float frameTime)
     {
@@ -90,26 +127,50 @@ public class GameOverState : AState
         return (int)MathF.Round(runScore * frameTime * k_CountUpSeconds, MidpointRounding.ToEven);
     }
 
-    /// <summary>Records the score, saves, and lets the track clean up the run.</summary>
+    /// <summary>Records the score under the typed name (or the character's), saves, and lets the track clean up the run.</summary>
     public void FinishRun()
     {
         if (PlayerDataManager.hasInstance)
         {
             var data = PlayerDataManager.instance;
-            data.InsertScore(runScore, data.pDB.playerName);
+            var field = miniLeaderboard?.playerEntry?.inputName;
+            if (field != null)
+            {
+                if (field.text.Length == 0) field.text = runCharacterName;
+                else data.pDB.playerName = field.text;
+            }
+            var name = field != null ? field.text : data.pDB.playerName.Length > 0 ? data.pDB.playerName : runCharacterName;
+            data.InsertScore(runScore, name);
             data.Save();
         }
         trackManager?.End();
     }
 
+    private string typedName => miniLeaderboard?.playerEntry?.inputName?.text ?? "";
+
+    /// <summary>The display name of the character who ran.</summary>
+    private string runCharacterName
+    {
+        get
+        {
+            var name = trackManager?.characterController?.character?.characterName;
+            if (!string.IsNullOrEmpty(name)) return name;
+            if (!PlayerDataManager.hasInstance) return "";
+            var db = PlayerDataManager.instance.pDB;
+            return db.usedCharacter >= 0 && db.usedCharacter < db.characters.Count ? db.characters[db.usedCharacter] : "";
+        }
+    }
+
     private int runScore => trackManager?.score ?? 0;
     private int runCoins => trackManager?.runCoins ?? 0;
-    private int runDistance => trackManager != null ? (int)MathF.Floor(trackManager.worldDistance) : 0;
+    private int runPremium => trackManager?.characterController?.m_Premium ?? 0;
+    private int runGoals => trackManager?.runGoals ?? 0;
 
     private void ShowCounters()
     {
         scoreText?.SetNumber(Math.Min(score, runScore));
         coinText?.SetNumber(Math.Min(score, runCoins));
-        distanceText?.SetNumber(null, Math.Min(score, runDistance), "m");
+        premiumText?.SetNumber(Math.Min(score, runPremium));
+        goalText?.SetNumber(Math.Min(score, runGoals));
     }
 }

@@ -37,6 +37,7 @@ public partial class GameState
 
         var heldIcon = inventoryIcon?.transform.parent?.gameObject;
         if (heldIcon != null) heldIcon.SetActive(character.inventory != null);
+        if (character.inventory?.icon is { } held && inventoryIcon!.sprite != held) inventoryIcon.sprite = held;
     }
 
     public static int GoalMultiplier(float speed) => (int)speed / k_SpeedPerGoalMultiplier;

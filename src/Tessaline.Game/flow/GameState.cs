@@ -65,6 +65,7 @@ public partial class GameState : AState
     // Room for every kind at once, so the frame a power-up runs out grows no list.
     private readonly List<Consumable> m_ToRemove = new((int)Consumable.ConsumableType.MAX_COUNT);
     private readonly List<PowerupIcon?> m_IconsToRemove = new((int)Consumable.ConsumableType.MAX_COUNT);
+    private Coroutine? m_Begin;
 
     public bool isFinished => m_Finished;
     public float timeSinceStart => m_TimeSinceStart;
@@ -97,8 +98,16 @@ public partial class GameState : AState
 
     public override void Exit(AState to)
     {
+        // The track's start routine runs on this state: a run left while it loads must not start later.
+        StopBegin();
         canvas?.gameObject.SetActive(false);
         ClearPowerup();
+    }
+
+    private void StopBegin()
+    {
+        if (m_Begin != null) StopCoroutine(m_Begin);
+        m_Begin = null;
     }
 
     /// <summary>Starts a run, or the second half of a second wind (the track then keeps its world).</summary>
@@ -124,7 +133,11 @@ public partial class GameState : AState
         m_Finished = false;
         m_PowerupIcons.Clear();
 
-        if (trackManager != null) StartCoroutine(trackManager.Begin());
+        if (trackManager != null)
+        {
+            StopBegin();
+            m_Begin = StartCoroutine(trackManager.Begin());
+        }
     }
 
     public override void Tick()

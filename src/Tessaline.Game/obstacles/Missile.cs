@@ -22,6 +22,9 @@ public class Missile : Obstacle
     /// <summary>Height of the carried coins above the missile's base, where a runner collects them.</summary>
     public float coinHeight = 3f;
 
+    /// <summary>How far ahead of the missile's own place the row of coins begins.</summary>
+    public float coinLead;
+
     protected TrackSegment? m_OwnSegement;
     protected bool m_IsMoving;
     /// <summary>Where it stands along its own segment's path, world units from the start, and across it.</summary>
@@ -73,7 +76,7 @@ public class Missile : Obstacle
         {
             var coin = Coin.coinPool.Get();
             coin.transform.SetParent(coinRoot, false);
-            coin.transform.localPosition = new Vector3(0f, coinHeight, -k_CoinSpacing * i);
+            coin.transform.localPosition = new Vector3(0f, coinHeight, -coinLead - k_CoinSpacing * i);
         }
         m_Ready = true;
     }

@@ -14,7 +14,7 @@ public class Invincibility : Consumable
     {
         yield return base.Started(c);
         var body = c.characterCollider;
-        if (body != null) body.StartCoroutine(body.InvincibleTimer(duration));
+        body?.SetInvincible(duration);
     }
 
     public override void Tick(CharacterInputController c)

@@ -58,8 +58,11 @@ public sealed class ReplayFile
         byte[] bytes;
         try
         {
+            var kind = PathKinds.Of(path);
+            if (kind == PathKind.Missing) throw new ReplayFileException("there is no such file");
+            // A FIFO or a device is never opened: reading one can wait for ever.
+            if (SaveSystem.UnreadableKind(path, kind) is { } why) throw new ReplayFileException(why);
             var info = new FileInfo(path);
-            if (!info.Exists) throw new ReplayFileException("there is no such file");
             if (info.Length > maxFileBytes) throw new ReplayFileException($"it is larger than a replay can be ({maxFileBytes >> 20} MB)");
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
             bytes = new byte[stream.Length];

@@ -13,6 +13,7 @@ public partial class TrackManager
     private const float k_FlyHeight = 16f;
     private const float k_FlyCoinSpacing = 1.75f;
     private const int k_JumpCoins = 10;
+    private const int k_BonusCoinRoom = 3 * k_FlyRowCoins + 4 * k_JumpCoins;
 
     private static readonly (float x, float z)[] s_FlyRows = [(0f, 0f), (2f, 22f), (-2f, 44f)];
 
@@ -120,9 +121,17 @@ public partial class TrackManager
         return false;
     }
 
-    public void StartSpawningSpecialFlyCoins(Vector3 pos) => StartCoroutine(SpawnSpecialFlyCoins(pos));
+    /// <summary>
+    /// Lays the fly pattern at once; only a medal that must first be loaded waits in a routine, so a flight
+    /// taken with the medal already in hand allocates nothing.
+    /// </summary>
+    public void StartSpawningSpecialFlyCoins(Vector3 pos)
+    {
+        LaySpecialFlyCoins(pos);
+        if (premiumCollectibleTransform.childCount == 0) StartCoroutine(LoadSpecialFlyMedal(SpecialFlyMedalPosition(pos)));
+    }
 
-    public void StartSpawningSpecialJumpCoins(Vector3 pos) => StartCoroutine(SpawnSpecialJumpCoins(pos));
+    public void StartSpawningSpecialJumpCoins(Vector3 pos) => LaySpecialJumpCoins(pos);
 
     /// <summary>Gives every bonus coin under the manager's "Collectibles" back to the pool.</summary>
     public void CleanupSpecialFlyCoins()
@@ -138,14 +147,15 @@ public partial class TrackManager
         }
     }
 
-    private IEnumerator SpawnSpecialFlyCoins(Vector3 pos)
+    private void LaySpecialFlyCoins(Vector3 pos)
     {
         CleanupSpecialFlyCoins();
 
         if (Coin.coinPool != null)
         {
-            foreach (var (rowX, rowZ) in s_FlyRows)
+            for (var row = 0; row < s_FlyRows.Length; row++)
             {
+                var (rowX, rowZ) = s_FlyRows[row];
                 for (var k = 0; k < k_FlyRowCoins; k++)
                 {
                     var coinPos = new Vector3(rowX, pos.Y + k_FlyHeight, pos.Z + 4f + k_FlyCoinSpacing * k + 1.5f * m_Speed + rowZ);
@@ -155,36 +165,32 @@ public partial class TrackManager
             }
         }
 
-        var medalPos = new Vector3(0f, pos.Y + k_FlyHeight, pos.Z + 21.5f + 1.5f * m_Speed + 44f);
         if (premiumCollectibleTransform.childCount > 0)
-        {
-            premiumCollectibleTransform.GetChild(0).position = medalPos;
-        }
-        else if (m_CurrentThemeData?.premiumCollectible != null)
-        {
-            var name = m_CurrentThemeData.premiumCollectible.name;
-            var load = Assets.InstantiateAsync(name, medalPos, Quaternion.Identity);
-            yield return load;
-            if (load.Result == null) Log.Warning($"Unable to load collectable {name}.");
-            else load.Result.transform.SetParent(premiumCollectibleTransform, true);
-        }
-
-        yield return null;
+            premiumCollectibleTransform.GetChild(0).position = SpecialFlyMedalPosition(pos);
     }
 
-    private IEnumerator SpawnSpecialJumpCoins(Vector3 pos)
+    private Vector3 SpecialFlyMedalPosition(Vector3 pos) => new(0f, pos.Y + k_FlyHeight, pos.Z + 21.5f + 1.5f * m_Speed + 44f);
+
+    private IEnumerator LoadSpecialFlyMedal(Vector3 medalPos)
     {
-        if (Coin.coinPool != null)
+        if (m_CurrentThemeData?.premiumCollectible == null) yield break;
+        var name = m_CurrentThemeData.premiumCollectible.name;
+        var load = Assets.InstantiateAsync(name, medalPos, Quaternion.Identity);
+        yield return load;
+        if (load.Result == null) Log.Warning($"Unable to load collectable {name}.");
+        else load.Result.transform.SetParent(premiumCollectibleTransform, true);
+    }
+
+    private void LaySpecialJumpCoins(Vector3 pos)
+    {
+        if (Coin.coinPool == null) return;
+        for (var k = 0; k < k_JumpCoins; k++)
         {
-            for (var k = 0; k < k_JumpCoins; k++)
-            {
-                var y = k == k_JumpCoins - 1 ? pos.Y + 17f : pos.Y + 8f + 0.035f * m_Speed + k;
-                var coinPos = new Vector3(pos.X, y, pos.Z + 0.5f * m_Speed + m_Speed * k / 8.5f);
-                var coin = Coin.coinPool.Get(coinPos, false);
-                coin.transform.SetParent(collectibleTransform, true);
-            }
+            var y = k == k_JumpCoins - 1 ? pos.Y + 17f : pos.Y + 8f + 0.035f * m_Speed + k;
+            var coinPos = new Vector3(pos.X, y, pos.Z + 0.5f * m_Speed + m_Speed * k / 8.5f);
+            var coin = Coin.coinPool.Get(coinPos, false);
+            coin.transform.SetParent(collectibleTransform, true);
         }
-        yield return null;
     }
 
     public void PowerupSpawnUpdate()

@@ -63,7 +63,8 @@ public partial class TrackManager
                 characterController.m_ScoredGoals = 0;
                 characterController.m_DestroyedObstacles = 0;
                 Array.Clear(characterController.m_PowerupsUsed);
-                characterController.m_SpecialActions = 0;
+                characterController.m_SpecialJumps = 0;
+                characterController.m_SpecialFlights = 0;
             }
 
             m_Score = 0;
@@ -78,6 +79,9 @@ public partial class TrackManager
                 else
                     Coin.coinPool = new Pooler(coinTemplate, k_StartingCoinPoolSize);
             }
+
+            // The bonus patterns hang their coins here mid-run: a fly pattern and a few jump patterns' worth.
+            collectibleTransform?.EnsureChildCapacity(k_BonusCoinRoom);
 
             StartRunMissions();
         }
@@ -120,6 +124,8 @@ public partial class TrackManager
     /// <summary>Tears the run down and gives back everything it holds.</summary>
     public void End()
     {
+        // A run left mid-countdown must not hand the next run a moving track.
+        StopMove();
         characterController?.hitSmokePuffParticle?.SetActive(false);
         kickBallManager?.gameObject.SetActive(false);
         speedLineEffectImage?.SetActive(false);

@@ -29,8 +29,16 @@ public sealed class LeaderboardStore(ServiceDatabase database)
                 WHERE excluded.score > scores.score
                 """,
                 ("b", board), ("a", accountId), ("s", score), ("at", AccountStore.Now())) > 0;
-            var best = Convert.ToInt64(await Sql.Scalar(c, t, "SELECT score FROM scores WHERE board = @b AND account_id = @a", ("b", board), ("a", accountId)));
-            return new PostResult(best, await RankOf(c, t, board, best), improved);
+            // The best and its rank in one statement: one round trip less on a busy server.
+            await using var read = Sql.Command(c, t,
+                """
+                SELECT s.score, 1 + (SELECT COUNT(*) FROM scores o WHERE o.board = s.board AND o.score > s.score)
+                FROM scores s WHERE s.board = @b AND s.account_id = @a
+                """,
+                ("b", board), ("a", accountId));
+            await using var reader = await read.ExecuteReaderAsync();
+            await reader.ReadAsync();
+            return new PostResult(reader.GetInt64(0), reader.GetInt64(1), improved);
         });
 
     public Task<(long total, List<Entry> entries)> Top(string board, int count) =>

@@ -51,6 +51,8 @@ public sealed class ServiceDatabase : IAsyncDisposable
             var builder = new NpgsqlConnectionStringBuilder(options.Postgres);
             // Several instances share the database's connection slots; a connection string that sets its own size keeps it.
             if (!options.Postgres.Contains("pool size", StringComparison.OrdinalIgnoreCase)) builder.MaxPoolSize = options.PostgresPoolSize;
+            // The same few statements run all day: let each connection keep them prepared on the server.
+            if (!options.Postgres.Contains("auto prepare", StringComparison.OrdinalIgnoreCase)) builder.MaxAutoPrepare = 32;
             var host = builder.Host + "/" + builder.Database;
             return new ServiceDatabase(NpgsqlDataSource.Create(builder.ConnectionString), host);
         }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Text;
 using Tessaline.Engine;
 
@@ -95,5 +96,17 @@ public class GameSettingsTests
         File.CreateSymbolicLink(GameSettings.path + ".tmp", victim);
         Assert.False(new GameSettings { fullscreen = true }.Save());
         Assert.Equal("keep me", File.ReadAllText(victim));
+    }
+
+    [Fact]
+    public void A_fifo_or_a_directory_in_place_of_the_file_gives_the_defaults_at_once()
+    {
+        using var dir = new TempDataDirectory();
+        var fifo = Process.Start("mkfifo", [GameSettings.path])!;
+        fifo.WaitForExit();
+        Assert.Contains("not a regular file", GameSettings.Load().loadProblem);
+        File.Delete(GameSettings.path);
+        Directory.CreateDirectory(GameSettings.path);
+        Assert.Contains("directory", GameSettings.Load().loadProblem);
     }
 }

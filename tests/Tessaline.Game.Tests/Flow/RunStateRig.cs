@@ -79,8 +79,10 @@ internal sealed class RunStateRig : IDisposable
         RunHudBuilder.Build(game);
         gameOver = State<GameOverState>(root, "GameOver");
         gameOver.trackManager = track;
-        loadout.screen = PlaceholderScreens.BuildLoadout(loadout);
-        gameOver.screen = PlaceholderScreens.BuildGameOver(gameOver);
+        new MissionTemplates().Register();
+        var missions = MissionPopupBuilder.Build(root.transform);
+        LoadoutScreenBuilder.Build(loadout, loadout.transform, missions);
+        GameOverScreenBuilder.Build(gameOver, gameOver.transform, missions);
         if (modifier != null) loadout.SetModifier(modifier);
         gameManager = root.AddComponent<GameManager>();
         gameManager.states = new AState[] { loadout, game, gameOver };

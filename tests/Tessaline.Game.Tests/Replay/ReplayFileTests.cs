@@ -95,7 +95,7 @@ public class ReplayFileTests
             RunStateRig.Frames(2);
             Assert.Equal("GameOver", rig.top);
 
-            var saver = rig.gameOver.screen!.GetComponentInChildren<ReplaySaver>()!;
+            var saver = rig.gameOver.canvas!.GetComponentInChildren<ReplaySaver>()!;
             saver.Save();
             var saved = Directory.GetFiles(Path.Combine(rig.directory.path, "replays"));
             Assert.Contains(Path.GetFileName(Assert.Single(saved)), saver.notice!.text);
@@ -107,5 +107,14 @@ public class ReplayFileTests
         {
             recorder.Stop();
         }
+    }
+
+    [Fact]
+    public void A_fifo_named_as_the_replay_is_refused_without_being_opened()
+    {
+        using var dir = new TempDataDirectory();
+        var path = Path.Combine(dir.path, "pipe" + ReplayFile.extension);
+        System.Diagnostics.Process.Start("mkfifo", [path])!.WaitForExit();
+        Assert.Contains("not a regular file", Assert.Throws<ReplayFileException>(() => ReplayFile.Read(path)).Message);
     }
 }

@@ -33,6 +33,9 @@ public class InputField : Selectable, IPointerClickHandler
 
     public bool isFocused { get; private set; }
 
+    /// <summary>The frame on which Enter or Escape ended an edit, so screens do not also act on that key.</summary>
+    public static int keyboardEndedFrame { get; private set; } = -1;
+
     public string text
     {
         get => m_Text;
@@ -131,6 +134,7 @@ public class InputField : Selectable, IPointerClickHandler
         if (!isFocused) return;
         if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Escape))
         {
+            keyboardEndedFrame = Time.frameCount;
             EventSystem.current?.SetSelectedGameObject(null);
             DeactivateInputField();
             return;

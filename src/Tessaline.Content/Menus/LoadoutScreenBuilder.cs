@@ -1,0 +1,183 @@
+using Tessaline.Engine;
+using Tessaline.Game;
+
+namespace Tessaline.Content;
+
+/// <summary>
+/// The menu between runs: currencies along the top, the character's name and the chosen theme,
+/// the turning character in the middle (a 3D preview standing on the pitch behind the interface),
+/// the power-up choice, the run button and, below it, missions, scores and settings. The quit
+/// confirmation, the score table and the settings open over it.
+/// </summary>
+public static class LoadoutScreenBuilder
+{
+    /// <summary>Where the preview stands, in front of the menu camera, and how much it is enlarged.</summary>
+    public static readonly Vector3 previewPosition = new(0f, 0f, 7f);
+    public const float k_PreviewScale = 2.3f;
+
+    private const float k_ChipWidth = 300;
+    private const float k_RunWidth = 680;
+    private const float k_RunHeight = 170;
+    private const float k_RowButtonWidth = 300;
+    private const float k_RowGap = 30;
+
+    public static void Build(LoadoutState state, Transform parent, MissionUI missions)
+    {
+        var canvas = MenuKit.Screen("LoadoutScreen", parent, MenuKit.k_ScreenOrder, out var frame, out var keys);
+        state.inventoryCanvas = canvas.GetComponent<Canvas>();
+        state.missionPopup = missions;
+
+        state.coinCounter = MenuKit.Chip(frame, "Coins", MenuKit.Coin(frame), new Vector2(-(k_ChipWidth + 30), -110), k_ChipWidth);
+        state.premiumCounter = MenuKit.Chip(frame, "Medals", MenuKit.Medal(frame), new Vector2(0, -110), k_ChipWidth);
+        state.scoredGoalsText = MenuKit.Chip(frame, "Goals", MenuKit.Ball(frame), new Vector2(k_ChipWidth + 30, -110), k_ChipWidth);
+
+        state.charNameDisplay = MenuKit.Label(frame, "CharacterName", "", UiPalette.k_TitleSize, new Vector2(0, -230), new Vector2(900, 124));
+        BuildCharacterSelect(state, frame);
+        BuildThemeSelect(state, frame);
+        BuildPowerupSelect(state, frame);
+        BuildButtons(state, frame, keys, missions);
+        BuildNotice(state, frame);
+
+        BuildPreview(state, parent);
+        // The menu's popups have a canvas of their own, above everything else the menu shows.
+        var popups = UiFactory.CreateCanvas("LoadoutPopups", MenuKit.k_PopupOrder);
+        popups.transform.SetParent(parent, false);
+        var board = BuildScores(popups.transform);
+        state.leaderboard = board;
+        var settings = SettingsPopupBuilder.Build(popups.transform, state);
+        var quit = BuildQuit(popups.transform);
+        state.quitPanel = quit;
+        state.popups = new[] { settings.gameObject, settings.confirmationPopup!.gameObject };
+        settingsPopup = settings;
+        keys.back = () => quit.SetActive(true);
+        keys.confirm = () => { if (state.runButton is { interactable: true }) state.StartGame(); };
+        keys.firstSelected = state.runButton;
+    }
+
+    /// <summary>The popup the settings button opens (kept for the moment pictures and tests).</summary>
+    public static SettingPopup? settingsPopup { get; private set; }
+
+    private static void BuildCharacterSelect(LoadoutState state, Transform frame)
+    {
+        var select = UiFactory.CreateObject("CharacterSelect", frame);
+        UiFactory.Rect(select).SetAnchor(new Vector2(0.5f, 1), new Vector2(0, -460), new Vector2(1000, 500));
+        state.charSelect = UiFactory.Rect(select);
+        MenuKit.Arrow(select.transform, "PreviousCharacter", false, new Vector2(-430, -200)).onClick.AddListener(() => state.ChangeCharacter(-1));
+        MenuKit.Arrow(select.transform, "NextCharacter", true, new Vector2(430, -200)).onClick.AddListener(() => state.ChangeCharacter(1));
+    }
+
+    private static void BuildThemeSelect(LoadoutState state, Transform frame)
+    {
+        var row = UiFactory.CreateImage("ThemeSelect", frame, UiPalette.panel, 44);
+        row.raycastTarget = false;
+        UiFactory.Rect(row.gameObject).SetAnchor(new Vector2(0.5f, 1), new Vector2(0, -360), new Vector2(760, 96));
+        MenuKit.Arrow(row.transform, "PreviousTheme", false, new Vector2(-330, -4), 88).onClick.AddListener(() => state.ChangeTheme(-1));
+        MenuKit.Arrow(row.transform, "NextTheme", true, new Vector2(330, -4), 88).onClick.AddListener(() => state.ChangeTheme(1));
+        var icon = UiFactory.CreateObject("ThemeIcon", row.transform).AddComponent<RawImage>();
+        UiFactory.Rect(icon.gameObject).SetAnchor(new Vector2(0.5f, 0.5f), new Vector2(-200, 0), new Vector2(72, 72));
+        icon.raycastTarget = false;
+        state.themeIconDisplay = icon;
+        var name = UiFactory.CreateText("ThemeName", row.transform, "", UiPalette.k_BodySize, TextAnchor.MiddleLeft);
+        name.wrapping = false;
+        UiFactory.Rect(name.gameObject).SetAnchor(new Vector2(0.5f, 0.5f), new Vector2(40, 0), new Vector2(400, 80));
+        state.themeNameDisplay = name;
+    }
+
+    private static void BuildPowerupSelect(LoadoutState state, Transform frame)
+    {
+        var select = UiFactory.CreateImage("PowerupSelect", frame, UiPalette.panel, UiPalette.k_CornerRadius);
+        select.raycastTarget = false;
+        UiFactory.Rect(select.gameObject).SetAnchor(new Vector2(0.5f, 1), new Vector2(0, -1060), new Vector2(680, 150));
+        state.powerupSelect = UiFactory.Rect(select.gameObject);
+        MenuKit.Arrow(select.transform, "PreviousPowerup", false, new Vector2(-270, -23)).onClick.AddListener(() => state.ChangeConsumable(-1));
+        MenuKit.Arrow(select.transform, "NextPowerup", true, new Vector2(270, -23)).onClick.AddListener(() => state.ChangeConsumable(1));
+        var label = UiFactory.CreateText("Label", select.transform, "Power-up", UiPalette.k_BodySize - 8, TextAnchor.MiddleLeft);
+        UiFactory.Rect(label.gameObject).SetAnchor(new Vector2(0.5f, 0.5f), new Vector2(-60, 34), new Vector2(260, 56));
+        var icon = UiFactory.CreateImage("Icon", select.transform, Color.white);
+        icon.raycastTarget = false;
+        icon.preserveAspect = true;
+        UiFactory.Rect(icon.gameObject).SetAnchor(new Vector2(0.5f, 0.5f), new Vector2(110, 0), new Vector2(110, 110));
+        state.powerupIcon = icon;
+        state.noItemIcon = MenuSprites.none;
+        var count = RunHudBuilder.HudText("Count", select.transform, "", TextAnchor.MiddleLeft);
+        UiFactory.Rect(count.gameObject).SetAnchor(new Vector2(0.5f, 0.5f), new Vector2(-60, -30), new Vector2(260, 70));
+        state.powerupCount = count;
+    }
+
+    private static void BuildButtons(LoadoutState state, Transform frame, MenuFocus keys, MissionUI missions)
+    {
+        var run = MenuKit.Button(frame, "RunButton", LoadoutState.loadingCaption, UiPalette.primary, new Vector2(0, -1260), new Vector2(k_RunWidth, k_RunHeight), UiPalette.k_HudSize + 8);
+        // The loading bar is the button's first child, under its caption.
+        var fill = UiFactory.CreateImage("LoadingFill", run.transform, Color.white.WithAlpha(0.3f), 24);
+        fill.type = ImageType.Filled;
+        fill.raycastTarget = false;
+        UiFactory.Rect(fill.gameObject).SetStretch();
+        fill.transform.SetSiblingIndex(0);
+        run.onClick.AddListener(state.StartGame);
+        state.runButton = run;
+
+        var top = -(1260 + k_RunHeight + 60);
+        var step = k_RowButtonWidth + k_RowGap;
+        var missionsButton = MenuKit.Button(frame, "Missions", "Missions", UiPalette.secondary, new Vector2(-step, top), new Vector2(k_RowButtonWidth, MenuKit.k_SmallButtonHeight));
+        missionsButton.onClick.AddListener(missions.CallOpen);
+        var scores = MenuKit.Button(frame, "Scores", "Scores", UiPalette.secondary, new Vector2(0, top), new Vector2(k_RowButtonWidth, MenuKit.k_SmallButtonHeight));
+        scores.onClick.AddListener(state.Openleaderboard);
+        var settings = MenuKit.Button(frame, "Settings", "Settings", UiPalette.secondary, new Vector2(step, top), new Vector2(k_RowButtonWidth, MenuKit.k_SmallButtonHeight));
+        settings.onClick.AddListener(() => settingsPopup?.Open());
+        // A second row below these is left free for the shop and the sign-in buttons.
+        var hint = MenuKit.Label(frame, "KeysHint", "Arrows choose · Enter runs · Esc quits", UiPalette.k_BodySize - 10, new Vector2(0, top - 150), new Vector2(900, 60));
+        hint.color = new Color(1, 1, 1, 0.7f);
+    }
+
+    private static void BuildNotice(LoadoutState state, Transform frame)
+    {
+        var notice = UiFactory.CreateText("DamagedSaveNotice", frame, "", 34);
+        notice.color = UiPalette.notice;
+        notice.outline = true;
+        UiFactory.Rect(notice.gameObject).SetAnchor(new Vector2(0.5f, 1), new Vector2(0, -930), new Vector2(960, 110));
+        notice.gameObject.SetActive(false);
+        state.damagedSaveNotice = notice;
+    }
+
+    /// <summary>The 3D stand the preview character turns on, with a ball at its feet.</summary>
+    private static void BuildPreview(LoadoutState state, Transform parent)
+    {
+        var stand = new GameObject("CharacterPreview");
+        stand.transform.SetParent(parent, false);
+        stand.transform.position = previewPosition;
+        stand.transform.localScale = new Vector3(k_PreviewScale, k_PreviewScale, k_PreviewScale);
+        state.charPosition = stand.transform;
+        var ball = FootballBuilder.Build();
+        ball.transform.SetParent(stand.transform, false);
+        ball.transform.localPosition = new Vector3(0.45f, 0.11f, -0.35f);
+        state.ballUi = ball.transform;
+        stand.SetActive(false);
+    }
+
+    internal static Leaderboard BuildScores(Transform canvas)
+    {
+        var popup = MenuKit.Popup("ScoresPopup", canvas, new Vector2(960, 1260), "Best scores", out var panel, out var keys);
+        var leaderboard = popup.AddComponent<Leaderboard>();
+        ScoreTableBuilder.Build(leaderboard, panel, "Table", new Vector2(0, -190), new Vector2(880, 840), ScoreTableBuilder.k_TableRows, false);
+        var close = MenuKit.Button(panel, "Close", "Close", UiPalette.secondary, new Vector2(0, -1090), new Vector2(560, MenuKit.k_ButtonHeight));
+        close.onClick.AddListener(leaderboard.Close);
+        keys.back = leaderboard.Close;
+        keys.confirm = leaderboard.Close;
+        keys.firstSelected = close;
+        return leaderboard;
+    }
+
+    private static GameObject BuildQuit(Transform canvas)
+    {
+        var popup = MenuKit.Popup("QuitPanel", canvas, new Vector2(860, 600), "Leave the game?", out var panel, out var keys);
+        MenuKit.Label(panel, "Question", "Your progress is saved.", UiPalette.k_BodySize, new Vector2(0, -190), new Vector2(760, 80));
+        var quit = MenuKit.Button(panel, "Quit", "Quit", UiPalette.caution, new Vector2(-200, -360), new Vector2(360, MenuKit.k_ButtonHeight));
+        quit.onClick.AddListener(Application.Quit);
+        var stay = MenuKit.Button(panel, "Stay", "Stay", UiPalette.primary, new Vector2(200, -360), new Vector2(360, MenuKit.k_ButtonHeight));
+        stay.onClick.AddListener(() => popup.SetActive(false));
+        keys.back = () => popup.SetActive(false);
+        keys.confirm = Application.Quit;
+        keys.firstSelected = stay;
+        return popup;
+    }
+}

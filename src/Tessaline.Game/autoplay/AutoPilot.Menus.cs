@@ -1,0 +1,159 @@
+using Tessaline.Engine;
+
+namespace Tessaline.Game;
+
+// The screens around the run, played as a player would: accept the terms, press Play, look at the
+// settings and the missions on the first visit to the menu, sometimes take a power-up along, run;
+// on the summary claim what is done, type a name, then run again or go back to the menu.
+public sealed partial class AutoPilot
+{
+    public const string pilotName = "Pilot";
+
+    /// <summary>Frames a popup stays open before the autopilot closes it.</summary>
+    public int popupLookFrames = 60;
+
+    public int loadoutVisits { get; private set; }
+    public int summaryVisits { get; private set; }
+    public int claims { get; private set; }
+
+    private int m_Step;
+    private int m_StepFrames;
+
+    /// <summary>Moves to the next step once this one has waited <paramref name="frames"/>.</summary>
+    private bool Waited(int frames)
+    {
+        if (++m_StepFrames < frames) return false;
+        m_StepFrames = 0;
+        return true;
+    }
+
+    private void Next(int step = -1)
+    {
+        m_Step = step >= 0 ? step : m_Step + 1;
+        m_StepFrames = 0;
+    }
+
+    private void PlayTitle(InputFrame frame)
+    {
+        if (!Waited(menuDelayFrames)) return;
+        var accept = ShownButton("Accept", "TermsNotice");
+        if (accept != null) { Tap(frame, accept); return; }
+        var start = ShownButton("Start", "TitleScreen");
+        if (start != null) Tap(frame, start);
+    }
+
+    private void PlayLoadout(InputFrame frame, LoadoutState loadout)
+    {
+        var first = loadoutVisits == 1;
+        switch (m_Step)
+        {
+            case 0:
+                if (!Waited(menuDelayFrames)) return;
+                if (first && TapNamed(frame, "Settings", loadout.inventoryCanvas)) Next();
+                else Next(2);
+                return;
+            case 1:
+                if (!Waited(popupLookFrames)) return;
+                Press(frame, Key.Escape);
+                Next();
+                return;
+            case 2:
+                if (!Waited(20)) return;
+                var mission = PlayerDataManager.hasInstance && PlayerDataManager.instance.AnyMissionComplete();
+                if ((first || mission) && TapNamed(frame, "Missions", loadout.inventoryCanvas)) Next();
+                else Next(4);
+                return;
+            case 3:
+                if (!Waited(popupLookFrames)) return;
+                if (ClaimOne(frame, loadout.missionPopup)) return;
+                Press(frame, Key.Escape);
+                Next();
+                return;
+            case 4:
+                if (!Waited(20)) return;
+                // Every other visit takes a power-up along when one is owned.
+                if (loadoutVisits % 2 == 0 && OwnsPowerup() && loadout.powerupToUse == Consumable.ConsumableType.NONE) TapNamed(frame, "NextPowerup", loadout.inventoryCanvas);
+                Next();
+                return;
+            default:
+                if (!Waited(20)) return;
+                if (loadout.runButton is { interactable: true }) Press(frame, Key.Enter);
+                return;
+        }
+    }
+
+    private void PlayGameOver(InputFrame frame, GameOverState summary)
+    {
+        switch (m_Step)
+        {
+            case 0:
+                if (!Waited(popupLookFrames)) return;
+                var popup = summary.missionPopup;
+                if (popup != null && popup.gameObject.activeInHierarchy)
+                {
+                    if (ClaimOne(frame, popup)) return;
+                    Press(frame, Key.Escape);
+                }
+                Next();
+                return;
+            case 1:
+                if (!Waited(10)) return;
+                var field = summary.miniLeaderboard?.playerEntry?.inputName;
+                if (field == null) { Next(4); return; }
+                if (field.text.Length == 0) Tap(frame, field.gameObject);
+                Next(field.text.Length == 0 ? 2 : 4);
+                return;
+            case 2:
+                if (!Waited(4)) return;
+                foreach (var c in pilotName) frame.typed.Add(c);
+                Next();
+                return;
+            case 3:
+                if (!Waited(10)) return;
+                Press(frame, Key.Enter);
+                Next();
+                return;
+            default:
+                if (!Waited(summaryDelayFrames)) return;
+                // Alternately run again and go back to the menu, so both ways out are played.
+                Press(frame, summaryVisits % 2 == 1 ? Key.Enter : Key.Escape);
+                Next();
+                return;
+        }
+    }
+
+    /// <summary>Taps the first claim button the popup shows; false when there is none (or it is still rebuilding).</summary>
+    private bool ClaimOne(InputFrame frame, MissionUI? popup)
+    {
+        if (popup == null || !popup.gameObject.activeInHierarchy) return false;
+        if (popup.isBuilding) return true;
+        var rows = popup.rows;
+        for (var i = 0; i < rows.Count; i++)
+        {
+            var claim = rows[i].GetComponent<MissionEntry>()?.claimButton;
+            if (claim == null || !claim.gameObject.activeInHierarchy) continue;
+            Tap(frame, claim.gameObject);
+            claims++;
+            return true;
+        }
+        return false;
+    }
+
+    private static bool OwnsPowerup() => PlayerDataManager.hasInstance && PlayerDataManager.instance.pDB.consumables.Count > 0;
+
+    private bool TapNamed(InputFrame frame, string name, Canvas? under)
+    {
+        var found = under != null ? under.transform.FindDeep(name) : null;
+        if (found == null || !found.gameObject.activeInHierarchy) return false;
+        Tap(frame, found.gameObject);
+        return true;
+    }
+
+    /// <summary>A shown button of that name under a shown object of the other name.</summary>
+    private static GameObject? ShownButton(string name, string under)
+    {
+        var root = GameObject.Find(under);
+        var found = root?.transform.FindDeep(name);
+        return found != null && found.gameObject.activeInHierarchy ? found.gameObject : null;
+    }
+}
