@@ -105,7 +105,7 @@ public sealed class MomentShots
         if (runner == null) return null;
         if (runner.consumables.Count > 0 && Once(powerup, ref m_PowerupWait, k_PowerupFrames) is { } powered) return powered;
         if (Kicking(track) is { } kicked) return kicked;
-        if (runner.isInSpecialAction && runner.characterCollider is { } body && body.transform.position.Y - runner.transform.position.Y >= k_FlightHeight
+        if (runner.isInSpecialAction && IsFlying(runner) && runner.characterCollider is { } body && body.transform.position.Y - runner.transform.position.Y >= k_FlightHeight
             && m_Taken.Add(flight))
             return flight;
         if (track.isMoving && runner.isRunning)
@@ -152,6 +152,10 @@ public sealed class MomentShots
             ? Once(strike, ref m_StrikeWait, k_KickFrames)
             : ball.targetObject != null && ball.targetObject.GetComponent<TargetObstacle>() != null ? Once(kick, ref m_KickWait, k_KickFrames) : null;
     }
+
+    /// <summary>A flight, not the high special jump: the ball is enlarged only while flying.</summary>
+    private static bool IsFlying(CharacterInputController runner) =>
+        runner.kickBallManager != null && runner.kickBallManager.transform.localScale.X > 1f;
 
     /// <summary>Counts the frames since a moment began and names it when enough have passed, the first time only.</summary>
     private string? Once(string moment, ref int waited, int frames)

@@ -82,9 +82,8 @@ public class HostileSaveFileTests
         var run = root.GetProperty("runList")[0];
         Assert.True(run.GetProperty("distance").GetDouble() > 10, $"the run did not get going: {run}");
 
-        var setAside = Directory.GetFileSystemEntries(dir.path, SaveSystem.FileName + ".corrupt-*");
-        if (kind is "fifo" or "directory") Assert.Single(setAside);
-        else Assert.Empty(setAside);
+        // Moved aside when it could not be read, copied aside when it was mended.
+        Assert.Single(Directory.GetFileSystemEntries(dir.path, SaveSystem.FileName + ".corrupt-*"));
         Assert.Equal("ok", ExecutableRun.Start("save", "check", dir.save).output.Trim());
     }
 

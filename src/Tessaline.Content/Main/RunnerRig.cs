@@ -93,7 +93,8 @@ public static class RunnerRig
     private static KickBallController BuildBall(Transform runner, Transform character)
     {
         var foot = Child("BallStartPos", runner);
-        foot.AddComponent<BallFootMark>().character = character;
+        var mark = foot.AddComponent<BallFootMark>();
+        mark.character = character;
 
         var ball = FootballBuilder.Build();
         ball.SetActive(false);
@@ -106,6 +107,7 @@ public static class RunnerRig
         audio.volume = k_BallVolume;
         var kick = ball.AddComponent<KickBallController>();
         kick.startPos = foot.transform;
+        mark.ball = kick;
         kick.ballModel = ball.transform.GetChild(0);
         kick.rb = body;
         kick.kickForce = kickForce;

@@ -14,7 +14,20 @@ public sealed class TitleScene : IContentModule
     public const string termsAddress = "https://tessaline.example/terms";
     private const string k_Ticker = "Left / Right change lane   ·   Up jumps   ·   Down slides   ·   X kicks the ball   ·   Esc pauses   ·   Collect coins and medals, score goals, finish missions";
 
+    private const int k_OuterPatches = 5;
+    private const float k_CentrePatch = 62;
+    private const float k_OuterPatch = 44;
+    private const float k_PatchRadius = 78;
+
     public void Register() => SceneManager.Register(sceneName, Build);
+
+    private static void Patch(Transform ball, Vector2 at, float size)
+    {
+        var patch = UiFactory.CreateImage("Patch", ball, UiPalette.field);
+        patch.sprite = RunHudSprites.disc;
+        patch.raycastTarget = false;
+        UiFactory.Rect(patch.gameObject).SetAnchor(new Vector2(0.5f, 0.5f), at, new Vector2(size, size));
+    }
 
     private static void Build(Scene scene)
     {
@@ -41,10 +54,13 @@ public sealed class TitleScene : IContentModule
         ball.rectTransform.pivot = new Vector2(0.5f, 0.5f);
         ball.rectTransform.anchoredPosition = new Vector2(0, -530);
         ball.gameObject.AddComponent<RotateAroundAxis>().objectRotationSpeed = 90f;
-        var patch = UiFactory.CreateImage("Patch", ball.transform, UiPalette.field);
-        patch.sprite = RunHudSprites.disc;
-        patch.raycastTarget = false;
-        UiFactory.Rect(patch.gameObject).SetAnchor(new Vector2(0.5f, 0.5f), new Vector2(30, 20), new Vector2(70, 70));
+        // A football's patches: one in the middle and five round it, turning with the ball.
+        Patch(ball.transform, Vector2.Zero, k_CentrePatch);
+        for (var i = 0; i < k_OuterPatches; i++)
+        {
+            var angle = i * MathF.Tau / k_OuterPatches;
+            Patch(ball.transform, new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * k_PatchRadius, k_OuterPatch);
+        }
 
         var title = MenuKit.Title(frame, "TESSALINE", 720, 150);
         title.color = Color.white;

@@ -39,6 +39,9 @@ public class PlayerDataManager
     /// <summary>Where an unreadable save was moved aside this session (null if none was, or it could not be moved).</summary>
     public string? damagedSavePath { get; private set; }
 
+    /// <summary>Where the save as it was is kept when it had to be mended this session (null if none was).</summary>
+    public string? mendedSaveCopy { get; private set; }
+
     /// <summary>Why an unreadable save could not be moved aside (null when it was, or none was found).</summary>
     public string? damagedSaveStuck { get; private set; }
 
@@ -80,7 +83,9 @@ public class PlayerDataManager
     {
         var record = SaveSystem.Load(out _);
         if (record == null) return false;
-        foreach (var mended in PlayableRecord.Mend(record)) Log.Warning("The save file was mended: " + mended);
+        var mended = PlayableRecord.Mend(record);
+        foreach (var change in mended) Log.Warning("The save file was mended: " + change);
+        if (mended.Count > 0) mendedSaveCopy = SaveSystem.KeepCopyOfMendedFile();
         pDB = record;
         SaveSystem.cloudSync?.OpenSave(false);
         return true;

@@ -128,7 +128,15 @@ public static class SaveSystem
     public static string? KeepDamagedFile() => KeepDamagedFile(out _);
 
     /// <summary>As <see cref="KeepDamagedFile()"/>; <paramref name="problem"/> says why it could not be moved.</summary>
-    public static string? KeepDamagedFile(out string? problem)
+    public static string? KeepDamagedFile(out string? problem) => SetAside(move: true, out problem);
+
+    /// <summary>
+    /// Copies a save that was read but had to be mended to <c>player.bin.corrupt-DATE-TIME</c>, so the values as
+    /// they were are kept when the mended record is saved over it. Returns the copy's path, or null.
+    /// </summary>
+    public static string? KeepCopyOfMendedFile() => SetAside(move: false, out _);
+
+    private static string? SetAside(bool move, out string? problem)
     {
         problem = null;
         var path = savePath;
@@ -137,7 +145,8 @@ public static class SaveSystem
         for (var n = 2; PathKinds.Of(target) != PathKind.Missing; n++) target = path + CorruptSuffix + "-" + stamp + "-" + n;
         try
         {
-            if (PathKinds.Of(path) == PathKind.Directory) Directory.Move(path, target);
+            if (!move) File.Copy(path, target);
+            else if (PathKinds.Of(path) == PathKind.Directory) Directory.Move(path, target);
             else File.Move(path, target);
             return target;
         }

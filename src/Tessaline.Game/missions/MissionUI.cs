@@ -29,6 +29,7 @@ public class MissionUI : Behaviour
     public Action? rebuilt;
 
     private readonly List<GameObject> m_Rows = new();
+    private int m_Generation;
 
     /// <summary>True while a rebuild is under way.</summary>
     public bool isBuilding { get; private set; }
@@ -41,8 +42,10 @@ public class MissionUI : Behaviour
         StartCoroutine(Open());
     }
 
+    /// <summary>Rebuilds the slots. A newer rebuild (a claim while one runs) takes over: the older one stops and gives back its rows.</summary>
     public IEnumerator Open()
     {
+        var generation = ++m_Generation;
         isUserReadyForRewardedNewMission = false;
         gameObject.SetActive(true);
         isBuilding = true;
@@ -60,6 +63,11 @@ public class MissionUI : Behaviour
             {
                 var load = Assets.InstantiateAsync(missionEntryPrefab);
                 yield return load;
+                if (generation != m_Generation)
+                {
+                    Assets.ReleaseInstance(load.Result);
+                    yield break;
+                }
                 if (load.Result == null)
                 {
                     Log.Warning($"Unable to load mission entry {missionEntryPrefab}.");
@@ -73,6 +81,11 @@ public class MissionUI : Behaviour
             {
                 var load = Assets.InstantiateAsync(addMissionButtonPrefab);
                 yield return load;
+                if (generation != m_Generation)
+                {
+                    Assets.ReleaseInstance(load.Result);
+                    yield break;
+                }
                 if (load.Result == null)
                 {
                     Log.Warning($"Unable to load button {addMissionButtonPrefab}.");

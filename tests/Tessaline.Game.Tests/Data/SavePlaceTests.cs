@@ -124,6 +124,9 @@ public class SavePlaceTests
         PlayerDataManager.Create();
 
         Assert.True(Log.warningCount > warnings, name + " was mended without a warning");
+        var copy = PlayerDataManager.instance.mendedSaveCopy;
+        Assert.NotNull(copy);
+        Assert.NotEmpty(PlayableRecord.Problems(PlayerRecordReader.Read(File.ReadAllBytes(copy!))));
         Assert.Equal(321, db.coins);
         Assert.False(PlayerDataManager.instance.saveWasDamaged);
         Assert.Empty(PlayableRecord.Problems(db));

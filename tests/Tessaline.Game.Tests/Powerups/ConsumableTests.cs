@@ -226,4 +226,60 @@ public class ConsumableTests
         Assert.Equal(0.75f, PowerupIcon.RemainingShare(2.5f, 10f), 5);
         Assert.Equal(0f, PowerupIcon.RemainingShare(1f, 0f));
     }
+
+    [Fact]
+    public void The_run_counts_each_power_up_used_by_kind_refreshes_included_and_each_special_action()
+    {
+        using var rig = Running();
+        Use<CoinMagnet>(rig);
+        Use<CoinMagnet>(rig);
+        Use<ExtraLife>(rig);
+        Assert.Equal([0, 2, 0, 0, 1], rig.controller.powerupsUsed);
+
+        rig.controller.SpecialJump();
+        rig.controller.End();
+        rig.controller.StartRunning();
+        rig.controller.SpecialFly();
+        Assert.Equal((1, 1), (rig.controller.specialJumps, rig.controller.specialFlights));
+    }
+
+    [Fact]
+    public void A_flight_blocks_slides_and_kicks_rises_hovers_and_comes_down_invincible_at_both_ends()
+    {
+        using var rig = Running();
+        rig.controller.SpecialFly();
+        rig.controller.Slide();
+        rig.controller.KickNormal();
+        Assert.False(rig.controller.isSliding || rig.controller.isNormalKicking);
+        Assert.True(rig.collider.invincible);
+
+        // Up to the hover; the pickup's two seconds of invincibility run out early in it.
+        Assert.True(rig.StepUntil(() => rig.jumpBody.isKinematic && rig.jumpBody.transform.position.Y >= 15f, 600));
+        Assert.Equal(2.5f, rig.ball.transform.localScale.X);
+        rig.Step(60);
+        Assert.False(rig.collider.invincible);
+        Assert.True(rig.controller.isInSpecialAction);
+
+        // 80 / speed seconds of hovering, then the fall; below 5 units it is invincible again and the ball shrinks.
+        Assert.True(rig.StepUntil(() => !rig.controller.isInSpecialAction, (int)(80f / rig.track.speed * 60f) + 600));
+        Assert.True(rig.collider.invincible);
+        Assert.Equal(1f, rig.ball.transform.localScale.X);
+        Assert.Equal(KickBallController.k_DefaultDriplingDistance, rig.ball.driplingdistance);
+    }
+
+    [Fact]
+    public void A_slam_jump_doubles_the_box_while_it_rises_then_slams_invincible_for_three_seconds()
+    {
+        using var rig = Running();
+        rig.controller.SpecialJump();
+        Assert.Equal(CharacterRig.BoxSize.Y * 2f, rig.box.size.Y, 4);
+        rig.controller.Slide();
+        Assert.False(rig.controller.isSliding);
+
+        rig.Step(91);
+        Assert.Equal(CharacterRig.BoxSize.Y, rig.box.size.Y, 4);
+        Assert.True(rig.collider.invincible);
+        Assert.True(rig.StepUntil(() => !rig.controller.isInSpecialAction, 600));
+        Assert.True(rig.StepUntil(() => !rig.collider.invincible, 200));
+    }
 }
