@@ -9,7 +9,7 @@ namespace Tessaline.Bench;
 /// <summary>
 /// The game playing itself in a real window, unpaced, timing World.Step + the draw of every frame
 /// of the steady run, and printing the percentiles with the renderer's draw-call and triangle counts.
-/// Run: xvfb-run -a dotnet run -c Release --project bench/Tessaline.Bench -- autoplay [frames] [WxH]
+/// Run: xvfb-run -a dotnet run -c Release --project bench/Tessaline.Bench -- autoplay [frames] [WxH] [auto|100|75|50]
 /// </summary>
 public static class AutoplayWindowBench
 {
@@ -20,6 +20,8 @@ public static class AutoplayWindowBench
         var frames = args.Length > 1 && int.TryParse(args[1], out var f) ? f : 3600;
         var (width, height) = (540, 960);
         if (args.Length > 2 && args[2].Split('x') is [var w, var h]) (width, height) = (int.Parse(w), int.Parse(h));
+        var scaleText = args.Length > 3 ? args[3] : "100";
+        DisplayControls.renderScaleFromCommandLine = scaleText == "auto" ? RenderScale.auto : int.Parse(scaleText) / 100f;
 
         Log.enabled = false;
         Application.SetDataDirectory(Path.Combine(Path.GetTempPath(), "tessaline-bench-" + Guid.NewGuid().ToString("N")));
@@ -69,6 +71,7 @@ public static class AutoplayWindowBench
 
         var t = recorder.frameTime;
         var b = recorder.allocatedBytes;
+        Console.WriteLine($"render scale {scaleText} (ended at {RenderScale.Describe(RenderScale.current)})");
         Console.WriteLine($"autoplay {width}x{height}: {recorder.frames} frames, {recorder.finishedRuns} finished runs, {t.count} steady frames");
         Console.WriteLine($"frame time ms: median {t.median:F2}  p95 {t.p95:F2}  p99 {t.p99:F2}  max {t.max:F2}");
         Console.WriteLine($"allocated bytes per frame: median {b.median}  p99 {b.p99}  max {b.max}");

@@ -13,6 +13,8 @@ public sealed class DesktopWindow : IDisposable
     private static DesktopWindow? s_Open;
     private readonly DesktopInput m_Input = new();
     private readonly WindowClock m_Clock = new();
+    private readonly ScaledWorldTarget m_Scaled = new();
+    private long m_FrameStart;
     private int m_Width, m_Height;
     private int m_FrameRate = -1;
     private bool m_Paced = true;
@@ -75,6 +77,7 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>Picks up window events and input; returns the seconds since the previous frame.</summary>
     public float BeginFrame()
     {
+        m_FrameStart = System.Diagnostics.Stopwatch.GetTimestamp();
         // Borderless full screen at the desktop's resolution; its new size is picked up just below.
         if (Screen.fullScreen != isFullscreen) Rl.ToggleBorderlessWindowed();
         // raylib polls events at the end of each drawn frame; here we read what it saw.
@@ -116,14 +119,28 @@ public sealed class DesktopWindow : IDisposable
         if (Application.targetFrameRate != m_FrameRate) ApplyFrameRate();
         FragmentCounter.BeginFrame();
         RaylibRenderer.RenderOffscreenCameras();
+        var scaled = m_Scaled.Render(m_Width, m_Height, RenderScale.current);
         Rl.BeginDrawing();
         Rl.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
-        RaylibRenderer.RenderScreenCameras(m_Width, m_Height);
+        DrawWorld(scaled);
         RaylibUi.Draw(m_Width, m_Height);
+        if (RenderScale.isAuto)
+        {
+            // What the frame cost, up to the finished picture; the wait for the frame rate comes after.
+            ScaledWorldTarget.Finish();
+            var budget = 1000.0 / Math.Max(1, Application.targetFrameRate);
+            RenderScale.Observe(System.Diagnostics.Stopwatch.GetElapsedTime(m_FrameStart).TotalMilliseconds, budget, Time.unscaledTime);
+        }
         var held = System.Diagnostics.Stopwatch.GetTimestamp();
         Rl.EndDrawing();
         m_Clock.EndedFrame(System.Diagnostics.Stopwatch.GetElapsedTime(held).TotalSeconds);
         FragmentCounter.EndFrame();
+    }
+
+    private void DrawWorld(bool scaled)
+    {
+        if (scaled) m_Scaled.Draw(m_Width, m_Height);
+        else RaylibRenderer.RenderScreenCameras(m_Width, m_Height);
     }
 
     /// <summary>Writes the last presented frame as a PNG, drawn again off screen so the image is exact; false when it could not be written.</summary>
@@ -139,12 +156,13 @@ public sealed class DesktopWindow : IDisposable
             Log.Error($"Could not make the directory of the screenshot '{path}': {e.Message}");
             return false;
         }
+        var scaled = m_Scaled.Render(m_Width, m_Height, RenderScale.current);
         var shot = Rl.LoadRenderTexture(m_Width, m_Height);
         try
         {
             Rl.BeginTextureMode(shot);
             Rl.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
-            RaylibRenderer.RenderScreenCameras(m_Width, m_Height);
+            DrawWorld(scaled);
             RaylibUi.Draw(m_Width, m_Height);
             Rl.EndTextureMode();
             var image = Rl.LoadImageFromTexture(shot.Texture);
@@ -173,6 +191,7 @@ public sealed class DesktopWindow : IDisposable
         m_Disposed = true;
         Input.RemoveSource(m_Input);
         RaylibUi.Shutdown();
+        m_Scaled.Dispose();
         RaylibAudio.Stop();
         FragmentCounter.Shutdown();
         RaylibRenderer.Shutdown();

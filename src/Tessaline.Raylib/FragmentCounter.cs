@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Tessaline.Engine;
 
 namespace Tessaline.Raylib;
@@ -81,11 +80,11 @@ public static unsafe class FragmentCounter
         s_Loaded = true;
         try
         {
-            s_GenQueries = (delegate* unmanaged<int, uint*, void>)Proc("glGenQueries");
-            s_DeleteQueries = (delegate* unmanaged<int, uint*, void>)Proc("glDeleteQueries");
-            s_BeginQuery = (delegate* unmanaged<uint, uint, void>)Proc("glBeginQuery");
-            s_EndQuery = (delegate* unmanaged<uint, void>)Proc("glEndQuery");
-            s_GetQueryObjectui64v = (delegate* unmanaged<uint, uint, ulong*, void>)Proc("glGetQueryObjectui64v");
+            s_GenQueries = (delegate* unmanaged<int, uint*, void>)GlProc.Get("glGenQueries");
+            s_DeleteQueries = (delegate* unmanaged<int, uint*, void>)GlProc.Get("glDeleteQueries");
+            s_BeginQuery = (delegate* unmanaged<uint, uint, void>)GlProc.Get("glBeginQuery");
+            s_EndQuery = (delegate* unmanaged<uint, void>)GlProc.Get("glEndQuery");
+            s_GetQueryObjectui64v = (delegate* unmanaged<uint, uint, ulong*, void>)GlProc.Get("glGetQueryObjectui64v");
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -101,13 +100,4 @@ public static unsafe class FragmentCounter
         s_Available = true;
         return true;
     }
-
-    private static nint Proc(string name)
-    {
-        var bytes = System.Text.Encoding.ASCII.GetBytes(name + "\0");
-        fixed (byte* p = bytes) return glXGetProcAddressARB(p);
-    }
-
-    [DllImport("libGL.so.1")]
-    private static extern nint glXGetProcAddressARB(byte* name);
 }

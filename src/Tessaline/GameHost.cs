@@ -58,6 +58,7 @@ public static class GameHost
         using var replay = ReplaySession.Prepare(options);
         Screen.SetSize(width, height);
         Screen.fullScreen = options.fullscreen;
+        DisplayControls.renderScaleFromCommandLine = options.renderScale;
         Application.isHeadless = options.headless;
 
         var session = new PlaySession(options.autoplay ? new AutoPilot() : null, options.reportPath != null ? new RunRecorder() : null);

@@ -30,6 +30,9 @@ public sealed class LaunchOptions
     public bool unpaced { get; private set; }
     public string? shotsDirectory { get; private set; }
     public bool fullscreen { get; private set; }
+
+    /// <summary>--render-scale: <see cref="Engine.RenderScale.auto"/> or the share of the window the 3D view is drawn at.</summary>
+    public float? renderScale { get; private set; }
     public string? recordPath { get; private set; }
     /// <summary>The replay --replay names, read and checked while the command line is read.</summary>
     public ReplayFile? replay { get; private set; }
@@ -54,6 +57,7 @@ public sealed class LaunchOptions
         add.Flag("--unpaced", "do not hold the window to the frame rate (for measuring frame times)", o => o.unpaced = true);
         add.Value<string>("--services", "URL", "use the online services at URL (kept in the settings for later starts)", ReadServicesUrl, (o, url) => o.servicesUrl = url);
         add.Flag("--log", "print the game's log to standard error", o => o.log = true);
+        add.Value<float>("--render-scale", "SCALE", "draw the 3D view at auto, 100, 75 or 50 percent of the window for this session (the interface stays sharp)", ReadRenderScale, (o, scale) => o.renderScale = scale);
         add.Flag("--fullscreen", "start in borderless full screen at the desktop's resolution (F11 or Alt+Enter switch it)", o => o.fullscreen = true);
         add.Value<string>("--record", "FILE", "write the session as a replay to FILE at exit: the seeds, the record, every frame's input and time step", WritablePlace.RecordFile, (o, file) => o.recordPath = file);
         add.Value<ReplayFile>("--replay", "FILE", "play the replay in FILE back, in the window or with --headless, exactly as it was played", ReadReplay, (o, file) => o.replay = file);
@@ -124,6 +128,19 @@ public sealed class LaunchOptions
         {
             return $"--replay '{text}' cannot be played: {e.Message}";
         }
+    }
+
+    private static string? ReadRenderScale(string text, out float value)
+    {
+        value = text.TrimEnd('%') switch
+        {
+            "auto" or "Auto" => Engine.RenderScale.auto,
+            "100" => 1f,
+            "75" => 0.75f,
+            "50" => 0.5f,
+            _ => -1f,
+        };
+        return value < 0f ? $"--render-scale must be auto, 100, 75 or 50, not '{text}'" : null;
     }
 
     private static string? ReadText(string text, out string value)

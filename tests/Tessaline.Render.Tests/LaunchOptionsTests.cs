@@ -26,6 +26,9 @@ public class LaunchOptionsTests
     [InlineData("--scene shop --log", "log scene=shop")]
     [InlineData("--autoplay --shots out/moments", "autoplay shots=out/moments")]
     [InlineData("--autoplay --unpaced", "autoplay unpaced")]
+    [InlineData("--render-scale auto", "scale=0")]
+    [InlineData("--render-scale 75", "scale=0.75")]
+    [InlineData("--render-scale=50%", "scale=0.5")]
     public void Sound_options_are_read(string line, string expected)
     {
         var o = LaunchOptions.Parse(line.Split(' '));
@@ -42,6 +45,7 @@ public class LaunchOptionsTests
     [InlineData("--window -540x960", "--window needs a size like 540x960, not '-540x960'")]
     [InlineData("--window 10x10", "--window sides must be between 64 and 16384 pixels, not '10x10'")]
     [InlineData("--seed many", "--seed needs a whole number, not 'many'")]
+    [InlineData("--render-scale 60", "--render-scale must be auto, 100, 75 or 50, not '60'")]
     [InlineData("--seed 99999999999", "--seed needs a whole number, not '99999999999'")]
     [InlineData("--frames 0", "--frames needs a positive whole number, not '0'")]
     [InlineData("--frames -5", "--frames needs a positive whole number, not '-5'")]
@@ -126,6 +130,7 @@ public class LaunchOptionsTests
         if (o.autoplay) parts.Add("autoplay");
         if (o.unpaced) parts.Add("unpaced");
         if (o.shotsDirectory != null) parts.Add("shots=" + o.shotsDirectory);
+        if (o.renderScale != null) parts.Add("scale=" + o.renderScale.Value.ToString(System.Globalization.CultureInfo.InvariantCulture));
         return string.Join(" ", parts);
     }
 }

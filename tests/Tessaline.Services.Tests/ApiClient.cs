@@ -8,13 +8,16 @@ namespace Tessaline.Services.Tests;
 /// <summary>Plain HTTP against the server, with the JSON read back as nodes so a test sees exactly what was sent.</summary>
 public sealed class ApiClient(Uri address) : IDisposable
 {
-    private readonly HttpClient m_Http = new() { BaseAddress = address };
+    // A body the server refuses by its length is not sent at all: the client waits for the answer to
+    // "Expect: 100-continue", however busy the machine, instead of writing into a closing connection.
+    private readonly HttpClient m_Http = new(new SocketsHttpHandler { Expect100ContinueTimeout = TimeSpan.FromMinutes(1) }) { BaseAddress = address };
 
     public string? token { get; set; }
 
-    public async Task<(HttpStatusCode status, JsonNode? body)> Send(HttpMethod method, string path, string? json = null, string contentType = "application/json")
+    public async Task<(HttpStatusCode status, JsonNode? body)> Send(HttpMethod method, string path, string? json = null, string contentType = "application/json", bool expectContinue = false)
     {
         using var request = new HttpRequestMessage(method, path);
+        if (expectContinue) request.Headers.ExpectContinue = true;
         if (json != null) request.Content = new StringContent(json, Encoding.UTF8, contentType);
         if (token != null) request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
         using var response = await m_Http.SendAsync(request);

@@ -104,7 +104,7 @@ public abstract class ServerBehaviour
         var (status, _) = await client.Put("/v1/snapshots/Tessaline", new { playedMs = 999_000, description = "big", data = tooBig });
         Assert.Equal(HttpStatusCode.RequestEntityTooLarge, status);
         var huge = "{\"playedMs\": 999000, \"data\": \"" + new string('A', 3 * 1024 * 1024) + "\"}";
-        Assert.Equal(HttpStatusCode.RequestEntityTooLarge, (await client.Send(HttpMethod.Put, "/v1/snapshots/Tessaline", huge)).status);
+        Assert.Equal(HttpStatusCode.RequestEntityTooLarge, (await client.Send(HttpMethod.Put, "/v1/snapshots/Tessaline", huge, expectContinue: true)).status);
         Assert.Equal(Bytes(4), await client.GetBytes("/v1/snapshots/Tessaline/data"));
         Assert.Equal("offered", await Commit(900_000, 5));
         Assert.Equal(HttpStatusCode.OK, (await client.Put("/v1/snapshots/Tessaline", new { playedMs = 999_000, data = Convert.ToBase64String(new byte[1024 * 1024]) })).status);

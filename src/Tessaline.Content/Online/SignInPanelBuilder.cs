@@ -12,6 +12,8 @@ public static class SignInPanelBuilder
     private const int k_SortingOrder = 30;
     /// <summary>The loadout's panel colour, opaque, so the screen under it does not show through.</summary>
     private static readonly Color k_PanelColor = Color.Hex("#1E1E24", 0.97f);
+    /// <summary>Slate, so the close button never looks like a disabled one.</summary>
+    private static readonly Color k_CloseColor = Color.Hex("#55606E");
     private const float k_PanelWidth = 900;
     private const float k_PanelHeight = 1290;
     private const float k_FieldWidth = 780;
@@ -68,10 +70,7 @@ public static class SignInPanelBuilder
         top -= k_ButtonHeight + 24;
         controller.signOutButton = Pair(panel, top, ("Leaderboards", "Leaderboards", UiPalette.neutral, controller.ShowBoards), ("SignOut", "Sign out", UiPalette.caution, controller.SignOut)).right;
         top -= k_ButtonHeight + 24;
-        var close = UiFactory.CreateButton("Close", panel, "Close", UiPalette.disabled, k_SmallSize + 4);
-        UiFactory.Rect(close.gameObject).SetAnchor(new Vector2(0.5f, 1), new Vector2(0, top), new Vector2(k_HalfButtonWidth, k_ButtonHeight));
-        close.onClick.AddListener(controller.Close);
-        UiClickSound.Attach(close);
+        controller.renameButton = Pair(panel, top, ("Rename", "Rename", UiPalette.secondary, controller.Rename), ("Close", "Close", k_CloseColor, controller.Close)).left;
         box.gameObject.SetActive(false);
         return controller;
     }

@@ -13,7 +13,7 @@ public static class ControlsPopupBuilder
     public const int k_SortingOrder = 40;
 
     private const float k_PanelWidth = 960;
-    private const float k_PanelHeight = 1560;
+    private const float k_PanelHeight = 1688;
     private const float k_RowHeight = 104;
     private const float k_RowsTop = 200;
     private const float k_KeyWidth = 250;
@@ -83,13 +83,16 @@ public static class ControlsPopupBuilder
         var motion = Wide(panel, "ReducedMotion", UiPalette.secondary, wide + k_WideButtonHeight + 24);
         motion.onClick.AddListener(popup.ToggleReducedMotion);
         popup.reducedMotionCaption = Caption(motion);
-        var reset = Wide(panel, "ResetKeys", UiPalette.caution, wide + 2 * (k_WideButtonHeight + 24));
+        var scale = Wide(panel, "RenderScale", UiPalette.secondary, wide + 2 * (k_WideButtonHeight + 24));
+        scale.onClick.AddListener(popup.NextRenderScale);
+        popup.renderScaleCaption = Caption(scale);
+        var reset = Wide(panel, "ResetKeys", UiPalette.caution, wide + 3 * (k_WideButtonHeight + 24));
         Caption(reset)!.text = "Reset the keys";
         reset.onClick.AddListener(popup.ResetKeys);
-        var done = Wide(panel, "Done", UiPalette.primary, wide + 3 * (k_WideButtonHeight + 24));
+        var done = Wide(panel, "Done", UiPalette.primary, wide + 4 * (k_WideButtonHeight + 24));
         Caption(done)!.text = "Done";
         done.onClick.AddListener(popup.Close);
-        buttons.AddRange([fullScreen, motion, reset, done]);
+        buttons.AddRange([fullScreen, motion, scale, reset, done]);
 
         var keys = dim.gameObject.AddComponent<MenuNavigation>();
         keys.buttons = buttons.ToArray();

@@ -12,11 +12,21 @@ public sealed class ControlsPopup : Behaviour
 {
     public const string waitingCaption = "Press a key";
 
+    /// <summary>"Render scale: Auto", "Render scale: 75%"…; the captions are made once.</summary>
+    public static string RenderScaleCaption(float choice) => choice switch
+    {
+        RenderScale.auto => "Render scale: Auto",
+        1f => "Render scale: 100%",
+        0.75f => "Render scale: 75%",
+        _ => "Render scale: 50%",
+    };
+
     /// <summary>One button per action and key slot, in action order (two per action).</summary>
     public Button[] keyButtons = Array.Empty<Button>();
     public Text?[] keyCaptions = Array.Empty<Text?>();
     public Text? fullScreenCaption;
     public Text? reducedMotionCaption;
+    public Text? renderScaleCaption;
     /// <summary>Says when the settings file could not be read and the defaults are in use.</summary>
     public Text? notice;
     public MenuNavigation? navigation;
@@ -90,6 +100,12 @@ public sealed class ControlsPopup : Behaviour
         Refresh();
     }
 
+    public void NextRenderScale()
+    {
+        DisplayControls.NextRenderScale();
+        Refresh();
+    }
+
     public void ResetKeys()
     {
         var settings = GameSettings.current;
@@ -152,5 +168,6 @@ public sealed class ControlsPopup : Behaviour
         }
         if (fullScreenCaption != null) fullScreenCaption.text = Screen.fullScreen ? "Full screen: On" : "Full screen: Off";
         if (reducedMotionCaption != null) reducedMotionCaption.text = GameSettings.current.reducedMotion ? "Reduced motion: On" : "Reduced motion: Off";
+        if (renderScaleCaption != null) renderScaleCaption.text = RenderScaleCaption(RenderScale.choice);
     }
 }

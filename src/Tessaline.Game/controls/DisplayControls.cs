@@ -24,6 +24,27 @@ public static class DisplayControls
         settings.Save();
     }
 
-    /// <summary>At start-up: the settings' choice, or full screen when the command line asked for it.</summary>
-    public static void ApplySettings() => Screen.fullScreen |= GameSettings.current.fullscreen;
+    /// <summary>The render scale the command line asked for this session (--render-scale), kept out of the settings.</summary>
+    public static float? renderScaleFromCommandLine;
+
+    /// <summary>The render scale choices in the order a button steps through them.</summary>
+    public static readonly float[] renderScaleChoices = [RenderScale.auto, 1f, 0.75f, 0.5f];
+
+    /// <summary>At start-up: the settings' choices, or full screen and the render scale the command line asked for.</summary>
+    public static void ApplySettings()
+    {
+        Screen.fullScreen |= GameSettings.current.fullscreen;
+        RenderScale.Choose(renderScaleFromCommandLine ?? GameSettings.current.renderScale);
+    }
+
+    /// <summary>The next render scale choice after the one in use, applied at once and kept in the settings.</summary>
+    public static void NextRenderScale()
+    {
+        var at = Array.IndexOf(renderScaleChoices, RenderScale.choice);
+        var next = renderScaleChoices[(at + 1) % renderScaleChoices.Length];
+        RenderScale.Choose(next);
+        var settings = GameSettings.current;
+        settings.renderScale = next;
+        settings.Save();
+    }
 }

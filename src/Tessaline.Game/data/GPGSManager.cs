@@ -268,6 +268,36 @@ public sealed class GPGSManager : Behaviour, ICloudSync
         SendHeldEvents();
     }
 
+    /// <summary>
+    /// Gives the signed-in account a new name (a guest becomes the player's own name, with its scores
+    /// and saved game); its password stays as it was.
+    /// </summary>
+    public void Rename(string name)
+    {
+        if (m_Session is not { } session || m_Client == null)
+        {
+            SetStatus(m_Status, "Sign in first, then choose the new name.");
+            return;
+        }
+        SetStatus(ServicesStatus.SignedIn, "Renaming...");
+        Call(m_Client.Rename(session.token, name), reply =>
+        {
+            if (!reply.ok)
+            {
+                SetStatus(ServicesStatus.SignedIn, reply.message);
+                if (reply.outcome == ServiceOutcome.Unreachable) Unreachable(reply.message);
+                else if (IsSessionRefusal(reply.message)) SessionLost();
+                return;
+            }
+            m_Session = reply.value;
+            var settings = GameSettings.current;
+            settings.servicesAccount = reply.value.name;
+            settings.Save();
+            SetStatus(ServicesStatus.SignedIn, "Renamed: you are " + reply.value.name + ".");
+            if (PlayerDataManager.hasInstance) PlayerDataManager.instance.pDB.playerName = reply.value.name;
+        });
+    }
+
     /// <summary>Bound to the sign-out button.</summary>
     public void SignOut()
     {

@@ -24,6 +24,13 @@ public sealed class GameSettings
     /// </summary>
     public bool reducedMotion;
 
+    /// <summary>
+    /// The share of the window the 3D view is drawn at: 1, 0.75 or 0.5, or 0 for Auto (lowered while frames run
+    /// over budget, raised again when there is room). The interface always draws at full resolution. Full
+    /// resolution unless the player chooses otherwise, so the picture stays as sharp as it was made.
+    /// </summary>
+    public float renderScale = 1f;
+
     /// <summary>The keys of each action.</summary>
     public readonly KeyBindings keys = KeyBindings.Defaults();
 
@@ -50,6 +57,8 @@ public sealed class GameSettings
     {
         v.Bool("fullscreen", ref fullscreen);
         v.Bool("reducedMotion", ref reducedMotion);
+        v.Number("renderScale", ref renderScale, 0f, 1f);
+        renderScale = RenderScale.Snap(renderScale);
         v.Keys("keys", keys);
         v.Text("servicesUrl", ref servicesUrl, maxServicesUrlLength);
         v.Text("servicesAccount", ref servicesAccount, maxServicesNameLength);

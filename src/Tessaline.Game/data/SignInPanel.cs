@@ -19,6 +19,7 @@ public sealed class SignInPanel : Behaviour
     public Text? statusText;
     public Button? signInButton;
     public Button? signOutButton;
+    public Button? renameButton;
 
     private static SignInPanel? s_Open;
     private ServicesStatus m_ShownStatus = (ServicesStatus)(-1);
@@ -61,6 +62,7 @@ public sealed class SignInPanel : Behaviour
         if (openCaption != null) openCaption.text = Caption(services.status, services.signedInName);
         if (statusText != null) statusText.text = services.message.Length > 0 ? services.message : StatusLine(services.status);
         if (signOutButton != null) signOutButton.interactable = services.status == ServicesStatus.SignedIn;
+        if (renameButton != null) renameButton.interactable = services.status == ServicesStatus.SignedIn;
     }
 
     private static string StatusLine(ServicesStatus status) => status == ServicesStatus.Offline
@@ -101,6 +103,14 @@ public sealed class SignInPanel : Behaviour
     public void CreateAccount() => Submit(createAccount: true);
 
     public void SignOut() => GPGSManager.instance.SignOut();
+
+    /// <summary>Bound to the rename button: the signed-in account takes the typed name.</summary>
+    public void Rename()
+    {
+        var name = nameField?.text.Trim() ?? "";
+        if (name.Length == 0) Say("Type the new player name.");
+        else GPGSManager.instance.Rename(name);
+    }
 
     public void ShowBoards()
     {

@@ -56,6 +56,17 @@ public sealed class SignInPanelTests
         }
         Assert.Equal([new Uri(server.address, "/leaderboards").AbsoluteUri], opened);
 
+        // Renamed, the account keeps its place on the boards and the record follows the new name.
+        machine.services.PostRunDistanceToLeaderBoard(321);
+        machine.Settle();
+        panel.nameField.text = "Marta the Great";
+        panel.Rename();
+        machine.Settle();
+        World.Step(1f / 60f);
+        Assert.Equal(("Online: Marta the Great", "Marta the Great"), (panel.openCaption.text, machine.record.playerName));
+        Assert.Equal("Marta the Great", (string)(await server.Board(GPGSManager.leaderboard_longest_run))["entries"]![0]!["name"]!);
+        Assert.Equal("Marta the Great", GameSettings.Read(Path.Combine(machine.directory, GameSettings.FileName)).servicesAccount);
+
         panel.SignOut();
         machine.Settle();
         World.Step(1f / 60f);
