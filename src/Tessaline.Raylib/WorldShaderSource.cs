@@ -10,7 +10,8 @@ internal static class WorldShaderSource
     /// <summary>Added after the version line for materials with a texture.</summary>
     public const string TexturedDefine = "#define TEXTURED\n";
 
-    public const string PerVertexVertex = """
+    /// <summary>What both vertex stages share: the attributes, the matrices and the world bend.</summary>
+    private const string VertexHead = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -20,11 +21,27 @@ internal static class WorldShaderSource
         uniform mat4 matView;
         uniform mat4 matProjection;
         uniform mat4 matNormal;
-        uniform vec4 colDiffuse;
         uniform vec4 uvTransform;   // scale xy, offset zw
         uniform vec4 materialFlags; // curved, fog, blinking, unlit
-        uniform float doubleSided;
         uniform vec2 curve;         // down, sideways, per square unit of distance ahead
+        vec4 BentView()
+        {
+            vec4 view = matView * (matModel * vec4(vertexPosition, 1.0));
+            if (materialFlags.x > 0.5)
+            {
+                float ahead = max(view.z, 0.0);
+                float bend = ahead * ahead;
+                view.y -= curve.x * bend;
+                view.x += curve.y * bend;
+            }
+            return view;
+        }
+
+        """;
+
+    public const string PerVertexVertex = VertexHead + """
+        uniform vec4 colDiffuse;
+        uniform float doubleSided;
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
         uniform vec3 ambientColor;
@@ -36,14 +53,7 @@ internal static class WorldShaderSource
         out float fragFog;
         void main()
         {
-            vec4 view = matView * (matModel * vec4(vertexPosition, 1.0));
-            if (materialFlags.x > 0.5)
-            {
-                float ahead = max(view.z, 0.0);
-                float bend = ahead * ahead;
-                view.y -= curve.x * bend;
-                view.x += curve.y * bend;
-            }
+            vec4 view = BentView();
             fragUv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             fragColor = vertexColor * colDiffuse;
             if (materialFlags.w > 0.5)
@@ -89,33 +99,14 @@ internal static class WorldShaderSource
         }
         """;
 
-    public const string PerPixelVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        uniform mat4 matModel;
-        uniform mat4 matView;
-        uniform mat4 matProjection;
-        uniform mat4 matNormal;
-        uniform vec4 uvTransform;
-        uniform vec4 materialFlags;
-        uniform vec2 curve;
+    public const string PerPixelVertex = VertexHead + """
         out vec2 fragUv;
         out vec4 fragColor;
         out vec3 fragNormal;
         out float fragDistance;
         void main()
         {
-            vec4 view = matView * (matModel * vec4(vertexPosition, 1.0));
-            if (materialFlags.x > 0.5)
-            {
-                float ahead = max(view.z, 0.0);
-                float bend = ahead * ahead;
-                view.y -= curve.x * bend;
-                view.x += curve.y * bend;
-            }
+            vec4 view = BentView();
             fragUv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             fragColor = vertexColor;
             fragNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;

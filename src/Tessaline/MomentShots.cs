@@ -6,10 +6,10 @@ namespace Tessaline;
 /// <summary>
 /// Picks the frames worth a picture in a played session, by reading the game's state after each frame:
 /// the countdown's "3" once it is big enough to read, five seconds into the running, a shot flying at a goal, the "GOAL" sign,
-/// a strike on its way, a power-up at work, a flight high over the track, just after the first life lost once those are taken,
-/// the continue popup, the first lesson's panel of the tutorial, the summary screen; and the screens around the run: the
-/// terms notice, the title, the menu, its settings and missions, and the summary once a name is typed. Each moment is taken
-/// once; the session is done after the named summary.
+/// a strike on its way, a power-up at work, a flight high over the track, just after the first life lost, the continue popup,
+/// the first lesson's panel of the tutorial, the summary screen; and the screens around the run: the terms notice, the title,
+/// the menu, its settings and missions, and the summary once a name is typed. Each moment is taken once; the session is done
+/// after the named summary, which waits for a run that pictured the running (or the fifth run).
 /// </summary>
 public sealed class MomentShots
 {
@@ -38,6 +38,8 @@ public sealed class MomentShots
     private const int k_KickFrames = 7;
     /// <summary>The goal sign is taken once it has popped up.</summary>
     private const int k_GoalFrames = 8;
+    /// <summary>Runs played at most before the summary ends the session, pictured or not.</summary>
+    private const int k_MaxRunsPictured = 5;
 
     private readonly string m_Directory;
     private readonly HashSet<string> m_Taken = new();
@@ -46,6 +48,8 @@ public sealed class MomentShots
     private int m_HitWait = -1, m_PopupWait = -1, m_SummaryWait = -1, m_PowerupWait = -1, m_TutorialWait = -1;
     private int m_TermsWait = -1, m_TitleWait = -1, m_LoadoutWait = -1, m_SettingsWait = -1, m_MissionsWait = -1, m_GameOverWait = -1;
     private int m_KickWait = -1, m_StrikeWait = -1, m_GoalWait = -1;
+    private int m_SummariesSeen;
+    private AState? m_LastTop;
 
     public MomentShots(string directory) => m_Directory = directory;
 
@@ -62,10 +66,16 @@ public sealed class MomentShots
     public string? Observe(float deltaTime)
     {
         var top = GameManager.instance?.topState;
+        var last = m_LastTop;
+        m_LastTop = top;
         if (top == null) return ObserveTitle();
         if (top is LoadoutState menu) return ObserveLoadout(menu);
         if (top is GameOverState over)
         {
+            // The summary ends the session, so it waits until the running has been pictured: a run that ends
+            // sooner is followed by another. After five runs it is taken whatever is missing.
+            if (last is not GameOverState) m_SummariesSeen++;
+            if (!runMomentsTaken && m_SummariesSeen < k_MaxRunsPictured) return null;
             if (Once(summary, ref m_SummaryWait, k_SummaryFrames) is { } shown) return shown;
             var name = over.miniLeaderboard?.playerEntry?.inputName;
             var named = name != null && name.text.Length > 0 && !name.isFocused;
@@ -83,9 +93,8 @@ public sealed class MomentShots
 
         if (runner != null)
         {
-            // A life lost while the running is still being pictured is not the hit that ends the session.
             var life = runner.currentLife;
-            if (m_LastLife >= 0 && life < m_LastLife && m_HitWait < 0 && runMomentsTaken) m_HitWait = 0;
+            if (m_LastLife >= 0 && life < m_LastLife && m_HitWait < 0) m_HitWait = 0;
             m_LastLife = life;
         }
         // The last life's hit brings the popup within a few frames: the hit is taken first.
@@ -126,6 +135,8 @@ public sealed class MomentShots
     /// <summary>A shot or a strike a few frames into its flight, and the goal sign once a goal went in.</summary>
     private string? Kicking(TrackManager track)
     {
+        // The tutorial's kicks are lessons against cones; the pictures are of the real thing.
+        if (track.isTutorial) return null;
         if (track.floatingGoalText is { } sign && sign.gameObject.activeInHierarchy && track.characterController is { scoredGoals: > 0 }
             && Once(goal, ref m_GoalWait, k_GoalFrames) is { } scored)
             return scored;

@@ -49,5 +49,18 @@ public class AutoPilotKickingTests : IDisposable
         Assert.True(destroyed > 0, "no obstacle was struck");
         Assert.InRange(strikes, 1, kicks);
         Assert.Equal(0, Log.errorCount);
+
+        // The report tells each run's and the totals.
+        using var stream = new MemoryStream();
+        RunReport.Write(stream, recorder);
+        using var json = System.Text.Json.JsonDocument.Parse(stream.ToArray());
+        var root = json.RootElement;
+        Assert.Equal(goals, root.GetProperty("goals").GetInt32());
+        Assert.Equal(destroyed, root.GetProperty("obstaclesDestroyed").GetInt32());
+        Assert.Equal(kicks, root.GetProperty("kicks").GetInt32());
+        Assert.Equal(strikes, root.GetProperty("strikes").GetInt32());
+        var perRun = 0;
+        foreach (var run in root.GetProperty("runList").EnumerateArray()) perRun += run.GetProperty("goals").GetInt32();
+        Assert.Equal(goals, perRun);
     }
 }

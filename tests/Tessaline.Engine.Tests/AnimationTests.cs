@@ -24,6 +24,25 @@ public class AnimationTests
     }
 
     [Fact]
+    public void Once_prepared_where_it_stands_a_first_play_allocates_nothing_and_returns_to_that_rest()
+    {
+        var (root, body, shake, reaction) = MakeObstacle();
+        root.transform.position = new Vector3(2f, 0f, 30f);
+        shake.Prepare();
+        reaction.Prepare();
+        World.Step(0.1f);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        shake.Play();
+        reaction.Play();
+        for (var i = 0; i < 40; i++) World.Step(1f / 60f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // The shake moves about where the object was placed when it was prepared (its clip holds a small last offset).
+        Assert.True(Vector3.Distance(new Vector3(2f, 0f, 30f), root.transform.position) < 0.11f);
+        Assert.NotEqual(Quaternion.Identity, body.localRotation);
+    }
+
+    [Fact]
     public void The_default_clip_plays_on_request_and_holds_its_last_pose()
     {
         var (_, body, _, reaction) = MakeObstacle();

@@ -279,6 +279,38 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void A_state_first_entered_mid_run_with_a_bone_and_an_event_of_its_own_allocates_nothing()
+    {
+        var f = new AnimatorFixture();
+        f.log.record = false;
+        // More bones than the rig's first buffers hold, none of which the other clips move.
+        const int bones = 12;
+        var ids = new int[bones];
+        Transform arm = null!;
+        for (var i = 0; i < bones; i++)
+        {
+            arm = new GameObject("Arm" + i).transform;
+            arm.SetParent(f.root.transform, false);
+            ids[i] = Animator.StringToHash("Arm" + i);
+        }
+        f.controller.AddParameter("Wave", AnimatorControllerParameterType.Trigger);
+        var wave = f.controller.AddState("Wave", new AnimationClip("Wave", 0.4f, false, (pose, t) =>
+            {
+                foreach (var id in ids) pose.SetEuler(id, 0f, 0f, 90f * t);
+            })
+            .AddEvent(0.5f, "StopNormalKickFromInputcontrolscript"));
+        f.run.AddTransition(wave).AddCondition(AnimatorConditionMode.If, 0, "Wave").duration = 0.1f;
+        f.Step(k_Frame, 30);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        f.animator.SetTrigger("Wave");
+        f.Step(k_Frame, 30);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(f.log.count > 0);
+        Assert.NotEqual(Quaternion.Identity, arm.localRotation);
+    }
+
+    [Fact]
     public void Playing_allocates_nothing_per_frame()
     {
         var f = new AnimatorFixture();

@@ -45,14 +45,14 @@ public class MomentShotsTests : IDisposable
         }
 
         // The menu first, once its preview stands, after the autopilot has looked at the settings and the missions; then the
-        // countdown; the tutorial's panel and the moments of the running in whatever order the track brings them; then the end
-        // of the run, the hit only once the running has been pictured, and the summary again once a name is typed.
+        // countdown; the tutorial's panel, the moments of the running and the first life lost in whatever order the track
+        // brings them; then the end of the run, and the summary again once a name is typed.
         Assert.Equal(15, taken.Count);
         Assert.Equal([MomentShots.settings, MomentShots.missions, MomentShots.loadout, MomentShots.countdown], taken.GetRange(0, 4));
         Assert.Equal(
-            new[] { MomentShots.tutorial, MomentShots.running, MomentShots.kick, MomentShots.goal, MomentShots.strike, MomentShots.powerup, MomentShots.flight }.Order(),
-            taken.GetRange(4, 7).Order());
-        Assert.Equal([MomentShots.hit, MomentShots.popup, MomentShots.summary, MomentShots.gameover], taken.GetRange(11, 4));
+            new[] { MomentShots.tutorial, MomentShots.running, MomentShots.kick, MomentShots.goal, MomentShots.strike, MomentShots.powerup, MomentShots.flight, MomentShots.hit }.Order(),
+            taken.GetRange(4, 8).Order());
+        Assert.Equal([MomentShots.popup, MomentShots.summary, MomentShots.gameover], taken.GetRange(12, 3));
         Assert.True(countdownScale > 0.5f, $"the countdown was taken at scale {countdownScale}");
         Assert.Equal(Path.Combine("moments", "hit.png"), shots.PathFor(MomentShots.hit));
     }

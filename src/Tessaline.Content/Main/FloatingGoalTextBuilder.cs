@@ -10,10 +10,10 @@ namespace Tessaline.Content;
 /// </summary>
 public static class FloatingGoalTextBuilder
 {
-    // At the shown scale of 0.5 the two lines stand about 1.6 units tall over the lane.
-    private const float k_FontSize = 1.5f;
-    private static readonly Vector2 s_Size = new(6f, 3.6f);
-    private static readonly Vector2 s_ShadowOffset = new(0.08f, -0.08f);
+    // At the shown scale of 0.5 the two lines stand about 2.5 units tall over the lane.
+    private const float k_FontSize = 2.4f;
+    private static readonly Vector2 s_Size = new(9f, 5.6f);
+    private static readonly Vector2 s_ShadowOffset = new(0.12f, -0.12f);
     // Floats a little above the point it is put at, so it stands over the goal rather than in it.
     private static readonly Vector2 s_Pivot = new(0.5f, -0.3f);
     private static readonly Color s_Shadow = Color.Hex("#1E1E24", 0.8f);
@@ -32,7 +32,7 @@ public static class FloatingGoalTextBuilder
         var text = Line(go, "GOAL\n+1", Color.white);
         text.outline = true;
         text.effectColor = Color.Hex("#1E1E24", 0.9f);
-        text.effectDistance = new Vector2(0.04f, -0.04f);
+        text.effectDistance = new Vector2(0.06f, -0.06f);
 
         var shadowObject = UiFactory.CreateObject("Shadow", go.transform);
         UiFactory.Rect(shadowObject).SetStretch();

@@ -72,7 +72,7 @@ public static class KickEffects
     {
         var go = new GameObject("GoalBurst");
         go.transform.SetParent(runner, false);
-        go.transform.localPosition = new Vector3(0f, 1.3f, 0.4f);
+        go.transform.localPosition = new Vector3(0f, 1.5f, 1.2f);
         var burst = go.AddComponent<ParticleSystem>();
         burst.sharedMaterial = RunEffects.material;
         burst.playOnAwake = false;
@@ -83,8 +83,8 @@ public static class KickEffects
         burst.startSpeed = 3.2f;
         burst.spreadAngle = 40f;
         burst.gravityModifier = 0.5f;
-        burst.startSize = 0.12f;
-        burst.endSize = 0.08f;
+        burst.startSize = 0.07f;
+        burst.endSize = 0.04f;
         burst.startColor = s_Gold;
         burst.endColor = s_Confetti.WithAlpha(0f);
         return burst;

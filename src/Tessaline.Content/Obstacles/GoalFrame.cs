@@ -25,7 +25,7 @@ internal static class GoalFrame
     private const float k_VolumeDepth = 0.4f;
     private const int k_GoldenValue = 2;
 
-    public static readonly Color textColor = Palette.lines;
+    public static readonly Color textColor = Palette.neutral;
     public static readonly Color goldenTextColor = Palette.coin;
     private static readonly Color s_Net = Color.Hex("#DADAD2");
     private static readonly Color s_GoldenPost = Palette.coin;

@@ -133,6 +133,42 @@ public sealed class Animator : Behaviour
         m_FinalPose = new AnimationPose(m_Binding);
         m_Layers = new AnimatorLayerPlayback[c.layers.Count];
         for (var i = 0; i < m_Layers.Length; i++) m_Layers[i] = new AnimatorLayerPlayback(this, i, c.layers[i], m_Binding);
+        ResolveBones(c);
+        // Again here, for scripts added after the animator was switched on.
+        PrepareEvents();
+    }
+
+    /// <summary>
+    /// Samples every state's clip once, so the bones each moves have their slots before it first plays:
+    /// a state first entered mid-run (a death, a kick) then allocates nothing.
+    /// </summary>
+    private void ResolveBones(AnimatorController c)
+    {
+        var scratch = m_FinalPose!;
+        for (var l = 0; l < c.layers.Count; l++)
+        {
+            var states = c.layers[l].states;
+            for (var s = 0; s < states.Count; s++)
+            {
+                var clip = states[s].clip;
+                if (clip == null) continue;
+                try
+                {
+                    clip.SampleAt(scratch, 0f);
+                    clip.SampleAt(scratch, clip.length * 0.5f);
+                }
+                catch (Exception e) { Log.Exception(e); }
+            }
+        }
+        scratch.Clear();
+        var capacity = m_Binding!.capacity;
+        scratch.EnsureCapacity(capacity);
+        for (var i = 0; i < m_Layers!.Length; i++)
+        {
+            m_Layers[i].sourcePose.EnsureCapacity(capacity);
+            m_Layers[i].targetPose.EnsureCapacity(capacity);
+            m_Layers[i].output.EnsureCapacity(capacity);
+        }
     }
 
     /// <summary>

@@ -67,7 +67,7 @@ public sealed partial class AutoPilot
         if (runner.isJumping) Fly(frame, runner, track, ahead, speed);
         else if (ahead.kind == ThreatKind.Jump) JumpFor(frame, runner, ahead, speed);
         else if (ahead.kind == ThreatKind.Slide) SlideUnder(frame, runner, track, ahead, speed);
-        else if (m_Cooldown == 0 && ahead.distance > dodgeAt) DriftToCoins(frame, lane, speed);
+        else if (m_Cooldown == 0 && ahead.distance > dodgeAt && (PickupInSight() || !SteerToGoal(frame, runner, track, lane, speed))) DriftToCoins(frame, lane, speed);
     }
 
     /// <summary>The nearest obstacle the body can still meet: its lane's, or one in the lane it is leaving that it has not yet left behind.</summary>

@@ -14,6 +14,8 @@ public sealed partial class AutoPilot
     private const float k_KickLeadSeconds = 0.8f;
     private const float k_KickLead = 3f;
     private const float k_KickCentred = 0.06f;
+    /// <summary>Time a lane change towards a goal takes to settle before the kick can be pressed.</summary>
+    private const float k_SteerSeconds = 0.25f;
 
     public int kicksPressed { get; private set; }
 
@@ -44,6 +46,36 @@ public sealed partial class AutoPilot
         return true;
     }
 
+    /// <summary>
+    /// With the shot charged, moves one lane towards a goal that stands first in its lane, far enough off
+    /// to settle in the lane and still kick in time; true when it did.
+    /// </summary>
+    private bool SteerToGoal(InputFrame frame, CharacterInputController runner, TrackManager track, int lane, float speed)
+    {
+        var ball = runner.kickBallManager;
+        if (track.isTutorial || ball == null || !ball.isNormalBallReadyToKick || ball.isKicked || ball.isKickedBack) return false;
+        var nearest = speed * (k_KickLeadSeconds + k_SteerSeconds) + k_KickLead;
+        for (var step = -1; step <= 1; step += 2)
+        {
+            var next = lane + step;
+            if (next < 0 || next >= k_LaneCount) continue;
+            var goal = m_Threats[next];
+            if (!goal.exists || goal.volume == null || goal.volume.gameObject.layer != k_GoalLayer || goal.volume == m_KickedAt) continue;
+            if (goal.distance < nearest || goal.distance > k_KickReach || !Crossable(next, lane, speed)) continue;
+            Move(frame, next > lane ? Key.RightArrow : Key.LeftArrow, AutoPilotPlan.Drift, goal);
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>A power-up or a special pickup near some lane: going for it comes before a goal.</summary>
+    private bool PickupInSight()
+    {
+        for (var lane = 0; lane < k_LaneCount; lane++)
+            if (m_Coins[lane] >= k_PickupWorth) return true;
+        return false;
+    }
+
     /// <summary>The runner's offset from its lane's centre, across the track.</summary>
     private static float OffLane(CharacterInputController runner, TrackManager track)
     {
@@ -58,7 +90,7 @@ public sealed partial class AutoPilot
         return obstacle switch
         {
             StationaryObstacle => bigStationary,
-            { needsMovingStrikeAbility: true } => bigMoving,
+            Missile => bigMoving,
             null => false,
             _ => true,
         };

@@ -176,9 +176,9 @@ public partial class KickBallController
                 if (CanEliminateBigStationaryObstacle) BigHit(k_StationaryShake);
                 stationary.Impacted(false, false, CanEliminateBigStationaryObstacle);
                 break;
-            case { needsMovingStrikeAbility: true }:
+            case Missile missile:
                 if (CanEliminateBigMovingObstacle) BigHit(k_MovingShake);
-                obstacle.Impacted(false, false, CanEliminateBigMovingObstacle);
+                missile.Impacted(false, false, CanEliminateBigMovingObstacle);
                 break;
             case not null:
                 obstacle.Impacted(false, false, false);

@@ -18,9 +18,6 @@ public abstract class Obstacle : Behaviour
     private Collider? m_Volume;
     private bool m_PartsFound;
 
-    /// <summary>A big moving obstacle: a strike fells it only when the kicker can eliminate big moving obstacles.</summary>
-    public virtual bool needsMovingStrikeAbility => false;
-
     /// <summary>Called after an instance is placed; moving kinds start from here.</summary>
     public virtual void Setup() { }
 

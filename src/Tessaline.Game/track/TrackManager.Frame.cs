@@ -89,6 +89,8 @@ public partial class TrackManager
             var ball = kickBallManager.transform;
             if (ball.position.Z - shift.Z > 0f) ball.position -= shift;
         }
+        // A goal's sign still showing stays over its goal.
+        if (floatingGoalText != null && floatingGoalText.gameObject.activeSelf) floatingGoalText.position -= shift;
         m_Segments[0].GetPointAtInWorldUnit(m_CurrentSegmentDistance, out currentPos, out currentRot);
     }
 

@@ -178,6 +178,20 @@ public class KickBallTests
         Assert.Equal(strike ? 1 : 0, rig.controller.destroyedObstacles);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_strike_fells_a_missile_only_with_the_kickers_ability_for_big_moving_obstacles(bool ability)
+    {
+        using var rig = Running();
+        var missile = Target(rig, ObstacleLayer, 10f, 1, typeof(RecordingMissile)).GetComponent<RecordingMissile>()!;
+        rig.ball.IdentifyKick();
+        rig.ball.KickTheBall(ability, true);
+        Assert.True(rig.StepUntil(() => rig.ball.isKickedBack, 120));
+        Assert.Equal([(false, false, ability)], missile.impacts);
+        Assert.Equal(1, rig.controller.destroyedObstacles);
+    }
+
     [Fact]
     public void A_strike_at_a_goal_knocks_it_down_without_a_goal()
     {
@@ -254,6 +268,17 @@ public class KickBallTests
         rig.track.floatingGoalText = go.transform;
         return go.transform;
     }
+}
+
+/// <summary>A missile standing still that remembers how it was hit.</summary>
+internal sealed class RecordingMissile : Missile
+{
+    public readonly List<(bool kick, bool player, bool big)> impacts = new();
+
+    protected override void Update() { }
+
+    public override void Impacted(bool IsVibratedOnKick, bool IsPlayerHit, bool CanEliminateBigObstacle) =>
+        impacts.Add((IsVibratedOnKick, IsPlayerHit, CanEliminateBigObstacle));
 }
 
 /// <summary>A big obstacle that remembers how it was hit.</summary>

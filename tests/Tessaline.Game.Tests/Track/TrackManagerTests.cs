@@ -112,6 +112,22 @@ public class TrackManagerTests
     }
 
     [Fact]
+    public void A_goal_sign_still_showing_is_shifted_with_the_world()
+    {
+        var manager = Running(40f, 30f);
+        var sign = new GameObject("FloatingGoalText").transform;
+        manager.floatingGoalText = sign;
+        World.Step(1f / 3f);
+        var segment = manager.segments[^1];
+        sign.position = segment.transform.position + new Vector3(0f, 2f, 5f);
+        var offset = sign.position - segment.transform.position;
+        var placed = segment.transform.position;
+        for (var i = 0; i < 12; i++) World.Step(1f / 3f);
+        Assert.True(Vector3.Distance(placed, segment.transform.position) > 50f, "the world was never shifted");
+        Assert.True(Vector3.Distance(offset, sign.position - segment.transform.position) < 1e-3f);
+    }
+
+    [Fact]
     public void A_ball_in_flight_holds_the_shift_back()
     {
         var manager = Running(40f, 30f);
