@@ -21,7 +21,8 @@ public static class LoadoutScreenBuilder
     private const float k_RowButtonWidth = 300;
     private const float k_RowGap = 30;
 
-    public static void Build(LoadoutState state, Transform parent, MissionUI missions)
+    /// <summary>Builds the menu; returns its keys, so controls drawn on other canvases can join them.</summary>
+    public static MenuFocus Build(LoadoutState state, Transform parent, MissionUI missions)
     {
         var canvas = MenuKit.Screen("LoadoutScreen", parent, MenuKit.k_ScreenOrder, out var frame, out var keys);
         state.inventoryCanvas = canvas.GetComponent<Canvas>();
@@ -52,6 +53,7 @@ public static class LoadoutScreenBuilder
         keys.back = () => quit.SetActive(true);
         keys.confirm = () => { if (state.runButton is { interactable: true }) state.StartGame(); };
         keys.firstSelected = state.runButton;
+        return keys;
     }
 
     /// <summary>The popup the settings button opens (kept for the moment pictures and tests).</summary>
