@@ -3,13 +3,13 @@ using Tessaline.Game;
 
 namespace Tessaline.Content.Tests;
 
-/// <summary>The loadout's online corner and its sign-in form, played with the keyboard alone.</summary>
+/// <summary>The loadout's corners and popups, played with the keyboard alone.</summary>
 [Collection("World")]
-public class OnlineKeysTests
+public class LoadoutKeysTests
 {
     private readonly ScriptedInput m_Input = new();
 
-    public OnlineKeysTests()
+    public LoadoutKeysTests()
     {
         World.Reset();
         Application.SetDataDirectory(Path.Combine(Path.GetTempPath(), "tessaline-tests-" + Guid.NewGuid().ToString("N")));
@@ -77,5 +77,38 @@ public class OnlineKeysTests
         Press(Key.Escape);
         Assert.False(panel.activeInHierarchy);
         Assert.True(menu.isTop);
+    }
+
+    [Fact]
+    public void Escape_then_the_title_button_goes_back_to_the_title_screen()
+    {
+        Press(Key.Escape);
+        var quit = Keys("QuitPanel");
+        Assert.True(quit.isTop);
+        for (var i = 0; i < 4 && Focused(quit) != "TitleScreen"; i++) Press(Key.DownArrow);
+        Assert.Equal("TitleScreen", Focused(quit));
+
+        Press(Key.Enter);
+        Frames(3);
+        Assert.NotNull(GameObject.Find("TitleScreen"));
+        Assert.Null(GameObject.Find("LoadoutScreen"));
+    }
+
+    [Fact]
+    public void The_missions_button_pulses_while_a_finished_mission_waits_to_be_claimed()
+    {
+        var badge = GameObject.Find("Missions")!.transform.Find("MissionReady")!.gameObject;
+        Assert.False(badge.activeSelf);
+
+        var data = PlayerDataManager.instance;
+        var mission = data.pDB.missions[1];
+        mission.progress = mission.max;
+        Frames(30);
+        Assert.True(badge.activeSelf);
+        Assert.True(badge.transform.localScale.X > 1.2f);
+
+        data.ClaimMission(mission);
+        Frames(2);
+        Assert.False(badge.activeSelf);
     }
 }
