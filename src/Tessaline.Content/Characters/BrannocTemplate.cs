@@ -41,6 +41,7 @@ public static class BrannocTemplate
         var bones = BrannocRig.Build(rig.transform);
 
         var pieces = new OutfitPieceParts[BrannocOutfit.shapes.Length];
+        var accessories = new CharacterAccessories[pieces.Length];
         for (var i = 0; i < pieces.Length; i++)
         {
             var shape = BrannocOutfit.shapes[i];
@@ -51,6 +52,12 @@ public static class BrannocTemplate
             parts.parts.AddRange(BrannocOutfit.Parts(shape));
             piece.SetActive(BrannocOutfit.defaultPieces[shape.slot] == i);
             pieces[i] = parts;
+            var accessory = piece.AddComponent<CharacterAccessories>();
+            accessory.designType = (CharacterAccessories.DesignType)shape.slot;
+            accessory.specificDesignType = (CharacterAccessories.SpecificDesignType)i;
+            accessory.accessoryName = shape.name;
+            accessory.characterOutFitDesign = BrannocDesigns.For(i, BrannocTextureSet.shared);
+            accessories[i] = accessory;
         }
 
         var bodyParts = BrannocBody.Build();
@@ -72,6 +79,7 @@ public static class BrannocTemplate
         var voice = root.AddComponent<AudioSource>();
         voice.playOnAwake = false;
         BrannocProfile.Fill(character, animator, KickSparksBuilder.Build(root.transform));
+        character.accessories = accessories;
         return root;
     }
 

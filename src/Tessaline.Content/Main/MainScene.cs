@@ -39,12 +39,12 @@ public sealed class MainScene : IContentModule
         // States come before the manager so that they have woken when it enters the first one.
         var missions = MissionPopupBuilder.Build(root.transform);
         var loadout = AddState<LoadoutState>(root, "Loadout");
-        LoadoutScreenBuilder.Build(loadout, loadout.transform, missions);
+        var loadoutKeys = LoadoutScreenBuilder.Build(loadout, loadout.transform, missions);
         loadout.controlsPopup = ControlsPopupBuilder.Build(root.transform);
         // The controls popup walks its own buttons; the menu under it leaves the keys alone while it is open.
         loadout.controlsPopup.gameObject.AddComponent<MenuFocus>().listens = false;
         loadout.menuTheme = MusicThemes.menu;
-        SignInPanelBuilder.Build(loadout);
+        SignInPanelBuilder.Build(loadout, loadoutKeys);
         var game = AddState<GameState>(root, "Game");
         game.trackManager = track;
         RunHudBuilder.Build(game, controller.kickBallManager);

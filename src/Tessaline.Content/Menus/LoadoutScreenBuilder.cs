@@ -20,8 +20,13 @@ public static class LoadoutScreenBuilder
     private const float k_RunHeight = 170;
     private const float k_RowButtonWidth = 300;
     private const float k_RowGap = 30;
+    /// <summary>The mission dot at rest; its pulse swells it two and a half times.</summary>
+    private const float k_BadgeSize = 26;
+    /// <summary>How far the preview ball is dribbled out in front of the character, in world units.</summary>
+    private const float k_DribbleReach = 1.6f;
 
-    public static void Build(LoadoutState state, Transform parent, MissionUI missions)
+    /// <summary>Builds the menu; returns its keys, so controls drawn on other canvases can join them.</summary>
+    public static MenuFocus Build(LoadoutState state, Transform parent, MissionUI missions)
     {
         var canvas = MenuKit.Screen("LoadoutScreen", parent, MenuKit.k_ScreenOrder, out var frame, out var keys);
         state.inventoryCanvas = canvas.GetComponent<Canvas>();
@@ -52,6 +57,7 @@ public static class LoadoutScreenBuilder
         keys.back = () => quit.SetActive(true);
         keys.confirm = () => { if (state.runButton is { interactable: true }) state.StartGame(); };
         keys.firstSelected = state.runButton;
+        return keys;
     }
 
     /// <summary>The popup the settings button opens (kept for the moment pictures and tests).</summary>
@@ -120,6 +126,7 @@ public static class LoadoutScreenBuilder
         var step = k_RowButtonWidth + k_RowGap;
         var missionsButton = MenuKit.Button(frame, "Missions", "Missions", UiPalette.secondary, new Vector2(-step, top), new Vector2(k_RowButtonWidth, MenuKit.k_SmallButtonHeight));
         missionsButton.onClick.AddListener(missions.CallOpen);
+        BuildMissionBadge(missionsButton);
         var scores = MenuKit.Button(frame, "Scores", "Scores", UiPalette.secondary, new Vector2(0, top), new Vector2(k_RowButtonWidth, MenuKit.k_SmallButtonHeight));
         scores.onClick.AddListener(state.Openleaderboard);
         var settings = MenuKit.Button(frame, "Settings", "Settings", UiPalette.secondary, new Vector2(step, top), new Vector2(k_RowButtonWidth, MenuKit.k_SmallButtonHeight));
@@ -127,6 +134,18 @@ public static class LoadoutScreenBuilder
         // A second row below these is left free for the shop and the sign-in buttons.
         var hint = MenuKit.Label(frame, "KeysHint", "Arrows choose · Enter runs · Esc quits", UiPalette.k_BodySize - 10, new Vector2(0, top - 150), new Vector2(900, 60));
         hint.color = new Color(1, 1, 1, 0.7f);
+    }
+
+    /// <summary>A coin-gold dot pulsing on the missions button's corner while a finished mission waits to be claimed.</summary>
+    private static void BuildMissionBadge(Button missionsButton)
+    {
+        var dot = UiFactory.CreateImage("MissionReady", missionsButton.transform, UiPalette.coin);
+        dot.sprite = RunHudSprites.disc;
+        dot.raycastTarget = false;
+        UiFactory.Rect(dot.gameObject).SetAnchor(new Vector2(1, 1), new Vector2(-18, -18), new Vector2(k_BadgeSize, k_BadgeSize));
+        dot.gameObject.AddComponent<ScaleUIAnimation>();
+        dot.gameObject.SetActive(false);
+        missionsButton.gameObject.AddComponent<MissionReadyBadge>().badge = dot.gameObject;
     }
 
     private static void BuildNotice(LoadoutState state, Transform frame)
@@ -151,6 +170,13 @@ public static class LoadoutScreenBuilder
         ball.transform.SetParent(stand.transform, false);
         ball.transform.localPosition = new Vector3(0.45f, 0.11f, -0.35f);
         state.ballUi = ball.transform;
+        // Dribbled out and back along the turning character's facing, from a point at the ball's height.
+        var dribbleFrom = new GameObject("DribbleStart");
+        dribbleFrom.transform.SetParent(stand.transform, false);
+        dribbleFrom.transform.localPosition = new Vector3(0f, 0.11f, 0f);
+        var dribble = ball.AddComponent<BallUIMovement>();
+        dribble.startPos = dribbleFrom.transform;
+        dribble.driplingdistance = k_DribbleReach;
         stand.SetActive(false);
     }
 
@@ -169,12 +195,15 @@ public static class LoadoutScreenBuilder
 
     private static GameObject BuildQuit(Transform canvas)
     {
-        var popup = MenuKit.Popup("QuitPanel", canvas, new Vector2(860, 600), "Leave the game?", out var panel, out var keys);
+        var popup = MenuKit.Popup("QuitPanel", canvas, new Vector2(860, 780), "Leave the game?", out var panel, out var keys);
         MenuKit.Label(panel, "Question", "Your progress is saved.", UiPalette.k_BodySize, new Vector2(0, -190), new Vector2(760, 80));
         var quit = MenuKit.Button(panel, "Quit", "Quit", UiPalette.caution, new Vector2(-200, -360), new Vector2(360, MenuKit.k_ButtonHeight));
         quit.onClick.AddListener(Application.Quit);
         var stay = MenuKit.Button(panel, "Stay", "Stay", UiPalette.primary, new Vector2(200, -360), new Vector2(360, MenuKit.k_ButtonHeight));
         stay.onClick.AddListener(() => popup.SetActive(false));
+        var toTitle = MenuKit.Button(panel, "TitleScreen", "Title screen", UiPalette.secondary, new Vector2(0, -540), new Vector2(760, MenuKit.k_SmallButtonHeight));
+        var loader = toTitle.gameObject.AddComponent<MainMenu>();
+        toTitle.onClick.AddListener(() => loader.LoadScene(TitleScene.sceneName));
         keys.back = () => popup.SetActive(false);
         keys.confirm = Application.Quit;
         keys.firstSelected = stay;

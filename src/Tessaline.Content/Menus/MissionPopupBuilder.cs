@@ -21,7 +21,7 @@ public static class MissionPopupBuilder
         var hint = MenuKit.Label(panel, "Hint", "Missions pay medals. Claim a finished one for a new goal.", UiPalette.k_BodySize - 8, new Vector2(0, -170), new Vector2(860, 90));
         hint.color = new Color(1, 1, 1, 0.75f);
 
-        var scroll = UiFactory.CreateScrollView("MissionList", panel, false, Color.clear, 24);
+        var scroll = UiFactory.CreateScrollView<ScrollRectEx>("MissionList", panel, false, Color.clear, 24);
         UiFactory.Rect(scroll.gameObject).SetAnchor(new Vector2(0.5f, 1), new Vector2(0, -270), new Vector2(880, 800));
         scroll.movementType = MovementType.Clamped;
         ui.missionPlace = scroll.content;

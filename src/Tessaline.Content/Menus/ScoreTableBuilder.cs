@@ -20,7 +20,7 @@ internal static class ScoreTableBuilder
     /// <summary>Fills <paramref name="board"/> with <paramref name="rows"/> ranked rows and the player's row, inside a scroll view of the given size.</summary>
     public static ScrollRect Build(Leaderboard board, Transform parent, string name, Vector2 topCentre, Vector2 size, int rows, bool editableName)
     {
-        var scroll = UiFactory.CreateScrollView(name, parent, false, Color.black.WithAlpha(0.25f), 8);
+        var scroll = UiFactory.CreateScrollView<ScrollRectEx>(name, parent, false, Color.black.WithAlpha(0.25f), 8);
         UiFactory.Rect(scroll.gameObject).SetAnchor(new Vector2(0.5f, 1), topCentre, size);
         scroll.movementType = MovementType.Clamped;
         var content = scroll.content!;

@@ -28,7 +28,8 @@ public static class SignInPanelBuilder
     private const int k_PasswordLimit = 128;
     private const int k_AddressLimit = 256;
 
-    public static SignInPanel Build(LoadoutState loadout)
+    /// <summary>Builds the corner button and its panel; the button joins the menu's keys when they are given.</summary>
+    public static SignInPanel Build(LoadoutState loadout, MenuFocus? menuKeys = null)
     {
         var canvas = UiFactory.CreateCanvas("OnlineCanvas", k_SortingOrder);
         var controller = canvas.gameObject.AddComponent<SignInPanel>();
@@ -43,6 +44,7 @@ public static class SignInPanelBuilder
         controller.openButton = open.gameObject;
         controller.openCaption = open.GetComponentInChildren<Text>();
         open.gameObject.SetActive(false);
+        menuKeys?.alsoReaches.Add(open);
 
         var box = UiFactory.CreateImage("OnlinePanel", frame, k_PanelColor, UiPalette.k_CornerRadius);
         UiFactory.Rect(box.gameObject).SetAnchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(k_PanelWidth, k_PanelHeight));
@@ -50,6 +52,8 @@ public static class SignInPanelBuilder
         controller.panel = box.gameObject;
         var keys = box.gameObject.AddComponent<MenuFocus>();
         keys.back = controller.Close;
+        // A form: Escape closes it from inside a field too, and Tab walks server, name, password, then the buttons.
+        keys.backWhileTyping = true;
 
         var title = UiFactory.CreateText("Title", panel, "Online", UiPalette.k_TitleSize * 0.75f);
         title.outline = true;

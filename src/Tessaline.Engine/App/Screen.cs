@@ -15,6 +15,17 @@ public static class Screen
     /// </summary>
     public static bool fullScreen { get; set; }
 
+    private static Rect? s_SafeArea;
+
+    /// <summary>
+    /// The part of the window not covered by notches or rounded corners, in pixels from the bottom-left corner.
+    /// A desktop window has none, so it is the whole window unless a host sets one.
+    /// </summary>
+    public static Rect safeArea => s_SafeArea ?? new Rect(0, 0, width, height);
+
+    /// <summary>Sets the safe area; null goes back to the whole window.</summary>
+    public static void SetSafeArea(Rect? area) => s_SafeArea = area;
+
     public static void SetSize(int w, int h)
     {
         width = Math.Max(1, w);

@@ -116,10 +116,14 @@ public static class UiFactory
     }
 
     /// <summary>A clipped scroll view: "Viewport" with a "Content" child laid out by a layout group that grows with its rows.</summary>
-    public static ScrollRect CreateScrollView(string name, Transform parent, bool horizontal, Color background, float spacing = 16)
+    public static ScrollRect CreateScrollView(string name, Transform parent, bool horizontal, Color background, float spacing = 16) =>
+        CreateScrollView<ScrollRect>(name, parent, horizontal, background, spacing);
+
+    /// <summary>The same scroll view driven by a scroll view of the caller's kind (one that routes its drags its own way).</summary>
+    public static T CreateScrollView<T>(string name, Transform parent, bool horizontal, Color background, float spacing = 16) where T : ScrollRect, new()
     {
         var image = CreateImage(name, parent, background, 24);
-        var scroll = image.gameObject.AddComponent<ScrollRect>();
+        var scroll = image.gameObject.AddComponent<T>();
         scroll.horizontal = horizontal;
         scroll.vertical = !horizontal;
         var viewport = CreateObject("Viewport", image.transform);

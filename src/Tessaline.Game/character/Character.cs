@@ -60,9 +60,6 @@ public partial class Character : Behaviour
         ComposeMainTexture();
     }
 
-    /// <summary>Dresses the avatar in its worn outfit; a try-on dresses it without keeping it. Painted by the outfit work.</summary>
-    public void SetupOutFit(bool isTryOn) { }
-
     /// <summary>
     /// Destroys every child of the avatar's first child but the last two; the run needs only the
     /// combined mesh and the rig. Destruction waits for the frame's end, so the indices hold.

@@ -5,8 +5,10 @@ namespace Tessaline.Game;
 /// <summary>
 /// Keyboard play of a screen or popup: the arrow keys move a visible focus between its controls
 /// (towards the nearest one in that direction), Enter presses the focused control or the screen's
-/// default action, Escape takes the screen's way back (the gamepad's pad, A and B do the same). Only the most recently opened screen still
-/// shown listens, so a popup answers before the menu under it.
+/// default action, Escape takes the screen's way back (the gamepad's pad, A and B do the same). Tab and
+/// Shift+Tab walk the controls in reading order, out of a name field too, and start typing in a field
+/// they land on, as a desktop form does. Only the most recently opened screen still shown listens, so
+/// a popup answers before the menu under it.
 /// </summary>
 public class MenuFocus : Behaviour
 {
@@ -16,6 +18,7 @@ public class MenuFocus : Behaviour
 
     private static readonly List<MenuFocus> s_Open = new();
     private static readonly List<Selectable> s_Candidates = new();
+    private static readonly ReadingOrder s_ReadingOrder = new();
     private static GameObject? s_Ring;
 
     /// <summary>Colour of the focus ring.</summary>
@@ -33,8 +36,14 @@ public class MenuFocus : Behaviour
     /// <summary>False for a popup that walks its keys itself: it only keeps the screens under it from answering.</summary>
     public bool listens = true;
 
+    /// <summary>Escape takes the way back even from inside a field being typed in (a form's close, not a name entry's undo).</summary>
+    public bool backWhileTyping;
+
     /// <summary>The control the arrows start from.</summary>
     public Selectable? firstSelected;
+
+    /// <summary>Controls of this screen that sit on a canvas of their own (a corner button drawn above the screen).</summary>
+    public readonly List<Selectable> alsoReaches = new();
 
     private Selectable? m_Focused;
     private int m_OpenedFrame = -1;
@@ -64,6 +73,18 @@ public class MenuFocus : Behaviour
         if (!isTop || !listens) return;
         // The key that opened this screen is not also its first answer.
         if (m_OpenedFrame == Time.frameCount) return;
+        if (Input.GetKeyDown(Key.Tab) && InputField.keyboardEndedFrame != Time.frameCount)
+        {
+            Input.UseKeyDown(Key.Tab);
+            Walk(Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift) ? -1 : 1);
+            return;
+        }
+        if (backWhileTyping && Controls.Back)
+        {
+            Controls.UseMenuKeys();
+            back?.Invoke();
+            return;
+        }
         if (IsTyping()) return;
         if (m_Focused != null && (m_Focused.isDestroyed || !m_Focused.isActiveAndEnabled || !m_Focused.IsInteractable()))
         {
@@ -161,6 +182,33 @@ public class MenuFocus : Behaviour
         if (best != null) Focus(best);
     }
 
+    /// <summary>The next (1) or previous (-1) control in reading order, round the end; a field it lands on starts typing.</summary>
+    public void Walk(int step)
+    {
+        GatherCandidates();
+        if (s_Candidates.Count == 0) return;
+        s_Candidates.Sort(s_ReadingOrder);
+        var at = m_Focused == null ? -1 : s_Candidates.IndexOf(m_Focused);
+        Selectable next;
+        if (at < 0) next = firstSelected != null && s_Candidates.Contains(firstSelected) ? firstSelected : s_Candidates[step > 0 ? 0 : ^1];
+        else next = s_Candidates[(at + step + s_Candidates.Count) % s_Candidates.Count];
+        // Selecting the next control ends the edit of the field being left.
+        Focus(next);
+        if (next is InputField field) field.ActivateInputField();
+    }
+
+    /// <summary>Top row first, left to right within a row.</summary>
+    private sealed class ReadingOrder : IComparer<Selectable>
+    {
+        public int Compare(Selectable? a, Selectable? b)
+        {
+            var ca = Centre(a!);
+            var cb = Centre(b!);
+            if (MathF.Abs(ca.Y - cb.Y) > 1f) return cb.Y.CompareTo(ca.Y);
+            return ca.X.CompareTo(cb.X);
+        }
+    }
+
     /// <summary>Puts the focus (and its ring) on a control of this screen.</summary>
     public void Focus(Selectable target)
     {
@@ -178,6 +226,11 @@ public class MenuFocus : Behaviour
         {
             var c = s_Candidates[i];
             if (!c.isActiveAndEnabled || !c.IsInteractable() || OwnedByInnerScreen(c)) s_Candidates.RemoveAt(i);
+        }
+        for (var i = 0; i < alsoReaches.Count; i++)
+        {
+            var c = alsoReaches[i];
+            if (!c.isDestroyed && c.isActiveAndEnabled && c.IsInteractable() && !s_Candidates.Contains(c)) s_Candidates.Add(c);
         }
     }
 

@@ -34,7 +34,8 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
 
     // ---- routing ----
 
-    private void ToParents<T>(PointerEventData data, Action<T, PointerEventData> call) where T : class, IEventSystemHandler
+    /// <summary>Hands an event this view does not take to the views around it.</summary>
+    protected virtual void ToParents<T>(PointerEventData data, Action<T, PointerEventData> call) where T : class, IEventSystemHandler
     {
         if (parentScrollRect != null) ExecuteEvents.Execute(parentScrollRect.gameObject, data, call);
         else ExecuteEvents.ExecuteOnAncestors(gameObject, data, call);

@@ -1,0 +1,53 @@
+using Tessaline.Engine;
+using Tessaline.Game;
+
+namespace Tessaline.Content;
+
+/// <summary>
+/// The designs each of Brannoc's outfit pieces can be painted in, with their prices and the
+/// identity names the shop joins to his name. Design 0 of every piece is the club's home kit;
+/// the four a new Brannoc wears are his already.
+/// </summary>
+public static class BrannocDesigns
+{
+    // Short identity of each piece kind, by piece index.
+    private static readonly string[] s_PieceIdentities =
+    [
+        "Hoodie", "LongCoatHN", "LongCoatSN", "MiniTShirt", "TShirt", "VestSS", "Vest",
+        "Pants", "PencilSkirt", "PleatedSkirt", "VestPants",
+        "BasketBallSneakers", "ChunkyBoots", "Heels", "HighCutSneaker", "Loafers", "Sneakers",
+        "Socks",
+    ];
+
+    // Tops are named j_, k_, …; every other piece a_, b_, … (a new character owns the first of its worn pieces).
+    private const char k_TopFirstLetter = 'j', k_OtherFirstLetter = 'a';
+
+    /// <summary>The design list of the piece at <paramref name="pieceIndex"/>.</summary>
+    public static CharacterOutFitDesign For(int pieceIndex, BrannocTextureSet set)
+    {
+        var slot = CharacterAccessories.SlotOfPiece(pieceIndex);
+        var textures = set.DesignsFor(slot);
+        var kits = BrannocKits.ForSlot(slot);
+        var perDesign = slot == BrannocOutfit.slotSocks ? CharacterOutFitDesign.sockTexturesPerDesign : 1;
+        var count = kits.Length;
+        var design = new CharacterOutFitDesign
+        {
+            designTextures = textures,
+            correspondingDesignCosts = new int[count],
+            correspingDesignPremiumCosts = new int[count],
+            correspingDesignGoalsCosts = new int[count],
+            correspondingOutFitIdentityName = new string[count],
+            correspondingOutFitIcon = new Sprite?[count],
+        };
+        var first = slot == BrannocOutfit.slotTop ? k_TopFirstLetter : k_OtherFirstLetter;
+        for (var d = 0; d < count; d++)
+        {
+            design.correspondingDesignCosts[d] = kits[d].coins;
+            design.correspingDesignPremiumCosts[d] = kits[d].premium;
+            design.correspingDesignGoalsCosts[d] = kits[d].goals;
+            design.correspondingOutFitIdentityName[d] = (char)(first + d) + "_" + s_PieceIdentities[pieceIndex];
+            design.correspondingOutFitIcon[d] = Sprite.Create(textures[d * perDesign], design.correspondingOutFitIdentityName[d]);
+        }
+        return design;
+    }
+}
