@@ -25,6 +25,10 @@ public class BrannocOutfitTests
             Assert.All(new[] { design.correspingDesignPremiumCosts.Length, design.correspingDesignGoalsCosts.Length,
                 design.correspondingOutFitIdentityName.Length, design.correspondingOutFitIcon.Length }, n => Assert.Equal(count, n));
             Assert.Equal(count, design.correspondingOutFitIdentityName.Distinct().Count());
+            // Each design looks different (a sock design by its left leg).
+            var looks = design.designTextures.Where((_, t) => piece.designType != CharacterAccessories.DesignType.SocksOutFit || t % 3 == 0);
+            Assert.Equal(count, looks.Select(t => Convert.ToHexString(System.Security.Cryptography.SHA1.HashData(
+                System.Runtime.InteropServices.MemoryMarshal.AsBytes(t.pixels.AsSpan())))).Distinct().Count());
             if (piece.designType == CharacterAccessories.DesignType.SocksOutFit)
             {
                 Assert.Equal(count * 3, design.designTextures.Length);
@@ -114,6 +118,12 @@ public class BrannocOutfitTests
         AssertEveryVertexHasATwin(whole, parts);
         AssertEveryVertexHasATwin(parts, whole);
         Assert.Equal((0, 0), (Log.warningCount, Log.errorCount));
+
+        // A new player's try-on record names top design 9: Brannoc has it.
+        db.character_tryOutFitType_pair["Brannoc"] = [1, 7, 14, 17];
+        db.character_tryOutFitTexture_pair["Brannoc"] = [9, 0, 0, 0];
+        avatars[0].SetupOutFit(true);
+        Assert.Equal(0, Log.warningCount);
 
         // Back to the kit a new player wears, for the tests that share the atlas.
         db.character_usedOutFitType_pair["Brannoc"] = [1, 7, 14, 17];

@@ -22,18 +22,14 @@ public static class BrannocDesigns
     // Tops are named j_, k_, …; every other piece a_, b_, … (a new character owns the first of its worn pieces).
     private const char k_TopFirstLetter = 'j', k_OtherFirstLetter = 'a';
 
-    // Price of the design at each index, in coins, premium and scored goals.
-    private static readonly int[] s_Coins = [400, 900, 1600, 2500];
-    private static readonly int[] s_Premium = [0, 0, 3, 6];
-    private static readonly int[] s_Goals = [0, 10, 25, 50];
-
     /// <summary>The design list of the piece at <paramref name="pieceIndex"/>.</summary>
     public static CharacterOutFitDesign For(int pieceIndex, BrannocTextureSet set)
     {
         var slot = CharacterAccessories.SlotOfPiece(pieceIndex);
         var textures = set.DesignsFor(slot);
+        var kits = BrannocKits.ForSlot(slot);
         var perDesign = slot == BrannocOutfit.slotSocks ? CharacterOutFitDesign.sockTexturesPerDesign : 1;
-        var count = textures.Length / perDesign;
+        var count = kits.Length;
         var design = new CharacterOutFitDesign
         {
             designTextures = textures,
@@ -46,10 +42,9 @@ public static class BrannocDesigns
         var first = slot == BrannocOutfit.slotTop ? k_TopFirstLetter : k_OtherFirstLetter;
         for (var d = 0; d < count; d++)
         {
-            var price = Math.Min(d, s_Coins.Length - 1);
-            design.correspondingDesignCosts[d] = s_Coins[price];
-            design.correspingDesignPremiumCosts[d] = s_Premium[price];
-            design.correspingDesignGoalsCosts[d] = s_Goals[price];
+            design.correspondingDesignCosts[d] = kits[d].coins;
+            design.correspingDesignPremiumCosts[d] = kits[d].premium;
+            design.correspingDesignGoalsCosts[d] = kits[d].goals;
             design.correspondingOutFitIdentityName[d] = (char)(first + d) + "_" + s_PieceIdentities[pieceIndex];
             design.correspondingOutFitIcon[d] = Sprite.Create(textures[d * perDesign], design.correspondingOutFitIdentityName[d]);
         }

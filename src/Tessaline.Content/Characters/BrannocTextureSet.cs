@@ -47,22 +47,33 @@ public sealed class BrannocTextureSet
     }
 
     /// <summary>
-    /// Design textures of a piece: the home colourway first, then an away one. Socks carry three
-    /// textures per design (left leg, right leg, feet); their design 0 is the bare kit legs.
+    /// Design textures of a slot, in the order of <see cref="BrannocKits"/>. Socks carry three
+    /// textures per design (left leg, right leg, feet); their design 0 is the character's own legs.
     /// </summary>
-    public Texture2D[] DesignsFor(int slot) => m_Designs[slot] ??= PaintDesigns(slot);
+    public Texture2D[] DesignsFor(int slot)
+    {
+        lock (m_Designs) return m_Designs[slot] ??= PaintDesigns(slot);
+    }
 
     private readonly Texture2D[]?[] m_Designs = new Texture2D[]?[4];
 
     private Texture2D[] PaintDesigns(int slot)
     {
-        if (slot == BrannocOutfit.slotSocks)
-            return [leftLeg, rightLeg, feet, BrannocTextures.Leg(Palette.away), BrannocTextures.Leg(Palette.away), BrannocTextures.Feet(Palette.away)];
-        return slot switch
+        var kits = BrannocKits.ForSlot(slot);
+        if (slot != BrannocOutfit.slotSocks)
         {
-            BrannocOutfit.slotTop => [BrannocTextures.Design(slot, BrannocLook.shirt, BrannocLook.trim), BrannocTextures.Design(slot, Palette.away, Palette.lines)],
-            BrannocOutfit.slotBottom => [BrannocTextures.Design(slot, BrannocLook.shorts, BrannocLook.shirt), BrannocTextures.Design(slot, Palette.charcoal, Palette.away)],
-            _ => [BrannocTextures.Design(slot, BrannocLook.boot, BrannocLook.bootFlash), BrannocTextures.Design(slot, Palette.lines, Palette.away)],
-        };
+            var textures = new Texture2D[kits.Length];
+            for (var d = 0; d < kits.Length; d++) textures[d] = BrannocTextures.Design(slot, kits[d]);
+            return textures;
+        }
+        var socks = new List<Texture2D> { leftLeg, rightLeg, feet };
+        for (var d = 1; d < kits.Length; d++)
+        {
+            var k = kits[d];
+            socks.Add(BrannocTextures.Leg(k.main, k.accent, k.pattern));
+            socks.Add(BrannocTextures.Leg(k.main, k.accent, k.pattern));
+            socks.Add(BrannocTextures.Feet(k.main));
+        }
+        return socks.ToArray();
     }
 }

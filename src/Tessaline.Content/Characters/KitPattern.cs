@@ -1,0 +1,12 @@
+namespace Tessaline.Content;
+
+/// <summary>How a kit design lays its second colour over the first.</summary>
+public enum KitPattern
+{
+    Plain,
+    Stripes,
+    Hoops,
+    Halves,
+    Sash,
+    SponsorBand,
+}
