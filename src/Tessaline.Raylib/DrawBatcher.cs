@@ -11,8 +11,12 @@ namespace Tessaline.Raylib;
 /// </summary>
 internal static unsafe class DrawBatcher
 {
-    /// <summary>Pieces up to this many vertices are worth copying; bigger ones are drawn on their own.</summary>
-    public const int maxPieceVertices = 4096;
+    /// <summary>
+    /// Pieces up to this many vertices are worth copying every frame; bigger ones (a segment's merged
+    /// stands, a crowd) are drawn on their own, as measured on the software renderer their copy costs
+    /// more than their draw call.
+    /// </summary>
+    public const int maxPieceVertices = 1024;
 
     /// <summary>Off draws every piece on its own, the reference the batches are checked against.</summary>
     internal static bool enabled = true;
