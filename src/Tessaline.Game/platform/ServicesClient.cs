@@ -107,18 +107,7 @@ public sealed class ServicesClient : IDisposable
                 w.WriteString("name", e.name);
                 w.WriteString("at", e.at);
                 w.WriteStartObject("values");
-                foreach (var (key, value) in e.values)
-                {
-                    switch (value)
-                    {
-                        case bool b: w.WriteBoolean(key, b); break;
-                        case int i: w.WriteNumber(key, i); break;
-                        case long l: w.WriteNumber(key, l); break;
-                        case float f: w.WriteNumber(key, f); break;
-                        case double d: w.WriteNumber(key, d); break;
-                        default: w.WriteString(key, value?.ToString() ?? ""); break;
-                    }
-                }
+                foreach (var (key, value) in e.values) UsageValueJson.Write(w, key, value);
                 w.WriteEndObject();
                 w.WriteEndObject();
             }
