@@ -51,6 +51,7 @@ public sealed class DesktopWindow : IDisposable
         var flags = (RlFlags)0;
         if (resizable) flags |= RlFlags.ResizableWindow;
         if (multisample) flags |= RlFlags.Msaa4xHint;
+        if (XDisplayProbe.Problem() is { } problem) throw new InvalidOperationException($"Could not open a window: {problem}.");
         Rl.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         Rl.SetConfigFlags(flags);
         Rl.InitWindow(width, height, title);

@@ -39,6 +39,22 @@ public class ExecutableTests
     }
 
     [Fact]
+    public void Without_a_display_the_window_says_so_in_a_line_instead_of_crashing()
+    {
+        var dataDir = Directory.CreateTempSubdirectory("tessaline-nodisplay-").FullName;
+        try
+        {
+            var run = ExecutableRun.StartWith(new Dictionary<string, string> { ["DISPLAY"] = "" }, "--frames", "1", "--data-dir", dataDir);
+            Assert.Equal(1, run.exitCode);
+            Assert.Equal("Tessaline: Could not open a window: there is no display (DISPLAY is not set). Without a display, run with --headless.", run.errors.Trim());
+        }
+        finally
+        {
+            Directory.Delete(dataDir, true);
+        }
+    }
+
+    [Fact]
     public void Help_lists_the_options_and_the_save_commands_and_exits_with_code_0()
     {
         var run = ExecutableRun.Start("--help");
