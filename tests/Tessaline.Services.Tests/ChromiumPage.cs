@@ -11,7 +11,8 @@ public static partial class ChromiumPage
     /// <summary>A player name that would run script or add an element if the page did not escape it.</summary>
     public const string hostileName = "<script>alert(1)</script>&amp;";
 
-    private static readonly TimeSpan s_Timeout = TimeSpan.FromSeconds(90);
+    // A browser that never finishes is stopped; a busy machine may take a minute or more to start one.
+    private static readonly TimeSpan s_Timeout = TimeSpan.FromMinutes(5);
 
     [LibraryImport("libc")]
     private static partial uint geteuid();

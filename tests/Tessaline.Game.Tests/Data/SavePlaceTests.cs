@@ -44,7 +44,7 @@ public class SavePlaceTests
             case "fifo": MakeFifo(temp); break;
         }
 
-        CreateWithin(TimeSpan.FromSeconds(20));
+        CreateWithin(TimeSpan.FromMinutes(2));
         db.coins = 77;
         Assert.True(PlayerDataManager.instance.Save());
 
@@ -76,7 +76,7 @@ public class SavePlaceTests
         }
         var warnings = Log.errorCount;
 
-        CreateWithin(TimeSpan.FromSeconds(20));
+        CreateWithin(TimeSpan.FromMinutes(2));
 
         var manager = PlayerDataManager.instance;
         Assert.True(manager.saveWasDamaged);

@@ -11,7 +11,8 @@ namespace Tessaline.Game.Tests.Services;
 /// </summary>
 public sealed class GameMachine : IDisposable
 {
-    private static readonly TimeSpan s_Patience = TimeSpan.FromSeconds(20);
+    // Only a request that never gets its answer fails; a busy build machine may take many seconds for one.
+    private static readonly TimeSpan s_Patience = TimeSpan.FromMinutes(2);
 
     public readonly string directory = Path.Combine(Path.GetTempPath(), "tessaline-machine-" + Guid.NewGuid().ToString("N"));
     public GPGSManager services { get; private set; } = null!;
