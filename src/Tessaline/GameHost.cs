@@ -41,6 +41,7 @@ public static class GameHost
         {
             SoundWarmUp.Begin();
             SystemFontLocator.BeginFind();
+            UiFonts.BeginPrepare();
         }
         ContentRegistry.RegisterAll();
         RuntimeWarmUp.GrowCastCache();

@@ -13,12 +13,42 @@ public static class UiFonts
 
     public static bool usingSystemFont => s_OwnFont;
 
+    private static Task<(PreparedFont? small, PreparedFont? large)>? s_Prepared;
+
+    /// <summary>
+    /// Starts finding and rasterising the font on a worker, so that <see cref="Load"/> only has to
+    /// upload it; rasterising several hundred glyphs at two sizes is most of a start-up's wait.
+    /// </summary>
+    public static void BeginPrepare()
+    {
+        s_Prepared ??= Task.Run(Prepare);
+    }
+
+    private static (PreparedFont?, PreparedFont?) Prepare()
+    {
+        var path = SystemFontLocator.Find();
+        if (path == null) return (null, null);
+        byte[] data;
+        try { data = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return (null, null); }
+        var codepoints = RaylibFontMetrics.LoadedCodepoints();
+        return (PreparedFont.Rasterise(data, k_SmallSize, codepoints), PreparedFont.Rasterise(data, k_LargeSize, codepoints));
+    }
+
     public static void Load()
     {
         if (s_Loaded) return;
         s_Loaded = true;
+        var (small, large) = s_Prepared?.Result ?? (null, null);
+        s_Prepared = null;
         var path = SystemFontLocator.Find();
-        if (path != null)
+        if (small != null && large != null)
+        {
+            s_Small = small.Upload();
+            s_Large = large.Upload();
+            s_OwnFont = s_Small.GlyphCount > 0 && s_Large.GlyphCount > 0;
+        }
+        else if (path != null)
         {
             var codepoints = RaylibFontMetrics.LoadedCodepoints();
             s_Small = Raylib_cs.Raylib.LoadFontEx(path, k_SmallSize, codepoints, codepoints.Length);

@@ -53,6 +53,9 @@ public sealed class ServiceDatabase : IAsyncDisposable
             if (!options.Postgres.Contains("pool size", StringComparison.OrdinalIgnoreCase)) builder.MaxPoolSize = options.PostgresPoolSize;
             // The same few statements run all day: let each connection keep them prepared on the server.
             if (!options.Postgres.Contains("auto prepare", StringComparison.OrdinalIgnoreCase)) builder.MaxAutoPrepare = 32;
+            // As the SQLite file does, a commit trusts the write-ahead log instead of waiting for the disk:
+            // a machine that loses power can lose the last moment's posts, never the database's consistency.
+            if (string.IsNullOrEmpty(builder.Options)) builder.Options = "-c synchronous_commit=off";
             var host = builder.Host + "/" + builder.Database;
             return new ServiceDatabase(NpgsqlDataSource.Create(builder.ConnectionString), host);
         }
