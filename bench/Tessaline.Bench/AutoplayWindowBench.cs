@@ -9,7 +9,9 @@ namespace Tessaline.Bench;
 /// <summary>
 /// The game playing itself in a real window, unpaced, timing World.Step + the draw of every frame
 /// of the steady run, and printing the percentiles with the renderer's draw-call and triangle counts.
-/// Run: xvfb-run -a dotnet run -c Release --project bench/Tessaline.Bench -- autoplay [frames] [WxH] [auto|100|75|50]
+/// Run: xvfb-run -a dotnet run -c Release --project bench/Tessaline.Bench -- autoplay [frames] [WxH] [auto|100|75|50] [tutorial|normal]
+/// A new player's first run is the tutorial; "normal" measures a player past it, whose track has
+/// goals, defenders, markers and power-ups.
 /// </summary>
 public static class AutoplayWindowBench
 {
@@ -21,6 +23,7 @@ public static class AutoplayWindowBench
         var (width, height) = (540, 960);
         if (args.Length > 2 && args[2].Split('x') is [var w, var h]) (width, height) = (int.Parse(w), int.Parse(h));
         var scaleText = args.Length > 3 ? args[3] : "100";
+        var pastTutorial = args.Length > 4 && args[4] == "normal";
         DisplayControls.renderScaleFromCommandLine = scaleText == "auto" ? RenderScale.auto : int.Parse(scaleText) / 100f;
 
         Log.enabled = false;
@@ -51,6 +54,7 @@ public static class AutoplayWindowBench
             var bytes = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
             World.Step(1f / 60f);
+            if (pastTutorial && PlayerDataManager.hasInstance) PlayerDataManager.instance.pDB.tutorialDone = true;
             window.Render();
             var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             recorder.Sample(ms, GC.GetAllocatedBytesForCurrentThread() - bytes, loading || Assets.pending.Count > 0, 1f / 60f);
@@ -71,6 +75,7 @@ public static class AutoplayWindowBench
 
         var t = recorder.frameTime;
         var b = recorder.allocatedBytes;
+        Console.WriteLine(pastTutorial ? "a player past the tutorial" : "a new player (the tutorial first)");
         Console.WriteLine($"render scale {scaleText} (ended at {RenderScale.Describe(RenderScale.current)})");
         Console.WriteLine($"autoplay {width}x{height}: {recorder.frames} frames, {recorder.finishedRuns} finished runs, {t.count} steady frames");
         Console.WriteLine($"frame time ms: median {t.median:F2}  p95 {t.p95:F2}  p99 {t.p99:F2}  max {t.max:F2}");
