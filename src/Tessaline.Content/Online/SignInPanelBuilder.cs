@@ -99,11 +99,11 @@ public static class SignInPanelBuilder
         return (Half(panel, top, -offset, left), Half(panel, top, offset, right));
     }
 
-    private static Button Half(Transform panel, float top, float x, (string name, string caption, Color fill, Action click) spec)
+    private static Button Half(Transform panel, float top, float x, (string name, string caption, Color fill, Action click) entry)
     {
-        var button = UiFactory.CreateButton(spec.name, panel, spec.caption, spec.fill, k_SmallSize + 4);
+        var button = UiFactory.CreateButton(entry.name, panel, entry.caption, entry.fill, k_SmallSize + 4);
         UiFactory.Rect(button.gameObject).SetAnchor(new Vector2(0.5f, 1), new Vector2(x, top), new Vector2(k_HalfButtonWidth, k_ButtonHeight));
-        button.onClick.AddListener(spec.click);
+        button.onClick.AddListener(entry.click);
         UiClickSound.Attach(button);
         return button;
     }
