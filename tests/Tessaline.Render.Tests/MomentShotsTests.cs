@@ -44,11 +44,11 @@ public class MomentShotsTests : IDisposable
                 countdownScale = (GameManager.instance!.topState as GameState)!.countdownText!.transform.localScale.X;
         }
 
-        // The menu first, once its preview stands, after the autopilot has looked at the settings, the missions and the challenges; then the
+        // The menu's settings and missions, the menu itself once its preview stands, then the challenges the autopilot opens; then the
         // countdown; the tutorial's panel, the moments of the running and the first life lost in whatever order the track
         // brings them; then the end of the run, and the summary again once a name is typed.
         Assert.Equal(16, taken.Count);
-        Assert.Equal([MomentShots.settings, MomentShots.missions, MomentShots.challenges, MomentShots.loadout, MomentShots.countdown], taken.GetRange(0, 5));
+        Assert.Equal([MomentShots.settings, MomentShots.missions, MomentShots.loadout, MomentShots.challenges, MomentShots.countdown], taken.GetRange(0, 5));
         Assert.Equal(
             new[] { MomentShots.tutorial, MomentShots.running, MomentShots.kick, MomentShots.goal, MomentShots.strike, MomentShots.powerup, MomentShots.flight, MomentShots.hit }.Order(),
             taken.GetRange(5, 8).Order());
