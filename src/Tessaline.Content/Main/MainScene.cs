@@ -61,7 +61,11 @@ public sealed class MainScene : IContentModule
         var powerups = Assets.Find(PowerupPickups.databaseKey)?.data as ConsumableDatabase;
         track.consumableDatabase = powerups;
 
+        var adverts = AdvertRig.Build(root.transform);
+        game.adverts = adverts;
+
         var manager = root.AddComponent<GameManager>();
+        manager.adMobManager = adverts;
         manager.consumableDatabase = powerups;
         manager.states = new AState[] { loadout, game, gameOver };
 

@@ -58,6 +58,9 @@ public class GameOverState : AState
         var music = MusicPlayer.instance;
         if (music != null && music.SwapTheme(gameOverTheme)) StartCoroutine(music.RestartAllStems());
         ShowCounters();
+
+        // Between runs is where an interstitial may show; the summary counts up once it has been closed.
+        GameManager.instance?.adMobManager?.ShowInterstitialAd();
     }
 
     /// <summary>The run's score, destroyed obstacles and scored goals go to the three online boards.</summary>
