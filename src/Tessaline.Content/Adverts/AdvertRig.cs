@@ -3,12 +3,17 @@ using Tessaline.Game;
 
 namespace Tessaline.Content;
 
-/// <summary>The main scene's advert manager with its questions and the card its house adverts are drawn on.</summary>
+/// <summary>
+/// The advert manager with its questions and the card its house adverts are drawn on. Made once, with the title
+/// screen the game starts on, it outlives scene changes: adverts belong to the application, not to a screen.
+/// </summary>
 internal static class AdvertRig
 {
-    public static AdMobManager Build(Transform parent)
+    public static AdMobManager Build()
     {
-        var go = UiFactory.CreateObject("AdMobManager", parent);
+        if (AdMobManager.instance is { } made) return made;
+        var go = new GameObject("AdMobManager");
+        EngineObject.DontDestroyOnLoad(go);
         var manager = go.AddComponent<AdMobManager>();
         ConsentPanelsBuilder.Build(manager);
         var card = AdvertCardBuilder.Build();

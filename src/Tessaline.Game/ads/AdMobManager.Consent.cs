@@ -14,7 +14,22 @@ public sealed partial class AdMobManager
     /// <summary>Says why the age typed was refused; hidden while there is nothing to say.</summary>
     public Text? ageMessage;
 
-    public bool isPanelOpen => IsShown(agePanel) || IsShown(consentPanel);
+    /// <summary>The age question of a first start waits for the terms notice to be accepted, so it never hides it.</summary>
+    private bool m_AgeQuestionWaits;
+
+    /// <summary>A question is open or about to be: adverts wait until it is answered.</summary>
+    public bool isPanelOpen => m_AgeQuestionWaits || IsShown(agePanel) || IsShown(consentPanel);
+
+    /// <summary>Asks the age once the terms are accepted; the question is marked as asked, and saved, as it opens.</summary>
+    private void AskAgeOnceTermsAccepted()
+    {
+        var r = record;
+        if (r == null || !r.licenceAccepted) return;
+        m_AgeQuestionWaits = false;
+        ShowPanel(agePanel, true);
+        r.IsFirstTimeAppOpen = false;
+        PlayerDataManager.instance.Save();
+    }
 
     private static bool IsShown(GameObject? panel) => panel != null && panel.activeSelf;
 

@@ -67,7 +67,14 @@ public sealed partial class AdMobManager : Behaviour, IRunAdverts
 
     public bool isShowingAdvert => sdk != null && sdk.isShowingAdvert;
 
+    private static AdMobManager? s_Instance;
+
+    /// <summary>The advert manager of this process: made with the first screen, it outlives scene changes.</summary>
+    public static AdMobManager? instance => s_Instance;
+
     private static PlayerDataBase? record => PlayerDataManager.hasInstance ? PlayerDataManager.instance.pDB : null;
+
+    protected override void Awake() => s_Instance = this;
 
     protected override void Start()
     {
@@ -78,9 +85,8 @@ public sealed partial class AdMobManager : Behaviour, IRunAdverts
         var r = record;
         if (r != null && r.IsFirstTimeAppOpen)
         {
-            ShowPanel(agePanel, true);
-            r.IsFirstTimeAppOpen = false;
-            PlayerDataManager.instance.Save();
+            m_AgeQuestionWaits = true;
+            AskAgeOnceTermsAccepted();
             childDirectedTag = ChildDirectedTag.Unspecified;
         }
         else if (r != null && r.IsConsentGranted)
@@ -99,12 +105,17 @@ public sealed partial class AdMobManager : Behaviour, IRunAdverts
         sdk.appStateChanged += OnAppStateChanged;
     }
 
-    protected override void Update() => sdk?.Tick(Time.unscaledDeltaTime);
+    protected override void Update()
+    {
+        if (m_AgeQuestionWaits) AskAgeOnceTermsAccepted();
+        sdk?.Tick(Time.unscaledDeltaTime);
+    }
 
     protected override void OnApplicationPause(bool paused) => sdk?.NotifyBackground(paused);
 
     protected override void OnDestroy()
     {
+        if (s_Instance == this) s_Instance = null;
         if (sdk != null) sdk.appStateChanged -= OnAppStateChanged;
         DestroyInterstitialAd();
         ForgetAppOpenAd();

@@ -41,6 +41,9 @@ public class HouseAdvertCard : Behaviour, IHouseAdvertView
 
     public bool isShown => overlay != null && overlay.activeSelf;
 
+    /// <summary>Closing now loses nothing: the advert may be closed and, for a rewarded kind, has paid.</summary>
+    public bool closesWithoutLoss => isShown && m_ShownClosable && (!AdKinds.PaysReward(m_Kind) || m_ShownReward);
+
     public void Press() => closePressed?.Invoke();
 
     public void Present(HouseAdvertCreative creative, AdKind kind)
