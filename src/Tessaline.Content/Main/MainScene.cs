@@ -64,6 +64,7 @@ public sealed class MainScene : IContentModule
         var manager = root.AddComponent<GameManager>();
         manager.consumableDatabase = powerups;
         manager.states = new AState[] { loadout, game, gameOver };
+        manager.itemDesignPrefabComponent = DesignCardBuilder.template;
 
         var menu = new GameObject("MenuBackdrop").AddComponent<MenuBackdrop>();
         menu.backdrop = backdrop;
