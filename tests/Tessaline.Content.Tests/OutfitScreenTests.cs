@@ -173,9 +173,9 @@ public class OutfitScreenTests : IDisposable
 
         Tap(button.gameObject);
         Assert.Equal(10000 - 4 * 750, db.coins);
-        Assert.Equal(5 * BrannocProfile.targetKickRateStep, db.normalSpecial_BallReadyToKickRates[BrannocTemplate.key][0], 5);
+        Assert.Equal(5 * brannoc.targetBallFillAmountkRate, db.normalSpecial_BallReadyToKickRates[BrannocTemplate.key][0], 5);
         // The strike skill was left alone.
-        Assert.Equal(BrannocProfile.strikeRateStep, db.normalSpecial_BallReadyToKickRates[BrannocTemplate.key][1], 6);
+        Assert.Equal(brannoc.obstacleBallFillAmountkRate, db.normalSpecial_BallReadyToKickRates[BrannocTemplate.key][1], 6);
     }
 
     [Fact]
@@ -225,6 +225,7 @@ public class OutfitScreenTests : IDisposable
         Assert.Equal(designs, list.entries.Count(e => e.gameObject.activeInHierarchy));
     }
 
-    private static int BrannocDesignCount() =>
-        BrannocKits.tops.Length * 7 + BrannocKits.bottoms.Length * 4 + BrannocKits.shoes.Length * 6 + BrannocKits.socks.Length;
+    private static Character brannoc => CharacterDatabase.GetCharacter(BrannocTemplate.key)!;
+
+    private static int BrannocDesignCount() => brannoc.accessories.Sum(a => a.characterOutFitDesign!.designCount);
 }
