@@ -44,6 +44,28 @@ public class SteadyAllocationTests : IDisposable
     [InlineData(-5)]
     public void A_minute_of_seeded_autopilot_running_allocates_nothing_in_any_steady_frame(int seed)
     {
+        var steady = SteadyFramesOfAMinute(seed, _ => { });
+        Assert.True(steady.max == 0, $"seed {seed}: a steady frame allocated {steady.max} bytes (mean {steady.mean:F2})");
+    }
+
+    [Fact]
+    public void A_minute_of_autopilot_running_in_the_snowy_ground_allocates_nothing_in_any_steady_frame()
+    {
+        var steady = SteadyFramesOfAMinute(11, db =>
+        {
+            db.tutorialDone = true;
+            db.themes.Add(TundrelTheme.themeName);
+            db.usedTheme = db.themes.Count - 1;
+        });
+        Assert.Equal(TundrelTheme.themeName, TrackManager.instance!.currentTheme!.themeName);
+        Assert.True(TrackManager.instance.isMoving);
+        Assert.True(steady.max == 0, $"a steady frame allocated {steady.max} bytes (mean {steady.mean:F2})");
+        Assert.Equal(0, Log.errorCount);
+    }
+
+    /// <summary>The allocation of every steady frame of a minute's play, the record set up by <paramref name="player"/> first.</summary>
+    private static FrameStats SteadyFramesOfAMinute(int seed, Action<PlayerDataBase> player)
+    {
         // The count is only the game's own with the blocking collector (see Directory.Build.props).
         Assert.False(GCSettings.IsServerGC);
         Assert.Equal(GCLatencyMode.Batch, GCSettings.LatencyMode);
@@ -52,6 +74,7 @@ public class SteadyAllocationTests : IDisposable
         var pilot = new AutoPilot();
         var recorder = new RunRecorder();
         SceneManager.LoadScene(MainScene.sceneName);
+        player(PlayerDataManager.instance.pDB);
 
         for (var frame = 0; frame < k_Frames; frame++)
         {
@@ -66,6 +89,6 @@ public class SteadyAllocationTests : IDisposable
 
         var steady = recorder.allocatedBytes;
         Assert.True(steady.count > 1000, $"only {steady.count} steady frames");
-        Assert.True(steady.max == 0, $"seed {seed}: a steady frame allocated {steady.max} bytes (mean {steady.mean:F2})");
+        return steady;
     }
 }
