@@ -8,7 +8,7 @@ namespace Tessaline;
 /// the countdown's "3" once it is big enough to read, five seconds into the running, a shot flying at a goal, the "GOAL" sign,
 /// a strike on its way, a power-up at work, a flight high over the track, just after the first life lost, the continue popup,
 /// the first lesson's panel of the tutorial, the summary screen; and the screens around the run: the terms notice, the title,
-/// the menu, its settings and missions, and the summary once a name is typed. Each moment is taken once; the session is done
+/// the menu, its settings, missions and challenges, and the summary once a name is typed. Each moment is taken once; the session is done
 /// after the named summary, which waits for a run that pictured the running (or the fifth run).
 /// </summary>
 public sealed class MomentShots
@@ -16,6 +16,10 @@ public sealed class MomentShots
     public const string countdown = "countdown", running = "running", hit = "hit", popup = "popup", summary = "summary";
     public const string powerup = "powerup", flight = "flight", tutorial = "tutorial";
     public const string terms = "terms", title = "title", loadout = "loadout", settings = "settings", missions = "missions", gameover = "gameover";
+    public const string challenges = "challenges";
+    public const string outfit = "outfit";
+    /// <summary>The outfit screen is taken once a design has been put on, or after this long without one.</summary>
+    private const int k_OutfitFrames = 150;
 
     /// <summary>Frames a menu screen or popup is given to fade in and settle (the preview to load) before it is taken.</summary>
     private const int k_ScreenFrames = 40;
@@ -47,14 +51,16 @@ public sealed class MomentShots
     private int m_LastLife = -1;
     private int m_HitWait = -1, m_PopupWait = -1, m_SummaryWait = -1, m_PowerupWait = -1, m_TutorialWait = -1;
     private int m_TermsWait = -1, m_TitleWait = -1, m_LoadoutWait = -1, m_SettingsWait = -1, m_MissionsWait = -1, m_GameOverWait = -1;
+    private int m_ChallengesWait = -1;
     private int m_KickWait = -1, m_StrikeWait = -1, m_GoalWait = -1;
+    private int m_OutfitWait = -1, m_OutfitIdle;
     private int m_SummariesSeen;
     private AState? m_LastTop;
 
     public MomentShots(string directory) => m_Directory = directory;
 
     /// <summary>True once the summary and, after the name was typed, the game-over screen have been taken.</summary>
-    public bool finished => m_Taken.Contains(summary) && m_Taken.Contains(gameover);
+    public bool finished => m_Taken.Contains(summary) && m_Taken.Contains(gameover) && m_Taken.Contains(outfit);
 
     /// <summary>True once every moment of the running itself is taken: what is left comes with the end of the run.</summary>
     public bool runMomentsTaken => m_Taken.Contains(running) && m_Taken.Contains(powerup) && m_Taken.Contains(flight)
@@ -122,14 +128,26 @@ public sealed class MomentShots
         return GameObject.Find("TitleScreen") != null ? Once(title, ref m_TitleWait, k_ScreenFrames) : null;
     }
 
-    /// <summary>The menu alone once its preview stands, then its settings and its missions as the autopilot opens them.</summary>
+    /// <summary>The menu alone once its preview stands, then its settings, missions and challenges as the autopilot opens them.</summary>
     private string? ObserveLoadout(LoadoutState menu)
     {
+        if (ShopCharatcerAccessories.instance is { } outfitScreen) return ObserveOutfit(outfitScreen);
         if (GameObject.Find("SettingsPopup") != null) return Once(settings, ref m_SettingsWait, k_ScreenFrames);
+        if (GameObject.Find("ChallengesPopup") != null) return Once(challenges, ref m_ChallengesWait, k_ScreenFrames);
         if (menu.missionPopup is { } popup && popup.gameObject.activeInHierarchy)
             return popup.isBuilding ? null : Once(missions, ref m_MissionsWait, k_ScreenFrames);
         if (menu.previewCharacter == null || menu.isLoadingCharacter || menu.runButton is not { interactable: true }) return null;
         return Once(loadout, ref m_LoadoutWait, k_ScreenFrames);
+    }
+
+    /// <summary>The outfit screen with its model standing and its rows built, once the autopilot has put a design on.</summary>
+    private string? ObserveOutfit(ShopCharatcerAccessories screen)
+    {
+        var list = screen.accessoriesList;
+        var model = list?.myCharacterManagement;
+        if (list == null || list.isBuilding || model == null || model.shownCharacter == null || model.isLoadingCharacter) return null;
+        if (list.itmPressedId == null && ++m_OutfitIdle < k_OutfitFrames) return null;
+        return Once(outfit, ref m_OutfitWait, k_ScreenFrames);
     }
 
     /// <summary>A shot or a strike a few frames into its flight, and the goal sign once a goal went in.</summary>

@@ -42,29 +42,48 @@ public class SteadyAllocationTests : IDisposable
     [InlineData(42)]
     [InlineData(2026)]
     [InlineData(-5)]
-    public void A_minute_of_seeded_autopilot_running_allocates_nothing_in_any_steady_frame(int seed)
+    public void A_minute_of_seeded_autopilot_running_allocates_nothing_in_any_steady_frame(int seed) => RunAndMeasure(seed, $"seed {seed}");
+
+    [Theory]
+    [InlineData("Tamsorin", -1f)]
+    [InlineData("Kelvoran", 1f)]
+    public void Every_footballer_runs_without_allocating_and_dribbles_off_their_kicking_foot(string name, float footSide)
     {
-        var steady = SteadyFramesOfAMinute(seed, _ => { });
-        Assert.True(steady.max == 0, $"seed {seed}: a steady frame allocated {steady.max} bytes (mean {steady.mean:F2})");
+        // The record the game reads at start already holds the footballer, chosen.
+        GameManager.CreatePlayerData();
+        var f = FootballerRoster.Find(name)!;
+        var data = PlayerDataManager.instance;
+        data.AddCharacter(name, f.profile.targetKickRateStep, f.profile.strikeRateStep);
+        data.pDB.usedCharacter = data.pDB.characters.IndexOf(name);
+        data.Save();
+
+        RunAndMeasure(11, name);
+
+        var controller = TrackManager.instance!.characterController!;
+        Assert.Equal(name, controller.character!.characterName);
+        var foot = controller.kickBallManager!.startPos!.localPosition.X - controller.characterCollider!.transform.localPosition.X;
+        Assert.Equal(footSide * BallFootMark.footSide, foot, 3);
     }
 
     [Fact]
     public void A_minute_of_autopilot_running_in_the_snowy_ground_allocates_nothing_in_any_steady_frame()
     {
-        var steady = SteadyFramesOfAMinute(11, db =>
-        {
-            db.tutorialDone = true;
-            db.themes.Add(TundrelTheme.themeName);
-            db.usedTheme = db.themes.Count - 1;
-        });
+        // A player past the tutorial who owns the snowy ground and has it chosen.
+        GameManager.CreatePlayerData();
+        var data = PlayerDataManager.instance;
+        data.pDB.tutorialDone = true;
+        data.AddTheme(TundrelTheme.themeName);
+        data.pDB.usedTheme = data.pDB.themes.IndexOf(TundrelTheme.themeName);
+        data.Save();
+
+        RunAndMeasure(11, TundrelTheme.themeName);
+
         Assert.Equal(TundrelTheme.themeName, TrackManager.instance!.currentTheme!.themeName);
         Assert.True(TrackManager.instance.isMoving);
-        Assert.True(steady.max == 0, $"a steady frame allocated {steady.max} bytes (mean {steady.mean:F2})");
         Assert.Equal(0, Log.errorCount);
     }
 
-    /// <summary>The allocation of every steady frame of a minute's play, the record set up by <paramref name="player"/> first.</summary>
-    private static FrameStats SteadyFramesOfAMinute(int seed, Action<PlayerDataBase> player)
+    private static void RunAndMeasure(int seed, string what)
     {
         // The count is only the game's own with the blocking collector (see Directory.Build.props).
         Assert.False(GCSettings.IsServerGC);
@@ -74,7 +93,6 @@ public class SteadyAllocationTests : IDisposable
         var pilot = new AutoPilot();
         var recorder = new RunRecorder();
         SceneManager.LoadScene(MainScene.sceneName);
-        player(PlayerDataManager.instance.pDB);
 
         for (var frame = 0; frame < k_Frames; frame++)
         {
@@ -89,6 +107,6 @@ public class SteadyAllocationTests : IDisposable
 
         var steady = recorder.allocatedBytes;
         Assert.True(steady.count > 1000, $"only {steady.count} steady frames");
-        return steady;
+        Assert.True(steady.max == 0, $"{what}: a steady frame allocated {steady.max} bytes (mean {steady.mean:F2})");
     }
 }
