@@ -69,6 +69,7 @@ public sealed class MainScene : IContentModule
         manager.adMobManager = adverts;
         manager.consumableDatabase = powerups;
         manager.states = new AState[] { loadout, game, gameOver };
+        manager.itemDesignPrefabComponent = DesignCardBuilder.template;
 
         var menu = new GameObject("MenuBackdrop").AddComponent<MenuBackdrop>();
         menu.backdrop = backdrop;
