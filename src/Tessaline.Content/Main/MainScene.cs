@@ -64,6 +64,7 @@ public sealed class MainScene : IContentModule
         var manager = root.AddComponent<GameManager>();
         manager.consumableDatabase = powerups;
         manager.states = new AState[] { loadout, game, gameOver };
+        RewardNotificationBuilder.Build(manager, root.transform);
 
         var menu = new GameObject("MenuBackdrop").AddComponent<MenuBackdrop>();
         menu.backdrop = backdrop;
