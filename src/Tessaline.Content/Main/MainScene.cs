@@ -61,7 +61,12 @@ public sealed class MainScene : IContentModule
         var powerups = Assets.Find(PowerupPickups.databaseKey)?.data as ConsumableDatabase;
         track.consumableDatabase = powerups;
 
+        // The adverts start with the title screen; a scene built on its own (a test, --scene) runs without them.
+        var adverts = AdMobManager.instance;
+        if (adverts != null) game.adverts = adverts;
+
         var manager = root.AddComponent<GameManager>();
+        manager.adMobManager = adverts;
         manager.consumableDatabase = powerups;
         manager.states = new AState[] { loadout, game, gameOver };
         RewardNotificationBuilder.Build(manager, root.transform);

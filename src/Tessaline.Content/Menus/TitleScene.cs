@@ -78,6 +78,7 @@ public sealed class TitleScene : IContentModule
         BuildTicker(frame);
         BuildTerms(canvas.transform, keys);
         canvas.SetActive(true);
+        AdvertRig.Build();
     }
 
     /// <summary>A strip along the bottom on which the controls scroll past.</summary>

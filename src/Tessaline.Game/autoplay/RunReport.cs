@@ -28,6 +28,7 @@ public static class RunReport
         json.WriteBoolean("tutorialCompleted", PlayerDataManager.hasInstance && PlayerDataManager.instance.pDB.tutorialDone);
         WritePowerups(json, recorder.runs);
         WriteKicking(json, recorder.runs);
+        WriteAdverts(json);
 
         json.WriteStartArray("runList");
         foreach (var run in recorder.runs) WriteRun(json, run);
@@ -44,6 +45,25 @@ public static class RunReport
         WriteStats(json, "allocatedBytesPerFrame", bytes);
         json.WriteEndObject();
 
+        json.WriteEndObject();
+    }
+
+    /// <summary>Per kind of advert: how many loaded, showed, failed to load or show, and paid a reward.</summary>
+    private static void WriteAdverts(Utf8JsonWriter json)
+    {
+        var ads = AdMobManager.instance;
+        if (ads == null) return;
+        json.WriteStartObject("adverts");
+        for (var k = 0; k < AdKinds.count; k++)
+        {
+            var kind = (AdKind)k;
+            json.WriteStartObject(AdKinds.Name(kind));
+            json.WriteNumber("loaded", ads.counts.Loaded(kind));
+            json.WriteNumber("shown", ads.counts.Shown(kind));
+            json.WriteNumber("failed", ads.counts.Failed(kind));
+            json.WriteNumber("rewarded", ads.counts.Rewarded(kind));
+            json.WriteEndObject();
+        }
         json.WriteEndObject();
     }
 

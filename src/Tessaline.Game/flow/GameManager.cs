@@ -11,6 +11,9 @@ public sealed class GameManager : Behaviour
     /// <summary>Start-up leaves the logger on when set (the executable's --log option).</summary>
     public static bool keepLogging;
 
+    /// <summary>The advert manager; every screen reaches the adverts through it.</summary>
+    public AdMobManager? adMobManager;
+
     /// <summary>Panel shown when an advert reward has been granted.</summary>
     public GameObject? rewardNotification;
 
