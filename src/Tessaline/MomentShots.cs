@@ -16,7 +16,7 @@ public sealed class MomentShots
     public const string countdown = "countdown", running = "running", hit = "hit", popup = "popup", summary = "summary";
     public const string powerup = "powerup", flight = "flight", tutorial = "tutorial";
     public const string terms = "terms", title = "title", loadout = "loadout", settings = "settings", missions = "missions", gameover = "gameover";
-    public const string challenges = "challenges";
+    public const string challenges = "challenges", rewarded = "rewarded";
 
     /// <summary>Frames a menu screen or popup is given to fade in and settle (the preview to load) before it is taken.</summary>
     private const int k_ScreenFrames = 40;
@@ -48,7 +48,7 @@ public sealed class MomentShots
     private int m_LastLife = -1;
     private int m_HitWait = -1, m_PopupWait = -1, m_SummaryWait = -1, m_PowerupWait = -1, m_TutorialWait = -1;
     private int m_TermsWait = -1, m_TitleWait = -1, m_LoadoutWait = -1, m_SettingsWait = -1, m_MissionsWait = -1, m_GameOverWait = -1;
-    private int m_ChallengesWait = -1;
+    private int m_ChallengesWait = -1, m_RewardedWait = -1;
     private int m_KickWait = -1, m_StrikeWait = -1, m_GoalWait = -1;
     private int m_SummariesSeen;
     private AState? m_LastTop;
@@ -132,7 +132,18 @@ public sealed class MomentShots
         if (menu.missionPopup is { } popup && popup.gameObject.activeInHierarchy)
             return popup.isBuilding ? null : Once(missions, ref m_MissionsWait, k_ScreenFrames);
         if (menu.previewCharacter == null || menu.isLoadingCharacter || menu.runButton is not { interactable: true }) return null;
-        return Once(loadout, ref m_LoadoutWait, k_ScreenFrames);
+        if (Once(loadout, ref m_LoadoutWait, k_ScreenFrames) is { } shown) return shown;
+        return RewardCoolingDown(menu) ? Once(rewarded, ref m_RewardedWait, k_ScreenFrames) : null;
+    }
+
+    /// <summary>A reward button filling its ring back up after its advert, with nothing over the menu.</summary>
+    private static bool RewardCoolingDown(LoadoutState menu)
+    {
+        if (GameManager.instance?.rewardNotification is { activeInHierarchy: true }) return false;
+        if (AdMobManager.instance is { isShowingAdvert: true }) return false;
+        var screen = menu.inventoryCanvas?.transform;
+        return screen?.FindDeep(AutoPilot.heartRewardName)?.gameObject.GetComponent<ButtonActivationOnTime>() is { isCoolingDown: true }
+            || screen?.FindDeep(AutoPilot.coinRewardName)?.gameObject.GetComponent<ButtonActivationOnTime>() is { isCoolingDown: true };
     }
 
     /// <summary>A shot or a strike a few frames into its flight, and the goal sign once a goal went in.</summary>

@@ -95,6 +95,11 @@ public sealed partial class AutoPilot
                 return;
             case 6:
                 if (!Waited(20)) return;
+                UseRewardButton(frame, loadout.inventoryCanvas);
+                Next();
+                return;
+            case 7:
+                if (!Waited(20)) return;
                 // Every other visit takes a power-up along when one is owned.
                 if (loadoutVisits % 2 == 0 && OwnsPowerup() && loadout.powerupToUse == Consumable.ConsumableType.NONE) TapNamed(frame, "NextPowerup", loadout.inventoryCanvas);
                 Next();
