@@ -8,7 +8,7 @@ namespace Tessaline;
 /// the countdown's "3" once it is big enough to read, five seconds into the running, a shot flying at a goal, the "GOAL" sign,
 /// a strike on its way, a power-up at work, a flight high over the track, just after the first life lost, the continue popup,
 /// the first lesson's panel of the tutorial, the summary screen; and the screens around the run: the terms notice, the title,
-/// the menu, its settings, missions and challenges, and the summary once a name is typed. Each moment is taken once; the session is done
+/// the menu, its settings, missions and challenges, a reward button cooling down after its advert, and the summary once a name is typed. Each moment is taken once; the session is done
 /// after the named summary, which waits for a run that pictured the running (or the fifth run).
 /// </summary>
 public sealed class MomentShots
@@ -77,6 +77,7 @@ public sealed class MomentShots
             // The summary ends the session, so it waits until the running has been pictured: a run that ends
             // sooner is followed by another. After five runs it is taken whatever is missing.
             if (last is not GameOverState) m_SummariesSeen++;
+            if (RewardCoolingDown(over.canvas) && Once(rewarded, ref m_RewardedWait, k_ScreenFrames) is { } cooling) return cooling;
             if (!runMomentsTaken && m_SummariesSeen < k_MaxRunsPictured) return null;
             if (Once(summary, ref m_SummaryWait, k_SummaryFrames) is { } shown) return shown;
             var name = over.miniLeaderboard?.playerEntry?.inputName;
@@ -133,15 +134,15 @@ public sealed class MomentShots
             return popup.isBuilding ? null : Once(missions, ref m_MissionsWait, k_ScreenFrames);
         if (menu.previewCharacter == null || menu.isLoadingCharacter || menu.runButton is not { interactable: true }) return null;
         if (Once(loadout, ref m_LoadoutWait, k_ScreenFrames) is { } shown) return shown;
-        return RewardCoolingDown(menu) ? Once(rewarded, ref m_RewardedWait, k_ScreenFrames) : null;
+        return RewardCoolingDown(menu.inventoryCanvas) ? Once(rewarded, ref m_RewardedWait, k_ScreenFrames) : null;
     }
 
     /// <summary>A reward button filling its ring back up after its advert, with nothing over the menu.</summary>
-    private static bool RewardCoolingDown(LoadoutState menu)
+    private static bool RewardCoolingDown(Canvas? canvas)
     {
         if (GameManager.instance?.rewardNotification is { activeInHierarchy: true }) return false;
         if (AdMobManager.instance is { isShowingAdvert: true }) return false;
-        var screen = menu.inventoryCanvas?.transform;
+        var screen = canvas?.transform;
         return screen?.FindDeep(AutoPilot.heartRewardName)?.gameObject.GetComponent<ButtonActivationOnTime>() is { isCoolingDown: true }
             || screen?.FindDeep(AutoPilot.coinRewardName)?.gameObject.GetComponent<ButtonActivationOnTime>() is { isCoolingDown: true };
     }

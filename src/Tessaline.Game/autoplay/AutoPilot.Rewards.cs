@@ -2,8 +2,8 @@ using Tessaline.Engine;
 
 namespace Tessaline.Game;
 
-// The reward buttons, pressed as a player would: on each visit to the menu one that can be pressed, the heart and
-// the coins in turn; and the notice of what an advert paid, read and closed.
+// The reward buttons, pressed as a player would: on each summary one that can be pressed, the heart and the coins
+// in turn; and the notice of what an advert paid, read and closed.
 public sealed partial class AutoPilot
 {
     public const string heartRewardName = "HeartReward", coinRewardName = "CoinReward";
