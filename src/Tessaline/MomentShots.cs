@@ -17,6 +17,9 @@ public sealed class MomentShots
     public const string powerup = "powerup", flight = "flight", tutorial = "tutorial";
     public const string terms = "terms", title = "title", loadout = "loadout", settings = "settings", missions = "missions", gameover = "gameover";
     public const string challenges = "challenges", rewarded = "rewarded";
+    public const string outfit = "outfit";
+    /// <summary>The outfit screen is taken once a design has been put on, or after this long without one.</summary>
+    private const int k_OutfitFrames = 150;
 
     /// <summary>Frames a menu screen or popup is given to fade in and settle (the preview to load) before it is taken.</summary>
     private const int k_ScreenFrames = 40;
@@ -50,13 +53,14 @@ public sealed class MomentShots
     private int m_TermsWait = -1, m_TitleWait = -1, m_LoadoutWait = -1, m_SettingsWait = -1, m_MissionsWait = -1, m_GameOverWait = -1;
     private int m_ChallengesWait = -1, m_RewardedWait = -1;
     private int m_KickWait = -1, m_StrikeWait = -1, m_GoalWait = -1;
+    private int m_OutfitWait = -1, m_OutfitIdle;
     private int m_SummariesSeen;
     private AState? m_LastTop;
 
     public MomentShots(string directory) => m_Directory = directory;
 
     /// <summary>True once the summary and, after the name was typed, the game-over screen have been taken.</summary>
-    public bool finished => m_Taken.Contains(summary) && m_Taken.Contains(gameover);
+    public bool finished => m_Taken.Contains(summary) && m_Taken.Contains(gameover) && m_Taken.Contains(outfit);
 
     /// <summary>True once every moment of the running itself is taken: what is left comes with the end of the run.</summary>
     public bool runMomentsTaken => m_Taken.Contains(running) && m_Taken.Contains(powerup) && m_Taken.Contains(flight)
@@ -128,6 +132,7 @@ public sealed class MomentShots
     /// <summary>The menu alone once its preview stands, then its settings, missions and challenges as the autopilot opens them.</summary>
     private string? ObserveLoadout(LoadoutState menu)
     {
+        if (ShopCharatcerAccessories.instance is { } outfitScreen) return ObserveOutfit(outfitScreen);
         if (GameObject.Find("SettingsPopup") != null) return Once(settings, ref m_SettingsWait, k_ScreenFrames);
         if (GameObject.Find("ChallengesPopup") != null) return Once(challenges, ref m_ChallengesWait, k_ScreenFrames);
         if (menu.missionPopup is { } popup && popup.gameObject.activeInHierarchy)
@@ -145,6 +150,16 @@ public sealed class MomentShots
         var screen = canvas?.transform;
         return screen?.FindDeep(AutoPilot.heartRewardName)?.gameObject.GetComponent<ButtonActivationOnTime>() is { isCoolingDown: true }
             || screen?.FindDeep(AutoPilot.coinRewardName)?.gameObject.GetComponent<ButtonActivationOnTime>() is { isCoolingDown: true };
+    }
+
+    /// <summary>The outfit screen with its model standing and its rows built, once the autopilot has put a design on.</summary>
+    private string? ObserveOutfit(ShopCharatcerAccessories screen)
+    {
+        var list = screen.accessoriesList;
+        var model = list?.myCharacterManagement;
+        if (list == null || list.isBuilding || model == null || model.shownCharacter == null || model.isLoadingCharacter) return null;
+        if (list.itmPressedId == null && ++m_OutfitIdle < k_OutfitFrames) return null;
+        return Once(outfit, ref m_OutfitWait, k_ScreenFrames);
     }
 
     /// <summary>A shot or a strike a few frames into its flight, and the goal sign once a goal went in.</summary>

@@ -37,8 +37,9 @@ public static class FootballerBody
     // Flat-top: a squared crown standing well above the head.
     private static readonly Vector3 s_FlatTopSize = new(0.245f, 0.135f, 0.235f);
     private const float flatTopRise = 0.05f;
-    private static readonly Vector3 s_BeardSize = new(0.19f, 0.055f, 0.02f);
-    private const float beardHeight = 0.03f;
+    // The chin's beard sits below the mouth, so the lips show above it.
+    private static readonly Vector3 s_BeardSize = new(0.19f, 0.036f, 0.02f);
+    private const float beardHeight = 0.019f;
 
     public static List<SkinPart> Build(FootballerLook look)
     {

@@ -70,6 +70,7 @@ public sealed class MainScene : IContentModule
         manager.consumableDatabase = powerups;
         manager.states = new AState[] { loadout, game, gameOver };
         RewardNotificationBuilder.Build(manager, root.transform);
+        manager.itemDesignPrefabComponent = DesignCardBuilder.template;
 
         var menu = new GameObject("MenuBackdrop").AddComponent<MenuBackdrop>();
         menu.backdrop = backdrop;
