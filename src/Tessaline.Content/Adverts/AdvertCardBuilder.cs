@@ -77,10 +77,12 @@ internal static class AdvertCardBuilder
         card.countdown = MenuKit.Label(frame, "Countdown", "", UiPalette.k_BodySize - 4, new Vector2(0, -k_CountdownTop), new Vector2(k_Width, 70));
         card.countdown.color = UiPalette.notice;
 
-        var close = MenuKit.Button(frame, "Close", HouseAdvertCard.k_Close, UiPalette.field, new Vector2(0, -k_CloseTop), new Vector2(600, MenuKit.k_SmallButtonHeight));
+        // Light on every advert's colour, dark or bright.
+        var close = MenuKit.Button(frame, "Close", HouseAdvertCard.k_Close, Color.white, new Vector2(0, -k_CloseTop), new Vector2(600, MenuKit.k_SmallButtonHeight));
         close.onClick.AddListener(card.Press);
         card.closeButton = close;
         card.closeCaption = MenuKit.Caption(close);
+        if (card.closeCaption != null) card.closeCaption.color = UiPalette.field;
         keys.firstSelected = close;
 
         overlay.gameObject.SetActive(false);

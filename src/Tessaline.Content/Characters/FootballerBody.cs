@@ -99,12 +99,19 @@ public static class FootballerBody
             parts.Add(Block("HairBack", Head, new Vector3(0, s_HeadSize.Y - size.Y * 0.5f - 0.02f, behind), size, back, null, [A.hair]));
         }
         if (look.hairStyle == HairStyle.Ponytail)
-            parts.Add(Block("Ponytail", Head, new Vector3(0, ponytailHeight, behind - ponytailBehind), s_PonytailSize, back,
+            parts.Add(Block("Ponytail", Head, new Vector3(0, ponytailHeight, behind - ponytailBehind), s_PonytailSize, PonytailUv(),
                 new Vector2(0.8f, 0.8f), [A.hair], s_PonytailLean));
         if (look.beard)
             parts.Add(Block("Beard", Head, new Vector3(0, beardHeight, s_HeadSize.Z * 0.5f + s_BeardSize.Z * 0.3f), s_BeardSize, back,
                 new Vector2(1.05f, 1f), [A.hair]));
         return parts;
+    }
+
+    /// <summary>The tail wears the middle strip of the back picture, so the hair tie painted there rings it.</summary>
+    private static BlockUv PonytailUv()
+    {
+        var strip = A.hairBack.Sub((A.hairWidth - FootballerTextures.hairTieWidth) / 2, 0, FootballerTextures.hairTieWidth, A.hairBack.height);
+        return BlockUv.All(A.Uv(strip));
     }
 
     /// <summary>A leg texture wraps round the limb: front and back take halves, the sides the same picture.</summary>

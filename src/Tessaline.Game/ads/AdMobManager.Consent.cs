@@ -43,9 +43,19 @@ public sealed partial class AdMobManager
         if (show && panel == agePanel) inputFieldText?.ActivateInputField();
     }
 
+    private string m_ConsentCaption = k_ConsentUnansweredCaption;
+
     private void SetConsentCaption(string caption)
     {
+        m_ConsentCaption = caption;
         if (AdIdConsentText != null) AdIdConsentText.text = caption;
+    }
+
+    /// <summary>The consent control of a screen built after the manager (each menu has its own) shows the caption of now.</summary>
+    public void BindConsentCaption(Text caption)
+    {
+        AdIdConsentText = caption;
+        caption.text = m_ConsentCaption;
     }
 
     private void ListenToAgeField()
