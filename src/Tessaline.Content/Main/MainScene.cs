@@ -28,11 +28,12 @@ public sealed class MainScene : IContentModule
         OstrelTheme.ApplyAtmosphere();
 
         var backdrop = new GameObject("Backdrop");
-        PitchBackdrop.Build(backdrop.transform);
+        var menuGround = PitchBackdrop.Build(backdrop.transform);
 
         var track = BuildTrack();
         var controller = RunnerRig.Build(track);
-        var camera = RunCamera.Build(controller.characterCollider!.transform, theme);
+        var camera = RunCamera.Build(controller.characterCollider!.transform, theme, out var sky);
+        BuildScenery(track, camera, sky, menuGround);
 
         var root = new GameObject("GameManager");
 
@@ -75,6 +76,18 @@ public sealed class MainScene : IContentModule
         menu.backdrop = backdrop;
         menu.view = camera;
         menu.gameManager = manager;
+    }
+
+    /// <summary>The sky, the menu's pitch and the snow follow whichever stadium is on screen.</summary>
+    private static void BuildScenery(TrackManager track, Camera camera, SkyDome? sky, MeshFilter menuGround)
+    {
+        var scenery = new GameObject("ThemeScenery").AddComponent<ThemeScenery>();
+        scenery.track = track;
+        scenery.sky = sky?.GetComponent<MeshFilter>();
+        scenery.menuGround = menuGround;
+        var snow = SnowFall.Create(camera, scenery.transform);
+        snow.gameObject.SetActive(false);
+        scenery.snowfall = snow.gameObject;
     }
 
     /// <summary>The run driver waits inactive; a run's start activates it.</summary>
