@@ -71,6 +71,17 @@ public sealed partial class AutoPilot
                 return;
             case 4:
                 if (!Waited(20)) return;
+                // The first visit looks round the shop; later ones go when there is something to buy.
+                if ((first || CanPayForWanted()) && OpenShop(frame, loadout.inventoryCanvas)) Next();
+                else Next(6);
+                return;
+            case 5:
+                // Back from the shop: what it bought runs next.
+                if (!Waited(20)) return;
+                if (!SelectBought(frame, loadout)) Next();
+                return;
+            case 6:
+                if (!Waited(20)) return;
                 // Every other visit takes a power-up along when one is owned.
                 if (loadoutVisits % 2 == 0 && OwnsPowerup() && loadout.powerupToUse == Consumable.ConsumableType.NONE) TapNamed(frame, "NextPowerup", loadout.inventoryCanvas);
                 Next();
@@ -113,8 +124,14 @@ public sealed partial class AutoPilot
                 Press(frame, Key.Enter);
                 Next();
                 return;
-            default:
+            case 4:
                 if (!Waited(summaryDelayFrames)) return;
+                // Spends the run's earnings when they pay for what it is saving up for.
+                if (CanPayForWanted()) OpenShop(frame, summary.canvas);
+                Next();
+                return;
+            default:
+                if (!Waited(summaryDelayFrames / 3)) return;
                 // Alternately run again and go back to the menu, so both ways out are played.
                 Press(frame, summaryVisits % 2 == 1 ? Key.Enter : Key.Escape);
                 Next();

@@ -25,6 +25,8 @@ public partial class Character : Behaviour
 
     public string characterName = "";
     public string characterFeature = "";
+    /// <summary>The picture of the character in the shop; the shop draws a kit badge for one without.</summary>
+    public Sprite? icon;
     public int cost;
     public int premiumCost;
     public Animator? animator;
