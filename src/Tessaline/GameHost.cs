@@ -129,7 +129,12 @@ public static class GameHost
         window.feedsWindowEvents = replay.player == null;
         var shots = options.shotsDirectory != null ? new MomentShots(options.shotsDirectory) : null;
         // The pictures decide when the autopilot stops dodging, not its tiring.
-        if (shots != null && session.autoPilot != null) session.autoPilot.tireAfterSeconds = float.MaxValue;
+        if (shots != null && session.autoPilot != null)
+        {
+            session.autoPilot.tireAfterSeconds = float.MaxValue;
+            // The pictures are of normal runs (a challenge has no continue popup); the challenges are only looked at.
+            session.autoPilot.tryChallenges = false;
+        }
         SceneManager.LoadScene(sceneName);
         replay.Begin(options, session);
         // A replay saved at a game over holds the whole session: the window shows it from the last run's start.

@@ -8,7 +8,7 @@ namespace Tessaline;
 /// the countdown's "3" once it is big enough to read, five seconds into the running, a shot flying at a goal, the "GOAL" sign,
 /// a strike on its way, a power-up at work, a flight high over the track, just after the first life lost, the continue popup,
 /// the first lesson's panel of the tutorial, the summary screen; and the screens around the run: the terms notice, the title,
-/// the menu, its settings and missions, the shop's power-up and footballer tabs, and the summary once a name is typed. Each moment is taken once; the session is done
+/// the menu, its settings, missions and challenges, the shop's power-up and footballer tabs, and the summary once a name is typed. Each moment is taken once; the session is done
 /// after the named summary, which waits for a run that pictured the running (or the fifth run).
 /// </summary>
 public sealed class MomentShots
@@ -17,6 +17,7 @@ public sealed class MomentShots
     public const string powerup = "powerup", flight = "flight", tutorial = "tutorial";
     public const string terms = "terms", title = "title", loadout = "loadout", settings = "settings", missions = "missions", gameover = "gameover";
     public const string shop = "shop", characters = "characters";
+    public const string challenges = "challenges";
 
     /// <summary>Frames a menu screen or popup is given to fade in and settle (the preview to load) before it is taken.</summary>
     private const int k_ScreenFrames = 40;
@@ -49,6 +50,7 @@ public sealed class MomentShots
     private int m_HitWait = -1, m_PopupWait = -1, m_SummaryWait = -1, m_PowerupWait = -1, m_TutorialWait = -1;
     private int m_TermsWait = -1, m_TitleWait = -1, m_LoadoutWait = -1, m_SettingsWait = -1, m_MissionsWait = -1, m_GameOverWait = -1;
     private int m_ShopWait = -1, m_CharactersWait = -1;
+    private int m_ChallengesWait = -1;
     private int m_KickWait = -1, m_StrikeWait = -1, m_GoalWait = -1;
     private int m_SummariesSeen;
     private AState? m_LastTop;
@@ -134,10 +136,11 @@ public sealed class MomentShots
         return list == open.characterList ? Once(characters, ref m_CharactersWait, k_ScreenFrames) : null;
     }
 
-    /// <summary>The menu alone once its preview stands, then its settings and its missions as the autopilot opens them.</summary>
+        /// <summary>The menu alone once its preview stands, then its settings, missions and challenges as the autopilot opens them.</summary>
     private string? ObserveLoadout(LoadoutState menu)
     {
         if (GameObject.Find("SettingsPopup") != null) return Once(settings, ref m_SettingsWait, k_ScreenFrames);
+        if (GameObject.Find("ChallengesPopup") != null) return Once(challenges, ref m_ChallengesWait, k_ScreenFrames);
         if (menu.missionPopup is { } popup && popup.gameObject.activeInHierarchy)
             return popup.isBuilding ? null : Once(missions, ref m_MissionsWait, k_ScreenFrames);
         if (menu.previewCharacter == null || menu.isLoadingCharacter || menu.runButton is not { interactable: true }) return null;

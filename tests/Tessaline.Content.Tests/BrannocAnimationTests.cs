@@ -89,7 +89,7 @@ public class BrannocAnimationTests
         var root = BrannocTemplate.Build();
         World.EndDeferredActivation();
         var animator = root.GetComponent<Animator>()!;
-        var skin = root.transform.FindDeep(BrannocTemplate.bodyMeshName)!.gameObject.GetComponent<BoneSkin>()!;
+        var skin = root.transform.FindDeep(FootballerTemplate.bodyMeshName)!.gameObject.GetComponent<BoneSkin>()!;
         animator.SetBool("Moving", true);
         for (var i = 0; i < 30; i++) World.Step(1f / 60f);
         var before = skin.mesh.bounds.max.Y;

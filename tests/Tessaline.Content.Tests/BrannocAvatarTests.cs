@@ -30,7 +30,7 @@ public class BrannocAvatarTests
 
         Assert.Equal("Brannoc", avatar.characterName);
         Assert.Same(avatar.GetComponent<Animator>(), avatar.animator);
-        Assert.Same(BrannocTemplate.controller, avatar.animator!.runtimeAnimatorController);
+        Assert.Same(FootballerTemplate.controller, avatar.animator!.runtimeAnimatorController);
         Assert.Same(avatar.GetComponent<AudioSource>(), avatar.characterAudioSource);
         AudioClip?[] clips = [avatar.jumpSound, avatar.hitSound, avatar.deathSound, avatar.leftFootStep, avatar.rightFootStep,
             avatar.targetkickShoutSound, avatar.obstaclekickShoutSound];
@@ -41,7 +41,7 @@ public class BrannocAvatarTests
         Assert.True(avatar.targetBallFillAmountkRate > 0 && avatar.obstacleBallFillAmountkRate > 0);
 
         var set = avatar.mainCharacterBodyTexture!;
-        Assert.Same(BrannocTextureSet.shared.characterTextures, set);
+        Assert.Same(BrannocTemplate.footballer.textures.characterTextures, set);
         Texture2D[][] lists = [set.characterBodyTexture, set.characterFeetTexture, set.characterLeftLegTexture, set.characterRightLegTexture,
             set.characterEyeTexture, set.characterHairTexture, set.characterFaceTexture];
         Assert.All(lists, l => Assert.NotEmpty(l));
@@ -61,7 +61,7 @@ public class BrannocAvatarTests
             Assert.Equal(flag, Only<ChangeAnimationParameter>(state).animationParameter);
         Only<RestartRunning>(BrannocAnimator.hit);
 
-        var carrying = new HashSet<string> { "Running", "ByPassingL", "ByPassingR", "NormalKick", "StrikeKick", "Hit" };
+        var carrying = new HashSet<string> { "Running", "ByPassingL", "ByPassingR", "NormalKick", "StrikeKick", "NormalKickL", "StrikeKickL", "Hit" };
         foreach (var state in layer.states)
             if (!carrying.Contains(state.name)) Assert.Empty(state.behaviours);
     }
@@ -85,7 +85,7 @@ public class BrannocAvatarTests
     [Fact]
     public void The_first_frame_paints_eyes_hair_and_face_into_the_atlas_and_dresses_the_three_meshes_without_a_warning()
     {
-        var set = BrannocTextureSet.shared;
+        var set = BrannocTemplate.footballer.textures;
         // Spoil the regions first, so only the avatar's own set-up can put them back.
         var blot = new Texture2D(600, 800, Color.black);
         foreach (var r in new[] { CharacterAtlas.eyes, CharacterAtlas.hair, CharacterAtlas.face })
@@ -111,14 +111,14 @@ public class BrannocAvatarTests
     {
         var root = Instantiate();
         var model = root.transform.GetChild(0);
-        var pieces = model.Find(BrannocTemplate.outfitName)!;
+        var pieces = model.Find(FootballerTemplate.outfitName)!;
         // Dressed and cleaned up in one frame, as the run does it: long trousers instead of the shorts.
         pieces.GetChild(7).gameObject.SetActive(false);
         pieces.GetChild(10).gameObject.SetActive(true);
         root.GetComponent<Character>()!.RemoveExtraObjects();
         Frames(1);
 
-        Assert.Equal([BrannocTemplate.outfitName, BrannocTemplate.rigName], Enumerable.Range(0, model.childCount).Select(i => model.GetChild(i).name));
+        Assert.Equal([FootballerTemplate.outfitName, FootballerTemplate.rigName], Enumerable.Range(0, model.childCount).Select(i => model.GetChild(i).name));
         var renderers = new List<MeshRenderer>();
         root.GetComponentsInChildren(renderers, includeInactive: true);
         var skin = Assert.Single(renderers);
@@ -129,7 +129,7 @@ public class BrannocAvatarTests
         Frames(2);
         Assert.False(skin.enabled);
         skin.enabled = true;
-        var expected = BrannocBody.Build().Concat(BrannocOutfit.Parts(BrannocOutfit.shapes[10]));
+        var expected = FootballerBody.Build(BrannocTemplate.look).Concat(BrannocOutfit.Parts(BrannocOutfit.shapes[10]));
         foreach (var slot in new[] { 0, 2, 3 }) expected = expected.Concat(BrannocOutfit.Parts(BrannocOutfit.shapes[BrannocOutfit.defaultPieces[slot]]));
         Assert.Equal(expected.Sum(p => p.mesh.vertexCount), skin.drawMesh!.vertexCount);
 

@@ -27,8 +27,8 @@ public class BrannocTemplateTests
         var renderers = new List<MeshRenderer>();
         root.GetComponentsInChildren(renderers, includeInactive: true);
         Assert.Equal(["HeadMesh", "BodyMesh", "ArmsMesh", "LegsMesh", "KitMesh", "Skin"], renderers.Select(r => r.gameObject.name));
-        Assert.All(renderers, r => Assert.Same(BrannocTextureSet.shared.material, r.sharedMaterial));
-        Assert.Same(BrannocTextureSet.shared.body, renderers[0].sharedMaterial!.mainTexture);
+        Assert.All(renderers, r => Assert.Same(BrannocTemplate.footballer.textures.material, r.sharedMaterial));
+        Assert.Same(BrannocTemplate.footballer.textures.body, renderers[0].sharedMaterial!.mainTexture);
         // Until the run's clean-up the parts draw Brannoc; the merged skin holds them all.
         Assert.Equal([true, true, true, true, true, false], renderers.Select(r => r.enabled));
         var merged = renderers[^1].drawMesh!.triangleCount;
@@ -60,7 +60,7 @@ public class BrannocTemplateTests
     public void ChangingTheWornPieceChangesTheDrawnMesh()
     {
         var root = BuildLive();
-        var skin = SkinOf(root, BrannocTemplate.kitMeshName);
+        var skin = SkinOf(root, FootballerTemplate.kitMeshName);
         var shorts = skin.mesh.vertexCount;
         skin.pieces[7].gameObject.SetActive(false);
         skin.pieces[10].gameObject.SetActive(true);

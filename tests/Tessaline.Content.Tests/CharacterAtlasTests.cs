@@ -9,7 +9,7 @@ public class CharacterAtlasTests
     [Fact]
     public void BodyAtlasIs2048SquareAndTheSourceTexturesFitTheirRegions()
     {
-        var set = BrannocTextureSet.shared;
+        var set = BrannocTemplate.footballer.textures;
         Assert.Equal((2048, 2048), (set.body.width, set.body.height));
         Assert.Equal((CharacterAtlas.faceWidth, CharacterAtlas.faceHeight), (set.face.width, set.face.height));
         Assert.True(set.hair.width >= 376 && set.hair.height >= 752);
@@ -44,11 +44,14 @@ public class CharacterAtlasTests
         }
     }
 
-    [Fact]
-    public void EveryPartMapsOnlyIntoTheRegionsItBelongsTo()
+    public static TheoryData<string> names => new(FootballerRoster.all.Select(f => f.name));
+
+    [Theory]
+    [MemberData(nameof(names))]
+    public void EveryPartMapsOnlyIntoTheRegionsItBelongsTo(string name)
     {
         var parts = new List<(string owner, SkinPart part)>();
-        foreach (var p in BrannocBody.Build()) parts.Add(("body", p));
+        foreach (var p in FootballerBody.Build(FootballerRoster.Find(name)!.look)) parts.Add(("body", p));
         foreach (var shape in BrannocOutfit.shapes)
             foreach (var p in BrannocOutfit.Parts(shape)) parts.Add((shape.name, p));
         foreach (var (owner, part) in parts)
@@ -73,11 +76,11 @@ public class CharacterAtlasTests
     [Fact]
     public void ThePaintedKitShowsInItsRegions()
     {
-        var body = BrannocTextureSet.shared.body;
+        var body = BrannocTemplate.footballer.textures.body;
         var back = CharacterAtlas.torsoBack;
         var shirt = body.GetPixel(back.x + 10, back.y + 10);
         Assert.True(MathF.Abs(shirt.r - Palette.home.r) < 0.06f && shirt.r > 3 * shirt.g, $"the shirt's back is home red, not {shirt}");
-        var face = BrannocTextureSet.shared.face;
+        var face = BrannocTemplate.footballer.textures.face;
         Assert.Equal(face.GetPixel32(5, 5), body.GetPixel32(CharacterAtlas.face.x + 5, CharacterAtlas.face.y + 5));
     }
 }

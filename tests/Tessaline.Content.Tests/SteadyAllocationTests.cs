@@ -42,7 +42,30 @@ public class SteadyAllocationTests : IDisposable
     [InlineData(42)]
     [InlineData(2026)]
     [InlineData(-5)]
-    public void A_minute_of_seeded_autopilot_running_allocates_nothing_in_any_steady_frame(int seed)
+    public void A_minute_of_seeded_autopilot_running_allocates_nothing_in_any_steady_frame(int seed) => RunAndMeasure(seed, $"seed {seed}");
+
+    [Theory]
+    [InlineData("Tamsorin", -1f)]
+    [InlineData("Kelvoran", 1f)]
+    public void Every_footballer_runs_without_allocating_and_dribbles_off_their_kicking_foot(string name, float footSide)
+    {
+        // The record the game reads at start already holds the footballer, chosen.
+        GameManager.CreatePlayerData();
+        var f = FootballerRoster.Find(name)!;
+        var data = PlayerDataManager.instance;
+        data.AddCharacter(name, f.profile.targetKickRateStep, f.profile.strikeRateStep);
+        data.pDB.usedCharacter = data.pDB.characters.IndexOf(name);
+        data.Save();
+
+        RunAndMeasure(11, name);
+
+        var controller = TrackManager.instance!.characterController!;
+        Assert.Equal(name, controller.character!.characterName);
+        var foot = controller.kickBallManager!.startPos!.localPosition.X - controller.characterCollider!.transform.localPosition.X;
+        Assert.Equal(footSide * BallFootMark.footSide, foot, 3);
+    }
+
+    private static void RunAndMeasure(int seed, string what)
     {
         // The count is only the game's own with the blocking collector (see Directory.Build.props).
         Assert.False(GCSettings.IsServerGC);
@@ -66,6 +89,6 @@ public class SteadyAllocationTests : IDisposable
 
         var steady = recorder.allocatedBytes;
         Assert.True(steady.count > 1000, $"only {steady.count} steady frames");
-        Assert.True(steady.max == 0, $"seed {seed}: a steady frame allocated {steady.max} bytes (mean {steady.mean:F2})");
+        Assert.True(steady.max == 0, $"{what}: a steady frame allocated {steady.max} bytes (mean {steady.mean:F2})");
     }
 }

@@ -138,7 +138,7 @@ public class ExecutableTests
     public async Task The_report_counts_power_ups_by_kind_and_special_actions_per_run_and_in_total()
     {
         // Six minutes of each of these seeds' sessions, from the same save, meet every kind between them.
-        int[] seeds = [2, 6, 8];
+        int[] seeds = [2, 6, 10];
         string[] kinds = ["COIN_MAG", "SCORE_MULTIPLAYER", "INVINCIBILITY", "EXTRALIFE"];
         string[] actions = ["jump", "flight"];
         var seen = new int[kinds.Length + actions.Length];

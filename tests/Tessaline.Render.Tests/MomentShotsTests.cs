@@ -26,7 +26,7 @@ public class MomentShotsTests : IDisposable
     public void Each_moment_comes_once_in_the_order_of_a_first_session_and_the_named_summary_ends_it()
     {
         // The pictures decide when it stops dodging, not its tiring.
-        var pilot = new AutoPilot { tireAfterSeconds = float.MaxValue };
+        var pilot = new AutoPilot { tireAfterSeconds = float.MaxValue, tryChallenges = false };
         Input.AddSource(pilot);
         var shots = new MomentShots("moments");
         SceneManager.LoadScene(MainScene.sceneName);
@@ -44,15 +44,15 @@ public class MomentShotsTests : IDisposable
                 countdownScale = (GameManager.instance!.topState as GameState)!.countdownText!.transform.localScale.X;
         }
 
-        // The menu first, once its preview stands, after the autopilot has looked at the settings and the missions; then the
+        // The menu's settings and missions, the menu itself once its preview stands, then the challenges the autopilot opens; then the
         // countdown; the tutorial's panel, the moments of the running and the first life lost in whatever order the track
         // brings them; then the end of the run, and the summary again once a name is typed.
-        Assert.Equal(15, taken.Count);
-        Assert.Equal([MomentShots.settings, MomentShots.missions, MomentShots.loadout, MomentShots.countdown], taken.GetRange(0, 4));
+        Assert.Equal(16, taken.Count);
+        Assert.Equal([MomentShots.settings, MomentShots.missions, MomentShots.loadout, MomentShots.challenges, MomentShots.countdown], taken.GetRange(0, 5));
         Assert.Equal(
             new[] { MomentShots.tutorial, MomentShots.running, MomentShots.kick, MomentShots.goal, MomentShots.strike, MomentShots.powerup, MomentShots.flight, MomentShots.hit }.Order(),
-            taken.GetRange(4, 8).Order());
-        Assert.Equal([MomentShots.popup, MomentShots.summary, MomentShots.gameover], taken.GetRange(12, 3));
+            taken.GetRange(5, 8).Order());
+        Assert.Equal([MomentShots.popup, MomentShots.summary, MomentShots.gameover], taken.GetRange(13, 3));
         Assert.True(countdownScale > 0.5f, $"the countdown was taken at scale {countdownScale}");
         Assert.Equal(Path.Combine("moments", "hit.png"), shots.PathFor(MomentShots.hit));
     }

@@ -14,6 +14,9 @@ public static class BrannocAnimator
     public const string leanLeft = "ByPassingL", leanRight = "ByPassingR", hit = "Hit", death = "Death";
     public const string normalKick = "NormalKick", strikeKick = "StrikeKick";
 
+    /// <summary>The same kicks with the left boot, played while "IsLeftLeg" is set.</summary>
+    public const string normalKickLeft = "NormalKickL", strikeKickLeft = "StrikeKickL";
+
     /// <summary>The int parameter the slide picker writes; the slide state is chosen by it.</summary>
     public const string slideIndex = "SlideIndex";
     public const int slideCount = 3;
@@ -63,6 +66,8 @@ public static class BrannocAnimator
         var down = c.AddState(death, BrannocClips.Death());
         var kick = c.AddState(normalKick, BrannocClips.Kick(false));
         var strike = c.AddState(strikeKick, BrannocClips.Kick(true));
+        var kickLeft = c.AddState(normalKickLeft, BrannocClips.Kick(false, leftFoot: true));
+        var strikeLeft = c.AddState(strikeKickLeft, BrannocClips.Kick(true, leftFoot: true));
         c.layers[0].defaultState = idle;
 
         idle.AddTransition(begin).AddCondition(M.If, 0, "runStart").duration = slowFade;
@@ -75,8 +80,10 @@ public static class BrannocAnimator
             from.AddTransition(jump).AddCondition(M.If, 0, "Jumping").duration = fade;
             for (var i = 0; i < slideCount; i++)
                 from.AddTransition(slides[i]).AddCondition(M.If, 0, "Sliding").AddCondition(M.Equals, i, slideIndex).duration = fade;
-            from.AddTransition(kick).AddCondition(M.If, 0, "IsNormalKick").duration = fade;
-            from.AddTransition(strike).AddCondition(M.If, 0, "IsStrikeKick").duration = fade;
+            from.AddTransition(kick).AddCondition(M.If, 0, "IsNormalKick").AddCondition(M.IfNot, 0, "IsLeftLeg").duration = fade;
+            from.AddTransition(strike).AddCondition(M.If, 0, "IsStrikeKick").AddCondition(M.IfNot, 0, "IsLeftLeg").duration = fade;
+            from.AddTransition(kickLeft).AddCondition(M.If, 0, "IsNormalKick").AddCondition(M.If, 0, "IsLeftLeg").duration = fade;
+            from.AddTransition(strikeLeft).AddCondition(M.If, 0, "IsStrikeKick").AddCondition(M.If, 0, "IsLeftLeg").duration = fade;
         }
         run.AddTransition(left).AddCondition(M.If, 0, "ByPassingL").duration = fade;
         run.AddTransition(right).AddCondition(M.If, 0, "ByPassingR").duration = fade;
@@ -92,8 +99,7 @@ public static class BrannocAnimator
             s.AddTransition(run).AddCondition(M.IfNot, 0, "Sliding").duration = fade;
             Exit(s, run, 0.97f);
         }
-        Exit(kick, run, 0.95f);
-        Exit(strike, run, 0.95f);
+        foreach (var k in new[] { kick, strike, kickLeft, strikeLeft }) Exit(k, run, 0.95f);
 
         c.AddAnyStateTransition(stumble).AddCondition(M.If, 0, "Hit").duration = fade;
         Exit(stumble, run, 0.95f);

@@ -39,14 +39,17 @@ public static class BrannocClips
     public static AnimationClip Hit() => new("Hit", hitLength, false, static (p, t) => P.Hit(p, t / hitLength));
     public static AnimationClip Death() => new("Death", deathLength, false, static (p, t) => P.Death(p, t / deathLength));
 
-    /// <summary>A kick: the ball is struck at the contact event (0 a shot at goal, 1 a strike at an obstacle), the kick ends at the last.</summary>
-    public static AnimationClip Kick(bool strike) =>
-        new AnimationClip(strike ? "StrikeKick" : "NormalKick", kickLength, false,
-                (p, t) => P.Kick(p, t / kickLength, strike ? 1f : 0.5f, kickContact))
+    /// <summary>
+    /// A kick: the ball is struck at the contact event (0 a shot at goal, 1 a strike at an
+    /// obstacle), the kick ends at the last; <paramref name="leftFoot"/> kicks with the left boot.
+    /// </summary>
+    public static AnimationClip Kick(bool strike, bool leftFoot = false) =>
+        new AnimationClip((strike ? "StrikeKick" : "NormalKick") + (leftFoot ? "L" : ""), kickLength, false,
+                (p, t) => P.Kick(p, t / kickLength, strike ? 1f : 0.5f, kickContact, leftFoot))
             .AddEvent(kickContact, kickEvent, strike ? 1 : 0)
             .AddEvent(kickEnd, kickEndEvent);
 
     /// <summary>Every clip, for checks that pose them all.</summary>
     public static AnimationClip[] All() =>
-        [Idle(), RunStart(), Run(), Jump(), Fall(), Slide(1), Slide(2), Slide(3), Lean(1), Lean(-1), Hit(), Death(), Kick(false), Kick(true)];
+        [Idle(), RunStart(), Run(), Jump(), Fall(), Slide(1), Slide(2), Slide(3), Lean(1), Lean(-1), Hit(), Death(), Kick(false), Kick(true), Kick(false, true), Kick(true, true)];
 }

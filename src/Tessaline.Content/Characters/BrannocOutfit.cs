@@ -59,17 +59,17 @@ public static class BrannocOutfit
         var parts = new List<SkinPart>();
         var size = s_Torso + new Vector3(s.bulk, Math.Max(0, s.hang) + Math.Min(0, s.hang), s.bulk);
         var centreY = s_Torso.Y * 0.5f - 0.02f - s.hang * 0.5f;
-        parts.Add(BrannocBody.Block("Torso", Spine, new Vector3(0, centreY, 0), size,
+        parts.Add(FootballerBody.Block("Torso", Spine, new Vector3(0, centreY, 0), size,
             new BlockUv(A.Uv(A.torsoFront), A.Uv(A.torsoBack), A.Uv(A.torsoSide), A.Uv(A.torsoSide), A.Uv(A.collar), A.Uv(A.torsoSide)),
             new Vector2(shoulderFlare, 1f), [A.top]));
         if (s.hang > 0.12f)
-            parts.Add(BrannocBody.Block("CoatSkirt", Hips, new Vector3(0, -s.hang * 0.5f + 0.03f, 0), new Vector3(size.X * 0.98f, s.hang, size.Z * 1.05f),
+            parts.Add(FootballerBody.Block("CoatSkirt", Hips, new Vector3(0, -s.hang * 0.5f + 0.03f, 0), new Vector3(size.X * 0.98f, s.hang, size.Z * 1.05f),
                 BlockUv.All(A.Uv(A.topSkirt)), new Vector2(0.96f, 0.96f), [A.top]));
         if (s.collar > 0)
-            parts.Add(BrannocBody.Block("Collar", Spine, new Vector3(0, torsoHeight + s.collar * 0.5f - 0.005f, -0.005f), new Vector3(0.13f, s.collar, 0.125f),
+            parts.Add(FootballerBody.Block("Collar", Spine, new Vector3(0, torsoHeight + s.collar * 0.5f - 0.005f, -0.005f), new Vector3(0.13f, s.collar, 0.125f),
                 BlockUv.All(A.Uv(A.collar)), new Vector2(0.95f, 0.95f), [A.top]));
         if (s.hood)
-            parts.Add(BrannocBody.Block("Hood", Spine, new Vector3(0, torsoHeight - 0.01f, -0.11f), new Vector3(0.22f, 0.1f, 0.07f),
+            parts.Add(FootballerBody.Block("Hood", Spine, new Vector3(0, torsoHeight - 0.01f, -0.11f), new Vector3(0.22f, 0.1f, 0.07f),
                 BlockUv.All(A.Uv(A.collar)), new Vector2(0.8f, 0.7f), [A.top]));
         foreach (var left in new[] { true, false })
         {
@@ -77,10 +77,10 @@ public static class BrannocOutfit
             var lower = Math.Max(0, s.sleeve - 0.5f) / 0.5f * lowerArmLength;
             var t = sleeveThickness + s.bulk * 0.5f;
             if (upper > 0)
-                parts.Add(BrannocBody.Block("Sleeve" + (left ? ".L" : ".R"), left ? UpperArmL : UpperArmR,
+                parts.Add(FootballerBody.Block("Sleeve" + (left ? ".L" : ".R"), left ? UpperArmL : UpperArmR,
                     new Vector3(0, -upper * 0.5f + 0.015f, 0), new Vector3(t, upper + 0.03f, t), BlockUv.All(A.Uv(A.sleeve)), new Vector2(1.1f, 1.1f), [A.top]));
             if (lower > 0)
-                parts.Add(BrannocBody.Block("Cuff" + (left ? ".L" : ".R"), left ? LowerArmL : LowerArmR,
+                parts.Add(FootballerBody.Block("Cuff" + (left ? ".L" : ".R"), left ? LowerArmL : LowerArmR,
                     new Vector3(0, -lower * 0.5f + 0.01f, 0), new Vector3(t * 0.92f, lower + 0.02f, t * 0.92f), BlockUv.All(A.Uv(A.sleeve)), new Vector2(1.05f, 1.05f), [A.top]));
         }
         return parts;
@@ -93,20 +93,20 @@ public static class BrannocOutfit
         if (s.skirt > 0)
         {
             var grow = 1f + s.flare * 2f;
-            parts.Add(BrannocBody.Block("Skirt", Hips, new Vector3(0, 0.05f - s.skirt * 0.5f, 0), new Vector3(s_Seat.X * grow, s.skirt, s_Seat.Z * grow),
+            parts.Add(FootballerBody.Block("Skirt", Hips, new Vector3(0, 0.05f - s.skirt * 0.5f, 0), new Vector3(s_Seat.X * grow, s.skirt, s_Seat.Z * grow),
                 seatUv, new Vector2(1f / grow, 1f / grow), [A.bottom]));
             return parts;
         }
-        parts.Add(BrannocBody.Block("Seat", Hips, new Vector3(0, -0.005f, 0), s_Seat, seatUv, new Vector2(1.02f, 1f), [A.bottom]));
+        parts.Add(FootballerBody.Block("Seat", Hips, new Vector3(0, -0.005f, 0), s_Seat, seatUv, new Vector2(1.02f, 1f), [A.bottom]));
         foreach (var left in new[] { true, false })
         {
             var upper = Math.Min(s.leg, 1f) * thighLength;
             var lower = Math.Max(0, s.leg - 1f) * shinLength;
-            parts.Add(BrannocBody.Block("TrouserLeg" + (left ? ".L" : ".R"), left ? UpperLegL : UpperLegR,
+            parts.Add(FootballerBody.Block("TrouserLeg" + (left ? ".L" : ".R"), left ? UpperLegL : UpperLegR,
                 new Vector3(0, -upper * 0.5f + 0.02f, 0), new Vector3(trouserThickness, upper + 0.04f, trouserThickness),
                 BlockUv.All(A.Uv(A.bottomLeg)), new Vector2(1.12f, 1.1f), [A.bottom]));
             if (lower > 0)
-                parts.Add(BrannocBody.Block("TrouserShin" + (left ? ".L" : ".R"), left ? LowerLegL : LowerLegR,
+                parts.Add(FootballerBody.Block("TrouserShin" + (left ? ".L" : ".R"), left ? LowerLegL : LowerLegR,
                     new Vector3(0, -lower * 0.5f + 0.01f, 0), new Vector3(trouserThickness * 0.9f, lower + 0.02f, trouserThickness * 0.9f),
                     BlockUv.All(A.Uv(A.bottomLeg)), new Vector2(1.1f, 1.1f), [A.bottom]));
         }
@@ -122,12 +122,12 @@ public static class BrannocOutfit
             var side = left ? ".L" : ".R";
             var ground = -ankleHeight + s.heel;
             var upper = new BlockUv(A.Uv(A.shoeUpper), A.Uv(A.shoeUpper), A.Uv(A.shoeUpper), A.Uv(A.shoeUpper), A.Uv(A.shoeUpper), A.Uv(A.shoeSole));
-            parts.Add(BrannocBody.Block("Boot" + side, foot, new Vector3(0, ground + s.sole + s.shoeHeight * 0.5f, bootForward),
+            parts.Add(FootballerBody.Block("Boot" + side, foot, new Vector3(0, ground + s.sole + s.shoeHeight * 0.5f, bootForward),
                 new Vector3(bootWidth, s.shoeHeight, bootLength), upper, new Vector2(0.9f, 0.62f), [A.shoes], new Vector3(0, 0, -0.03f)));
-            parts.Add(BrannocBody.Block("Sole" + side, foot, new Vector3(0, ground + s.sole * 0.5f, bootForward),
+            parts.Add(FootballerBody.Block("Sole" + side, foot, new Vector3(0, ground + s.sole * 0.5f, bootForward),
                 new Vector3(bootWidth * 1.04f, s.sole, bootLength * 1.02f), BlockUv.All(A.Uv(A.shoeSole)), null, [A.shoes]));
             if (s.heel > 0)
-                parts.Add(BrannocBody.Block("Heel" + side, foot, new Vector3(0, -ankleHeight + s.heel * 0.5f, bootForward - bootLength * 0.38f),
+                parts.Add(FootballerBody.Block("Heel" + side, foot, new Vector3(0, -ankleHeight + s.heel * 0.5f, bootForward - bootLength * 0.38f),
                     new Vector3(0.04f, s.heel, 0.04f), BlockUv.All(A.Uv(A.shoeSole)), null, [A.shoes]));
         }
         return parts;
@@ -140,9 +140,9 @@ public static class BrannocOutfit
         {
             var leg = left ? A.leftLeg : A.rightLeg;
             var sock = leg.Sub(0, 0, A.legWidth, A.kneeStart);
-            parts.Add(BrannocBody.Block("Sock" + (left ? ".L" : ".R"), left ? LowerLegL : LowerLegR,
+            parts.Add(FootballerBody.Block("Sock" + (left ? ".L" : ".R"), left ? LowerLegL : LowerLegR,
                 new Vector3(0, -shinLength + sockHeight * 0.5f, 0), new Vector3(sockThickness, sockHeight, sockThickness),
-                BrannocBody.LegUv(sock), new Vector2(1.14f, 1.14f), [leg]));
+                FootballerBody.LegUv(sock), new Vector2(1.14f, 1.14f), [leg]));
         }
         return parts;
     }

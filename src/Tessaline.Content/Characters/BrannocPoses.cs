@@ -136,17 +136,32 @@ public static class BrannocPoses
         p.SetOffset(s_Hips, new Vector3(0, -0.44f * fall, -0.22f * fall));
     }
 
-    /// <summary>A kick with the right boot: wind-up, strike at <paramref name="contact"/>, follow-through.</summary>
-    public static void Kick(AnimationPose p, float k, float power, float contact)
+    /// <summary>
+    /// A kick with the right boot (or, mirrored, the left): wind-up, strike at
+    /// <paramref name="contact"/>, follow-through. The standing leg plants, the kicking leg swings
+    /// through and the opposite arm swings across for balance.
+    /// </summary>
+    public static void Kick(AnimationPose p, float k, float power, float contact, bool leftFoot = false)
     {
-        Run(p, 0.75f);
+        Run(p, leftFoot ? 0.25f : 0.75f);
         var windUp = Ease(MathUtil.Clamp01(k / contact));
         var strike = Ease(MathUtil.Clamp01((k - contact * 0.8f) / 0.2f));
         var back = Ease(MathUtil.Clamp01((k - 0.7f) / 0.3f));
         var swing = (40f * windUp - (40f + 70f * power) * strike) * (1f - back);
-        Body(p, spineX: runLean - 12f * strike * (1f - back), spineY: -15f * power * strike * (1f - back), headX: 6f);
-        Legs(p, -15f * (1f - back), swing, 20f, 70f * windUp * (1f - strike) + 10f);
-        Arms(p, -40f * strike, 30f * strike, -40f, -40f, spread: 20f + 25f * strike);
+        var plant = -15f * (1f - back);
+        var kneeBend = 70f * windUp * (1f - strike) + 10f;
+        var twist = (leftFoot ? 15f : -15f) * power * strike * (1f - back);
+        Body(p, spineX: runLean - 12f * strike * (1f - back), spineY: twist, headX: 6f);
+        if (leftFoot)
+        {
+            Legs(p, swing, plant, kneeBend, 20f);
+            Arms(p, 30f * strike, -40f * strike, -40f, -40f, spread: 20f + 25f * strike);
+        }
+        else
+        {
+            Legs(p, plant, swing, 20f, kneeBend);
+            Arms(p, -40f * strike, 30f * strike, -40f, -40f, spread: 20f + 25f * strike);
+        }
     }
 
     private static void Body(AnimationPose p, float spineX, float spineY = 0, float spineZ = 0, float headX = 0, float hipsX = 0, float hipsY = 0, float hipsZ = 0)

@@ -9,25 +9,25 @@ namespace Tessaline.Content;
 /// </summary>
 public static class BrannocSounds
 {
-    public static AudioClip Jump() =>
+    public static AudioClip Jump(float pitch = 1f) =>
         new SynthBuffer(0.3f)
-            .AddTone(Waveform.Square, new Sweep(220f, 520f, 0.18f), 0f, 0.12f, 0.22f, Envelope.Percussive(0.005f, 0.2f), dutyCycle: 0.3f)
+            .AddTone(Waveform.Square, new Sweep(220f * pitch, 520f * pitch, 0.18f), 0f, 0.12f, 0.22f, Envelope.Percussive(0.005f, 0.2f), dutyCycle: 0.3f)
             .AddNoise(NoiseColor.Pink, 0f, 0.03f, 0.25f, Envelope.Percussive(0.002f, 0.06f), seed: 3)
             .FilterLowPass(3500f).Normalize(0.7f).ToClip("Brannoc Jump");
 
-    public static AudioClip Hit() =>
+    public static AudioClip Hit(float pitch = 1f) =>
         new SynthBuffer(0.45f)
             .AddTone(Waveform.Sine, new Sweep(140f, 45f, 0.2f), 0f, 0.05f, 0.9f, Envelope.Percussive(0.002f, 0.25f))
             .AddNoise(NoiseColor.Brown, 0f, 0.05f, 0.6f, Envelope.Percussive(0.001f, 0.12f), seed: 5)
-            .AddTone(Waveform.Saw, new Sweep(180f, 120f, 0.2f), 0.05f, 0.12f, 0.18f, Envelope.Percussive(0.01f, 0.2f), vibratoHz: 18f, vibratoSemitones: 0.6f)
+            .AddTone(Waveform.Saw, new Sweep(180f * pitch, 120f * pitch, 0.2f), 0.05f, 0.12f, 0.18f, Envelope.Percussive(0.01f, 0.2f), vibratoHz: 18f, vibratoSemitones: 0.6f)
             .FilterLowPass(1800f).Normalize(0.8f).ToClip("Brannoc Hit");
 
-    public static AudioClip Death() =>
+    public static AudioClip Death(float pitch = 1f) =>
         new SynthBuffer(1.1f)
             .AddTone(Waveform.Sine, new Sweep(110f, 38f, 0.35f), 0f, 0.05f, 0.9f, Envelope.Percussive(0.002f, 0.4f))
             .AddNoise(NoiseColor.Brown, 0f, 0.08f, 0.5f, Envelope.Percussive(0.001f, 0.2f), seed: 7)
-            .AddTone(Waveform.Saw, new Sweep(260f, 90f, 0.8f), 0.1f, 0.6f, 0.2f, new Envelope(0.03f, 0.2f, 0.6f, 0.3f), vibratoHz: 6f, vibratoSemitones: 0.8f)
-            .AddTone(Waveform.Sine, new Sweep(520f, 180f, 0.8f), 0.1f, 0.6f, 0.1f, new Envelope(0.03f, 0.2f, 0.5f, 0.3f))
+            .AddTone(Waveform.Saw, new Sweep(260f * pitch, 90f * pitch, 0.8f), 0.1f, 0.6f, 0.2f, new Envelope(0.03f, 0.2f, 0.6f, 0.3f), vibratoHz: 6f, vibratoSemitones: 0.8f)
+            .AddTone(Waveform.Sine, new Sweep(520f * pitch, 180f * pitch, 0.8f), 0.1f, 0.6f, 0.1f, new Envelope(0.03f, 0.2f, 0.5f, 0.3f))
             .FilterLowPass(2200f).Normalize(0.8f).ToClip("Brannoc Death");
 
     public static AudioClip Slide() =>
@@ -66,12 +66,12 @@ public static class BrannocSounds
         return b.Normalize(0.6f).ToClip("Premium");
     }
 
-    /// <summary>A short shout for a kick: a goal attempt higher and brighter than a strike at an obstacle.</summary>
-    public static AudioClip KickShout(bool atObstacle) =>
+    /// <summary>A short shout for a kick: a goal attempt higher and brighter than a strike at an obstacle; <paramref name="pitch"/> sets the voice.</summary>
+    public static AudioClip KickShout(bool atObstacle, float pitch = 1f) =>
         new SynthBuffer(0.35f)
-            .AddTone(Waveform.Saw, new Sweep(atObstacle ? 200f : 260f, atObstacle ? 150f : 330f, 0.25f), 0f, 0.18f, 0.4f,
+            .AddTone(Waveform.Saw, new Sweep((atObstacle ? 200f : 260f) * pitch, (atObstacle ? 150f : 330f) * pitch, 0.25f), 0f, 0.18f, 0.4f,
                 new Envelope(0.02f, 0.05f, 0.7f, 0.1f), vibratoHz: 7f, vibratoSemitones: 0.4f)
-            .FilterBandPass(atObstacle ? 700f : 900f, 0.9f).Normalize(0.6f).ToClip(atObstacle ? "Brannoc Strike Shout" : "Brannoc Goal Shout");
+            .FilterBandPass((atObstacle ? 700f : 900f) * pitch, 0.9f).Normalize(0.6f).ToClip(atObstacle ? "Brannoc Strike Shout" : "Brannoc Goal Shout");
 
     /// <summary>Every sound by the name the character's fields use, for checks and previews.</summary>
     public static (string name, AudioClip clip)[] All() =>

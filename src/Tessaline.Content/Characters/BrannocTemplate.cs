@@ -1,109 +1,97 @@
 using Tessaline.Engine;
-using Tessaline.Game;
+using P = Tessaline.Content.KitPattern;
 
 namespace Tessaline.Content;
 
 /// <summary>
-/// Builds the Brannoc character object: Brannoc / Model / HeadParts / HeadMesh, BodyParts /
-/// BodyMesh, ArmsMesh, LegsMesh, KitMesh (the parts as the menus draw them), Outfit / one child
-/// per outfit piece, Rig / Hips / … (the bones the animation poses); Brannoc / Skin (the same
-/// character merged into one mesh, the only one drawn in a run); Brannoc / KickSparks.
+/// Brannoc, the club captain every player starts with: warm brown skin, a short dark crop, the
+/// home red shirt with the number 9. He costs nothing and his upgrades are cheap; his strike
+/// flattens the big barriers.
 /// </summary>
 public static class BrannocTemplate
 {
     public const string key = "Brannoc";
-    public const string label = "characters";
+    public const string label = FootballerTemplate.label;
 
-    private static AnimatorController? s_Controller;
+    private static readonly Color s_Forest = Color.Hex("#1F6F43");
+    private static readonly Color s_Violet = Color.Hex("#6A4C93");
+    private static readonly Color s_Tangerine = Color.Hex("#FF8C42");
+    private static readonly Color s_Black = Color.Hex("#15151A");
 
-    /// <summary>The controller every copy of Brannoc plays (each animator keeps its own state).</summary>
-    public static AnimatorController controller => s_Controller ??= BrannocAnimator.Build();
-
-    // The avatar's children: the model, the merged skin (hidden during the big-ball flight), the kick sparks.
-    // The texture set-up dresses the meshes at Model/0/0, Model/1/0 and Model/4; the run's clean-up
-    // keeps only the model's last two children, the outfit pieces and the rig.
-    public const string modelName = "Model", skinName = "Skin", outfitName = "Outfit", rigName = "Rig";
-    public const string headName = "HeadParts", bodyName = "BodyParts";
-    public const string headMeshName = "HeadMesh", bodyMeshName = "BodyMesh", armsMeshName = "ArmsMesh", legsMeshName = "LegsMesh", kitMeshName = "KitMesh";
-
-    public static GameObject Build()
+    public static readonly FootballerLook look = new()
     {
-        var root = new GameObject(key);
-        var character = root.AddComponent<Character>();
-        var model = Child(modelName, root.transform);
-        var head = Child(headName, model.transform);
-        var body = Child(bodyName, model.transform);
-        var arms = Child(armsMeshName, model.transform);
-        var legs = Child(legsMeshName, model.transform);
-        var kit = Child(kitMeshName, model.transform);
-        var outfit = Child(outfitName, model.transform);
-        var rig = Child(rigName, model.transform);
-        var bones = BrannocRig.Build(rig.transform);
+        skin = Color.Hex("#C98B62"),
+        skinShadow = Color.Hex("#A86C48"),
+        hair = Color.Hex("#3B2417"),
+        hairLight = Color.Hex("#5A3822"),
+        iris = Color.Hex("#4A2E1A"),
+        lips = Color.Hex("#8E4A3A"),
+        brows = Color.Hex("#2E1B10"),
+        cheeks = Color.Lerp(Color.Hex("#C98B62"), Palette.home, 0.18f),
+        shirt = Palette.home,
+        trim = Palette.lines,
+        shorts = Palette.lines,
+        sock = Palette.home,
+        boot = Palette.boards,
+        bootFlash = Palette.neutral,
+        shirtNumber = 9,
+    };
 
-        var pieces = new OutfitPieceParts[BrannocOutfit.shapes.Length];
-        var accessories = new CharacterAccessories[pieces.Length];
-        for (var i = 0; i < pieces.Length; i++)
-        {
-            var shape = BrannocOutfit.shapes[i];
-            var piece = Child(shape.name, outfit.transform);
-            var parts = piece.AddComponent<OutfitPieceParts>();
-            parts.slot = shape.slot;
-            parts.pieceIndex = i;
-            parts.parts.AddRange(BrannocOutfit.Parts(shape));
-            piece.SetActive(BrannocOutfit.defaultPieces[shape.slot] == i);
-            pieces[i] = parts;
-            var accessory = piece.AddComponent<CharacterAccessories>();
-            accessory.designType = (CharacterAccessories.DesignType)shape.slot;
-            accessory.specificDesignType = (CharacterAccessories.SpecificDesignType)i;
-            accessory.accessoryName = shape.name;
-            accessory.characterOutFitDesign = BrannocDesigns.For(i, BrannocTextureSet.shared);
-            accessories[i] = accessory;
-        }
+    public static readonly FootballerProfile profile = new()
+    {
+        feature = "Club captain. His strike flattens the big barriers in his way.",
+        targetKickRateStep = 0.002f,
+        strikeRateStep = 0.0005f,
+        targetUpgradeCost = 750,
+        strikeUpgradeCost = 1500,
+        strikeUpgradePremium = 2,
+        canEliminateBigStationaryObstacle = true,
+    };
 
-        var bodyParts = BrannocBody.Build();
-        BoneSkin[] standIns =
+    public static readonly FootballerKits kits = new()
+    {
+        tops =
         [
-            Skin(Child(headMeshName, head.transform), bones, bodyParts.FindAll(p => p.bone == BrannocRig.Head), []),
-            Skin(Child(bodyMeshName, body.transform), bones, bodyParts.FindAll(p => p.bone is BrannocRig.Hips or BrannocRig.Spine), []),
-            Skin(arms, bones, bodyParts.FindAll(p => p.bone is >= BrannocRig.UpperArmL and <= BrannocRig.LowerArmR), []),
-            Skin(legs, bones, bodyParts.FindAll(p => p.bone >= BrannocRig.UpperLegL), []),
-            Skin(kit, bones, [], pieces),
-        ];
-        var merged = Skin(Child(skinName, root.transform), bones, bodyParts, pieces);
-        merged.standIns = standIns;
-        foreach (var s in standIns) s.mergedInto = merged;
-        merged.GetComponent<MeshRenderer>()!.enabled = false;
+            new(look.shirt, look.trim, P.Plain, 400),
+            new(Palette.away, Palette.lines, P.Plain, 600),
+            new(Palette.home, Palette.lines, P.Stripes, 900),
+            new(Palette.lines, Palette.charcoal, P.Hoops, 900, goals: 5),
+            new(Palette.neutral, s_Black, P.Halves, 1200, goals: 10),
+            new(Palette.lines, Palette.home, P.Sash, 1500, goals: 15),
+            new(s_Forest, Palette.neutral, P.SponsorBand, 1800, premium: 2),
+            new(s_Black, Palette.mint, P.Stripes, 2200, premium: 3, goals: 20),
+            new(s_Violet, Palette.lines, P.SponsorBand, 2600, premium: 4, goals: 25),
+            new(s_Tangerine, s_Black, P.Sash, 3000, premium: 5, goals: 40),
+        ],
+        bottoms =
+        [
+            new(look.shorts, look.shirt, P.Plain, 300),
+            new(Palette.charcoal, Palette.away, P.Plain, 500),
+            new(Palette.away, Palette.lines, P.Stripes, 800, goals: 5),
+            new(s_Black, Palette.neutral, P.Hoops, 1200, premium: 2),
+            new(s_Forest, Palette.lines, P.Stripes, 1600, premium: 3, goals: 15),
+        ],
+        shoes =
+        [
+            new(look.boot, look.bootFlash, P.Plain, 300),
+            new(Palette.lines, Palette.away, P.Plain, 600),
+            new(Palette.home, Palette.lines, P.Stripes, 1000, goals: 5),
+            new(Palette.neutral, s_Black, P.Stripes, 1400, premium: 2),
+            new(Palette.mint, s_Violet, P.Plain, 2000, premium: 3, goals: 20),
+        ],
+        socks =
+        [
+            new(look.sock, Palette.lines, P.Plain, 200),
+            new(Palette.away, Palette.lines, P.Plain, 400),
+            new(Palette.lines, Palette.home, P.Hoops, 700, goals: 5),
+            new(s_Black, Palette.neutral, P.Hoops, 1100, premium: 2),
+        ],
+    };
 
-        var animator = root.AddComponent<Animator>();
-        animator.runtimeAnimatorController = controller;
-        var voice = root.AddComponent<AudioSource>();
-        voice.playOnAwake = false;
-        BrannocProfile.Fill(character, animator, KickSparksBuilder.Build(root.transform));
-        character.accessories = accessories;
-        return root;
-    }
+    public static readonly Footballer footballer = new(key, look, profile, kits);
 
-    /// <summary>The skin that draws the whole of Brannoc once the separate parts are gone.</summary>
-    public static BoneSkin MergedSkin(GameObject brannoc) =>
-        brannoc.transform.Find(skinName)!.gameObject.GetComponent<BoneSkin>()!;
+    public static GameObject Build() => footballer.Build();
 
-    private static BoneSkin Skin(GameObject go, Transform[] bones, List<SkinPart> parts, OutfitPieceParts[] pieces)
-    {
-        go.AddComponent<MeshFilter>();
-        go.AddComponent<MeshRenderer>().sharedMaterial = BrannocTextureSet.shared.material;
-        var skin = go.AddComponent<BoneSkin>();
-        skin.bones = bones;
-        skin.pieces = pieces;
-        skin.bodyParts.AddRange(parts);
-        skin.Rebuild();
-        skin.Pose();
-        return skin;
-    }
-
-    private static GameObject Child(string name, Transform parent)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent, false);
-        return go;
-    }
+    /// <summary>The skin that draws the whole of a footballer once the separate parts are gone.</summary>
+    public static BoneSkin MergedSkin(GameObject character) => FootballerTemplate.MergedSkin(character);
 }

@@ -5,7 +5,7 @@ namespace Tessaline.Content;
 
 /// <summary>
 /// Attaches the game's state behaviours to a character controller: the slide picker on
-/// "Running", the flag resets late in the lean and kick states, and the run restart on leaving
+/// "Running", the flag resets late in the lean and kick states (either foot), and the run restart on leaving
 /// "Hit".
 /// </summary>
 public static class CharacterStateBehaviours
@@ -19,6 +19,8 @@ public static class CharacterStateBehaviours
         ClearLate(c, BrannocAnimator.leanRight, "ByPassingR");
         ClearLate(c, BrannocAnimator.normalKick, "IsNormalKick");
         ClearLate(c, BrannocAnimator.strikeKick, "IsStrikeKick");
+        ClearLate(c, BrannocAnimator.normalKickLeft, "IsNormalKick");
+        ClearLate(c, BrannocAnimator.strikeKickLeft, "IsStrikeKick");
         State(c, BrannocAnimator.hit).AddStateMachineBehaviour<RestartRunning>();
     }
 

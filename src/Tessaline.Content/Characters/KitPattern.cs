@@ -9,4 +9,8 @@ public enum KitPattern
     Halves,
     Sash,
     SponsorBand,
+    Checks,
+
+    /// <summary>Plain cloth with a big club crest on the chest.</summary>
+    Crest,
 }

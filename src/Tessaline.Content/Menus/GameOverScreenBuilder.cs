@@ -27,7 +27,11 @@ public static class GameOverScreenBuilder
         UiFactory.Rect(dim.gameObject).SetStretch();
         dim.transform.SetAsFirstSibling();
 
-        MenuKit.Title(frame, "Game over", 120);
+        MenuKit.Title(frame, "Game over", 100);
+        var challenge = MenuKit.Label(frame, "Challenge", "", UiPalette.k_BodySize - 4, new Vector2(0, -226), new Vector2(880, 56));
+        challenge.color = UiPalette.neutral;
+        challenge.gameObject.SetActive(false);
+        state.challengeText = challenge;
 
         var stats = UiFactory.CreateImage("Summary", frame, UiPalette.panel, UiPalette.k_CornerRadius);
         stats.raycastTarget = false;

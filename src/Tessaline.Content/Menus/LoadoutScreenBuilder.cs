@@ -52,7 +52,8 @@ public static class LoadoutScreenBuilder
         var settings = SettingsPopupBuilder.Build(popups.transform, state);
         var quit = BuildQuit(popups.transform);
         state.quitPanel = quit;
-        state.popups = new[] { settings.gameObject, settings.confirmationPopup!.gameObject };
+        var challenges = ChallengeScreenBuilder.Build(state, frame, popups.transform);
+        state.popups = new[] { settings.gameObject, settings.confirmationPopup!.gameObject, challenges.gameObject };
         settingsPopup = settings;
         keys.back = () => quit.SetActive(true);
         keys.confirm = () => { if (state.runButton is { interactable: true }) state.StartGame(); };

@@ -47,7 +47,7 @@ internal static class Defender
         var figure = new GameObject("Figure");
         figure.transform.SetParent(body.transform, false);
         figure.transform.localRotation = MathUtil.Euler(0f, 180f, 0f);
-        var bones = BrannocRig.Build(new GameObject(BrannocTemplate.rigName) { transform = { parent = figure.transform } }.transform);
+        var bones = BrannocRig.Build(new GameObject(FootballerTemplate.rigName) { transform = { parent = figure.transform } }.transform);
         var skin = new GameObject("Skin");
         skin.transform.SetParent(figure.transform, false);
         skin.AddComponent<MeshFilter>();

@@ -16,6 +16,12 @@ public sealed partial class AutoPilot
     public int summaryVisits { get; private set; }
     public int claims { get; private set; }
 
+    /// <summary>Off, the autopilot only looks at the challenges and its runs stay normal (a picture session).</summary>
+    public bool tryChallenges = true;
+
+    /// <summary>The challenges it has chosen so far, one bit each.</summary>
+    private int m_ChallengesTried;
+
     private int m_Step;
     private int m_StepFrames;
 
@@ -82,6 +88,24 @@ public sealed partial class AutoPilot
                 return;
             case 6:
                 if (!Waited(20)) return;
+                // The first visit looks at the challenges; later ones choose each in turn until all were run.
+                if ((first || WantsChallenge()) && TapNamed(frame, "Challenges", loadout.inventoryCanvas)) Next();
+                else Next(8);
+                return;
+            case 7:
+                if (!Waited(popupLookFrames)) return;
+                var challenge = WantsChallenge() ? NextChallenge() : -1;
+                var play = challenge >= 0 ? FindChallengeScreen()?.chooseButtons[challenge] : null;
+                if (play != null && play.interactable)
+                {
+                    Tap(frame, play.gameObject);
+                    m_ChallengesTried |= 1 << challenge;
+                }
+                else Press(frame, Key.Escape);
+                Next();
+                return;
+            case 8:
+                if (!Waited(20)) return;
                 // Every other visit takes a power-up along when one is owned.
                 if (loadoutVisits % 2 == 0 && OwnsPowerup() && loadout.powerupToUse == Consumable.ConsumableType.NONE) TapNamed(frame, "NextPowerup", loadout.inventoryCanvas);
                 Next();
@@ -132,8 +156,8 @@ public sealed partial class AutoPilot
                 return;
             default:
                 if (!Waited(summaryDelayFrames / 3)) return;
-                // Alternately run again and go back to the menu, so both ways out are played.
-                Press(frame, summaryVisits % 2 == 1 ? Key.Enter : Key.Escape);
+                // Alternately run again and go back to the menu, so both ways out are played; back to the menu while a challenge is left to try.
+                Press(frame, summaryVisits % 2 == 1 && !ChallengeLeft() ? Key.Enter : Key.Escape);
                 Next();
                 return;
         }
@@ -155,6 +179,22 @@ public sealed partial class AutoPilot
         }
         return false;
     }
+
+    /// <summary>Past its first look around the menu, a challenge to choose now.</summary>
+    private bool WantsChallenge() => loadoutVisits >= 2 && ChallengeLeft();
+
+    /// <summary>Past the tutorial, a challenge it has not run yet.</summary>
+    private bool ChallengeLeft() =>
+        tryChallenges && NextChallenge() >= 0 && PlayerDataManager.hasInstance && PlayerDataManager.instance.pDB.tutorialDone;
+
+    private int NextChallenge()
+    {
+        for (var i = 0; i < ChallengeRuns.count; i++)
+            if ((m_ChallengesTried & (1 << i)) == 0) return i;
+        return -1;
+    }
+
+    private static ChallengeScreen? FindChallengeScreen() => GameObject.Find("ChallengesPopup")?.GetComponent<ChallengeScreen>();
 
     private static bool OwnsPowerup() => PlayerDataManager.hasInstance && PlayerDataManager.instance.pDB.consumables.Count > 0;
 

@@ -6,7 +6,8 @@ namespace Tessaline.Game;
 // The shop, played between runs: the autopilot opens it from the menu (the first visit always, to
 // look) and from the summary when it can pay for what it is after, looks at the three tabs and buys
 // through the real buttons, scrolling the list with the wheel to reach a row. Over a session it buys
-// a footballer, a stadium, a power-up and a longer duration, then more power-ups; a
+// a footballer, a stadium, a power-up and a longer duration, then more power-ups, each on its own tab
+// as it passes (one visit can buy more than one); a
 // footballer or stadium it bought is chosen on the menu for its next run.
 public sealed partial class AutoPilot
 {
@@ -17,7 +18,6 @@ public sealed partial class AutoPilot
 
     private int m_ShopStep;
     private int m_ShopFrames;
-    private ShopWant m_Want;
     private string? m_SelectCharacter, m_SelectTheme;
 
     private bool ShopWaited(int frames)
@@ -34,7 +34,6 @@ public sealed partial class AutoPilot
         shopVisits++;
         m_ShopStep = 0;
         m_ShopFrames = 0;
-        m_Want = Wanted();
         return true;
     }
 
@@ -104,7 +103,7 @@ public sealed partial class AutoPilot
                 Look(shop.characterList);
                 return;
             case 1:
-                if (m_Want != ShopWant.Character) { m_ShopStep++; return; }
+                if (Wanted() != ShopWant.Character) { m_ShopStep++; return; }
                 Buy(frame, shop.characterList, false, ref m_SelectCharacter);
                 return;
             case 2:
@@ -115,9 +114,10 @@ public sealed partial class AutoPilot
                 Look(shop.itemList);
                 return;
             case 4:
-                if (m_Want is not (ShopWant.Powerup or ShopWant.Duration)) { m_ShopStep++; return; }
+                var want = Wanted();
+                if (want is not (ShopWant.Powerup or ShopWant.Duration)) { m_ShopStep++; return; }
                 string? ignored = null;
-                Buy(frame, shop.itemList, m_Want == ShopWant.Duration, ref ignored);
+                Buy(frame, shop.itemList, want == ShopWant.Duration, ref ignored);
                 return;
             case 5:
                 if (!ShopWaited(20) || !Settled(shop.itemList)) return;
@@ -127,7 +127,7 @@ public sealed partial class AutoPilot
                 Look(shop.themeList);
                 return;
             case 7:
-                if (m_Want != ShopWant.Theme) { m_ShopStep++; return; }
+                if (Wanted() != ShopWant.Theme) { m_ShopStep++; return; }
                 Buy(frame, shop.themeList, false, ref m_SelectTheme);
                 return;
             case 8:

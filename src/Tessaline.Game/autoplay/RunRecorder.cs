@@ -42,7 +42,7 @@ public sealed class RunRecorder
         var run = manager != null ? manager.topState as GameState : null;
         var track = run?.trackManager;
 
-        if (run != null && track != null && track.isLoaded && m_Current == null) BeginRun(track, run.isTutorial);
+        if (run != null && track != null && track.isLoaded && m_Current == null) BeginRun(track, run);
         if (m_Current != null && track != null) Follow(track);
         if (m_Current != null && run == null) EndRun(manager?.topState is GameOverState);
 
@@ -58,11 +58,12 @@ public sealed class RunRecorder
         m_FrameBytes.Record(bytes);
     }
 
-    private void BeginRun(TrackManager track, bool tutorial)
+    private void BeginRun(TrackManager track, GameState state)
     {
         m_Current = new RunSummary
         {
-            tutorial = tutorial,
+            tutorial = state.isTutorial,
+            challenge = state.currentModifier.modifierName,
             warnings = Log.warningCount,
             errors = Log.errorCount,
             recordCoinsBefore = PlayerDataManager.hasInstance ? PlayerDataManager.instance.pDB.coins : 0,

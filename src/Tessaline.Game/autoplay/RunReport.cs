@@ -53,6 +53,7 @@ public static class RunReport
         json.WriteStartObject();
         json.WriteBoolean("finished", run.finished);
         json.WriteBoolean("tutorial", run.tutorial);
+        json.WriteString("challenge", run.challenge);
         json.WriteNumber("score", run.score);
         json.WriteNumber("distance", Math.Round(run.distance, 2));
         json.WriteNumber("coins", run.coins);

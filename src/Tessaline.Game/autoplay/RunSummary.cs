@@ -15,6 +15,8 @@ public sealed class RunSummary
     /// <summary>The run was the tutorial.</summary>
     public bool tutorial;
     public int continues;
+    /// <summary>The name of the run's rules: a challenge's modifier, or "none".</summary>
+    public string challenge = "none";
     public int frames;
     public int warnings;
     public int errors;

@@ -25,11 +25,12 @@ public partial class Character : Behaviour
 
     public string characterName = "";
     public string characterFeature = "";
-    /// <summary>The picture of the character in the shop; the shop draws a kit badge for one without.</summary>
-    public Sprite? icon;
     public int cost;
     public int premiumCost;
     public Animator? animator;
+
+    /// <summary>The shop and loadout picture.</summary>
+    public Sprite? icon;
     public AudioClip? jumpSound;
     public AudioClip? hitSound;
     public AudioClip? deathSound;
@@ -50,6 +51,9 @@ public partial class Character : Behaviour
     /// <summary>The run's ball; the ball sets this when it becomes active.</summary>
     public KickBallController? kickBallManager;
 
+    /// <summary>This footballer kicks, and so dribbles, with the left foot.</summary>
+    public bool kicksWithLeftFoot => characterName == k_LeftFootedCharacter;
+
     protected override void Awake()
     {
         animator ??= GetComponentInChildren<Animator>(true);
@@ -57,7 +61,7 @@ public partial class Character : Behaviour
 
     protected override void Start()
     {
-        if (characterName == k_LeftFootedCharacter) animator?.SetBool(s_IsLeftLegHash, true);
+        if (kicksWithLeftFoot) animator?.SetBool(s_IsLeftLegHash, true);
         characterAudioSource = GetComponent<AudioSource>();
         ComposeMainTexture();
     }

@@ -29,6 +29,9 @@ public class GameOverState : AState
     public Leaderboard? miniLeaderboard;
     public Leaderboard? fullLeaderboard;
 
+    /// <summary>Names the challenge the run was; hidden after a normal run.</summary>
+    public Text? challengeText;
+
     public override string GetName() => stateName;
 
     public override void Enter(AState? from)
@@ -38,6 +41,7 @@ public class GameOverState : AState
         scoreLeap = ScoreLeap(runScore, Time.deltaTime);
 
         canvas?.gameObject.SetActive(true);
+        ShowChallenge(from as GameState);
 
         var entry = miniLeaderboard?.playerEntry;
         if (entry?.inputName != null && PlayerDataManager.hasInstance) entry.inputName.text = PlayerDataManager.instance.pDB.playerName;
@@ -58,6 +62,15 @@ public class GameOverState : AState
         var music = MusicPlayer.instance;
         if (music != null && music.SwapTheme(gameOverTheme)) StartCoroutine(music.RestartAllStems());
         ShowCounters();
+    }
+
+    private void ShowChallenge(GameState? run)
+    {
+        if (challengeText == null) return;
+        var rules = run?.currentModifier;
+        var challenge = rules != null && rules.isChallenge;
+        challengeText.gameObject.SetActive(challenge);
+        if (challenge) challengeText.text = "Challenge: " + rules!.challengeTitle;
     }
 
     /// <summary>The run's score, destroyed obstacles and scored goals go to the three online boards.</summary>

@@ -1,12 +1,16 @@
 namespace Tessaline.Game;
 
-/// <summary>A run that ends when it reaches a distance, straight back to the loadout.</summary>
+/// <summary>A run that ends when it reaches a distance.</summary>
 public class LimitedLengthRun : Modifier
 {
     /// <summary>The run's length in world units.</summary>
     public float distance;
 
     public LimitedLengthRun(float dist) => distance = dist;
+
+    public override string modifierName => nameof(LimitedLengthRun);
+
+    public override string challengeTitle => ChallengeRuns.Title(ChallengeRuns.limitedRun);
 
     /// <summary>Once the distance is reached the life is taken every frame until the death handling stops the run.</summary>
     public override void OnRunTick(GameState state)
@@ -16,9 +20,5 @@ public class LimitedLengthRun : Modifier
         if (track.characterController != null) track.characterController.currentLife = 0;
     }
 
-    public override bool OnRunEnd(GameState state)
-    {
-        state.QuitToLoadout();
-        return false;
-    }
+    public override bool OnRunEnd(GameState state) => EndOnSummary(state);
 }

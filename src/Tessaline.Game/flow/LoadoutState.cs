@@ -203,6 +203,9 @@ public class LoadoutState : AState
 
     public void SetModifier(Modifier modifier) => m_CurrentModifier = modifier;
 
+    /// <summary>The rules the next run will get (a challenge, or a plain run).</summary>
+    public Modifier nextRunModifier => m_CurrentModifier;
+
     /// <summary>The controls and display popup this screen opens (the settings' "Controls" button, or F1).</summary>
     public ControlsPopup? controlsPopup;
 

@@ -139,12 +139,19 @@ public partial class TrackManager
             ReturnCoins(collider.magnetTargetCoins);
         }
 
+        // Released pieces go only after the frame: they leave the world now, so a run set off in this same frame
+        // (run again) never meets the old track's obstacles where its runner stood.
         for (var i = 0; i < m_Segments.Count; i++)
         {
+            m_Segments[i].gameObject.SetActive(false);
             Assets.ReleaseInstance(m_Segments[i].gameObject);
             _spawnedSegments--;
         }
-        for (var i = 0; i < m_PastSegments.Count; i++) Assets.ReleaseInstance(m_PastSegments[i].gameObject);
+        for (var i = 0; i < m_PastSegments.Count; i++)
+        {
+            m_PastSegments[i].gameObject.SetActive(false);
+            Assets.ReleaseInstance(m_PastSegments[i].gameObject);
+        }
         m_Segments.Clear();
         m_PastSegments.Clear();
         // Requests still loading stop with the manager; none of them may count against the next run.

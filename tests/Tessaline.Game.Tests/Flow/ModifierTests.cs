@@ -6,7 +6,7 @@ namespace Tessaline.Game.Tests;
 public class ModifierTests
 {
     [Fact]
-    public void A_limited_length_run_ends_where_it_reaches_its_distance_and_returns_to_the_menu()
+    public void A_limited_length_run_ends_where_it_reaches_its_distance_without_the_continue_popup()
     {
         using var rig = new RunStateRig(new LimitedLengthRun(3f));
         rig.StartRun();
@@ -15,10 +15,12 @@ public class ModifierTests
         var frames = 0;
         while (rig.top == "Game" && frames++ < 300) World.Step(RunStateRig.k_Frame);
 
-        Assert.Equal("Loadout", rig.top);
+        Assert.Equal("GameOver", rig.top);
         Assert.True(rig.track.worldDistance >= 3f);
         Assert.False(rig.game.gameOverPopup!.activeSelf);
+        Assert.Equal("Challenge: Limited run", rig.gameOver.challengeText!.text);
         // The menu hands the next run a plain modifier.
+        rig.gameOver.GoToLoadout();
         rig.loadout.StartGame();
         Assert.Equal(typeof(Modifier), rig.game.currentModifier.GetType());
     }
@@ -32,7 +34,7 @@ public class ModifierTests
         Assert.Equal(GameState.absentHeart, rig.game.lifeRectTransform!.GetChild(1).gameObject.GetComponent<Image>()!.color);
         rig.RunUntilMoving();
         rig.Die();
-        Assert.Equal("Loadout", rig.top);
+        Assert.Equal("GameOver", rig.top);
     }
 
     [Theory]
@@ -51,7 +53,7 @@ public class ModifierTests
         Assert.Equal(2, rig.track.trackSeed);
         rig.RunUntilMoving();
         rig.Die();
-        Assert.Equal("Loadout", rig.top);
+        Assert.Equal("GameOver", rig.top);
         Assert.Equal(-1, rig.track.trackSeed);
     }
 }

@@ -1,29 +1,28 @@
 using Tessaline.Engine;
 using static Tessaline.Content.TexturePainter;
 using A = Tessaline.Content.CharacterAtlas;
-using L = Tessaline.Content.BrannocLook;
 
 namespace Tessaline.Content;
 
 /// <summary>
-/// Paints Brannoc's textures: the body atlas (skin everywhere, his kit in the outfit regions),
-/// and the separate eye, hair, face, leg and feet textures that are copied into it.
+/// Paints a footballer's textures from their look: the body atlas (skin everywhere, the kit in the
+/// outfit regions), and the separate eye, hair, face, leg and feet textures copied into it.
 /// </summary>
-public static class BrannocTextures
+public static class FootballerTextures
 {
     private const int seamBand = 10;
     private const int numberCell = 34;
     private const int sockBandHeight = 34;
 
-    public static Texture2D Body()
+    public static Texture2D Body(FootballerLook L, string owner)
     {
-        var t = new Texture2D(A.size, A.size, L.skin) { name = "Brannoc Body" };
+        var t = new Texture2D(A.size, A.size, L.skin) { name = owner + " Body" };
         Speckle(t, A.skin, 0.05f, 7);
         PaintTop(t, A.top, L.shirt, L.trim, L.shirtNumber);
         PaintBottom(t, A.bottom, L.shorts, L.shirt);
         PaintShoes(t, A.shoes, L.boot, L.bootFlash, L.sole);
-        t.CopyBlock(Leg(L.sock), 0, 0, A.legWidth, A.legHeight, A.leftLeg.x, A.leftLeg.y);
-        t.CopyBlock(Leg(L.sock), 0, 0, A.legWidth, A.legHeight, A.rightLeg.x, A.rightLeg.y);
+        t.CopyBlock(Leg(L, L.sock), 0, 0, A.legWidth, A.legHeight, A.leftLeg.x, A.leftLeg.y);
+        t.CopyBlock(Leg(L, L.sock), 0, 0, A.legWidth, A.legHeight, A.rightLeg.x, A.rightLeg.y);
         t.CopyBlock(Feet(L.sock), 0, 0, A.feetWidth, A.feetHeight, A.feet.x, A.feet.y);
         return t;
     }
@@ -38,7 +37,7 @@ public static class BrannocTextures
         var sleeve = Offset(A.sleeve, region);
         PaintPattern(t, front, pattern, trim, mirrored: false);
         PaintPattern(t, back, pattern, trim, mirrored: true);
-        if (pattern is KitPattern.Stripes or KitPattern.Hoops) { PaintPattern(t, side, pattern, trim, false); PaintPattern(t, sleeve, pattern, trim, false); }
+        if (pattern is KitPattern.Stripes or KitPattern.Hoops or KitPattern.Checks) { PaintPattern(t, side, pattern, trim, false); PaintPattern(t, sleeve, pattern, trim, false); }
         Speckle(t, region, 0.06f, 11);
         FillRect(t, front.Sub(0, front.height - seamBand * 3, front.width, seamBand * 3), trim);
         FillRect(t, back.Sub(0, back.height - seamBand * 3, back.width, seamBand * 3), trim);
@@ -91,12 +90,12 @@ public static class BrannocTextures
     }
 
     /// <summary>A leg texture: skin above the knee, a sock pulled up to just below it, with a band at the top.</summary>
-    public static Texture2D Leg(Color sockColor) => Leg(sockColor, Palette.lines, KitPattern.Plain);
+    public static Texture2D Leg(FootballerLook L, Color sockColor) => Leg(L, sockColor, Palette.lines, KitPattern.Plain);
 
     /// <summary>A leg texture with hooped or plain socks.</summary>
-    public static Texture2D Leg(Color sockColor, Color band, KitPattern pattern)
+    public static Texture2D Leg(FootballerLook L, Color sockColor, Color band, KitPattern pattern)
     {
-        var t = new Texture2D(A.legWidth, A.legHeight, L.skin) { name = "Brannoc Leg" };
+        var t = new Texture2D(A.legWidth, A.legHeight, L.skin) { name = "Leg" };
         FillRect(t, 0, 0, A.legWidth, A.kneeStart, sockColor);
         if (pattern == KitPattern.Hoops)
             for (var y = sockBandHeight * 3; y < A.kneeStart - sockBandHeight * 3; y += sockBandHeight * 2)
@@ -110,14 +109,14 @@ public static class BrannocTextures
     /// <summary>The feet texture: sock round the ankle.</summary>
     public static Texture2D Feet(Color sockColor)
     {
-        var t = new Texture2D(A.feetWidth, A.feetHeight, sockColor) { name = "Brannoc Feet" };
+        var t = new Texture2D(A.feetWidth, A.feetHeight, sockColor) { name = "Feet" };
         Speckle(t, new RectInt(0, 0, A.feetWidth, A.feetHeight), 0.07f, 19);
         return t;
     }
 
-    public static Texture2D Eyes()
+    public static Texture2D Eyes(FootballerLook L)
     {
-        var t = new Texture2D(A.eyesWidth, A.eyesHeight, L.skin) { name = "Brannoc Eyes" };
+        var t = new Texture2D(A.eyesWidth, A.eyesHeight, L.skin) { name = "Eyes" };
         foreach (var cx in new[] { 64f, 192f })
         {
             FillEllipse(t, cx, 46, 44, 34, Color.white);
@@ -129,33 +128,73 @@ public static class BrannocTextures
         return t;
     }
 
-    public static Texture2D Hair()
+    public static Texture2D Hair(FootballerLook L)
     {
-        var t = new Texture2D(A.hairWidth, A.hairHeight, L.hair) { name = "Brannoc Hair" };
-        for (var x = 0; x < A.hairWidth; x += 24) FillRect(t, x, 0, 8, A.hairHeight, L.hairLight);
-        Speckle(t, new RectInt(0, 0, A.hairWidth, A.hairHeight), 0.15f, 23);
-        // The fringe: the lower part of the side picture is skin, so the hairline sits above the brow.
+        var t = new Texture2D(A.hairWidth, A.hairHeight, L.hair) { name = "Hair" };
         var sideTop = A.hairSide.y - A.hair.y;
-        FillRect(t, 0, sideTop, A.hairWidth, 70, L.skin);
+        var backTop = A.hairBack.yMax - A.hair.y;
+        switch (L.hairStyle)
+        {
+            case HairStyle.Ponytail:
+                // Long strands combed back: fine light streaks, a parting down the crown, a band holding the tail.
+                for (var x = 0; x < A.hairWidth; x += 18) FillRect(t, x, 0, 5, A.hairHeight, L.hairLight);
+                Speckle(t, new RectInt(0, 0, A.hairWidth, A.hairHeight), 0.12f, 31);
+                FillRect(t, A.hairWidth / 2 - 5, A.hairTop.y - A.hair.y, 10, A.hairTop.height, L.skinShadow);
+                FillRect(t, 0, sideTop, A.hairWidth, ponytailFringe, L.skin);
+                FillRect(t, 0, backTop - hairTieHeight * 2, A.hairWidth, hairTieHeight, L.trim);
+                break;
+            case HairStyle.FlatTop:
+                // Close-shaved sides and back fading into the skin; the crown stays thick and dark.
+                Speckle(t, new RectInt(0, 0, A.hairWidth, A.hairHeight), 0.2f, 37);
+                var shaved = Color.Lerp(L.skin, L.hair, 0.55f);
+                FillRect(t, 0, 0, A.hairWidth, backTop - flatTopBand, shaved);
+                FillRect(t, 0, sideTop, A.hairWidth, A.hairSide.height - flatTopBand, shaved);
+                Speckle(t, new RectInt(0, 0, A.hairWidth, A.hairSide.yMax - A.hair.y - flatTopBand), 0.25f, 41);
+                FillRect(t, 0, sideTop, A.hairWidth, shavedFringe, L.skin);
+                break;
+            default:
+                for (var x = 0; x < A.hairWidth; x += 24) FillRect(t, x, 0, 8, A.hairHeight, L.hairLight);
+                Speckle(t, new RectInt(0, 0, A.hairWidth, A.hairHeight), 0.15f, 23);
+                // The fringe: the lower part of the side picture is skin, so the hairline sits above the brow.
+                FillRect(t, 0, sideTop, A.hairWidth, 70, L.skin);
+                break;
+        }
         return t;
     }
 
-    public static Texture2D Face()
+    private const int ponytailFringe = 40, hairTieHeight = 22, flatTopBand = 60, shavedFringe = 20;
+
+    public static Texture2D Face(FootballerLook L)
     {
-        var t = new Texture2D(A.faceWidth, A.faceHeight, L.skin) { name = "Brannoc Face" };
+        var t = new Texture2D(A.faceWidth, A.faceHeight, L.skin) { name = "Face" };
         Speckle(t, new RectInt(0, 0, A.faceWidth, A.faceHeight), 0.04f, 29);
-        FillRect(t, 130, 270, 130, 20, L.brows);
-        FillRect(t, 330, 270, 130, 20, L.brows);
+        FillRect(t, 130, 290 - L.browThickness, 130, L.browThickness, L.brows);
+        FillRect(t, 330, 290 - L.browThickness, 130, L.browThickness, L.brows);
+        if (L.beard)
+        {
+            // A trimmed beard round the jaw and a moustache, the lips showing through.
+            FillEllipse(t, 295, 40, 250, 90, L.hair);
+            FillEllipse(t, 295, 150, 230, 70, L.skin);
+            FillEllipse(t, 295, 100, 95, 22, L.hair);
+            Speckle(t, new RectInt(40, 0, 510, 140), 0.2f, 43);
+        }
         FillEllipse(t, 295, 70, 80, 18, L.lips);
-        FillEllipse(t, 295, 80, 70, 10, L.skin);
-        FillEllipse(t, 140, 120, 48, 28, Color.Lerp(L.skin, Palette.home, 0.18f));
-        FillEllipse(t, 450, 120, 48, 28, Color.Lerp(L.skin, Palette.home, 0.18f));
+        FillEllipse(t, 295, 80, 70, 10, L.beard ? L.hair : L.skin);
+        FillEllipse(t, 140, 120, 48, 28, L.cheeks);
+        FillEllipse(t, 450, 120, 48, 28, L.cheeks);
+        if (L.freckles)
+            for (var i = 0; i < 14; i++)
+            {
+                // A fixed scatter over both cheeks and the bridge of the nose.
+                var side = i % 2 == 0 ? -1 : 1;
+                FillEllipse(t, 295 + side * (60 + (i * 37) % 120), 135 + (i * 23) % 60, 6, 6, L.skinShadow);
+            }
         Shade(t, 0, 0, A.faceWidth, 24, 0.85f);
         return t;
     }
 
     /// <summary>A design texture for a slot, painted in another colourway (what the outfit shop paints in).</summary>
-    public static Texture2D Design(int slot, KitDesign design)
+    public static Texture2D Design(FootballerLook L, int slot, KitDesign design)
     {
         var region = slot switch { 0 => A.top, 1 => A.bottom, _ => A.shoes };
         var t = new Texture2D(region.width, region.height) { name = $"Design {slot} {design.pattern}" };
@@ -166,7 +205,33 @@ public static class BrannocTextures
         return t;
     }
 
-    private const int stripeWidth = 54, sashWidth = 120, sponsorHeight = 96;
+    private const int iconSize = 256;
+
+    /// <summary>The shop and loadout picture: head and shoulders in the home kit, number on the chest.</summary>
+    public static Texture2D Icon(FootballerLook L, string owner)
+    {
+        var t = new Texture2D(iconSize, iconSize, Color.clear) { name = owner + " Icon" };
+        FillEllipse(t, 128, 20, 112, 86, L.shirt);
+        FillEllipse(t, 128, 96, 30, 14, L.trim);
+        var nw = NumberWidth(L.shirtNumber, 8);
+        DrawNumber(t, L.shirtNumber, 128 - nw / 2, 24, 8, L.trim);
+        FillRect(t, 112, 92, 32, 26, L.skinShadow);
+        var crown = L.hairStyle == HairStyle.FlatTop ? 54 : 34;
+        FillEllipse(t, 128, 158, 58, 62, L.hair);
+        if (L.hairStyle == HairStyle.FlatTop) FillRect(t, 74, 160, 108, crown + 40, L.hair);
+        if (L.hairStyle == HairStyle.Ponytail) FillEllipse(t, 188, 140, 22, 46, L.hair);
+        FillEllipse(t, 128, 148, 52, 56, L.skin);
+        FillRect(t, 76, 186, 104, 22, L.hair);
+        FillEllipse(t, 108, 156, 8, 9, L.iris);
+        FillEllipse(t, 148, 156, 8, 9, L.iris);
+        FillRect(t, 96, 170, 24, 5, L.brows);
+        FillRect(t, 136, 170, 24, 5, L.brows);
+        if (L.beard) FillEllipse(t, 128, 108, 44, 22, L.hair);
+        FillEllipse(t, 128, 122, 14, 4, L.lips);
+        return t;
+    }
+
+    private const int stripeWidth = 54, sashWidth = 120, sponsorHeight = 96, checkSize = 48, crestHeight = 150, crestHalfWidth = 60;
 
     /// <summary>Lays a pattern's second colour over one face of a shirt; the back mirrors the front.</summary>
     private static void PaintPattern(Texture2D t, RectInt r, KitPattern pattern, Color accent, bool mirrored)
@@ -203,6 +268,24 @@ public static class BrannocTextures
                     FillRect(t, lx, bandY + 22, w, sponsorHeight - 44, Palette.lines);
                     lx += w + 14;
                 }
+                break;
+            case KitPattern.Checks:
+                for (var y = 0; y < r.height; y += checkSize)
+                    for (var x = (y / checkSize) % 2 * checkSize; x < r.width; x += checkSize * 2)
+                        FillRect(t, r.x + x, r.y + y, checkSize, checkSize, accent);
+                break;
+            case KitPattern.Crest:
+                if (mirrored) break;
+                // A club crest on the chest: a shield in the second colour with a star and a band across.
+                var cx = r.x + r.width / 2;
+                var top = r.y + r.height - 120;
+                for (var row = 0; row < crestHeight; row++)
+                {
+                    var half = row < crestHeight / 3 ? crestHalfWidth : crestHalfWidth * (crestHeight - row) / (crestHeight * 2 / 3);
+                    FillRect(t, cx - half, top - row, half * 2, 1, accent);
+                }
+                FillRect(t, cx - crestHalfWidth, top - crestHeight / 3, crestHalfWidth * 2, 18, Palette.lines);
+                FillEllipse(t, cx, top - crestHeight / 2 - 10, 22, 22, Palette.neutral);
                 break;
         }
     }

@@ -5,11 +5,11 @@ using A = Tessaline.Content.CharacterAtlas;
 namespace Tessaline.Content;
 
 /// <summary>
-/// The bare body under the outfit: head with face, eyes and hair, neck, arms and hands, the legs
-/// with the kit's socks painted on, and the feet. Every number is a size or a place in metres, in
-/// the space of the bone the part rides on.
+/// The bare body under the outfit: head with face, eyes and hair (cut to the footballer's style),
+/// neck, arms and hands, the legs with the kit's socks painted on, and the feet. Every number is a
+/// size or a place in metres, in the space of the bone the part rides on.
 /// </summary>
-public static class BrannocBody
+public static class FootballerBody
 {
     private static readonly Vector3 s_HeadSize = new(0.23f, 0.23f, 0.22f);
     private const float headLift = 0.005f;
@@ -30,7 +30,17 @@ public static class BrannocBody
     private static readonly Vector3 s_FootSize = new(0.09f, 0.07f, 0.16f);
     private const float footForward = 0.03f;
 
-    public static List<SkinPart> Build()
+    // Ponytail: a tail of hair behind the head, leaning back as it hangs.
+    private static readonly Vector3 s_PonytailSize = new(0.075f, 0.17f, 0.07f);
+    private static readonly Vector3 s_PonytailLean = new(0, 0, -0.035f);
+    private const float ponytailHeight = 0.1f, ponytailBehind = 0.045f, longHairDrop = 0.05f;
+    // Flat-top: a squared crown standing well above the head.
+    private static readonly Vector3 s_FlatTopSize = new(0.245f, 0.135f, 0.235f);
+    private const float flatTopRise = 0.05f;
+    private static readonly Vector3 s_BeardSize = new(0.19f, 0.055f, 0.02f);
+    private const float beardHeight = 0.03f;
+
+    public static List<SkinPart> Build(FootballerLook look)
     {
         var skin = A.Uv(A.skin);
         var parts = new List<SkinPart>
@@ -44,14 +54,11 @@ public static class BrannocBody
                 BlockUv.All(skin), new Vector2(0.7f, 0.5f), [A.skin]),
             Block("Ear.L", Head, new Vector3(-s_HeadSize.X * 0.5f, 0.11f, 0), s_EarSize, BlockUv.All(skin), null, [A.skin]),
             Block("Ear.R", Head, new Vector3(s_HeadSize.X * 0.5f, 0.11f, 0), s_EarSize, BlockUv.All(skin), null, [A.skin]),
-            Block("HairCap", Head, new Vector3(0, s_HeadSize.Y + headLift - s_HairCapSize.Y * 0.35f, -0.005f), s_HairCapSize,
-                new BlockUv(A.Uv(A.hairSide), A.Uv(A.hairBack), A.Uv(A.hairSide), A.Uv(A.hairSide), A.Uv(A.hairTop), A.Uv(A.hairTop)),
-                new Vector2(0.9f, 0.9f), [A.hair]),
-            Block("HairBack", Head, new Vector3(0, s_HeadSize.Y - s_HairBackSize.Y * 0.5f - 0.02f, -s_HeadSize.Z * 0.5f - 0.008f), s_HairBackSize,
-                BlockUv.All(A.Uv(A.hairBack)), null, [A.hair]),
             Block("Chest", Spine, new Vector3(0, s_ChestSize.Y * 0.5f, 0), s_ChestSize, BlockUv.All(skin), null, [A.skin]),
             Block("Pelvis", Hips, new Vector3(0, -0.01f, 0), s_PelvisSize, BlockUv.All(skin), null, [A.skin]),
         };
+        // The hair sits with the head's parts, ahead of the chest and pelvis.
+        parts.InsertRange(parts.Count - 2, Hair(look));
         foreach (var left in new[] { true, false })
         {
             var side = left ? ".L" : ".R";
@@ -69,6 +76,33 @@ public static class BrannocBody
             parts.Add(Block("Foot" + side, left ? FootL : FootR, new Vector3(0, -ankleHeight + s_FootSize.Y * 0.5f, footForward), s_FootSize,
                 BlockUv.All(A.Uv(A.feet)), new Vector2(0.9f, 0.8f), [A.feet]));
         }
+        return parts;
+    }
+
+    private static List<SkinPart> Hair(FootballerLook look)
+    {
+        var capUv = new BlockUv(A.Uv(A.hairSide), A.Uv(A.hairBack), A.Uv(A.hairSide), A.Uv(A.hairSide), A.Uv(A.hairTop), A.Uv(A.hairTop));
+        var back = BlockUv.All(A.Uv(A.hairBack));
+        var behind = -s_HeadSize.Z * 0.5f - 0.008f;
+        var parts = new List<SkinPart>();
+        if (look.hairStyle == HairStyle.FlatTop)
+            parts.Add(Block("HairCap", Head, new Vector3(0, s_HeadSize.Y + headLift - s_FlatTopSize.Y * 0.5f + flatTopRise, -0.005f), s_FlatTopSize,
+                capUv, new Vector2(1f, 0.97f), [A.hair]));
+        else
+            parts.Add(Block("HairCap", Head, new Vector3(0, s_HeadSize.Y + headLift - s_HairCapSize.Y * 0.35f, -0.005f), s_HairCapSize,
+                capUv, new Vector2(0.9f, 0.9f), [A.hair]));
+        if (look.hairStyle != HairStyle.FlatTop)
+        {
+            var drop = look.hairStyle == HairStyle.Ponytail ? longHairDrop : 0f;
+            var size = s_HairBackSize + new Vector3(0, drop, 0);
+            parts.Add(Block("HairBack", Head, new Vector3(0, s_HeadSize.Y - size.Y * 0.5f - 0.02f, behind), size, back, null, [A.hair]));
+        }
+        if (look.hairStyle == HairStyle.Ponytail)
+            parts.Add(Block("Ponytail", Head, new Vector3(0, ponytailHeight, behind - ponytailBehind), s_PonytailSize, back,
+                new Vector2(0.8f, 0.8f), [A.hair], s_PonytailLean));
+        if (look.beard)
+            parts.Add(Block("Beard", Head, new Vector3(0, beardHeight, s_HeadSize.Z * 0.5f + s_BeardSize.Z * 0.3f), s_BeardSize, back,
+                new Vector2(1.05f, 1f), [A.hair]));
         return parts;
     }
 

@@ -4,15 +4,18 @@ using Tessaline.Game;
 namespace Tessaline.Content.Tests;
 
 [Collection("World")]
-public class BrannocOutfitTests
+public class FootballerOutfitTests
 {
     private static readonly RectInt[] s_SlotBlocks = [CharacterAtlas.top, CharacterAtlas.bottom, CharacterAtlas.shoes];
 
-    [Fact]
-    public void Every_piece_is_listed_at_its_kind_with_designs_that_fit_their_regions_and_the_new_characters_designs_first()
+    public static TheoryData<string> names => new(FootballerRoster.all.Select(f => f.name));
+
+    [Theory]
+    [MemberData(nameof(names))]
+    public void Every_piece_is_listed_at_its_kind_with_designs_that_fit_their_regions_and_the_new_characters_designs_first(string name)
     {
         World.Reset();
-        var avatar = BrannocTemplate.Build().GetComponent<Character>()!;
+        var avatar = FootballerRoster.Find(name)!.Build().GetComponent<Character>()!;
         Assert.Equal(18, avatar.accessories.Length);
         for (var i = 0; i < 18; i++)
         {
@@ -45,9 +48,9 @@ public class BrannocOutfitTests
             }
         }
         // The designs a new character owns are the first designs of the pieces it starts in.
-        var owned = new[] { "Brannoc:j_LongCoatHN", "Brannoc:a_Pants", "Brannoc:a_HighCutSneaker", "Brannoc:a_Socks" };
+        var owned = new[] { ":j_LongCoatHN", ":a_Pants", ":a_HighCutSneaker", ":a_Socks" };
         for (var slot = 0; slot < 4; slot++)
-            Assert.Equal(owned[slot], "Brannoc:" + avatar.accessories[BrannocOutfit.defaultPieces[slot]].characterOutFitDesign!.correspondingOutFitIdentityName[0]);
+            Assert.Equal(name + owned[slot], name + ":" + avatar.accessories[BrannocOutfit.defaultPieces[slot]].characterOutFitDesign!.correspondingOutFitIdentityName[0]);
     }
 
     private static List<Vector3> WorldVertices(IEnumerable<BoneSkin> skins)
@@ -71,14 +74,15 @@ public class BrannocOutfitTests
         }
     }
 
-    [Fact]
-    public void A_dressed_and_merged_character_draws_and_animates_like_the_unmerged_one()
+    [Theory]
+    [MemberData(nameof(names))]
+    public void A_dressed_and_merged_character_draws_and_animates_like_the_unmerged_one(string name)
     {
         World.Reset();
         var dataDir = Path.Combine(Path.GetTempPath(), "tessaline-outfit-" + Guid.NewGuid().ToString("N"));
         Application.SetDataDirectory(dataDir);
         SaveSystem.ResetPath();
-        try { DressMergeAndAnimate(); }
+        try { DressMergeAndAnimate(name); }
         finally
         {
             World.Reset();
@@ -88,18 +92,23 @@ public class BrannocOutfitTests
         }
     }
 
-    private static void DressMergeAndAnimate()
+    private static void DressMergeAndAnimate(string name)
     {
-        new BrannocModule().Register();
+        foreach (var module in new FootballerModule[] { new BrannocModule(), new TamsorinModule(), new KelvoranModule() }) module.Register();
         PlayerDataManager.Create();
         var db = PlayerDataManager.instance.pDB;
-        db.character_usedOutFitType_pair["Brannoc"] = [0, 9, 13, 17];
-        db.character_usedOutFitTexture_pair["Brannoc"] = [0, 0, 0, 0];
+        if (name != BrannocTemplate.key)
+        {
+            var f = FootballerRoster.Find(name)!;
+            PlayerDataManager.instance.AddCharacter(name, f.profile.targetKickRateStep, f.profile.strikeRateStep);
+        }
+        db.character_usedOutFitType_pair[name] = [0, 9, 13, 17];
+        db.character_usedOutFitTexture_pair[name] = [0, 0, 0, 0];
 
         var avatars = new Character[2];
         for (var i = 0; i < 2; i++)
         {
-            var load = Assets.InstantiateAsync(BrannocTemplate.key, Vector3.Zero, Quaternion.Identity);
+            var load = Assets.InstantiateAsync(name, Vector3.Zero, Quaternion.Identity);
             for (var f = 0; f < 10 && !load.IsDone; f++) World.Step(1f / 60f);
             avatars[i] = load.Result!.GetComponent<Character>()!;
             avatars[i].SetupOutFit(false);
@@ -119,14 +128,14 @@ public class BrannocOutfitTests
         AssertEveryVertexHasATwin(parts, whole);
         Assert.Equal((0, 0), (Log.warningCount, Log.errorCount));
 
-        // A new player's try-on record names top design 9: Brannoc has it.
-        db.character_tryOutFitType_pair["Brannoc"] = [1, 7, 14, 17];
-        db.character_tryOutFitTexture_pair["Brannoc"] = [9, 0, 0, 0];
+        // A new player's try-on record names top design 9: every footballer has it.
+        db.character_tryOutFitType_pair[name] = [1, 7, 14, 17];
+        db.character_tryOutFitTexture_pair[name] = [9, 0, 0, 0];
         avatars[0].SetupOutFit(true);
         Assert.Equal(0, Log.warningCount);
 
         // Back to the kit a new player wears, for the tests that share the atlas.
-        db.character_usedOutFitType_pair["Brannoc"] = [1, 7, 14, 17];
+        db.character_usedOutFitType_pair[name] = [1, 7, 14, 17];
         avatars[0].SetupOutFit(false);
     }
 }

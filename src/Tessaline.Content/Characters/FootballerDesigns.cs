@@ -4,11 +4,11 @@ using Tessaline.Game;
 namespace Tessaline.Content;
 
 /// <summary>
-/// The designs each of Brannoc's outfit pieces can be painted in, with their prices and the
-/// identity names the shop joins to his name. Design 0 of every piece is the club's home kit;
-/// the four a new Brannoc wears are his already.
+/// The designs each of a footballer's outfit pieces can be painted in, with their prices and the
+/// identity names the shop joins to their name. Design 0 of every piece is their home kit; the
+/// four a new owner wears are theirs already.
 /// </summary>
-public static class BrannocDesigns
+public static class FootballerDesigns
 {
     // Short identity of each piece kind, by piece index.
     private static readonly string[] s_PieceIdentities =
@@ -23,11 +23,11 @@ public static class BrannocDesigns
     private const char k_TopFirstLetter = 'j', k_OtherFirstLetter = 'a';
 
     /// <summary>The design list of the piece at <paramref name="pieceIndex"/>.</summary>
-    public static CharacterOutFitDesign For(int pieceIndex, BrannocTextureSet set)
+    public static CharacterOutFitDesign For(int pieceIndex, FootballerTextureSet set, FootballerKits kitsBySlot)
     {
         var slot = CharacterAccessories.SlotOfPiece(pieceIndex);
         var textures = set.DesignsFor(slot);
-        var kits = BrannocKits.ForSlot(slot);
+        var kits = kitsBySlot.ForSlot(slot);
         var perDesign = slot == BrannocOutfit.slotSocks ? CharacterOutFitDesign.sockTexturesPerDesign : 1;
         var count = kits.Length;
         var design = new CharacterOutFitDesign

@@ -1,0 +1,4 @@
+namespace Tessaline.Content;
+
+/// <summary>Registers Tamsorin, the left-footed winger.</summary>
+public sealed class TamsorinModule() : FootballerModule(TamsorinTemplate.footballer);
