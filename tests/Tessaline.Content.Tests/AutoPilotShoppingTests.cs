@@ -40,36 +40,32 @@ public class AutoPilotShoppingTests : IDisposable
         SceneManager.LoadScene(TitleScene.sceneName);
 
         bool? charactersForSale = null, themesForSale = null;
+        var ranWith = new HashSet<string>();
+        var ranIn = new HashSet<string>();
         for (var frame = 0; frame < k_SessionFrames; frame++)
         {
             World.Step(1f / 60f);
             recorder.Sample(0, 0, false, 1f / 60f);
+            if (GameManager.instance?.topState is GameState { trackManager: { isMoving: true } track })
+            {
+                if (track.characterController?.character?.characterName is { } runner) ranWith.Add(runner);
+                if (track.currentTheme?.themeName is { } theme) ranIn.Add(theme);
+            }
             if (charactersForSale == null && CharacterDatabase.loaded && ThemeDatabase.loaded && PlayerDataManager.hasInstance)
             {
                 charactersForSale = AnyForSale(CharacterDatabase.dictionary?.Values, ShopPurchases.Owns);
                 themesForSale = AnyForSale(ThemeDatabase.dictionnary?.Values, ShopPurchases.Owns);
             }
-            var done = ShopPurchaseLog.CountOf(ShopPurchaseLog.powerupKind) > 0
-                && (charactersForSale == false || ShopPurchaseLog.CountOf(ShopPurchaseLog.characterKind) > 0)
-                && (themesForSale == false || ShopPurchaseLog.CountOf(ShopPurchaseLog.themeKind) > 0);
-            if (done && recorder.finishedRuns > 0 && GameManager.instance?.topState is GameState) break;
         }
 
         Assert.Equal(0, Log.errorCount);
         Assert.True(pilot.shopVisits >= 2, $"{pilot.shopVisits} shop visits");
         Assert.True(ShopPurchaseLog.CountOf(ShopPurchaseLog.powerupKind) > 0, "no power-up bought");
-        var db = PlayerDataManager.instance.pDB;
+        // What it bought, it ran with.
         if (charactersForSale == true)
-        {
-            var bought = ShopPurchaseLog.purchases.First(p => p.kind == ShopPurchaseLog.characterKind).item;
-            Assert.Contains(bought, db.characters);
-            Assert.Equal(bought, db.characters[db.usedCharacter]);
-        }
+            Assert.Contains(ShopPurchaseLog.purchases.First(p => p.kind == ShopPurchaseLog.characterKind).item, ranWith);
         if (themesForSale == true)
-        {
-            var bought = ShopPurchaseLog.purchases.First(p => p.kind == ShopPurchaseLog.themeKind).item;
-            Assert.Equal(bought, db.themes[db.usedTheme]);
-        }
+            Assert.Contains(ShopPurchaseLog.purchases.First(p => p.kind == ShopPurchaseLog.themeKind).item, ranIn);
         // Every purchase but a stadium's was reported.
         Assert.Equal(ShopPurchaseLog.purchases.Count - ShopPurchaseLog.CountOf(ShopPurchaseLog.themeKind), UsageAnalytics.eventsWritten - eventsBefore);
     }

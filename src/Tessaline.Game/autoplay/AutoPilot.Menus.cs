@@ -77,9 +77,10 @@ public sealed partial class AutoPilot
                 return;
             case 4:
                 if (!Waited(20)) return;
-                // The first visit looks round the shop; later ones go when there is something to buy.
-                if ((first || CanPayForWanted()) && OpenShop(frame, loadout.inventoryCanvas)) Next();
-                else Next(6);
+                // The visit after the first run looks round the shop; later ones go when there is something to buy.
+                // Either way the next step chooses what an earlier visit (or the summary's) bought.
+                if ((loadoutVisits == 2 || CanPayForWanted()) && OpenShop(frame, loadout.inventoryCanvas)) Next();
+                else Next(5);
                 return;
             case 5:
                 // Back from the shop: what it bought runs next.

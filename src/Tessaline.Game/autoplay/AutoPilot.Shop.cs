@@ -3,8 +3,8 @@ using static Tessaline.Game.Consumable;
 
 namespace Tessaline.Game;
 
-// The shop, played between runs: the autopilot opens it from the menu (the first visit always, to
-// look) and from the summary when it can pay for what it is after, looks at the three tabs and buys
+// The shop, played between runs: the autopilot opens it from the menu (the visit after the first run
+// always, to look) and from the summary when it can pay for what it is after, looks at the three tabs and buys
 // through the real buttons, scrolling the list with the wheel to reach a row. Over a session it buys
 // a footballer, a stadium, a power-up and a longer duration, then more power-ups, each on its own tab
 // as it passes (one visit can buy more than one); a
@@ -12,6 +12,9 @@ namespace Tessaline.Game;
 public sealed partial class AutoPilot
 {
     private enum ShopWant { Nothing, Powerup, Duration, Character, Theme }
+
+    /// <summary>Frames a tab is read before buying, and between a purchase and the next tab.</summary>
+    private const int k_LookFrames = 45, k_TabFrames = 10;
 
     public int shopVisits { get; private set; }
     public int shopPurchases { get; private set; }
@@ -107,7 +110,7 @@ public sealed partial class AutoPilot
                 Buy(frame, shop.characterList, false, ref m_SelectCharacter);
                 return;
             case 2:
-                if (!ShopWaited(20) || !Settled(shop.characterList)) return;
+                if (!ShopWaited(k_TabFrames) || !Settled(shop.characterList)) return;
                 if (TapNamed(frame, ShopTab.items, shop)) m_ShopStep++;
                 return;
             case 3:
@@ -120,7 +123,7 @@ public sealed partial class AutoPilot
                 Buy(frame, shop.itemList, want == ShopWant.Duration, ref ignored);
                 return;
             case 5:
-                if (!ShopWaited(20) || !Settled(shop.itemList)) return;
+                if (!ShopWaited(k_TabFrames) || !Settled(shop.itemList)) return;
                 if (TapNamed(frame, ShopTab.themes, shop)) m_ShopStep++;
                 return;
             case 6:
@@ -131,7 +134,7 @@ public sealed partial class AutoPilot
                 Buy(frame, shop.themeList, false, ref m_SelectTheme);
                 return;
             case 8:
-                if (!ShopWaited(20) || !Settled(shop.themeList)) return;
+                if (!ShopWaited(k_TabFrames) || !Settled(shop.themeList)) return;
                 Press(frame, Key.Escape);
                 m_ShopStep++;
                 return;
@@ -142,7 +145,7 @@ public sealed partial class AutoPilot
     private void Look(ShopList? list)
     {
         if (!Settled(list)) return;
-        if (ShopWaited(popupLookFrames)) m_ShopStep++;
+        if (ShopWaited(k_LookFrames)) m_ShopStep++;
     }
 
     /// <summary>One step of buying from a tab: wheel the row into view, then tap its button (or move on when none can be pressed).</summary>
