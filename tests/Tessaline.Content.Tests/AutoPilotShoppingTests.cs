@@ -36,6 +36,12 @@ public class AutoPilotShoppingTests : IDisposable
         var pilot = new AutoPilot();
         Input.AddSource(pilot);
         var eventsBefore = UsageAnalytics.eventsWritten;
+        var errors = new List<string>();
+        void OnLogged(LogLevel level, string message)
+        {
+            if (level >= LogLevel.Error) errors.Add(message);
+        }
+        Log.messageLogged += OnLogged;
         var recorder = new RunRecorder();
         SceneManager.LoadScene(TitleScene.sceneName);
 
@@ -58,7 +64,8 @@ public class AutoPilotShoppingTests : IDisposable
             }
         }
 
-        Assert.Equal(0, Log.errorCount);
+        Log.messageLogged -= OnLogged;
+        Assert.True(errors.Count == 0, string.Join("\n", errors));
         Assert.True(pilot.shopVisits >= 2, $"{pilot.shopVisits} shop visits");
         Assert.True(ShopPurchaseLog.CountOf(ShopPurchaseLog.powerupKind) > 0, "no power-up bought");
         // What it bought, it ran with.
