@@ -9,9 +9,9 @@ namespace Tessaline.Bench;
 /// <summary>
 /// The game playing itself in a real window, unpaced, timing World.Step + the draw of every frame
 /// of the steady run, and printing the percentiles with the renderer's draw-call and triangle counts.
-/// Run: xvfb-run -a dotnet run -c Release --project bench/Tessaline.Bench -- autoplay [frames] [WxH] [auto|100|75|50] [tutorial|normal]
+/// Run: xvfb-run -a dotnet run -c Release --project bench/Tessaline.Bench -- autoplay [frames] [WxH] [auto|100|75|50] [tutorial|normal] [ostrel|tundrel]
 /// A new player's first run is the tutorial; "normal" measures a player past it, whose track has
-/// goals, defenders, markers and power-ups.
+/// goals, defenders, markers and power-ups. The last choice is the stadium the player owns and runs in.
 /// </summary>
 public static class AutoplayWindowBench
 {
@@ -24,6 +24,12 @@ public static class AutoplayWindowBench
         if (args.Length > 2 && args[2].Split('x') is [var w, var h]) (width, height) = (int.Parse(w), int.Parse(h));
         var scaleText = args.Length > 3 ? args[3] : "100";
         var pastTutorial = args.Length > 4 && args[4] == "normal";
+        var stadium = args.Length > 5 ? StadiumThemes.all.FirstOrDefault(t => t.key.Equals(args[5], StringComparison.OrdinalIgnoreCase)) : OstrelTheme.theme;
+        if (stadium == null)
+        {
+            Console.Error.WriteLine($"no stadium '{args[5]}': choose one of {string.Join(", ", StadiumThemes.all.Select(t => t.key.ToLowerInvariant()))}");
+            return 2;
+        }
         DisplayControls.renderScaleFromCommandLine = scaleText == "auto" ? RenderScale.auto : int.Parse(scaleText) / 100f;
 
         Log.enabled = false;
@@ -54,7 +60,7 @@ public static class AutoplayWindowBench
             var bytes = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
             World.Step(1f / 60f);
-            if (pastTutorial && PlayerDataManager.hasInstance) PlayerDataManager.instance.pDB.tutorialDone = true;
+            if (PlayerDataManager.hasInstance) Prepare(PlayerDataManager.instance.pDB, pastTutorial, stadium.themeName);
             window.Render();
             var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             recorder.Sample(ms, GC.GetAllocatedBytesForCurrentThread() - bytes, loading || Assets.pending.Count > 0, 1f / 60f);
@@ -75,7 +81,7 @@ public static class AutoplayWindowBench
 
         var t = recorder.frameTime;
         var b = recorder.allocatedBytes;
-        Console.WriteLine(pastTutorial ? "a player past the tutorial" : "a new player (the tutorial first)");
+        Console.WriteLine((pastTutorial ? "a player past the tutorial" : "a new player (the tutorial first)") + ", in " + stadium.themeName);
         Console.WriteLine($"render scale {scaleText} (ended at {RenderScale.Describe(RenderScale.current)})");
         Console.WriteLine($"autoplay {width}x{height}: {recorder.frames} frames, {recorder.finishedRuns} finished runs, {t.count} steady frames");
         Console.WriteLine($"frame time ms: median {t.median:F2}  p95 {t.p95:F2}  p99 {t.p99:F2}  max {t.max:F2}");
@@ -88,6 +94,19 @@ public static class AutoplayWindowBench
         var ok = t.median < frameBudgetMs;
         Console.WriteLine(ok ? "median within the 60 fps budget" : "median over the 60 fps budget");
         return ok ? 0 : 1;
+    }
+
+    /// <summary>The player the bench plays as: past the tutorial or not, owning and using the stadium measured.</summary>
+    private static void Prepare(PlayerDataBase db, bool pastTutorial, string themeName)
+    {
+        if (pastTutorial) db.tutorialDone = true;
+        var owned = db.themes.IndexOf(themeName);
+        if (owned < 0)
+        {
+            db.themes.Add(themeName);
+            owned = db.themes.Count - 1;
+        }
+        db.usedTheme = owned;
     }
 
     private static double Max(List<double> values) => values.Count > 0 ? values.Max() : 0;

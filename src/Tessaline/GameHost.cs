@@ -56,6 +56,7 @@ public static class GameHost
 
         if (options.dataDirectory != null) Application.SetDataDirectory(options.dataDirectory);
         if (options.servicesUrl != null) KeepServicesAddress(options.servicesUrl);
+        if (options.character != null) LaunchCharacter.Choose(options.character);
         using var replay = ReplaySession.Prepare(options);
         Screen.SetSize(width, height);
         Screen.fullScreen = options.fullscreen;

@@ -39,6 +39,9 @@ public sealed class LaunchOptions
     private bool m_WindowGiven, m_SceneGiven;
     public string? servicesUrl { get; private set; }
 
+    /// <summary>--character: the footballer to play as, given to the record when it lacks them.</summary>
+    public string? character { get; private set; }
+
     /// <summary>What is wrong with the command line, or null when it is sound.</summary>
     public string? error { get; private set; }
 
@@ -60,6 +63,7 @@ public sealed class LaunchOptions
         add.Value<float>("--render-scale", "SCALE", "draw the 3D view at auto, 100, 75 or 50 percent of the window for this session (the interface stays sharp)", ReadRenderScale, (o, scale) => o.renderScale = scale);
         add.Flag("--fullscreen", "start in borderless full screen at the desktop's resolution (F11 or Alt+Enter switch it)", o => o.fullscreen = true);
         add.Value<string>("--record", "FILE", "write the session as a replay to FILE at exit: the seeds, the record, every frame's input and time step", WritablePlace.RecordFile, (o, file) => o.recordPath = file);
+        add.Value<string>("--character", "NAME", "play as the footballer NAME (Brannoc, Tamsorin or Kelvoran), given to the record if it lacks them", ReadCharacter, (o, name) => o.character = name);
         add.Value<ReplayFile>("--replay", "FILE", "play the replay in FILE back, in the window or with --headless, exactly as it was played", ReadReplay, (o, file) => o.replay = file);
     }
 
@@ -71,7 +75,8 @@ public sealed class LaunchOptions
             if (autoplay) return "--replay plays what was recorded; it cannot be combined with --autoplay";
             if (recordPath != null) return "--replay cannot be combined with --record";
             if (servicesUrl != null) return "--replay plays offline; it cannot be combined with --services";
-            if (seed != null || m_SceneGiven || m_WindowGiven) return "--replay starts as the recorded session did; --seed, --scene and --window cannot be given with it";
+            if (seed != null || m_SceneGiven || m_WindowGiven || character != null)
+                return "--replay starts as the recorded session did; --seed, --scene, --window and --character cannot be given with it";
         }
         if (screenshotPath != null)
         {
@@ -147,6 +152,14 @@ public sealed class LaunchOptions
     {
         value = text;
         return null;
+    }
+
+    private static string? ReadCharacter(string text, out string value)
+    {
+        value = text;
+        if (Tessaline.Content.FootballerRoster.Find(text) != null) return null;
+        var names = string.Join(", ", Array.ConvertAll(Tessaline.Content.FootballerRoster.all, f => f.name));
+        return $"--character must be one of {names}, not '{text}'";
     }
 
     private static string? ReadServicesUrl(string text, out string value)

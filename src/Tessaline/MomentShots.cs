@@ -7,7 +7,7 @@ namespace Tessaline;
 /// Picks the frames worth a picture in a played session, by reading the game's state after each frame:
 /// the countdown's "3" once it is big enough to read, five seconds into the running, a shot flying at a goal, the "GOAL" sign,
 /// a strike on its way, a power-up at work, a flight high over the track, just after the first life lost, the continue popup,
-/// the first lesson's panel of the tutorial, the summary screen; and the screens around the run: the terms notice, the title,
+/// the first lesson's panel of the tutorial, the summary screen; and the screens around the run: the terms notice, the age question, the title, a house advert,
 /// the menu, its settings, missions and challenges, the shop's power-up and footballer tabs, and the summary once a name is typed. Each moment is taken once; the session is done
 /// after the named summary, which waits for a run that pictured the running (or the fifth run).
 /// </summary>
@@ -18,6 +18,13 @@ public sealed class MomentShots
     public const string terms = "terms", title = "title", loadout = "loadout", settings = "settings", missions = "missions", gameover = "gameover";
     public const string shop = "shop", characters = "characters";
     public const string challenges = "challenges";
+    public const string consent = "consent", advert = "advert";
+
+    /// <summary>A house advert is taken a second into its countdown, its bar part filled.</summary>
+    private const int k_AdvertFrames = 60;
+    public const string outfit = "outfit";
+    /// <summary>The outfit screen is taken once a design has been put on, or after this long without one.</summary>
+    private const int k_OutfitFrames = 150;
 
     /// <summary>Frames a menu screen or popup is given to fade in and settle (the preview to load) before it is taken.</summary>
     private const int k_ScreenFrames = 40;
@@ -51,14 +58,16 @@ public sealed class MomentShots
     private int m_TermsWait = -1, m_TitleWait = -1, m_LoadoutWait = -1, m_SettingsWait = -1, m_MissionsWait = -1, m_GameOverWait = -1;
     private int m_ShopWait = -1, m_CharactersWait = -1;
     private int m_ChallengesWait = -1;
+    private int m_ConsentWait = -1, m_AdvertWait = -1;
     private int m_KickWait = -1, m_StrikeWait = -1, m_GoalWait = -1;
+    private int m_OutfitWait = -1, m_OutfitIdle;
     private int m_SummariesSeen;
     private AState? m_LastTop;
 
     public MomentShots(string directory) => m_Directory = directory;
 
     /// <summary>True once the summary and, after the name was typed, the game-over screen have been taken.</summary>
-    public bool finished => m_Taken.Contains(summary) && m_Taken.Contains(gameover);
+    public bool finished => m_Taken.Contains(summary) && m_Taken.Contains(gameover) && m_Taken.Contains(outfit);
 
     /// <summary>True once every moment of the running itself is taken: what is left comes with the end of the run.</summary>
     public bool runMomentsTaken => m_Taken.Contains(running) && m_Taken.Contains(powerup) && m_Taken.Contains(flight)
@@ -72,6 +81,12 @@ public sealed class MomentShots
         var top = GameManager.instance?.topState;
         var last = m_LastTop;
         m_LastTop = top;
+        // An advert or its questions stand in front of every screen: nothing under them is taken meanwhile.
+        if (AdMobManager.instance is { } ads)
+        {
+            if (ads.advertView is HouseAdvertCard { isShown: true }) return Once(advert, ref m_AdvertWait, k_AdvertFrames);
+            if (IsShown(ads.agePanel) || IsShown(ads.consentPanel)) return Once(consent, ref m_ConsentWait, k_ScreenFrames);
+        }
         if (top == null) return ObserveTitle();
         if (ShopUI.isOpen && top is not GameState) return ObserveShop(ShopUI.current!);
         if (top is LoadoutState menu) return ObserveLoadout(menu);
@@ -121,6 +136,8 @@ public sealed class MomentShots
         return null;
     }
 
+    private static bool IsShown(GameObject? panel) => panel != null && panel.activeInHierarchy;
+
     private string? ObserveTitle()
     {
         if (GameObject.Find("TermsNotice") != null) return Once(terms, ref m_TermsWait, k_ScreenFrames);
@@ -139,12 +156,23 @@ public sealed class MomentShots
         /// <summary>The menu alone once its preview stands, then its settings, missions and challenges as the autopilot opens them.</summary>
     private string? ObserveLoadout(LoadoutState menu)
     {
+        if (ShopCharatcerAccessories.instance is { } outfitScreen) return ObserveOutfit(outfitScreen);
         if (GameObject.Find("SettingsPopup") != null) return Once(settings, ref m_SettingsWait, k_ScreenFrames);
         if (GameObject.Find("ChallengesPopup") != null) return Once(challenges, ref m_ChallengesWait, k_ScreenFrames);
         if (menu.missionPopup is { } popup && popup.gameObject.activeInHierarchy)
             return popup.isBuilding ? null : Once(missions, ref m_MissionsWait, k_ScreenFrames);
         if (menu.previewCharacter == null || menu.isLoadingCharacter || menu.runButton is not { interactable: true }) return null;
         return Once(loadout, ref m_LoadoutWait, k_ScreenFrames);
+    }
+
+    /// <summary>The outfit screen with its model standing and its rows built, once the autopilot has put a design on.</summary>
+    private string? ObserveOutfit(ShopCharatcerAccessories screen)
+    {
+        var list = screen.accessoriesList;
+        var model = list?.myCharacterManagement;
+        if (list == null || list.isBuilding || model == null || model.shownCharacter == null || model.isLoadingCharacter) return null;
+        if (list.itmPressedId == null && ++m_OutfitIdle < k_OutfitFrames) return null;
+        return Once(outfit, ref m_OutfitWait, k_ScreenFrames);
     }
 
     /// <summary>A shot or a strike a few frames into its flight, and the goal sign once a goal went in.</summary>

@@ -8,7 +8,8 @@ namespace Tessaline.Content.Tests;
 public class AutoPilotShoppingTests : IDisposable
 {
     private const int k_Seed = 5;
-    private const int k_SessionFrames = 54000;
+    /// <summary>A long session's frames at most; it ends sooner once every tab has sold something and what was bought has run.</summary>
+    private const int k_SessionFrames = 90000;
     private readonly string m_Dir = Path.Combine(Path.GetTempPath(), "tessaline-shopping-" + Guid.NewGuid().ToString("N"));
 
     public AutoPilotShoppingTests()
@@ -27,6 +28,9 @@ public class AutoPilotShoppingTests : IDisposable
         Application.SetDataDirectory(null);
         if (Directory.Exists(m_Dir)) Directory.Delete(m_Dir, recursive: true);
     }
+
+    private static bool RanWithBought(bool? forSale, string kind, HashSet<string> ran) =>
+        forSale == false || ShopPurchaseLog.purchases.Any(p => p.kind == kind && ran.Contains(p.item));
 
     private static bool AnyForSale<T>(IEnumerable<T>? items, Func<T, bool> owned) => items != null && items.Any(i => !owned(i));
 
@@ -62,6 +66,9 @@ public class AutoPilotShoppingTests : IDisposable
                 charactersForSale = AnyForSale(CharacterDatabase.dictionary?.Values, ShopPurchases.Owns);
                 themesForSale = AnyForSale(ThemeDatabase.dictionnary?.Values, ShopPurchases.Owns);
             }
+            if (ShopPurchaseLog.CountOf(ShopPurchaseLog.powerupKind) > 0 && RanWithBought(charactersForSale, ShopPurchaseLog.characterKind, ranWith)
+                && RanWithBought(themesForSale, ShopPurchaseLog.themeKind, ranIn))
+                break;
         }
 
         Log.messageLogged -= OnLogged;
@@ -69,10 +76,8 @@ public class AutoPilotShoppingTests : IDisposable
         Assert.True(pilot.shopVisits >= 2, $"{pilot.shopVisits} shop visits");
         Assert.True(ShopPurchaseLog.CountOf(ShopPurchaseLog.powerupKind) > 0, "no power-up bought");
         // What it bought, it ran with.
-        if (charactersForSale == true)
-            Assert.Contains(ShopPurchaseLog.purchases.First(p => p.kind == ShopPurchaseLog.characterKind).item, ranWith);
-        if (themesForSale == true)
-            Assert.Contains(ShopPurchaseLog.purchases.First(p => p.kind == ShopPurchaseLog.themeKind).item, ranIn);
+        Assert.True(RanWithBought(charactersForSale, ShopPurchaseLog.characterKind, ranWith), "no run with a bought footballer: " + string.Join(", ", ranWith));
+        Assert.True(RanWithBought(themesForSale, ShopPurchaseLog.themeKind, ranIn), "no run in a bought stadium: " + string.Join(", ", ranIn));
         // Every purchase but a stadium's was reported.
         Assert.Equal(ShopPurchaseLog.purchases.Count - ShopPurchaseLog.CountOf(ShopPurchaseLog.themeKind), UsageAnalytics.eventsWritten - eventsBefore);
     }

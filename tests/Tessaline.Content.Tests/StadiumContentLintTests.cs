@@ -5,7 +5,7 @@ using Xunit.Abstractions;
 
 namespace Tessaline.Content.Tests;
 
-/// <summary>Loads every theme, zone, segment and pickup of the stadium and checks the references and budgets between them.</summary>
+/// <summary>Loads every theme, zone, segment and pickup of the stadiums and checks the references and budgets between them.</summary>
 [Collection("World")]
 public class StadiumContentLintTests(ITestOutputHelper output)
 {
@@ -20,7 +20,7 @@ public class StadiumContentLintTests(ITestOutputHelper output)
         ["ObstacleHurdle", "ObstacleCones", "ObstacleSlideBar", "ObstacleJumpBoard", "ObstacleBus", "ObstacleKitBoxes",
          "ObstacleDefender", "ObstacleLineMarker"];
 
-    private static ThemeData LoadTheme()
+    private static ThemeData LoadTheme(string themeName = OstrelTheme.themeName)
     {
         World.Reset();
         ContentRegistry.RegisterAll();
@@ -28,7 +28,7 @@ public class StadiumContentLintTests(ITestOutputHelper output)
         Routines.StartShared(ThemeDatabase.LoadDatabase());
         for (var i = 0; i < 5 && !ThemeDatabase.loaded; i++) World.Step(1f / 60f);
         Assert.True(ThemeDatabase.loaded);
-        return Assert.IsType<ThemeData>(ThemeDatabase.GetThemeData(OstrelTheme.themeName));
+        return Assert.IsType<ThemeData>(ThemeDatabase.GetThemeData(themeName));
     }
 
     private static IEnumerable<string> SegmentKeys(ThemeData theme)
@@ -37,19 +37,28 @@ public class StadiumContentLintTests(ITestOutputHelper output)
             foreach (var key in zone.prefabList) yield return key;
     }
 
-    [Fact]
-    public void Every_segment_leaves_on_its_entry_heading_so_random_chains_never_wind_back()
+    [Theory]
+    [MemberData(nameof(StadiumThemeCases.names), MemberType = typeof(StadiumThemeCases))]
+    public void Every_segment_leaves_on_its_entry_heading_so_random_chains_never_wind_back(string themeName)
     {
         // Segments are mirrored and chained at random; any net turn would add up over a long run
         // until the track ran back through the stands behind it.
-        foreach (var recipe in OstrelSegments.all)
+        foreach (var recipe in StadiumThemeCases.Get(themeName).segments)
             Assert.True(MathF.Abs(recipe.profile.turn) < 0.5f, $"{recipe.name} turns {recipe.profile.turn} degrees overall");
     }
 
     [Fact]
-    public void The_theme_loads_with_its_zones_pickups_clouds_sky_and_fog()
+    public void No_two_stadiums_share_a_segment_name_which_would_register_one_over_the_other()
     {
-        var theme = LoadTheme();
+        var names = StadiumThemes.all.SelectMany(t => t.segments.Select(r => r.name).Distinct()).ToList();
+        Assert.Equal(names.Count, names.Distinct().Count());
+    }
+
+    [Theory]
+    [MemberData(nameof(StadiumThemeCases.names), MemberType = typeof(StadiumThemeCases))]
+    public void The_theme_loads_with_its_zones_pickups_clouds_sky_and_fog(string themeName)
+    {
+        var theme = LoadTheme(themeName);
         Assert.True(theme.zones.Length >= MinimumZones);
         foreach (var zone in theme.zones)
         {
@@ -63,13 +72,14 @@ public class StadiumContentLintTests(ITestOutputHelper output)
         Assert.NotNull(theme.skyMesh);
         Assert.NotNull(theme.UIGroundMesh);
         Assert.NotNull(theme.themeIcon);
-        Assert.Equal(StadiumPalette.skyHorizon, theme.fogColor);
+        Assert.Equal(StadiumThemeCases.Get(themeName).atmosphere.sky.horizon, theme.fogColor);
     }
 
-    [Fact]
-    public void Every_segment_key_loads_a_segment_with_a_path_obstacles_in_range_and_ground_on_its_layer()
+    [Theory]
+    [MemberData(nameof(StadiumThemeCases.names), MemberType = typeof(StadiumThemeCases))]
+    public void Every_segment_key_loads_a_segment_with_a_path_obstacles_in_range_and_ground_on_its_layer(string themeName)
     {
-        var theme = LoadTheme();
+        var theme = LoadTheme(themeName);
         foreach (var key in SegmentKeys(theme).Distinct())
         {
             Assert.True(Assets.Contains(key), $"{key} is not registered");
@@ -102,6 +112,10 @@ public class StadiumContentLintTests(ITestOutputHelper output)
     [InlineData("OstrelRise", true)]
     [InlineData("OstrelDip", true)]
     [InlineData("OstrelLongBend", false)]
+    [InlineData("TundrelPines", false)]
+    [InlineData("TundrelClimb", true)]
+    [InlineData("TundrelDescent", true)]
+    [InlineData("TundrelClimbingBend", true)]
     public void A_ray_cast_down_from_above_the_path_finds_the_ground_at_path_height(string key, bool sloped)
     {
         LoadTheme();
@@ -125,10 +139,11 @@ public class StadiumContentLintTests(ITestOutputHelper output)
         Assert.Equal(sloped, slopeHits > 0);
     }
 
-    [Fact]
-    public void Each_segment_after_combining_stays_within_its_draw_and_triangle_budget()
+    [Theory]
+    [MemberData(nameof(StadiumThemeCases.names), MemberType = typeof(StadiumThemeCases))]
+    public void Each_segment_after_combining_stays_within_its_draw_and_triangle_budget(string themeName)
     {
-        var theme = LoadTheme();
+        var theme = LoadTheme(themeName);
         foreach (var key in SegmentKeys(theme).Distinct())
         {
             var copy = EngineObject.Instantiate(Assets.Find(key)!.gameObject);

@@ -5,7 +5,7 @@ using Xunit.Abstractions;
 
 namespace Tessaline.Content.Tests;
 
-/// <summary>Draws the stadium preview in a real window (run under xvfb-run) and holds it to the frame budget.</summary>
+/// <summary>Draws each stadium's preview in a real window (run under xvfb-run) and holds it to the frame budget.</summary>
 [Collection("World")]
 public class StadiumPreviewTests(ITestOutputHelper output)
 {
@@ -13,22 +13,24 @@ public class StadiumPreviewTests(ITestOutputHelper output)
     private const int FrameDrawCallBudget = 300;
     private const int FrameTriangleBudget = 60_000;
 
-    [Fact]
-    public void A_run_of_ten_segments_draws_within_the_frame_budget()
+    [Theory]
+    [InlineData(StadiumPreviewScene.sceneName)]
+    [InlineData(StadiumPreviewScene.tundrelSceneName)]
+    public void A_run_of_ten_segments_draws_within_the_frame_budget(string sceneName)
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
         World.Reset();
         ContentRegistry.RegisterAll();
         using var window = DesktopWindow.Open("Stadium preview", Width, Height, false);
         Application.targetFrameRate = 0;
-        SceneManager.LoadScene(StadiumPreviewScene.sceneName);
+        SceneManager.LoadScene(sceneName);
         for (var i = 0; i < 8; i++)
         {
             World.Step(1f / 60f);
             window.BeginFrame();
             window.Render();
         }
-        var path = Environment.GetEnvironmentVariable("STADIUM_PREVIEW_PNG") ?? Path.Combine(Path.GetTempPath(), "stadium-preview.png");
+        var path = Path.Combine(Environment.GetEnvironmentVariable("STADIUM_PREVIEW_DIR") ?? Path.GetTempPath(), sceneName + ".png");
         window.SaveScreenshot(path);
         output.WriteLine($"{path}: {RaylibRenderer.drawCalls} draw calls, {RaylibRenderer.triangles} triangles");
         Assert.Equal(10, StadiumPreviewScene.placed.Count);

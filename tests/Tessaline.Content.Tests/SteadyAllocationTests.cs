@@ -65,6 +65,24 @@ public class SteadyAllocationTests : IDisposable
         Assert.Equal(footSide * BallFootMark.footSide, foot, 3);
     }
 
+    [Fact]
+    public void A_minute_of_autopilot_running_in_the_snowy_ground_allocates_nothing_in_any_steady_frame()
+    {
+        // A player past the tutorial who owns the snowy ground and has it chosen.
+        GameManager.CreatePlayerData();
+        var data = PlayerDataManager.instance;
+        data.pDB.tutorialDone = true;
+        data.AddTheme(TundrelTheme.themeName);
+        data.pDB.usedTheme = data.pDB.themes.IndexOf(TundrelTheme.themeName);
+        data.Save();
+
+        RunAndMeasure(11, TundrelTheme.themeName);
+
+        Assert.Equal(TundrelTheme.themeName, TrackManager.instance!.currentTheme!.themeName);
+        Assert.True(TrackManager.instance.isMoving);
+        Assert.Equal(0, Log.errorCount);
+    }
+
     private static void RunAndMeasure(int seed, string what)
     {
         // The count is only the game's own with the blocking collector (see Directory.Build.props).

@@ -52,8 +52,8 @@ public class HostileSaveFileTests
         File.WriteAllBytes(dir.save, PlayerRecordWriter.Serialize(record));
     }
 
-    /// <summary>Seconds of autoplay: long enough for the countdown to end and the runner to set off.</summary>
-    private const string k_Frames = "900";
+    /// <summary>Frames of autoplay: long enough for a first start's questions and welcome advert, the countdown, and the runner to set off.</summary>
+    private const string k_Frames = "1500";
 
     [Theory]
     [InlineData("fifo", "it is not a regular file")]

@@ -29,6 +29,7 @@ public class LaunchOptionsTests
     [InlineData("--render-scale auto", "scale=0")]
     [InlineData("--render-scale 75", "scale=0.75")]
     [InlineData("--render-scale=50%", "scale=0.5")]
+    [InlineData("--character Tamsorin --autoplay", "autoplay character=Tamsorin")]
     public void Sound_options_are_read(string line, string expected)
     {
         var o = LaunchOptions.Parse(line.Split(' '));
@@ -46,6 +47,8 @@ public class LaunchOptionsTests
     [InlineData("--window 10x10", "--window sides must be between 64 and 16384 pixels, not '10x10'")]
     [InlineData("--seed many", "--seed needs a whole number, not 'many'")]
     [InlineData("--render-scale 60", "--render-scale must be auto, 100, 75 or 50, not '60'")]
+    [InlineData("--character Pele", "--character must be one of Brannoc, Tamsorin, Kelvoran, not 'Pele'")]
+    [InlineData("--character tamsorin", "--character must be one of Brannoc, Tamsorin, Kelvoran, not 'tamsorin'")]
     [InlineData("--seed 99999999999", "--seed needs a whole number, not '99999999999'")]
     [InlineData("--frames 0", "--frames needs a positive whole number, not '0'")]
     [InlineData("--frames -5", "--frames needs a positive whole number, not '-5'")]
@@ -130,6 +133,7 @@ public class LaunchOptionsTests
         if (o.autoplay) parts.Add("autoplay");
         if (o.unpaced) parts.Add("unpaced");
         if (o.shotsDirectory != null) parts.Add("shots=" + o.shotsDirectory);
+        if (o.character != null) parts.Add("character=" + o.character);
         if (o.renderScale != null) parts.Add("scale=" + o.renderScale.Value.ToString(System.Globalization.CultureInfo.InvariantCulture));
         return string.Join(" ", parts);
     }

@@ -37,8 +37,9 @@ public static class FootballerBody
     // Flat-top: a squared crown standing well above the head.
     private static readonly Vector3 s_FlatTopSize = new(0.245f, 0.135f, 0.235f);
     private const float flatTopRise = 0.05f;
-    private static readonly Vector3 s_BeardSize = new(0.19f, 0.055f, 0.02f);
-    private const float beardHeight = 0.03f;
+    // The chin's beard sits below the mouth, so the lips show above it.
+    private static readonly Vector3 s_BeardSize = new(0.19f, 0.036f, 0.02f);
+    private const float beardHeight = 0.019f;
 
     public static List<SkinPart> Build(FootballerLook look)
     {
@@ -98,12 +99,19 @@ public static class FootballerBody
             parts.Add(Block("HairBack", Head, new Vector3(0, s_HeadSize.Y - size.Y * 0.5f - 0.02f, behind), size, back, null, [A.hair]));
         }
         if (look.hairStyle == HairStyle.Ponytail)
-            parts.Add(Block("Ponytail", Head, new Vector3(0, ponytailHeight, behind - ponytailBehind), s_PonytailSize, back,
+            parts.Add(Block("Ponytail", Head, new Vector3(0, ponytailHeight, behind - ponytailBehind), s_PonytailSize, PonytailUv(),
                 new Vector2(0.8f, 0.8f), [A.hair], s_PonytailLean));
         if (look.beard)
             parts.Add(Block("Beard", Head, new Vector3(0, beardHeight, s_HeadSize.Z * 0.5f + s_BeardSize.Z * 0.3f), s_BeardSize, back,
                 new Vector2(1.05f, 1f), [A.hair]));
         return parts;
+    }
+
+    /// <summary>The tail wears the middle strip of the back picture, so the hair tie painted there rings it.</summary>
+    private static BlockUv PonytailUv()
+    {
+        var strip = A.hairBack.Sub((A.hairWidth - FootballerTextures.hairTieWidth) / 2, 0, FootballerTextures.hairTieWidth, A.hairBack.height);
+        return BlockUv.All(A.Uv(strip));
     }
 
     /// <summary>A leg texture wraps round the limb: front and back take halves, the sides the same picture.</summary>

@@ -141,7 +141,8 @@ public static class FootballerTextures
                 Speckle(t, new RectInt(0, 0, A.hairWidth, A.hairHeight), 0.12f, 31);
                 FillRect(t, A.hairWidth / 2 - 5, A.hairTop.y - A.hair.y, 10, A.hairTop.height, L.skinShadow);
                 FillRect(t, 0, sideTop, A.hairWidth, ponytailFringe, L.skin);
-                FillRect(t, 0, backTop - hairTieHeight * 2, A.hairWidth, hairTieHeight, L.trim);
+                // The tie sits in the middle of the back picture: a knot on the back of the head, a band round the tail.
+                FillRect(t, A.hairWidth / 2 - hairTieWidth / 2, backTop - hairTieHeight * 2, hairTieWidth, hairTieHeight, L.trim);
                 break;
             case HairStyle.FlatTop:
                 // Close-shaved sides and back fading into the skin; the crown stays thick and dark.
@@ -151,6 +152,8 @@ public static class FootballerTextures
                 FillRect(t, 0, sideTop, A.hairWidth, A.hairSide.height - flatTopBand, shaved);
                 Speckle(t, new RectInt(0, 0, A.hairWidth, A.hairSide.yMax - A.hair.y - flatTopBand), 0.25f, 41);
                 FillRect(t, 0, sideTop, A.hairWidth, shavedFringe, L.skin);
+                // Tight curls on the crown catch the light in fine strands.
+                for (var x = 6; x < A.hairWidth; x += 14) FillRect(t, x, A.hairTop.y - A.hair.y, 4, A.hairTop.height, L.hairLight);
                 break;
             default:
                 for (var x = 0; x < A.hairWidth; x += 24) FillRect(t, x, 0, 8, A.hairHeight, L.hairLight);
@@ -164,6 +167,9 @@ public static class FootballerTextures
 
     private const int ponytailFringe = 40, hairTieHeight = 22, flatTopBand = 60, shavedFringe = 20;
 
+    /// <summary>Width of the hair tie in the back picture; the ponytail wears just that strip.</summary>
+    public const int hairTieWidth = 130;
+
     public static Texture2D Face(FootballerLook L)
     {
         var t = new Texture2D(A.faceWidth, A.faceHeight, L.skin) { name = "Face" };
@@ -175,7 +181,7 @@ public static class FootballerTextures
             // A trimmed beard round the jaw and a moustache, the lips showing through.
             FillEllipse(t, 295, 40, 250, 90, L.hair);
             FillEllipse(t, 295, 150, 230, 70, L.skin);
-            FillEllipse(t, 295, 100, 95, 22, L.hair);
+            FillEllipse(t, 295, 104, 90, 14, L.hair);
             Speckle(t, new RectInt(40, 0, 510, 140), 0.2f, 43);
         }
         FillEllipse(t, 295, 70, 80, 18, L.lips);

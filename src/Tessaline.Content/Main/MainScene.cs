@@ -28,11 +28,12 @@ public sealed class MainScene : IContentModule
         OstrelTheme.ApplyAtmosphere();
 
         var backdrop = new GameObject("Backdrop");
-        PitchBackdrop.Build(backdrop.transform);
+        var menuGround = PitchBackdrop.Build(backdrop.transform);
 
         var track = BuildTrack();
         var controller = RunnerRig.Build(track);
-        var camera = RunCamera.Build(controller.characterCollider!.transform, theme);
+        var camera = RunCamera.Build(controller.characterCollider!.transform, theme, out var sky);
+        BuildScenery(track, camera, sky, menuGround);
 
         var root = new GameObject("GameManager");
 
@@ -61,14 +62,32 @@ public sealed class MainScene : IContentModule
         var powerups = Assets.Find(PowerupPickups.databaseKey)?.data as ConsumableDatabase;
         track.consumableDatabase = powerups;
 
+        // The adverts start with the title screen; a scene built on its own (a test, --scene) runs without them.
+        var adverts = AdMobManager.instance;
+        if (adverts != null) game.adverts = adverts;
+
         var manager = root.AddComponent<GameManager>();
+        manager.adMobManager = adverts;
         manager.consumableDatabase = powerups;
         manager.states = new AState[] { loadout, game, gameOver };
+        manager.itemDesignPrefabComponent = DesignCardBuilder.template;
 
         var menu = new GameObject("MenuBackdrop").AddComponent<MenuBackdrop>();
         menu.backdrop = backdrop;
         menu.view = camera;
         menu.gameManager = manager;
+    }
+
+    /// <summary>The sky, the menu's pitch and the snow follow whichever stadium is on screen.</summary>
+    private static void BuildScenery(TrackManager track, Camera camera, SkyDome? sky, MeshFilter menuGround)
+    {
+        var scenery = new GameObject("ThemeScenery").AddComponent<ThemeScenery>();
+        scenery.track = track;
+        scenery.sky = sky?.GetComponent<MeshFilter>();
+        scenery.menuGround = menuGround;
+        var snow = SnowFall.Create(camera, scenery.transform);
+        snow.gameObject.SetActive(false);
+        scenery.snowfall = snow.gameObject;
     }
 
     /// <summary>The run driver waits inactive; a run's start activates it.</summary>

@@ -20,7 +20,7 @@ public static class RunCamera
     /// <summary>Height of the view above the character it follows.</summary>
     public static readonly Vector3 followOffset = new(0f, 3.0f, 0f);
 
-    public static Camera Build(Transform follow, ThemeData? theme)
+    public static Camera Build(Transform follow, ThemeData? theme, out SkyDome? sky)
     {
         var go = new GameObject("Main Camera") { tag = "MainCamera" };
         go.transform.position = restPosition;
@@ -36,7 +36,7 @@ public static class RunCamera
         followRig.offset = followOffset;
         followRig.smoothSpeed = followSpeed;
 
-        if (theme?.skyMesh != null) SkyDome.Create(theme.skyMesh, camera);
+        sky = theme?.skyMesh != null ? SkyDome.Create(theme.skyMesh, camera) : null;
 
         // Set up inactive: the curver writes its bend when it becomes active.
         var curver = new GameObject("WorldCurver");

@@ -41,6 +41,7 @@ public static class LoadoutScreenBuilder
         BuildThemeSelect(state, frame);
         BuildPowerupSelect(state, frame);
         BuildButtons(state, frame, keys, missions);
+        BuildOutfitButton(state, frame);
         BuildNotice(state, frame);
 
         BuildPreview(state, parent);
@@ -138,6 +139,22 @@ public static class LoadoutScreenBuilder
         // The second row is full down to the sign-in button, so the keys' hint sits over the run button.
         var hint = MenuKit.Label(frame, "KeysHint", "Arrows choose · Enter runs · Esc quits", UiPalette.k_BodySize - 12, new Vector2(0, -1208), new Vector2(900, 50));
         hint.color = new Color(1, 1, 1, 0.7f);
+    }
+
+    /// <summary>
+    /// The way to the outfit screen, on the right of the second button row; and the blocker that covers
+    /// this screen while it is open, under which the outfit screen parks its design widgets.
+    /// </summary>
+    private static void BuildOutfitButton(LoadoutState state, Transform frame)
+    {
+        var step = k_RowButtonWidth + k_RowGap;
+        var row = -(1260 + k_RunHeight + 60) - (MenuKit.k_SmallButtonHeight + k_RowGap);
+        var outfit = MenuKit.Button(frame, "Outfit", "Outfit", UiPalette.neutral, new Vector2(step / 2, row), new Vector2(k_RowButtonWidth, MenuKit.k_SmallButtonHeight));
+        outfit.onClick.AddListener(state.GoToMyCharacterStore);
+        var blocker = UiFactory.CreateImage("TutorialBlocker", frame, Color.clear);
+        UiFactory.Rect(blocker.gameObject).SetStretch();
+        blocker.gameObject.SetActive(false);
+        state.tutorialBlocker = blocker.gameObject;
     }
 
     /// <summary>A coin-gold dot pulsing on the missions button's corner while a finished mission waits to be claimed.</summary>

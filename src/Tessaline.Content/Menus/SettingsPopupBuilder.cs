@@ -6,7 +6,7 @@ namespace Tessaline.Content;
 /// <summary>The settings popup (four volumes, the frame rate, the data reset) and the reset's confirmation.</summary>
 internal static class SettingsPopupBuilder
 {
-    private static readonly Vector2 s_Size = new(960, 1380);
+    private static readonly Vector2 s_Size = new(960, 1540);
     private static readonly Vector2 s_ConfirmSize = new(900, 720);
     private const float k_SliderTop = 200;
     private const float k_SliderStep = 170;
@@ -28,17 +28,33 @@ internal static class SettingsPopupBuilder
         fps.onValueChanged.AddListener(_ => UiClickSound.Play());
         popup.FPS_60_Toglle = fps;
 
-        var controls = MenuKit.Button(panel, "Controls", "Controls", UiPalette.secondary, new Vector2(-215, -1040), new Vector2(400, MenuKit.k_SmallButtonHeight));
+        AdvertConsent(panel);
+        var controls = MenuKit.Button(panel, "Controls", "Controls", UiPalette.secondary, new Vector2(-215, -1200), new Vector2(400, MenuKit.k_SmallButtonHeight));
         controls.onClick.AddListener(loadout.OpenControls);
-        var reset = MenuKit.Button(panel, "DeleteData", "Reset progress", UiPalette.caution, new Vector2(215, -1040), new Vector2(400, MenuKit.k_SmallButtonHeight));
+        var reset = MenuKit.Button(panel, "DeleteData", "Reset progress", UiPalette.caution, new Vector2(215, -1200), new Vector2(400, MenuKit.k_SmallButtonHeight));
         reset.onClick.AddListener(popup.DeleteData);
-        var close = MenuKit.Button(panel, "Close", "Done", UiPalette.primary, new Vector2(0, -1190), new Vector2(560, MenuKit.k_ButtonHeight));
+        var close = MenuKit.Button(panel, "Close", "Done", UiPalette.primary, new Vector2(0, -1350), new Vector2(560, MenuKit.k_ButtonHeight));
         close.onClick.AddListener(popup.Close);
         keys.back = popup.Close;
         keys.firstSelected = popup.masterSlider;
 
         popup.confirmationPopup = BuildConfirmation(canvas);
         return popup;
+    }
+
+    /// <summary>The advert consent control: its caption says what pressing it changes, and it asks the questions again.</summary>
+    private static void AdvertConsent(Transform panel)
+    {
+        var consent = MenuKit.Button(panel, "AdvertConsent", "", UiPalette.field, new Vector2(0, -1040), new Vector2(820, 128), UiPalette.k_BodySize - 8);
+        var ads = AdMobManager.instance;
+        if (ads == null)
+        {
+            // A scene built on its own has no adverts to ask about.
+            consent.gameObject.SetActive(false);
+            return;
+        }
+        consent.onClick.AddListener(ads.OpenConsentPromptPanel);
+        if (MenuKit.Caption(consent) is { } caption) ads.BindConsentCaption(caption);
     }
 
     private static Slider Volume(Transform panel, string name, string caption, int index, Action<float> changed)

@@ -33,8 +33,8 @@ public sealed class TitleScene : IContentModule
     {
         OstrelTheme.ApplyAtmosphere();
         var backdrop = new GameObject("Backdrop");
-        PitchBackdrop.Build(backdrop.transform);
         var theme = Assets.Find(OstrelTheme.themeName)?.data as ThemeData;
+        PitchBackdrop.Build(backdrop.transform);
         var camera = new GameObject("Main Camera") { tag = "MainCamera" };
         camera.transform.position = RunCamera.restPosition;
         camera.transform.rotation = RunCamera.restRotation;
@@ -78,6 +78,7 @@ public sealed class TitleScene : IContentModule
         BuildTicker(frame);
         BuildTerms(canvas.transform, keys);
         canvas.SetActive(true);
+        AdvertRig.Build();
     }
 
     /// <summary>A strip along the bottom on which the controls scroll past.</summary>

@@ -7,29 +7,42 @@ namespace Tessaline.Content;
 public static class StadiumBowl
 {
     private const float k_PersonWidth = 0.34f, k_PersonHeight = 0.42f, k_PersonDepth = 0.26f, k_HeadSize = 0.2f;
-    private const float k_EmptySeatChance = 0.15f;
     private const float k_FlagSpacing = 8f;
     private const float k_RoofLightSpacing = 2f;
+    private const float k_HatHeight = 0.09f, k_HatWidth = 0.22f;
+    private const float k_FrostAmount = 0.7f;
+    private const float k_SweptHalfWidth = laneEdge + 0.45f;
 
     public static void BuildPitch(StadiumKits kits)
     {
         var w = kits.world;
+        var look = kits.look;
         var length = w.profile.length;
         for (var k = 0; k * stripeLength < length; k++)
         {
-            var s0 = k * stripeLength;
-            w.Floor(s0, MathF.Min(s0 + stripeLength, length), -grassHalfWidth, grassHalfWidth, 0f, k % 2 == 0 ? StadiumPalette.pitchLight : StadiumPalette.pitchDark);
+            float s0 = k * stripeLength, s1 = MathF.Min(s0 + stripeLength, length);
+            var grass = k % 2 == 0 ? look.pitchLight : look.pitchDark;
+            if (look.frost is not { } frost)
+            {
+                w.Floor(s0, s1, -grassHalfWidth, grassHalfWidth, 0f, grass);
+                continue;
+            }
+            // The lanes are swept; out to the boards the grass is white with frost.
+            var frosted = Color.Lerp(grass, frost, k_FrostAmount);
+            w.Floor(s0, s1, -k_SweptHalfWidth, k_SweptHalfWidth, 0f, grass);
+            w.Floor(s0, s1, -grassHalfWidth, -k_SweptHalfWidth, 0f, frosted);
+            w.Floor(s0, s1, k_SweptHalfWidth, grassHalfWidth, 0f, frosted);
         }
-        Line(w, -laneEdge, lineWidth * 1.4f);
-        Line(w, laneEdge, lineWidth * 1.4f);
-        Line(w, -laneDivider, lineWidth);
-        Line(w, laneDivider, lineWidth);
-        Line(w, -(boardSide - 0.25f), lineWidth);
-        Line(w, boardSide - 0.25f, lineWidth);
+        Line(kits, -laneEdge, lineWidth * 1.4f);
+        Line(kits, laneEdge, lineWidth * 1.4f);
+        Line(kits, -laneDivider, lineWidth);
+        Line(kits, laneDivider, lineWidth);
+        Line(kits, -(boardSide - 0.25f), lineWidth);
+        Line(kits, boardSide - 0.25f, lineWidth);
     }
 
-    private static void Line(TrackMeshKit w, float x, float width) =>
-        w.Floor(0f, w.profile.length, x - width * 0.5f, x + width * 0.5f, lineLift, StadiumPalette.line);
+    private static void Line(StadiumKits kits, float x, float width) =>
+        kits.world.Floor(0f, kits.world.profile.length, x - width * 0.5f, x + width * 0.5f, lineLift, kits.look.line);
 
     public static void BuildBoardsAndStands(StadiumKits kits)
     {
@@ -51,9 +64,9 @@ public static class StadiumBowl
         {
             var s1 = MathF.Min(s0 + boardPanelLength, length);
             if (tunnel && s1 > tunnelStart && s0 < tunnelEnd) continue;
-            kits.glow.Wall(s0, s1, x, 0.04f, boardHeight, StadiumPalette.board, true);
-            kits.world.Floor(s0, s1, MathF.Min(x, back), MathF.Max(x, back), boardHeight, StadiumPalette.board);
-            kits.world.Wall(s0, s1, back, 0f, boardHeight, StadiumPalette.board, false);
+            kits.glow.Wall(s0, s1, x, 0.04f, boardHeight, kits.look.board, true);
+            kits.world.Floor(s0, s1, MathF.Min(x, back), MathF.Max(x, back), boardHeight, kits.look.boardTop);
+            kits.world.Wall(s0, s1, back, 0f, boardHeight, kits.look.board, false);
             Logo(kits, side, s0 + 0.15f, s1 - 0.15f);
         }
     }
@@ -61,20 +74,20 @@ public static class StadiumBowl
     /// <summary>A bright made-up brand on one board panel: a band, an emblem and a word of block letters.</summary>
     private static void Logo(StadiumKits kits, float side, float s0, float s1)
     {
-        var ink = kits.Pick(StadiumPalette.logos);
+        var ink = kits.Pick(kits.look.logos);
         var x = side * (boardSide - 0.006f);
         var style = kits.random.Next(3);
         var textStart = s0 + 0.2f;
         if (style == 0)
         {
             BoardQuad(kits.glow, x, s0, s1, 0.1f, boardHeight - 0.06f, ink);
-            ink = StadiumPalette.board;
+            ink = kits.look.board;
             x = side * (boardSide - 0.012f);
         }
         else if (style == 1)
         {
             BoardQuad(kits.glow, x, s0 + 0.1f, s0 + 0.45f, 0.12f, 0.47f, ink);
-            BoardQuad(kits.glow, side * (boardSide - 0.012f), s0 + 0.18f, s0 + 0.37f, 0.2f, 0.39f, StadiumPalette.board);
+            BoardQuad(kits.glow, side * (boardSide - 0.012f), s0 + 0.18f, s0 + 0.37f, 0.2f, 0.39f, kits.look.board);
             textStart = s0 + 0.65f;
         }
         var letters = 4 + kits.random.Next(3);
@@ -99,40 +112,40 @@ public static class StadiumBowl
     {
         var w = kits.world;
         var length = w.profile.length;
-        var seat = side > 0 ? StadiumPalette.home : StadiumPalette.away;
+        var seat = side > 0 ? kits.look.home : kits.look.away;
 
-        w.Floor(0f, length, side > 0 ? boardSide + boardDepth : -standFront, side > 0 ? standFront : -(boardSide + boardDepth), 0f, StadiumPalette.concreteDark);
-        w.Wall(0f, length, side * standFront, 0f, standWallHeight, StadiumPalette.concrete, true);
+        w.Floor(0f, length, side > 0 ? boardSide + boardDepth : -standFront, side > 0 ? standFront : -(boardSide + boardDepth), 0f, kits.look.walkway);
+        w.Wall(0f, length, side * standFront, 0f, standWallHeight, kits.look.concrete, true);
         w.Wall(0f, length, side * (standFront - 0.01f), standWallHeight - 0.3f, standWallHeight - 0.12f, seat, true);
 
         for (var tier = 0; tier < tierCount; tier++)
         {
             float front = side * TierFront(tier), back = side * TierFront(tier + 1), y = TierHeight(tier);
-            if (tier > 0) w.Wall(0f, length, front, TierHeight(tier - 1), y, StadiumPalette.concrete, true);
+            if (tier > 0) w.Wall(0f, length, front, TierHeight(tier - 1), y, kits.look.concrete, true);
             // Seats in blocks, a neutral block every third, so the stand reads as rows of colour.
             for (var s0 = 0f; s0 < length - 0.01f; s0 += stripeLength)
             {
-                var block = (int)(s0 / stripeLength) % 3 == 1 ? StadiumPalette.neutral : seat;
+                var block = (int)(s0 / stripeLength) % 3 == 1 ? kits.look.neutral : seat;
                 w.Floor(s0, MathF.Min(s0 + stripeLength, length), MathF.Min(front, back), MathF.Max(front, back), y, block);
             }
         }
 
         var top = standTop;
         var backX = side * standBack;
-        w.Wall(0f, length, backX, top, roofHeight, StadiumPalette.concrete, true);
+        w.Wall(0f, length, backX, top, roofHeight, kits.look.concrete, true);
         // Roof: lit top, steel underside and a fascia carrying a row of lamps.
         float roofIn = side * roofFront, roofOut = side * (standBack + 0.3f);
-        w.Ribbon(0f, length, roofIn, roofHeight, roofOut, roofHeight, StadiumPalette.concreteDark, Vector3.UnitY);
-        w.Ribbon(0f, length, roofIn, roofHeight - 0.02f, roofOut, roofHeight - 0.02f, StadiumPalette.steel, -Vector3.UnitY);
-        w.Wall(0f, length, roofIn, roofHeight - 0.4f, roofHeight, StadiumPalette.steel, true);
+        w.Ribbon(0f, length, roofIn, roofHeight, roofOut, roofHeight, kits.look.roofTop, Vector3.UnitY);
+        w.Ribbon(0f, length, roofIn, roofHeight - 0.02f, roofOut, roofHeight - 0.02f, kits.look.steel, -Vector3.UnitY);
+        w.Wall(0f, length, roofIn, roofHeight - 0.4f, roofHeight, kits.look.steel, true);
         for (var s = k_RoofLightSpacing * 0.5f; s < length; s += k_RoofLightSpacing)
-            kits.glow.Box(s, side * (roofFront + 0.1f), roofHeight - 0.62f, new Vector3(0.5f, 0.2f, 0.7f), StadiumPalette.floodlight);
+            kits.glow.Box(s, side * (roofFront + 0.1f), roofHeight - 0.62f, new Vector3(0.5f, 0.2f, 0.7f), kits.look.floodlight);
 
         for (var s = k_FlagSpacing * 0.5f; s < length; s += k_FlagSpacing)
         {
             var x = side * (standBack - 0.3f);
-            w.Post(s, x, roofHeight, 0.04f, 1.6f, StadiumPalette.line, 4);
-            var flag = kits.Pick(new[] { StadiumPalette.home, StadiumPalette.away, StadiumPalette.neutral });
+            w.Post(s, x, roofHeight, 0.04f, 1.6f, kits.look.line, 4);
+            var flag = kits.Pick(new[] { kits.look.home, kits.look.away, kits.look.neutral });
             var p = w.profile;
             kits.cloth.TwoSidedQuad(p.Point(s, x, roofHeight + 1.0f), p.Point(s, x, roofHeight + 1.55f), p.Point(s + 0.9f, x, roofHeight + 1.45f), p.Point(s + 0.9f, x, roofHeight + 0.95f), flag);
         }
@@ -148,7 +161,7 @@ public static class StadiumBowl
             var y = TierHeight(row);
             for (var s = crowdSpacing * 0.5f; s < length; s += crowdSpacing, index++)
             {
-                if (kits.random.NextDouble() < k_EmptySeatChance) continue;
+                if (kits.random.NextDouble() < kits.look.emptySeats) continue;
                 var kit = (index + row) % 2 == 0 ? kits.crowdA : kits.crowdB;
                 var jitter = kits.Range(-0.08f, 0.08f);
                 Person(kits, kit, s + jitter, x, y, side * 90f + kits.Range(-12f, 12f));
@@ -160,10 +173,14 @@ public static class StadiumBowl
     public static void Person(StadiumKits kits, TrackMeshKit kit, float s, float x, float y, float yaw)
     {
         var frame = Matrix4x4.CreateRotationY(yaw * MathUtil.Deg2Rad) * kit.profile.Frame(s, x, y);
-        var shirt = kits.Pick(StadiumPalette.shirts);
+        var shirt = kits.Pick(kits.look.shirts);
         var height = k_PersonHeight * kits.Range(0.9f, 1.1f);
         BoxFaces.Add(kit.builder, frame, new Vector3(k_PersonWidth, height, k_PersonDepth), shirt);
         var head = Matrix4x4.CreateTranslation(0f, height, 0f) * frame;
-        BoxFaces.Add(kit.builder, head, new Vector3(k_HeadSize, k_HeadSize, k_HeadSize), kits.Pick(StadiumPalette.skins));
+        BoxFaces.Add(kit.builder, head, new Vector3(k_HeadSize, k_HeadSize, k_HeadSize), kits.Pick(kits.look.skins));
+        if (kits.look.hats.Length == 0 || kits.random.NextDouble() >= kits.look.hatShare) return;
+        var hat = Matrix4x4.CreateTranslation(0f, height + k_HeadSize, 0f) * frame;
+        // Only the faces the runner sees over the boards: the crown and the front.
+        BoxFaces.Add(kit.builder, hat, new Vector3(k_HatWidth, k_HatHeight, k_HatWidth), kits.Pick(kits.look.hats), BoxFaces.Faces.Front | BoxFaces.Faces.Top);
     }
 }

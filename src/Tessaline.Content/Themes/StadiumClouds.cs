@@ -2,11 +2,11 @@ using Tessaline.Engine;
 
 namespace Tessaline.Content;
 
-/// <summary>Soft low-poly clouds catching the sunset: warm on top, mauve underneath.</summary>
+/// <summary>Soft low-poly clouds, shaded by height from their lit tops to their bellies (at sunset warm on top, mauve underneath).</summary>
 public static class StadiumClouds
 {
-    private static readonly Color s_Top = Color.Hex("#FFD2B0");
-    private static readonly Color s_Bottom = Color.Hex("#B9788A");
+    public static readonly Color sunsetTop = Color.Hex("#FFD2B0");
+    public static readonly Color sunsetBottom = Color.Hex("#B9788A");
     private const int k_SphereSides = 8;
 
     /// <summary>Puffs as (centre x, centre y, width, height) of each variant.</summary>
@@ -19,29 +19,29 @@ public static class StadiumClouds
 
     public static int variantCount => s_Shapes.Length;
 
-    public static GameObject Build(int variant)
+    public static GameObject Build(int variant, Color top, Color bottom)
     {
         var go = new GameObject("Cloud " + variant);
-        go.AddComponent<MeshFilter>().sharedMesh = Mesh(variant);
+        go.AddComponent<MeshFilter>().sharedMesh = Mesh(variant, top, bottom);
         go.AddComponent<MeshRenderer>().sharedMaterial = StadiumMaterials.cloud;
         return go;
     }
 
-    private static readonly Mesh?[] s_Meshes = new Mesh?[s_Shapes.Length];
+    private static readonly Dictionary<(int, Color, Color), Mesh> s_Meshes = new();
 
-    private static Mesh Mesh(int variant)
+    private static Mesh Mesh(int variant, Color top, Color bottom)
     {
-        if (s_Meshes[variant] is { } cached) return cached;
+        if (s_Meshes.TryGetValue((variant, top, bottom), out var cached)) return cached;
         var b = new MeshBuilder();
         foreach (var (x, y, w, h) in s_Shapes[variant])
             b.AddSphere(Matrix4x4.CreateScale(w, h, w * 0.6f) * Matrix4x4.CreateTranslation(x, y, 0f), Color.white, k_SphereSides);
         var mesh = b.ToMesh("Cloud " + variant);
-        // Shade by height: the sun is low, so the tops glow and the bellies sit in shadow.
+        // Shade by height: the light comes from one side of the cloud, so one half glows and the other sits in shadow.
         var colors = new Color[mesh.vertexCount];
         float min = mesh.bounds.center.Y - mesh.bounds.extents.Y, span = MathF.Max(0.01f, mesh.bounds.size.Y);
-        for (var i = 0; i < colors.Length; i++) colors[i] = Color.Lerp(s_Bottom, s_Top, (mesh.vertices[i].Y - min) / span);
+        for (var i = 0; i < colors.Length; i++) colors[i] = Color.Lerp(bottom, top, (mesh.vertices[i].Y - min) / span);
         mesh.colors = colors;
         mesh.UploadMeshData();
-        return s_Meshes[variant] = mesh;
+        return s_Meshes[(variant, top, bottom)] = mesh;
     }
 }

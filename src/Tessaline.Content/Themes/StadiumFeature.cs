@@ -13,4 +13,8 @@ public enum StadiumFeature
     CornerFlag = 4,
     /// <summary>A big screen on a gantry over the track.</summary>
     BigScreen = 8,
+    /// <summary>Tall snow-laden pines beyond the stands, their tops over the roofs.</summary>
+    Pines = 16,
+    /// <summary>A snowman in a scarf of the home colours on each walkway.</summary>
+    Snowmen = 32,
 }

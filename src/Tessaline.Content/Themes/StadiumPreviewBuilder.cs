@@ -2,8 +2,11 @@ using Tessaline.Engine;
 
 namespace Tessaline.Content;
 
-/// <summary>Lays out the stadium preview when its scene becomes live.</summary>
+/// <summary>Lays out a stadium preview when its scene becomes live.</summary>
 public sealed class StadiumPreviewBuilder : Behaviour
 {
-    protected override void Awake() => StadiumPreviewScene.Build();
+    public StadiumTheme stadium = OstrelTheme.theme;
+    public string[] sequence = StadiumPreviewScene.ostrelSequence;
+
+    protected override void Start() => StadiumPreviewScene.Build(stadium, sequence);
 }

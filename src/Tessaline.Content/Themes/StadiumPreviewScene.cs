@@ -4,13 +4,15 @@ using Tessaline.Game;
 namespace Tessaline.Content;
 
 /// <summary>
-/// "stadium-preview": a run of stadium segments joined as the track manager joins them, with
-/// coins, clouds, sky, fog and the world bend, seen from the run camera. For looking at the
-/// theme and measuring its frame cost without the rest of the game.
+/// "stadium-preview" (the Ostrel stadium) and "tundrel-preview": a run of a stadium's segments
+/// joined as the track manager joins them, with coins, clouds, sky, fog, snow where it falls and
+/// the world bend, seen from the run camera. For looking at a theme and measuring its frame cost
+/// without the rest of the game.
 /// </summary>
 public sealed class StadiumPreviewScene : IContentModule
 {
     public const string sceneName = "stadium-preview";
+    public const string tundrelSceneName = "tundrel-preview";
 
     /// <summary>Camera offset from the runner: behind and above, looking down the track.</summary>
     public static readonly Vector3 cameraOffset = new(0f, 3.0f, -4.2f);
@@ -21,11 +23,17 @@ public sealed class StadiumPreviewScene : IContentModule
     private const float k_CoinSpacing = 3f;
     private const int k_SafeSegments = 1;
 
-    /// <summary>The segments shown, in track order.</summary>
-    public static string[] sequence =
+    /// <summary>The segments each preview shows, in track order.</summary>
+    public static readonly string[] ostrelSequence =
     [
         "OstrelStraight", "OstrelCornerFlag", "OstrelGentleBend", "OstrelFloodlights", "OstrelHump",
         "OstrelTunnel", "OstrelRise", "OstrelLongBend", "OstrelBigScreen", "OstrelSwerve",
+    ];
+
+    public static readonly string[] tundrelSequence =
+    [
+        "TundrelPines", "TundrelCornerFlag", "TundrelPineBend", "TundrelFloodlights", "TundrelHump",
+        "TundrelTunnel", "TundrelClimb", "TundrelLongBend", "TundrelBigScreen", "TundrelSwerve",
     ];
 
     /// <summary>Which placed segments are mirrored (the track manager draws this at random).</summary>
@@ -33,14 +41,26 @@ public sealed class StadiumPreviewScene : IContentModule
 
     public static readonly List<TrackSegment> placed = new();
 
-    public void Register() => SceneManager.Register(sceneName, _ => new GameObject("Stadium Preview").AddComponent<StadiumPreviewBuilder>());
+    public void Register()
+    {
+        Register(sceneName, OstrelTheme.theme, ostrelSequence);
+        Register(tundrelSceneName, TundrelTheme.theme, tundrelSequence);
+    }
+
+    private static void Register(string name, StadiumTheme stadium, string[] sequence) =>
+        SceneManager.Register(name, _ =>
+        {
+            var builder = new GameObject("Stadium Preview").AddComponent<StadiumPreviewBuilder>();
+            builder.stadium = stadium;
+            builder.sequence = sequence;
+        });
 
     /// <summary>Builds the preview once the scene is live, so the copies' own activation has run before they are joined.</summary>
-    public static void Build()
+    public static void Build(StadiumTheme stadium, string[] sequence)
     {
         placed.Clear();
-        var theme = (ThemeData)Assets.Find(OstrelTheme.themeName)!.data;
-        OstrelTheme.ApplyAtmosphere();
+        var theme = (ThemeData)Assets.Find(stadium.themeName)!.data;
+        stadium.atmosphere.Apply();
 
         // Set up inactive: the curver writes its bend when it becomes active.
         var curverObject = new GameObject("World Curver");
@@ -68,6 +88,7 @@ public sealed class StadiumPreviewScene : IContentModule
         s_Camera.farClipPlane = cameraFarClip;
         PlaceCamera(0, k_RunnerStart);
         SkyDome.Create(theme.skyMesh!, s_Camera);
+        if (stadium.atmosphere.snowfall) SnowFall.Create(s_Camera);
 
         var parallax = new GameObject("Parallax Root");
         var z = 10f;

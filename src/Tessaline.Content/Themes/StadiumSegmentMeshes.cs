@@ -21,6 +21,7 @@ public sealed class StadiumSegmentMeshes
         StadiumBowl.BuildBoardsAndStands(kits);
         bowl = kits.world.ToMesh(recipe.name + " Bowl");
         StadiumSetPieces.Build(kits);
+        StadiumWinterPieces.Build(kits);
         setPieces = kits.world.ToMesh(recipe.name + " Set Pieces");
         lights = kits.glow.ToMesh(recipe.name + " Lights");
         cloth = kits.cloth.ToMesh(recipe.name + " Cloth");
@@ -39,6 +40,7 @@ public sealed class StadiumSegmentMeshes
 public sealed class StadiumKits
 {
     public readonly StadiumSegmentRecipe recipe;
+    public StadiumLook look => recipe.look;
     public readonly TrackMeshKit world, glow, cloth, crowdA, crowdB;
 
     /// <summary>Content's own generator, seeded by the recipe, so building never draws from the game's random sequence.</summary>

@@ -1,12 +1,13 @@
 namespace Tessaline.Content;
 
-/// <summary>How one stadium segment is made: its path, its set pieces and where its obstacles go.</summary>
-public sealed class StadiumSegmentRecipe
+/// <summary>How one stadium segment is made: its path, its colours, its set pieces and where its obstacles go.</summary>
+public sealed record StadiumSegmentRecipe
 {
     /// <summary>The template object's name, which is its asset key.</summary>
     public required string name { get; init; }
     public required TrackProfile profile { get; init; }
     public StadiumFeature features { get; init; }
+    public StadiumLook look { get; init; } = StadiumLook.evening;
 
     /// <summary>Path parameters (0–1) of the obstacles, in path order.</summary>
     public required float[] obstaclePositions { get; init; }
@@ -21,4 +22,12 @@ public sealed class StadiumSegmentRecipe
     public string[] possibleTargetObstacles { get; init; } = [];
 
     public bool Has(StadiumFeature feature) => (features & feature) != 0;
+
+    /// <summary>A segment with obstacles drawn from <paramref name="obstacles"/> at the given path parameters.</summary>
+    public static StadiumSegmentRecipe Make(string name, TrackProfile profile, StadiumFeature features, string[] obstacles, params float[] positions) =>
+        new() { name = name, profile = profile, features = features, possibleObstacles = obstacles, obstaclePositions = positions };
+
+    /// <summary>The same segment with goals drawn from <paramref name="goals"/> at the given path parameters.</summary>
+    public StadiumSegmentRecipe WithGoals(string[] goals, params float[] positions) =>
+        this with { possibleTargetObstacles = goals, targetObstaclePositions = positions };
 }

@@ -23,12 +23,12 @@ public static class StadiumSetPieces
         foreach (var side in new[] { -1f, 1f })
         {
             var x = side * towerSide;
-            kits.world.Post(s, x, 0f, 0.35f, towerHeight, StadiumPalette.steel, 6);
+            kits.world.Post(s, x, 0f, 0.35f, towerHeight, kits.look.steel, 6);
             // The lamp bank leans towards the pitch: a dark frame with a grid of lamps on its face.
-            kits.world.Box(s, x - side * 0.3f, towerHeight, new Vector3(0.3f, 2.2f, 3.4f), StadiumPalette.steel);
+            kits.world.Box(s, x - side * 0.3f, towerHeight, new Vector3(0.3f, 2.2f, 3.4f), kits.look.steel);
             for (var row = 0; row < 3; row++)
                 for (var col = 0; col < 4; col++)
-                    kits.glow.Box(s - 1.2f + col * 0.8f, x - side * 0.48f, towerHeight + 0.3f + row * 0.62f, new Vector3(0.1f, 0.5f, 0.62f), StadiumPalette.floodlight);
+                    kits.glow.Box(s - 1.2f + col * 0.8f, x - side * 0.48f, towerHeight + 0.3f + row * 0.62f, new Vector3(0.1f, 0.5f, 0.62f), kits.look.floodlight);
         }
     }
 
@@ -38,29 +38,29 @@ public static class StadiumSetPieces
         float s0 = tunnelStart, s1 = tunnelEnd, top = tunnelHeight;
         foreach (var side in new[] { -1f, 1f })
         {
-            w.Wall(s0, s1, side * tunnelWall, 0f, top, StadiumPalette.concrete, true);
+            w.Wall(s0, s1, side * tunnelWall, 0f, top, kits.look.concrete, true);
             // The stand's lowest tiers carry on over the tunnel walls.
-            w.Floor(s0, s1, MathF.Min(side * tunnelWall, side * standFront), MathF.Max(side * tunnelWall, side * standFront), top, StadiumPalette.concreteDark);
+            w.Floor(s0, s1, MathF.Min(side * tunnelWall, side * standFront), MathF.Max(side * tunnelWall, side * standFront), top, kits.look.concreteDark);
         }
-        w.Ribbon(s0, s1, -tunnelWall, top, tunnelWall, top, StadiumPalette.steel, -Vector3.UnitY);
-        w.Floor(s0, s1, -standFront, standFront, top + 0.6f, StadiumPalette.concreteDark);
+        w.Ribbon(s0, s1, -tunnelWall, top, tunnelWall, top, kits.look.steel, -Vector3.UnitY);
+        w.Floor(s0, s1, -standFront, standFront, top + 0.6f, kits.look.concreteDark);
 
         // The stand's face over the tunnel mouth, with its name in lights and a tier of fans facing the runner.
         var p = w.profile;
         var face = -Forward(p, s0);
-        w.Quad(p.Point(s0, -standFront, top), p.Point(s0, -standFront, top + 0.6f), p.Point(s0, standFront, top + 0.6f), p.Point(s0, standFront, top), StadiumPalette.concrete, face);
+        w.Quad(p.Point(s0, -standFront, top), p.Point(s0, -standFront, top + 0.6f), p.Point(s0, standFront, top + 0.6f), p.Point(s0, standFront, top), kits.look.concrete, face);
         foreach (var side in new[] { -1f, 1f })
-            w.Quad(p.Point(s0, side * tunnelWall, 0f), p.Point(s0, side * tunnelWall, top), p.Point(s0, side * standFront, top), p.Point(s0, side * standFront, 0f), StadiumPalette.concrete, face);
+            w.Quad(p.Point(s0, side * tunnelWall, 0f), p.Point(s0, side * tunnelWall, top), p.Point(s0, side * standFront, top), p.Point(s0, side * standFront, 0f), kits.look.concrete, face);
         for (var i = 0; i < 9; i++)
-            kits.glow.Box(s0 - 0.05f, -2.4f + i * 0.6f, top + 0.18f, new Vector3(0.4f, 0.26f, 0.06f), i % 2 == 0 ? StadiumPalette.neutral : StadiumPalette.line);
+            kits.glow.Box(s0 - 0.05f, -2.4f + i * 0.6f, top + 0.18f, new Vector3(0.4f, 0.26f, 0.06f), i % 2 == 0 ? kits.look.neutral : kits.look.line);
         for (var s = s0 + 1f; s < s1; s += 2f)
-            kits.glow.Box(s, 0f, top - 0.08f, new Vector3(1.4f, 0.06f, 0.3f), StadiumPalette.floodlight);
+            kits.glow.Box(s, 0f, top - 0.08f, new Vector3(1.4f, 0.06f, 0.3f), kits.look.floodlight);
         for (var row = 0; row < 3; row++)
         {
             var s = s0 + 0.6f + row * 0.9f;
             var y = top + 0.6f + row * 0.45f;
-            w.Floor(s - 0.45f, s + 0.45f, -standFront, standFront, y, row % 2 == 0 ? StadiumPalette.home : StadiumPalette.away);
-            w.Quad(p.Point(s - 0.45f, -standFront, y - 0.45f), p.Point(s - 0.45f, -standFront, y), p.Point(s - 0.45f, standFront, y), p.Point(s - 0.45f, standFront, y - 0.45f), StadiumPalette.concrete, -Forward(p, s));
+            w.Floor(s - 0.45f, s + 0.45f, -standFront, standFront, y, row % 2 == 0 ? kits.look.home : kits.look.away);
+            w.Quad(p.Point(s - 0.45f, -standFront, y - 0.45f), p.Point(s - 0.45f, -standFront, y), p.Point(s - 0.45f, standFront, y), p.Point(s - 0.45f, standFront, y - 0.45f), kits.look.concrete, -Forward(p, s));
             var index = 0;
             for (var x = -standFront + 0.4f; x < standFront - 0.3f; x += crowdSpacing, index++)
                 StadiumBowl.Person(kits, (index + row) % 2 == 0 ? kits.crowdA : kits.crowdB, s, x, y, kits.Range(-10f, 10f));
@@ -72,7 +72,7 @@ public static class StadiumSetPieces
         var w = kits.world;
         var p = w.profile;
         var s = goalLine;
-        w.Floor(s - lineWidth, s + lineWidth, -(boardSide - 0.25f), boardSide - 0.25f, lineLift * 2f, StadiumPalette.line);
+        w.Floor(s - lineWidth, s + lineWidth, -(boardSide - 0.25f), boardSide - 0.25f, lineLift * 2f, kits.look.line);
         foreach (var side in new[] { -1f, 1f })
         {
             // Corner arc, then the flag on its post.
@@ -85,19 +85,19 @@ public static class StadiumSetPieces
                 var q1 = p.Point(s - MathF.Sin(a1) * r, corner - side * MathF.Cos(a1) * r, lineLift * 2f);
                 var o0 = p.Point(s - MathF.Sin(a0) * (r + 0.06f), corner - side * MathF.Cos(a0) * (r + 0.06f), lineLift * 2f);
                 var o1 = p.Point(s - MathF.Sin(a1) * (r + 0.06f), corner - side * MathF.Cos(a1) * (r + 0.06f), lineLift * 2f);
-                w.Quad(q0, q1, o1, o0, StadiumPalette.line, Vector3.UnitY);
+                w.Quad(q0, q1, o1, o0, kits.look.line, Vector3.UnitY);
             }
-            w.Post(s, corner, 0f, 0.025f, 1.0f, StadiumPalette.line, 4);
-            kits.cloth.TwoSidedQuad(p.Point(s, corner, 0.62f), p.Point(s, corner, 0.98f), p.Point(s + 0.45f, corner, 0.86f), p.Point(s + 0.45f, corner, 0.72f), StadiumPalette.neutral);
+            w.Post(s, corner, 0f, 0.025f, 1.0f, kits.look.line, 4);
+            kits.cloth.TwoSidedQuad(p.Point(s, corner, 0.62f), p.Point(s, corner, 0.98f), p.Point(s + 0.45f, corner, 0.86f), p.Point(s + 0.45f, corner, 0.72f), kits.look.neutral);
 
             // Goal frame: the runner passes between the posts and under the crossbar.
             var post = side * goalHalfWidth;
-            w.Post(s, post, 0f, k_Beam * 0.5f, goalHeight, StadiumPalette.line, 6);
-            w.Post(s + goalDepth, post, 0f, 0.025f, goalHeight * 0.7f, StadiumPalette.line, 4);
-            w.Box(s + goalDepth * 0.5f, post, goalHeight * 0.85f - k_Beam, new Vector3(0.02f, 0.02f, goalDepth), StadiumPalette.line);
+            w.Post(s, post, 0f, k_Beam * 0.5f, goalHeight, kits.look.line, 6);
+            w.Post(s + goalDepth, post, 0f, 0.025f, goalHeight * 0.7f, kits.look.line, 4);
+            w.Box(s + goalDepth * 0.5f, post, goalHeight * 0.85f - k_Beam, new Vector3(0.02f, 0.02f, goalDepth), kits.look.line);
         }
-        w.Box(s, 0f, goalHeight - k_Beam, new Vector3(goalHalfWidth * 2f + k_Beam, k_Beam, k_Beam), StadiumPalette.line);
-        var net = StadiumPalette.line * 0.92f;
+        w.Box(s, 0f, goalHeight - k_Beam, new Vector3(goalHalfWidth * 2f + k_Beam, k_Beam, k_Beam), kits.look.line);
+        var net = kits.look.line * 0.92f;
         for (var i = 0; i <= 6; i++)
         {
             var x = -goalHalfWidth + i * goalHalfWidth / 3f;
@@ -112,18 +112,18 @@ public static class StadiumSetPieces
         var w = kits.world;
         var gantry = k_ScreenLift + k_ScreenHeight + 0.3f;
         foreach (var side in new[] { -1f, 1f })
-            w.Post(s, side * (boardSide + 0.5f), 0f, 0.12f, gantry, StadiumPalette.steel, 6);
-        w.Box(s, 0f, gantry, new Vector3((boardSide + 0.5f) * 2f, 0.25f, 0.25f), StadiumPalette.steel);
-        w.Box(s + 0.1f, 0f, k_ScreenLift - 0.15f, new Vector3(k_ScreenWidth + 0.3f, k_ScreenHeight + 0.3f, 0.2f), StadiumPalette.board);
+            w.Post(s, side * (boardSide + 0.5f), 0f, 0.12f, gantry, kits.look.steel, 6);
+        w.Box(s, 0f, gantry, new Vector3((boardSide + 0.5f) * 2f, 0.25f, 0.25f), kits.look.steel);
+        w.Box(s + 0.1f, 0f, k_ScreenLift - 0.15f, new Vector3(k_ScreenWidth + 0.3f, k_ScreenHeight + 0.3f, 0.2f), kits.look.board);
         // A match graphic on the screen: two team colours and a bright score bar.
         var p = w.profile;
         var face = -Forward(p, s);
         float y0 = k_ScreenLift, y1 = k_ScreenLift + k_ScreenHeight, half = k_ScreenWidth * 0.5f, z = s - 0.01f;
-        kits.glow.Quad(p.Point(z, -half, y0), p.Point(z, -half, y1), p.Point(z, 0f, y1), p.Point(z, 0f, y0), StadiumPalette.home, face);
-        kits.glow.Quad(p.Point(z, 0f, y0), p.Point(z, 0f, y1), p.Point(z, half, y1), p.Point(z, half, y0), StadiumPalette.away, face);
+        kits.glow.Quad(p.Point(z, -half, y0), p.Point(z, -half, y1), p.Point(z, 0f, y1), p.Point(z, 0f, y0), kits.look.home, face);
+        kits.glow.Quad(p.Point(z, 0f, y0), p.Point(z, 0f, y1), p.Point(z, half, y1), p.Point(z, half, y0), kits.look.away, face);
         z -= 0.01f;
-        kits.glow.Quad(p.Point(z, -half * 0.7f, y0 + 0.3f), p.Point(z, -half * 0.7f, y0 + 0.75f), p.Point(z, half * 0.7f, y0 + 0.75f), p.Point(z, half * 0.7f, y0 + 0.3f), StadiumPalette.board, face);
-        kits.glow.Quad(p.Point(z - 0.01f, -0.5f, y0 + 1.0f), p.Point(z - 0.01f, -0.5f, y0 + 2.0f), p.Point(z - 0.01f, 0.5f, y0 + 2.0f), p.Point(z - 0.01f, 0.5f, y0 + 1.0f), StadiumPalette.neutral, face);
+        kits.glow.Quad(p.Point(z, -half * 0.7f, y0 + 0.3f), p.Point(z, -half * 0.7f, y0 + 0.75f), p.Point(z, half * 0.7f, y0 + 0.75f), p.Point(z, half * 0.7f, y0 + 0.3f), kits.look.board, face);
+        kits.glow.Quad(p.Point(z - 0.01f, -0.5f, y0 + 1.0f), p.Point(z - 0.01f, -0.5f, y0 + 2.0f), p.Point(z - 0.01f, 0.5f, y0 + 2.0f), p.Point(z - 0.01f, 0.5f, y0 + 1.0f), kits.look.neutral, face);
     }
 
     private static Vector3 Forward(TrackProfile p, float s)

@@ -54,6 +54,39 @@ public sealed class TrackMeshKit
         builder.AddCylinder(m, color, segments, null, false);
     }
 
+    /// <summary>
+    /// A bank sloping up from the ground at <paramref name="footSide"/> to a ridge at <paramref name="ridgeSide"/>
+    /// between s0 and s1, the ridge rising and falling through <paramref name="ridgeHeights"/> (one per cut, ends included).
+    /// </summary>
+    public void Bank(float s0, float s1, float footSide, float ridgeSide, float[] ridgeHeights, Color color)
+    {
+        var cuts = ridgeHeights.Length - 1;
+        var facing = new Vector3(MathF.Sign(footSide - ridgeSide), 1f, 0f);
+        for (var i = 0; i < cuts; i++)
+        {
+            float a = s0 + (s1 - s0) * i / cuts, b = s0 + (s1 - s0) * (i + 1) / cuts;
+            var normal = Vector3.TransformNormal(facing, Matrix4x4.CreateRotationY(profile.Heading((a + b) * 0.5f) * MathUtil.Deg2Rad));
+            Quad(profile.Point(a, footSide, 0f), profile.Point(a, ridgeSide, ridgeHeights[i]), profile.Point(b, ridgeSide, ridgeHeights[i + 1]), profile.Point(b, footSide, 0f), color, normal);
+        }
+    }
+
+    /// <summary>An upright cone whose base centre sits at distance s, <paramref name="side"/> across and <paramref name="up"/> above the track.</summary>
+    public void Cone(float s, float side, float up, float radius, float height, Color color, int sides = 6)
+    {
+        var frame = profile.Frame(s, side, up);
+        var apex = Vector3.Transform(new Vector3(0f, height, 0f), frame);
+        for (var i = 0; i < sides; i++)
+        {
+            float a0 = MathF.Tau * i / sides, a1 = MathF.Tau * (i + 1) / sides;
+            var p0 = Vector3.Transform(new Vector3(MathF.Cos(a0) * radius, 0f, MathF.Sin(a0) * radius), frame);
+            var p1 = Vector3.Transform(new Vector3(MathF.Cos(a1) * radius, 0f, MathF.Sin(a1) * radius), frame);
+            var outward = (p0 + p1) * 0.5f - Vector3.Transform(Vector3.Zero, frame);
+            var face = Vector3.Cross(apex - p0, p1 - p0);
+            if (Vector3.Dot(face, outward) >= 0f) builder.AddTriangle(p0, apex, p1, color);
+            else builder.AddTriangle(p1, apex, p0, color);
+        }
+    }
+
     /// <summary>A quad from four world corners, turned to face <paramref name="normal"/>.</summary>
     public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color, Vector3 normal) =>
         BoxFaces.Quad(builder, a, b, c, d, color, normal);

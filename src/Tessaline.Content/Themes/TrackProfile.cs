@@ -58,6 +58,10 @@ public sealed class TrackProfile
     /// <summary>Up and back down (or, negative, a dip), level at both ends.</summary>
     public static TrackProfile Hump(float length, float height) => new(length, _ => 0f, f => height * 0.5f * (1f - MathF.Cos(MathF.Tau * f)));
 
+    /// <summary>A gentle bend that climbs (or, negative, descends) by <paramref name="rise"/> as it turns.</summary>
+    public static TrackProfile ClimbingBend(float length, float degrees, float rise) =>
+        new(length, f => degrees * MathF.Sin(MathF.PI * f), f => rise * MathUtil.SmoothStep(0f, 1f, f));
+
     /// <summary>Turns one way, then the other, ending on the entry heading close to the entry line.</summary>
     public static TrackProfile SBend(float length, float degrees) => new(length, f => degrees * MathF.Sin(MathF.Tau * f), _ => 0f);
 

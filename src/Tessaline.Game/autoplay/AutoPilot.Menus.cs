@@ -112,6 +112,7 @@ public sealed partial class AutoPilot
                 Next();
                 return;
             default:
+                if (PlayOutfit(frame, loadout)) return;
                 if (!Waited(20)) return;
                 if (loadout.runButton is { interactable: true }) Press(frame, Key.Enter);
                 return;

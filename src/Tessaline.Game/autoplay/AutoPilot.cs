@@ -42,6 +42,7 @@ public sealed partial class AutoPilot : IInputSource
     {
         m_Frame = frameCount;
         if (ContinueTap(frame)) return;
+        if (PlayAdverts(frame)) return;
 
         var manager = GameManager.instance;
         var top = manager != null ? manager.topState : null;

@@ -29,6 +29,7 @@ public static class RunReport
         WritePowerups(json, recorder.runs);
         WriteKicking(json, recorder.runs);
         WritePurchases(json);
+        WriteAdverts(json);
 
         json.WriteStartArray("runList");
         foreach (var run in recorder.runs) WriteRun(json, run);
@@ -45,6 +46,25 @@ public static class RunReport
         WriteStats(json, "allocatedBytesPerFrame", bytes);
         json.WriteEndObject();
 
+        json.WriteEndObject();
+    }
+
+    /// <summary>Per kind of advert: how many loaded, showed, failed to load or show, and paid a reward.</summary>
+    private static void WriteAdverts(Utf8JsonWriter json)
+    {
+        var ads = AdMobManager.instance;
+        if (ads == null) return;
+        json.WriteStartObject("adverts");
+        for (var k = 0; k < AdKinds.count; k++)
+        {
+            var kind = (AdKind)k;
+            json.WriteStartObject(AdKinds.Name(kind));
+            json.WriteNumber("loaded", ads.counts.Loaded(kind));
+            json.WriteNumber("shown", ads.counts.Shown(kind));
+            json.WriteNumber("failed", ads.counts.Failed(kind));
+            json.WriteNumber("rewarded", ads.counts.Rewarded(kind));
+            json.WriteEndObject();
+        }
         json.WriteEndObject();
     }
 

@@ -49,6 +49,23 @@ public sealed class GameSettings
     /// <summary>Cleared by signing out, so the next start stays signed out until the player signs in.</summary>
     public bool servicesAutoSignIn = true;
 
+    /// <summary>Advert unit of each kind: which placement the advertising layer serves it from.</summary>
+    public string advertUnitInterstitial = "tessaline-house/interstitial-between-runs";
+    public string advertUnitRewarded = "tessaline-house/rewarded";
+    public string advertUnitRewardedInterstitial = "tessaline-house/rewarded-interstitial";
+    public string advertUnitAppOpen = "tessaline-house/app-open";
+
+    /// <summary>The keyword every advert request carries.</summary>
+    public string advertKeyword = "football";
+
+    /// <summary>Every advert fails to load (as with no network): the game must play on without them.</summary>
+    public bool advertsFailLoads;
+
+    /// <summary>Every loaded advert fails to show.</summary>
+    public bool advertsFailShows;
+
+    public const int maxAdvertSettingLength = 128;
+
     public const int maxServicesUrlLength = 512;
     public const int maxServicesNameLength = 32;
     public const int maxServicesSecretLength = 128;
@@ -65,6 +82,13 @@ public sealed class GameSettings
         v.Text("servicesSecret", ref servicesSecret, maxServicesSecretLength, secret: true);
         v.Text("servicesToken", ref servicesToken, maxServicesSecretLength, secret: true);
         v.Bool("servicesAutoSignIn", ref servicesAutoSignIn);
+        v.Text("advertUnitInterstitial", ref advertUnitInterstitial, maxAdvertSettingLength);
+        v.Text("advertUnitRewarded", ref advertUnitRewarded, maxAdvertSettingLength);
+        v.Text("advertUnitRewardedInterstitial", ref advertUnitRewardedInterstitial, maxAdvertSettingLength);
+        v.Text("advertUnitAppOpen", ref advertUnitAppOpen, maxAdvertSettingLength);
+        v.Text("advertKeyword", ref advertKeyword, maxAdvertSettingLength);
+        v.Bool("advertsFailLoads", ref advertsFailLoads);
+        v.Bool("advertsFailShows", ref advertsFailShows);
     }
 
     private static GameSettings s_Current = new();

@@ -11,6 +11,9 @@ public sealed class GameManager : Behaviour
     /// <summary>Start-up leaves the logger on when set (the executable's --log option).</summary>
     public static bool keepLogging;
 
+    /// <summary>The advert manager; every screen reaches the adverts through it.</summary>
+    public AdMobManager? adMobManager;
+
     /// <summary>Panel shown when an advert reward has been granted.</summary>
     public GameObject? rewardNotification;
 
@@ -27,6 +30,12 @@ public sealed class GameManager : Behaviour
 
     /// <summary>The power-up templates, looked up by kind from start-up on.</summary>
     public ConsumableDatabase? consumableDatabase;
+
+    /// <summary>The outfit-design widget the shared pool is made of.</summary>
+    public ShopItemListDesign? itemDesignPrefabComponent;
+
+    /// <summary>Design widgets in the shared pool: more than any character has designs.</summary>
+    public const int k_ShopItemPoolSize = 155;
 
     private readonly List<AState> m_StateStack = new();
     private readonly Dictionary<string, AState> m_StateDict = new();
@@ -144,7 +153,10 @@ public sealed class GameManager : Behaviour
 
     // Start-up steps owned by subsystems that join later; each stays empty until its subsystem lands.
 
-    private void CreateShopItemPool() { }
+    private void CreateShopItemPool()
+    {
+        if (itemDesignPrefabComponent != null) ShopItem.shopItemPool = new ShopItemPooler(itemDesignPrefabComponent, k_ShopItemPoolSize);
+    }
 
     /// <summary>Makes the record (once per process) and starts the table loads; the title screen calls it too.</summary>
     public static void CreatePlayerData()

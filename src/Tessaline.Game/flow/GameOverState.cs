@@ -62,6 +62,9 @@ public class GameOverState : AState
         var music = MusicPlayer.instance;
         if (music != null && music.SwapTheme(gameOverTheme)) StartCoroutine(music.RestartAllStems());
         ShowCounters();
+
+        // Between runs is where an interstitial may show; the summary counts up once it has been closed.
+        GameManager.instance?.adMobManager?.ShowInterstitialAd();
     }
 
     private void ShowChallenge(GameState? run)

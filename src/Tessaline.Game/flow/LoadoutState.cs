@@ -58,6 +58,7 @@ public class LoadoutState : AState
     protected int k_UILayer;
     protected readonly Quaternion k_FlippedYAxisRotation = MathUtil.Euler(0f, 180f, 0f);
     public bool isLoadingAnimationRunning;
+    private bool m_EscapeHeldOver;
 
     public ConsumableType powerupToUse => m_PowerupToUse;
     public GameObject? previewCharacter => m_Character;
@@ -121,8 +122,11 @@ public class LoadoutState : AState
             scoredGoalsText?.SetNumber(db.scoredGoals);
         }
 
-        if (Input.GetKey(Key.Escape) && !IsPopupOpen()) quitPanel?.SetActive(true);
-        else if (Input.GetKeyDown(Key.F1) && !IsPopupOpen()) OpenControls();
+        var popupOpen = IsPopupOpen();
+        // An Escape still held from closing a screen over this one is not also a wish to quit.
+        if (popupOpen || !Input.GetKey(Key.Escape)) m_EscapeHeldOver = popupOpen && Input.GetKey(Key.Escape);
+        if (Input.GetKey(Key.Escape) && !popupOpen && !m_EscapeHeldOver) quitPanel?.SetActive(true);
+        else if (Input.GetKeyDown(Key.F1) && !popupOpen) OpenControls();
 
         if (runButton != null && !runButton.interactable && ThemeDatabase.loaded && CharacterDatabase.loaded)
         {
@@ -142,7 +146,7 @@ public class LoadoutState : AState
     /// <summary>Another panel of this menu holds the screen (its own back key closes it).</summary>
     private bool IsPopupOpen()
     {
-        if (SignInPanel.isOpen || ControlsPopup.anyOpen || ShopUI.holdsBackKey) return true;
+        if (SignInPanel.isOpen || ControlsPopup.anyOpen || MyCharacterManagement.isOpen || ShopUI.holdsBackKey) return true;
         if (quitPanel != null && quitPanel.activeSelf) return true;
         if (missionPopup != null && missionPopup.gameObject.activeSelf) return true;
         if (leaderboard != null && leaderboard.gameObject.activeSelf) return true;

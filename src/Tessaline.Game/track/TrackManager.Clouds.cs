@@ -28,7 +28,7 @@ public partial class TrackManager
             obj = null;
             while (obj == null) obj = theme.cloudPrefabs[SharedRandom.Range(0, theme.cloudPrefabs.Length)];
 
-            cloud = TakeCloud(obj);
+            cloud = TakeCloud(obj, theme.cloudPrefabs);
             var r1 = SharedRandom.value;
             var r2 = SharedRandom.value;
             var r3 = SharedRandom.value;
@@ -43,16 +43,17 @@ public partial class TrackManager
     }
 
     /// <summary>
-    /// A shelved cloud, of the template when one is there (any other shape will do: the draw only
-    /// varies the sky), else a new copy; either way the sky's last child, at its own template's scale.
+    /// A shelved cloud, of the template when one is there (any other shape of the same theme will do:
+    /// the draw only varies the sky, but another stadium's clouds are of another sky), else a new copy;
+    /// either way the sky's last child, at its own template's scale.
     /// </summary>
-    private GameObject TakeCloud(GameObject template)
+    private GameObject TakeCloud(GameObject template, GameObject[] themeClouds)
     {
         var pick = -1;
         for (var i = m_ShelvedClouds.Count - 1; i >= 0; i--)
         {
             if (m_ShelvedClouds[i].cloud.isDestroyRequested) continue;
-            if (pick < 0) pick = i;
+            if (pick < 0 && Array.IndexOf(themeClouds, m_ShelvedClouds[i].template) >= 0) pick = i;
             if (m_ShelvedClouds[i].template != template) continue;
             pick = i;
             break;

@@ -44,10 +44,11 @@ public class GoalTemplateTests
         Assert.False(instance.GetComponent<BoxCollider>()!.enabled);
     }
 
-    [Fact]
-    public void Every_zone_of_the_stadium_has_segments_with_goals()
+    [Theory]
+    [MemberData(nameof(StadiumThemeCases.names), MemberType = typeof(StadiumThemeCases))]
+    public void Every_zone_of_the_stadium_has_segments_with_goals(string themeName)
     {
-        foreach (var zone in new[] { OstrelSegments.warmUp, OstrelSegments.firstHalf, OstrelSegments.secondHalf })
+        foreach (var (_, zone) in StadiumThemeCases.Get(themeName).zones)
         {
             var withGoals = zone.Where(r => r.targetObstaclePositions.Length > 0).ToArray();
             Assert.True(withGoals.Length >= 2, "a zone with hardly any goals");

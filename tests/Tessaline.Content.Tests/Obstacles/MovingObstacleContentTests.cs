@@ -42,7 +42,7 @@ public class MovingObstacleContentTests
     public void The_defender_walks_in_time_with_its_sweep_and_goes_down_when_run_into()
     {
         var errors = Log.errorCount;
-        var root = Live(OstrelSegments.defender);
+        var root = Live(StadiumObstacleSets.defender);
         AssertBlocksOneLane(root);
         var patrol = root.GetComponent<PatrollingObstacle>()!;
         Assert.NotEmpty(patrol.patrollingSound);
@@ -64,7 +64,7 @@ public class MovingObstacleContentTests
     [Fact]
     public void The_line_marker_carries_its_coins_on_its_first_child_and_rattles_once_it_charges()
     {
-        var root = Live(OstrelSegments.lineMarker);
+        var root = Live(StadiumObstacleSets.lineMarker);
         AssertBlocksOneLane(root);
         var missile = root.GetComponent<Missile>()!;
         var coins = root.transform.GetChild(0);
@@ -88,13 +88,14 @@ public class MovingObstacleContentTests
         Assert.True(missile.animator.GetCurrentAnimatorStateInfo(0).IsName("Death"));
     }
 
-    [Fact]
-    public void Every_zone_of_the_stadium_has_segments_with_defenders_and_line_markers()
+    [Theory]
+    [MemberData(nameof(StadiumThemeCases.names), MemberType = typeof(StadiumThemeCases))]
+    public void Every_zone_of_the_stadium_has_segments_with_defenders_and_line_markers(string themeName)
     {
-        foreach (var zone in new[] { OstrelSegments.warmUp, OstrelSegments.firstHalf, OstrelSegments.secondHalf })
+        foreach (var (_, zone) in StadiumThemeCases.Get(themeName).zones)
         {
-            Assert.Contains(zone, r => r.possibleObstacles.Contains(OstrelSegments.defender));
-            Assert.Contains(zone, r => r.possibleObstacles.Contains(OstrelSegments.lineMarker));
+            Assert.Contains(zone, r => r.possibleObstacles.Contains(StadiumObstacleSets.defender));
+            Assert.Contains(zone, r => r.possibleObstacles.Contains(StadiumObstacleSets.lineMarker));
         }
     }
 }

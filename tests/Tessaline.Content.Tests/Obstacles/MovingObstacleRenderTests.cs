@@ -41,8 +41,8 @@ public class MovingObstacleRenderTests
             (PowerupPickups.extraLifeKey, -1f, 6f), (SpecialActionPickups.jumpKey, 0f, 6f), (SpecialActionPickups.flyKey, 1f, 6f),
         ];
         foreach (var (key, lane, z) in pickups) Place(key, lane, z);
-        var defender = Place(OstrelSegments.defender, 0.4f, 10f);
-        var marker = Place(OstrelSegments.lineMarker, -1f, 16f);
+        var defender = Place(StadiumObstacleSets.defender, 0.4f, 10f);
+        var marker = Place(StadiumObstacleSets.lineMarker, -1f, 16f);
 
         Frames(window, 40);
         Shoot(window, camera, s_RunnerEye, new Vector3(0f, 0.6f, 9f), "runner-view.png");

@@ -5,11 +5,12 @@ using Tessaline.Raylib;
 namespace Tessaline.Render.Tests;
 
 /// <summary>
-/// Draws Brannoc from the front and the back in a few poses and keeps the pictures in the temp
-/// folder (tessaline-brannoc-*.png) for a look; checks that the kit's colours reach the screen.
+/// Draws each footballer from the front and the back in a few poses and a kick (with their own
+/// boot), and keeps the pictures in the temp folder (tessaline-NAME-*.png) for a look; checks that
+/// their shirt's colour reaches the screen.
 /// </summary>
 [Collection("World")]
-public class BrannocLookHarness
+public class FootballerLookHarness
 {
     private const int Width = 360, Height = 480;
 
@@ -22,13 +23,18 @@ public class BrannocLookHarness
         ("slide3", "RunningSlide 3", 0.5f),
         ("hit", "Hit", 0.25f),
         ("death", "Death", 1f),
+        ("kick", "NormalKick", 0.62f),
     ];
 
-    [Fact]
-    public void BrannocIsDrawnFromTheFrontAndTheBack()
+    [Theory]
+    [InlineData("Brannoc")]
+    [InlineData("Tamsorin")]
+    [InlineData("Kelvoran")]
+    public void EachFootballerIsDrawnFromTheFrontAndTheBack(string name)
     {
         World.Reset();
-        using var window = DesktopWindow.Open("Brannoc", Width, Height, false);
+        var footballer = FootballerRoster.Find(name)!;
+        using var window = DesktopWindow.Open(name, Width, Height, false);
         Application.targetFrameRate = 0;
         RenderSettings.fog = false;
         var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
@@ -36,51 +42,60 @@ public class BrannocLookHarness
         cam.fieldOfView = 40f;
         cam.clearFlags = CameraClearFlags.SolidColor;
         cam.backgroundColor = Color.Hex("#6B7F99");
-        var brannoc = BrannocTemplate.Build();
+        var avatar = footballer.Build();
+        var character = avatar.GetComponent<Tessaline.Game.Character>()!;
         var ground = new GameObject("Ground");
         ground.AddComponent<MeshFilter>().sharedMesh = Mesh.Plane(4f, 4f);
         ground.AddComponent<MeshRenderer>().sharedMaterial = new Material(Palette.pitchLight, "Pitch");
 
-        var animator = brannoc.GetComponent<Animator>()!;
+        var animator = avatar.GetComponent<Animator>()!;
         var ball = FootballBuilder.Build();
         ball.transform.position = new Vector3(0.05f, 0, 0.35f);
         var shadow = BlobShadowBuilder.Build();
         shadow.transform.position = new Vector3(0, 0.01f, 0);
-        foreach (var (name, state, time) in poses)
+        foreach (var (pose, state, time) in poses)
             foreach (var front in new[] { true, false })
             {
                 camGo.transform.position = new Vector3(front ? 0.9f : -0.9f, 0.95f, front ? 2.6f : -2.6f);
                 camGo.transform.LookAt(new Vector3(0, 0.6f, 0));
                 animator.speed = 0f;
-                animator.Play(state, 0, time);
+                animator.Play(state == "NormalKick" && character.kicksWithLeftFoot ? BrannocAnimator.normalKickLeft : state, 0, time);
                 for (var i = 0; i < 3; i++)
                 {
                     World.Step(window.BeginFrame());
                     window.Render();
                 }
-                Shoot(window, $"{name}-{(front ? "front" : "back")}");
+                Shoot(window, footballer, $"{pose}-{(front ? "front" : "back")}");
             }
 
         // As the run draws him: the separate parts removed, the merged skin alone.
-        brannoc.GetComponent<Tessaline.Game.Character>()!.RemoveExtraObjects();
+        character.RemoveExtraObjects();
         animator.Play("Running", 0, 0.25f);
         for (var i = 0; i < 3; i++)
         {
             World.Step(window.BeginFrame());
             window.Render();
         }
-        Shoot(window, "run-merged-back");
-        GC.KeepAlive(brannoc);
+        Shoot(window, footballer, "run-merged-back");
+        GC.KeepAlive(avatar);
     }
 
-    private static void Shoot(DesktopWindow window, string name)
+    private static void Shoot(DesktopWindow window, Footballer footballer, string name)
     {
-        var path = Path.Combine(Path.GetTempPath(), $"tessaline-brannoc-{name}.png");
+        var path = Path.Combine(Path.GetTempPath(), $"tessaline-{footballer.name.ToLowerInvariant()}-{name}.png");
         window.SaveScreenshot(path);
         var (w, h, px) = PngReader.Read(path);
-        var red = 0;
+        // The shirt's hue, whatever the light: the pixel's colour points the same way as the shirt's.
+        var shirt = footballer.look.shirt;
+        var length = MathF.Sqrt(shirt.r * shirt.r + shirt.g * shirt.g + shirt.b * shirt.b);
+        var shown = 0;
         for (var i = 0; i < w * h * 4; i += 4)
-            if (px[i] > 60 && px[i] > 3 * px[i + 1] && px[i] > 2 * px[i + 2]) red++;
-        Assert.True(red > 500, $"{name}: the red shirt shows ({red} pixels, centre {px[(200 * w + 180) * 4]},{px[(200 * w + 180) * 4 + 1]},{px[(200 * w + 180) * 4 + 2]})");
+        {
+            float r = px[i], g = px[i + 1], b = px[i + 2];
+            var size = MathF.Sqrt(r * r + g * g + b * b);
+            if (Math.Max(r, Math.Max(g, b)) - Math.Min(r, Math.Min(g, b)) < 60 || size < 1) continue;
+            if ((r * shirt.r + g * shirt.g + b * shirt.b) / (size * length) > 0.985f) shown++;
+        }
+        Assert.True(shown > 500, $"{footballer.name} {name}: the shirt shows ({shown} pixels)");
     }
 }

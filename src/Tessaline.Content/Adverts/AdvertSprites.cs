@@ -1,0 +1,63 @@
+using Tessaline.Engine;
+
+namespace Tessaline.Content;
+
+/// <summary>The house adverts' small pictures, drawn once in code: arrows of the four moves, a star and a tick.</summary>
+internal static class AdvertSprites
+{
+    private const float k_Head = 0.9f;
+    private const float k_Shaft = 0.24f;
+    private const float k_TickWidth = 0.17f;
+    private const int k_StarPoints = 5;
+    private const float k_StarInner = 0.42f;
+
+    private static Sprite? s_Right, s_Left, s_Up, s_Down, s_Star, s_Tick;
+
+    public static Sprite right => s_Right ??= RunHudSprites.Draw("ArrowRight", InArrow);
+    public static Sprite left => s_Left ??= RunHudSprites.Draw("ArrowLeft", (x, y) => InArrow(-x, y));
+    public static Sprite up => s_Up ??= RunHudSprites.Draw("ArrowUp", (x, y) => InArrow(y, x));
+    public static Sprite down => s_Down ??= RunHudSprites.Draw("ArrowDown", (x, y) => InArrow(-y, x));
+    public static Sprite star => s_Star ??= RunHudSprites.Draw("Star", InStar);
+    public static Sprite tick => s_Tick ??= RunHudSprites.Draw("Tick", InTick);
+
+    /// <summary>An arrow pointing along +x: a triangular head and a shaft.</summary>
+    private static bool InArrow(float x, float y) =>
+        (x >= 0f && MathF.Abs(y) <= k_Head - x) || (x is >= -0.85f and < 0.05f && MathF.Abs(y) <= k_Shaft);
+
+    private static bool InStar(float x, float y)
+    {
+        // Inside a ten-cornered polygon alternating between the outer and inner radius.
+        var inside = false;
+        const int corners = k_StarPoints * 2;
+        for (int i = 0, j = corners - 1; i < corners; j = i++)
+        {
+            var (xi, yi) = Corner(i);
+            var (xj, yj) = Corner(j);
+            if ((yi > y) != (yj > y) && x < (xj - xi) * (y - yi) / (yj - yi) + xi) inside = !inside;
+        }
+        return inside;
+    }
+
+    private static (float x, float y) Corner(int i)
+    {
+        var radius = i % 2 == 0 ? 0.98f : k_StarInner;
+        var angle = MathF.PI * i / k_StarPoints - MathF.PI / 2;
+        return (radius * MathF.Cos(angle), radius * MathF.Sin(angle) + 0.06f);
+    }
+
+    // Drawn with y pointing down the picture.
+    private static bool InTick(float x, float y) => InTickUp(x, -y);
+
+    private static bool InTickUp(float x, float y) =>
+        Near(x, y, -0.65f, 0.05f, -0.2f, 0.5f) || Near(x, y, -0.2f, 0.5f, 0.7f, -0.5f);
+
+    private static bool Near(float x, float y, float ax, float ay, float bx, float by)
+    {
+        var dx = bx - ax;
+        var dy = by - ay;
+        var t = Math.Clamp(((x - ax) * dx + (y - ay) * dy) / (dx * dx + dy * dy), 0f, 1f);
+        var ex = ax + t * dx - x;
+        var ey = ay + t * dy - y;
+        return ex * ex + ey * ey <= k_TickWidth * k_TickWidth;
+    }
+}

@@ -1,0 +1,11 @@
+namespace Tessaline.Game;
+
+/// <summary>What a house advert's picture shows.</summary>
+public enum HouseAdvertPicture
+{
+    Theme,
+    Character,
+    Leaderboards,
+    Tutorial,
+    Missions,
+}
