@@ -28,7 +28,7 @@ public sealed class MomentShots
     /// <summary>Frames a menu screen or popup is given to fade in and settle (the preview to load) before it is taken.</summary>
     private const int k_ScreenFrames = 40;
     /// <summary>A reward button is taken a while into its cooldown, once its ring has visibly filled back a part.</summary>
-    private const int k_RewardedFrames = 140;
+    private const int k_RewardedFrames = 100;
     public const string kick = "kick", goal = "goal", strike = "strike";
 
     private const string k_CountdownFirst = "3";
