@@ -100,6 +100,12 @@ public class RewardedAdvertTests : IDisposable
         Assert.Equal("You have been rewarded\nA new MISSION to achieve", GameManager.instance.rewardNotificationTxt!.text);
         missions.Close();
         GameManager.instance.rewardNotification!.SetActive(false);
+        // Three missions fill the three slots: no offer until one is claimed.
+        missions.CallOpen();
+        Until(() => !missions.isBuilding, 30);
+        Assert.Null(missions.adObj);
+        Assert.Equal(3, missions.rows.Count);
+        missions.Close();
 
         // The heart button: the next run's extra heart, nothing else.
         UntilRewardedReady();

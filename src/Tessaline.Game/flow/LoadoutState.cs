@@ -104,7 +104,8 @@ public class LoadoutState : AState
         UIGroundFilter?.SetActive(false);
 
         if (to is not GameState run) return;
-        run.currentModifier = m_CurrentModifier;
+        // A tutorial is never a challenge (the tutorial can be taken again from the settings after one was chosen).
+        run.currentModifier = tutorialDone ? m_CurrentModifier : new Modifier();
         m_CurrentModifier = new Modifier();
         if (m_PowerupToUse == ConsumableType.NONE || !PlayerDataManager.hasInstance) return;
         PlayerDataManager.instance.Consume(m_PowerupToUse);
