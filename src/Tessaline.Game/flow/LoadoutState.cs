@@ -149,6 +149,9 @@ public class LoadoutState : AState
     {
         if (SignInPanel.isOpen || ControlsPopup.anyOpen || MyCharacterManagement.isOpen || ShopUI.holdsBackKey) return true;
         if (quitPanel != null && quitPanel.activeSelf) return true;
+        // An advert, or the notice of what one paid, takes the back key first.
+        if (GameManager.instance?.rewardNotification is { activeSelf: true }) return true;
+        if (AdMobManager.instance is { isShowingAdvert: true }) return true;
         if (missionPopup != null && missionPopup.gameObject.activeSelf) return true;
         if (leaderboard != null && leaderboard.gameObject.activeSelf) return true;
         for (var i = 0; i < popups.Length; i++)
