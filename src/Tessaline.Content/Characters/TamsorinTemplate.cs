@@ -46,7 +46,7 @@ public static class TamsorinTemplate
 
     public static readonly FootballerProfile profile = new()
     {
-        feature = "Left-footed winger. Her shots come round again quickest, and her strike bends past moving giants.",
+        feature = "Left-footed winger. The quickest shots, and a strike that bends past moving giants.",
         // The first footballer to buy: a few runs' coins, so a new player's first shop visits can afford her.
         cost = 250,
         targetKickRateStep = 0.0026f,
