@@ -1,3 +1,4 @@
+using Tessaline.Content;
 using Tessaline.Engine;
 using Tessaline.Game;
 
@@ -7,7 +8,7 @@ namespace Tessaline;
 /// Picks the frames worth a picture in a played session, by reading the game's state after each frame:
 /// the countdown's "3" once it is big enough to read, five seconds into the running, a shot flying at a goal, the "GOAL" sign,
 /// a strike on its way, a power-up at work, a flight high over the track, just after the first life lost, the continue popup,
-/// the first lesson's panel of the tutorial, the summary screen; and the screens around the run: the terms notice, the age question, the title, a house advert,
+/// the first lesson's panel of the tutorial, a run in a bought stadium, the summary screen; and the screens around the run: the terms notice, the age question, the title, a house advert,
 /// the menu, its settings, missions and challenges, and the summary once a name is typed. Each moment is taken once; the session is done
 /// after the named summary, which waits for a run that pictured the running (or the fifth run).
 /// </summary>
@@ -17,6 +18,9 @@ public sealed class MomentShots
     public const string powerup = "powerup", flight = "flight", tutorial = "tutorial";
     public const string terms = "terms", title = "title", loadout = "loadout", settings = "settings", missions = "missions", gameover = "gameover";
     public const string challenges = "challenges";
+    /// <summary>A run in a stadium bought in the shop, some seconds in, the runner up to speed.</summary>
+    public const string theme2 = "theme2";
+    private const float k_BoughtStadiumSeconds = 6f;
     public const string consent = "consent", advert = "advert";
 
     /// <summary>A house advert is taken a second into its countdown, its bar part filled.</summary>
@@ -51,7 +55,7 @@ public sealed class MomentShots
 
     private readonly string m_Directory;
     private readonly HashSet<string> m_Taken = new();
-    private float m_RunningSeconds;
+    private float m_RunningSeconds, m_BoughtStadiumSeconds;
     private int m_LastLife = -1;
     private int m_HitWait = -1, m_PopupWait = -1, m_SummaryWait = -1, m_PowerupWait = -1, m_TutorialWait = -1;
     private int m_TermsWait = -1, m_TitleWait = -1, m_LoadoutWait = -1, m_SettingsWait = -1, m_MissionsWait = -1, m_GameOverWait = -1;
@@ -129,9 +133,18 @@ public sealed class MomentShots
         {
             m_RunningSeconds += deltaTime;
             if (m_RunningSeconds >= k_RunningSeconds && m_Taken.Add(running)) return running;
+            if (InBoughtStadium(track))
+            {
+                m_BoughtStadiumSeconds += deltaTime;
+                if (m_BoughtStadiumSeconds >= k_BoughtStadiumSeconds && m_Taken.Add(theme2)) return theme2;
+            }
         }
         return null;
     }
+
+    /// <summary>A normal run in a stadium other than the one every player starts with.</summary>
+    private static bool InBoughtStadium(TrackManager track) =>
+        !track.isTutorial && track.currentTheme is { } theme && theme.themeName != OstrelTheme.themeName;
 
     private static bool IsShown(GameObject? panel) => panel != null && panel.activeInHierarchy;
 

@@ -80,4 +80,35 @@ public class MomentShotsTests : IDisposable
         Assert.True(launched);
         Assert.Equal(MomentShots.flight, flown);
     }
+
+    [Fact]
+    public void A_run_in_a_bought_stadium_is_taken_some_seconds_in_and_only_there()
+    {
+        var shots = new MomentShots("moments");
+        GameManager.CreatePlayerData();
+        var data = PlayerDataManager.instance;
+        data.pDB.tutorialDone = true;
+        data.AddTheme(TundrelTheme.themeName);
+        data.Save();
+        SceneManager.LoadScene(MainScene.sceneName);
+        Input.AddSource(new AutoPilot { tryChallenges = false });
+        var taken = new List<string>();
+        var runningSeconds = 0f;
+        for (var frame = 0; frame < 60 * 90 && !taken.Contains(MomentShots.theme2); frame++)
+        {
+            World.Step(k_Frame);
+            if (TrackManager.instance is { isMoving: true }) runningSeconds += k_Frame;
+            if (shots.Observe(k_Frame) is not { } moment) continue;
+            taken.Add(moment);
+            if (moment != MomentShots.running) continue;
+            // Pictured in the evening stadium: now the player picks the snowy ground for the next run.
+            Assert.DoesNotContain(MomentShots.theme2, taken);
+            data.pDB.usedTheme = data.pDB.themes.IndexOf(TundrelTheme.themeName);
+            (GameManager.instance!.topState as GameState)!.QuitToLoadout();
+            runningSeconds = 0f;
+        }
+        Assert.Contains(MomentShots.theme2, taken);
+        Assert.Equal(TundrelTheme.themeName, TrackManager.instance!.currentTheme!.themeName);
+        Assert.True(runningSeconds >= 6f, $"taken {runningSeconds} s into the run");
+    }
 }
