@@ -10,7 +10,7 @@ namespace Tessaline.Content;
 public sealed class TundrelTheme : IContentModule
 {
     public const string themeName = "Tundrel Theme";
-    public const int price = 800;
+    public const int price = 500;
 
     private const int k_FrostyStartLength = 300;
     private const int k_FirstHalfLength = 350;
