@@ -9,7 +9,7 @@ namespace Tessaline;
 /// the countdown's "3" once it is big enough to read, five seconds into the running, a shot flying at a goal, the "GOAL" sign,
 /// a strike on its way, a power-up at work, a flight high over the track, just after the first life lost, the continue popup,
 /// the first lesson's panel of the tutorial, a run in a bought stadium, the summary screen; and the screens around the run: the terms notice, the age question, the title, a house advert,
-/// the menu, its settings, missions and challenges, and the summary once a name is typed. Each moment is taken once; the session is done
+/// the menu, its settings, missions and challenges, a reward button cooling down after its advert, and the summary once a name is typed. Each moment is taken once; the session is done
 /// after the named summary, which waits for a run that pictured the running (or the fifth run).
 /// </summary>
 public sealed class MomentShots
@@ -17,7 +17,7 @@ public sealed class MomentShots
     public const string countdown = "countdown", running = "running", hit = "hit", popup = "popup", summary = "summary";
     public const string powerup = "powerup", flight = "flight", tutorial = "tutorial";
     public const string terms = "terms", title = "title", loadout = "loadout", settings = "settings", missions = "missions", gameover = "gameover";
-    public const string challenges = "challenges";
+    public const string challenges = "challenges", rewarded = "rewarded";
     /// <summary>A run in a stadium bought in the shop, some seconds in, the runner up to speed.</summary>
     public const string theme2 = "theme2";
     private const float k_BoughtStadiumSeconds = 6f;
@@ -59,7 +59,7 @@ public sealed class MomentShots
     private int m_LastLife = -1;
     private int m_HitWait = -1, m_PopupWait = -1, m_SummaryWait = -1, m_PowerupWait = -1, m_TutorialWait = -1;
     private int m_TermsWait = -1, m_TitleWait = -1, m_LoadoutWait = -1, m_SettingsWait = -1, m_MissionsWait = -1, m_GameOverWait = -1;
-    private int m_ChallengesWait = -1;
+    private int m_ChallengesWait = -1, m_RewardedWait = -1;
     private int m_ConsentWait = -1, m_AdvertWait = -1;
     private int m_KickWait = -1, m_StrikeWait = -1, m_GoalWait = -1;
     private int m_OutfitWait = -1, m_OutfitIdle;
@@ -96,6 +96,7 @@ public sealed class MomentShots
             // The summary ends the session, so it waits until the running has been pictured: a run that ends
             // sooner is followed by another. After five runs it is taken whatever is missing.
             if (last is not GameOverState) m_SummariesSeen++;
+            if (RewardCoolingDown(over.canvas) && Once(rewarded, ref m_RewardedWait, k_ScreenFrames) is { } cooling) return cooling;
             if (!runMomentsTaken && m_SummariesSeen < k_MaxRunsPictured) return null;
             if (Once(summary, ref m_SummaryWait, k_SummaryFrames) is { } shown) return shown;
             var name = over.miniLeaderboard?.playerEntry?.inputName;
@@ -163,7 +164,18 @@ public sealed class MomentShots
         if (menu.missionPopup is { } popup && popup.gameObject.activeInHierarchy)
             return popup.isBuilding ? null : Once(missions, ref m_MissionsWait, k_ScreenFrames);
         if (menu.previewCharacter == null || menu.isLoadingCharacter || menu.runButton is not { interactable: true }) return null;
-        return Once(loadout, ref m_LoadoutWait, k_ScreenFrames);
+        if (Once(loadout, ref m_LoadoutWait, k_ScreenFrames) is { } shown) return shown;
+        return RewardCoolingDown(menu.inventoryCanvas) ? Once(rewarded, ref m_RewardedWait, k_ScreenFrames) : null;
+    }
+
+    /// <summary>A reward button filling its ring back up after its advert, with nothing over the menu.</summary>
+    private static bool RewardCoolingDown(Canvas? canvas)
+    {
+        if (GameManager.instance?.rewardNotification is { activeInHierarchy: true }) return false;
+        if (AdMobManager.instance is { isShowingAdvert: true }) return false;
+        var screen = canvas?.transform;
+        return screen?.FindDeep(AutoPilot.heartRewardName)?.gameObject.GetComponent<ButtonActivationOnTime>() is { isCoolingDown: true }
+            || screen?.FindDeep(AutoPilot.coinRewardName)?.gameObject.GetComponent<ButtonActivationOnTime>() is { isCoolingDown: true };
     }
 
     /// <summary>The outfit screen with its model standing and its rows built, once the autopilot has put a design on.</summary>

@@ -64,12 +64,13 @@ public sealed class MainScene : IContentModule
 
         // The adverts start with the title screen; a scene built on its own (a test, --scene) runs without them.
         var adverts = AdMobManager.instance;
-        if (adverts != null) game.adverts = adverts;
+        if (adverts != null) RewardedAdvertWiring.Connect(adverts, game, missions, root);
 
         var manager = root.AddComponent<GameManager>();
         manager.adMobManager = adverts;
         manager.consumableDatabase = powerups;
         manager.states = new AState[] { loadout, game, gameOver };
+        RewardNotificationBuilder.Build(manager, root.transform);
         manager.itemDesignPrefabComponent = DesignCardBuilder.template;
 
         var menu = new GameObject("MenuBackdrop").AddComponent<MenuBackdrop>();

@@ -54,6 +54,7 @@ public static class LoadoutScreenBuilder
         var quit = BuildQuit(popups.transform);
         state.quitPanel = quit;
         var challenges = ChallengeScreenBuilder.Build(state, frame, popups.transform);
+        RewardButtonBuilder.Build(frame, new Vector2(430, -830), new Vector2(430, -1050), 124, 200);
         state.popups = new[] { settings.gameObject, settings.confirmationPopup!.gameObject, challenges.gameObject };
         settingsPopup = settings;
         keys.back = () => quit.SetActive(true);

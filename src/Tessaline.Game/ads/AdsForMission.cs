@@ -44,6 +44,7 @@ public class AdsForMission : Behaviour
         if (!PlayerDataManager.hasInstance) return;
         PlayerDataManager.instance.AddMission();
         PlayerDataManager.instance.Save();
+        AdRewards.Granted();
         missionUI?.CallOpen();
     }
 }

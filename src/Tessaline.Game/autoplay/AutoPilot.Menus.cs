@@ -4,7 +4,7 @@ namespace Tessaline.Game;
 
 // The screens around the run, played as a player would: accept the terms, press Play, look at the
 // settings and the missions on the first visit to the menu, sometimes take a power-up along, run;
-// on the summary claim what is done, type a name, then run again or go back to the menu.
+// on the summary claim what is done, press a reward button, type a name, then run again or go back to the menu.
 public sealed partial class AutoPilot
 {
     public const string pilotName = "Pilot";
@@ -123,17 +123,22 @@ public sealed partial class AutoPilot
                 return;
             case 1:
                 if (!Waited(10)) return;
-                var field = summary.miniLeaderboard?.playerEntry?.inputName;
-                if (field == null) { Next(4); return; }
-                if (field.text.Length == 0) Tap(frame, field.gameObject);
-                Next(field.text.Length == 0 ? 2 : 4);
+                UseRewardButton(frame, summary.canvas);
+                Next();
                 return;
             case 2:
+                if (!Waited(10)) return;
+                var field = summary.miniLeaderboard?.playerEntry?.inputName;
+                if (field == null) { Next(5); return; }
+                if (field.text.Length == 0) Tap(frame, field.gameObject);
+                Next(field.text.Length == 0 ? 3 : 5);
+                return;
+            case 3:
                 if (!Waited(4)) return;
                 foreach (var c in pilotName) frame.typed.Add(c);
                 Next();
                 return;
-            case 3:
+            case 4:
                 if (!Waited(10)) return;
                 Press(frame, Key.Enter);
                 Next();

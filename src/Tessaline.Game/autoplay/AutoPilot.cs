@@ -22,6 +22,9 @@ public sealed partial class AutoPilot : IInputSource
     /// <summary>Continue once for premium medals when the popup offers it.</summary>
     public bool continueForPremium = true;
 
+    /// <summary>Continue once by watching a rewarded advert when the popup offers one (before paying medals).</summary>
+    public bool continueForAdvert = true;
+
     /// <summary>Off, the runner keeps running straight into whatever comes (a picture session that has what it needs).</summary>
     public bool avoidObstacles = true;
 
@@ -43,6 +46,7 @@ public sealed partial class AutoPilot : IInputSource
         m_Frame = frameCount;
         if (ContinueTap(frame)) return;
         if (PlayAdverts(frame)) return;
+        if (CloseRewardNotice(frame)) return;
 
         var manager = GameManager.instance;
         var top = manager != null ? manager.topState : null;
@@ -84,7 +88,9 @@ public sealed partial class AutoPilot : IInputSource
             if (m_PopupFrames++ < popupDelayFrames) return;
             m_PopupFrames = 0;
             var premium = run.premiumForLifeButton;
-            if (continueForPremium && premium != null && premium.interactable && premium.gameObject.activeInHierarchy)
+            if (continueForAdvert && !run.gameoverSelectionDone && IsShown(run.adsForLifeButton))
+                Tap(frame, run.adsForLifeButton!);
+            else if (continueForPremium && !run.gameoverSelectionDone && premium != null && premium.interactable && premium.gameObject.activeInHierarchy)
                 Tap(frame, premium.gameObject);
             else if (m_GiveUp != null)
                 Tap(frame, m_GiveUp);

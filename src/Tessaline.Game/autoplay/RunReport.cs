@@ -64,6 +64,8 @@ public static class RunReport
             json.WriteNumber("rewarded", ads.counts.Rewarded(kind));
             json.WriteEndObject();
         }
+        // What the game paid for them: one reward for each rewarded advert watched to its end.
+        json.WriteNumber("rewardsGranted", AdRewards.granted);
         json.WriteEndObject();
     }
 

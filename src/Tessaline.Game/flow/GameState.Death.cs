@@ -52,18 +52,32 @@ public partial class GameState
     {
         if (m_GameoverSelectionDone) return;
         m_GameoverSelectionDone = true;
+        m_WaitingForRewardedAd = true;
         adverts.ShowRewardedAd();
     }
 
     /// <summary>Gives up: the run's summary.</summary>
     public void GameOver() => manager?.SwitchState(GameOverState.stateName);
 
+    /// <summary>The advert's reward: it pays a continuation only when this popup asked for that advert.</summary>
     public void onRewardedVideoFinished()
     {
-        if (m_GameoverSelectionDone) IsRewardedCoinAdCompleted = true;
+        if (!m_GameoverSelectionDone || !m_WaitingForRewardedAd) return;
+        m_WaitingForRewardedAd = false;
+        IsRewardedCoinAdCompleted = true;
     }
 
-    public void onRewardedVideClosed_Failed() => IsRewardedCoinAdCompleted = false;
+    /// <summary>
+    /// The advert this popup asked for closed unpaid or failed: only giving up remains, so its button goes. A close
+    /// after the reward finds nothing to undo, whether or not the continuation has been paid yet.
+    /// </summary>
+    public void onRewardedVideClosed_Failed()
+    {
+        if (!m_WaitingForRewardedAd) return;
+        m_WaitingForRewardedAd = false;
+        IsRewardedCoinAdCompleted = false;
+        adsForLifeButton?.SetActive(false);
+    }
 
     /// <summary>One more life: the track restarts its countdown with the world, score and distance kept.</summary>
     public void SecondWind()

@@ -61,6 +61,8 @@ public partial class GameState : AState
     protected bool m_WasMoving;
     protected bool m_AdsInitialised;
     protected bool m_GameoverSelectionDone;
+    /// <summary>The continue popup has asked for the rewarded advert and not heard how it went.</summary>
+    protected bool m_WaitingForRewardedAd;
 
     // Room for every kind at once, so the frame a power-up runs out grows no list.
     private readonly List<Consumable> m_ToRemove = new((int)Consumable.ConsumableType.MAX_COUNT);
@@ -93,6 +95,8 @@ public partial class GameState : AState
 
         m_AdsInitialised = false;
         m_GameoverSelectionDone = false;
+        m_WaitingForRewardedAd = false;
+        IsRewardedCoinAdCompleted = false;
         StartGame();
     }
 
@@ -189,6 +193,7 @@ public partial class GameState : AState
         if (IsRewardedCoinAdCompleted)
         {
             IsRewardedCoinAdCompleted = false;
+            AdRewards.Granted();
             var character = controller;
             if (character != null)
             {
@@ -206,7 +211,7 @@ public partial class GameState : AState
         }
 
         if (adsForLifeButton == null) return;
-        if (!m_IsTutorial && !m_AdsInitialised && adverts.isRewardedAdLoaded)
+        if (!m_IsTutorial && !m_AdsInitialised && !m_GameoverSelectionDone && adverts.isRewardedAdLoaded)
         {
             adsForLifeButton.SetActive(true);
             m_AdsInitialised = true;
