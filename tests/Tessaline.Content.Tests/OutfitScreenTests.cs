@@ -200,6 +200,14 @@ public class OutfitScreenTests : IDisposable
                 if (list.HorizontalListRoots[row]!.GetChild(i).gameObject.activeSelf) shown++;
         Assert.Equal(designs, shown);
         Assert.Equal(GameManager.k_ShopItemPoolSize, pool.GetAvailableShopItems());
+        // Each row shows its cards whole, buy button included (a cut one could not be tapped).
+        for (var row = 0; row < ShopAccessoriesList.k_RowCount; row++)
+        {
+            var view = ((RectTransform)list.HorizontalListRoots[row]!.parent!).GetScreenRect();
+            var buy = ((RectTransform)list.entries.First(e => e.transform.parent == list.HorizontalListRoots[row]).buyButton!.transform).GetScreenRect();
+            Assert.InRange(buy.yMin, view.yMin - 1, view.yMax + 1);
+            Assert.InRange(buy.yMax, view.yMin - 1, view.yMax + 1);
+        }
         // Sock designs take three textures each.
         var socks = list.entries.Where(e => e.transform.parent == list.HorizontalListRoots[3]).Select(e => e.designTextureIndex);
         Assert.Equal(new[] { 0, 3, 6, 9 }, socks);
@@ -223,6 +231,35 @@ public class OutfitScreenTests : IDisposable
         // The parked widgets serve the next opening.
         list = Open();
         Assert.Equal(designs, list.entries.Count(e => e.gameObject.activeInHierarchy));
+    }
+
+    [Fact]
+    public void The_keys_walk_a_row_past_its_edge_and_the_row_scrolls_to_keep_the_focus_in_view()
+    {
+        var list = Open();
+        var keys = GameObject.Find("MyCharacterScreen")!.transform.Find("Root")!.gameObject.GetComponent<MenuFocus>()!;
+        Assert.True(keys.isTop);
+        var tops = list.HorizontalListRoots[0]!;
+        for (var i = 0; i < 12 && keys.focused?.transform.parent?.parent != tops; i++) Press(Key.DownArrow);
+        Assert.Equal("PutOn", keys.focused!.gameObject.name);
+        for (var i = 0; i < 7; i++) Press(Key.RightArrow);
+        var focusedCard = keys.focused!.transform.parent!;
+        Assert.True(focusedCard.GetSiblingIndex() >= 6, $"walked to card {focusedCard.GetSiblingIndex()}");
+        var view = ((RectTransform)tops.parent!).GetScreenRect();
+        var shown = ((RectTransform)keys.focused.transform).GetScreenRect();
+        Assert.InRange(shown.xMin, view.xMin - 1, view.xMax);
+        Assert.InRange(shown.xMax, view.xMin, view.xMax + 1);
+
+        // Enter tries the focused design on.
+        Press(Key.Enter);
+        Assert.NotNull(list.itmPressedId);
+        Assert.Equal(ShopAccessoriesList.k_TryingNotice, list.putOnNotice!.text);
+    }
+
+    private void Press(Key key)
+    {
+        m_Input.PressKey(Time.frameCount + 1, key);
+        Frames(2);
     }
 
     private static Character brannoc => CharacterDatabase.GetCharacter(BrannocTemplate.key)!;

@@ -13,12 +13,12 @@ public sealed class DesignCardBuilder : IContentModule
     /// <summary>The template's key: the game manager's pool is made of copies of it.</summary>
     public const string key = "DesignEntry";
 
-    public const float k_Width = 236, k_Height = 206;
+    public const float k_Width = 250, k_Height = 206;
     private const float k_Inset = 10;
-    private const float k_NameHeight = 34, k_PictureHeight = 80, k_PriceHeight = 36, k_BuyHeight = 46;
-    private const float k_NameSize = 27, k_PriceSize = 29, k_BuySize = 30;
-    private const float k_PriceIcon = 28;
-    private const float k_CoinPriceWidth = 96, k_MedalPriceWidth = 50, k_GoalsPriceWidth = 82;
+    private const float k_NameHeight = 30, k_PictureHeight = 74, k_PriceHeight = 36, k_BuyHeight = 46;
+    private const float k_NameSize = 27, k_PriceSize = 27, k_BuySize = 30;
+    private const float k_PriceIcon = 26;
+    private const float k_CoinPriceWidth = 96, k_MedalPriceWidth = 48, k_GoalsPriceWidth = 86;
 
     public static readonly Color card = Color.Hex("#F4F4EC");
     private static readonly Color s_Ink = Color.Hex("#1E1E24");

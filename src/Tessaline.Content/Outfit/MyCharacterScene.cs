@@ -15,10 +15,10 @@ public sealed class MyCharacterScene : IContentModule
 
     private const float k_TopBarY = 110, k_ChipWidth = 250, k_BackWidth = 180;
     private const float k_NameY = 216, k_NameHeight = 110;
-    private const float k_MiddleY = 340, k_MiddleHeight = 510;
-    private const float k_ModelX = -310, k_ModelWidth = 420;
-    private const float k_SkillsX = 220, k_SkillWidth = 600, k_SkillHeight = 245, k_SkillGap = 20;
-    private const float k_RowsY = 868, k_RowWidth = 1000, k_RowHeight = 232, k_RowGap = 8, k_LegendHeight = 36;
+    private const float k_MiddleY = 336, k_MiddleHeight = 450;
+    private const float k_ModelX = -280, k_ModelWidth = 420;
+    private const float k_SkillsX = 220, k_SkillWidth = 600, k_SkillHeight = 215, k_SkillGap = 20;
+    private const float k_RowsY = 800, k_RowWidth = 1000, k_RowHeight = 250, k_RowGap = 8, k_LegendHeight = 36;
 
     public void Register() => SceneManager.Register(sceneName, Build);
 
@@ -82,6 +82,8 @@ public sealed class MyCharacterScene : IContentModule
         var stand = new GameObject("CharacterStand");
         var stage = stand.AddComponent<StageUnderRect>();
         stage.area = area.rectTransform;
+        // The feet stand clear of the hint under them.
+        stage.footRoom = 0.13f;
         management.charPosition = stand.transform;
 
         var hint = MenuKit.Label(area.transform, "DragHint", "Drag to turn", UiPalette.k_BodySize - 14, new Vector2(0, -(k_MiddleHeight - 46)), new Vector2(k_ModelWidth, 44));

@@ -110,7 +110,8 @@ public sealed partial class AutoPilot
         {
             if (t.gameObject.GetComponent<RectMask2D>() == null || t is not RectTransform view) continue;
             var v = view.GetScreenRect();
-            return r.xMin >= v.xMin && r.xMax <= v.xMax && r.yMin >= v.yMin && r.yMax <= v.yMax;
+            const float slack = 1f;
+            return r.xMin >= v.xMin - slack && r.xMax <= v.xMax + slack && r.yMin >= v.yMin - slack && r.yMax <= v.yMax + slack;
         }
         return true;
     }

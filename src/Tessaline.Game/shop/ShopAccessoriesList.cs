@@ -153,7 +153,12 @@ public class ShopAccessoriesList : ShopList
         var goalsCost = At(designs.correspingDesignGoalsCosts, d);
 
         itm.priceText?.SetNumber(cost);
-        if (itm.goalText != null) itm.goalText.text = "> " + goalsCost.ToString(CultureInfo.InvariantCulture);
+        if (itm.goalText != null)
+        {
+            itm.goalText.text = "> " + goalsCost.ToString(CultureInfo.InvariantCulture);
+            // Most designs ask for no goals; the card then shows none, as with medals.
+            itm.goalText.transform.parent?.gameObject.SetActive(goalsCost > 0);
+        }
         if (itm.icon != null) itm.icon.sprite = At(designs.correspondingOutFitIcon, d);
         if (itm.pieceText != null) itm.pieceText.text = OutfitPieceNames.For(piece.specificDesignType);
         if (itm.buyButton?.image != null) itm.buyButton.image.sprite = itm.buyButtonSprite;
