@@ -8,7 +8,7 @@ namespace Tessaline;
 /// Picks the frames worth a picture in a played session, by reading the game's state after each frame:
 /// the countdown's "3" once it is big enough to read, five seconds into the running, a shot flying at a goal, the "GOAL" sign,
 /// a strike on its way, a power-up at work, a flight high over the track, just after the first life lost, the continue popup,
-/// the first lesson's panel of the tutorial, a run in a bought stadium, the summary screen; and the screens around the run: the terms notice, the age question, the title, a house advert,
+/// the first lesson's panel of the tutorial, a run in a bought stadium, the summary screen; and the screens around the run: the terms notice, the age and consent questions, the title, a house advert,
 /// the menu, its settings, missions and challenges, a reward button cooling down after its advert, and the summary once a name is typed. Each moment is taken once; the session is done
 /// after the named summary, which waits for a run that pictured the running (or the fifth run).
 /// </summary>
@@ -21,7 +21,7 @@ public sealed class MomentShots
     /// <summary>A run in a stadium bought in the shop, some seconds in, the runner up to speed.</summary>
     public const string theme2 = "theme2";
     private const float k_BoughtStadiumSeconds = 6f;
-    public const string consent = "consent", advert = "advert";
+    public const string age = "age", consent = "consent", advert = "advert";
 
     /// <summary>A house advert is taken a second into its countdown, its bar part filled.</summary>
     private const int k_AdvertFrames = 60;
@@ -60,7 +60,7 @@ public sealed class MomentShots
     private int m_HitWait = -1, m_PopupWait = -1, m_SummaryWait = -1, m_PowerupWait = -1, m_TutorialWait = -1;
     private int m_TermsWait = -1, m_TitleWait = -1, m_LoadoutWait = -1, m_SettingsWait = -1, m_MissionsWait = -1, m_GameOverWait = -1;
     private int m_ChallengesWait = -1, m_RewardedWait = -1;
-    private int m_ConsentWait = -1, m_AdvertWait = -1;
+    private int m_AgeWait = -1, m_ConsentWait = -1, m_AdvertWait = -1;
     private int m_KickWait = -1, m_StrikeWait = -1, m_GoalWait = -1;
     private int m_OutfitWait = -1, m_OutfitIdle;
     private int m_SummariesSeen;
@@ -87,7 +87,8 @@ public sealed class MomentShots
         if (AdMobManager.instance is { } ads)
         {
             if (ads.advertView is HouseAdvertCard { isShown: true }) return Once(advert, ref m_AdvertWait, k_AdvertFrames);
-            if (IsShown(ads.agePanel) || IsShown(ads.consentPanel)) return Once(consent, ref m_ConsentWait, k_ScreenFrames);
+            if (IsShown(ads.agePanel)) return Once(age, ref m_AgeWait, k_ScreenFrames);
+            if (IsShown(ads.consentPanel)) return Once(consent, ref m_ConsentWait, k_ScreenFrames);
         }
         if (top == null) return ObserveTitle();
         if (top is LoadoutState menu) return ObserveLoadout(menu);

@@ -134,10 +134,10 @@ internal static class AdvertPictures
         for (var i = -1; i <= 1; i += 2) Box(p, "LaneLine" + i, s_Line, new Vector2(i * 117, 0), new Vector2(10, 720));
         Disc(p, "Ball", Color.white, new Vector2(0, -250), 90);
         Disc(p, "Patch", UiPalette.field, new Vector2(0, -250), 34);
-        Icon(p, "Left", AdvertSprites.left, Color.white, new Vector2(-234, -40), 130);
-        Icon(p, "Right", AdvertSprites.right, Color.white, new Vector2(234, -40), 130);
-        Icon(p, "Up", AdvertSprites.up, Color.white, new Vector2(0, 210), 130);
-        Icon(p, "Down", AdvertSprites.down, Color.white, new Vector2(0, 40), 130);
+        Icon(p, "Left", TutorialSprites.arrowLeft, Color.white, new Vector2(-234, -40), 130);
+        Icon(p, "Right", TutorialSprites.arrowRight, Color.white, new Vector2(234, -40), 130);
+        Icon(p, "Up", TutorialSprites.arrowUp, Color.white, new Vector2(0, 210), 130);
+        Icon(p, "Down", TutorialSprites.arrowDown, Color.white, new Vector2(0, 40), 130);
         return p.gameObject;
     }
 

@@ -2,27 +2,16 @@ using Tessaline.Engine;
 
 namespace Tessaline.Content;
 
-/// <summary>The house adverts' small pictures, drawn once in code: arrows of the four moves, a star and a tick.</summary>
+/// <summary>The house adverts' small pictures, drawn once in code: a star and a tick.</summary>
 internal static class AdvertSprites
 {
-    private const float k_Head = 0.9f;
-    private const float k_Shaft = 0.24f;
     private const float k_TickWidth = 0.17f;
     private const int k_StarPoints = 5;
     private const float k_StarInner = 0.42f;
 
-    private static Sprite? s_Right, s_Left, s_Up, s_Down, s_Star, s_Tick;
-
-    public static Sprite right => s_Right ??= RunHudSprites.Draw("ArrowRight", InArrow);
-    public static Sprite left => s_Left ??= RunHudSprites.Draw("ArrowLeft", (x, y) => InArrow(-x, y));
-    public static Sprite up => s_Up ??= RunHudSprites.Draw("ArrowUp", (x, y) => InArrow(y, x));
-    public static Sprite down => s_Down ??= RunHudSprites.Draw("ArrowDown", (x, y) => InArrow(-y, x));
+    private static Sprite? s_Star, s_Tick;
     public static Sprite star => s_Star ??= RunHudSprites.Draw("Star", InStar);
     public static Sprite tick => s_Tick ??= RunHudSprites.Draw("Tick", InTick);
-
-    /// <summary>An arrow pointing along +x: a triangular head and a shaft.</summary>
-    private static bool InArrow(float x, float y) =>
-        (x >= 0f && MathF.Abs(y) <= k_Head - x) || (x is >= -0.85f and < 0.05f && MathF.Abs(y) <= k_Shaft);
 
     private static bool InStar(float x, float y)
     {

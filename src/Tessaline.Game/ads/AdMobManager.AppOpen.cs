@@ -14,7 +14,7 @@ public sealed partial class AdMobManager
     public void RequestAndLoadAppOpenAd()
     {
         if (sdk == null) return;
-        var ad = sdk.CreateAd(AdKind.AppOpen, GameSettings.current.advertUnitAppOpen);
+        var ad = sdk.CreateAd(AdKind.AppOpen, settings.advertUnitAppOpen);
         ad.loaded += () => OnMain(() => OnAppOpenLoaded(ad));
         ad.failedToLoad += error => OnMain(() =>
         {

@@ -11,7 +11,7 @@ public sealed partial class AdMobManager
         if (sdk == null || record is { isFreeAds: true }) return;
         if (interstitialAd is { isLoaded: true }) return;
         DestroyInterstitialAd();
-        var ad = sdk.CreateAd(AdKind.Interstitial, GameSettings.current.advertUnitInterstitial);
+        var ad = sdk.CreateAd(AdKind.Interstitial, settings.advertUnitInterstitial);
         ad.loaded += () => OnMain(() =>
         {
             counts.CountLoaded(AdKind.Interstitial);

@@ -12,7 +12,7 @@ public sealed partial class AdMobManager
     {
         if (sdk == null) return;
         if (rewardedAd != null && !m_RewardedOnScreen) rewardedAd.Destroy();
-        var ad = sdk.CreateAd(AdKind.Rewarded, GameSettings.current.advertUnitRewarded);
+        var ad = sdk.CreateAd(AdKind.Rewarded, settings.advertUnitRewarded);
         rewardedAd = ad;
         ad.loaded += () => OnMain(() =>
         {
@@ -76,7 +76,7 @@ public sealed partial class AdMobManager
     public void RequestAndLoadRewardedInterstitialAd()
     {
         if (sdk == null) return;
-        var ad = sdk.CreateAd(AdKind.RewardedInterstitial, GameSettings.current.advertUnitRewardedInterstitial);
+        var ad = sdk.CreateAd(AdKind.RewardedInterstitial, settings.advertUnitRewardedInterstitial);
         ad.failedToLoad += error => OnMain(() =>
         {
             counts.CountFailed(AdKind.RewardedInterstitial);

@@ -59,6 +59,9 @@ public sealed partial class AdMobManager : Behaviour, IRunAdverts
 
     public readonly AdvertCounts counts = new();
 
+    /// <summary>The advert units and keyword, from the settings file as it was at start.</summary>
+    public GameSettings settings = new();
+
     /// <summary>The kind of advert the notification being raised is about.</summary>
     public AdKind notificationKind { get; private set; }
 
@@ -78,7 +81,9 @@ public sealed partial class AdMobManager : Behaviour, IRunAdverts
 
     protected override void Start()
     {
-        sdk ??= new HouseAdvertSdk(HouseAdvertOptions.From(GameSettings.current), creatives, advertView);
+        // The first screen opens before the menu loads the settings for everyone: the adverts read their own.
+        settings = GameSettings.Read(GameSettings.path);
+        sdk ??= new HouseAdvertSdk(HouseAdvertOptions.From(settings), creatives, advertView);
         sdk.SetPauseWhileShown(true);
         ListenToAgeField();
 
@@ -127,7 +132,7 @@ public sealed partial class AdMobManager : Behaviour, IRunAdverts
 
     public bool ISConsentOfAd_IDGranted() => record?.IsConsentGranted ?? false;
 
-    public AdRequest CreateAdRequest() => new AdRequest().AddKeyword(GameSettings.current.advertKeyword);
+    public AdRequest CreateAdRequest() => new AdRequest().AddKeyword(settings.advertKeyword);
 
     // Called by the layer, perhaps on its worker: the game's side of it runs on the main thread.
     private void OnInitialized() => sdk!.RunOnMainThread(() =>
