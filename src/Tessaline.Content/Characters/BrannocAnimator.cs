@@ -4,8 +4,8 @@ using M = Tessaline.Engine.AnimatorConditionMode;
 namespace Tessaline.Content;
 
 /// <summary>
-/// Brannoc's animation controller: the avatar contract's parameters and the states the run
-/// drives, joined by parameter-driven transitions with short cross-fades so every change is smooth.
+/// The animation controller every footballer plays: the avatar contract's parameters and the
+/// states the run drives, joined by parameter-driven transitions with short cross-fades so every change is smooth.
 /// </summary>
 public static class BrannocAnimator
 {

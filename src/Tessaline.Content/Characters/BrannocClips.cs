@@ -3,7 +3,7 @@ using P = Tessaline.Content.BrannocPoses;
 
 namespace Tessaline.Content;
 
-/// <summary>Brannoc's animation clips: lengths in seconds, loops, and the events the game listens for.</summary>
+/// <summary>The footballers' animation clips: lengths in seconds, loops, and the events the game listens for.</summary>
 public static class BrannocClips
 {
     public const float idleLength = 2f, runStartLength = 0.45f, jumpLength = 0.7f, fallLength = 0.6f;

@@ -5,8 +5,9 @@ using A = Tessaline.Content.CharacterAtlas;
 namespace Tessaline.Content;
 
 /// <summary>
-/// Every outfit piece Brannoc can wear, indexed by piece kind (0–6 tops, 7–10 bottoms, 11–16
-/// shoes, 17 socks). His kit is a long-sleeved high-neck shirt, shorts, high-cut boots and socks.
+/// Every outfit piece a footballer can wear (cut to the shared rig), indexed by piece kind (0–6
+/// tops, 7–10 bottoms, 11–16 shoes, 17 socks). The starting kit is a long-sleeved high-neck shirt,
+/// shorts, high-cut boots and socks.
 /// </summary>
 public static class BrannocOutfit
 {
@@ -34,7 +35,7 @@ public static class BrannocOutfit
         new("Socks", slotSocks),
     ];
 
-    /// <summary>The pieces worn by a new Brannoc, by slot.</summary>
+    /// <summary>The pieces a new footballer wears, by slot.</summary>
     public static readonly int[] defaultPieces = [1, 7, 14, 17];
 
     // Body measurements the pieces are cut to.

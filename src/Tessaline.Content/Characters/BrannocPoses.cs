@@ -4,7 +4,7 @@ using static Tessaline.Content.BrannocRig;
 namespace Tessaline.Content;
 
 /// <summary>
-/// Brannoc's movements as pose functions of time, in degrees and metres relative to the rest
+/// The footballers' movements (first made for Brannoc) as pose functions of time, in degrees and metres relative to the rest
 /// pose. Signs: a negative X turn swings a limb forward, a positive one bends a knee back and
 /// leans the spine forward; a positive Z turn tilts to the runner's left.
 /// </summary>

@@ -3,8 +3,10 @@ using Tessaline.Engine;
 namespace Tessaline.Content;
 
 /// <summary>
-/// Brannoc's skeleton: bone names, where each sits on its parent at rest (facing +Z, metres),
-/// and the proportions the body and outfit builders share. About 1.2 tall with a head a fifth of that.
+/// The footballers' skeleton, first cut for Brannoc and shared by every footballer (each scales it
+/// to their height and build): bone names, where each sits on its parent at rest (facing +Z,
+/// metres), and the proportions the body and outfit builders share. About 1.2 tall with a head a
+/// fifth of that.
 /// </summary>
 public static class BrannocRig
 {

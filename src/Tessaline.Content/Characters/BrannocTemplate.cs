@@ -27,7 +27,6 @@ public static class BrannocTemplate
         iris = Color.Hex("#4A2E1A"),
         lips = Color.Hex("#8E4A3A"),
         brows = Color.Hex("#2E1B10"),
-        cheeks = Color.Lerp(Color.Hex("#C98B62"), Palette.home, 0.18f),
         shirt = Palette.home,
         trim = Palette.lines,
         shorts = Palette.lines,

@@ -17,8 +17,11 @@ public sealed class FootballerLook
     public required Color lips { get; init; }
     public required Color brows { get; init; }
 
-    /// <summary>The flush on the cheeks, a touch of the kit's colour over the skin.</summary>
-    public required Color cheeks { get; init; }
+    /// <summary>How strongly the cheeks flush towards the home red.</summary>
+    public float cheekFlush { get; init; } = 0.18f;
+
+    /// <summary>The flush on the cheeks, a touch of the home red over the skin.</summary>
+    public Color cheeks => Color.Lerp(skin, Palette.home, cheekFlush);
 
     public HairStyle hairStyle { get; init; } = HairStyle.Short;
 

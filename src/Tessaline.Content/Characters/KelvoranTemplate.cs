@@ -27,7 +27,7 @@ public static class KelvoranTemplate
         iris = Color.Hex("#2B1A10"),
         lips = Color.Hex("#8A4A3C"),
         brows = Color.Hex("#120D0A"),
-        cheeks = Color.Lerp(Color.Hex("#6B4330"), Palette.home, 0.08f),
+        cheekFlush = 0.08f,
         hairStyle = HairStyle.FlatTop,
         beard = true,
         browThickness = 26,

@@ -28,7 +28,7 @@ public static class TamsorinTemplate
         iris = Color.Hex("#3F7A4A"),
         lips = Color.Hex("#B45A56"),
         brows = Color.Hex("#7A3A1E"),
-        cheeks = Color.Lerp(Color.Hex("#EDC6A4"), Palette.home, 0.22f),
+        cheekFlush = 0.22f,
         hairStyle = HairStyle.Ponytail,
         freckles = true,
         browThickness = 14,
