@@ -8,8 +8,13 @@ namespace Tessaline;
 /// Picks the frames worth a picture in a played session, by reading the game's state after each frame:
 /// the countdown's "3" once it is big enough to read, five seconds into the running, a shot flying at a goal, the "GOAL" sign,
 /// a strike on its way, a power-up at work, a flight high over the track, just after the first life lost, the continue popup,
+<<<<<<< HEAD
 /// the first lesson's panel of the tutorial, a run in a bought stadium, the summary screen; and the screens around the run: the terms notice, the age and consent questions, the title, a house advert,
 /// the menu, its settings, missions and challenges, a reward button cooling down after its advert, and the summary once a name is typed. Each moment is taken once; the session is done
+=======
+/// the first lesson's panel of the tutorial, the summary screen; and the screens around the run: the terms notice, the age and consent questions, the title, a house advert,
+/// the menu, its settings, missions and challenges, a reward button cooling down after its advert, the shop's power-up and footballer tabs, and the summary once a name is typed. Each moment is taken once; the session is done
+>>>>>>> main
 /// after the named summary, which waits for a run that pictured the running (or the fifth run).
 /// </summary>
 public sealed class MomentShots
@@ -17,6 +22,7 @@ public sealed class MomentShots
     public const string countdown = "countdown", running = "running", hit = "hit", popup = "popup", summary = "summary";
     public const string powerup = "powerup", flight = "flight", tutorial = "tutorial";
     public const string terms = "terms", title = "title", loadout = "loadout", settings = "settings", missions = "missions", gameover = "gameover";
+    public const string shop = "shop", characters = "characters";
     public const string challenges = "challenges", rewarded = "rewarded";
     /// <summary>A run in a stadium bought in the shop, some seconds in, the runner up to speed.</summary>
     public const string theme2 = "theme2";
@@ -59,6 +65,7 @@ public sealed class MomentShots
     private int m_LastLife = -1;
     private int m_HitWait = -1, m_PopupWait = -1, m_SummaryWait = -1, m_PowerupWait = -1, m_TutorialWait = -1;
     private int m_TermsWait = -1, m_TitleWait = -1, m_LoadoutWait = -1, m_SettingsWait = -1, m_MissionsWait = -1, m_GameOverWait = -1;
+    private int m_ShopWait = -1, m_CharactersWait = -1;
     private int m_ChallengesWait = -1, m_RewardedWait = -1;
     private int m_AgeWait = -1, m_ConsentWait = -1, m_AdvertWait = -1;
     private int m_KickWait = -1, m_StrikeWait = -1, m_GoalWait = -1;
@@ -91,6 +98,7 @@ public sealed class MomentShots
             if (IsShown(ads.consentPanel)) return Once(consent, ref m_ConsentWait, k_ScreenFrames);
         }
         if (top == null) return ObserveTitle();
+        if (ShopUI.isOpen && top is not GameState) return ObserveShop(ShopUI.current!);
         if (top is LoadoutState menu) return ObserveLoadout(menu);
         if (top is GameOverState over)
         {
@@ -156,7 +164,16 @@ public sealed class MomentShots
         return GameObject.Find("TitleScreen") != null ? Once(title, ref m_TitleWait, k_ScreenFrames) : null;
     }
 
-    /// <summary>The menu alone once its preview stands, then its settings, missions and challenges as the autopilot opens them.</summary>
+    /// <summary>The shop's power-up and footballer tabs, each once its list is built.</summary>
+    private string? ObserveShop(ShopUI open)
+    {
+        var list = open.openList;
+        if (list == null || list.isBuilding) return null;
+        if (list == open.itemList) return Once(shop, ref m_ShopWait, k_ScreenFrames);
+        return list == open.characterList ? Once(characters, ref m_CharactersWait, k_ScreenFrames) : null;
+    }
+
+        /// <summary>The menu alone once its preview stands, then its settings, missions and challenges as the autopilot opens them.</summary>
     private string? ObserveLoadout(LoadoutState menu)
     {
         if (ShopCharatcerAccessories.instance is { } outfitScreen) return ObserveOutfit(outfitScreen);

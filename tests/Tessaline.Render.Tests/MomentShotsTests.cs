@@ -46,14 +46,15 @@ public class MomentShotsTests : IDisposable
 
         // The menu's settings and missions, the menu itself once its preview stands, then the challenges the autopilot opens; then the
         // countdown; the tutorial's panel, the moments of the running and the first life lost in whatever order the track
-        // brings them; then the end of the run, the summary again once a name is typed, and the outfit screen the autopilot
-        // opens on its next visit to the menu.
-        Assert.Equal(17, taken.Count);
+        // brings them, with the shop's footballers and then its power-ups between runs; then the end of the run, the summary
+        // again once a name is typed, and the outfit screen the autopilot opens on its next visit to the menu.
+        Assert.Equal(19, taken.Count);
         Assert.Equal([MomentShots.settings, MomentShots.missions, MomentShots.loadout, MomentShots.challenges, MomentShots.countdown], taken.GetRange(0, 5));
         Assert.Equal(
-            new[] { MomentShots.tutorial, MomentShots.running, MomentShots.kick, MomentShots.goal, MomentShots.strike, MomentShots.powerup, MomentShots.flight, MomentShots.hit }.Order(),
-            taken.GetRange(5, 8).Order());
-        Assert.Equal([MomentShots.popup, MomentShots.summary, MomentShots.gameover, MomentShots.outfit], taken.GetRange(13, 4));
+            new[] { MomentShots.tutorial, MomentShots.running, MomentShots.characters, MomentShots.shop, MomentShots.kick, MomentShots.goal, MomentShots.strike, MomentShots.powerup, MomentShots.flight, MomentShots.hit }.Order(),
+            taken.GetRange(5, 10).Order());
+        Assert.Equal(taken.IndexOf(MomentShots.characters) + 1, taken.IndexOf(MomentShots.shop));
+        Assert.Equal([MomentShots.popup, MomentShots.summary, MomentShots.gameover, MomentShots.outfit], taken.GetRange(15, 4));
         Assert.True(countdownScale > 0.5f, $"the countdown was taken at scale {countdownScale}");
         Assert.Equal(Path.Combine("moments", "hit.png"), shots.PathFor(MomentShots.hit));
     }

@@ -47,7 +47,8 @@ public static class TamsorinTemplate
     public static readonly FootballerProfile profile = new()
     {
         feature = "Left-footed winger. Her shots come round again quickest, and her strike bends past moving giants.",
-        cost = 2500,
+        // The first footballer to buy: a few runs' coins, so a new player's first shop visits can afford her.
+        cost = 250,
         targetKickRateStep = 0.0026f,
         strikeRateStep = 0.0004f,
         targetUpgradeCost = 900,

@@ -13,6 +13,8 @@ public static class GameOverScreenBuilder
     private const float k_DimAlpha = 0.45f;
     private const float k_StatsTop = 290;
     private const float k_StatRow = 104;
+    private const float k_RowButton = 280;
+    private const float k_RowStep = 300;
 
     public static void Build(GameOverState state, Transform parent, MissionUI missions)
     {
@@ -49,9 +51,11 @@ public static class GameOverScreenBuilder
 
         var again = MenuKit.Button(frame, "RunAgain", "Run again", UiPalette.primary, new Vector2(0, -1345), new Vector2(680, 150), UiPalette.k_HudSize + 4);
         again.onClick.AddListener(state.RunAgain);
-        var menu = MenuKit.Button(frame, "Menu", "Menu", UiPalette.secondary, new Vector2(-175, -1525), new Vector2(330, MenuKit.k_SmallButtonHeight));
+        var menu = MenuKit.Button(frame, "Menu", "Menu", UiPalette.secondary, new Vector2(-k_RowStep, -1525), new Vector2(k_RowButton, MenuKit.k_SmallButtonHeight));
         menu.onClick.AddListener(state.GoToLoadout);
-        var scores = MenuKit.Button(frame, "Scores", "Scores", UiPalette.secondary, new Vector2(175, -1525), new Vector2(330, MenuKit.k_SmallButtonHeight));
+        var shop = MenuKit.Button(frame, "Shop", "Shop", UiPalette.neutral, new Vector2(0, -1525), new Vector2(k_RowButton, MenuKit.k_SmallButtonHeight));
+        shop.onClick.AddListener(state.GoToStore);
+        var scores = MenuKit.Button(frame, "Scores", "Scores", UiPalette.secondary, new Vector2(k_RowStep, -1525), new Vector2(k_RowButton, MenuKit.k_SmallButtonHeight));
         scores.onClick.AddListener(state.OpenLeaderboard);
         ReplayButtonBuilder.Build(state, frame, 1665);
 

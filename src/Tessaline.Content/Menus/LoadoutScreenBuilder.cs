@@ -134,8 +134,11 @@ public static class LoadoutScreenBuilder
         scores.onClick.AddListener(state.Openleaderboard);
         var settings = MenuKit.Button(frame, "Settings", "Settings", UiPalette.secondary, new Vector2(step, top), new Vector2(k_RowButtonWidth, MenuKit.k_SmallButtonHeight));
         settings.onClick.AddListener(() => settingsPopup?.Open());
-        // A second row below these is left free for the shop and the sign-in buttons.
-        var hint = MenuKit.Label(frame, "KeysHint", "Arrows choose · Enter runs · Esc quits", UiPalette.k_BodySize - 10, new Vector2(0, top - 150), new Vector2(900, 60));
+        var secondRow = top - (MenuKit.k_SmallButtonHeight + k_RowGap);
+        var shop = MenuKit.Button(frame, "Shop", "Shop", UiPalette.neutral, new Vector2(-step / 2, secondRow), new Vector2(k_RowButtonWidth, MenuKit.k_SmallButtonHeight));
+        shop.onClick.AddListener(state.GoToStore);
+        // The second row is full down to the sign-in button, so the keys' hint sits over the run button.
+        var hint = MenuKit.Label(frame, "KeysHint", "Arrows choose · Enter runs · Esc quits", UiPalette.k_BodySize - 12, new Vector2(0, -1208), new Vector2(900, 50));
         hint.color = new Color(1, 1, 1, 0.7f);
     }
 

@@ -10,7 +10,8 @@ namespace Tessaline.Content;
 public sealed class TundrelTheme : IContentModule
 {
     public const string themeName = "Tundrel Theme";
-    public const int price = 500;
+    /// <summary>In coins: the first stadium to buy costs a few runs' earnings, so a new player's first shop visits can afford it.</summary>
+    public const int price = 250;
 
     private const int k_FrostyStartLength = 300;
     private const int k_FirstHalfLength = 350;

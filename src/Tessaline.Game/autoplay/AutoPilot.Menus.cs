@@ -77,11 +77,23 @@ public sealed partial class AutoPilot
                 return;
             case 4:
                 if (!Waited(20)) return;
-                // The first visit looks at the challenges; later ones choose each in turn until all were run.
-                if ((first || WantsChallenge()) && TapNamed(frame, "Challenges", loadout.inventoryCanvas)) Next();
-                else Next(6);
+                // The visit after the first run looks round the shop; later ones go when there is something to buy.
+                // Either way the next step chooses what an earlier visit (or the summary's) bought.
+                if ((loadoutVisits == 2 || CanPayForWanted()) && OpenShop(frame, loadout.inventoryCanvas)) Next();
+                else Next(5);
                 return;
             case 5:
+                // Back from the shop: what it bought runs next.
+                if (!Waited(20)) return;
+                if (!SelectBought(frame, loadout)) Next();
+                return;
+            case 6:
+                if (!Waited(20)) return;
+                // The first visit looks at the challenges; later ones choose each in turn until all were run.
+                if ((first || WantsChallenge()) && TapNamed(frame, "Challenges", loadout.inventoryCanvas)) Next();
+                else Next(8);
+                return;
+            case 7:
                 if (!Waited(popupLookFrames)) return;
                 var challenge = WantsChallenge() ? NextChallenge() : -1;
                 var play = challenge >= 0 ? FindChallengeScreen()?.chooseButtons[challenge] : null;
@@ -93,7 +105,7 @@ public sealed partial class AutoPilot
                 else Press(frame, Key.Escape);
                 Next();
                 return;
-            case 6:
+            case 8:
                 if (!Waited(20)) return;
                 // Every other visit takes a power-up along when one is owned.
                 if (loadoutVisits % 2 == 0 && OwnsPowerup() && loadout.powerupToUse == Consumable.ConsumableType.NONE) TapNamed(frame, "NextPowerup", loadout.inventoryCanvas);
@@ -143,8 +155,14 @@ public sealed partial class AutoPilot
                 Press(frame, Key.Enter);
                 Next();
                 return;
-            default:
+            case 5:
                 if (!Waited(summaryDelayFrames)) return;
+                // Spends the run's earnings when they pay for what it is saving up for.
+                if (CanPayForWanted()) OpenShop(frame, summary.canvas);
+                Next();
+                return;
+            default:
+                if (!Waited(summaryDelayFrames / 3)) return;
                 // Alternately run again and go back to the menu, so both ways out are played; back to the menu while a challenge is left to try.
                 Press(frame, summaryVisits % 2 == 1 && !ChallengeLeft() ? Key.Enter : Key.Escape);
                 Next();

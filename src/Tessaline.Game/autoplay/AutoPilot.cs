@@ -62,6 +62,12 @@ public sealed partial class AutoPilot : IInputSource
         }
         m_ScreenFrames++;
 
+        if (ShopUI.isOpen && top is not GameState)
+        {
+            PlayShop(frame, ShopUI.current!);
+            return;
+        }
+
         switch (top)
         {
             case null:

@@ -28,6 +28,7 @@ public static class RunReport
         json.WriteBoolean("tutorialCompleted", PlayerDataManager.hasInstance && PlayerDataManager.instance.pDB.tutorialDone);
         WritePowerups(json, recorder.runs);
         WriteKicking(json, recorder.runs);
+        WritePurchases(json);
         WriteAdverts(json);
 
         json.WriteStartArray("runList");
@@ -146,6 +147,26 @@ public static class RunReport
         for (var kind = (int)Consumable.ConsumableType.COIN_MAG; kind < used.Length; kind++)
             json.WriteNumber(((Consumable.ConsumableType)kind).ToString(), used[kind]);
         json.WriteEndObject();
+    }
+
+    /// <summary>What the shops sold this session, each with its price by currency, and the usage events recorded.</summary>
+    private static void WritePurchases(Utf8JsonWriter json)
+    {
+        json.WriteStartArray("purchases");
+        foreach (var p in ShopPurchaseLog.purchases)
+        {
+            json.WriteStartObject();
+            json.WriteString("item", p.item);
+            json.WriteString("kind", p.kind);
+            json.WriteStartObject("price");
+            json.WriteNumber("coins", p.coins);
+            json.WriteNumber("premium", p.premium);
+            json.WriteNumber("goals", p.goals);
+            json.WriteEndObject();
+            json.WriteEndObject();
+        }
+        json.WriteEndArray();
+        json.WriteNumber("usageEventsWritten", UsageAnalytics.eventsWritten);
     }
 
     private static void WriteStats(Utf8JsonWriter json, string name, FrameStats stats)

@@ -40,7 +40,8 @@ public sealed class GameManager : Behaviour
     private readonly List<AState> m_StateStack = new();
     private readonly Dictionary<string, AState> m_StateDict = new();
 
-    public static GameManager? instance => s_Instance;
+    /// <summary>The running manager; none once its world is gone (a fresh world builds its own).</summary>
+    public static GameManager? instance => s_Instance is { isDestroyed: false } ? s_Instance : null;
 
     /// <summary>The state on top of the stack, or null when the stack is empty.</summary>
     public AState? topState => m_StateStack.Count == 0 ? null : m_StateStack[^1];

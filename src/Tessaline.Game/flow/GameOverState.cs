@@ -115,7 +115,10 @@ public class GameOverState : AState
         manager?.SwitchState(LoadoutState.stateName);
     }
 
-    public void GoToStore() => SceneManager.LoadScene(LoadoutState.k_ShopSceneName, LoadSceneMode.Additive);
+    public void GoToStore()
+    {
+        if (SceneManager.GetSceneByName(LoadoutState.k_ShopSceneName) == null) SceneManager.LoadScene(LoadoutState.k_ShopSceneName, LoadSceneMode.Additive);
+    }
 
     public void OpenLeaderboard()
     {

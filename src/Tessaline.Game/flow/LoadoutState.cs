@@ -146,7 +146,7 @@ public class LoadoutState : AState
     /// <summary>Another panel of this menu holds the screen (its own back key closes it).</summary>
     private bool IsPopupOpen()
     {
-        if (SignInPanel.isOpen || ControlsPopup.anyOpen || MyCharacterManagement.isOpen) return true;
+        if (SignInPanel.isOpen || ControlsPopup.anyOpen || MyCharacterManagement.isOpen || ShopUI.holdsBackKey) return true;
         if (quitPanel != null && quitPanel.activeSelf) return true;
         if (missionPopup != null && missionPopup.gameObject.activeSelf) return true;
         if (leaderboard != null && leaderboard.gameObject.activeSelf) return true;
@@ -236,7 +236,10 @@ public class LoadoutState : AState
         SetRunCaption(tutorialCaption);
     }
 
-    public void GoToStore() => SceneManager.LoadScene(k_ShopSceneName, LoadSceneMode.Additive);
+    public void GoToStore()
+    {
+        if (SceneManager.GetSceneByName(k_ShopSceneName) == null) SceneManager.LoadScene(k_ShopSceneName, LoadSceneMode.Additive);
+    }
 
     public void GoToMyCharacterStore()
     {

@@ -108,6 +108,36 @@ public abstract class ShopList : Behaviour
         return op.Result;
     }
 
+    /// <summary>
+    /// Asks for one entry per item at once and fills each as its template arrives, so entries appear
+    /// in the order their loads complete; a failed load only loses its own entry, with <paramref name="warning"/>.
+    /// </summary>
+    protected IEnumerator BuildTogether<T>(IEnumerable<T>? items, string warning, Action<ShopItemListItem, T> fill) where T : class
+    {
+        if (items == null) yield break;
+        var waiting = new List<(AssetOperation<GameObject> op, T item)>();
+        foreach (var item in items)
+            if (item != null) waiting.Add((Instantiate(prefabItem), item));
+        while (waiting.Count > 0)
+        {
+            for (var i = 0; i < waiting.Count; i++)
+            {
+                var (op, item) = waiting[i];
+                if (!op.isDone) continue;
+                waiting.RemoveAt(i--);
+                var go = Take(op);
+                if (go == null)
+                {
+                    Log.Warning(string.Format(warning, prefabItem));
+                    continue;
+                }
+                Place(go);
+                if (go.GetComponent<ShopItemListItem>() is { } entry) fill(entry, item);
+            }
+            if (waiting.Count > 0) yield return null;
+        }
+    }
+
     /// <summary>Puts an entry or header under the list root.</summary>
     protected void Place(GameObject entry) => entry.transform.SetParent(listRoot, false);
 

@@ -33,6 +33,7 @@ public static class ShopPurchases
         db.premium -= c.GetPremiumCost();
         data.Add(c.GetConsumableType());
         data.Save();
+        ShopPurchaseLog.Add(c.GetConsumableName(), ShopPurchaseLog.powerupKind, c.GetPrice(), c.GetPremiumCost());
         ShopPurchaseEvent.Send(c.GetConsumableName(), ShopPurchaseEvent.boostStore, ShopPurchaseEvent.boostType, 0, c.GetPrice(), c.GetPremiumCost());
     }
 
@@ -42,6 +43,7 @@ public static class ShopPurchases
         data.pDB.coins -= price;
         data.IncreaseConsumableDuration(c.GetConsumableType());
         data.Save();
+        ShopPurchaseLog.Add(c.GetConsumableName(), ShopPurchaseLog.durationKind, price, 0);
         ShopPurchaseEvent.Send(c.GetConsumableName(), ShopPurchaseEvent.boostStore, ShopPurchaseEvent.boostDurationType, 0, price, 0);
     }
 
@@ -55,6 +57,7 @@ public static class ShopPurchases
         db.premium -= c.premiumCost;
         data.AddCharacter(c.characterName, c.targetBallFillAmountkRate, c.obstacleBallFillAmountkRate);
         data.Save();
+        ShopPurchaseLog.Add(c.characterName, ShopPurchaseLog.characterKind, c.cost, c.premiumCost);
         ShopPurchaseEvent.Send(c.characterName, ShopPurchaseEvent.characterStore, ShopPurchaseEvent.characterType, 0, c.cost, c.premiumCost);
     }
 
@@ -67,6 +70,7 @@ public static class ShopPurchases
         db.premium -= t.premiumCost;
         data.AddTheme(t.themeName);
         data.Save();
+        ShopPurchaseLog.Add(t.themeName, ShopPurchaseLog.themeKind, t.cost, t.premiumCost);
     }
 
     /// <summary>Compound name of a design: the character's name, a colon, the design's identity.</summary>
@@ -83,6 +87,7 @@ public static class ShopPurchases
         db.scoredGoals -= goalsCost;
         data.AddAccessory(compoundName);
         data.Save();
+        ShopPurchaseLog.Add(compoundName, ShopPurchaseLog.designKind, cost, premiumCost, goalsCost);
         ShopPurchaseEvent.Send(compoundName, ShopPurchaseEvent.outfitStore, ShopPurchaseEvent.outfitType, goalsCost, cost, premiumCost);
     }
 

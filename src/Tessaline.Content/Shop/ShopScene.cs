@@ -1,0 +1,98 @@
+using Tessaline.Engine;
+using Tessaline.Game;
+
+namespace Tessaline.Content;
+
+/// <summary>
+/// The shop, loaded over the menu or the summary: a title, the three balances, the tabs for
+/// power-ups, footballers and stadiums, the open tab's list and the way back.
+/// </summary>
+public sealed class ShopScene : IContentModule
+{
+    public const string sceneName = ShopUI.sceneName;
+    /// <summary>Above the menu and the summary, below their popups and notices.</summary>
+    public const int k_Order = 30;
+
+    private const float k_ChipWidth = 300;
+    private const float k_TabWidth = 320;
+    private const float k_TabHeight = 112;
+    private const float k_TabsTop = 290;
+    private const float k_ListTop = 430;
+    private const float k_ListWidth = 1000;
+    private const float k_ListHeight = 1220;
+    private const float k_CloseTop = 1680;
+    private static readonly Color s_Backdrop = UiPalette.sky;
+    private static readonly Color s_TabInk = Color.Hex("#1E1E24");
+
+    public void Register() => SceneManager.Register(sceneName, Build);
+
+    private static void Build(Scene scene)
+    {
+        var canvas = MenuKit.Screen("ShopScreen", null, k_Order, out var frame, out var keys);
+        // The whole window, not only the portrait frame, so nothing of the screen underneath shows or takes a tap.
+        var backdrop = UiFactory.CreateImage("Backdrop", frame.parent!, s_Backdrop);
+        UiFactory.Rect(backdrop.gameObject).SetStretch();
+        backdrop.transform.SetAsFirstSibling();
+
+        var shop = canvas.AddComponent<ShopUI>();
+        shop.consumableDatabase = Assets.Find(PowerupPickups.databaseKey)?.data as ConsumableDatabase;
+
+        MenuKit.Title(frame, "Shop", 40, UiPalette.k_TitleSize - 16);
+        shop.coinCounter = MenuKit.Chip(frame, "Coins", MenuKit.Coin(frame), new Vector2(-(k_ChipWidth + 30), -166), k_ChipWidth);
+        shop.premiumCounter = MenuKit.Chip(frame, "Medals", MenuKit.Medal(frame), new Vector2(0, -166), k_ChipWidth);
+        shop.scoredGoalsCounter = MenuKit.Chip(frame, "Goals", MenuKit.Ball(frame), new Vector2(k_ChipWidth + 30, -166), k_ChipWidth);
+
+        var scroll = UiFactory.CreateScrollView<ScrollRectEx>("ShopList", frame, false, UiPalette.panel, 18);
+        UiFactory.Rect(scroll.gameObject).SetAnchor(new Vector2(0.5f, 1), new Vector2(0, -k_ListTop), new Vector2(k_ListWidth, k_ListHeight));
+        scroll.movementType = MovementType.Clamped;
+        var follow = scroll.gameObject.AddComponent<KeepFocusInView>();
+        follow.keys = keys;
+        follow.scroll = scroll;
+
+        shop.itemList = List<ShopBoostItemsList>(frame, "PowerupList", scroll);
+        shop.itemList.prefabItemHeader = ShopTemplates.headerKey;
+        shop.itemList.prefabBoostDuration = ShopTemplates.durationKey;
+        shop.characterList = List<ShopCharacterList>(frame, "CharacterList", scroll);
+        shop.characterList.shirtColors = ShopTemplates.shirtColors;
+        shop.themeList = List<ShopThemeList>(frame, "ThemeList", scroll);
+
+        var step = k_TabWidth + 20;
+        shop.imageItemBTN = Tab(frame, ShopTab.items, "Power-ups", -step, scroll, shop.OpenItemList);
+        shop.imageCharacterBTN = Tab(frame, ShopTab.characters, "Players", 0, scroll, shop.OpenCharacterList);
+        shop.imageThemeBTN = Tab(frame, ShopTab.themes, "Stadiums", step, scroll, shop.OpenThemeList);
+
+        var close = MenuKit.Button(frame, "Close", "Back", UiPalette.secondary, new Vector2(0, -k_CloseTop), new Vector2(560, MenuKit.k_ButtonHeight));
+        close.onClick.AddListener(shop.CloseScene);
+        var hint = MenuKit.Label(frame, "KeysHint", "Arrows choose · Enter buys · Esc goes back", UiPalette.k_BodySize - 10, new Vector2(0, -(k_CloseTop + MenuKit.k_ButtonHeight + 16)), new Vector2(900, 56));
+        hint.color = new Color(1, 1, 1, 0.7f);
+
+        keys.back = shop.CloseScene;
+        keys.firstSelected = shop.imageCharacterBTN.gameObject.GetComponent<Button>();
+        canvas.SetActive(true);
+    }
+
+    /// <summary>A list that fills the shared scroll view's content while it is the open one.</summary>
+    private static T List<T>(Transform frame, string name, ScrollRect scroll) where T : ShopList, new()
+    {
+        var holder = UiFactory.CreateObject(name, frame);
+        var list = holder.AddComponent<T>();
+        list.prefabItem = ShopTemplates.itemKey;
+        list.listRoot = scroll.content;
+        holder.SetActive(false);
+        return list;
+    }
+
+    /// <summary>A tab button; its list starts at the top.</summary>
+    private static Image Tab(Transform frame, string name, string caption, float x, ScrollRect scroll, Action open)
+    {
+        var button = MenuKit.Button(frame, name, caption, Color.white, new Vector2(x, -k_TabsTop), new Vector2(k_TabWidth, k_TabHeight));
+        var text = MenuKit.Caption(button);
+        if (text != null) text.color = s_TabInk;
+        button.onClick.AddListener(() =>
+        {
+            open();
+            scroll.verticalNormalizedPosition = 1f;
+        });
+        return button.image!;
+    }
+}
