@@ -55,6 +55,8 @@ public static class GameHost
         }
 
         if (options.dataDirectory != null) Application.SetDataDirectory(options.dataDirectory);
+        // Read before the first scene: the adverts start with the title screen and follow the file's advert settings.
+        GameSettings.Load();
         if (options.servicesUrl != null) KeepServicesAddress(options.servicesUrl);
         if (options.character != null) LaunchCharacter.Choose(options.character);
         using var replay = ReplaySession.Prepare(options);

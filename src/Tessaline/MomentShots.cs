@@ -32,6 +32,8 @@ public sealed class MomentShots
 
     /// <summary>Frames a menu screen or popup is given to fade in and settle (the preview to load) before it is taken.</summary>
     private const int k_ScreenFrames = 40;
+    /// <summary>A reward button is taken a while into its cooldown, once its ring has visibly filled back a part.</summary>
+    private const int k_RewardedFrames = 100;
     public const string kick = "kick", goal = "goal", strike = "strike";
 
     private const string k_CountdownFirst = "3";
@@ -100,13 +102,13 @@ public sealed class MomentShots
             // The summary ends the session, so it waits until the running has been pictured: a run that ends
             // sooner is followed by another. After five runs it is taken whatever is missing.
             if (last is not GameOverState) m_SummariesSeen++;
-            if (RewardCoolingDown(over.canvas) && Once(rewarded, ref m_RewardedWait, k_ScreenFrames) is { } cooling) return cooling;
+            if (RewardCoolingDown(over.canvas) && Once(rewarded, ref m_RewardedWait, k_RewardedFrames) is { } cooling) return cooling;
             if (!runMomentsTaken && m_SummariesSeen < k_MaxRunsPictured) return null;
             if (Once(summary, ref m_SummaryWait, k_SummaryFrames) is { } shown) return shown;
             var name = over.miniLeaderboard?.playerEntry?.inputName;
             var named = name != null && name.text.Length > 0 && !name.isFocused;
             var popupShown = over.missionPopup != null && over.missionPopup.gameObject.activeInHierarchy;
-            return named && !popupShown && m_Taken.Contains(summary) ? Once(gameover, ref m_GameOverWait, k_ScreenFrames) : null;
+            return named && !popupShown && !AdvertOrNoticeShown() && m_Taken.Contains(summary) ? Once(gameover, ref m_GameOverWait, k_ScreenFrames) : null;
         }
         if (top is not GameState run || run.trackManager is not { } track) return null;
         var runner = track.characterController;
@@ -178,14 +180,13 @@ public sealed class MomentShots
             return popup.isBuilding ? null : Once(missions, ref m_MissionsWait, k_ScreenFrames);
         if (menu.previewCharacter == null || menu.isLoadingCharacter || menu.runButton is not { interactable: true }) return null;
         if (Once(loadout, ref m_LoadoutWait, k_ScreenFrames) is { } shown) return shown;
-        return RewardCoolingDown(menu.inventoryCanvas) ? Once(rewarded, ref m_RewardedWait, k_ScreenFrames) : null;
+        return RewardCoolingDown(menu.inventoryCanvas) ? Once(rewarded, ref m_RewardedWait, k_RewardedFrames) : null;
     }
 
     /// <summary>A reward button filling its ring back up after its advert, with nothing over the menu.</summary>
     private static bool RewardCoolingDown(Canvas? canvas)
     {
-        if (GameManager.instance?.rewardNotification is { activeInHierarchy: true }) return false;
-        if (AdMobManager.instance is { isShowingAdvert: true }) return false;
+        if (AdvertOrNoticeShown()) return false;
         var screen = canvas?.transform;
         return screen?.FindDeep(AutoPilot.heartRewardName)?.gameObject.GetComponent<ButtonActivationOnTime>() is { isCoolingDown: true }
             || screen?.FindDeep(AutoPilot.coinRewardName)?.gameObject.GetComponent<ButtonActivationOnTime>() is { isCoolingDown: true };
@@ -200,6 +201,10 @@ public sealed class MomentShots
         if (list.itmPressedId == null && ++m_OutfitIdle < k_OutfitFrames) return null;
         return Once(outfit, ref m_OutfitWait, k_ScreenFrames);
     }
+
+    /// <summary>An advert on the screen, or the notice of what one paid, stands in front of the screen beneath.</summary>
+    private static bool AdvertOrNoticeShown() =>
+        GameManager.instance?.rewardNotification is { activeInHierarchy: true } || AdMobManager.instance is { isShowingAdvert: true };
 
     /// <summary>A shot or a strike a few frames into its flight, and the goal sign once a goal went in.</summary>
     private string? Kicking(TrackManager track)

@@ -31,6 +31,7 @@ internal static class AdvertCardBuilder
         UiFactory.Rect(overlay.gameObject).SetStretch();
         card.overlay = overlay.gameObject;
         card.background = overlay;
+        overlay.gameObject.AddComponent<PanelFade>();
         var keys = overlay.gameObject.AddComponent<MenuFocus>();
         keys.confirm = card.Press;
         keys.back = card.Press;

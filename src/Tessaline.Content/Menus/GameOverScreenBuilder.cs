@@ -32,7 +32,7 @@ public static class GameOverScreenBuilder
         challenge.color = UiPalette.neutral;
         challenge.gameObject.SetActive(false);
         state.challengeText = challenge;
-        RewardButtonBuilder.Build(frame, new Vector2(-440, -165), new Vector2(440, -165), 116, 180);
+        RewardButtonBuilder.Build(frame, new Vector2(-440, -160), new Vector2(440, -160), 116, 200);
 
         var stats = UiFactory.CreateImage("Summary", frame, UiPalette.panel, UiPalette.k_CornerRadius);
         stats.raycastTarget = false;

@@ -73,7 +73,7 @@ public sealed partial class AdMobManager : Behaviour, IRunAdverts
     private static AdMobManager? s_Instance;
 
     /// <summary>The advert manager of this process: made with the first screen, it outlives scene changes.</summary>
-    public static AdMobManager? instance => s_Instance;
+    public static AdMobManager? instance => s_Instance is { isDestroyed: false } ? s_Instance : null;
 
     private static PlayerDataBase? record => PlayerDataManager.hasInstance ? PlayerDataManager.instance.pDB : null;
 

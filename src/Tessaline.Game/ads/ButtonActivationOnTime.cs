@@ -15,7 +15,7 @@ public class ButtonActivationOnTime : Behaviour
     public const int k_MaxLives = 3;
 
     public const string heartRewardText = "You have been rewarded\nExtra LIFE\nNow, you have ";
-    public const string noAdvertCaption = "No advert right now";
+    public const string noAdvertCaption = "No advert now";
     public const string heartsFullCaption = "Hearts are full";
     public const string heartWaitingCaption = "Extra heart ready";
 

@@ -91,7 +91,7 @@ public class HouseAdvertCard : Behaviour, IHouseAdvertView
     {
         AdKind.Rewarded => "ADVERT · REWARDED",
         AdKind.RewardedInterstitial => "ADVERT · BONUS",
-        AdKind.AppOpen => "ADVERT · WELCOME BACK",
+        AdKind.AppOpen => "ADVERT · WELCOME",
         _ => "ADVERT",
     };
 }
