@@ -166,5 +166,13 @@ public class ChallengeScreenTests : IDisposable
         Assert.False(screen.isOpen);
         Assert.Equal("Loadout", manager.topState!.GetName());
         Assert.Null(GameObject.Find("QuitPanel"));
+
+        // Chosen before the tutorial was taken again from the settings, a challenge does not make the tutorial one.
+        loadout.SetModifier(new SingleLifeRun());
+        UntilRunnable();
+        loadout.runButton!.onClick.Invoke();
+        Frames(2);
+        Assert.True(run.isTutorial);
+        Assert.Equal(typeof(Modifier), run.currentModifier.GetType());
     }
 }

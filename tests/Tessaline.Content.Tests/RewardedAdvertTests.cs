@@ -11,6 +11,7 @@ namespace Tessaline.Content.Tests;
 public class RewardedAdvertTests : IDisposable
 {
     private const float k_Frame = 1f / 60f;
+    private readonly ScriptedInput m_Input = new();
     private AdMobManager m_Adverts = null!;
     private HouseAdvertSdk m_Sdk = null!;
 
@@ -20,6 +21,7 @@ public class RewardedAdvertTests : IDisposable
         World.Reset();
         Application.SetDataDirectory(Path.Combine(Path.GetTempPath(), "tessaline-tests-" + Guid.NewGuid().ToString("N")));
         ContentRegistry.RegisterAll();
+        Input.AddSource(m_Input);
         (m_Adverts, m_Sdk) = StartAdverts(failLoads);
         SceneManager.LoadScene(MainScene.sceneName);
         var db = PlayerDataManager.instance.pDB;
@@ -100,6 +102,12 @@ public class RewardedAdvertTests : IDisposable
         Assert.Equal("You have been rewarded\nA new MISSION to achieve", GameManager.instance.rewardNotificationTxt!.text);
         missions.Close();
         GameManager.instance.rewardNotification!.SetActive(false);
+        // Three missions fill the three slots: no offer until one is claimed.
+        missions.CallOpen();
+        Until(() => !missions.isBuilding, 30);
+        Assert.Null(missions.adObj);
+        Assert.Equal(3, missions.rows.Count);
+        missions.Close();
 
         // The heart button: the next run's extra heart, nothing else.
         UntilRewardedReady();
@@ -110,6 +118,12 @@ public class RewardedAdvertTests : IDisposable
         SitThrough(close: true);
         Assert.True(GameManager.instance.HasUserBeenRewardedExtraHeart);
         Assert.True(heart.isCoolingDown);
+        // Escape closes the notice, and only the notice.
+        Assert.True(GameManager.instance.rewardNotification!.activeSelf);
+        m_Input.PressKey(Time.frameCount + 1, Key.Escape);
+        Frames(3);
+        Assert.False(GameManager.instance.rewardNotification.activeSelf);
+        Assert.Null(GameObject.Find("QuitPanel"));
         Assert.Equal(missionCount + 1, db.missions.Count);
         Assert.Equal((coins, premium), (db.coins, db.premium));
 

@@ -104,7 +104,8 @@ public class LoadoutState : AState
         UIGroundFilter?.SetActive(false);
 
         if (to is not GameState run) return;
-        run.currentModifier = m_CurrentModifier;
+        // A tutorial is never a challenge (the tutorial can be taken again from the settings after one was chosen).
+        run.currentModifier = tutorialDone ? m_CurrentModifier : new Modifier();
         m_CurrentModifier = new Modifier();
         if (m_PowerupToUse == ConsumableType.NONE || !PlayerDataManager.hasInstance) return;
         PlayerDataManager.instance.Consume(m_PowerupToUse);
@@ -148,6 +149,9 @@ public class LoadoutState : AState
     {
         if (SignInPanel.isOpen || ControlsPopup.anyOpen || MyCharacterManagement.isOpen || ShopUI.holdsBackKey) return true;
         if (quitPanel != null && quitPanel.activeSelf) return true;
+        // An advert, or the notice of what one paid, takes the back key first.
+        if (GameManager.instance?.rewardNotification is { activeSelf: true }) return true;
+        if (AdMobManager.instance is { isShowingAdvert: true }) return true;
         if (missionPopup != null && missionPopup.gameObject.activeSelf) return true;
         if (leaderboard != null && leaderboard.gameObject.activeSelf) return true;
         for (var i = 0; i < popups.Length; i++)
