@@ -10,7 +10,8 @@ namespace Tessaline;
 /// a strike on its way, a power-up at work, a flight high over the track, just after the first life lost, the continue popup,
 /// the first lesson's panel of the tutorial, a run in a bought stadium, the summary screen; and the screens around the run: the terms notice, the age and consent questions, the title, a house advert,
 /// the menu, its settings, missions and challenges, a reward button cooling down after its advert, the shop's power-up and footballer tabs, and the summary once a name is typed. Each moment is taken once; the session is done
-/// after the named summary, which waits for a run that pictured the running (or the fifth run).
+/// after the named summary, which waits for a run that pictured the running (or the fifth run), and after a run in a bought stadium
+/// (or the fifth run).
 /// </summary>
 public sealed class MomentShots
 {
@@ -73,11 +74,31 @@ public sealed class MomentShots
     public MomentShots(string directory) => m_Directory = directory;
 
     /// <summary>True once the summary and, after the name was typed, the game-over screen have been taken.</summary>
-    public bool finished => m_Taken.Contains(summary) && m_Taken.Contains(gameover) && m_Taken.Contains(outfit);
+    public bool finished => m_Taken.Contains(summary) && m_Taken.Contains(gameover) && m_Taken.Contains(outfit) && boughtStadiumTaken;
+
+    /// <summary>
+    /// True once a run in a stadium the autopilot bought has been pictured, or once as many runs as a session
+    /// pictures have gone by without one: until then its runs go on earning what the shop asks.
+    /// </summary>
+    public bool boughtStadiumTaken => m_Taken.Contains(theme2) || m_SummariesSeen >= k_MaxRunsPictured;
 
     /// <summary>True once every moment of the running itself is taken: what is left comes with the end of the run.</summary>
     public bool runMomentsTaken => m_Taken.Contains(running) && m_Taken.Contains(powerup) && m_Taken.Contains(flight)
         && m_Taken.Contains(kick) && m_Taken.Contains(goal) && m_Taken.Contains(strike);
+
+    /// <summary>A run between the pictured one and the one in a bought stadium plays this long, earning what the shop asks, then ends.</summary>
+    public const float earningRunSeconds = 110f;
+
+    /// <summary>
+    /// How the autopilot plays once the running has been pictured: it stops dodging, so the run ends; while a run in
+    /// a bought stadium is still to come, its runs dodge for a while first, so their coins can pay for one.
+    /// </summary>
+    public void Steer(AutoPilot pilot)
+    {
+        if (!runMomentsTaken) return;
+        if (boughtStadiumTaken) pilot.avoidObstacles = false;
+        else pilot.tireAfterSeconds = earningRunSeconds;
+    }
 
     public string PathFor(string moment) => Path.Combine(m_Directory, moment + ".png");
 

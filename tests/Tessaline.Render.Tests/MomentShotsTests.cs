@@ -10,6 +10,8 @@ public class MomentShotsTests : IDisposable
 {
     private const float k_Frame = 1f / 60f;
     private const int k_MaxFrames = 60 * 60 * 25;
+    /// <summary>A footballer comes with one design of each of the four slots.</summary>
+    private const int k_DesignsOfANewFootballer = 4;
 
     public MomentShotsTests()
     {
@@ -33,13 +35,15 @@ public class MomentShotsTests : IDisposable
 
         var taken = new List<string>();
         var countdownScale = 0f;
+        var boughtStadiumRunner = "";
         for (var frame = 0; frame < k_MaxFrames && !shots.finished; frame++)
         {
             World.Step(k_Frame);
             var seen = shots.Observe(k_Frame);
-            if (shots.runMomentsTaken) pilot.avoidObstacles = false;
+            shots.Steer(pilot);
             if (seen is not { } moment) continue;
             taken.Add(moment);
+            if (moment == MomentShots.theme2) boughtStadiumRunner = TrackManager.instance!.characterController!.character!.characterName;
             if (moment == MomentShots.countdown)
                 countdownScale = (GameManager.instance!.topState as GameState)!.countdownText!.transform.localScale.X;
         }
@@ -47,14 +51,20 @@ public class MomentShotsTests : IDisposable
         // The menu's settings and missions, the menu itself once its preview stands, then the challenges the autopilot opens; then the
         // countdown; the tutorial's panel, the moments of the running and the first life lost in whatever order the track
         // brings them, with the shop's footballers and then its power-ups between runs; then the end of the run, the summary
-        // again once a name is typed, and the outfit screen the autopilot opens on its next visit to the menu.
-        Assert.Equal(19, taken.Count);
+        // again once a name is typed, the outfit screen the autopilot opens on its next visit to the menu, and, once its runs
+        // have paid for a stadium and it has chosen it, a run there with the footballer it bought, in a design it bought.
+        Assert.Equal(20, taken.Count);
         Assert.Equal([MomentShots.settings, MomentShots.missions, MomentShots.loadout, MomentShots.challenges, MomentShots.countdown], taken.GetRange(0, 5));
         Assert.Equal(
             new[] { MomentShots.tutorial, MomentShots.running, MomentShots.characters, MomentShots.shop, MomentShots.kick, MomentShots.goal, MomentShots.strike, MomentShots.powerup, MomentShots.flight, MomentShots.hit }.Order(),
             taken.GetRange(5, 10).Order());
         Assert.Equal(taken.IndexOf(MomentShots.characters) + 1, taken.IndexOf(MomentShots.shop));
-        Assert.Equal([MomentShots.popup, MomentShots.summary, MomentShots.gameover, MomentShots.outfit], taken.GetRange(15, 4));
+        Assert.Equal([MomentShots.popup, MomentShots.summary, MomentShots.gameover, MomentShots.outfit, MomentShots.theme2], taken.GetRange(15, 5));
+        var db = PlayerDataManager.instance.pDB;
+        Assert.Equal(TundrelTheme.themeName, TrackManager.instance!.currentTheme!.themeName);
+        Assert.NotEqual(db.characters[0], boughtStadiumRunner);
+        Assert.True(db.characterPurchasedOutFit.Count(d => d.StartsWith(boughtStadiumRunner + ":")) > k_DesignsOfANewFootballer,
+            $"{boughtStadiumRunner} runs in no design bought for them");
         Assert.True(countdownScale > 0.5f, $"the countdown was taken at scale {countdownScale}");
         Assert.Equal(Path.Combine("moments", "hit.png"), shots.PathFor(MomentShots.hit));
     }
