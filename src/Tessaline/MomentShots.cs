@@ -9,7 +9,7 @@ namespace Tessaline;
 /// the countdown's "3" once it is big enough to read, five seconds into the running, a shot flying at a goal, the "GOAL" sign,
 /// a strike on its way, a power-up at work, a flight high over the track, just after the first life lost, the continue popup,
 /// the first lesson's panel of the tutorial, a run in a bought stadium, the summary screen; and the screens around the run: the terms notice, the age and consent questions, the title, a house advert,
-/// the menu, its settings, missions and challenges, a reward button cooling down after its advert, the shop's power-up and footballer tabs, and the summary once a name is typed. Each moment is taken once; the session is done
+/// the menu, its settings, missions and challenges, a reward button cooling down after its advert, the shop's power-up and footballer tabs, the outfit screen, and the summary once a name is typed. Each moment is taken once; the session is done
 /// after the named summary, which waits for a run that pictured the running (or the fifth run), and after a run in a bought stadium
 /// (or the fifth run).
 /// </summary>

@@ -9,7 +9,13 @@ public class BrannocPropsAndSoundsTests
     [Fact]
     public void EverySoundIsShortAudibleAndUnclipped()
     {
-        foreach (var (name, clip) in BrannocSounds.All())
+        // The shared sounds, and every footballer's own voice at its pitch.
+        var voices = FootballerRoster.all.SelectMany(f => new[]
+        {
+            (f.name + " jump", f.sounds.jump), (f.name + " hit", f.sounds.hit), (f.name + " death", f.sounds.death),
+            (f.name + " goal shout", f.sounds.goalShout), (f.name + " strike shout", f.sounds.strikeShout),
+        });
+        foreach (var (name, clip) in BrannocSounds.All().Concat(voices))
         {
             Assert.InRange(clip.length, 0.05f, 1.5f);
             var peak = clip.samples.Max(MathF.Abs);

@@ -7,8 +7,9 @@ namespace Tessaline.Content.Tests;
 [Collection("World")]
 public class OutfitScreenTests : IDisposable
 {
-    private const string k_Hoodie = "Brannoc:j_Hoodie", k_WornCoat = "Brannoc:j_LongCoatHN", k_HoopedShorts = "Brannoc:c_Pants";
-    private const int k_Hoodie0 = 0, k_Coat0 = 10;
+    // The dearest hoodie, in view beside the coat worn (each row opens on its worn design).
+    private const string k_Hoodie = "Brannoc:s_Hoodie", k_WornCoat = "Brannoc:j_LongCoatHN", k_HoopedShorts = "Brannoc:c_Pants";
+    private const int k_Hoodie9 = 9, k_Coat0 = 10;
 
     private readonly ScriptedInput m_Input = new();
 
@@ -53,6 +54,8 @@ public class OutfitScreenTests : IDisposable
         }
         Assert.NotNull(list);
         Assert.False(list!.isBuilding);
+        // Laid out again with each row scrolled to its worn design, so taps land where the cards now are.
+        Frames(1);
         return list;
     }
 
@@ -70,10 +73,10 @@ public class OutfitScreenTests : IDisposable
     [Fact]
     public void A_design_not_owned_is_only_tried_on_and_an_owned_one_is_worn_and_saved()
     {
-        db.coins = 1000;
+        (db.coins, db.premium, db.scoredGoals) = (3100, 5, 40);
         var list = Open();
         Assert.Equal(BrannocTemplate.key, list.myCharacterManagement!.charNameDisplay!.text);
-        var hoodie = list.entries[k_Hoodie0];
+        var hoodie = list.entries[k_Hoodie9];
 
         // Not owned: the model wears it, the try-on records it, the outfit in use stays the coat.
         Tap(hoodie.putOnDesignButton!.gameObject);
@@ -89,17 +92,21 @@ public class OutfitScreenTests : IDisposable
         list = Open();
         Assert.True(Model(list).accessories[1].gameObject.activeSelf);
         Assert.Equal(Array(db.character_usedOutFitType_pair), Array(db.character_tryOutFitType_pair));
-        Assert.Equal(ColorBlock.defaultColorBlock.normalColor, list.entries[k_Hoodie0].putOnDesignButton!.colors.normalColor);
+        Assert.Equal(ColorBlock.defaultColorBlock.normalColor, list.entries[k_Hoodie9].putOnDesignButton!.colors.normalColor);
 
         // Bought, then put on: worn for good, in the record and in the menu's preview.
-        hoodie = list.entries[k_Hoodie0];
+        hoodie = list.entries[k_Hoodie9];
         Tap(hoodie.buyButton!.gameObject);
         Assert.Contains(k_Hoodie, db.characterPurchasedOutFit);
-        Assert.Equal(600, db.coins);
+        Assert.Equal((100, 0, 0), (db.coins, db.premium, db.scoredGoals));
         Assert.Equal(1, Array(db.character_usedOutFitType_pair)[0]);
+        Assert.False(hoodie.wornMark!.activeSelf);
+        Assert.True(list.entries[k_Coat0].wornMark!.activeSelf);
         Tap(hoodie.putOnDesignButton!.gameObject);
+        Assert.True(hoodie.wornMark.activeSelf);
+        Assert.False(list.entries[k_Coat0].wornMark!.activeSelf);
         Assert.Equal(0, Array(db.character_usedOutFitType_pair)[0]);
-        Assert.Equal(0, Array(db.character_usedOutFitTexture_pair)[0]);
+        Assert.Equal(k_Hoodie9, Array(db.character_usedOutFitTexture_pair)[0]);
         Assert.Equal(ShopAccessoriesList.k_WornNotice, list.putOnNotice!.text);
         var saved = File.ReadAllBytes(Path.Combine(Application.persistentDataPath, "player.bin"));
         Assert.Equal(0, PlayerRecordReader.Read(saved).character_usedOutFitType_pair[BrannocTemplate.key][0]);

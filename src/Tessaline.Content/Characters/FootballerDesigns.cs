@@ -22,6 +22,20 @@ public static class FootballerDesigns
     // Tops are named j_, k_, …; every other piece a_, b_, … (a new character owns the first of its worn pieces).
     private const char k_TopFirstLetter = 'j', k_OtherFirstLetter = 'a';
 
+    /// <summary>
+    /// The part of a design texture its shop picture shows: a shirt's front and back side by side
+    /// (crest and number), the shorts' front and back, the boot's upper, the sock up to the knee.
+    /// </summary>
+    public static Rect IconRect(int slot) => slot switch
+    {
+        BrannocOutfit.slotTop => Local(CharacterAtlas.torsoFront, CharacterAtlas.top, CharacterAtlas.torsoFront.width * 2),
+        BrannocOutfit.slotBottom => Local(CharacterAtlas.bottomFront, CharacterAtlas.bottom, CharacterAtlas.bottomFront.width * 2),
+        BrannocOutfit.slotShoes => Local(CharacterAtlas.shoeUpper, CharacterAtlas.shoes, CharacterAtlas.shoeUpper.width),
+        _ => new Rect(0, 0, CharacterAtlas.legWidth, CharacterAtlas.kneeStart),
+    };
+
+    private static Rect Local(RectInt part, RectInt region, int width) => new(part.x - region.x, part.y - region.y, width, part.height);
+
     /// <summary>The design list of the piece at <paramref name="pieceIndex"/>.</summary>
     public static CharacterOutFitDesign For(int pieceIndex, FootballerTextureSet set, FootballerKits kitsBySlot)
     {
@@ -46,7 +60,7 @@ public static class FootballerDesigns
             design.correspingDesignPremiumCosts[d] = kits[d].premium;
             design.correspingDesignGoalsCosts[d] = kits[d].goals;
             design.correspondingOutFitIdentityName[d] = (char)(first + d) + "_" + s_PieceIdentities[pieceIndex];
-            design.correspondingOutFitIcon[d] = Sprite.Create(textures[d * perDesign], design.correspondingOutFitIdentityName[d]);
+            design.correspondingOutFitIcon[d] = Sprite.Create(textures[d * perDesign], IconRect(slot), design.correspondingOutFitIdentityName[d]);
         }
         return design;
     }

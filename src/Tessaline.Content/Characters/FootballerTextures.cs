@@ -211,7 +211,7 @@ public static class FootballerTextures
         return t;
     }
 
-    private const int iconSize = 256;
+    private const int iconSize = 256, iconFlatTop = 66;
 
     /// <summary>The shop and loadout picture: head and shoulders in the home kit, number on the chest.</summary>
     public static Texture2D Icon(FootballerLook L, string owner)
@@ -222,9 +222,8 @@ public static class FootballerTextures
         var nw = NumberWidth(L.shirtNumber, 8);
         DrawNumber(t, L.shirtNumber, 128 - nw / 2, 24, 8, L.trim);
         FillRect(t, 112, 92, 32, 26, L.skinShadow);
-        var crown = L.hairStyle == HairStyle.FlatTop ? 54 : 34;
         FillEllipse(t, 128, 158, 58, 62, L.hair);
-        if (L.hairStyle == HairStyle.FlatTop) FillRect(t, 74, 160, 108, crown + 40, L.hair);
+        if (L.hairStyle == HairStyle.FlatTop) FillRect(t, 74, 160, 108, iconFlatTop, L.hair);
         if (L.hairStyle == HairStyle.Ponytail) FillEllipse(t, 188, 140, 22, 46, L.hair);
         FillEllipse(t, 128, 148, 52, 56, L.skin);
         FillRect(t, 76, 186, 104, 22, L.hair);

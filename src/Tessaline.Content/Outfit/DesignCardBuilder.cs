@@ -18,7 +18,8 @@ public sealed class DesignCardBuilder : IContentModule
     private const float k_NameHeight = 30, k_PictureHeight = 74, k_PriceHeight = 36, k_BuyHeight = 46;
     private const float k_NameSize = 27, k_PriceSize = 27, k_BuySize = 30;
     private const float k_PriceIcon = 26;
-    private const float k_CoinPriceWidth = 96, k_MedalPriceWidth = 48, k_GoalsPriceWidth = 86;
+    private const float k_WornWidth = 96, k_WornHeight = 32, k_WornSize = 22;
+    private const float k_CoinPriceWidth = 100, k_MedalPriceWidth = 46, k_GoalsPriceWidth = 84;
 
     public static readonly Color card = Color.Hex("#F4F4EC");
     private static readonly Color s_Ink = Color.Hex("#1E1E24");
@@ -56,6 +57,15 @@ public sealed class DesignCardBuilder : IContentModule
         icon.raycastTarget = false;
         UiFactory.Rect(icon.gameObject).SetStretch(6, 6, 6, 6);
         entry.icon = icon;
+        // A green tag on the picture of the design the outfit in use wears.
+        var worn = UiFactory.CreateImage("Worn", frame.transform, UiPalette.primary, 10);
+        worn.raycastTarget = false;
+        worn.rectTransform.SetAnchor(new Vector2(1, 1), new Vector2(-2, -2), new Vector2(k_WornWidth, k_WornHeight));
+        var wornText = UiFactory.CreateText("Text", worn.transform, "WORN", k_WornSize);
+        wornText.wrapping = false;
+        UiFactory.Rect(wornText.gameObject).SetStretch();
+        worn.gameObject.SetActive(false);
+        entry.wornMark = worn.gameObject;
         top += k_PictureHeight + 4;
 
         var prices = UiFactory.CreateObject("Prices", root.transform);

@@ -128,6 +128,24 @@ public class ShopAccessoriesList : ShopList
             for (var d = 0; d < designs.designCount; d++) BuildEntry(pool, c, piece, d, row);
         }
         loading?.transform.parent?.gameObject.SetActive(false);
+        // Once the rows are laid out, each shows the design worn in its slot.
+        yield return null;
+        RevealWorn();
+    }
+
+    private void RevealWorn()
+    {
+        for (var i = 0; i < entries.Count; i++)
+        {
+            var entry = entries[i];
+            if (entry.wornMark is not { activeSelf: true } || entry.transform is not RectTransform card) continue;
+            for (var t = card.parent; t != null; t = t.parent)
+            {
+                if (t.gameObject.GetComponent<KeepSelectedInView>() is not { } view) continue;
+                view.Reveal(card);
+                break;
+            }
+        }
     }
 
     private static int RowOfPiece(int pieceIndex, int currentRow) =>
@@ -171,6 +189,7 @@ public class ShopAccessoriesList : ShopList
 
         var slot = (int)piece.designType;
         var kind = (int)piece.specificDesignType;
+        itm.pieceKind = kind;
         if (itm.buyButton != null)
         {
             itm.buyButton.onClick.RemoveAllListeners();
@@ -206,6 +225,8 @@ public class ShopAccessoriesList : ShopList
             putOn.colors = colors;
         }
 
+        itm.wornMark?.SetActive(IsWorn(itm, designTypes));
+
         var buy = itm.buyButton;
         if (buy == null) return;
         buy.interactable = true;
@@ -240,6 +261,16 @@ public class ShopAccessoriesList : ShopList
         {
             buy.image.color = unaffordablePicture;
         }
+    }
+
+    /// <summary>The design is the one the outfit in use has in its slot.</summary>
+    private bool IsWorn(ShopItemListDesign itm, int slot)
+    {
+        var db = data.pDB;
+        var name = shownCharacter?.characterName;
+        return name != null && (uint)slot < k_RowCount
+            && db.character_usedOutFitType_pair.TryGetValue(name, out var types) && slot < types.Length && types[slot] == itm.pieceKind
+            && db.character_usedOutFitTexture_pair.TryGetValue(name, out var textures) && slot < textures.Length && textures[slot] == itm.designTextureIndex;
     }
 
     private static bool Check(Text? price, int amount, int balance, Button buy)

@@ -24,4 +24,10 @@ public class ShopItemListDesign : Behaviour
 
     /// <summary>The name of the piece the design is for (a row holds several pieces).</summary>
     public Text? pieceText;
+
+    /// <summary>Shown while this design is part of the outfit in use.</summary>
+    public GameObject? wornMark;
+
+    /// <summary>The piece kind the design is for.</summary>
+    public int pieceKind;
 }

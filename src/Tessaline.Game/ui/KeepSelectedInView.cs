@@ -15,16 +15,22 @@ public class KeepSelectedInView : Behaviour
     private ScrollRect? m_Scroll;
     private GameObject? m_Last;
 
-    protected override void Awake() => m_Scroll = GetComponent<ScrollRect>();
+    // Looked up on first use: a list may reveal an entry before this component has woken.
+    private ScrollRect? scroll => m_Scroll ??= GetComponent<ScrollRect>();
 
     protected override void LateUpdate()
     {
         var selected = EventSystem.current?.currentSelectedGameObject;
         if (selected == m_Last) return;
         m_Last = selected;
-        if (selected == null || m_Scroll?.content is not { } content || m_Scroll.viewport is not { } viewport) return;
-        if (!IsUnder(selected.transform, content) || selected.transform is not RectTransform target) return;
+        if (selected != null && selected.transform is RectTransform target) Reveal(target);
+    }
 
+    /// <summary>Scrolls just enough for <paramref name="target"/>, a control inside this view, to show whole.</summary>
+    public void Reveal(RectTransform target)
+    {
+        var strip = scroll;
+        if (strip?.content is not { } content || strip.viewport is not { } viewport || !IsUnder(target, content)) return;
         var view = viewport.GetScreenRect();
         var shown = target.GetScreenRect();
         var local = viewport.rect;
@@ -32,19 +38,24 @@ public class KeepSelectedInView : Behaviour
         var scale = local.width > 0 ? view.width / local.width : 1f;
         var room = margin * scale;
         var shift = Vector2.Zero;
-        if (m_Scroll.horizontal)
+        if (strip.horizontal)
         {
             if (shown.xMin < view.xMin + room) shift.X = view.xMin + room - shown.xMin;
             else if (shown.xMax > view.xMax - room) shift.X = view.xMax - room - shown.xMax;
         }
-        if (m_Scroll.vertical)
+        if (strip.vertical)
         {
             if (shown.yMax > view.yMax - room) shift.Y = view.yMax - room - shown.yMax;
             else if (shown.yMin < view.yMin + room) shift.Y = view.yMin + room - shown.yMin;
         }
         if (shift == Vector2.Zero || scale <= 0f) return;
-        m_Scroll.StopMovement();
+        strip.StopMovement();
         content.anchoredPosition += shift / scale;
+        // Never past the content's start (its left or top edge, where the view's content is anchored): the margin is not worth a gap.
+        var p = content.anchoredPosition;
+        if (strip.horizontal && p.X > 0f) p.X = 0f;
+        if (strip.vertical && p.Y < 0f) p.Y = 0f;
+        content.anchoredPosition = p;
     }
 
     private static bool IsUnder(Transform t, Transform root)
