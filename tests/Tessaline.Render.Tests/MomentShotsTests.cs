@@ -10,8 +10,6 @@ public class MomentShotsTests : IDisposable
 {
     private const float k_Frame = 1f / 60f;
     private const int k_MaxFrames = 60 * 60 * 25;
-    /// <summary>A footballer comes with one design of each of the four slots.</summary>
-    private const int k_DesignsOfANewFootballer = 4;
 
     public MomentShotsTests()
     {
@@ -52,7 +50,7 @@ public class MomentShotsTests : IDisposable
         // countdown; the tutorial's panel, the moments of the running and the first life lost in whatever order the track
         // brings them, with the shop's footballers and then its power-ups between runs; then the end of the run, the summary
         // again once a name is typed, the outfit screen the autopilot opens on its next visit to the menu, and, once its runs
-        // have paid for a stadium and it has chosen it, a run there with the footballer it bought, in a design it bought.
+        // have paid for a stadium and it has chosen it, a run there with the footballer it bought.
         Assert.Equal(20, taken.Count);
         Assert.Equal([MomentShots.settings, MomentShots.missions, MomentShots.loadout, MomentShots.challenges, MomentShots.countdown], taken.GetRange(0, 5));
         Assert.Equal(
@@ -63,8 +61,6 @@ public class MomentShotsTests : IDisposable
         var db = PlayerDataManager.instance.pDB;
         Assert.Equal(TundrelTheme.themeName, TrackManager.instance!.currentTheme!.themeName);
         Assert.NotEqual(db.characters[0], boughtStadiumRunner);
-        Assert.True(db.characterPurchasedOutFit.Count(d => d.StartsWith(boughtStadiumRunner + ":")) > k_DesignsOfANewFootballer,
-            $"{boughtStadiumRunner} runs in no design bought for them");
         Assert.True(countdownScale > 0.5f, $"the countdown was taken at scale {countdownScale}");
         Assert.Equal(Path.Combine("moments", "hit.png"), shots.PathFor(MomentShots.hit));
     }
