@@ -126,6 +126,35 @@ public class ShopScreenTests : IDisposable
     }
 
     [Fact]
+    public void The_arrows_walk_down_the_power_up_list_and_it_scrolls_to_keep_the_focus_in_view()
+    {
+        (db.coins, db.premium) = (200000, 100);
+        GameManager.instance!.topState!.GetComponent<LoadoutState>()!.GoToStore();
+        Frames(2);
+        var shop = Shop;
+        TapOn(GameObject.Find(ShopTab.items)!);
+        WaitBuilt(shop.itemList);
+        Frames(2);
+        var keys = GameObject.Find("ShopScreen")!.transform.Find("Root")!.gameObject.GetComponent<MenuFocus>()!;
+        var view = shop.itemList!.listRoot!.parent!.GetComponent<RectTransform>()!;
+
+        var reached = new HashSet<string>();
+        for (var i = 0; i < 12; i++)
+        {
+            Press(Key.DownArrow);
+            if (keys.focused is not { } focused || !focused.transform.IsChildOf(shop.itemList.listRoot)) continue;
+            var row = focused.transform.parent!.gameObject.GetComponent<ShopItemListItem>()!;
+            reached.Add(row.nameText!.text + (row.durationLoadingBar != null ? " longer" : ""));
+            var r = ((RectTransform)focused.transform).GetScreenRect();
+            var v = view.GetScreenRect();
+            Assert.True(r.yMin >= v.yMin - 1 && r.yMax <= v.yMax + 1, $"{focused.gameObject.name} of {row.nameText.text} is out of view");
+        }
+        // All the way down to the last duration row.
+        Assert.Contains("Invincible longer", reached);
+        Assert.True(reached.Count >= 6, string.Join(", ", reached));
+    }
+
+    [Fact]
     public void Opened_from_the_summary_the_shop_closes_back_to_the_summary()
     {
         var manager = GameManager.instance!;

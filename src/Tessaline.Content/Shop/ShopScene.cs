@@ -54,6 +54,7 @@ public sealed class ShopScene : IContentModule
         shop.itemList.prefabBoostDuration = ShopTemplates.durationKey;
         shop.characterList = List<ShopCharacterList>(frame, "CharacterList", scroll);
         shop.characterList.shirtColors = ShopTemplates.shirtColors;
+        shop.characterList.prefabItem = ShopTemplates.characterKey;
         shop.themeList = List<ShopThemeList>(frame, "ThemeList", scroll);
 
         var step = k_TabWidth + 20;

@@ -11,9 +11,12 @@ public sealed class ShopTemplates : IContentModule
 {
     public const string headerKey = "ShopHeader";
     public const string itemKey = "ShopItem";
+    /// <summary>A footballer's row: taller, for a description of up to four lines.</summary>
+    public const string characterKey = "ShopCharacter";
     public const string durationKey = "ShopDuration";
 
     public const float k_RowHeight = 264;
+    public const float k_CharacterRowHeight = 310;
     private const float k_HeaderHeight = 92;
     private const float k_Inset = 24;
     private const float k_Tile = 188;
@@ -22,6 +25,8 @@ public sealed class ShopTemplates : IContentModule
     private const float k_BuyWidth = 256;
     private const float k_BuyHeight = 116;
     private const float k_PriceIcon = 52;
+    /// <summary>The strip along a row's bottom that holds its prices.</summary>
+    private const float k_PriceBand = 78;
     private const float k_BarHeight = 30;
     private const float k_BarWidth = 260;
     private const int k_DurationSteps = 5;
@@ -38,7 +43,8 @@ public sealed class ShopTemplates : IContentModule
     public void Register()
     {
         Assets.Register(headerKey, BuildHeader);
-        Assets.Register(itemKey, BuildItem);
+        Assets.Register(itemKey, static () => BuildItem(k_RowHeight));
+        Assets.Register(characterKey, static () => BuildItem(k_CharacterRowHeight));
         Assets.Register(durationKey, BuildDuration);
     }
 
@@ -57,12 +63,13 @@ public sealed class ShopTemplates : IContentModule
         return root;
     }
 
-    private static GameObject BuildItem()
+    private static GameObject BuildItem(float height)
     {
-        var item = Row("ShopItem", out var row);
+        var item = Row("ShopItem", height, out var row);
         var features = UiFactory.CreateText("Features", row, "", UiPalette.k_BodySize - 16, TextAnchor.UpperLeft);
         features.color = s_SoftInk;
-        UiFactory.Rect(features.gameObject).SetAnchor(new Vector2(0, 1), new Vector2(k_TextLeft, -80), new Vector2(k_TextWidth, 108));
+        // Between the name and the prices along the bottom.
+        UiFactory.Rect(features.gameObject).SetAnchor(new Vector2(0, 1), new Vector2(k_TextLeft, -80), new Vector2(k_TextWidth, height - 80 - k_PriceBand));
         item.characterFeatures = features;
         var count = UiFactory.CreateText("Count", row, "", UiPalette.k_BodySize - 6, TextAnchor.MiddleLeft);
         count.color = s_SoftInk;
@@ -75,7 +82,7 @@ public sealed class ShopTemplates : IContentModule
 
     private static GameObject BuildDuration()
     {
-        var item = Row("ShopDuration", out var row);
+        var item = Row("ShopDuration", k_RowHeight, out var row);
         var track = UiFactory.CreateImage("DurationBar", row, UiPalette.field, k_BarHeight / 2);
         track.raycastTarget = false;
         UiFactory.Rect(track.gameObject).SetAnchor(new Vector2(0, 1), new Vector2(k_TextLeft, -96), new Vector2(k_BarWidth, k_BarHeight));
@@ -104,11 +111,11 @@ public sealed class ShopTemplates : IContentModule
     }
 
     /// <summary>The parts every item row has: picture tile, name, prices and the buy button.</summary>
-    private static ShopItemListItem Row(string name, out Transform row)
+    private static ShopItemListItem Row(string name, float height, out Transform row)
     {
         var background = UiFactory.CreateImage(name, null!, s_Row, UiPalette.k_CornerRadius);
         background.raycastTarget = false;
-        background.gameObject.AddComponent<LayoutElement>().preferredHeight = k_RowHeight;
+        background.gameObject.AddComponent<LayoutElement>().preferredHeight = height;
         row = background.transform;
         var item = background.gameObject.AddComponent<ShopItemListItem>();
 
