@@ -263,6 +263,27 @@ public class OutfitScreenTests : IDisposable
         Assert.Equal(ShopAccessoriesList.k_TryingNotice, list.putOnNotice!.text);
     }
 
+    [Fact]
+    public void Dragging_across_the_model_turns_it_by_hand_and_it_rests_there_before_turning_on()
+    {
+        var list = Open();
+        var model = list.myCharacterManagement!.shownCharacter!.transform;
+        var area = ((RectTransform)GameObject.Find("ModelArea")!.transform).GetScreenRect();
+        var before = model.rotation;
+        m_Input.Swipe(Time.frameCount + 1, new Vector2(area.x + area.width * 0.2f, area.y + area.height / 2), new Vector2(area.x + area.width * 0.8f, area.y + area.height / 2), 6);
+        Frames(8);
+        var dragged = model.rotation;
+        // Far more than the few frames of turning on its own would give.
+        Assert.True(Angle(before, dragged) > 30f, $"turned {Angle(before, dragged)} degrees");
+        Frames(30);
+        Assert.True(Angle(dragged, model.rotation) < 0.01f);
+        Frames(180);
+        Assert.True(Angle(dragged, model.rotation) > 10f);
+    }
+
+    private static float Angle(Quaternion a, Quaternion b) =>
+        2f * MathF.Acos(MathF.Min(1f, MathF.Abs(Quaternion.Dot(a, b)))) * 180f / MathF.PI;
+
     private void Press(Key key)
     {
         m_Input.PressKey(Time.frameCount + 1, key);
