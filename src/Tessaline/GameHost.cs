@@ -158,8 +158,8 @@ public static class GameHost
             if (frame == 1 && session.recorder != null)
                 session.recorder.firstFrameMilliseconds = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
             if (shots?.Observe(dt) is { } moment) window.SaveScreenshot(shots.PathFor(moment));
-            // Once the run has shown what it had to, the autopilot stops dodging so the session ends.
-            if (shots is { runMomentsTaken: true } && session.autoPilot != null) session.autoPilot.avoidObstacles = false;
+            // Once the run has shown what it had to, the autopilot plays so the session moves on and ends.
+            if (session.autoPilot != null) shots?.Steer(session.autoPilot);
             if (shots is { finished: true }) break;
             if (frame != options.frames) continue;
             if (options.screenshotPath != null && !window.SaveScreenshot(options.screenshotPath))

@@ -1,3 +1,4 @@
+using Tessaline.Content;
 using Tessaline.Engine;
 using Tessaline.Game;
 
@@ -7,9 +8,10 @@ namespace Tessaline;
 /// Picks the frames worth a picture in a played session, by reading the game's state after each frame:
 /// the countdown's "3" once it is big enough to read, five seconds into the running, a shot flying at a goal, the "GOAL" sign,
 /// a strike on its way, a power-up at work, a flight high over the track, just after the first life lost, the continue popup,
-/// the first lesson's panel of the tutorial, the summary screen; and the screens around the run: the terms notice, the age and consent questions, the title, a house advert,
+/// the first lesson's panel of the tutorial, a run in a bought stadium, the summary screen; and the screens around the run: the terms notice, the age and consent questions, the title, a house advert,
 /// the menu, its settings, missions and challenges, a reward button cooling down after its advert, the shop's power-up and footballer tabs, the outfit screen, and the summary once a name is typed. Each moment is taken once; the session is done
-/// after the named summary, which waits for a run that pictured the running (or the fifth run).
+/// after the named summary, which waits for a run that pictured the running (or the fifth run), and after a run in a bought stadium
+/// (or the fifth run).
 /// </summary>
 public sealed class MomentShots
 {
@@ -18,6 +20,9 @@ public sealed class MomentShots
     public const string terms = "terms", title = "title", loadout = "loadout", settings = "settings", missions = "missions", gameover = "gameover";
     public const string shop = "shop", characters = "characters";
     public const string challenges = "challenges", rewarded = "rewarded";
+    /// <summary>A run in a stadium bought in the shop, some seconds in, the runner up to speed.</summary>
+    public const string theme2 = "theme2";
+    private const float k_BoughtStadiumSeconds = 6f;
     public const string age = "age", consent = "consent", advert = "advert";
 
     /// <summary>A house advert is taken a second into its countdown, its bar part filled.</summary>
@@ -54,7 +59,7 @@ public sealed class MomentShots
 
     private readonly string m_Directory;
     private readonly HashSet<string> m_Taken = new();
-    private float m_RunningSeconds;
+    private float m_RunningSeconds, m_BoughtStadiumSeconds;
     private int m_LastLife = -1;
     private int m_HitWait = -1, m_PopupWait = -1, m_SummaryWait = -1, m_PowerupWait = -1, m_TutorialWait = -1;
     private int m_TermsWait = -1, m_TitleWait = -1, m_LoadoutWait = -1, m_SettingsWait = -1, m_MissionsWait = -1, m_GameOverWait = -1;
@@ -69,11 +74,31 @@ public sealed class MomentShots
     public MomentShots(string directory) => m_Directory = directory;
 
     /// <summary>True once the summary and, after the name was typed, the game-over screen have been taken.</summary>
-    public bool finished => m_Taken.Contains(summary) && m_Taken.Contains(gameover) && m_Taken.Contains(outfit);
+    public bool finished => m_Taken.Contains(summary) && m_Taken.Contains(gameover) && m_Taken.Contains(outfit) && boughtStadiumTaken;
+
+    /// <summary>
+    /// True once a run in a stadium the autopilot bought has been pictured, or once as many runs as a session
+    /// pictures have gone by without one: until then its runs go on earning what the shop asks.
+    /// </summary>
+    public bool boughtStadiumTaken => m_Taken.Contains(theme2) || m_SummariesSeen >= k_MaxRunsPictured;
 
     /// <summary>True once every moment of the running itself is taken: what is left comes with the end of the run.</summary>
     public bool runMomentsTaken => m_Taken.Contains(running) && m_Taken.Contains(powerup) && m_Taken.Contains(flight)
         && m_Taken.Contains(kick) && m_Taken.Contains(goal) && m_Taken.Contains(strike);
+
+    /// <summary>A run between the pictured one and the one in a bought stadium plays this long, earning what the shop asks, then ends.</summary>
+    public const float earningRunSeconds = 110f;
+
+    /// <summary>
+    /// How the autopilot plays once the running has been pictured: it stops dodging, so the run ends; while a run in
+    /// a bought stadium is still to come, its runs dodge for a while first, so their coins can pay for one.
+    /// </summary>
+    public void Steer(AutoPilot pilot)
+    {
+        if (!runMomentsTaken) return;
+        if (boughtStadiumTaken) pilot.avoidObstacles = false;
+        else pilot.tireAfterSeconds = earningRunSeconds;
+    }
 
     public string PathFor(string moment) => Path.Combine(m_Directory, moment + ".png");
 
@@ -136,9 +161,18 @@ public sealed class MomentShots
         {
             m_RunningSeconds += deltaTime;
             if (m_RunningSeconds >= k_RunningSeconds && m_Taken.Add(running)) return running;
+            if (InBoughtStadium(track))
+            {
+                m_BoughtStadiumSeconds += deltaTime;
+                if (m_BoughtStadiumSeconds >= k_BoughtStadiumSeconds && m_Taken.Add(theme2)) return theme2;
+            }
         }
         return null;
     }
+
+    /// <summary>A normal run in a stadium other than the one every player starts with.</summary>
+    private static bool InBoughtStadium(TrackManager track) =>
+        !track.isTutorial && track.currentTheme is { } theme && theme.themeName != OstrelTheme.themeName;
 
     private static bool IsShown(GameObject? panel) => panel != null && panel.activeInHierarchy;
 

@@ -33,13 +33,15 @@ public class MomentShotsTests : IDisposable
 
         var taken = new List<string>();
         var countdownScale = 0f;
+        var boughtStadiumRunner = "";
         for (var frame = 0; frame < k_MaxFrames && !shots.finished; frame++)
         {
             World.Step(k_Frame);
             var seen = shots.Observe(k_Frame);
-            if (shots.runMomentsTaken) pilot.avoidObstacles = false;
+            shots.Steer(pilot);
             if (seen is not { } moment) continue;
             taken.Add(moment);
+            if (moment == MomentShots.theme2) boughtStadiumRunner = TrackManager.instance!.characterController!.character!.characterName;
             if (moment == MomentShots.countdown)
                 countdownScale = (GameManager.instance!.topState as GameState)!.countdownText!.transform.localScale.X;
         }
@@ -47,14 +49,18 @@ public class MomentShotsTests : IDisposable
         // The menu's settings and missions, the menu itself once its preview stands, then the challenges the autopilot opens; then the
         // countdown; the tutorial's panel, the moments of the running and the first life lost in whatever order the track
         // brings them, with the shop's footballers and then its power-ups between runs; then the end of the run, the summary
-        // again once a name is typed, and the outfit screen the autopilot opens on its next visit to the menu.
-        Assert.Equal(19, taken.Count);
+        // again once a name is typed, the outfit screen the autopilot opens on its next visit to the menu, and, once its runs
+        // have paid for a stadium and it has chosen it, a run there with the footballer it bought.
+        Assert.Equal(20, taken.Count);
         Assert.Equal([MomentShots.settings, MomentShots.missions, MomentShots.loadout, MomentShots.challenges, MomentShots.countdown], taken.GetRange(0, 5));
         Assert.Equal(
             new[] { MomentShots.tutorial, MomentShots.running, MomentShots.characters, MomentShots.shop, MomentShots.kick, MomentShots.goal, MomentShots.strike, MomentShots.powerup, MomentShots.flight, MomentShots.hit }.Order(),
             taken.GetRange(5, 10).Order());
         Assert.Equal(taken.IndexOf(MomentShots.characters) + 1, taken.IndexOf(MomentShots.shop));
-        Assert.Equal([MomentShots.popup, MomentShots.summary, MomentShots.gameover, MomentShots.outfit], taken.GetRange(15, 4));
+        Assert.Equal([MomentShots.popup, MomentShots.summary, MomentShots.gameover, MomentShots.outfit, MomentShots.theme2], taken.GetRange(15, 5));
+        var db = PlayerDataManager.instance.pDB;
+        Assert.Equal(TundrelTheme.themeName, TrackManager.instance!.currentTheme!.themeName);
+        Assert.NotEqual(db.characters[0], boughtStadiumRunner);
         Assert.True(countdownScale > 0.5f, $"the countdown was taken at scale {countdownScale}");
         Assert.Equal(Path.Combine("moments", "hit.png"), shots.PathFor(MomentShots.hit));
     }
@@ -80,5 +86,36 @@ public class MomentShotsTests : IDisposable
         }
         Assert.True(launched);
         Assert.Equal(MomentShots.flight, flown);
+    }
+
+    [Fact]
+    public void A_run_in_a_bought_stadium_is_taken_some_seconds_in_and_only_there()
+    {
+        var shots = new MomentShots("moments");
+        GameManager.CreatePlayerData();
+        var data = PlayerDataManager.instance;
+        data.pDB.tutorialDone = true;
+        data.AddTheme(TundrelTheme.themeName);
+        data.Save();
+        SceneManager.LoadScene(MainScene.sceneName);
+        Input.AddSource(new AutoPilot { tryChallenges = false });
+        var taken = new List<string>();
+        var runningSeconds = 0f;
+        for (var frame = 0; frame < 60 * 90 && !taken.Contains(MomentShots.theme2); frame++)
+        {
+            World.Step(k_Frame);
+            if (TrackManager.instance is { isMoving: true }) runningSeconds += k_Frame;
+            if (shots.Observe(k_Frame) is not { } moment) continue;
+            taken.Add(moment);
+            if (moment != MomentShots.running) continue;
+            // Pictured in the evening stadium: now the player picks the snowy ground for the next run.
+            Assert.DoesNotContain(MomentShots.theme2, taken);
+            data.pDB.usedTheme = data.pDB.themes.IndexOf(TundrelTheme.themeName);
+            (GameManager.instance!.topState as GameState)!.QuitToLoadout();
+            runningSeconds = 0f;
+        }
+        Assert.Contains(MomentShots.theme2, taken);
+        Assert.Equal(TundrelTheme.themeName, TrackManager.instance!.currentTheme!.themeName);
+        Assert.True(runningSeconds >= 6f, $"taken {runningSeconds} s into the run");
     }
 }

@@ -17,7 +17,8 @@ public static class RewardButtonBuilder
     private const float k_CaptionHeight = 72;
     private const float k_OfferIcon = 38;
     private const float k_TagWidth = 64, k_TagHeight = 36;
-    private static readonly Color s_RingTrack = Color.white.WithAlpha(0.22f);
+    private static readonly Color s_RingTrack = Color.Hex("#6B6F76");
+    private const int k_RingDots = 24;
     public const string heartCaption = "Extra heart";
 
     /// <summary>Both buttons of a screen, their centres given at the 1080 × 1920 reference from the frame's top centre.</summary>
@@ -35,13 +36,27 @@ public static class RewardButtonBuilder
         UiFactory.Rect(holder).SetAnchor(new Vector2(0.5f, 1), centre + new Vector2(0, full / 2), new Vector2(full, full));
         var reward = holder.AddComponent<ButtonActivationOnTime>();
 
-        var track = Ring(holder.transform, "RingTrack", s_RingTrack);
-        var ring = Ring(holder.transform, "Cooldown", UiPalette.neutral);
-        ring.type = ImageType.Filled;
-        ring.fillMethod = FillMethod.Radial360;
-        ring.fillOrigin = 2;
-        reward.timerImg = ring;
-        track.transform.SetAsFirstSibling();
+        // The cooldown's fill, shown as a ring of dots lighting up clockwise round the button.
+        var fill = UiFactory.CreateImage("Cooldown", holder.transform, Color.clear);
+        fill.raycastTarget = false;
+        fill.type = ImageType.Filled;
+        fill.fillMethod = FillMethod.Radial360;
+        fill.fillOrigin = 2;
+        UiFactory.Rect(fill.gameObject).SetStretch();
+        reward.timerImg = fill;
+        var ring = holder.AddComponent<RingDots>();
+        ring.source = fill;
+        ring.lit = UiPalette.neutral;
+        ring.unlit = s_RingTrack;
+        ring.dots = new Image?[k_RingDots];
+        var radius = size / 2 + k_RingGap + k_RingWidth / 2;
+        for (var i = 0; i < k_RingDots; i++)
+        {
+            var angle = MathF.Tau * i / k_RingDots;
+            var dot = Disc(holder.transform, "Dot", s_RingTrack);
+            UiFactory.Rect(dot.gameObject).SetAnchor(new Vector2(0.5f, 0.5f), new Vector2(MathF.Sin(angle) * radius, MathF.Cos(angle) * radius), new Vector2(k_RingWidth + 4, k_RingWidth + 4));
+            ring.dots[i] = dot;
+        }
 
         var button = UiFactory.CreateButton("Button", holder.transform, "", UiPalette.panel, k_CaptionSize, size / 2);
         UiFactory.Rect(button.gameObject).SetAnchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size, size));
@@ -70,10 +85,10 @@ public static class RewardButtonBuilder
         return reward;
     }
 
-    private static Image Ring(Transform holder, string name, Color color)
+    private static Image Disc(Transform holder, string name, Color color)
     {
         var ring = UiFactory.CreateImage(name, holder, color);
-        ring.sprite = RunHudSprites.ring;
+        ring.sprite = RunHudSprites.disc;
         ring.raycastTarget = false;
         UiFactory.Rect(ring.gameObject).SetStretch();
         return ring;

@@ -82,7 +82,9 @@ public sealed class RunRecorder
         run.frames++;
         run.score = track.score;
         run.distance = track.worldDistance;
+        if (track.currentTheme != null) run.theme = track.currentTheme.themeName;
         var controller = track.characterController;
+        if (controller?.character != null) run.character = controller.character.characterName;
         if (controller == null) return;
         run.coins = controller.coins;
         run.medals = controller.premium;

@@ -76,6 +76,8 @@ public static class RunReport
         json.WriteBoolean("finished", run.finished);
         json.WriteBoolean("tutorial", run.tutorial);
         json.WriteString("challenge", run.challenge);
+        json.WriteString("theme", run.theme);
+        json.WriteString("character", run.character);
         json.WriteNumber("score", run.score);
         json.WriteNumber("distance", Math.Round(run.distance, 2));
         json.WriteNumber("coins", run.coins);

@@ -17,6 +17,9 @@ public sealed class RunSummary
     public int continues;
     /// <summary>The name of the run's rules: a challenge's modifier, or "none".</summary>
     public string challenge = "none";
+    /// <summary>The stadium run in and the footballer who ran, as the run last had them.</summary>
+    public string theme = "";
+    public string character = "";
     public int frames;
     public int warnings;
     public int errors;
