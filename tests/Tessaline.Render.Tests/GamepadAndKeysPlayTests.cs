@@ -15,10 +15,12 @@ public class GamepadAndKeysPlayTests : IDisposable
     private readonly string m_Dir = Directory.CreateTempSubdirectory("tessaline-pad-").FullName;
     private readonly ScriptedInput m_Input = new();
     private DesktopWindow? m_Window;
+    private const float k_Step = 1f / 60f;
 
     public void Dispose()
     {
         m_Window?.Dispose();
+        MainScene.trackSeed = -1;
         Screen.fullScreen = false;
         Application.SetDataDirectory(null);
         Directory.Delete(m_Dir, true);
@@ -29,7 +31,10 @@ public class GamepadAndKeysPlayTests : IDisposable
         for (var i = 0; i < count; i++)
         {
             Input.AddSource(m_Input);
-            World.Step(m_Window!.BeginFrame());
+            // A fixed step, not the window's clock: on a busy machine a long frame would move the runner
+            // further between the scripted presses, or read as the window coming back from the background.
+            m_Window!.BeginFrame();
+            World.Step(k_Step);
             m_Window.Render();
         }
     }
@@ -61,7 +66,9 @@ public class GamepadAndKeysPlayTests : IDisposable
         Application.SetDataDirectory(m_Dir);
         SaveSystem.ResetPath();
         ContentRegistry.RegisterAll();
+        MainScene.trackSeed = 5;
         m_Window = DesktopWindow.Open("Gamepad test", 540, 960, false);
+        m_Window.feedsWindowEvents = false;
         Application.targetFrameRate = 0;
         SceneManager.LoadScene(MainScene.sceneName);
         // A player past the tutorial, so every move is allowed from the start.
@@ -77,7 +84,7 @@ public class GamepadAndKeysPlayTests : IDisposable
         Key(Tessaline.Engine.Key.Enter);
         Assert.True(0 == popup.waitingSlot, $"focus {popup.navigation!.focused?.gameObject.name} waiting {popup.waitingSlot} top {manager.topState!.GetName()}");
         Assert.Equal(ControlsPopup.waitingCaption, popup.keyCaptions[0]!.text);
-        // Unpaced frames are short: enough of them for the popup's fade to finish.
+        // Enough frames for the popup's fade to finish.
         Frames(120);
         Assert.Equal(0, popup.waitingSlot);
         m_Window.SaveScreenshot(Path.Combine(m_Dir, "controls.png"));
