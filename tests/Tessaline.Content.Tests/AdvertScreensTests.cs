@@ -62,8 +62,8 @@ public class AdvertScreensTests : IDisposable
         Assert.True(ads.agePanel.activeInHierarchy);
         Assert.Equal("ten", ads.inputFieldText.text);
         Assert.Equal(AdMobManager.k_AgeNotANumber, ads.ageMessage!.text);
+        Assert.True(ads.inputFieldText.isFocused);
 
-        ads.inputFieldText.ActivateInputField();
         Type("\b\b\b16");
         Press(Key.Enter);
         Assert.False(ads.agePanel.activeInHierarchy);

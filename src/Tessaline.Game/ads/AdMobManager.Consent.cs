@@ -82,6 +82,13 @@ public sealed partial class AdMobManager
         ShowWaitingAppOpenAd();
     }
 
+    /// <summary>A refused answer keeps the field's focus, so the player mends it with the keys at once, however they submitted.</summary>
+    private void RefuseAge(string? message)
+    {
+        if (message != null) ShowAgeMessage(message);
+        inputFieldText?.ActivateInputField();
+    }
+
     private void ShowAgeMessage(string? message)
     {
         if (ageMessage == null) return;
@@ -107,16 +114,17 @@ public sealed partial class AdMobManager
         if (text.Length == 0)
         {
             if (inputFieldText?.placeholder != null) inputFieldText.placeholder.color = k_PlaceholderRefused;
+            RefuseAge(null);
             return;
         }
         if (!IsWholeNumber(text))
         {
-            ShowAgeMessage(k_AgeNotANumber);
+            RefuseAge(k_AgeNotANumber);
             return;
         }
         if (!int.TryParse(text, out var age) || age > k_OldestAge)
         {
-            ShowAgeMessage(k_AgeOutOfRange);
+            RefuseAge(k_AgeOutOfRange);
             return;
         }
         ShowAgeMessage(null);
