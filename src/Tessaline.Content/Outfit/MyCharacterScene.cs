@@ -89,7 +89,8 @@ public sealed class MyCharacterScene : IContentModule
         var hint = MenuKit.Label(area.transform, "DragHint", "Drag to turn", UiPalette.k_BodySize - 14, new Vector2(0, -(k_MiddleHeight - 46)), new Vector2(k_ModelWidth, 44));
         hint.color = Color.white.WithAlpha(0.75f);
         hint.raycastTarget = false;
-        var notice = MenuKit.Label(area.transform, "PutOnNotice", "", UiPalette.k_BodySize - 16, new Vector2(0, -8), new Vector2(k_ModelWidth, 70));
+        // Two short lines over the model's head, kept clear of the kick panel beside it.
+        var notice = MenuKit.Label(area.transform, "PutOnNotice", "", UiPalette.k_BodySize - 16, new Vector2(-20, -4), new Vector2(k_ModelWidth - 60, 76));
         notice.color = UiPalette.notice;
         notice.raycastTarget = false;
         list.putOnNotice = notice;

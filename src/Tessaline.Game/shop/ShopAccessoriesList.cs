@@ -14,7 +14,7 @@ public class ShopAccessoriesList : ShopList
 {
     public const int k_RowCount = 4;
     private const string k_BuyCaption = "BUY", k_OwnedCaption = "Owned";
-    public const string k_WornNotice = "Worn in your runs", k_TryingNotice = "Only trying on: buy it to keep it";
+    public const string k_WornNotice = "Worn in your runs", k_TryingNotice = "Only trying on:\nbuy it to keep it";
 
     private static readonly Color s_PressedPutOn = new(0f, 0.75f, 1f, 1f);
     private static readonly Color s_BuyPicture = new(0.8498676f, 0.8498676f, 1f, 1f);
