@@ -7,7 +7,7 @@ namespace Tessaline;
 /// <summary>
 /// How the executable records a session, or plays one back. Every session is recorded in memory (the game-over
 /// screen can save it); --record writes it at exit. A replay plays on a copy of its record in a directory of its
-/// own, so the player's save is never touched, and its seeds, scene, window size and keys are the recorded ones.
+/// own, so the player's save is never touched, and its seeds, scene, window size, keys and advert settings are the recorded ones.
 /// </summary>
 public sealed class ReplaySession : IDisposable
 {
@@ -40,11 +40,30 @@ public sealed class ReplaySession : IDisposable
             var dir = Path.Combine(root, "replay-" + Environment.ProcessId);
             Directory.CreateDirectory(dir);
             if (file.record.Length > 0) File.WriteAllBytes(Path.Combine(dir, SaveSystem.FileName), file.record);
+            WriteRecordedSettings(file, Path.Combine(dir, GameSettings.FileName));
             Application.SetDataDirectory(dir);
+            GameSettings.Load();
             return new ReplaySession(file.launchSeed, file.trackSeed, null, new ReplayPlayer(file), dir);
         }
         // Without --seed every run draws its own track, from a launch seed the replay keeps.
         return new ReplaySession(options.seed ?? Environment.TickCount, options.seed ?? -1, options.recordPath, null, null);
+    }
+
+    /// <summary>
+    /// The settings the session played with, as a file in the replay's own directory: whatever reads the settings
+    /// (the adverts at the first screen, the menu when it loads) reads the recorded keys and advert failures, not
+    /// this machine's.
+    /// </summary>
+    private static void WriteRecordedSettings(ReplayFile file, string path)
+    {
+        var settings = new GameSettings
+        {
+            advertsFailLoads = file.advertsFailLoads,
+            advertsFailShows = file.advertsFailShows,
+        };
+        settings.keys.CopyFrom(file.keys);
+        // A failure is logged; the replay then plays with the default settings.
+        settings.Save(path);
     }
 
     /// <summary>The scene the session starts in and its window size.</summary>
@@ -70,6 +89,8 @@ public sealed class ReplaySession : IDisposable
             record = PlayerDataManager.hasInstance ? PlayerRecordWriter.Serialize(PlayerDataManager.instance.pDB) : Array.Empty<byte>(),
         };
         header.keys.CopyFrom(GameSettings.current.keys);
+        header.advertsFailLoads = GameSettings.current.advertsFailLoads;
+        header.advertsFailShows = GameSettings.current.advertsFailShows;
         recorder = new ReplayRecorder(header);
         session.replay = recorder;
     }

@@ -67,6 +67,39 @@ public class ReplayTests : IDisposable
     }
 
     [Fact]
+    public void A_session_with_rebound_keys_and_failing_adverts_replays_the_same_from_a_data_directory_without_those_settings()
+    {
+        var recordedData = Path.Combine(m_Dir, "no-adverts");
+        Directory.CreateDirectory(recordedData);
+        // The autopilot jumps with the player's own key: K, which means nothing with the default keys.
+        var settings = new GameSettings { advertsFailLoads = true };
+        settings.keys.Bind(GameAction.Jump, 0, Tessaline.Engine.Key.K);
+        Assert.True(settings.Save(Path.Combine(recordedData, GameSettings.FileName)));
+        var file = Path.Combine(m_Dir, "no-adverts" + ReplayFile.extension);
+        var a = Path.Combine(m_Dir, "no-adverts-a.json");
+        var b = Path.Combine(m_Dir, "no-adverts-b.json");
+        var recorded = ExecutableRun.Start("--headless", "--autoplay", "--seed", "3", "--frames", "3600", "--data-dir", recordedData, "--report", a, "--record", file);
+        Assert.True(recorded.exitCode == 0, recorded.errors);
+        var replay = ExecutableRun.Start("--headless", "--replay", file, "--data-dir", Path.Combine(m_Dir, "elsewhere"), "--report", b);
+        Assert.True(replay.exitCode == 0, replay.errors);
+
+        using (var report = JsonDocument.Parse(File.ReadAllText(a)))
+        {
+            var rewarded = report.RootElement.GetProperty("adverts").GetProperty("rewarded");
+            Assert.Equal(0, rewarded.GetProperty("loaded").GetInt32());
+            Assert.True(rewarded.GetProperty("failed").GetInt32() > 0);
+        }
+        Assert.Equal(Adverts(a), Adverts(b));
+        Assert.Equal(Runs(a), Runs(b));
+    }
+
+    private static string Adverts(string report)
+    {
+        using var json = JsonDocument.Parse(File.ReadAllText(report));
+        return json.RootElement.GetProperty("adverts").GetRawText();
+    }
+
+    [Fact]
     public void A_replay_cannot_be_mixed_with_options_that_change_the_session()
     {
         var file = Path.Combine(m_Dir, "short" + ReplayFile.extension);

@@ -8,12 +8,15 @@ namespace Tessaline.Game;
 /// A recorded session: how it started (the launch seed and the fixed track seed, the scene, the window size,
 /// the player's record and keys) and every frame's time step, input and window events. Read as outside input:
 /// a fixed header with a version, every length bounded, a checksum over the whole file, and every frame checked
-/// before the first is played. Secrets of the settings are never in it: only the keys are.
+/// before the first is played. Secrets of the settings are never in it: only the keys and the adverts' failure
+/// settings are, since both change what the session does.
 /// </summary>
 public sealed class ReplayFile
 {
     public const string extension = ".tsreplay";
-    public const ushort version = 1;
+    public const ushort version = 2;
+    /// <summary>Version 1 files, from before the adverts' settings were kept, still play: with adverts that work.</summary>
+    public const ushort oldestVersion = 1;
     public const int maxFileBytes = 256 << 20;
     public const int maxRecordBytes = 1 << 20;
     public const int maxFrames = 20_000_000;
@@ -28,6 +31,8 @@ public sealed class ReplayFile
     /// <summary>The player's record as the game had read it when the session started; empty for a new player.</summary>
     public byte[] record = Array.Empty<byte>();
     public readonly KeyBindings keys = KeyBindings.Defaults();
+    /// <summary>The session's adverts failed to load, or to show, by the settings: a replay elsewhere must fail them too.</summary>
+    public bool advertsFailLoads, advertsFailShows;
     /// <summary>The frame the last run started on, where a window can begin showing the replay.</summary>
     public int lastRunFrame;
     public int frameCount;
@@ -81,7 +86,7 @@ public sealed class ReplayFile
             throw new ReplayFileException("it is not a Tessaline replay");
         var at = s_Magic.Length;
         var fileVersion = U16(data, ref at);
-        if (fileVersion != version)
+        if (fileVersion < oldestVersion || fileVersion > version)
             throw new ReplayFileException($"it was made by another version of the game (replay version {fileVersion}, this game plays version {version})");
         if (data.Length < at + 8) throw Damaged("it is cut short");
         var hashAt = data.Length - 8;
@@ -102,6 +107,7 @@ public sealed class ReplayFile
         if (file.width is < 1 or > ReplayFrameState.maxScreenSide || file.height is < 1 or > ReplayFrameState.maxScreenSide)
             throw Damaged("the window size is out of range");
         ReadKeys(data, ref at, file.keys);
+        if (fileVersion >= 2) ReadAdvertFlags(data, ref at, file);
         var recordLength = I32(data, ref at);
         if (recordLength is < 0 or > maxRecordBytes) throw Damaged("the player's record is out of range");
         file.record = Slice(data, ref at, recordLength).ToArray();
@@ -143,6 +149,7 @@ public sealed class ReplayFile
         for (var a = (GameAction)0; a < GameAction.Count; a++)
         for (var slot = 0; slot < KeyBindings.keysPerAction; slot++)
             w.Write((byte)keys.Get(a, slot));
+        w.Write((byte)((advertsFailLoads ? k_FailLoadsFlag : 0) | (advertsFailShows ? k_FailShowsFlag : 0)));
         w.Write(record.Length);
         w.Write(record);
         w.Write(lastRunFrame);
@@ -165,6 +172,16 @@ public sealed class ReplayFile
             if (!KeyBindings.CanBind(key)) throw Damaged("a key is not one the game knows");
             keys.Bind(a, slot, key);
         }
+    }
+
+    private const byte k_FailLoadsFlag = 1, k_FailShowsFlag = 2;
+
+    private static void ReadAdvertFlags(ReadOnlySpan<byte> data, ref int at, ReplayFile file)
+    {
+        var flags = Slice(data, ref at, 1)[0];
+        if ((flags & ~(k_FailLoadsFlag | k_FailShowsFlag)) != 0) throw Damaged("the advert settings are not ones the game knows");
+        file.advertsFailLoads = (flags & k_FailLoadsFlag) != 0;
+        file.advertsFailShows = (flags & k_FailShowsFlag) != 0;
     }
 
     private static ReadOnlySpan<byte> Slice(ReadOnlySpan<byte> data, ref int at, int count)

@@ -7,10 +7,10 @@ namespace Tessaline.Game.Tests;
 public class ReplayFileTests
 {
     /// <summary>A few frames of varied input recorded to a file, as bytes.</summary>
-    private static byte[] Recorded(out ReplayFile header)
+    private static byte[] Recorded(out ReplayFile header, bool failLoads = false)
     {
         using var dir = new TempDataDirectory();
-        header = new ReplayFile { launchSeed = 42, trackSeed = -1, width = 540, height = 960, record = [1, 2, 3] };
+        header = new ReplayFile { launchSeed = 42, trackSeed = -1, width = 540, height = 960, record = [1, 2, 3], advertsFailLoads = failLoads };
         header.keys.Bind(GameAction.Jump, 0, Key.K);
         var recorder = new ReplayRecorder(header);
         var input = new ScriptedInput();
@@ -62,7 +62,9 @@ public class ReplayFileTests
         var cases = new (string reason, byte[] file)[]
         {
             ("not a Tessaline replay", [.. bytes[..4]]),
-            ("another version", Patched(bytes, 8, 2)),
+            ("another version", Patched(bytes, 8, ReplayFile.version + 1)),
+            ("another version", Patched(bytes, 8, 0)),
+            ("advert settings", Resealed(Patched(bytes, AdvertFlagsAt(), 4))),
             ("checksum", Patched(bytes, bytes.Length / 2, (byte)(bytes[bytes.Length / 2] ^ 0x40))),
             ("cut short", bytes[..12]),
             ("checksum", bytes[..^3]),
@@ -71,10 +73,35 @@ public class ReplayFileTests
             Assert.Contains(reason, Assert.Throws<ReplayFileException>(() => ReplayFile.Parse(file)).Message);
     }
 
-    private static byte[] Patched(byte[] bytes, int at, byte value)
+    [Fact]
+    public void The_advert_settings_travel_with_the_session_and_a_file_from_before_them_plays_with_working_adverts()
+    {
+        var file = ReplayFile.Parse(Recorded(out _, failLoads: true));
+        Assert.Equal((true, false), (file.advertsFailLoads, file.advertsFailShows));
+
+        // The first version had no advert byte after the keys.
+        var bytes = Recorded(out _, failLoads: true);
+        var at = AdvertFlagsAt();
+        var old = Patched([.. bytes[..at], .. bytes[(at + 1)..]], 8, 1);
+        var read = ReplayFile.Parse(Resealed(old));
+        Assert.Equal((false, false, 8, 42), (read.advertsFailLoads, read.advertsFailShows, read.frameCount, read.launchSeed));
+    }
+
+    /// <summary>Where the advert byte sits: after the magic, version, seeds, scene name "main", window size and keys.</summary>
+    private static int AdvertFlagsAt() => 8 + 2 + 4 + 4 + 2 + 4 + 4 + 4 + 2 + (int)GameAction.Count * KeyBindings.keysPerAction;
+
+    private static byte[] Patched(byte[] bytes, int at, int value)
     {
         var copy = (byte[])bytes.Clone();
-        copy[at] = value;
+        copy[at] = (byte)value;
+        return copy;
+    }
+
+    /// <summary>The file with its checksum made again, so only the change itself can be refused.</summary>
+    private static byte[] Resealed(byte[] bytes)
+    {
+        var copy = (byte[])bytes.Clone();
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt64LittleEndian(copy.AsSpan(copy.Length - 8), ReplayHash.Add(ReplayHash.start, copy.AsSpan(0, copy.Length - 8)));
         return copy;
     }
 
