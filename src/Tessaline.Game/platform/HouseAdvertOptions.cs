@@ -15,6 +15,12 @@ public sealed class HouseAdvertOptions
     /// <summary>Seed of the layer's own draws (latency, failures, which advert), kept apart from the game's generator.</summary>
     public int seed = 7;
 
+    /// <summary>
+    /// Where the round of adverts starts, so one launch does not open on the same advert as the last; it moves
+    /// only which advert each draw picks, never when the draws fall.
+    /// </summary>
+    public int firstAdvert;
+
     public float minLatencySeconds = 0.6f;
     public float maxLatencySeconds = 1.8f;
 
@@ -22,5 +28,6 @@ public sealed class HouseAdvertOptions
     {
         failLoads = settings.advertsFailLoads,
         failShows = settings.advertsFailShows,
+        firstAdvert = RunSeeds.launchSeed,
     };
 }

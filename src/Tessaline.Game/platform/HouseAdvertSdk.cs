@@ -169,7 +169,12 @@ public sealed class HouseAdvertSdk : IAdvertSdk
             var options = sdk.m_Options;
             readyAt = sdk.m_Clock + options.minLatencySeconds + sdk.m_Random.NextDouble() * (options.maxLatencySeconds - options.minLatencySeconds);
             m_FailLoad = options.failLoads || sdk.m_Creatives.Count == 0 || sdk.Draw(options.failChance);
-            if (!m_FailLoad) creative = sdk.m_Creatives[sdk.m_Random.Next(sdk.m_Creatives.Count)];
+            if (!m_FailLoad)
+            {
+                var count = sdk.m_Creatives.Count;
+                var offset = (options.firstAdvert % count + count) % count;
+                creative = sdk.m_Creatives[(sdk.m_Random.Next(count) + offset) % count];
+            }
             sdk.m_Loading.Add(this);
         }
 
