@@ -145,6 +145,30 @@ public class RewardedAdvertTests : IDisposable
     }
 
     [Fact]
+    public void The_missions_offer_appears_when_its_advert_finishes_loading_with_the_screen_open()
+    {
+        Boot();
+        UntilRewardedReady();
+        // Watching one advert uses it up: the next is still loading when the missions open.
+        Reward("CoinReward").RewardCoins();
+        Frames(2);
+        SitThrough(close: true);
+        Assert.False(m_Adverts.isRewardedAdLoaded);
+
+        var missions = ((LoadoutState)GameManager.instance!.FindState("Loadout")!).missionPopup!;
+        missions.CallOpen();
+        Until(() => !missions.isBuilding, 30);
+        var offer = missions.adObj!;
+        Assert.False(offer.adsButton!.gameObject.activeSelf);
+        Assert.Equal(AdsForMission.k_NoAdvertNote, offer.unavailableText!.text);
+
+        UntilRewardedReady();
+        Frames(1);
+        Assert.True(offer.adsButton.gameObject.activeInHierarchy);
+        Assert.False(offer.unavailableNote!.activeSelf);
+    }
+
+    [Fact]
     public void A_continue_advert_pays_the_continue_and_nothing_else()
     {
         Boot();
@@ -201,6 +225,7 @@ public class RewardedAdvertTests : IDisposable
         Until(() => !missions.isBuilding, 30);
         Assert.False(missions.adObj!.adsButton!.gameObject.activeSelf);
         Assert.True(missions.adObj.unavailableNote!.activeSelf);
+        Assert.Equal(AdsForMission.k_NoAdvertNote, missions.adObj.unavailableText!.text);
         missions.Close();
 
         var run = (GameState)manager.FindState("Game")!;

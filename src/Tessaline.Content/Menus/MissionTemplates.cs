@@ -71,10 +71,11 @@ public sealed class MissionTemplates : IContentModule
         button.onClick.AddListener(offer.ShowAds);
         offer.adsButton = button;
 
-        var note = UiFactory.CreateText("FreeSlot", background.transform, "Free slot: finish a mission to get a new one", UiPalette.k_BodySize - 4);
+        var note = UiFactory.CreateText("FreeSlot", background.transform, AdsForMission.k_FreeSlotNote, UiPalette.k_BodySize - 4);
         note.color = new Color(1, 1, 1, 0.6f);
         UiFactory.Rect(note.gameObject).SetStretch(k_Inset, k_Inset, k_Inset, k_Inset);
         offer.unavailableNote = note.gameObject;
+        offer.unavailableText = note;
         return background.gameObject;
     }
 
