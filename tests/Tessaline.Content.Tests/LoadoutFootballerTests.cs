@@ -66,4 +66,27 @@ public class LoadoutFootballerTests : IDisposable
         }
         Assert.Equal(["Brannoc", "Tamsorin", "Kelvoran", "Brannoc"], seen);
     }
+
+    [Fact]
+    public void The_arrows_show_only_once_there_is_a_second_footballer_or_stadium_to_choose()
+    {
+        GameManager.CreatePlayerData();
+        var data = PlayerDataManager.instance;
+        data.Save();
+        SceneManager.LoadScene(MainScene.sceneName);
+        Frames(2);
+        var loadout = (LoadoutState)GameManager.instance!.FindState("Loadout")!;
+        var canvas = loadout.inventoryCanvas!.transform;
+        bool Shown(string arrow) => canvas.FindDeep(arrow)!.gameObject.activeInHierarchy;
+        string[] arrows = ["PreviousCharacter", "NextCharacter", "PreviousTheme", "NextTheme"];
+        Assert.All(arrows, a => Assert.False(Shown(a)));
+
+        // Bought in the shop: the footballer's arrows come at once, the stadium's wait for a second stadium.
+        data.AddCharacter(TamsorinTemplate.key, 1, 1);
+        Frames(1);
+        Assert.Equal([true, true, false, false], arrows.Select(Shown));
+        data.pDB.themes.Add(TundrelTheme.themeName);
+        Frames(1);
+        Assert.All(arrows, a => Assert.True(Shown(a)));
+    }
 }

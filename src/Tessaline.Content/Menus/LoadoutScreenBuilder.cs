@@ -71,8 +71,13 @@ public static class LoadoutScreenBuilder
         var select = UiFactory.CreateObject("CharacterSelect", frame);
         UiFactory.Rect(select).SetAnchor(new Vector2(0.5f, 1), new Vector2(0, -460), new Vector2(1000, 500));
         state.charSelect = UiFactory.Rect(select);
-        MenuKit.Arrow(select.transform, "PreviousCharacter", false, new Vector2(-430, -200)).onClick.AddListener(() => state.ChangeCharacter(-1));
-        MenuKit.Arrow(select.transform, "NextCharacter", true, new Vector2(430, -200)).onClick.AddListener(() => state.ChangeCharacter(1));
+        var previous = MenuKit.Arrow(select.transform, "PreviousCharacter", false, new Vector2(-430, -200));
+        previous.onClick.AddListener(() => state.ChangeCharacter(-1));
+        var next = MenuKit.Arrow(select.transform, "NextCharacter", true, new Vector2(430, -200));
+        next.onClick.AddListener(() => state.ChangeCharacter(1));
+        var shown = select.AddComponent<ShownWithChoice>();
+        shown.choices = static () => PlayerDataManager.hasInstance ? PlayerDataManager.instance.pDB.characters.Count : 0;
+        shown.arrows = [previous.gameObject, next.gameObject];
     }
 
     private static void BuildThemeSelect(LoadoutState state, Transform frame)
@@ -80,8 +85,13 @@ public static class LoadoutScreenBuilder
         var row = UiFactory.CreateImage("ThemeSelect", frame, UiPalette.panel, 44);
         row.raycastTarget = false;
         UiFactory.Rect(row.gameObject).SetAnchor(new Vector2(0.5f, 1), new Vector2(0, -360), new Vector2(760, 96));
-        MenuKit.Arrow(row.transform, "PreviousTheme", false, new Vector2(-330, -4), 88).onClick.AddListener(() => state.ChangeTheme(-1));
-        MenuKit.Arrow(row.transform, "NextTheme", true, new Vector2(330, -4), 88).onClick.AddListener(() => state.ChangeTheme(1));
+        var previous = MenuKit.Arrow(row.transform, "PreviousTheme", false, new Vector2(-330, -4), 88);
+        previous.onClick.AddListener(() => state.ChangeTheme(-1));
+        var next = MenuKit.Arrow(row.transform, "NextTheme", true, new Vector2(330, -4), 88);
+        next.onClick.AddListener(() => state.ChangeTheme(1));
+        var shown = row.gameObject.AddComponent<ShownWithChoice>();
+        shown.choices = static () => PlayerDataManager.hasInstance ? PlayerDataManager.instance.pDB.themes.Count : 0;
+        shown.arrows = [previous.gameObject, next.gameObject];
         var icon = UiFactory.CreateObject("ThemeIcon", row.transform).AddComponent<RawImage>();
         UiFactory.Rect(icon.gameObject).SetAnchor(new Vector2(0.5f, 0.5f), new Vector2(-200, 0), new Vector2(72, 72));
         icon.raycastTarget = false;
