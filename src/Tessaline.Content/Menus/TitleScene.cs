@@ -21,6 +21,25 @@ public sealed class TitleScene : IContentModule
 
     public void Register() => SceneManager.Register(sceneName, Build);
 
+    /// <summary>
+    /// The game's mixer comes with the menu: until then the title's button ticks play through a mixer of its own
+    /// at the saved master and effects levels, so a player who turned the sound down hears the title as quietly.
+    /// </summary>
+    private static void RouteEffectsByTheSavedLevels()
+    {
+        if (!PlayerDataManager.hasInstance) GameManager.CreatePlayerData();
+        var mixer = new AudioMixer("Title Mixer");
+        var effects = mixer.AddGroup(AudioRouting.effectsGroup);
+        mixer.ExposeVolume(MusicPlayer.masterVolumeName, mixer.masterGroup, 0f);
+        mixer.ExposeVolume(MusicPlayer.sfxVolumeName, effects, 0f);
+        if (PlayerDataManager.hasInstance && PlayerDataManager.instance.pDB is { masterVolume: > PlayerDataBase.UnsetVolume } db)
+        {
+            mixer.SetFloat(MusicPlayer.masterVolumeName, db.masterVolume);
+            mixer.SetFloat(MusicPlayer.sfxVolumeName, db.masterSFXVolume);
+        }
+        AudioEngine.defaultOutput = effects;
+    }
+
     private static void Patch(Transform ball, Vector2 at, float size)
     {
         var patch = UiFactory.CreateImage("Patch", ball, UiPalette.field);
@@ -77,6 +96,7 @@ public sealed class TitleScene : IContentModule
 
         BuildTicker(frame);
         BuildTerms(canvas.transform, keys);
+        RouteEffectsByTheSavedLevels();
         canvas.SetActive(true);
         AdvertRig.Build();
     }
