@@ -1,7 +1,3 @@
-using System.Collections;
-using Tessaline.Engine;
-using Tessaline.Game;
-
 namespace Tessaline.Content;
 
 /// <summary>
@@ -12,14 +8,5 @@ public sealed class OutfitPreview : IContentModule
 {
     public const string sceneName = "outfit";
 
-    public void Register() => SceneManager.Register(sceneName, _ => Routines.StartShared(Open()));
-
-    private static IEnumerator Open()
-    {
-        yield return null;
-        SceneManager.LoadScene(MainScene.sceneName);
-        LoadoutState? menu = null;
-        while ((menu = GameManager.instance?.topState as LoadoutState) == null || menu.runButton is not { interactable: true }) yield return null;
-        menu.GoToMyCharacterStore();
-    }
+    public void Register() => MenuPreview.Register(sceneName, static menu => menu.GoToMyCharacterStore());
 }
