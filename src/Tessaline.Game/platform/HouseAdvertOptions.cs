@@ -16,8 +16,8 @@ public sealed class HouseAdvertOptions
     public int seed = 7;
 
     /// <summary>
-    /// Where the round of adverts starts, so one launch does not open on the same advert as the last; it moves
-    /// only which advert each draw picks, never when the draws fall.
+    /// Seed of where the round of adverts starts (the launch seed), so one launch does not open on the same
+    /// advert as the last; it moves only which advert each draw picks, never when the draws fall.
     /// </summary>
     public int firstAdvert;
 

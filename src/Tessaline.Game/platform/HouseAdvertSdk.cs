@@ -24,12 +24,16 @@ public sealed class HouseAdvertSdk : IAdvertSdk
     private float m_SavedTimeScale = 1f;
     private bool m_SavedAudioPause;
     private double m_Clock;
+    /// <summary>Where this launch's round of adverts starts.</summary>
+    private readonly int m_FirstAdvert;
 
     public HouseAdvertSdk(HouseAdvertOptions options, IReadOnlyList<HouseAdvertCreative> creatives, IHouseAdvertView? view)
     {
         m_Options = options;
         m_Creatives = creatives;
         m_Random = new Random(options.seed);
+        // Drawn from the launch's seed rather than taken from its last digits: a coarse clock's seeds all end alike.
+        m_FirstAdvert = creatives.Count == 0 ? 0 : new Random(options.firstAdvert).Next(creatives.Count);
         m_ClosePressed = CloseShowing;
         SetView(view);
     }
@@ -172,8 +176,7 @@ public sealed class HouseAdvertSdk : IAdvertSdk
             if (!m_FailLoad)
             {
                 var count = sdk.m_Creatives.Count;
-                var offset = (options.firstAdvert % count + count) % count;
-                creative = sdk.m_Creatives[(sdk.m_Random.Next(count) + offset) % count];
+                creative = sdk.m_Creatives[(sdk.m_Random.Next(count) + sdk.m_FirstAdvert) % count];
             }
             sdk.m_Loading.Add(this);
         }

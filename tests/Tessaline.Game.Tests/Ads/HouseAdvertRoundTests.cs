@@ -46,12 +46,19 @@ public class HouseAdvertRoundTests
     {
         var (first, timing) = Round(0);
         var index = first.Select(h => int.Parse(h["Advert ".Length..])).ToArray();
-        foreach (var offset in new[] { 1, 2, 4, 5, 7, -3, int.MinValue, int.MaxValue })
+        // Seeds as a coarse millisecond clock gives them (all ending in 0), and the extremes.
+        var seeds = new[] { 10, 20, 30, 40, 50, 60, 70, 80, 90, 100, -3, int.MinValue, int.MaxValue };
+        var openers = new HashSet<string>();
+        foreach (var seed in seeds)
         {
-            var (headlines, loadedOn) = Round(offset);
-            var shift = (offset % 5 + 5) % 5;
+            var (headlines, loadedOn) = Round(seed);
+            // The same round, started elsewhere: every advert moves on by the same step.
+            var shift = (int.Parse(headlines[0]["Advert ".Length..]) - index[0] + 5) % 5;
             Assert.Equal(index.Select(i => "Advert " + (i + shift) % 5), headlines);
             Assert.Equal(timing, loadedOn);
+            Assert.Equal(headlines, Round(seed).headlines);
+            openers.Add(headlines[0]);
         }
+        Assert.True(openers.Count >= 4, "the launches opened on only " + string.Join(", ", openers));
     }
 }
