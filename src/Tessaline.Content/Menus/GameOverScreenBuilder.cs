@@ -11,7 +11,7 @@ public static class GameOverScreenBuilder
 {
     private const int k_MiniRows = 4;
     private const float k_DimAlpha = 0.45f;
-    private const float k_StatsTop = 290;
+    private const float k_StatsTop = 310;
     private const float k_StatRow = 104;
     private const float k_RowButton = 280;
     private const float k_RowStep = 300;
@@ -32,7 +32,8 @@ public static class GameOverScreenBuilder
         challenge.color = UiPalette.neutral;
         challenge.gameObject.SetActive(false);
         state.challengeText = challenge;
-        RewardButtonBuilder.Build(frame, new Vector2(-440, -160), new Vector2(440, -160), 116, 200);
+        // Clear of the top strip that notches and banners take, beside the title.
+        RewardButtonBuilder.Build(frame, new Vector2(-440, -190), new Vector2(440, -190), 104, 200);
 
         var stats = UiFactory.CreateImage("Summary", frame, UiPalette.panel, UiPalette.k_CornerRadius);
         stats.raycastTarget = false;
