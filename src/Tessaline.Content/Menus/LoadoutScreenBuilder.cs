@@ -20,6 +20,10 @@ public static class LoadoutScreenBuilder
     private const float k_RunHeight = 170;
     private const float k_RowButtonWidth = 300;
     private const float k_RowGap = 30;
+    /// <summary>The two rows of menu buttons under the run button; the second ends above the sign-in button.</summary>
+    private const float k_RunTop = 1260;
+    private const float k_FirstRowTop = -(k_RunTop + k_RunHeight + 40);
+    private const float k_SecondRowTop = k_FirstRowTop - (MenuKit.k_SmallButtonHeight + k_RowGap);
     /// <summary>The mission dot at rest; its pulse swells it two and a half times.</summary>
     private const float k_BadgeSize = 26;
     /// <summary>How far the preview ball is dribbled out in front of the character, in world units.</summary>
@@ -125,7 +129,7 @@ public static class LoadoutScreenBuilder
 
     private static void BuildButtons(LoadoutState state, Transform frame, MenuFocus keys, MissionUI missions)
     {
-        var run = MenuKit.Button(frame, "RunButton", LoadoutState.loadingCaption, UiPalette.primary, new Vector2(0, -1260), new Vector2(k_RunWidth, k_RunHeight), UiPalette.k_HudSize + 8);
+        var run = MenuKit.Button(frame, "RunButton", LoadoutState.loadingCaption, UiPalette.primary, new Vector2(0, -k_RunTop), new Vector2(k_RunWidth, k_RunHeight), UiPalette.k_HudSize + 8);
         // The loading bar is the button's first child, under its caption.
         var fill = UiFactory.CreateImage("LoadingFill", run.transform, Color.white.WithAlpha(0.3f), 24);
         fill.type = ImageType.Filled;
@@ -135,7 +139,7 @@ public static class LoadoutScreenBuilder
         run.onClick.AddListener(state.StartGame);
         state.runButton = run;
 
-        var top = -(1260 + k_RunHeight + 60);
+        var top = k_FirstRowTop;
         var step = k_RowButtonWidth + k_RowGap;
         var missionsButton = MenuKit.Button(frame, "Missions", "Missions", UiPalette.secondary, new Vector2(-step, top), new Vector2(k_RowButtonWidth, MenuKit.k_SmallButtonHeight));
         missionsButton.onClick.AddListener(missions.CallOpen);
@@ -144,7 +148,7 @@ public static class LoadoutScreenBuilder
         scores.onClick.AddListener(state.Openleaderboard);
         var settings = MenuKit.Button(frame, "Settings", "Settings", UiPalette.secondary, new Vector2(step, top), new Vector2(k_RowButtonWidth, MenuKit.k_SmallButtonHeight));
         settings.onClick.AddListener(() => settingsPopup?.Open());
-        var secondRow = top - (MenuKit.k_SmallButtonHeight + k_RowGap);
+        var secondRow = k_SecondRowTop;
         var shop = MenuKit.Button(frame, "Shop", "Shop", UiPalette.neutral, new Vector2(-step / 2, secondRow), new Vector2(k_RowButtonWidth, MenuKit.k_SmallButtonHeight));
         shop.onClick.AddListener(state.GoToStore);
         // The second row is full down to the sign-in button, so the keys' hint sits over the run button.
@@ -159,8 +163,7 @@ public static class LoadoutScreenBuilder
     private static void BuildOutfitButton(LoadoutState state, Transform frame)
     {
         var step = k_RowButtonWidth + k_RowGap;
-        var row = -(1260 + k_RunHeight + 60) - (MenuKit.k_SmallButtonHeight + k_RowGap);
-        var outfit = MenuKit.Button(frame, "Outfit", "Outfit", UiPalette.neutral, new Vector2(step / 2, row), new Vector2(k_RowButtonWidth, MenuKit.k_SmallButtonHeight));
+        var outfit = MenuKit.Button(frame, "Outfit", "Outfit", UiPalette.neutral, new Vector2(step / 2, k_SecondRowTop), new Vector2(k_RowButtonWidth, MenuKit.k_SmallButtonHeight));
         outfit.onClick.AddListener(state.GoToMyCharacterStore);
         var blocker = UiFactory.CreateImage("TutorialBlocker", frame, Color.clear);
         UiFactory.Rect(blocker.gameObject).SetStretch();

@@ -22,7 +22,9 @@ public static class SignInPanelBuilder
     private const float k_ButtonHeight = 110;
     private const float k_HalfButtonWidth = 380;
     private const float k_OpenButtonWidth = 620;
-    private const float k_OpenButtonBottom = 70;
+    // Clear of the bottom strip that notches and banners take, under the menu's second row of buttons.
+    private const float k_OpenButtonBottom = 100;
+    private const float k_OpenButtonHeight = 84;
     private const float k_SmallSize = 34;
     private const int k_NameLimit = 32;
     private const int k_PasswordLimit = 128;
@@ -38,7 +40,7 @@ public static class SignInPanelBuilder
         // In a fitted portrait frame, so a landscape window shows the button and the whole panel at the menu's scale.
         var frame = MenuKit.Frame(canvas.transform);
         var open = UiFactory.CreateButton("OnlineButton", frame, "Sign in", UiPalette.secondary, k_SmallSize + 4);
-        UiFactory.Rect(open.gameObject).SetAnchor(new Vector2(0.5f, 0), new Vector2(0, k_OpenButtonBottom), new Vector2(k_OpenButtonWidth, k_ButtonHeight - 10));
+        UiFactory.Rect(open.gameObject).SetAnchor(new Vector2(0.5f, 0), new Vector2(0, k_OpenButtonBottom), new Vector2(k_OpenButtonWidth, k_OpenButtonHeight));
         open.onClick.AddListener(controller.Open);
         UiClickSound.Attach(open);
         controller.openButton = open.gameObject;
