@@ -1,6 +1,10 @@
 using BenchmarkDotNet.Attributes;
-using Tessaline.Game;
-using static Tessaline.Game.Consumable;
+using static Tessaline.Game.Powerups.Consumable;
+using Tessaline.Game.Characters;
+using Tessaline.Game.Data;
+using Tessaline.Game.Missions;
+using Tessaline.Game.Powerups;
+using Tessaline.Game.Save;
 
 namespace Tessaline.Bench;
 

@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
-using Tessaline.Content;
 using Tessaline.Engine;
+using Tessaline.Content;
+using Tessaline.Content.UI;
 
 namespace Tessaline.Bench;
 

@@ -11,7 +11,8 @@ public static class ContentRegistry
         s_Registered = true;
         var modules = typeof(ContentRegistry).Assembly.GetTypes()
             .Where(t => typeof(IContentModule).IsAssignableFrom(t) && t is { IsAbstract: false, IsInterface: false })
-            .OrderBy(t => t.FullName, StringComparer.Ordinal);
+            // By type name, not namespace, so moving a module between folders never changes what registers first.
+            .OrderBy(t => t.Name, StringComparer.Ordinal);
         foreach (var type in modules) ((IContentModule)Activator.CreateInstance(type)!).Register();
     }
 }

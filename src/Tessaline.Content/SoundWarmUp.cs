@@ -1,4 +1,6 @@
 using Tessaline.Engine;
+using Tessaline.Content.Audio;
+using Tessaline.Content.Music;
 
 namespace Tessaline.Content;
 

@@ -1,8 +1,14 @@
 using System.Runtime.InteropServices;
-using Tessaline.Content;
 using Tessaline.Engine;
-using Tessaline.Game;
 using Tessaline.Raylib;
+using Tessaline.Autoplay.Pilot;
+using Tessaline.Autoplay.Report;
+using Tessaline.Autoplay.Shots;
+using Tessaline.Content;
+using Tessaline.Game.Controls;
+using Tessaline.Game.Data;
+using Tessaline.Game.Flow;
+using Tessaline.Game.Shaping;
 
 namespace Tessaline;
 

@@ -1,5 +1,7 @@
-using Tessaline.Content;
-using Tessaline.Game;
+using Tessaline.Content.Characters;
+using Tessaline.Game.Data;
+using Tessaline.Game.Flow;
+
 
 namespace Tessaline;
 

@@ -1,7 +1,9 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
-using Tessaline.Game;
+using Tessaline.Content.Characters;
+using Tessaline.Game.Replay;
+using Tessaline.Game.Services;
 
 namespace Tessaline;
 
@@ -157,15 +159,15 @@ public sealed class LaunchOptions
     private static string? ReadCharacter(string text, out string value)
     {
         value = text;
-        if (Tessaline.Content.FootballerRoster.Find(text) != null) return null;
-        var names = string.Join(", ", Array.ConvertAll(Tessaline.Content.FootballerRoster.all, f => f.name));
+        if (Tessaline.Content.Characters.FootballerRoster.Find(text) != null) return null;
+        var names = string.Join(", ", Array.ConvertAll(Tessaline.Content.Characters.FootballerRoster.all, f => f.name));
         return $"--character must be one of {names}, not '{text}'";
     }
 
     private static string? ReadServicesUrl(string text, out string value)
     {
         value = text;
-        return Tessaline.Game.ServicesClient.AddressProblem(text, out _) is { } problem ? "--services: " + problem : null;
+        return Tessaline.Game.Services.ServicesClient.AddressProblem(text, out _) is { } problem ? "--services: " + problem : null;
     }
 
     private static string? ReadSeed(string text, out int value) =>

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Tessaline.Engine;
-using Tessaline.Game;
+using Tessaline.Autoplay.Pilot;
+using Tessaline.Autoplay.Report;
 
 namespace Tessaline;
 

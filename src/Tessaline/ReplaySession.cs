@@ -1,6 +1,9 @@
-using Tessaline.Content;
 using Tessaline.Engine;
-using Tessaline.Game;
+using Tessaline.Content.Main;
+using Tessaline.Game.Data;
+using Tessaline.Game.Replay;
+using Tessaline.Game.Save;
+using Tessaline.Game.Track;
 
 namespace Tessaline;
 

@@ -4,7 +4,9 @@ using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Tessaline.Engine;
-using Tessaline.Game;
+using Tessaline.Game.Data;
+using Tessaline.Game.Missions;
+using Tessaline.Game.Save;
 
 namespace Tessaline;
 

@@ -1,4 +1,6 @@
-using Tessaline.Game;
+using Tessaline.Game.Data;
+using Tessaline.Game.Save;
+
 namespace Tessaline.Render.Tests;
 
 public class ExecutableTests

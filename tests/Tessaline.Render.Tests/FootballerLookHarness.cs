@@ -1,6 +1,8 @@
-using Tessaline.Content;
 using Tessaline.Engine;
 using Tessaline.Raylib;
+using Tessaline.Content.Art;
+using Tessaline.Content.Characters;
+using Tessaline.Game.Characters;
 
 namespace Tessaline.Render.Tests;
 
@@ -43,7 +45,7 @@ public class FootballerLookHarness
         cam.clearFlags = CameraClearFlags.SolidColor;
         cam.backgroundColor = Color.Hex("#6B7F99");
         var avatar = footballer.Build();
-        var character = avatar.GetComponent<Tessaline.Game.Character>()!;
+        var character = avatar.GetComponent<Tessaline.Game.Characters.Character>()!;
         var ground = new GameObject("Ground");
         ground.AddComponent<MeshFilter>().sharedMesh = Mesh.Plane(4f, 4f);
         ground.AddComponent<MeshRenderer>().sharedMaterial = new Material(Palette.pitchLight, "Pitch");

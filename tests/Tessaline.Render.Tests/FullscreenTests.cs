@@ -1,7 +1,8 @@
-using Tessaline.Content;
 using Tessaline.Engine;
-using Tessaline.Game;
 using Tessaline.Raylib;
+using Tessaline.Content;
+using Tessaline.Content.Main;
+using Tessaline.Game.Data;
 
 namespace Tessaline.Render.Tests;
 

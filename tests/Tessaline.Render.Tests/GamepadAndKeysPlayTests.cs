@@ -1,7 +1,10 @@
-using Tessaline.Content;
 using Tessaline.Engine;
-using Tessaline.Game;
 using Tessaline.Raylib;
+using Tessaline.Content;
+using Tessaline.Content.Main;
+using Tessaline.Game.Controls;
+using Tessaline.Game.Data;
+using Tessaline.Game.Flow;
 
 namespace Tessaline.Render.Tests;
 

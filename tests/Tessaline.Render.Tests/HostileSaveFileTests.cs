@@ -1,5 +1,6 @@
 using System.Diagnostics;
-using Tessaline.Game;
+using Tessaline.Game.Data;
+using Tessaline.Game.Save;
 
 namespace Tessaline.Render.Tests;
 

@@ -1,6 +1,12 @@
-using Tessaline.Content;
 using Tessaline.Engine;
-using Tessaline.Game;
+using Tessaline.Autoplay.Pilot;
+using Tessaline.Autoplay.Shots;
+using Tessaline.Content;
+using Tessaline.Content.Main;
+using Tessaline.Content.Themes;
+using Tessaline.Game.Data;
+using Tessaline.Game.Flow;
+using Tessaline.Game.Track;
 
 namespace Tessaline.Render.Tests;
 

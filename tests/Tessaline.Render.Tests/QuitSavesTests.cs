@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Text.Json;
-using Tessaline.Game;
+using Tessaline.Game.Audio;
+using Tessaline.Game.Data;
+using Tessaline.Game.Save;
 
 namespace Tessaline.Render.Tests;
 

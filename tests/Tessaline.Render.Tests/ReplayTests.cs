@@ -1,5 +1,7 @@
 using System.Text.Json;
-using Tessaline.Game;
+using Tessaline.Game.Controls;
+using Tessaline.Game.Data;
+using Tessaline.Game.Replay;
 
 namespace Tessaline.Render.Tests;
 

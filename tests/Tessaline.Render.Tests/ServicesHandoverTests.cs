@@ -3,8 +3,9 @@ using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.Extensions.DependencyInjection;
-using Tessaline.Game;
 using Tessaline.Services;
+using Tessaline.Game.Data;
+using Tessaline.Game.Save;
 
 namespace Tessaline.Render.Tests;
 

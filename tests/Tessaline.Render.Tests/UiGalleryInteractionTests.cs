@@ -1,5 +1,6 @@
-using Tessaline.Content;
 using Tessaline.Engine;
+using Tessaline.Content;
+using Tessaline.Content.UI;
 
 namespace Tessaline.Render.Tests;
 

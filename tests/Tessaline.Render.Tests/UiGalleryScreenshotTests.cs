@@ -1,6 +1,7 @@
-using Tessaline.Content;
 using Tessaline.Engine;
 using Tessaline.Raylib;
+using Tessaline.Content;
+using Tessaline.Content.UI;
 
 namespace Tessaline.Render.Tests;
 

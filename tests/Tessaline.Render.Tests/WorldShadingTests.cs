@@ -1,7 +1,9 @@
-using Tessaline.Content;
 using Tessaline.Engine;
-using Tessaline.Game;
 using Tessaline.Raylib;
+using Tessaline.Autoplay.Pilot;
+using Tessaline.Content;
+using Tessaline.Content.Main;
+using Tessaline.Game.Track;
 
 namespace Tessaline.Render.Tests;
 

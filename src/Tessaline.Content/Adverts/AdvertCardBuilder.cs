@@ -1,7 +1,10 @@
 using Tessaline.Engine;
-using Tessaline.Game;
+using Tessaline.Content.Menus;
+using Tessaline.Content.UI;
+using Tessaline.Game.Adverts;
+using Tessaline.Game.Ui;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Adverts;
 
 /// <summary>
 /// The full-screen card house adverts are drawn on, above every other screen: the advert's colour over the whole

@@ -1,7 +1,9 @@
 using Tessaline.Engine;
-using Tessaline.Game;
+using Tessaline.Content.RunHud;
+using Tessaline.Content.UI;
+using Tessaline.Game.Characters;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Adverts;
 
 /// <summary>
 /// The pictures of the house adverts, drawn from flat shapes in the game's palette on an 880 × 720 stage: a

@@ -1,7 +1,7 @@
 using Tessaline.Engine;
-using Tessaline.Game;
+using Tessaline.Game.Ads;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Adverts;
 
 /// <summary>
 /// The advert manager with its questions and the card its house adverts are drawn on. Made once, with the title

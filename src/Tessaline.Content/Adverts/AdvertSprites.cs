@@ -1,6 +1,7 @@
 using Tessaline.Engine;
+using Tessaline.Content.RunHud;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Adverts;
 
 /// <summary>The house adverts' small pictures, drawn once in code: a star and a tick.</summary>
 internal static class AdvertSprites

@@ -1,7 +1,9 @@
 using Tessaline.Engine;
-using Tessaline.Game;
+using Tessaline.Content.Menus;
+using Tessaline.Content.UI;
+using Tessaline.Game.Ads;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Adverts;
 
 /// <summary>
 /// The two questions of a first start, over every screen but an advert: the player's age, then, for a player of

@@ -1,7 +1,8 @@
 using Tessaline.Engine;
-using Tessaline.Game;
+using Tessaline.Game.Adverts;
+using Tessaline.Game.Characters;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Adverts;
 
 /// <summary>The house adverts the desktop serves: the game telling of its own shop, boards, tutorial and missions.</summary>
 public static class HouseAdverts

@@ -1,6 +1,6 @@
 using Tessaline.Engine;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Art;
 
 /// <summary>Where each face of a <see cref="LowPoly.AddBlock"/> block takes its picture from in an atlas.</summary>
 public readonly record struct BlockUv(UvRect front, UvRect back, UvRect left, UvRect right, UvRect top, UvRect bottom)

@@ -1,6 +1,6 @@
 using Tessaline.Engine;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Art;
 
 /// <summary>
 /// Boxes with only the faces a player can see, for things repeated by the hundred (a seated

@@ -1,6 +1,6 @@
 using Tessaline.Engine;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Art;
 
 /// <summary>
 /// The chunky shapes characters and props are made of: flat-shaded blocks whose top may be

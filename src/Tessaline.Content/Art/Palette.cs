@@ -1,6 +1,6 @@
 using Tessaline.Engine;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Art;
 
 /// <summary>The colours of the game's look, so every builder paints from one set.</summary>
 public static class Palette

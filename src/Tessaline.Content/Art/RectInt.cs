@@ -1,4 +1,4 @@
-namespace Tessaline.Content;
+namespace Tessaline.Content.Art;
 
 /// <summary>A rectangle of whole pixels, from the bottom-left corner of a texture.</summary>
 public readonly record struct RectInt(int x, int y, int width, int height)

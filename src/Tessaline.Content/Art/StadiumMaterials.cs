@@ -1,6 +1,6 @@
 using Tessaline.Engine;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Art;
 
 /// <summary>
 /// The few materials the whole stadium shares. Colour lives in the vertices, so every static

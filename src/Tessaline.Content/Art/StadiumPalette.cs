@@ -1,6 +1,6 @@
 using Tessaline.Engine;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Art;
 
 /// <summary>The stadium's colours, one place for the whole look of the pitch, stands, sky and pickups.</summary>
 public static class StadiumPalette

@@ -1,6 +1,6 @@
 using Tessaline.Engine;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Art;
 
 /// <summary>
 /// Small drawing tools for textures painted in code: blocks, discs, bands and block digits, all in

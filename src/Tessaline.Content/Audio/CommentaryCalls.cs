@@ -1,6 +1,7 @@
 using Tessaline.Engine;
+using Tessaline.Game.Audio;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Audio;
 
 /// <summary>
 /// The commentator's recorded calls, kept in this assembly as small WAV files (made by

@@ -1,7 +1,7 @@
 using Tessaline.Engine;
-using Tessaline.Game;
+using Tessaline.Game.Audio;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Audio;
 
 /// <summary>
 /// The run's countdown: a short beep as "3", "2" and "1" appear and a referee's whistle as the

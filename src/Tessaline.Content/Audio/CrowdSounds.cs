@@ -1,6 +1,6 @@
 using Tessaline.Engine;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Audio;
 
 /// <summary>
 /// The stadium's crowd: a murmuring loop (filtered pink noise breathing in slow swells, with a

@@ -1,6 +1,6 @@
 using Tessaline.Engine;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Audio;
 
 /// <summary>
 /// Turns a sound made a little longer than its loop into a seamless loop: the overrun is

@@ -1,7 +1,7 @@
 using Tessaline.Engine;
-using Tessaline.Game;
+using Tessaline.Game.Audio;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Audio;
 
 /// <summary>
 /// The stadium's sounds beside the music: the crowd's murmur and roar, and the countdown's

@@ -1,6 +1,6 @@
 using Tessaline.Engine;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Characters;
 
 /// <summary>A soft round shadow laid flat under the runner: dark in the middle, fading to nothing at the rim.</summary>
 public static class BlobShadowBuilder

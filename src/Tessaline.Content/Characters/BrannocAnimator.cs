@@ -1,7 +1,7 @@
 using Tessaline.Engine;
 using M = Tessaline.Engine.AnimatorConditionMode;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Characters;
 
 /// <summary>
 /// The animation controller every footballer plays: the avatar contract's parameters and the

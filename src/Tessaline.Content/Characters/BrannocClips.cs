@@ -1,7 +1,7 @@
 using Tessaline.Engine;
-using P = Tessaline.Content.BrannocPoses;
+using P = Tessaline.Content.Characters.BrannocPoses;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Characters;
 
 /// <summary>The footballers' animation clips: lengths in seconds, loops, and the events the game listens for.</summary>
 public static class BrannocClips

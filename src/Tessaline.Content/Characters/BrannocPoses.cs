@@ -1,7 +1,7 @@
 using Tessaline.Engine;
-using static Tessaline.Content.BrannocRig;
+using static Tessaline.Content.Characters.BrannocRig;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Characters;
 
 /// <summary>
 /// The footballers' movements (first made for Brannoc) as pose functions of time, in degrees and metres relative to the rest

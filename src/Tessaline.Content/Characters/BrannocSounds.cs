@@ -1,6 +1,7 @@
 using Tessaline.Engine;
+using Tessaline.Game.Track;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Characters;
 
 /// <summary>
 /// The runner's sounds, synthesised once: a springy jump, a thud and grunt for a hit, a falling

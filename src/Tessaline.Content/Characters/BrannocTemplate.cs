@@ -1,7 +1,8 @@
 using Tessaline.Engine;
-using P = Tessaline.Content.KitPattern;
+using P = Tessaline.Content.Characters.KitPattern;
+using Tessaline.Content.Art;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Characters;
 
 /// <summary>
 /// Brannoc, the club captain every player starts with: warm brown skin, a short dark crop, the

@@ -1,6 +1,7 @@
 using Tessaline.Engine;
+using Tessaline.Content.Art;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Characters;
 
 /// <summary>
 /// The one 2048 × 2048 texture every character part and outfit piece maps into. The slot regions

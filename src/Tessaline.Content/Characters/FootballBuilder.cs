@@ -1,6 +1,7 @@
 using Tessaline.Engine;
+using Tessaline.Content.Art;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Characters;
 
 /// <summary>
 /// The match ball: a faceted sphere 0.22 across, white with twelve dark pentagons (the fans of

@@ -1,8 +1,9 @@
 using Tessaline.Engine;
-using static Tessaline.Content.BrannocRig;
-using A = Tessaline.Content.CharacterAtlas;
+using static Tessaline.Content.Characters.BrannocRig;
+using A = Tessaline.Content.Characters.CharacterAtlas;
+using Tessaline.Content.Art;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Characters;
 
 /// <summary>
 /// The bare body under the outfit: head with face, eyes and hair (cut to the footballer's style),

@@ -1,7 +1,8 @@
 using Tessaline.Engine;
-using Tessaline.Game;
+using Tessaline.Content.Art;
+using Tessaline.Game.Shop;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Characters;
 
 /// <summary>
 /// The designs each of a footballer's outfit pieces can be painted in, with their prices and the

@@ -1,4 +1,4 @@
-namespace Tessaline.Content;
+namespace Tessaline.Content.Characters;
 
 /// <summary>
 /// The designs of each outfit slot of one footballer, by design index. The first of each is their

@@ -1,6 +1,6 @@
 using Tessaline.Engine;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Characters;
 
 /// <summary>Registers one footballer's template under their name, in the "characters" table.</summary>
 public abstract class FootballerModule(Footballer footballer) : IContentModule

@@ -1,7 +1,7 @@
 using Tessaline.Engine;
-using Tessaline.Game;
+using Tessaline.Game.Characters;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Characters;
 
 /// <summary>
 /// Who a footballer is in the shop and on the pitch: the description line, the price, how fast

@@ -1,4 +1,4 @@
-namespace Tessaline.Content;
+namespace Tessaline.Content.Characters;
 
 /// <summary>Every playable footballer, the starter first (for previews and checks that go through them all).</summary>
 public static class FootballerRoster

@@ -1,6 +1,6 @@
 using Tessaline.Engine;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Characters;
 
 /// <summary>A footballer's voice and steps, synthesised once per footballer and shared by every copy of them.</summary>
 public sealed class FootballerSoundSet

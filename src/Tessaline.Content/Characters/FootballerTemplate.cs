@@ -1,7 +1,8 @@
 using Tessaline.Engine;
-using Tessaline.Game;
+using Tessaline.Game.Characters;
+using Tessaline.Game.Shop;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Characters;
 
 /// <summary>
 /// Builds a footballer's character object: Name / Model / HeadParts / HeadMesh, BodyParts /

@@ -1,8 +1,9 @@
 using Tessaline.Engine;
-using static Tessaline.Content.TexturePainter;
-using A = Tessaline.Content.CharacterAtlas;
+using static Tessaline.Content.Art.TexturePainter;
+using A = Tessaline.Content.Characters.CharacterAtlas;
+using Tessaline.Content.Art;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Characters;
 
 /// <summary>
 /// Paints a footballer's textures from their look: the body atlas (skin everywhere, the kit in the

@@ -1,4 +1,4 @@
-namespace Tessaline.Content;
+namespace Tessaline.Content.Characters;
 
 /// <summary>The cut of a footballer's hair: the blocks it adds to the head and how its texture is painted.</summary>
 public enum HairStyle

@@ -1,4 +1,4 @@
-namespace Tessaline.Content;
+namespace Tessaline.Content.Characters;
 
 /// <summary>Registers Kelvoran, the towering centre-back.</summary>
 public sealed class KelvoranModule() : FootballerModule(KelvoranTemplate.footballer);

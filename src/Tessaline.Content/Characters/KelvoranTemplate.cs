@@ -1,7 +1,8 @@
 using Tessaline.Engine;
-using P = Tessaline.Content.KitPattern;
+using P = Tessaline.Content.Characters.KitPattern;
+using Tessaline.Content.Art;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Characters;
 
 /// <summary>
 /// Kelvoran, the towering centre-back: deep brown skin, a tall flat-top and a trimmed beard, the

@@ -1,4 +1,4 @@
-namespace Tessaline.Content;
+namespace Tessaline.Content.Characters;
 
 /// <summary>How a kit design lays its second colour over the first.</summary>
 public enum KitPattern

@@ -1,6 +1,6 @@
 using Tessaline.Engine;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Characters;
 
 /// <summary>
 /// The shape of one outfit piece (a shirt, shorts, boots, socks): the parts it adds to the body,

@@ -1,4 +1,4 @@
-namespace Tessaline.Content;
+namespace Tessaline.Content.Characters;
 
 /// <summary>
 /// The silhouette of one outfit piece, as a few numbers a designer can tune: how far sleeves and

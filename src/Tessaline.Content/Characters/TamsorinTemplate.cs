@@ -1,7 +1,8 @@
 using Tessaline.Engine;
-using P = Tessaline.Content.KitPattern;
+using P = Tessaline.Content.Characters.KitPattern;
+using Tessaline.Content.Art;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Characters;
 
 /// <summary>
 /// Tamsorin, the left-footed winger: fair and freckled, a copper ponytail, the away blue shirt with

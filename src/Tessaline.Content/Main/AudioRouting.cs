@@ -1,6 +1,6 @@
 using Tessaline.Engine;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Main;
 
 /// <summary>
 /// Every source without a group of its own (the runner, pickups, obstacles, the buttons) plays

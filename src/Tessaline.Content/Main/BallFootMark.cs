@@ -1,7 +1,8 @@
 using Tessaline.Engine;
-using Tessaline.Game;
+using Tessaline.Content.Characters;
+using Tessaline.Game.Characters;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Main;
 
 /// <summary>
 /// The point the ball is dribbled from. It hangs under the controller (the ball finds its runner

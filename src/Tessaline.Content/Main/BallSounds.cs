@@ -1,6 +1,6 @@
 using Tessaline.Engine;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Main;
 
 /// <summary>The ball's own sounds, synthesised once: the deep thump of a kick and the soft tap of a dribbling touch.</summary>
 public static class BallSounds

@@ -1,6 +1,8 @@
 using Tessaline.Engine;
+using Tessaline.Content.Obstacles;
+using Tessaline.Game.Track;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Main;
 
 /// <summary>The physics layers the game's contact rules and queries use, with their names.</summary>
 public static class GameLayers

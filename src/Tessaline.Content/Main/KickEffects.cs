@@ -1,6 +1,8 @@
 using Tessaline.Engine;
+using Tessaline.Content.Art;
+using Tessaline.Content.Characters;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Main;
 
 /// <summary>
 /// What a kick leaves in the air and where it lands: a white streak behind a shot, a hot orange one

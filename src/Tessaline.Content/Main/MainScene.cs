@@ -1,7 +1,21 @@
 using Tessaline.Engine;
-using Tessaline.Game;
+using Tessaline.Content.Menus;
+using Tessaline.Content.Music;
+using Tessaline.Content.Online;
+using Tessaline.Content.Outfit;
+using Tessaline.Content.Powerups;
+using Tessaline.Content.Rewards;
+using Tessaline.Content.RunHud;
+using Tessaline.Content.Themes;
+using Tessaline.Content.UI;
+using Tessaline.Game.Ads;
+using Tessaline.Game.Audio;
+using Tessaline.Game.Flow;
+using Tessaline.Game.Powerups;
+using Tessaline.Game.Track;
+using Tessaline.Game.Ui;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Main;
 
 /// <summary>
 /// The game scene: the game manager with its three states and their screens, the music player

@@ -1,7 +1,7 @@
 using Tessaline.Engine;
-using Tessaline.Game;
+using Tessaline.Game.Flow;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Main;
 
 /// <summary>
 /// Shows the pitch behind the menu and hides it while a run or its summary holds the screen, so it

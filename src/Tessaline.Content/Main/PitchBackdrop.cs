@@ -1,6 +1,7 @@
 using Tessaline.Engine;
+using Tessaline.Content.Themes;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Main;
 
 /// <summary>
 /// A football pitch seen from behind the halfway line towards a goal: mown stripes, white

@@ -1,6 +1,6 @@
 using Tessaline.Engine;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Main;
 
 /// <summary>The runner's particle effects: slide dust, the hit flash, the knock-out stars, the pickup sparkle, the running turf.</summary>
 public static class RunEffects

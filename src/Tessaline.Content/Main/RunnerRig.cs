@@ -1,7 +1,9 @@
 using Tessaline.Engine;
-using Tessaline.Game;
+using Tessaline.Content.Characters;
+using Tessaline.Game.Characters;
+using Tessaline.Game.Track;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Main;
 
 /// <summary>
 /// The character controller object of the game scene: the controller with its sound channel, the

@@ -1,7 +1,9 @@
 using Tessaline.Engine;
-using Tessaline.Game;
+using Tessaline.Content.Themes;
+using Tessaline.Game.Data;
+using Tessaline.Game.Track;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Main;
 
 /// <summary>
 /// Dresses the main scene in the stadium on screen: the run's theme while a run (or its summary)

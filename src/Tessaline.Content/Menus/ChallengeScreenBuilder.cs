@@ -1,7 +1,9 @@
 using Tessaline.Engine;
-using Tessaline.Game;
+using Tessaline.Content.RunHud;
+using Tessaline.Content.UI;
+using Tessaline.Game.Flow;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Menus;
 
 /// <summary>
 /// The challenge screen over the loadout: a card per challenge (its picture, name, rule and a play

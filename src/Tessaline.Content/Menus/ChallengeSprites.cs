@@ -1,6 +1,7 @@
 using Tessaline.Engine;
+using Tessaline.Content.RunHud;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Menus;
 
 /// <summary>The challenges' pictures, drawn once in code, white where a tint should show (coordinates −1 to 1, y up).</summary>
 internal static class ChallengeSprites

@@ -1,7 +1,13 @@
 using Tessaline.Engine;
-using Tessaline.Game;
+using Tessaline.Content.Rewards;
+using Tessaline.Content.RunHud;
+using Tessaline.Content.UI;
+using Tessaline.Game.Data;
+using Tessaline.Game.Flow;
+using Tessaline.Game.Missions;
+using Tessaline.Game.Track;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Menus;
 
 /// <summary>
 /// The run's summary: score, coins, medals and goals counting up, the score table with the

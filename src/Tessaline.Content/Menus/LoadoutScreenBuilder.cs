@@ -1,7 +1,16 @@
 using Tessaline.Engine;
-using Tessaline.Game;
+using Tessaline.Content.Characters;
+using Tessaline.Content.Rewards;
+using Tessaline.Content.RunHud;
+using Tessaline.Content.UI;
+using Tessaline.Game.Audio;
+using Tessaline.Game.Data;
+using Tessaline.Game.Flow;
+using Tessaline.Game.Missions;
+using Tessaline.Game.Track;
+using Tessaline.Game.Ui;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Menus;
 
 /// <summary>
 /// The menu between runs: currencies along the top, the character's name and the chosen theme,

@@ -1,8 +1,9 @@
 using System.Collections;
 using Tessaline.Engine;
-using Tessaline.Game;
+using Tessaline.Content.Main;
+using Tessaline.Game.Flow;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Menus;
 
 /// <summary>The look-at scenes of the screens over the menu: the game starts as usual, and the screen opens once the menu can be played.</summary>
 public static class MenuPreview

@@ -1,6 +1,7 @@
 using Tessaline.Engine;
+using Tessaline.Content.RunHud;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Menus;
 
 /// <summary>Menu pictures drawn once in code: the empty power-up slot.</summary>
 internal static class MenuSprites

@@ -1,7 +1,10 @@
 using Tessaline.Engine;
-using Tessaline.Game;
+using Tessaline.Content.RunHud;
+using Tessaline.Content.UI;
+using Tessaline.Game.Missions;
+using Tessaline.Game.Ui;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Menus;
 
 /// <summary>The mission popup on its own canvas above the menu and the summary: three slots in a scroll view and a close button.</summary>
 public static class MissionPopupBuilder

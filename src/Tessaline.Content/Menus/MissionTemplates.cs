@@ -1,7 +1,9 @@
 using Tessaline.Engine;
-using Tessaline.Game;
+using Tessaline.Content.UI;
+using Tessaline.Game.Ads;
+using Tessaline.Game.Missions;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Menus;
 
 /// <summary>The mission popup's two row templates: a mission row and the extra-mission offer.</summary>
 public sealed class MissionTemplates : IContentModule

@@ -1,7 +1,9 @@
 using Tessaline.Engine;
-using Tessaline.Game;
+using Tessaline.Content.UI;
+using Tessaline.Game.Data;
+using Tessaline.Game.Ui;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Menus;
 
 /// <summary>
 /// The local score table: ranked rows in a scroll view (wheel and drag scroll it) plus the player's

@@ -1,7 +1,11 @@
 using Tessaline.Engine;
-using Tessaline.Game;
+using Tessaline.Content.RunHud;
+using Tessaline.Content.UI;
+using Tessaline.Game.Ads;
+using Tessaline.Game.Audio;
+using Tessaline.Game.Flow;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Menus;
 
 /// <summary>The settings popup (four volumes, the frame rate, the data reset) and the reset's confirmation.</summary>
 internal static class SettingsPopupBuilder

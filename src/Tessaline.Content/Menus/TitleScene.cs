@@ -1,7 +1,16 @@
 using Tessaline.Engine;
-using Tessaline.Game;
+using Tessaline.Content.Adverts;
+using Tessaline.Content.Main;
+using Tessaline.Content.RunHud;
+using Tessaline.Content.Themes;
+using Tessaline.Content.UI;
+using Tessaline.Game.Audio;
+using Tessaline.Game.Data;
+using Tessaline.Game.Flow;
+using Tessaline.Game.Track;
+using Tessaline.Game.Ui;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Menus;
 
 /// <summary>
 /// The title screen the game opens on: the pitch under the evening sky, the game's name with a

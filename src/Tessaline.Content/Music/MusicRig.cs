@@ -1,7 +1,8 @@
 using Tessaline.Engine;
-using Tessaline.Game;
+using Tessaline.Content.Audio;
+using Tessaline.Game.Audio;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Music;
 
 /// <summary>
 /// The music player of the main scene: the mixer with its four exposed levels, and one looping

@@ -1,6 +1,6 @@
 using Tessaline.Engine;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Music;
 
 /// <summary>
 /// The run's music as four loops in A minor at 124 beats a minute, four bars of Am–F–C–G, so any

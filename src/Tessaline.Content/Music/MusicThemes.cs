@@ -1,6 +1,6 @@
 using Tessaline.Engine;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Music;
 
 /// <summary>
 /// The themes of the two screens around a run, stem 0 of the music player there, in the run's key

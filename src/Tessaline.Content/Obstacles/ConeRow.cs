@@ -1,8 +1,8 @@
 using System.Numerics;
 using Tessaline.Engine;
-using Tessaline.Game;
+using Tessaline.Game.Obstacles;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Obstacles;
 
 /// <summary>Three orange training cones with white bands across one lane. Jump them or change lane.</summary>
 internal static class ConeRow

@@ -1,8 +1,9 @@
 using Tessaline.Engine;
-using Tessaline.Game;
 using M = Tessaline.Engine.AnimatorConditionMode;
+using Tessaline.Content.Characters;
+using Tessaline.Game.Obstacles;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Obstacles;
 
 /// <summary>
 /// The patrolling defender: a rival player who jogs across all three lanes and back, facing the

@@ -1,7 +1,9 @@
 using Tessaline.Engine;
-using static Tessaline.Content.BrannocRig;
+using static Tessaline.Content.Characters.BrannocRig;
+using Tessaline.Content.Art;
+using Tessaline.Content.Characters;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Obstacles;
 
 /// <summary>
 /// The rival defender's body: Brannoc's skeleton and proportions in chunky vertex-coloured blocks,

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tessaline.Engine;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Obstacles;
 
 /// <summary>The goal's reactions: the frame shudders as the ball hits the net and goes over, or is bowled over by a runner.</summary>
 internal static class GoalClips

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Tessaline.Engine;
-using Tessaline.Game;
+using Tessaline.Game.Obstacles;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Obstacles;
 
 /// <summary>A low training hurdle filling one lane: white posts and feet, a red and white bar. Jump it or change lane.</summary>
 internal static class Hurdle

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Tessaline.Engine;
-using Tessaline.Game;
+using Tessaline.Game.Obstacles;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Obstacles;
 
 /// <summary>A low advertising board across the whole track, dark with bright logos: jump over it.</summary>
 internal static class JumpBoard

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Tessaline.Engine;
-using Tessaline.Game;
+using Tessaline.Game.Obstacles;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Obstacles;
 
 /// <summary>A stack of kit boxes in one lane, taped and labelled in the team colours, a ball on top: change lane.</summary>
 internal static class KitBoxes

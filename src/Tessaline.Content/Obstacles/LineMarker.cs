@@ -1,9 +1,10 @@
 using System.Numerics;
 using Tessaline.Engine;
-using Tessaline.Game;
 using M = Tessaline.Engine.AnimatorConditionMode;
+using Tessaline.Content.Pickups;
+using Tessaline.Game.Obstacles;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Obstacles;
 
 /// <summary>
 /// The missile: a runaway line-marking trolley in the rivals' colours, carrying a line of coins,

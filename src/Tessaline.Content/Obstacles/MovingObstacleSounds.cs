@@ -1,6 +1,6 @@
 using Tessaline.Engine;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Obstacles;
 
 /// <summary>
 /// The moving obstacles' sounds, synthesised once: a defender's studs on the grass (a loop) and the

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tessaline.Engine;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Obstacles;
 
 /// <summary>
 /// The obstacles' reactions as procedural clips of the object they sit on: a shake for a normal kick

@@ -1,6 +1,7 @@
 using Tessaline.Engine;
+using Tessaline.Content.Art;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Obstacles;
 
 /// <summary>The obstacles' colours: the stadium palette, with the rivals in the away blue.</summary>
 internal static class ObstaclePalette

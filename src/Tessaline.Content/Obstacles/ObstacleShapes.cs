@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tessaline.Engine;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Obstacles;
 
 /// <summary>Shape helpers the obstacle builders share: boxes by their extents, round frustums, wheels.</summary>
 internal static class ObstacleShapes

@@ -1,6 +1,7 @@
 using Tessaline.Engine;
+using Tessaline.Game.Obstacles;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Obstacles;
 
 /// <summary>
 /// Registers the obstacle templates with the asset store, each under its template object's name,

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Tessaline.Engine;
-using Tessaline.Game;
+using Tessaline.Game.Obstacles;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Obstacles;
 
 /// <summary>
 /// A gantry across the whole track: a padded red and white bar with its underside at 0.7, a banner above

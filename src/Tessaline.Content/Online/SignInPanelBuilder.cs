@@ -1,7 +1,12 @@
 using Tessaline.Engine;
-using Tessaline.Game;
+using Tessaline.Content.Menus;
+using Tessaline.Content.RunHud;
+using Tessaline.Content.UI;
+using Tessaline.Game.Data;
+using Tessaline.Game.Flow;
+using Tessaline.Game.Ui;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Online;
 
 /// <summary>
 /// The loadout's online corner: a button at the bottom of the screen, apart from the loadout's own

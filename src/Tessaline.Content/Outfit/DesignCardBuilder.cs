@@ -1,7 +1,11 @@
 using Tessaline.Engine;
-using Tessaline.Game;
+using Tessaline.Content.Menus;
+using Tessaline.Content.RunHud;
+using Tessaline.Content.UI;
+using Tessaline.Game.Shop;
+using Tessaline.Game.Track;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Outfit;
 
 /// <summary>
 /// The widget of one outfit design, as the shared pool copies it: a pale card with the piece's name,

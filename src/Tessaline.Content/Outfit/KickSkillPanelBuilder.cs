@@ -1,7 +1,11 @@
 using Tessaline.Engine;
-using Tessaline.Game;
+using Tessaline.Content.Menus;
+using Tessaline.Content.RunHud;
+using Tessaline.Content.UI;
+using Tessaline.Game.Shop;
+using Tessaline.Game.Track;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Outfit;
 
 /// <summary>
 /// One kick skill on the outfit screen: its name and upgrade button, a bar of five steps beside the

@@ -1,7 +1,15 @@
 using Tessaline.Engine;
-using Tessaline.Game;
+using Tessaline.Content.Menus;
+using Tessaline.Content.Powerups;
+using Tessaline.Content.RunHud;
+using Tessaline.Content.UI;
+using Tessaline.Game.Flow;
+using Tessaline.Game.Powerups;
+using Tessaline.Game.Shop;
+using Tessaline.Game.Track;
+using Tessaline.Game.Ui;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Outfit;
 
 /// <summary>
 /// The outfit screen, loaded over the main scene from the menu: the balances and the way back along

@@ -1,4 +1,6 @@
-namespace Tessaline.Content;
+using Tessaline.Content.Menus;
+
+namespace Tessaline.Content.Outfit;
 
 /// <summary>
 /// Look-at scene "outfit": the game as it starts, with the outfit screen opened over the menu as soon as

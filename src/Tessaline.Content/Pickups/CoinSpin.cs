@@ -1,6 +1,6 @@
 using Tessaline.Engine;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Pickups;
 
 /// <summary>Turns a pickup's model about the vertical; every coin shares one angle, worked out once a frame.</summary>
 public sealed class CoinSpin : Behaviour

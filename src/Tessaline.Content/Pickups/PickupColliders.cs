@@ -1,6 +1,6 @@
 using Tessaline.Engine;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Pickups;
 
 /// <summary>Trigger volumes of the pickups.</summary>
 public static class PickupColliders

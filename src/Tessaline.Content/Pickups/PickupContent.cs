@@ -1,7 +1,8 @@
 using Tessaline.Engine;
-using Tessaline.Game;
+using Tessaline.Content.Art;
+using Tessaline.Game.Track;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Pickups;
 
 /// <summary>Registers the coin and the premium medal templates; both are on the coins' layer and spin.</summary>
 public sealed class PickupContent : IContentModule

@@ -1,6 +1,8 @@
 using Tessaline.Engine;
+using Tessaline.Content.Art;
+using Tessaline.Game.Track;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Pickups;
 
 /// <summary>The coin and the premium medal: upright discs with an embossed face, kept low in triangles because dozens show at once.</summary>
 public static class PickupMeshes

@@ -1,6 +1,6 @@
 using Tessaline.Engine;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Powerups;
 
 /// <summary>
 /// Rocks a power-up token about the vertical and bobs it, its face always turned to the runner, so its

@@ -1,6 +1,7 @@
 using Tessaline.Engine;
+using Tessaline.Content.Art;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Powerups;
 
 /// <summary>The sparkles that rise round the runner while a power-up lasts, one colour per kind.</summary>
 internal static class PowerupAuras

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tessaline.Engine;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Powerups;
 
 /// <summary>
 /// The power-up tokens: a thick disc in the kind's colour with a white rim and the kind's symbol

@@ -1,6 +1,6 @@
 using Tessaline.Engine;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Powerups;
 
 /// <summary>One colour per power-up kind, shared by its pickup, its aura and its run-display icon.</summary>
 internal static class PowerupPalette

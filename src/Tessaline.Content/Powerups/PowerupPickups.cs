@@ -1,7 +1,10 @@
 using Tessaline.Engine;
-using Tessaline.Game;
+using Tessaline.Content.Art;
+using Tessaline.Content.Main;
+using Tessaline.Content.Pickups;
+using Tessaline.Game.Powerups;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Powerups;
 
 /// <summary>
 /// The four power-ups: a spinning token on the power-up layer that the runner touches, its icon,

@@ -1,6 +1,6 @@
 using Tessaline.Engine;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Powerups;
 
 /// <summary>The power-ups' activation jingles, synthesised once: short, bright, one per kind so the ear knows which one started.</summary>
 internal static class PowerupSounds

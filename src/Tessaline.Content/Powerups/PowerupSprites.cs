@@ -1,6 +1,7 @@
 using Tessaline.Engine;
+using Tessaline.Content.RunHud;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Powerups;
 
 /// <summary>The power-ups' pictures for the run display, the loadout and the shop: the tokens' symbols, white so a tint colours them.</summary>
 internal static class PowerupSprites

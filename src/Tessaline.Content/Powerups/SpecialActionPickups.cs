@@ -1,8 +1,11 @@
 using System.Numerics;
 using Tessaline.Engine;
-using Tessaline.Game;
+using Tessaline.Content.Art;
+using Tessaline.Content.Characters;
+using Tessaline.Content.Main;
+using Tessaline.Content.Pickups;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Powerups;
 
 /// <summary>
 /// The two special-action pickups on their own layer: a green launch pad with a big arrow (the

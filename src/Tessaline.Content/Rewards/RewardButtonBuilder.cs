@@ -1,7 +1,12 @@
 using Tessaline.Engine;
-using Tessaline.Game;
+using Tessaline.Content.Menus;
+using Tessaline.Content.RunHud;
+using Tessaline.Content.UI;
+using Tessaline.Game.Ads;
+using Tessaline.Game.Track;
+using Tessaline.Game.Ui;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Rewards;
 
 /// <summary>
 /// The round reward buttons of the loadout and the summary: a dark disc with its picture (a heart, or a coin),

@@ -1,7 +1,9 @@
 using Tessaline.Engine;
-using Tessaline.Game;
+using Tessaline.Content.Menus;
+using Tessaline.Content.UI;
+using Tessaline.Game.Flow;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Rewards;
 
 /// <summary>The panel that tells what a watched advert paid, above every screen, closed with its button, Enter or Escape.</summary>
 public static class RewardNotificationBuilder

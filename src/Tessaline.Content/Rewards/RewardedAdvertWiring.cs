@@ -1,7 +1,9 @@
 using Tessaline.Engine;
-using Tessaline.Game;
+using Tessaline.Game.Ads;
+using Tessaline.Game.Flow;
+using Tessaline.Game.Missions;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Rewards;
 
 /// <summary>
 /// The game scene's consumers of rewarded adverts, each given the advert manager to ask and its own handlers for

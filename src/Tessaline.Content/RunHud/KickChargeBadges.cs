@@ -1,7 +1,9 @@
 using Tessaline.Engine;
-using Tessaline.Game;
+using Tessaline.Content.Art;
+using Tessaline.Content.UI;
+using Tessaline.Game.Characters;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.RunHud;
 
 /// <summary>
 /// The ball's two charges at the bottom left: the shot (white) and the strike (orange), each a disc

@@ -1,6 +1,6 @@
 using Tessaline.Engine;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.RunHud;
 
 /// <summary>
 /// Keeps the continue popup tidy: while its advert button is hidden, the give-up button moves up

@@ -1,7 +1,9 @@
 using Tessaline.Engine;
-using Tessaline.Game;
+using Tessaline.Content.Powerups;
+using Tessaline.Content.UI;
+using Tessaline.Game.Ui;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.RunHud;
 
 /// <summary>The icon of a running power-up: a rounded tile, a disc in the power-up's colour, and a bar that drains.</summary>
 internal static class PowerupIconBuilder

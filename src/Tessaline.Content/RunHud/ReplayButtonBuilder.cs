@@ -1,7 +1,9 @@
 using Tessaline.Engine;
-using Tessaline.Game;
+using Tessaline.Content.UI;
+using Tessaline.Game.Flow;
+using Tessaline.Game.Replay;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.RunHud;
 
 /// <summary>
 /// The "Save replay" button and its notice, kept apart from the game-over screen's own layout so the screen

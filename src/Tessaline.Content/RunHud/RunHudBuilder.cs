@@ -1,7 +1,10 @@
 using Tessaline.Engine;
-using Tessaline.Game;
+using Tessaline.Content.UI;
+using Tessaline.Game.Characters;
+using Tessaline.Game.Flow;
+using Tessaline.Game.Track;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.RunHud;
 
 /// <summary>
 /// Builds the run's display for a portrait screen and wires it into the run state: currencies and

@@ -1,7 +1,9 @@
 using Tessaline.Engine;
-using Tessaline.Game;
+using Tessaline.Content.UI;
+using Tessaline.Game.Flow;
+using Tessaline.Game.Ui;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.RunHud;
 
 /// <summary>The run's two modal panels: the pause menu and the continue-or-give-up popup.</summary>
 internal static class RunHudPanels

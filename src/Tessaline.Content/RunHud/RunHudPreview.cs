@@ -1,7 +1,10 @@
 using Tessaline.Engine;
-using Tessaline.Game;
+using Tessaline.Content.Main;
+using Tessaline.Content.Powerups;
+using Tessaline.Game.Flow;
+using Tessaline.Game.Ui;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.RunHud;
 
 /// <summary>
 /// Look-at scenes for the run's display over the pitch, filled with sample numbers and running power-ups:

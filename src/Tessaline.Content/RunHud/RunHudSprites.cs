@@ -1,6 +1,6 @@
 using Tessaline.Engine;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.RunHud;
 
 /// <summary>The run display's pictures, drawn once in code: a heart, a coin, a medal and a ball, white where a tint should show.</summary>
 internal static class RunHudSprites

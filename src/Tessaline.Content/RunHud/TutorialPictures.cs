@@ -1,6 +1,9 @@
 using Tessaline.Engine;
+using Tessaline.Content.Art;
+using Tessaline.Content.Obstacles;
+using Tessaline.Content.UI;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.RunHud;
 
 /// <summary>
 /// A small picture of each move for the tutorial's panels, put together from flat shapes in the

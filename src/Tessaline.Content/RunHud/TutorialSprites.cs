@@ -1,6 +1,6 @@
 using Tessaline.Engine;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.RunHud;
 
 /// <summary>
 /// The shapes the tutorial's move pictures are put together from, drawn once in white so each can

@@ -1,6 +1,6 @@
 using Tessaline.Engine;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.RunHud;
 
 /// <summary>The short tick every button press makes; it plays through a pause, since pause menus have buttons too.</summary>
 public static class UiClickSound

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tessaline.Engine;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Sandbox;
 
 /// <summary>
 /// A figure made of boxes whose joints are named transforms: hips carrying a torso, a head, two

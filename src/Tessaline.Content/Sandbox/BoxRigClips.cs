@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tessaline.Engine;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Sandbox;
 
 /// <summary>The box rig's procedural clips: idle, run cycle, jump, slide, kick and hit.</summary>
 public static class BoxRigClips

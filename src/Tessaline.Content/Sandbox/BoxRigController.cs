@@ -1,6 +1,6 @@
 using Tessaline.Engine;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Sandbox;
 
 /// <summary>The box rig's controller: idle, running, and the moves the runner makes out of the run.</summary>
 public static class BoxRigController

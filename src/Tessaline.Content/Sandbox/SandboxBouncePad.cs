@@ -1,6 +1,6 @@
 using Tessaline.Engine;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Sandbox;
 
 /// <summary>
 /// A trigger pad on the sandbox floor: a falling body that touches it is thrown back up and the

@@ -1,6 +1,6 @@
 using Tessaline.Engine;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Sandbox;
 
 /// <summary>
 /// Walks the box rig through its animation states on a fixed timetable, over and over, and

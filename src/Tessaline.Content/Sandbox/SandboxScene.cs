@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tessaline.Engine;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Sandbox;
 
 /// <summary>
 /// A test stage for the engine's moving parts: a box rig running through its animation states

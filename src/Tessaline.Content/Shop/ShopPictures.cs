@@ -1,6 +1,7 @@
 using Tessaline.Engine;
+using Tessaline.Content.RunHud;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Shop;
 
 /// <summary>The shop's own pictures, drawn once in code: a football shirt for a footballer who brings no picture.</summary>
 internal static class ShopPictures

@@ -1,4 +1,6 @@
-namespace Tessaline.Content;
+using Tessaline.Content.Menus;
+
+namespace Tessaline.Content.Shop;
 
 /// <summary>
 /// Look-at scene "shop": the game as it starts, with the shop opened over the menu as soon as the menu can

@@ -1,7 +1,13 @@
 using Tessaline.Engine;
-using Tessaline.Game;
+using Tessaline.Content.Menus;
+using Tessaline.Content.Powerups;
+using Tessaline.Content.UI;
+using Tessaline.Game.Powerups;
+using Tessaline.Game.Shop;
+using Tessaline.Game.Track;
+using Tessaline.Game.Ui;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Shop;
 
 /// <summary>
 /// The shop, loaded over the menu or the summary: a title, the three balances, the tabs for

@@ -1,7 +1,11 @@
 using Tessaline.Engine;
-using Tessaline.Game;
+using Tessaline.Content.Menus;
+using Tessaline.Content.RunHud;
+using Tessaline.Content.UI;
+using Tessaline.Game.Shop;
+using Tessaline.Game.Track;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Shop;
 
 /// <summary>
 /// The shop's row templates: a section header, an item (power-up, character or theme) and a

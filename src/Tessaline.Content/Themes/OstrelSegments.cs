@@ -1,8 +1,8 @@
-using static Tessaline.Content.StadiumLayout;
-using static Tessaline.Content.StadiumObstacleSets;
-using static Tessaline.Content.StadiumSegmentRecipe;
+using static Tessaline.Content.Themes.StadiumLayout;
+using static Tessaline.Content.Themes.StadiumObstacleSets;
+using static Tessaline.Content.Themes.StadiumSegmentRecipe;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Themes;
 
 /// <summary>
 /// The segments of the Ostrel stadium, zone by zone: a warm-up of straights and a hump, a first

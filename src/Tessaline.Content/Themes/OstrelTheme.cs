@@ -1,6 +1,6 @@
 using Tessaline.Engine;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Themes;
 
 /// <summary>
 /// "Ostrel Theme": a floodlit football stadium at sunset, the one every player owns from the start.

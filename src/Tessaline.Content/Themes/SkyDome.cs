@@ -1,6 +1,7 @@
 using Tessaline.Engine;
+using Tessaline.Content.Art;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Themes;
 
 /// <summary>Keeps the sky mesh centred on the main camera so the horizon never comes closer.</summary>
 public sealed class SkyDome : Behaviour

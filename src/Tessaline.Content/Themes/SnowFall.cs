@@ -1,6 +1,6 @@
 using Tessaline.Engine;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Themes;
 
 /// <summary>
 /// Snow falling around the camera: one mesh of flakes that repeats itself every tile along each

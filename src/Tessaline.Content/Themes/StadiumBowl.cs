@@ -1,7 +1,8 @@
 using Tessaline.Engine;
-using static Tessaline.Content.StadiumLayout;
+using static Tessaline.Content.Themes.StadiumLayout;
+using Tessaline.Content.Art;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Themes;
 
 /// <summary>The parts every stadium segment has: striped pitch and lines, advertising boards, stands, crowd and roof.</summary>
 public static class StadiumBowl

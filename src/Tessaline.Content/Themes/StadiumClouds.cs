@@ -1,6 +1,7 @@
 using Tessaline.Engine;
+using Tessaline.Content.Art;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Themes;
 
 /// <summary>Soft low-poly clouds, shaded by height from their lit tops to their bellies (at sunset warm on top, mauve underneath).</summary>
 public static class StadiumClouds

@@ -1,6 +1,6 @@
 using Tessaline.Engine;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Themes;
 
 /// <summary>Physics volumes of the stadium's pieces.</summary>
 public static class StadiumColliders

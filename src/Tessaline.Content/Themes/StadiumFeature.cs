@@ -1,4 +1,4 @@
-namespace Tessaline.Content;
+namespace Tessaline.Content.Themes;
 
 /// <summary>Set pieces a stadium segment may carry besides its pitch, boards and stands.</summary>
 [Flags]

@@ -1,6 +1,6 @@
 using Tessaline.Engine;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Themes;
 
 /// <summary>A theme's shop and menu icon: a band of its sky, its stands in their colours, and its striped pitch.</summary>
 public static class StadiumIcon

@@ -1,4 +1,4 @@
-namespace Tessaline.Content;
+namespace Tessaline.Content.Themes;
 
 /// <summary>Where things stand across the track, in world units from the centre line (lane spacing 1).</summary>
 public static class StadiumLayout

@@ -1,6 +1,7 @@
 using Tessaline.Engine;
+using Tessaline.Content.Art;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Themes;
 
 /// <summary>
 /// The colours one stadium is painted in, from its pitch to its crowd. Every segment builder paints

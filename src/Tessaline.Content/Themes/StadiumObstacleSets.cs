@@ -1,4 +1,4 @@
-namespace Tessaline.Content;
+namespace Tessaline.Content.Themes;
 
 /// <summary>
 /// The obstacles and goals a stadium's zones draw from, as the match goes on: a warm-up of low

@@ -1,6 +1,6 @@
 using Tessaline.Engine;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Themes;
 
 /// <summary>Lays out a stadium preview when its scene becomes live.</summary>
 public sealed class StadiumPreviewBuilder : Behaviour

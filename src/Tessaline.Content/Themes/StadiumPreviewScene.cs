@@ -1,7 +1,7 @@
 using Tessaline.Engine;
-using Tessaline.Game;
+using Tessaline.Game.Track;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Themes;
 
 /// <summary>
 /// "stadium-preview" (the Ostrel stadium) and "tundrel-preview": a run of a stadium's segments

@@ -1,7 +1,8 @@
 using Tessaline.Engine;
-using Tessaline.Game;
+using Tessaline.Content.Art;
+using Tessaline.Game.Track;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Themes;
 
 /// <summary>Makes the scene object of a stadium segment from its recipe; the heavy meshes are shared between copies.</summary>
 public static class StadiumSegmentBuilder

@@ -1,4 +1,4 @@
-namespace Tessaline.Content;
+namespace Tessaline.Content.Themes;
 
 /// <summary>How one stadium segment is made: its path, its colours, its set pieces and where its obstacles go.</summary>
 public sealed record StadiumSegmentRecipe

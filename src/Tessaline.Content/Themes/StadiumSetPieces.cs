@@ -1,7 +1,7 @@
 using Tessaline.Engine;
-using static Tessaline.Content.StadiumLayout;
+using static Tessaline.Content.Themes.StadiumLayout;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Themes;
 
 /// <summary>The set pieces that make segments differ: floodlight towers, a tunnel under a stand, the goal line with its corner flags and goal, a big screen.</summary>
 public static class StadiumSetPieces

@@ -1,7 +1,10 @@
 using Tessaline.Engine;
-using Tessaline.Game;
+using Tessaline.Content.Main;
+using Tessaline.Content.Pickups;
+using Tessaline.Content.Powerups;
+using Tessaline.Game.Track;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Themes;
 
 /// <summary>
 /// One stadium to run in, as the designer writes it: its name and price, its zones of segments,

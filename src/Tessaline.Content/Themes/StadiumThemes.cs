@@ -1,4 +1,4 @@
-namespace Tessaline.Content;
+namespace Tessaline.Content.Themes;
 
 /// <summary>Every stadium theme of the game, and the air of whichever one a run or the menu shows.</summary>
 public static class StadiumThemes

@@ -1,7 +1,7 @@
 using Tessaline.Engine;
-using static Tessaline.Content.StadiumLayout;
+using static Tessaline.Content.Themes.StadiumLayout;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Themes;
 
 /// <summary>
 /// What a snowbound stadium adds to the kit: drifts piled against the boards and the stand walls,

@@ -1,6 +1,6 @@
 using Tessaline.Engine;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Themes;
 
 /// <summary>
 /// The centre line of one segment: heading and height as functions of the distance run, integrated

@@ -1,6 +1,7 @@
 using Tessaline.Engine;
+using Tessaline.Content.Art;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Themes;
 
 /// <summary>The colours of the Tundrel ground: teal and white stands under snow, frosted grass, a starry winter night.</summary>
 public static class TundrelLook

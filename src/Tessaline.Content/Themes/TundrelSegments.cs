@@ -1,7 +1,7 @@
-using static Tessaline.Content.StadiumLayout;
-using static Tessaline.Content.StadiumObstacleSets;
+using static Tessaline.Content.Themes.StadiumLayout;
+using static Tessaline.Content.Themes.StadiumObstacleSets;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Themes;
 
 /// <summary>
 /// The segments of the Tundrel ground, zone by zone: a frosty warm-up past the pines and the

@@ -1,6 +1,6 @@
 using Tessaline.Engine;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Themes;
 
 /// <summary>
 /// "Tundrel Theme": a snowbound ground on a winter night, to buy in the theme shop. Frost on the

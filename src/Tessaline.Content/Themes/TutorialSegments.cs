@@ -1,6 +1,7 @@
-using static Tessaline.Content.StadiumLayout;
+using static Tessaline.Content.Themes.StadiumLayout;
+using Tessaline.Content.Obstacles;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.Themes;
 
 /// <summary>
 /// The training pitch of the tutorial, one zone per lesson in lesson order: boxes to run round,

@@ -1,7 +1,9 @@
 using Tessaline.Engine;
-using Tessaline.Game;
+using Tessaline.Content.RunHud;
+using Tessaline.Game.Controls;
+using Tessaline.Game.Ui;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.UI;
 
 /// <summary>
 /// Builds the controls and display popup on a canvas of its own above every screen: a row per action with its

@@ -1,6 +1,6 @@
 using Tessaline.Engine;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.UI;
 
 /// <summary>Builds the gallery: a title, then one panel holding a row per kind of widget.</summary>
 public static class UiGalleryBuilder

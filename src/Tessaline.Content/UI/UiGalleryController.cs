@@ -1,6 +1,6 @@
 using Tessaline.Engine;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.UI;
 
 /// <summary>Keeps the gallery alive: a counter that ticks every frame, moving fills, and a status line naming the last event.</summary>
 public sealed class UiGalleryController : Behaviour

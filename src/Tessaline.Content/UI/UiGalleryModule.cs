@@ -1,6 +1,6 @@
 using Tessaline.Engine;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.UI;
 
 /// <summary>Registers the "ui-gallery" scene: every interface widget on one screen, all of them live.</summary>
 public sealed class UiGalleryModule : IContentModule

@@ -1,6 +1,6 @@
 using Tessaline.Engine;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.UI;
 
 /// <summary>The gallery's pictures: a ball drawn into a texture as a sprite, and a 3D ball seen by its own camera into a render texture.</summary>
 internal static class UiGalleryPreview

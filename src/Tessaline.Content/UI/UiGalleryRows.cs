@@ -1,7 +1,7 @@
 using Tessaline.Engine;
-using Tessaline.Game;
+using Tessaline.Game.Ui;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.UI;
 
 /// <summary>The gallery's rows, one widget family each.</summary>
 internal static class UiGalleryRows

@@ -1,6 +1,6 @@
 using Tessaline.Engine;
 
-namespace Tessaline.Content;
+namespace Tessaline.Content.UI;
 
 /// <summary>The interface colours and type sizes of the game's art direction.</summary>
 public static class UiPalette

@@ -1,6 +1,6 @@
-using Tessaline.Content;
 using Tessaline.Engine;
-using Tessaline.Game;
+using Tessaline.Content.Themes;
+using Tessaline.Game.Obstacles;
 
 namespace Tessaline.Content.Tests;
 

@@ -1,6 +1,7 @@
-using Tessaline.Content;
 using Tessaline.Engine;
-using Tessaline.Game;
+using Tessaline.Content.Pickups;
+using Tessaline.Content.Themes;
+using Tessaline.Game.Obstacles;
 
 namespace Tessaline.Content.Tests;
 

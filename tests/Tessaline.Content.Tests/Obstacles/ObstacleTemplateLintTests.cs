@@ -1,7 +1,7 @@
 using System.Numerics;
-using Tessaline.Content;
 using Tessaline.Engine;
-using Tessaline.Game;
+using Tessaline.Content.Obstacles;
+using Tessaline.Game.Obstacles;
 
 namespace Tessaline.Content.Tests;
 

@@ -1,4 +1,7 @@
 using Tessaline.Engine;
+using Tessaline.Game.Ads;
+using Tessaline.Game.Adverts;
+using Tessaline.Game.Data;
 
 namespace Tessaline.Game.Tests.Ads;
 

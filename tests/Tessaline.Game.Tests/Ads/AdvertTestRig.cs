@@ -1,5 +1,8 @@
 using Tessaline.Engine;
 using Tessaline.Game.Tests.Data;
+using Tessaline.Game.Ads;
+using Tessaline.Game.Adverts;
+using Tessaline.Game.Data;
 
 namespace Tessaline.Game.Tests.Ads;
 

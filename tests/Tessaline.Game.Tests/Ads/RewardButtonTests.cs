@@ -1,5 +1,9 @@
-using Tessaline.Content;
 using Tessaline.Engine;
+using Tessaline.Content.Rewards;
+using Tessaline.Game.Ads;
+using Tessaline.Game.Data;
+using Tessaline.Game.Flow;
+using Tessaline.Game.Save;
 
 namespace Tessaline.Game.Tests;
 

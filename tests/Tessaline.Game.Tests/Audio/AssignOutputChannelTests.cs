@@ -1,5 +1,6 @@
-using Tessaline.Content;
 using Tessaline.Engine;
+using Tessaline.Content.Music;
+using Tessaline.Game.Audio;
 
 namespace Tessaline.Game.Tests;
 

@@ -1,4 +1,5 @@
 using Tessaline.Engine;
+using Tessaline.Game.Audio;
 
 namespace Tessaline.Game.Tests;
 

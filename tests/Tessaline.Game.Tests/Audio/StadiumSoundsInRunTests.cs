@@ -1,5 +1,8 @@
-using Tessaline.Content;
 using Tessaline.Engine;
+using Tessaline.Content.Audio;
+using Tessaline.Content.Music;
+using Tessaline.Game.Audio;
+using Tessaline.Game.Flow;
 
 namespace Tessaline.Game.Tests;
 

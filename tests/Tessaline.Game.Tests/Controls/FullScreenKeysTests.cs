@@ -1,4 +1,5 @@
 using Tessaline.Engine;
+using Tessaline.Game.Data;
 
 namespace Tessaline.Game.Tests;
 

@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Text;
 using Tessaline.Engine;
+using Tessaline.Game.Controls;
+using Tessaline.Game.Data;
 
 namespace Tessaline.Game.Tests.Data;
 

@@ -1,6 +1,8 @@
 using Tessaline.Engine;
-using Tessaline.Game;
-using static Tessaline.Game.Consumable;
+using static Tessaline.Game.Powerups.Consumable;
+using Tessaline.Game.Data;
+using Tessaline.Game.Powerups;
+using Tessaline.Game.Save;
 
 namespace Tessaline.Game.Tests.Data;
 

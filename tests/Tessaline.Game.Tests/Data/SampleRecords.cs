@@ -1,7 +1,9 @@
 using System.Collections;
 using System.Reflection;
-using Tessaline.Game;
-using static Tessaline.Game.Consumable;
+using static Tessaline.Game.Powerups.Consumable;
+using Tessaline.Game.Data;
+using Tessaline.Game.Missions;
+using Tessaline.Game.Powerups;
 
 namespace Tessaline.Game.Tests.Data;
 

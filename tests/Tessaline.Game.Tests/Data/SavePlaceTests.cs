@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using Tessaline.Engine;
-using Tessaline.Game;
+using Tessaline.Game.Data;
+using Tessaline.Game.Flow;
+using Tessaline.Game.Save;
 
 namespace Tessaline.Game.Tests.Data;
 

@@ -1,5 +1,5 @@
 using Tessaline.Engine;
-using Tessaline.Game;
+using Tessaline.Game.Data;
 
 namespace Tessaline.Game.Tests.Data;
 

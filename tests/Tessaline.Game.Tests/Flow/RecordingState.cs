@@ -1,4 +1,5 @@
 using Tessaline.Engine;
+using Tessaline.Game.Flow;
 
 namespace Tessaline.Game.Tests;
 

@@ -1,6 +1,11 @@
-using Tessaline.Content;
 using Tessaline.Engine;
 using Tessaline.Game.Tests.Data;
+using Tessaline.Content.Menus;
+using Tessaline.Content.RunHud;
+using Tessaline.Game.Characters;
+using Tessaline.Game.Data;
+using Tessaline.Game.Flow;
+using Tessaline.Game.Track;
 
 namespace Tessaline.Game.Tests;
 

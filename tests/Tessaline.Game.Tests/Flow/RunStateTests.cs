@@ -1,4 +1,6 @@
 using Tessaline.Engine;
+using Tessaline.Game.Data;
+using Tessaline.Game.Flow;
 
 namespace Tessaline.Game.Tests;
 

@@ -1,4 +1,6 @@
 using Tessaline.Engine;
+using Tessaline.Game.Missions;
+using Tessaline.Game.Obstacles;
 
 namespace Tessaline.Game.Tests.Missions;
 

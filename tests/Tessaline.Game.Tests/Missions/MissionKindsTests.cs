@@ -1,6 +1,7 @@
 using Tessaline.Engine;
-using Tessaline.Game;
-using static Tessaline.Game.MissionBase;
+using static Tessaline.Game.Missions.MissionBase;
+using Tessaline.Game.Missions;
+using Tessaline.Game.Track;
 
 namespace Tessaline.Game.Tests.Missions;
 

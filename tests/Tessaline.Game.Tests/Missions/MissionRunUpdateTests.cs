@@ -1,4 +1,5 @@
 using Tessaline.Engine;
+using Tessaline.Game.Missions;
 
 namespace Tessaline.Game.Tests.Missions;
 

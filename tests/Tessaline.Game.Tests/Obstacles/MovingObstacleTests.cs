@@ -1,4 +1,6 @@
 using Tessaline.Engine;
+using Tessaline.Game.Obstacles;
+using Tessaline.Game.Track;
 
 namespace Tessaline.Game.Tests;
 

@@ -1,4 +1,5 @@
 using Tessaline.Engine;
+using Tessaline.Game.Obstacles;
 
 namespace Tessaline.Game.Tests;
 

@@ -1,5 +1,9 @@
 using Tessaline.Engine;
-using static Tessaline.Game.Consumable;
+using static Tessaline.Game.Powerups.Consumable;
+using Tessaline.Game.Characters;
+using Tessaline.Game.Powerups;
+using Tessaline.Game.Track;
+using Tessaline.Game.Ui;
 
 namespace Tessaline.Game.Tests;
 

@@ -1,5 +1,7 @@
 using Tessaline.Engine;
 using Tessaline.Game.Tests.Data;
+using Tessaline.Game.Controls;
+using Tessaline.Game.Replay;
 
 namespace Tessaline.Game.Tests;
 

@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using Tessaline.Engine;
-using Tessaline.Game;
+using Tessaline.Content;
+using Tessaline.Content.Main;
+using Tessaline.Game.Data;
 
 namespace Tessaline.Game.Tests.Services;
 
@@ -36,7 +38,7 @@ public sealed class GameMachine : IDisposable
         if (mainScene)
         {
             Content.ContentRegistry.RegisterAll();
-            SceneManager.LoadScene(Content.MainScene.sceneName);
+            SceneManager.LoadScene(Content.Main.MainScene.sceneName);
             World.Step(1f / 60f);
             services = GPGSManager.instance;
             return this;

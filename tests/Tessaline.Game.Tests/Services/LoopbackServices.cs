@@ -6,6 +6,7 @@ using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.Extensions.DependencyInjection;
 using Tessaline.Services;
+using Tessaline.Game.Data;
 
 namespace Tessaline.Game.Tests.Services;
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using Tessaline.Engine;
+using Tessaline.Game.Shop;
 
 namespace Tessaline.Game.Tests;
 

@@ -1,7 +1,13 @@
 using System.Text.Json;
 using Tessaline.Engine;
 using Tessaline.Game.Tests.Data;
-using static Tessaline.Game.Consumable;
+using static Tessaline.Game.Powerups.Consumable;
+using Tessaline.Game.Characters;
+using Tessaline.Game.Data;
+using Tessaline.Game.Powerups;
+using Tessaline.Game.Services;
+using Tessaline.Game.Shop;
+using Tessaline.Game.Track;
 
 namespace Tessaline.Game.Tests;
 

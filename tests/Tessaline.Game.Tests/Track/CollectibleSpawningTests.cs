@@ -1,4 +1,6 @@
 using Tessaline.Engine;
+using Tessaline.Game.Powerups;
+using Tessaline.Game.Track;
 
 namespace Tessaline.Game.Tests;
 

@@ -1,4 +1,5 @@
 using Tessaline.Engine;
+using Tessaline.Game.Track;
 
 namespace Tessaline.Game.Tests;
 

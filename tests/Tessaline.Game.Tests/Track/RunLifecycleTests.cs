@@ -1,5 +1,9 @@
 using Tessaline.Engine;
 using Tessaline.Game.Tests.Data;
+using Tessaline.Game.Characters;
+using Tessaline.Game.Data;
+using Tessaline.Game.Powerups;
+using Tessaline.Game.Track;
 
 namespace Tessaline.Game.Tests;
 

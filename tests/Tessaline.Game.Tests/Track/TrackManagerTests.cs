@@ -1,4 +1,6 @@
 using Tessaline.Engine;
+using Tessaline.Game.Characters;
+using Tessaline.Game.Track;
 
 namespace Tessaline.Game.Tests;
 

@@ -1,5 +1,8 @@
 using System.Collections;
 using Tessaline.Engine;
+using Tessaline.Game.Obstacles;
+using Tessaline.Game.Powerups;
+using Tessaline.Game.Track;
 
 namespace Tessaline.Game.Tests;
 

@@ -1,4 +1,5 @@
 using Tessaline.Engine;
+using Tessaline.Game.Ui;
 
 namespace Tessaline.Game.Tests;
 

@@ -1,0 +1,215 @@
+using System.Text.Json;
+using Tessaline.Engine;
+using Tessaline.Game.Controls;
+using Tessaline.Game.Save;
+
+namespace Tessaline.Game.Data;
+
+/// <summary>
+/// The player's settings of this machine, kept in <c>settings.json</c> in the data directory beside (never in)
+/// the save record: display, motion and keys. To add a setting, give it a member with its default and one line
+/// in <see cref="Visit"/>; the file's reader and writer follow.
+/// The file is outside input: read with a size and depth limit, each value checked, and a file that cannot be
+/// read gives the defaults with a warning (which names settings, never their values, so secrets stay out of logs).
+/// </summary>
+public sealed class GameSettings
+{
+    public const string FileName = "settings.json";
+    public const int maxFileBytes = 64 * 1024;
+
+    /// <summary>Borderless full screen at the desktop's resolution (F11, Alt+Enter, --fullscreen).</summary>
+    public bool fullscreen;
+
+    /// <summary>
+    /// No camera shake, screen flashes or speed lines, for players who get motion-sick. Whatever it turns off must
+    /// not change the run itself (keep random draws as they are), so a replay plays the same either way.
+    /// </summary>
+    public bool reducedMotion;
+
+    /// <summary>
+    /// The share of the window the 3D view is drawn at: 1, 0.75 or 0.5, or 0 for Auto (lowered while frames run
+    /// over budget, raised again when there is room). The interface always draws at full resolution. Full
+    /// resolution unless the player chooses otherwise, so the picture stays as sharp as it was made.
+    /// </summary>
+    public float renderScale = 1f;
+
+    /// <summary>The keys of each action.</summary>
+    public readonly KeyBindings keys = KeyBindings.Defaults();
+
+    /// <summary>The online services' address; empty for none, and the game plays offline.</summary>
+    public string servicesUrl = "";
+
+    /// <summary>The services account of this data directory, by name.</summary>
+    public string servicesAccount = "";
+
+    /// <summary>The generated password of this data directory's guest account; empty for an account the player named.</summary>
+    public string servicesSecret = "";
+
+    /// <summary>The token of the last sign-in, so a start does not need the password again.</summary>
+    public string servicesToken = "";
+
+    /// <summary>Cleared by signing out, so the next start stays signed out until the player signs in.</summary>
+    public bool servicesAutoSignIn = true;
+
+    /// <summary>Advert unit of each kind: which placement the advertising layer serves it from.</summary>
+    public string advertUnitInterstitial = "tessaline-house/interstitial-between-runs";
+    public string advertUnitRewarded = "tessaline-house/rewarded";
+    public string advertUnitRewardedInterstitial = "tessaline-house/rewarded-interstitial";
+    public string advertUnitAppOpen = "tessaline-house/app-open";
+
+    /// <summary>The keyword every advert request carries.</summary>
+    public string advertKeyword = "football";
+
+    /// <summary>Every advert fails to load (as with no network): the game must play on without them.</summary>
+    public bool advertsFailLoads;
+
+    /// <summary>Every loaded advert fails to show.</summary>
+    public bool advertsFailShows;
+
+    public const int maxAdvertSettingLength = 128;
+
+    public const int maxServicesUrlLength = 512;
+    public const int maxServicesNameLength = 32;
+    public const int maxServicesSecretLength = 128;
+
+    private void Visit(ISettingsVisitor v)
+    {
+        v.Bool("fullscreen", ref fullscreen);
+        v.Bool("reducedMotion", ref reducedMotion);
+        v.Number("renderScale", ref renderScale, 0f, 1f);
+        renderScale = RenderScale.Snap(renderScale);
+        v.Keys("keys", keys);
+        v.Text("servicesUrl", ref servicesUrl, maxServicesUrlLength);
+        v.Text("servicesAccount", ref servicesAccount, maxServicesNameLength);
+        v.Text("servicesSecret", ref servicesSecret, maxServicesSecretLength, secret: true);
+        v.Text("servicesToken", ref servicesToken, maxServicesSecretLength, secret: true);
+        v.Bool("servicesAutoSignIn", ref servicesAutoSignIn);
+        v.Text("advertUnitInterstitial", ref advertUnitInterstitial, maxAdvertSettingLength);
+        v.Text("advertUnitRewarded", ref advertUnitRewarded, maxAdvertSettingLength);
+        v.Text("advertUnitRewardedInterstitial", ref advertUnitRewardedInterstitial, maxAdvertSettingLength);
+        v.Text("advertUnitAppOpen", ref advertUnitAppOpen, maxAdvertSettingLength);
+        v.Text("advertKeyword", ref advertKeyword, maxAdvertSettingLength);
+        v.Bool("advertsFailLoads", ref advertsFailLoads);
+        v.Bool("advertsFailShows", ref advertsFailShows);
+    }
+
+    private static GameSettings s_Current = new();
+
+    /// <summary>The settings in use; defaults until <see cref="Load()"/> read the file.</summary>
+    public static GameSettings current => s_Current;
+
+    /// <summary>Why the file last read could not be used, or null. Kept for showing the player.</summary>
+    public string? loadProblem { get; private set; }
+
+    public static string path => Path.Combine(Application.persistentDataPath, FileName);
+
+    /// <summary>Reads the file of the data directory into <see cref="current"/>.</summary>
+    public static GameSettings Load()
+    {
+        s_Current = Read(path);
+        return s_Current;
+    }
+
+    /// <summary>Makes <paramref name="settings"/> the ones in use without touching the file (replays, tests).</summary>
+    public static void Use(GameSettings settings) => s_Current = settings;
+
+    /// <summary>The settings in <paramref name="file"/>; defaults (with <see cref="loadProblem"/> set) when it cannot be used.</summary>
+    public static GameSettings Read(string file)
+    {
+        var settings = new GameSettings();
+        var kind = PathKinds.Of(file);
+        if (kind == PathKind.Missing) return settings;
+        // A FIFO or a device is never opened: reading one can wait for ever.
+        if (SaveSystem.UnreadableKind(file, kind) is { } why) return settings.Refuse($"{FileName} cannot be read: {why}");
+        byte[] bytes;
+        try
+        {
+            var info = new FileInfo(file);
+            if ((info.Attributes & FileAttributes.Directory) != 0 || info.Length > maxFileBytes)
+                return settings.Refuse($"{FileName} is larger than {maxFileBytes} bytes or not a file");
+            bytes = File.ReadAllBytes(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return settings.Refuse($"{FileName} could not be read ({e.GetType().Name})");
+        }
+        return FromBytes(bytes);
+    }
+
+    /// <summary>The settings in the bytes of a settings file; defaults (with a warning) when they cannot be used.</summary>
+    public static GameSettings FromBytes(ReadOnlySpan<byte> bytes)
+    {
+        var settings = new GameSettings();
+        if (bytes.Length > maxFileBytes) return settings.Refuse($"{FileName} is larger than {maxFileBytes} bytes");
+        try
+        {
+            var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { MaxDepth = SettingsReader.maxDepth, CommentHandling = JsonCommentHandling.Skip });
+            using var document = JsonDocument.ParseValue(ref reader);
+            if (document.RootElement.ValueKind != JsonValueKind.Object) return settings.Refuse($"{FileName} does not hold an object");
+            var walker = new SettingsReader(document.RootElement);
+            settings.Visit(walker);
+            if (walker.problems.Count > 0) settings.Warn(string.Join("; ", walker.problems));
+        }
+        catch (JsonException)
+        {
+            return settings.Refuse($"{FileName} is not readable JSON");
+        }
+        return settings;
+    }
+
+    /// <summary>The file's bytes for these settings.</summary>
+    public byte[] ToBytes()
+    {
+        using var stream = new MemoryStream();
+        using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+        {
+            json.WriteStartObject();
+            Visit(new SettingsWriter(json));
+            json.WriteEndObject();
+        }
+        return stream.ToArray();
+    }
+
+    /// <summary>Writes the settings beside the file and moves them over it in one step. False (logged) on failure.</summary>
+    public bool Save() => Save(path);
+
+    public bool Save(string file)
+    {
+        var temp = file + ".tmp";
+        try
+        {
+            // A stale temporary file is removed; anything else there (a link, a directory) makes the save fail
+            // rather than write through it.
+            if (File.Exists(temp) && (File.GetAttributes(temp) & FileAttributes.ReparsePoint) == 0) File.Delete(temp);
+            // The file holds the services secret and token: readable by this user only.
+            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
+            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+            using (var stream = new FileStream(temp, options))
+            {
+                stream.Write(ToBytes());
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, file, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Could not save the settings to {file}: {e.Message}");
+            return false;
+        }
+    }
+
+    public GameSettings Clone() => FromBytes(ToBytes());
+
+    private GameSettings Refuse(string problem)
+    {
+        Warn(problem + "; the default settings are used");
+        return this;
+    }
+
+    private void Warn(string problem)
+    {
+        loadProblem = problem;
+        Log.Warning("Settings: " + problem);
+    }
+}

@@ -1,0 +1,223 @@
+using System.Globalization;
+using Tessaline.Engine;
+using Tessaline.Game.Save;
+
+namespace Tessaline.Game.Data;
+
+/// <summary>
+/// The local save file: one player record in <c>player.bin</c> in the data directory. A save is
+/// written beside the file and moved over it in one step, so a crash or a full disk leaves the
+/// previous save whole.
+/// </summary>
+public static class SaveSystem
+{
+    public const string FileName = "player.bin";
+    private const string TempSuffix = ".tmp";
+    private const string CorruptSuffix = ".corrupt";
+
+    private static string? s_SavePath;
+
+    /// <summary>Set by the cloud save once it exists; every successful save offers the record to it.</summary>
+    public static ICloudSync? cloudSync;
+
+    /// <summary>The save file's path, computed from the data directory on first use.</summary>
+    public static string savePath => s_SavePath ??= Path.Combine(Application.persistentDataPath, FileName);
+
+    /// <summary>Something is at the save path: a file, or a directory or special file that is set aside like a damaged save.</summary>
+    public static bool saveFileExists => PathKinds.Of(savePath) != PathKind.Missing;
+
+    /// <summary>Forgets the computed path, so the next use follows a changed data directory.</summary>
+    public static void ResetPath() => s_SavePath = null;
+
+    /// <summary>Writes the record. On failure the previous file stays as it was, the error is logged and false returned.</summary>
+    public static bool Save(PlayerDataBase playerData) => Save(playerData, out _);
+
+    /// <summary>As <see cref="Save(PlayerDataBase)"/>; <paramref name="problem"/> says why the record could not be written.</summary>
+    public static bool Save(PlayerDataBase playerData, out string? problem)
+    {
+        problem = null;
+        var path = savePath;
+        var temp = path + TempSuffix;
+        var created = false;
+        try
+        {
+            if (PathKinds.Of(path) is PathKind.Directory) throw new IOException("a directory named " + FileName + " is in the way");
+            var bytes = PlayerRecordWriter.Serialize(playerData);
+            ClearTemporaryFile(temp);
+            // Made new, never opened through whatever else is there: a link planted under the name makes this fail.
+            using (var file = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                created = true;
+                file.Write(bytes);
+                file.Flush(flushToDisk: true);
+            }
+            File.Move(temp, path, overwrite: true);
+        }
+        catch (Exception e)
+        {
+            problem = e is UnauthorizedAccessException ? "permission denied" : e.Message;
+            Log.Error("Could not save to " + path + ": " + problem);
+            if (created) TryDelete(temp);
+            return false;
+        }
+        cloudSync?.OpenSave(true);
+        return true;
+    }
+
+    /// <summary>
+    /// A temporary file left by a save that was cut short is removed; so is a link or special file under its
+    /// name (the link itself, never what it points to). A directory there stops the save.
+    /// </summary>
+    private static void ClearTemporaryFile(string temp)
+    {
+        switch (PathKinds.Of(temp))
+        {
+            case PathKind.Missing:
+                return;
+            case PathKind.Directory:
+                throw new IOException("a directory named " + Path.GetFileName(temp) + " is in the way");
+            default:
+                File.Delete(temp);
+                return;
+        }
+    }
+
+    /// <summary>The record in the save file, or null when there is none or it cannot be read.</summary>
+    public static PlayerDataBase? Load() => Load(out _);
+
+    /// <summary>
+    /// As <see cref="Load()"/>; <paramref name="problem"/> says why a file that exists could not be
+    /// read, and stays null when the file is simply missing.
+    /// </summary>
+    public static PlayerDataBase? Load(out string? problem)
+    {
+        problem = null;
+        var path = savePath;
+        var kind = PathKinds.Of(path);
+        if (kind == PathKind.Missing)
+        {
+            Log.Error("Save file not found in " + path);
+            return null;
+        }
+        problem = UnreadableKind(path, kind);
+        if (problem != null)
+        {
+            Log.Error("Save file " + path + " cannot be used: " + problem);
+            return null;
+        }
+        try
+        {
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            return PlayerRecordReader.Read(file);
+        }
+        catch (SaveFileException e)
+        {
+            problem = e.Message;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = "the file could not be read: " + e.Message;
+        }
+        Log.Error("Save file " + path + " cannot be used: " + problem);
+        return null;
+    }
+
+    /// <summary>
+    /// Moves an unreadable save aside as <c>player.bin.corrupt-DATE-TIME</c> so a new save does not
+    /// overwrite it. Returns the new path, or null when it could not be moved.
+    /// </summary>
+    public static string? KeepDamagedFile() => KeepDamagedFile(out _);
+
+    /// <summary>As <see cref="KeepDamagedFile()"/>; <paramref name="problem"/> says why it could not be moved.</summary>
+    public static string? KeepDamagedFile(out string? problem) => SetAside(move: true, out problem);
+
+    /// <summary>
+    /// Copies a save that was read but had to be mended to <c>player.bin.corrupt-DATE-TIME</c>, so the values as
+    /// they were are kept when the mended record is saved over it. Returns the copy's path, or null.
+    /// </summary>
+    public static string? KeepCopyOfMendedFile() => SetAside(move: false, out _);
+
+    private static string? SetAside(bool move, out string? problem)
+    {
+        problem = null;
+        var path = savePath;
+        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var target = path + CorruptSuffix + "-" + stamp;
+        for (var n = 2; PathKinds.Of(target) != PathKind.Missing; n++) target = path + CorruptSuffix + "-" + stamp + "-" + n;
+        try
+        {
+            if (!move) File.Copy(path, target);
+            else if (PathKinds.Of(path) == PathKind.Directory) Directory.Move(path, target);
+            else File.Move(path, target);
+            return target;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = e is UnauthorizedAccessException ? "permission denied" : e.Message;
+            Log.Error("Could not keep the damaged save " + path + ": " + problem);
+            return null;
+        }
+    }
+
+    /// <summary>The bytes of the cloud snapshot: the save file's record written again; null without a usable file.</summary>
+    public static byte[]? GetByteArrayOfSavedFile()
+    {
+        var record = Load();
+        return record == null ? null : PlayerRecordWriter.Serialize(record);
+    }
+
+    /// <summary>The record in a cloud snapshot, or null (logged) when the bytes are not a readable player record.</summary>
+    public static PlayerDataBase? LoadFromCloud(byte[] dataFromcloud)
+    {
+        try
+        {
+            return PlayerRecordReader.Read(dataFromcloud);
+        }
+        catch (SaveFileException e)
+        {
+            Log.Error("Cloud save cannot be used: " + e.Message);
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Why the thing at <paramref name="path"/> is not opened at all: a directory, or a FIFO, device or socket
+    /// (reading one can wait for ever), directly or at the end of a link. Null for a regular file.
+    /// </summary>
+    public static string? UnreadableKind(string path, PathKind kind)
+    {
+        if (kind == PathKind.SymbolicLink)
+        {
+            FileSystemInfo? target = null;
+            try
+            {
+                target = new FileInfo(path).ResolveLinkTarget(returnFinalTarget: true);
+            }
+            catch (IOException)
+            {
+                // A loop of links: nothing to read.
+            }
+            if (target == null) return "it is a link that leads nowhere";
+            kind = PathKinds.Of(target.FullName);
+            if (kind == PathKind.Missing) return "it is a link that leads nowhere";
+        }
+        return kind switch
+        {
+            PathKind.Directory => "it is a directory, not a file",
+            PathKind.Special => "it is not a regular file (a FIFO, device or socket)",
+            _ => null,
+        };
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Nothing more to do: the next save replaces it.
+        }
+    }
+}

@@ -1,0 +1,199 @@
+using Tessaline.Engine;
+using Tessaline.Game.Audio;
+using Tessaline.Game.Data;
+using Tessaline.Game.Missions;
+using Tessaline.Game.Track;
+
+namespace Tessaline.Game.Flow;
+
+/// <summary>
+/// The summary after a run: its score, coins, medals and goals count up, the local score table
+/// takes the player's name, the results go to the online boards, and the mission popup opens when
+/// a mission is done. Leaving (a new run or the menu) records the score, saves and ends the run.
+/// </summary>
+public class GameOverState : AState
+{
+    public const string stateName = "GameOver";
+
+    /// <summary>A small score counts up one per frame for up to this long; a larger one takes a third of it.</summary>
+    private const float k_CountUpSeconds = 3f;
+
+    /// <summary>The counter the summary texts share.</summary>
+    public int score;
+    public int scoreLeap = 1;
+
+    public Text? scoreText;
+    public Text? coinText;
+    public Text? premiumText;
+    public Text? goalText;
+    public TrackManager? trackManager;
+    public Canvas? canvas;
+    public MissionUI? missionPopup;
+    public AudioClip? gameOverTheme;
+    public Leaderboard? miniLeaderboard;
+    public Leaderboard? fullLeaderboard;
+
+    /// <summary>Names the challenge the run was; hidden after a normal run.</summary>
+    public Text? challengeText;
+
+    public override string GetName() => stateName;
+
+    public override void Enter(AState? from)
+    {
+        if (trackManager == null && from is GameState run) trackManager = run.trackManager;
+        score = 0;
+        scoreLeap = ScoreLeap(runScore, Time.deltaTime);
+
+        canvas?.gameObject.SetActive(true);
+        ShowChallenge(from as GameState);
+
+        var entry = miniLeaderboard?.playerEntry;
+        if (entry?.inputName != null && PlayerDataManager.hasInstance) entry.inputName.text = PlayerDataManager.instance.pDB.playerName;
+
+        PostResults();
+
+        entry?.score?.SetNumber(runScore);
+        miniLeaderboard?.Populate();
+
+        if (missionPopup != null)
+        {
+            if (PlayerDataManager.hasInstance && PlayerDataManager.instance.AnyMissionComplete()) StartCoroutine(missionPopup.Open());
+            else missionPopup.gameObject.SetActive(false);
+        }
+
+        CreditCoins();
+
+        var music = MusicPlayer.instance;
+        if (music != null && music.SwapTheme(gameOverTheme)) StartCoroutine(music.RestartAllStems());
+        ShowCounters();
+
+        // Between runs is where an interstitial may show; the summary counts up once it has been closed.
+        GameManager.instance?.adMobManager?.ShowInterstitialAd();
+    }
+
+    private void ShowChallenge(GameState? run)
+    {
+        if (challengeText == null) return;
+        var rules = run?.currentModifier;
+        var challenge = rules != null && rules.isChallenge;
+        challengeText.gameObject.SetActive(challenge);
+        if (challenge) challengeText.text = "Challenge: " + rules!.challengeTitle;
+    }
+
+    /// <summary>The run's score, destroyed obstacles and scored goals go to the three online boards.</summary>
+    public void PostResults()
+    {
+        if (trackManager != null) PostResultsOf(trackManager);
+    }
+
+    public static void PostResultsOf(TrackManager run)
+    {
+        if (!GPGSManager.hasInstance) return;
+        var services = GPGSManager.instance;
+        services.PostRunDistanceToLeaderBoard(run.score);
+        services.PostDestructionToLeaderBoard(run.runDestroyedObstacles);
+        services.PostScoredGoalsToLeaderBoard(run.runGoals);
+    }
+
+    public override void Exit(AState to)
+    {
+        canvas?.gameObject.SetActive(false);
+        FinishRun();
+    }
+
+    public override void Tick()
+    {
+        score += scoreLeap;
+        ShowCounters();
+    }
+
+    public void RunAgain()
+    {
+        if (trackManager != null) trackManager.isRerun = false;
+        manager?.SwitchState(GameState.stateName);
+    }
+
+    public void GoToLoadout()
+    {
+        if (trackManager != null) trackManager.isRerun = false;
+        manager?.SwitchState(LoadoutState.stateName);
+    }
+
+    public void GoToStore()
+    {
+        if (SceneManager.GetSceneByName(LoadoutState.k_ShopSceneName) == null) SceneManager.LoadScene(LoadoutState.k_ShopSceneName, LoadSceneMode.Additive);
+    }
+
+    public void OpenLeaderboard()
+    {
+        if (fullLeaderboard == null) return;
+        fullLeaderboard.forcePlayerDisplay = false;
+        fullLeaderboard.displayPlayer = true;
+        var full = fullLeaderboard.playerEntry;
+        if (full != null)
+        {
+            if (full.playerName != null) full.playerName.text = typedName;
+            full.score?.SetNumber(runScore);
+        }
+        fullLeaderboard.Open();
+    }
+
+    public void CreditCoins()
+    {
+        if (PlayerDataManager.hasInstance) PlayerDataManager.instance.Save();
+    }
+
+    /// <summary>Per-frame step of the count-up: one per frame when three seconds of frames reach the score.</summary>
+    public static int ScoreLeap(int runScore, float frameTime)
+    {
+        if (frameTime <= 0f || k_CountUpSeconds / frameTime >= runScore) return 1;
+        return (int)MathF.Round(runScore * frameTime * k_CountUpSeconds, MidpointRounding.ToEven);
+    }
+
+    /// <summary>Records the score under the typed name (or the character's), saves, and lets the track clean up the run.</summary>
+    public void FinishRun()
+    {
+        if (PlayerDataManager.hasInstance)
+        {
+            var data = PlayerDataManager.instance;
+            var field = miniLeaderboard?.playerEntry?.inputName;
+            if (field != null)
+            {
+                if (field.text.Length == 0) field.text = runCharacterName;
+                else data.pDB.playerName = field.text;
+            }
+            var name = field != null ? field.text : data.pDB.playerName.Length > 0 ? data.pDB.playerName : runCharacterName;
+            data.InsertScore(runScore, name);
+            data.Save();
+        }
+        trackManager?.End();
+    }
+
+    private string typedName => miniLeaderboard?.playerEntry?.inputName?.text ?? "";
+
+    /// <summary>The display name of the character who ran.</summary>
+    private string runCharacterName
+    {
+        get
+        {
+            var name = trackManager?.characterController?.character?.characterName;
+            if (!string.IsNullOrEmpty(name)) return name;
+            if (!PlayerDataManager.hasInstance) return "";
+            var db = PlayerDataManager.instance.pDB;
+            return db.usedCharacter >= 0 && db.usedCharacter < db.characters.Count ? db.characters[db.usedCharacter] : "";
+        }
+    }
+
+    private int runScore => trackManager?.score ?? 0;
+    private int runCoins => trackManager?.runCoins ?? 0;
+    private int runPremium => trackManager?.characterController?.m_Premium ?? 0;
+    private int runGoals => trackManager?.runGoals ?? 0;
+
+    private void ShowCounters()
+    {
+        scoreText?.SetNumber(Math.Min(score, runScore));
+        coinText?.SetNumber(Math.Min(score, runCoins));
+        premiumText?.SetNumber(Math.Min(score, runPremium));
+        goalText?.SetNumber(Math.Min(score, runGoals));
+    }
+}

@@ -1,0 +1,265 @@
+using Tessaline.Engine;
+using Tessaline.Game.Data;
+using Tessaline.Game.Track;
+
+namespace Tessaline.Game.Flow;
+
+// The guided first run. Until the record's tutorialDone is set every run is a tutorial: the track
+// runs the tutorial theme, one zone per lesson; three obstacles of a zone passed without a hit move
+// the track to the next zone, and the first obstacle of each lesson stops the run with the lesson's
+// panel until the player performs its move. After the last zone the finish panel ends it.
+public partial class GameState
+{
+    public const int k_ObstacleToClear = 3;
+    public const int k_FinishedTutorialLevel = 5;
+    public const string passedText = "Passed!";
+
+    /// <summary>How far past an obstacle's place the runner must be for it to count as passed.</summary>
+    private const float k_PassedMargin = 0.05f;
+    /// <summary>How far before a plain obstacle, and before a goal, the lesson's panel comes up.</summary>
+    private const float k_PanelLeadPlain = 0.1f;
+    private const float k_PanelLeadTarget = 0.5f;
+    /// <summary>The first lesson counted at goal places: the kicks.</summary>
+    private const int k_FirstTargetLesson = 3;
+
+    /// <summary>"0/3" to "3/3", made once so the counter never builds a string mid-run.</summary>
+    private static readonly string[] s_CounterTexts = MakeCounterTexts();
+
+    /// <summary>The counter of the current lesson, or "Passed!".</summary>
+    public Text? tutorialValidatedObstacles;
+
+    /// <summary>The panels of lessons 0–4 (lane change, jump, slide, kick, strike) and the finish panel.</summary>
+    public GameObject? sideSlideTuto;
+    public GameObject? upSlideTuto;
+    public GameObject? downSlideTuto;
+    public GameObject? normalKickTuto;
+    public GameObject? specialKickTuto;
+    public GameObject? finishTuto;
+
+    // These keep their values from run to run while the application runs, so a tutorial left through
+    // the pause menu and started again continues where it was.
+    protected bool m_IsTutorial;
+    protected int m_TutorialClearedObstacle;
+    protected bool m_CountObstacles = true;
+    protected bool m_DisplayTutorial;
+    protected int m_CurrentSegmentObstacleIndex;
+    protected TrackSegment? m_NextValidSegment;
+
+    public bool isTutorial => m_IsTutorial;
+    public int tutorialClearedObstacles => m_TutorialClearedObstacle;
+    public bool isCountingObstacles => m_CountObstacles;
+
+    /// <summary>Whether a lesson or finish panel holds the run right now.</summary>
+    public bool isTutorialPanelShown => TutorialPanel(currentTutorialLevel) is { activeSelf: true };
+
+    private int currentTutorialLevel => controller?.currentTutorialLevel ?? 0;
+
+    /// <summary>Hides the lesson panels and the lesson counter at every (re)start.</summary>
+    protected virtual void HideTutorialPanels()
+    {
+        sideSlideTuto?.SetActive(false);
+        upSlideTuto?.SetActive(false);
+        downSlideTuto?.SetActive(false);
+        normalKickTuto?.SetActive(false);
+        specialKickTuto?.SetActive(false);
+        finishTuto?.SetActive(false);
+        tutorialValidatedObstacles?.gameObject.SetActive(false);
+    }
+
+    /// <summary>Decides from the record whether this run is the tutorial, and connects its segment handlers.</summary>
+    protected virtual void SetUpTutorial()
+    {
+        m_IsTutorial = PlayerDataManager.hasInstance && !PlayerDataManager.instance.pDB.tutorialDone;
+        var track = trackManager;
+        if (track != null) track.isTutorial = m_IsTutorial;
+        if (!m_IsTutorial)
+        {
+            if (track != null)
+            {
+                track.newSegmentCreated = null;
+                track.currentSegementChanged = null;
+            }
+            return;
+        }
+
+        if (track != null && !track.isRerun) ContinueTutorial(track);
+
+        if (tutorialValidatedObstacles != null)
+        {
+            tutorialValidatedObstacles.gameObject.SetActive(true);
+            tutorialValidatedObstacles.text = CounterText(m_TutorialClearedObstacle);
+        }
+        m_DisplayTutorial = true;
+        if (track != null)
+        {
+            track.newSegmentCreated = OnTutorialSegmentCreated;
+            track.currentSegementChanged = OnTutorialSegmentChanged;
+        }
+    }
+
+    /// <summary>
+    /// A fresh tutorial run picks up the lesson the last one reached: the segments it remembered are
+    /// gone, a lesson passed before the next one began starts that next one, and a tutorial finished
+    /// earlier in this session (then reset from the menu) starts again from the first lesson.
+    /// </summary>
+    private void ContinueTutorial(TrackManager track)
+    {
+        var character = controller;
+        m_NextValidSegment = null;
+        m_CurrentSegmentObstacleIndex = 0;
+        if (character == null) return;
+        if (character.currentTutorialLevel >= k_FinishedTutorialLevel || character.currentTutorialLevel < 0)
+        {
+            character.currentTutorialLevel = 0;
+            m_TutorialClearedObstacle = 0;
+            m_CountObstacles = true;
+        }
+        else if (!m_CountObstacles)
+        {
+            character.currentTutorialLevel += 1;
+            m_CountObstacles = true;
+            if (character.currentTutorialLevel >= k_FinishedTutorialLevel)
+            {
+                character.currentTutorialLevel = 0;
+                m_TutorialClearedObstacle = 0;
+            }
+        }
+        track.tutorialStartZone = character.currentTutorialLevel;
+    }
+
+    /// <summary>The first segment made after a lesson was passed is the first of the next lesson's zone.</summary>
+    private void OnTutorialSegmentCreated(TrackSegment segment)
+    {
+        var track = trackManager;
+        if (track != null && track.currentZone != 0 && !m_CountObstacles && m_NextValidSegment == null)
+            m_NextValidSegment = segment;
+    }
+
+    /// <summary>Reaching the next lesson's first segment starts that lesson.</summary>
+    private void OnTutorialSegmentChanged(TrackSegment segment)
+    {
+        m_CurrentSegmentObstacleIndex = 0;
+        if (m_CountObstacles) return;
+        var track = trackManager;
+        var character = controller;
+        if (track == null || character == null || track.currentSegment != m_NextValidSegment) return;
+
+        character.currentTutorialLevel += 1;
+        m_NextValidSegment = null;
+        m_CountObstacles = true;
+        m_DisplayTutorial = true;
+        if (tutorialValidatedObstacles != null) tutorialValidatedObstacles.text = CounterText(m_TutorialClearedObstacle);
+    }
+
+    /// <summary>Counts the obstacles passed in the current lesson, each loaded frame of a tutorial run.</summary>
+    protected virtual void TutorialCheckObstacleClear()
+    {
+        var track = trackManager;
+        var character = controller;
+        if (track == null || character == null || track.segments.Count == 0) return;
+
+        // The player performed the move the panel asks for. The pause menu is a pause of its own: it
+        // stays until the player leaves it, whatever the lesson is waiting for.
+        if (AudioListener.pause && !character.tutorialWaitingForValidation && !isPauseMenuShown)
+        {
+            m_DisplayTutorial = false;
+            DisplayTutorial(false);
+        }
+
+        var segment = track.currentSegment!;
+        var r = segment.worldLength > 0f ? track.currentSegmentDistance / segment.worldLength : 0f;
+        var o = PositionAt(segment.obstaclePositions, m_CurrentSegmentObstacleIndex);
+        var g = PositionAt(segment.targetObstaclePositions, m_CurrentSegmentObstacleIndex);
+        var level = character.currentTutorialLevel;
+        var atTargets = level >= k_FirstTargetLesson;
+
+        var passed = m_CountObstacles && (atTargets ? r > g + k_PassedMargin : r > o + k_PassedMargin);
+        if (passed)
+        {
+            m_CurrentSegmentObstacleIndex += 1;
+            var collider = character.characterCollider;
+            if (collider == null || !collider.tutorialHitObstacle)
+            {
+                m_TutorialClearedObstacle += 1;
+                if (tutorialValidatedObstacles != null) tutorialValidatedObstacles.text = CounterText(m_TutorialClearedObstacle);
+            }
+            if (collider != null) collider.tutorialHitObstacle = false;
+
+            if (m_TutorialClearedObstacle == k_ObstacleToClear)
+            {
+                m_TutorialClearedObstacle = 0;
+                m_CountObstacles = false;
+                m_NextValidSegment = null;
+                track.ChangeZone();
+                if (tutorialValidatedObstacles != null) tutorialValidatedObstacles.text = passedText;
+                if (track.currentZone == 0)
+                {
+                    character.currentTutorialLevel = k_FinishedTutorialLevel;
+                    DisplayTutorial(true);
+                }
+            }
+        }
+        else if (m_DisplayTutorial && (atTargets ? r > g - k_PanelLeadTarget : r > o - k_PanelLeadPlain))
+        {
+            DisplayTutorial(true);
+        }
+    }
+
+    /// <summary>Shows or hides the current lesson's panel; while one shows, the runner waits for the move.</summary>
+    public void DisplayTutorial(bool value)
+    {
+        if (value) Pause(false);
+        else Resume();
+
+        var character = controller;
+        if (character == null) return;
+        // A ball still in the air when the lesson stops the world would wait there for ever, and a kick
+        // is only taken from the feet: it comes back to them, so the lesson's kick can be made.
+        if (value && character.kickBallManager is { } ball && (ball.isKicked || ball.isKickedBack))
+        {
+            ball.StopKicking();
+            character.StopKicking();
+        }
+        var level = character.currentTutorialLevel;
+        var panel = TutorialPanel(level);
+        if (panel == null && level is < 0 or > k_FinishedTutorialLevel) return;
+        panel?.SetActive(value);
+        character.tutorialWaitingForValidation = value;
+        // The finish panel holds the whole world still until its button is pressed.
+        if (level == k_FinishedTutorialLevel) Time.timeScale = 0f;
+    }
+
+    /// <summary>Bound to the finish panel's button: the tutorial is done, back to the menu.</summary>
+    public void FinishTutorial()
+    {
+        if (PlayerDataManager.hasInstance) PlayerDataManager.instance.pDB.tutorialDone = true;
+        if (trackManager != null) trackManager.isTutorial = false;
+        if (PlayerDataManager.hasInstance) PlayerDataManager.instance.Save();
+        QuitToLoadout();
+    }
+
+    private GameObject? TutorialPanel(int level) => level switch
+    {
+        0 => sideSlideTuto,
+        1 => upSlideTuto,
+        2 => downSlideTuto,
+        3 => normalKickTuto,
+        4 => specialKickTuto,
+        k_FinishedTutorialLevel => finishTuto,
+        _ => null,
+    };
+
+
+    /// <summary>The place of the index-th obstacle, or the largest float past the end (never reached).</summary>
+    private static float PositionAt(float[] positions, int index) => index < positions.Length ? positions[index] : float.MaxValue;
+
+    private static string CounterText(int cleared) =>
+        cleared >= 0 && cleared < s_CounterTexts.Length ? s_CounterTexts[cleared] : cleared + "/" + k_ObstacleToClear;
+
+    private static string[] MakeCounterTexts()
+    {
+        var texts = new string[k_ObstacleToClear + 1];
+        for (var i = 0; i <= k_ObstacleToClear; i++) texts[i] = string.Format("{0}/{1}", i, k_ObstacleToClear);
+        return texts;
+    }
+}

@@ -1,0 +1,174 @@
+using System.Collections;
+using Tessaline.Engine;
+using Tessaline.Game.Characters;
+using Tessaline.Game.Missions;
+using Tessaline.Game.Powerups;
+
+namespace Tessaline.Game.Track;
+
+/// <summary>
+/// The driver of a run: loads the character, streams segments ahead and releases those behind,
+/// moves the runner along the path at a rising speed, turns distance into score and keeps the
+/// world near the origin.
+/// </summary>
+public partial class TrackManager : Behaviour, IRunProgress
+{
+    private static TrackManager? s_Instance;
+    public static TrackManager? instance => s_Instance;
+
+    private const float k_FloatingOriginThreshold = 10000f;
+    private const float k_CountdownToStartLength = 5f;
+    private const float k_CountdownSpeed = 1.5f;
+    private const float k_StartingSegmentDistance = 2f;
+    private const int k_StartingSafeSegments = 2;
+    private const int k_StartingCoinPoolSize = 256;
+    private const int k_DesiredSegmentCount = 10;
+    private const int k_TutorialSegmentCount = 4;
+    private const float k_SegmentRemovalDistance = -36f;
+    private const float k_Acceleration = 0.2f;
+    private const float k_CloudRemovalDistance = -50f;
+    private const float k_RerunInvincibility = 2f;
+
+    public MultiplierModifier? modifyMultiply;
+
+    public CharacterInputController? characterController;
+
+    public float minSpeed = 5f;
+    public float maxSpeed = 10f;
+    public int speedStep = 4;
+    public float laneOffset = 1f;
+    public bool invincible;
+
+    public KickBallController? kickBallManager;
+    public Transform? floatingGoalText;
+    public int destroyedObstacles;
+    public GameObject? smokeEffect;
+    public GameObject? speedLineEffectImage;
+    public ConsumableDatabase? consumableDatabase;
+    public Transform? parallaxRoot;
+    public float parallaxRatio = 0.5f;
+    public ThemeData? tutorialThemeData;
+
+    /// <summary>The zone a tutorial run starts in: the lesson the tutorial has reached (zones follow the lessons).</summary>
+    public int tutorialStartZone;
+
+    public Action<TrackSegment>? newSegmentCreated;
+    public Action<TrackSegment>? currentSegementChanged;
+
+    public bool isLoaded { get; set; }
+    public bool firstObstacle { get; set; }
+
+    internal int m_TrackSeed = -1;
+    internal float m_CurrentSegmentDistance;
+    internal float m_TotalWorldDistance;
+    internal bool m_IsMoving;
+    internal float m_Speed;
+
+    internal float m_TimeSincePowerup;
+    internal float m_TimeSinceLastPremium;
+    internal float m_TimeSinceLastSpecialAction;
+    internal float m_PowerupSpawnChance = 0.0005f;
+    internal float m_PremiumSpawnChance = 0.00005f;
+    internal float m_SpecialActionSpawnChance = 0.0001f;
+
+    internal int m_Multiplier;
+
+    internal readonly List<TrackSegment> m_Segments = new(k_DesiredSegmentCount * 2);
+    internal readonly List<TrackSegment> m_PastSegments = new(k_DesiredSegmentCount * 2);
+    internal int m_SafeSegementLeft;
+
+    internal ThemeData? m_CurrentThemeData;
+    internal int m_CurrentZone;
+    internal float m_CurrentZoneDistance;
+    internal int m_PreviousSegment = -1;
+
+    internal int m_Score;
+    internal float m_ScoreAccum;
+    internal bool m_Rerun;
+    internal bool m_IsTutorial;
+
+    internal Vector3 m_CameraOriginalPos;
+    internal float m_TimeToStart = -1f;
+
+    public Transform collectibleTransform = null!;
+    public Transform premiumCollectibleTransform = null!;
+
+    private GameObject? coinObj;
+    private int _parallaxRootChildren;
+    private int _spawnedSegments;
+    private float scaledSpeed;
+    private int intScore;
+    private bool needRecenter;
+    private float accelerationModulator = 1f;
+    private Transform? characterTransform;
+    private Vector3 currentPos;
+    private Quaternion currentRot = Quaternion.Identity;
+    internal int currentTarget;
+    private GameObject? cloud;
+    private GameObject? obj;
+    private Vector3 _offScreenSpawnPos = new(-100f, -100f, -100f);
+
+    public int trackSeed { get => m_TrackSeed; set => m_TrackSeed = value; }
+    public float timeToStart => m_TimeToStart;
+    public int score => m_Score;
+    public int multiplier => m_Multiplier;
+    public float currentSegmentDistance => m_CurrentSegmentDistance;
+    public float worldDistance => m_TotalWorldDistance;
+    public float speed { get => m_Speed; set => m_Speed = value; }
+    public float speedRatio => (m_Speed - minSpeed) / (maxSpeed - minSpeed);
+    public int currentZone => m_CurrentZone;
+    public TrackSegment? currentSegment => m_Segments.Count > 0 ? m_Segments[0] : null;
+    public List<TrackSegment> segments => m_Segments;
+    public ThemeData? currentTheme => m_CurrentThemeData;
+    public bool isMoving => m_IsMoving;
+    public bool isRerun { get => m_Rerun; set => m_Rerun = value; }
+    public bool isTutorial { get => m_IsTutorial; set => m_IsTutorial = value; }
+
+    /// <summary>Segment requests started and not yet left behind.</summary>
+    public int spawnedSegmentRequests => _spawnedSegments;
+
+    protected override void Awake()
+    {
+        m_ScoreAccum = 0f;
+        s_Instance = this;
+
+        var collectibles = new GameObject("Collectibles");
+        collectibles.transform.SetParent(transform, false);
+        collectibleTransform = collectibles.transform;
+
+        var premium = new GameObject("PremiumCollectibles");
+        premium.transform.SetParent(transform, false);
+        premiumCollectibleTransform = premium.transform;
+
+        MakeCloudShelf();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (s_Instance == this) s_Instance = null;
+    }
+
+    public void StartMove(bool isRestart = true)
+    {
+        characterController?.StartMoving();
+        m_IsMoving = true;
+        if (isRestart) m_Speed = minSpeed;
+    }
+
+    public void StopMove()
+    {
+        characterController?.hitSmokePuffParticle?.SetActive(false);
+        m_IsMoving = false;
+    }
+
+    public void AddScore(int amount) => m_Score += amount * m_Multiplier;
+
+    /// <summary>Moves the track on to the theme's next zone; the zones repeat in a cycle.</summary>
+    public void ChangeZone()
+    {
+        m_CurrentZone += 1;
+        var count = m_CurrentThemeData?.zones.Length ?? 0;
+        if (m_CurrentZone >= count) m_CurrentZone = 0;
+        m_CurrentZoneDistance = 0f;
+    }
+}

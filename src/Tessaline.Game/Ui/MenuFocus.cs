@@ -1,0 +1,306 @@
+using Tessaline.Engine;
+using Tessaline.Game.Controls;
+
+namespace Tessaline.Game.Ui;
+
+/// <summary>
+/// Keyboard play of a screen or popup: the arrow keys move a visible focus between its controls
+/// (towards the nearest one in that direction), Enter presses the focused control or the screen's
+/// default action, Escape takes the screen's way back (the gamepad's pad, A and B do the same). Tab and
+/// Shift+Tab walk the controls in reading order, out of a name field too, and start typing in a field
+/// they land on, as a desktop form does. Only the most recently opened screen still shown listens, so
+/// a popup answers before the menu under it.
+/// </summary>
+public class MenuFocus : Behaviour
+{
+    private const float k_SliderStep = 0.05f;
+    private const float k_RingThickness = 6f;
+    private const float k_RingGap = 6f;
+
+    private static readonly List<MenuFocus> s_Open = new();
+    private static readonly List<Selectable> s_Candidates = new();
+    private static readonly ReadingOrder s_ReadingOrder = new();
+    private static GameObject? s_Ring;
+
+    /// <summary>Colour of the focus ring.</summary>
+    public static Color ringColor = Color.Hex("#F4F4EC");
+
+    /// <summary>Played when the focus moves (a button's press has its own sound).</summary>
+    public static Action? moved;
+
+    /// <summary>Enter with nothing focused.</summary>
+    public Action? confirm;
+
+    /// <summary>Escape.</summary>
+    public Action? back;
+
+    /// <summary>False for a popup that walks its keys itself: it only keeps the screens under it from answering.</summary>
+    public bool listens = true;
+
+    /// <summary>Escape takes the way back even from inside a field being typed in (a form's close, not a name entry's undo).</summary>
+    public bool backWhileTyping;
+
+    /// <summary>The control the arrows start from.</summary>
+    public Selectable? firstSelected;
+
+    /// <summary>Controls of this screen that sit on a canvas of their own (a corner button drawn above the screen).</summary>
+    public readonly List<Selectable> alsoReaches = new();
+
+    private Selectable? m_Focused;
+    private int m_OpenedFrame = -1;
+
+    public Selectable? focused => m_Focused;
+
+    /// <summary>True when this screen is the one listening to the keys.</summary>
+    public bool isTop => s_Open.Count > 0 && s_Open[^1] == this;
+
+    protected override void OnEnable()
+    {
+        s_Open.Remove(this);
+        s_Open.Add(this);
+        m_OpenedFrame = Time.frameCount;
+        m_Focused = null;
+    }
+
+    protected override void OnDisable()
+    {
+        s_Open.Remove(this);
+        if (m_Focused != null) HideRing();
+        m_Focused = null;
+    }
+
+    protected override void Update()
+    {
+        if (!isTop || !listens) return;
+        // The key that opened this screen is not also its first answer.
+        if (m_OpenedFrame == Time.frameCount) return;
+        if (Input.GetKeyDown(Key.Tab) && InputField.keyboardEndedFrame != Time.frameCount)
+        {
+            Input.UseKeyDown(Key.Tab);
+            Walk(Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift) ? -1 : 1);
+            return;
+        }
+        if (backWhileTyping && ActionInput.Back)
+        {
+            ActionInput.UseMenuKeys();
+            back?.Invoke();
+            return;
+        }
+        if (IsTyping()) return;
+        if (m_Focused != null && (m_Focused.isDestroyed || !m_Focused.isActiveAndEnabled || !m_Focused.IsInteractable()))
+        {
+            HideRing();
+            m_Focused = null;
+        }
+        if (Input.touchCount > 0 && m_Focused != null)
+        {
+            // The pointer took over: the ring would only be in the way.
+            HideRing();
+            m_Focused = null;
+        }
+
+        if (ActionInput.Back)
+        {
+            ActionInput.UseMenuKeys();
+            back?.Invoke();
+            return;
+        }
+        if (ActionInput.Confirm)
+        {
+            ActionInput.UseMenuKeys();
+            Confirm();
+            return;
+        }
+        if (ActionInput.MenuUp) Move(new Vector2(0, 1));
+        else if (ActionInput.MenuDown) Move(new Vector2(0, -1));
+        else if (ActionInput.MenuLeft) Sideways(-1);
+        else if (ActionInput.MenuRight) Sideways(1);
+    }
+
+    /// <summary>A focused name field owns the keys, and so does the frame on which Enter or Escape ended its edit.</summary>
+    private static bool IsTyping()
+    {
+        if (InputField.keyboardEndedFrame == Time.frameCount) return true;
+        var selected = EventSystem.current?.currentSelectedGameObject;
+        return selected != null && selected.GetComponent<InputField>() is { isFocused: true };
+    }
+
+    private void Confirm()
+    {
+        switch (m_Focused)
+        {
+            case Button button:
+                button.Press();
+                break;
+            case Toggle toggle:
+                toggle.isOn = !toggle.isOn;
+                break;
+            case InputField field:
+                field.ActivateInputField();
+                break;
+            default:
+                confirm?.Invoke();
+                break;
+        }
+    }
+
+    private void Sideways(int direction)
+    {
+        if (m_Focused is Slider slider)
+        {
+            slider.value = MathUtil.Clamp(slider.value + direction * k_SliderStep * (slider.maxValue - slider.minValue), slider.minValue, slider.maxValue);
+            return;
+        }
+        Move(new Vector2(direction, 0));
+    }
+
+    /// <summary>Moves to the nearest usable control in a direction; the first key only shows where the focus is.</summary>
+    public void Move(Vector2 direction)
+    {
+        GatherCandidates();
+        if (s_Candidates.Count == 0) return;
+        if (m_Focused == null)
+        {
+            Focus(firstSelected != null && s_Candidates.Contains(firstSelected) ? firstSelected : TopLeft());
+            return;
+        }
+        var from = Centre(m_Focused);
+        Selectable? best = null;
+        var bestScore = float.MaxValue;
+        for (var i = 0; i < s_Candidates.Count; i++)
+        {
+            var c = s_Candidates[i];
+            if (c == m_Focused) continue;
+            var offset = Centre(c) - from;
+            var along = Vector2.Dot(offset, direction);
+            if (along <= 1f) continue;
+            var across = MathF.Abs(offset.X * direction.Y - offset.Y * direction.X);
+            var score = along + 2f * across;
+            if (score >= bestScore) continue;
+            bestScore = score;
+            best = c;
+        }
+        if (best != null) Focus(best);
+    }
+
+    /// <summary>The next (1) or previous (-1) control in reading order, round the end; a field it lands on starts typing.</summary>
+    public void Walk(int step)
+    {
+        GatherCandidates();
+        if (s_Candidates.Count == 0) return;
+        s_Candidates.Sort(s_ReadingOrder);
+        var at = m_Focused == null ? -1 : s_Candidates.IndexOf(m_Focused);
+        Selectable next;
+        if (at < 0) next = firstSelected != null && s_Candidates.Contains(firstSelected) ? firstSelected : s_Candidates[step > 0 ? 0 : ^1];
+        else next = s_Candidates[(at + step + s_Candidates.Count) % s_Candidates.Count];
+        // Selecting the next control ends the edit of the field being left.
+        Focus(next);
+        if (next is InputField field) field.ActivateInputField();
+    }
+
+    /// <summary>Top row first, left to right within a row.</summary>
+    private sealed class ReadingOrder : IComparer<Selectable>
+    {
+        public int Compare(Selectable? a, Selectable? b)
+        {
+            var ca = Centre(a!);
+            var cb = Centre(b!);
+            if (MathF.Abs(ca.Y - cb.Y) > 1f) return cb.Y.CompareTo(ca.Y);
+            return ca.X.CompareTo(cb.X);
+        }
+    }
+
+    /// <summary>Puts the focus (and its ring) on a control of this screen.</summary>
+    public void Focus(Selectable target)
+    {
+        m_Focused = target;
+        target.Select();
+        ShowRing(target);
+        moved?.Invoke();
+    }
+
+    private void GatherCandidates()
+    {
+        s_Candidates.Clear();
+        GetComponentsInChildren(s_Candidates);
+        for (var i = s_Candidates.Count - 1; i >= 0; i--)
+        {
+            var c = s_Candidates[i];
+            if (!c.isActiveAndEnabled || !c.IsInteractable() || OwnedByInnerScreen(c)) s_Candidates.RemoveAt(i);
+        }
+        for (var i = 0; i < alsoReaches.Count; i++)
+        {
+            var c = alsoReaches[i];
+            if (!c.isDestroyed && c.isActiveAndEnabled && c.IsInteractable() && !s_Candidates.Contains(c)) s_Candidates.Add(c);
+        }
+    }
+
+    /// <summary>A control inside a popup nested under this screen belongs to that popup.</summary>
+    private bool OwnedByInnerScreen(Selectable c)
+    {
+        for (var t = c.transform; t != null && t != transform; t = t.parent)
+            if (t.gameObject.GetComponent<MenuFocus>() is { } inner && inner != this) return true;
+        return false;
+    }
+
+    private static Selectable TopLeft()
+    {
+        var best = s_Candidates[0];
+        var bestCentre = Centre(best);
+        for (var i = 1; i < s_Candidates.Count; i++)
+        {
+            var c = Centre(s_Candidates[i]);
+            if (c.Y > bestCentre.Y + 1f || (MathF.Abs(c.Y - bestCentre.Y) <= 1f && c.X < bestCentre.X))
+            {
+                best = s_Candidates[i];
+                bestCentre = c;
+            }
+        }
+        return best;
+    }
+
+    private static Vector2 Centre(Selectable s)
+    {
+        var r = ((RectTransform)s.transform).GetScreenRect();
+        return new Vector2(r.x + r.width * 0.5f, r.y + r.height * 0.5f);
+    }
+
+    private static void ShowRing(Selectable target)
+    {
+        if (s_Ring == null || s_Ring.isDestroyed) s_Ring = BuildRing();
+        s_Ring.transform.SetParent(target.transform, false);
+        s_Ring.transform.SetAsLastSibling();
+        s_Ring.SetActive(true);
+    }
+
+    private static void HideRing()
+    {
+        if (s_Ring == null || s_Ring.isDestroyed) return;
+        s_Ring.SetActive(false);
+        s_Ring.transform.SetParent(null, false);
+    }
+
+    /// <summary>Four bars just outside the control's edges.</summary>
+    private static GameObject BuildRing()
+    {
+        var ring = UiFactory.CreateObject("FocusRing", null);
+        const float o = k_RingGap + k_RingThickness;
+        UiFactory.Rect(ring).SetStretch(-o, -o, -o, -o);
+        Bar(ring, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -k_RingThickness), Vector2.Zero);
+        Bar(ring, new Vector2(0, 0), new Vector2(1, 0), Vector2.Zero, new Vector2(0, k_RingThickness));
+        Bar(ring, new Vector2(0, 0), new Vector2(0, 1), Vector2.Zero, new Vector2(k_RingThickness, 0));
+        Bar(ring, new Vector2(1, 0), new Vector2(1, 1), new Vector2(-k_RingThickness, 0), Vector2.Zero);
+        return ring;
+    }
+
+    private static void Bar(GameObject ring, Vector2 anchorMin, Vector2 anchorMax, Vector2 offsetMin, Vector2 offsetMax)
+    {
+        var bar = UiFactory.CreateImage("Edge", ring.transform, ringColor, k_RingThickness / 2);
+        bar.raycastTarget = false;
+        var rect = UiFactory.Rect(bar.gameObject);
+        rect.anchorMin = anchorMin;
+        rect.anchorMax = anchorMax;
+        rect.offsetMin = offsetMin;
+        rect.offsetMax = offsetMax;
+    }
+}

@@ -1,9 +1,0 @@
-using Tessaline.Engine;
-
-namespace Tessaline.Game;
-
-/// <summary>Loads a scene by name, replacing the current one.</summary>
-public class MainMenu : Behaviour
-{
-    public void LoadScene(string name) => SceneManager.LoadSceneAsync(name);
-}

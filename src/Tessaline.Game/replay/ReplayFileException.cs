@@ -1,4 +1,0 @@
-namespace Tessaline.Game;
-
-/// <summary>A replay file that cannot be played: what is wrong, in words for the player.</summary>
-public sealed class ReplayFileException(string message) : Exception(message);

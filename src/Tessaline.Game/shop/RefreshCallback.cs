@@ -1,4 +1,0 @@
-namespace Tessaline.Game;
-
-/// <summary>An entry's re-check of its buy button against the record (affordability, ownership).</summary>
-public delegate void RefreshCallback();

@@ -1,0 +1,96 @@
+using Tessaline.Engine;
+using Tessaline.Content.Menus;
+using Tessaline.Game.Ads;
+using Tessaline.Game.Adverts;
+using Tessaline.Game.Data;
+
+namespace Tessaline.Content.Tests;
+
+/// <summary>The advert questions and the house advert card as a new player meets them, in the title scene.</summary>
+[Collection("World")]
+public class AdvertScreensTests : IDisposable
+{
+    private readonly ScriptedInput m_Input = new();
+
+    public AdvertScreensTests()
+    {
+        World.Reset();
+        Application.SetDataDirectory(Path.Combine(Path.GetTempPath(), "tessaline-tests-" + Guid.NewGuid().ToString("N")));
+        SaveSystem.ResetPath();
+        ContentRegistry.RegisterAll();
+        Input.AddSource(m_Input);
+    }
+
+    public void Dispose()
+    {
+        Log.enabled = true;
+        World.Reset();
+        Application.SetDataDirectory(null);
+        SaveSystem.ResetPath();
+    }
+
+    private static void Frames(int n)
+    {
+        for (var i = 0; i < n; i++) World.Step(1f / 60f);
+    }
+
+    private void Press(Key key)
+    {
+        m_Input.PressKey(Time.frameCount + 1, key);
+        Frames(2);
+    }
+
+    private void Type(string text)
+    {
+        m_Input.Type(Time.frameCount + 1, text);
+        Frames(2);
+    }
+
+    [Fact]
+    public void A_first_start_asks_the_age_after_the_terms_refuses_other_text_and_then_shows_a_welcome_advert_closable_after_its_countdown()
+    {
+        SceneManager.LoadScene(TitleScene.sceneName);
+        Frames(2);
+        var ads = AdMobManager.instance!;
+        var card = (HouseAdvertCard)ads.advertView!;
+        Assert.False(ads.agePanel!.activeInHierarchy);
+
+        Press(Key.Enter);
+        Frames(2);
+        Assert.True(ads.agePanel.activeInHierarchy);
+        Assert.True(ads.inputFieldText!.isFocused);
+
+        Type("ten");
+        Press(Key.Enter);
+        Assert.True(ads.agePanel.activeInHierarchy);
+        Assert.Equal("ten", ads.inputFieldText.text);
+        Assert.Equal(AdMobManager.k_AgeNotANumber, ads.ageMessage!.text);
+        Assert.True(ads.inputFieldText.isFocused);
+
+        Type("\b\b\b16");
+        Press(Key.Enter);
+        Assert.False(ads.agePanel.activeInHierarchy);
+        Assert.True(ads.consentPanel!.activeInHierarchy);
+        // The welcome advert has loaded meanwhile; it waits for the last answer.
+        Frames(150);
+        Assert.False(card.isShown);
+
+        ads.consentPanel.transform.FindDeep("Grant")!.gameObject.GetComponent<Button>()!.onClick.Invoke();
+        Frames(2);
+        Assert.True(card.isShown);
+        Assert.False(card.closeButton!.interactable);
+        Press(Key.Enter);
+        Assert.True(card.isShown);
+
+        Frames((int)(HouseAdvertTiming.appOpenSeconds * 60));
+        Assert.True(card.closeButton.interactable);
+        Assert.Equal(HouseAdvertCard.k_Continue, card.closeCaption!.text);
+        Press(Key.Enter);
+        Assert.False(card.isShown);
+        Assert.Equal(1f, Time.timeScale);
+
+        var saved = SaveSystem.Load()!;
+        Assert.Equal((false, true, false), (saved.IsFirstTimeAppOpen, saved.IsConsentGranted, saved.IsPlayerUnder13));
+        Assert.Equal(1, ads.counts.Shown(AdKind.AppOpen));
+    }
+}

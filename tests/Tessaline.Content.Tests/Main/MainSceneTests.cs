@@ -1,0 +1,122 @@
+using Tessaline.Engine;
+using Tessaline.Content.Main;
+using Tessaline.Game.Flow;
+
+namespace Tessaline.Content.Tests;
+
+[Collection("World")]
+public class MainSceneTests : IDisposable
+{
+    private readonly ScriptedInput m_Input = new();
+
+    public MainSceneTests()
+    {
+        World.Reset();
+        // Start-up reads and writes the player record: keep it out of the real data directory.
+        Application.SetDataDirectory(Path.Combine(Path.GetTempPath(), "tessaline-tests-" + Guid.NewGuid().ToString("N")));
+        ContentRegistry.RegisterAll();
+        Input.AddSource(m_Input);
+    }
+
+    public void Dispose() => Log.enabled = true;
+
+    private static void Frames(int n)
+    {
+        for (var i = 0; i < n; i++) World.Step(1f / 60f);
+    }
+
+    private static string Shown()
+    {
+        var shown = new List<string>();
+        foreach (var name in new[] { "LoadoutScreen", "RunCanvas", "GameOverScreen" })
+            if (GameObject.Find(name) != null) shown.Add(name);
+        return string.Join(",", shown);
+    }
+
+    [Fact]
+    public void An_unreadable_save_is_set_aside_and_the_loadout_says_so_once()
+    {
+        File.WriteAllBytes(Path.Combine(Application.persistentDataPath, "player.bin"), [1, 2, 3, 4, 5]);
+        SceneManager.LoadScene(MainScene.sceneName);
+        Frames(1);
+
+        var notice = GameObject.Find("DamagedSaveNotice")!.GetComponent<Text>()!;
+        Assert.Contains("could not be read", notice.text);
+        Assert.Contains("player.bin.corrupt", notice.text);
+        Assert.Single(Directory.GetFiles(Application.persistentDataPath, "player.bin.corrupt*"));
+
+        var manager = GameManager.instance!;
+        manager.SwitchState("GameOver");
+        manager.SwitchState("Loadout");
+        Frames(1);
+        Assert.Null(GameObject.Find("DamagedSaveNotice"));
+    }
+
+    [Fact]
+    public void The_main_scene_starts_in_the_loadout_with_only_its_screen_shown()
+    {
+        SceneManager.LoadScene(MainScene.sceneName);
+        Frames(1);
+
+        var manager = GameManager.instance!;
+        Assert.Equal("Loadout", manager.topState!.GetName());
+        Assert.Equal(new[] { "Loadout", "Game", "GameOver" }, manager.states.Select(s => s.GetName()));
+        Assert.Equal("LoadoutScreen", Shown());
+        Assert.NotNull(Camera.main);
+    }
+
+    private static GameState Run() => (GameState)GameManager.instance!.FindState("Game")!;
+
+    /// <summary>Steps until the run button has finished loading the tables; returns the frame it did.</summary>
+    private static int UntilRunnable()
+    {
+        var loadout = (LoadoutState)GameManager.instance!.FindState("Loadout")!;
+        for (var i = 0; i < 120 && loadout.runButton is not { interactable: true }; i++) Frames(1);
+        Assert.True(loadout.runButton!.interactable);
+        return Time.frameCount;
+    }
+
+    [Fact]
+    public void The_run_button_starts_a_run_giving_up_shows_the_summary_and_enter_runs_again()
+    {
+        SceneManager.LoadScene(MainScene.sceneName);
+        m_Input.PressKey(UntilRunnable() + 1, Key.Enter);
+        Frames(2);
+        Assert.Equal("Game:RunCanvas", GameManager.instance!.topState!.GetName() + ":" + Shown());
+
+        Run().GameOver();
+        Frames(1);
+        Assert.Equal("GameOver:GameOverScreen", GameManager.instance.topState!.GetName() + ":" + Shown());
+
+        m_Input.PressKey(Time.frameCount + 1, Key.Enter);
+        Frames(1);
+        Assert.Equal("Game:RunCanvas", GameManager.instance.topState!.GetName() + ":" + Shown());
+    }
+
+    [Fact]
+    public void The_back_key_pauses_the_run_quitting_returns_to_the_loadout_and_from_there_quits()
+    {
+        SceneManager.LoadScene(MainScene.sceneName);
+        var ready = UntilRunnable();
+        m_Input.PressKey(ready + 1, Key.Enter);
+        m_Input.PressKey(ready + 2, Key.Escape);
+        Frames(3);
+        Assert.Equal("Game", GameManager.instance!.topState!.GetName());
+        Assert.NotNull(GameObject.Find("PauseMenu"));
+        Assert.Equal(0f, Time.timeScale);
+
+        Run().QuitToLoadout();
+        Assert.Equal("Loadout", GameManager.instance.topState!.GetName());
+        Assert.Equal(1f, Time.timeScale);
+        Assert.False(Application.isQuitRequested);
+
+        // The back key asks first; Enter confirms.
+        m_Input.PressKey(Time.frameCount + 1, Key.Escape);
+        Frames(2);
+        Assert.NotNull(GameObject.Find("QuitPanel"));
+        Assert.False(Application.isQuitRequested);
+        m_Input.PressKey(Time.frameCount + 1, Key.Enter);
+        Frames(1);
+        Assert.True(Application.isQuitRequested);
+    }
+}

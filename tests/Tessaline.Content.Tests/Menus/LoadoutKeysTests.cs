@@ -1,0 +1,116 @@
+using Tessaline.Engine;
+using Tessaline.Content.Main;
+using Tessaline.Game.Data;
+using Tessaline.Game.Ui;
+
+namespace Tessaline.Content.Tests;
+
+/// <summary>The loadout's corners and popups, played with the keyboard alone.</summary>
+[Collection("World")]
+public class LoadoutKeysTests
+{
+    private readonly ScriptedInput m_Input = new();
+
+    public LoadoutKeysTests()
+    {
+        World.Reset();
+        Application.SetDataDirectory(Path.Combine(Path.GetTempPath(), "tessaline-tests-" + Guid.NewGuid().ToString("N")));
+        ContentRegistry.RegisterAll();
+        Input.AddSource(m_Input);
+        SceneManager.LoadScene(MainScene.sceneName);
+        Frames(5);
+    }
+
+    private static void Frames(int n)
+    {
+        for (var i = 0; i < n; i++) World.Step(1f / 60f);
+    }
+
+    private void Press(Key key, bool shift = false)
+    {
+        if (shift) m_Input.HoldKey(Key.LeftShift);
+        m_Input.PressKey(Time.frameCount + 1, key);
+        Frames(2);
+        if (shift) m_Input.ReleaseKey(Key.LeftShift);
+    }
+
+    private static MenuFocus Keys(string path) => GameObject.Find(path)!.GetComponent<MenuFocus>()!;
+
+    private static string? Focused(MenuFocus keys) => keys.focused?.gameObject.name;
+
+    [Fact]
+    public void The_online_button_is_reached_with_the_arrows_and_its_form_walked_with_Tab_and_closed_with_Escape()
+    {
+        var menu = Keys("Root");
+        for (var i = 0; i < 12 && Focused(menu) != "OnlineButton"; i++) Press(Key.DownArrow);
+        Assert.Equal("OnlineButton", Focused(menu));
+
+        Press(Key.Enter);
+        var panel = GameObject.Find("OnlinePanel")!;
+        Assert.True(panel.activeInHierarchy);
+        var form = panel.GetComponent<MenuFocus>()!;
+
+        // Tab goes field to field in reading order, typing in each; Shift+Tab goes back.
+        Press(Key.Tab);
+        Assert.Equal("ServerField", Focused(form));
+        Press(Key.Tab);
+        Assert.Equal("PlayernameField", Focused(form));
+        Assert.True(((InputField)form.focused!).isFocused);
+        m_Input.Type(Time.frameCount + 1, "Ana");
+        Frames(2);
+        Press(Key.Tab);
+        Assert.Equal("PasswordField", Focused(form));
+        Assert.False(panel.transform.Find("PlayernameField")!.gameObject.GetComponent<InputField>()!.isFocused);
+        Assert.Equal("Ana", panel.transform.Find("PlayernameField")!.gameObject.GetComponent<InputField>()!.text);
+        Press(Key.Tab, shift: true);
+        Assert.Equal("PlayernameField", Focused(form));
+
+        // Past the fields come the buttons, row by row, then round to the top again.
+        Press(Key.Tab);
+        Press(Key.Tab);
+        Assert.Equal("SignIn", Focused(form));
+        Press(Key.Tab);
+        Assert.Equal("CreateAccount", Focused(form));
+
+        // Escape closes the form even from inside a field, and the menu's keys answer again.
+        Press(Key.Tab, shift: true);
+        Press(Key.Tab, shift: true);
+        Assert.True(((InputField)form.focused!).isFocused);
+        Press(Key.Escape);
+        Assert.False(panel.activeInHierarchy);
+        Assert.True(menu.isTop);
+    }
+
+    [Fact]
+    public void Escape_then_the_title_button_goes_back_to_the_title_screen()
+    {
+        Press(Key.Escape);
+        var quit = Keys("QuitPanel");
+        Assert.True(quit.isTop);
+        for (var i = 0; i < 4 && Focused(quit) != "TitleScreen"; i++) Press(Key.DownArrow);
+        Assert.Equal("TitleScreen", Focused(quit));
+
+        Press(Key.Enter);
+        Frames(3);
+        Assert.NotNull(GameObject.Find("TitleScreen"));
+        Assert.Null(GameObject.Find("LoadoutScreen"));
+    }
+
+    [Fact]
+    public void The_missions_button_pulses_while_a_finished_mission_waits_to_be_claimed()
+    {
+        var badge = GameObject.Find("Missions")!.transform.Find("MissionReady")!.gameObject;
+        Assert.False(badge.activeSelf);
+
+        var data = PlayerDataManager.instance;
+        var mission = data.pDB.missions[1];
+        mission.progress = mission.max;
+        Frames(30);
+        Assert.True(badge.activeSelf);
+        Assert.True(badge.transform.localScale.X > 1.2f);
+
+        data.ClaimMission(mission);
+        Frames(2);
+        Assert.False(badge.activeSelf);
+    }
+}

@@ -1,0 +1,196 @@
+using Tessaline.Engine;
+using Tessaline.Content.Characters;
+using Tessaline.Content.Main;
+using Tessaline.Game.Data;
+using Tessaline.Game.Flow;
+using Tessaline.Game.Powerups;
+using Tessaline.Game.Services;
+using Tessaline.Game.Shop;
+using Tessaline.Game.Ui;
+
+namespace Tessaline.Content.Tests;
+
+/// <summary>The shop opened from the menu and the summary, played through its real buttons and keys.</summary>
+[Collection("World")]
+public class ShopScreenTests : IDisposable
+{
+    private readonly ScriptedInput m_Input = new();
+    private readonly string m_Dir = Path.Combine(Path.GetTempPath(), "tessaline-shop-" + Guid.NewGuid().ToString("N"));
+
+    public ShopScreenTests()
+    {
+        World.Reset();
+        Application.SetDataDirectory(m_Dir);
+        ContentRegistry.RegisterAll();
+        Input.AddSource(m_Input);
+        SceneManager.LoadScene(MainScene.sceneName);
+        Frames(5);
+    }
+
+    public void Dispose()
+    {
+        World.Reset();
+        Application.SetDataDirectory(null);
+        if (Directory.Exists(m_Dir)) Directory.Delete(m_Dir, recursive: true);
+    }
+
+    private static void Frames(int n)
+    {
+        for (var i = 0; i < n; i++) World.Step(1f / 60f);
+    }
+
+    private void Press(Key key)
+    {
+        m_Input.PressKey(Time.frameCount + 1, key);
+        Frames(2);
+    }
+
+    private void TapOn(GameObject target)
+    {
+        var r = ((RectTransform)target.transform).GetScreenRect();
+        m_Input.Tap(Time.frameCount + 1, new Vector2(r.x + r.width / 2, r.y + r.height / 2));
+        Frames(3);
+    }
+
+    private static PlayerDataBase db => PlayerDataManager.instance.pDB;
+
+    private static ShopUI Shop => Assert.IsType<ShopUI>(ShopUI.current);
+
+    private static ShopItemListItem Row(ShopList list, string name, bool duration = false)
+    {
+        for (var i = 0; i < list.listRoot!.childCount; i++)
+        {
+            var item = list.listRoot.GetChild(i).gameObject.GetComponent<ShopItemListItem>();
+            if (item?.nameText?.text == name && (item.durationLoadingBar != null) == duration) return item;
+        }
+        throw new InvalidOperationException("No row " + name);
+    }
+
+    private static string Text(Text? t) => t!.text;
+
+    private static void WaitBuilt(ShopList? list)
+    {
+        for (var i = 0; i < 30 && (list == null || list.isBuilding); i++) Frames(1);
+        Assert.False(list!.isBuilding);
+    }
+
+    [Fact]
+    public void Opened_from_the_menu_a_power_up_is_bought_with_its_buttons_and_the_shop_closes_back_to_the_menu()
+    {
+        var menu = GameObject.Find("Root")!.GetComponent<MenuFocus>()!;
+        for (var i = 0; i < 16 && menu.focused?.gameObject.name != "Shop"; i++) Press(Key.Tab);
+        Assert.Equal("Shop", menu.focused?.gameObject.name);
+        db.coins = 800;
+        Press(Key.Enter);
+        Frames(2);
+
+        // The shop opens on the footballers, their tab highlighted; the starter is owned.
+        var shop = Shop;
+        Assert.Same(shop.characterList, shop.openList);
+        Assert.Equal(ShopUI.activeTabColor, shop.imageCharacterBTN!.color);
+        Assert.Equal(ShopUI.inactiveTabColor, shop.imageItemBTN!.color);
+        WaitBuilt(shop.characterList);
+        var brannoc = Row(shop.characterList!, BrannocTemplate.key);
+        Assert.False(brannoc.buyButton!.interactable);
+        Assert.Equal(ShopItemListItem.ownedCaption, Text(brannoc.buyButtonCaption));
+
+        TapOn(GameObject.Find(ShopTab.items)!);
+        Assert.Same(shop.itemList, shop.openList);
+        Assert.Equal(ShopUI.activeTabColor, shop.imageItemBTN.color);
+        WaitBuilt(shop.itemList);
+        Frames(2);
+        Assert.Equal("800", Text(shop.coinCounter));
+
+        // Exactly the price: pressable; the shop's premium-priced rows say what is short.
+        var magnet = Row(shop.itemList!, "Magnet");
+        var x2 = Row(shop.itemList!, "x2");
+        Assert.True(magnet.buyButton!.interactable);
+        Assert.Equal(ShopItemListItem.affordableInk, magnet.pricetext!.color);
+        Assert.False(magnet.premiumText!.transform.parent!.gameObject.activeSelf);
+        Assert.Equal(ShopItemListItem.shortOfBoth, Text(Row(shop.itemList!, "Invincible").buyButtonCaption));
+        Assert.Equal(ShopItemListItem.shortOfCoins, Text(Row(shop.itemList!, "Magnet", duration: true).buyButtonCaption));
+
+        var events = UsageAnalytics.eventsWritten;
+        TapOn(magnet.buyButton.gameObject);
+        Assert.Equal(0, db.coins);
+        Assert.Equal(1, db.consumables[Consumable.ConsumableType.COIN_MAG]);
+        Assert.Equal("Owned: 1", Text(magnet.countText));
+        Assert.Equal("0", Text(shop.coinCounter));
+        Assert.Equal(events + 1, UsageAnalytics.eventsWritten);
+        // Every row was re-checked: the cheaper power-up is now out of reach too, and says so.
+        Assert.False(x2.buyButton!.interactable);
+        Assert.Equal(ShopItemListItem.shortInk, x2.pricetext!.color);
+        Assert.Equal(ShopItemListItem.shortOfCoins, Text(x2.buyButtonCaption));
+
+        // Escape closes the shop; the menu listens again and does not take the key as its own.
+        Press(Key.Escape);
+        Frames(2);
+        Assert.Null(ShopUI.current);
+        Assert.Null(SceneManager.GetSceneByName(ShopUI.sceneName));
+        Assert.True(menu.isTop);
+        Assert.False(GameObject.Find("QuitPanel")?.activeInHierarchy ?? false);
+        Assert.IsType<LoadoutState>(GameManager.instance!.topState);
+    }
+
+    [Fact]
+    public void The_arrows_walk_down_the_power_up_list_and_it_scrolls_to_keep_the_focus_in_view()
+    {
+        (db.coins, db.premium) = (200000, 100);
+        GameManager.instance!.topState!.GetComponent<LoadoutState>()!.GoToStore();
+        Frames(2);
+        var shop = Shop;
+        TapOn(GameObject.Find(ShopTab.items)!);
+        WaitBuilt(shop.itemList);
+        Frames(2);
+        var keys = GameObject.Find("ShopScreen")!.transform.Find("Root")!.gameObject.GetComponent<MenuFocus>()!;
+        var view = shop.itemList!.listRoot!.parent!.GetComponent<RectTransform>()!;
+
+        var reached = new HashSet<string>();
+        for (var i = 0; i < 12; i++)
+        {
+            Press(Key.DownArrow);
+            if (keys.focused is not { } focused || !focused.transform.IsChildOf(shop.itemList.listRoot)) continue;
+            var row = focused.transform.parent!.gameObject.GetComponent<ShopItemListItem>()!;
+            reached.Add(row.nameText!.text + (row.durationLoadingBar != null ? " longer" : ""));
+            var r = ((RectTransform)focused.transform).GetScreenRect();
+            var v = view.GetScreenRect();
+            Assert.True(r.yMin >= v.yMin - 1 && r.yMax <= v.yMax + 1, $"{focused.gameObject.name} of {row.nameText.text} is out of view");
+        }
+        // All the way down to the last duration row.
+        Assert.Contains("Invincible longer", reached);
+        Assert.True(reached.Count >= 6, string.Join(", ", reached));
+    }
+
+    [Fact]
+    public void Opened_from_the_summary_the_shop_closes_back_to_the_summary()
+    {
+        var manager = GameManager.instance!;
+        db.tutorialDone = true;
+        manager.SwitchState(GameState.stateName);
+        Frames(10);
+        manager.SwitchState(GameOverState.stateName);
+        Frames(5);
+        var summary = Assert.IsType<GameOverState>(manager.topState);
+
+        TapOn(summary.canvas!.transform.FindDeep("Shop")!.gameObject);
+        Frames(2);
+        Assert.True(ShopUI.isOpen);
+        // A second press while it is open does not stack another shop.
+        summary.GoToStore();
+        Frames(2);
+        Assert.Equal(1, CountShops());
+
+        TapOn(GameObject.Find("ShopScreen")!.transform.FindDeep("Close")!.gameObject);
+        Frames(2);
+        Assert.False(ShopUI.isOpen);
+        Assert.Same(summary, manager.topState);
+    }
+
+    private static int CountShops()
+    {
+        var n = 0;
+        for (var i = 0; i < SceneManager.sceneCount; i++)
+            if (SceneManager.GetSceneAt(i).name == ShopUI.sceneName) n++;
+        return n;
+    }
+}

@@ -1,0 +1,93 @@
+using Tessaline.Engine;
+using Tessaline.Game.Data;
+
+namespace Tessaline.Game.Tests.Services;
+
+/// <summary>The loadout's online panel in the real main scene, against the real server.</summary>
+[Collection("World")]
+public sealed class SignInPanelTests
+{
+    [Fact]
+    public async Task A_named_account_made_in_the_panel_signs_in_keeps_no_password_and_signs_out()
+    {
+        await using var server = await LoopbackServices.Start();
+        // Signed out on purpose last time: no guest is made, the panel is how to come online.
+        using var machine = new GameMachine().Boot(server.address, s => s.servicesAutoSignIn = false, mainScene: true);
+        machine.Settle();
+        var panel = GameObject.FindFirstObjectByType<SignInPanel>()!;
+        Assert.True(panel.openButton!.activeSelf);
+        Assert.Equal("Sign in", panel.openCaption!.text);
+
+        panel.Open();
+        Assert.True(SignInPanel.isOpen);
+        Assert.Equal(server.address.AbsoluteUri.TrimEnd('/'), panel.serverField!.text);
+        panel.passwordField!.text = "short";
+        panel.nameField!.text = "Marta";
+        panel.CreateAccount();
+        machine.Settle();
+        World.Step(1f / 60f);
+        Assert.Equal(ServicesStatus.SignedOut, machine.services.status);
+        Assert.Equal("A password has at least 8 characters.", panel.statusText!.text);
+        Assert.Equal("", panel.passwordField.text);
+
+        panel.passwordField.text = "goal-of-the-year";
+        panel.CreateAccount();
+        machine.Settle();
+        World.Step(1f / 60f);
+        Assert.Equal(ServicesStatus.SignedIn, machine.services.status);
+        Assert.Equal("Online: Marta", panel.openCaption.text);
+        Assert.Equal("Marta", machine.record.playerName);
+        var file = File.ReadAllText(Path.Combine(machine.directory, GameSettings.FileName));
+        Assert.DoesNotContain("goal-of-the-year", file);
+        Assert.Equal("", machine.settings.servicesSecret);
+        Assert.NotEqual("", machine.settings.servicesToken);
+
+        // The boards open in the browser, through the safe link opener.
+        var opened = new List<string>();
+        var opener = Application.urlOpener;
+        Application.urlOpener = opened.Add;
+        try
+        {
+            panel.ShowBoards();
+        }
+        finally
+        {
+            Application.urlOpener = opener;
+        }
+        Assert.Equal([new Uri(server.address, "/leaderboards").AbsoluteUri], opened);
+
+        // Renamed, the account keeps its place on the boards and the record follows the new name.
+        machine.services.PostRunDistanceToLeaderBoard(321);
+        machine.Settle();
+        panel.nameField.text = "Marta the Great";
+        panel.Rename();
+        machine.Settle();
+        World.Step(1f / 60f);
+        Assert.Equal(("Online: Marta the Great", "Marta the Great"), (panel.openCaption.text, machine.record.playerName));
+        Assert.Equal("Marta the Great", (string)(await server.Board(GPGSManager.leaderboard_longest_run))["entries"]![0]!["name"]!);
+        Assert.Equal("Marta the Great", GameSettings.Read(Path.Combine(machine.directory, GameSettings.FileName)).servicesAccount);
+
+        panel.SignOut();
+        machine.Settle();
+        World.Step(1f / 60f);
+        Assert.Equal(("Sign in", GPGSManager.signedOutName), (panel.openCaption.text, machine.record.playerName));
+        panel.Close();
+        Assert.False(SignInPanel.isOpen);
+    }
+
+    [Fact]
+    public void A_server_address_that_would_send_passwords_in_the_clear_is_refused_in_the_panel()
+    {
+        using var machine = new GameMachine().Boot(null, mainScene: true);
+        machine.Settle();
+        var panel = GameObject.FindFirstObjectByType<SignInPanel>()!;
+        panel.Open();
+        panel.serverField!.text = "http://scores.example.com";
+        panel.nameField!.text = "Marta";
+        panel.passwordField!.text = "goal-of-the-year";
+        panel.SignIn();
+        Assert.Contains("must use https", panel.statusText!.text);
+        Assert.Equal("", machine.settings.servicesUrl);
+        Assert.Equal(ServicesStatus.Offline, machine.services.status);
+    }
+}
