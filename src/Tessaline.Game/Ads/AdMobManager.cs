@@ -3,6 +3,7 @@ using Tessaline.Game.Adverts;
 using Tessaline.Game.Data;
 using Tessaline.Game.Flow;
 using Tessaline.Game.Track;
+using Tessaline.Game.Clock;
 
 namespace Tessaline.Game.Ads;
 
@@ -53,7 +54,7 @@ public sealed partial class AdMobManager : Behaviour, IRunAdverts
     public IReadOnlyList<HouseAdvertCreative> creatives = Array.Empty<HouseAdvertCreative>();
 
     /// <summary>The wall clock of the app-open advert's expiry.</summary>
-    public Func<DateTime> clock = static () => DateTime.UtcNow;
+    public Func<DateTime> clock = static () => WallClock.utcNow;
 
     /// <summary>The draw deciding whether an eligible interstitial shows; the game's shared generator.</summary>
     public Func<float> randomValue = static () => SharedRandom.value;

@@ -32,9 +32,12 @@ public sealed class HouseAdvertSdk : IAdvertSdk
     {
         m_Options = options;
         m_Creatives = creatives;
+        // The adverts draw from generators of their own: a load's delay or a failure must never move a gameplay draw.
+#pragma warning disable RS0030
         m_Random = new Random(options.seed);
         // Drawn from the launch's seed rather than taken from its last digits: a coarse clock's seeds all end alike.
         m_FirstAdvert = creatives.Count == 0 ? 0 : new Random(options.firstAdvert).Next(creatives.Count);
+#pragma warning restore RS0030
         m_ClosePressed = CloseShowing;
         SetView(view);
     }

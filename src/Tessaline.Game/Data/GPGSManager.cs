@@ -7,6 +7,7 @@ using Tessaline.Game.Flow;
 using Tessaline.Game.Services;
 using Tessaline.Game.Threading;
 using Tessaline.Game.Ui;
+using Tessaline.Game.Clock;
 
 namespace Tessaline.Game.Data;
 
@@ -390,7 +391,7 @@ public sealed class GPGSManager : Behaviour, ICloudSync
             EndSync();
             return;
         }
-        var description = saveDescriptionPrefix + DateTime.Now.ToString(CultureInfo.CurrentCulture);
+        var description = saveDescriptionPrefix + WallClock.now.ToString(CultureInfo.CurrentCulture);
         Call(m_Client.CommitSnapshot(session.token, snapshotName, playedMs, description, bytes), reply =>
         {
             if (!reply.ok)

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Tessaline.Engine;
 using Tessaline.Game.Save;
+using Tessaline.Game.Clock;
 
 namespace Tessaline.Game.Data;
 
@@ -141,7 +142,7 @@ public static class SaveSystem
     {
         problem = null;
         var path = savePath;
-        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var stamp = WallClock.now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var target = path + CorruptSuffix + "-" + stamp;
         for (var n = 2; PathKinds.Of(target) != PathKind.Missing; n++) target = path + CorruptSuffix + "-" + stamp + "-" + n;
         try

@@ -1,6 +1,7 @@
 using Tessaline.Engine;
 using Tessaline.Game.Data;
 using Tessaline.Game.Ui;
+using Tessaline.Game.Clock;
 
 namespace Tessaline.Game.Flow;
 
@@ -32,7 +33,7 @@ public class ChallengeScreen : Behaviour
     public MenuFocus? keys;
 
     /// <summary>The clock the weekly track is read from (a test can set the day).</summary>
-    public Func<DateTime> today = () => DateTime.Now;
+    public Func<DateTime> today = () => WallClock.now;
 
     public bool isOpen => gameObject.activeSelf;
 

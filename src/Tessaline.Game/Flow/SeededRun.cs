@@ -1,3 +1,5 @@
+using Tessaline.Game.Clock;
+
 namespace Tessaline.Game.Flow;
 
 /// <summary>A run on a track seed that changes weekly, so everyone running in the same week gets the same track.</summary>
@@ -8,7 +10,7 @@ public class SeededRun : Modifier
     private readonly int m_Seed;
     private readonly int m_Year;
 
-    public SeededRun() : this(DateTime.Now) { }
+    public SeededRun() : this(WallClock.now) { }
 
     /// <summary>The seed is fixed when the modifier is made, from the date's day of the year.</summary>
     public SeededRun(DateTime localDate)

@@ -1,4 +1,5 @@
 using Tessaline.Engine;
+using Tessaline.Game.Clock;
 
 namespace Tessaline.Game.Replay;
 
@@ -73,7 +74,7 @@ public sealed class ReplayRecorder : IInputSource
     public static string NextReplayPath(int score)
     {
         var dir = Path.Combine(Application.persistentDataPath, "replays");
-        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        var stamp = WallClock.now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
         return Path.Combine(dir, $"run-{stamp}-{score}{ReplayFile.extension}");
     }
 

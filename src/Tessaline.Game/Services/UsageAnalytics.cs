@@ -2,6 +2,7 @@ using System.Text;
 using System.Text.Json;
 using Tessaline.Engine;
 using Tessaline.Game.Data;
+using Tessaline.Game.Clock;
 
 namespace Tessaline.Game.Services;
 
@@ -23,7 +24,7 @@ public static class UsageAnalytics
 
     public static void CustomEvent(string eventName, IReadOnlyList<KeyValuePair<string, object>> values)
     {
-        var at = DateTimeOffset.UtcNow;
+        var at = new DateTimeOffset(WallClock.utcNow);
         Append(Line(eventName, at, values));
         if (GPGSManager.hasInstance)
         {

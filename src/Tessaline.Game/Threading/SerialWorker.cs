@@ -1,4 +1,5 @@
 using Tessaline.Engine;
+using Tessaline.Game.Clock;
 
 namespace Tessaline.Game.Threading;
 
@@ -29,10 +30,10 @@ public sealed class SerialWorker
         var target = m_Posted;
         if (Volatile.Read(ref m_Done) >= target) return;
         var spin = new SpinWait();
-        var start = Environment.TickCount64;
+        var start = WallClock.milliseconds;
         while (Volatile.Read(ref m_Done) < target)
         {
-            if (Environment.TickCount64 - start > s_HangGuard.TotalMilliseconds)
+            if (WallClock.milliseconds - start > s_HangGuard.TotalMilliseconds)
             {
                 Log.Warning("The advert worker did not answer; the frame goes on without it");
                 return;

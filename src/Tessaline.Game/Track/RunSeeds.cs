@@ -1,3 +1,5 @@
+using Tessaline.Game.Clock;
+
 namespace Tessaline.Game.Track;
 
 /// <summary>
@@ -6,12 +8,15 @@ namespace Tessaline.Game.Track;
 /// </summary>
 public static class RunSeeds
 {
-    private static Random s_Next = new(Environment.TickCount);
+    // A generator of its own, apart from the shared one that the run it seeds draws from.
+#pragma warning disable RS0030
+    private static Random s_Next = new(WallClock.launchSeed);
 
     /// <summary>The seed of the launch: the next seeds all follow from it.</summary>
     public static void Start(int launchSeed)
     {
         s_Next = new Random(launchSeed);
+#pragma warning restore RS0030
         RunSeeds.launchSeed = launchSeed;
     }
 
