@@ -61,7 +61,7 @@ public class FootballerLookHarness
                 camGo.transform.position = new Vector3(front ? 0.9f : -0.9f, 0.95f, front ? 2.6f : -2.6f);
                 camGo.transform.LookAt(new Vector3(0, 0.6f, 0));
                 animator.speed = 0f;
-                animator.Play(state == "NormalKick" && character.kicksWithLeftFoot ? BrannocAnimator.normalKickLeft : state, 0, time);
+                animator.Play(state == "NormalKick" && character.kicksWithLeftFoot ? FootballerAnimator.normalKickLeft : state, 0, time);
                 for (var i = 0; i < 3; i++)
                 {
                     World.Step(window.BeginFrame());

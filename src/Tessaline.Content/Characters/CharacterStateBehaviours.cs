@@ -12,16 +12,16 @@ public static class CharacterStateBehaviours
 {
     public static void Attach(AnimatorController c)
     {
-        var slidePicker = State(c, BrannocAnimator.running).AddStateMachineBehaviour<RandomAnimation>();
-        slidePicker.parameter = BrannocAnimator.slideIndex;
-        slidePicker.count = BrannocAnimator.slideCount;
-        ClearLate(c, BrannocAnimator.leanLeft, "ByPassingL");
-        ClearLate(c, BrannocAnimator.leanRight, "ByPassingR");
-        ClearLate(c, BrannocAnimator.normalKick, "IsNormalKick");
-        ClearLate(c, BrannocAnimator.strikeKick, "IsStrikeKick");
-        ClearLate(c, BrannocAnimator.normalKickLeft, "IsNormalKick");
-        ClearLate(c, BrannocAnimator.strikeKickLeft, "IsStrikeKick");
-        State(c, BrannocAnimator.hit).AddStateMachineBehaviour<RestartRunning>();
+        var slidePicker = State(c, FootballerAnimator.running).AddStateMachineBehaviour<RandomAnimation>();
+        slidePicker.parameter = FootballerAnimator.slideIndex;
+        slidePicker.count = FootballerAnimator.slideCount;
+        ClearLate(c, FootballerAnimator.leanLeft, "ByPassingL");
+        ClearLate(c, FootballerAnimator.leanRight, "ByPassingR");
+        ClearLate(c, FootballerAnimator.normalKick, "IsNormalKick");
+        ClearLate(c, FootballerAnimator.strikeKick, "IsStrikeKick");
+        ClearLate(c, FootballerAnimator.normalKickLeft, "IsNormalKick");
+        ClearLate(c, FootballerAnimator.strikeKickLeft, "IsStrikeKick");
+        State(c, FootballerAnimator.hit).AddStateMachineBehaviour<RestartRunning>();
     }
 
     private static void ClearLate(AnimatorController c, string stateName, string boolParameter) =>

@@ -1,5 +1,5 @@
 using Tessaline.Engine;
-using static Tessaline.Content.Characters.BrannocRig;
+using static Tessaline.Content.Characters.FootballerRig;
 using A = Tessaline.Content.Characters.CharacterAtlas;
 using Tessaline.Content.Art;
 

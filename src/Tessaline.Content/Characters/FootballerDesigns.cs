@@ -29,9 +29,9 @@ public static class FootballerDesigns
     /// </summary>
     public static Rect IconRect(int slot) => slot switch
     {
-        BrannocOutfit.slotTop => Local(CharacterAtlas.torsoFront, CharacterAtlas.top, CharacterAtlas.torsoFront.width * 2),
-        BrannocOutfit.slotBottom => Local(CharacterAtlas.bottomFront, CharacterAtlas.bottom, CharacterAtlas.bottomFront.width * 2),
-        BrannocOutfit.slotShoes => Local(CharacterAtlas.shoeUpper, CharacterAtlas.shoes, CharacterAtlas.shoeUpper.width),
+        FootballerOutfit.slotTop => Local(CharacterAtlas.torsoFront, CharacterAtlas.top, CharacterAtlas.torsoFront.width * 2),
+        FootballerOutfit.slotBottom => Local(CharacterAtlas.bottomFront, CharacterAtlas.bottom, CharacterAtlas.bottomFront.width * 2),
+        FootballerOutfit.slotShoes => Local(CharacterAtlas.shoeUpper, CharacterAtlas.shoes, CharacterAtlas.shoeUpper.width),
         _ => new Rect(0, 0, CharacterAtlas.legWidth, CharacterAtlas.kneeStart),
     };
 
@@ -43,7 +43,7 @@ public static class FootballerDesigns
         var slot = CharacterAccessories.SlotOfPiece(pieceIndex);
         var textures = set.DesignsFor(slot);
         var kits = kitsBySlot.ForSlot(slot);
-        var perDesign = slot == BrannocOutfit.slotSocks ? CharacterOutFitDesign.sockTexturesPerDesign : 1;
+        var perDesign = slot == FootballerOutfit.slotSocks ? CharacterOutFitDesign.sockTexturesPerDesign : 1;
         var count = kits.Length;
         var design = new CharacterOutFitDesign
         {
@@ -54,7 +54,7 @@ public static class FootballerDesigns
             correspondingOutFitIdentityName = new string[count],
             correspondingOutFitIcon = new Sprite?[count],
         };
-        var first = slot == BrannocOutfit.slotTop ? k_TopFirstLetter : k_OtherFirstLetter;
+        var first = slot == FootballerOutfit.slotTop ? k_TopFirstLetter : k_OtherFirstLetter;
         for (var d = 0; d < count; d++)
         {
             design.correspondingDesignCosts[d] = kits[d].coins;

@@ -16,9 +16,9 @@ public sealed class FootballerKits
 
     public KitDesign[] ForSlot(int slot) => slot switch
     {
-        BrannocOutfit.slotTop => tops,
-        BrannocOutfit.slotBottom => bottoms,
-        BrannocOutfit.slotShoes => shoes,
+        FootballerOutfit.slotTop => tops,
+        FootballerOutfit.slotBottom => bottoms,
+        FootballerOutfit.slotShoes => shoes,
         _ => socks,
     };
 }

@@ -8,17 +8,17 @@ public sealed class FootballerSoundSet
     public readonly AudioClip jump;
     public readonly AudioClip hit;
     public readonly AudioClip death;
-    public readonly AudioClip leftFootStep = BrannocSounds.FootStep(false);
-    public readonly AudioClip rightFootStep = BrannocSounds.FootStep(true);
+    public readonly AudioClip leftFootStep = FootballerSounds.FootStep(false);
+    public readonly AudioClip rightFootStep = FootballerSounds.FootStep(true);
     public readonly AudioClip goalShout;
     public readonly AudioClip strikeShout;
 
     public FootballerSoundSet(float voicePitch)
     {
-        jump = BrannocSounds.Jump(voicePitch);
-        hit = BrannocSounds.Hit(voicePitch);
-        death = BrannocSounds.Death(voicePitch);
-        goalShout = BrannocSounds.KickShout(false, voicePitch);
-        strikeShout = BrannocSounds.KickShout(true, voicePitch);
+        jump = FootballerSounds.Jump(voicePitch);
+        hit = FootballerSounds.Hit(voicePitch);
+        death = FootballerSounds.Death(voicePitch);
+        goalShout = FootballerSounds.KickShout(false, voicePitch);
+        strikeShout = FootballerSounds.KickShout(true, voicePitch);
     }
 }

@@ -18,7 +18,7 @@ public static class FootballerTemplate
     private static AnimatorController? s_Controller;
 
     /// <summary>The controller every footballer plays (each animator keeps its own state).</summary>
-    public static AnimatorController controller => s_Controller ??= BrannocAnimator.Build();
+    public static AnimatorController controller => s_Controller ??= FootballerAnimator.Build();
 
     // The avatar's children: the model, the merged skin (hidden during the big-ball flight), the kick sparks.
     // The texture set-up dresses the meshes at Model/0/0, Model/1/0 and Model/4; the run's clean-up
@@ -44,19 +44,19 @@ public static class FootballerTemplate
         var kit = Child(kitMeshName, model.transform);
         var outfit = Child(outfitName, model.transform);
         var rig = Child(rigName, model.transform);
-        var bones = BrannocRig.Build(rig.transform);
+        var bones = FootballerRig.Build(rig.transform);
 
-        var pieces = new OutfitPieceParts[BrannocOutfit.shapes.Length];
+        var pieces = new OutfitPieceParts[FootballerOutfit.shapes.Length];
         var accessories = new CharacterAccessories[pieces.Length];
         for (var i = 0; i < pieces.Length; i++)
         {
-            var shape = BrannocOutfit.shapes[i];
+            var shape = FootballerOutfit.shapes[i];
             var piece = Child(shape.name, outfit.transform);
             var parts = piece.AddComponent<OutfitPieceParts>();
             parts.slot = shape.slot;
             parts.pieceIndex = i;
-            parts.parts.AddRange(BrannocOutfit.Parts(shape));
-            piece.SetActive(BrannocOutfit.defaultPieces[shape.slot] == i);
+            parts.parts.AddRange(FootballerOutfit.Parts(shape));
+            piece.SetActive(FootballerOutfit.defaultPieces[shape.slot] == i);
             pieces[i] = parts;
             var accessory = piece.AddComponent<CharacterAccessories>();
             accessory.designType = (CharacterAccessories.DesignType)shape.slot;
@@ -69,10 +69,10 @@ public static class FootballerTemplate
         var bodyParts = FootballerBody.Build(look);
         BoneSkin[] standIns =
         [
-            Skin(Child(headMeshName, head.transform), textures, bones, bodyParts.FindAll(p => p.bone == BrannocRig.Head), []),
-            Skin(Child(bodyMeshName, body.transform), textures, bones, bodyParts.FindAll(p => p.bone is BrannocRig.Hips or BrannocRig.Spine), []),
-            Skin(arms, textures, bones, bodyParts.FindAll(p => p.bone is >= BrannocRig.UpperArmL and <= BrannocRig.LowerArmR), []),
-            Skin(legs, textures, bones, bodyParts.FindAll(p => p.bone >= BrannocRig.UpperLegL), []),
+            Skin(Child(headMeshName, head.transform), textures, bones, bodyParts.FindAll(p => p.bone == FootballerRig.Head), []),
+            Skin(Child(bodyMeshName, body.transform), textures, bones, bodyParts.FindAll(p => p.bone is FootballerRig.Hips or FootballerRig.Spine), []),
+            Skin(arms, textures, bones, bodyParts.FindAll(p => p.bone is >= FootballerRig.UpperArmL and <= FootballerRig.LowerArmR), []),
+            Skin(legs, textures, bones, bodyParts.FindAll(p => p.bone >= FootballerRig.UpperLegL), []),
             Skin(kit, textures, bones, [], pieces),
         ];
         var merged = Skin(Child(skinName, root.transform), textures, bones, bodyParts, pieces);

@@ -72,7 +72,7 @@ public sealed class FootballerTextureSet
     private Texture2D[] PaintDesigns(int slot)
     {
         var kits = m_Kits.ForSlot(slot);
-        if (slot != BrannocOutfit.slotSocks)
+        if (slot != FootballerOutfit.slotSocks)
         {
             var textures = new Texture2D[kits.Length];
             for (var d = 0; d < kits.Length; d++) textures[d] = FootballerTextures.Design(m_Look, slot, kits[d]);

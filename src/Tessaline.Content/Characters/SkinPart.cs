@@ -11,7 +11,7 @@ public sealed class SkinPart(string name, int bone, Mesh mesh, params RectInt[] 
 {
     public string name { get; } = name;
 
-    /// <summary>Index into the rig's bone list (<see cref="BrannocRig.boneNames"/>).</summary>
+    /// <summary>Index into the rig's bone list (<see cref="FootballerRig.boneNames"/>).</summary>
     public int bone { get; } = bone;
 
     public Mesh mesh { get; } = mesh;

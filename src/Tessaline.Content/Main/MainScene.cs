@@ -26,10 +26,6 @@ public sealed class MainScene : IContentModule
 {
     public const string sceneName = "main";
 
-    /// <summary>Run speeds of this scene: the climb above 12 is slower, so the top speed comes after a few minutes.</summary>
-    public const float minSpeed = 5f;
-    public const float maxSpeed = 18f;
-
     /// <summary>Seed every run's track starts from; −1 draws it from the clock (the executable's --seed sets it).</summary>
     public static int trackSeed = -1;
 
@@ -110,8 +106,7 @@ public sealed class MainScene : IContentModule
     {
         var go = new GameObject("TrackManager");
         var track = go.AddComponent<TrackManager>();
-        track.minSpeed = minSpeed;
-        track.maxSpeed = maxSpeed;
+        track.tuning = MainTrackTuning.Build();
         track.trackSeed = trackSeed;
         track.tutorialThemeData = Assets.Find(TutorialTheme.themeName)?.data as ThemeData;
         track.parallaxRoot = new GameObject("ParallaxRoot").transform;

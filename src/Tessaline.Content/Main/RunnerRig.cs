@@ -41,9 +41,9 @@ public static class RunnerRig
         controller.slideLength = slideLength;
         controller.jumpForce = jumpForce;
         controller.groundLayer = 1 << GameLayers.ground;
-        controller.slideSound = BrannocSounds.Slide();
-        controller.dodgeSound = BrannocSounds.Dodge();
-        controller.powerUpUseSound = BrannocSounds.Premium();
+        controller.slideSound = FootballerSounds.Slide();
+        controller.dodgeSound = FootballerSounds.Dodge();
+        controller.powerUpUseSound = FootballerSounds.Premium();
         controller.powerupSource = Child("PowerupSource", runner.transform).AddComponent<AudioSource>();
 
         controller.characterCollider = BuildCollider(runner.transform, controller);
@@ -70,8 +70,8 @@ public static class RunnerRig
         go.AddComponent<AudioSource>();
         var collider = go.AddComponent<CharacterCollider>();
         collider.controller = controller;
-        collider.coinSound = BrannocSounds.Coin();
-        collider.premiumSound = BrannocSounds.Premium();
+        collider.coinSound = FootballerSounds.Coin();
+        collider.premiumSound = FootballerSounds.Premium();
         collider.boomParticleObj = RunEffects.HitFlash(go.transform);
         collider.koParticle = RunEffects.KnockOutStars(go.transform);
         collider.coinCollectParticle = RunEffects.CoinSparkle(go.transform);

@@ -48,7 +48,7 @@ internal static class Defender
         var figure = new GameObject("Figure");
         figure.transform.SetParent(body.transform, false);
         figure.transform.localRotation = MathUtil.Euler(0f, 180f, 0f);
-        var bones = BrannocRig.Build(new GameObject(FootballerTemplate.rigName) { transform = { parent = figure.transform } }.transform);
+        var bones = FootballerRig.Build(new GameObject(FootballerTemplate.rigName) { transform = { parent = figure.transform } }.transform);
         var skin = new GameObject("Skin");
         skin.transform.SetParent(figure.transform, false);
         skin.AddComponent<MeshFilter>();
@@ -70,11 +70,11 @@ internal static class Defender
         var c = new AnimatorController("Defender");
         c.AddParameter("SpeedRatio", AnimatorControllerParameterType.Float).defaultFloat = 1f;
         c.AddParameter("Dead", AnimatorControllerParameterType.Trigger);
-        var walkLength = BrannocPoses.runCycle * k_WalkCycles;
+        var walkLength = FootballerPoses.runCycle * k_WalkCycles;
         var walk = c.AddState("Walk", new AnimationClip("Walk", walkLength, true,
-            static (p, t) => BrannocPoses.Run(p, t / BrannocPoses.runCycle % 1f)));
+            static (p, t) => FootballerPoses.Run(p, t / FootballerPoses.runCycle % 1f)));
         walk.speedParameter = "SpeedRatio";
-        var down = c.AddState("Death", BrannocClips.Death());
+        var down = c.AddState("Death", FootballerClips.Death());
         c.layers[0].defaultState = walk;
         c.AddAnyStateTransition(down).AddCondition(M.If, 0, "Dead").duration = k_DeathFade;
         return c;

@@ -1,12 +1,12 @@
 using Tessaline.Engine;
-using static Tessaline.Content.Characters.BrannocRig;
+using static Tessaline.Content.Characters.FootballerRig;
 using Tessaline.Content.Art;
 using Tessaline.Content.Characters;
 
 namespace Tessaline.Content.Obstacles;
 
 /// <summary>
-/// The rival defender's body: Brannoc's skeleton and proportions in chunky vertex-coloured blocks,
+/// The rival defender's body: the footballers' skeleton and proportions in chunky vertex-coloured blocks,
 /// the away kit (blue shirt and socks, dark shorts, black boots), so it reads as one of the same
 /// players from the other side. One merged skin, so a defender is one draw.
 /// </summary>

@@ -19,6 +19,8 @@ public partial class TrackManager
 
             m_CurrentSegmentDistance = k_StartingSegmentDistance;
             m_TotalWorldDistance = 0f;
+            m_Segments.EnsureCapacity(k_DesiredSegmentCount * 2);
+            m_PastSegments.EnsureCapacity(k_DesiredSegmentCount * 2);
 
             characterController?.gameObject.SetActive(true);
 

@@ -16,28 +16,31 @@ public partial class TrackManager : Behaviour, IRunProgress
     private static TrackManager? s_Instance;
     public static TrackManager? instance => s_Instance;
 
-    private const float k_FloatingOriginThreshold = 10000f;
-    private const float k_CountdownToStartLength = 5f;
-    private const float k_CountdownSpeed = 1.5f;
-    private const float k_StartingSegmentDistance = 2f;
-    private const int k_StartingSafeSegments = 2;
-    private const int k_StartingCoinPoolSize = 256;
-    private const int k_DesiredSegmentCount = 10;
-    private const int k_TutorialSegmentCount = 4;
-    private const float k_SegmentRemovalDistance = -36f;
-    private const float k_Acceleration = 0.2f;
-    private const float k_CloudRemovalDistance = -50f;
-    private const float k_RerunInvincibility = 2f;
+    /// <summary>The authored values of the track; a scene sets its own before the first run.</summary>
+    public TrackTuning tuning = new();
+
+    private float k_FloatingOriginThreshold => tuning.floatingOriginThreshold;
+    private float k_CountdownToStartLength => tuning.countdownLength;
+    private float k_CountdownSpeed => tuning.countdownSpeed;
+    private float k_StartingSegmentDistance => tuning.startingSegmentDistance;
+    private int k_StartingSafeSegments => tuning.startingSafeSegments;
+    private int k_StartingCoinPoolSize => tuning.startingCoinPoolSize;
+    private int k_DesiredSegmentCount => tuning.desiredSegmentCount;
+    private int k_TutorialSegmentCount => tuning.tutorialSegmentCount;
+    private float k_SegmentRemovalDistance => tuning.segmentRemovalDistance;
+    private float k_Acceleration => tuning.acceleration;
+    private float k_CloudRemovalDistance => tuning.cloudRemovalDistance;
+    private float k_RerunInvincibility => tuning.rerunInvincibility;
 
     public MultiplierModifier? modifyMultiply;
 
     public CharacterInputController? characterController;
 
-    public float minSpeed = 5f;
-    public float maxSpeed = 10f;
-    public int speedStep = 4;
-    public float laneOffset = 1f;
-    public bool invincible;
+    public float minSpeed => tuning.minSpeed;
+    public float maxSpeed => tuning.maxSpeed;
+    public int speedStep => tuning.speedStep;
+    public float laneOffset => tuning.laneOffset;
+    public bool invincible => tuning.invincible;
 
     public KickBallController? kickBallManager;
     public Transform? floatingGoalText;
@@ -46,7 +49,7 @@ public partial class TrackManager : Behaviour, IRunProgress
     public GameObject? speedLineEffectImage;
     public ConsumableDatabase? consumableDatabase;
     public Transform? parallaxRoot;
-    public float parallaxRatio = 0.5f;
+    public float parallaxRatio => tuning.parallaxRatio;
     public ThemeData? tutorialThemeData;
 
     /// <summary>The zone a tutorial run starts in: the lesson the tutorial has reached (zones follow the lessons).</summary>
@@ -67,14 +70,15 @@ public partial class TrackManager : Behaviour, IRunProgress
     internal float m_TimeSincePowerup;
     internal float m_TimeSinceLastPremium;
     internal float m_TimeSinceLastSpecialAction;
-    internal float m_PowerupSpawnChance = 0.0005f;
-    internal float m_PremiumSpawnChance = 0.00005f;
-    internal float m_SpecialActionSpawnChance = 0.0001f;
+    internal float m_PowerupSpawnChance => tuning.powerupSpawnChance;
+    internal float m_PremiumSpawnChance => tuning.premiumSpawnChance;
+    internal float m_SpecialActionSpawnChance => tuning.specialActionSpawnChance;
 
     internal int m_Multiplier;
 
-    internal readonly List<TrackSegment> m_Segments = new(k_DesiredSegmentCount * 2);
-    internal readonly List<TrackSegment> m_PastSegments = new(k_DesiredSegmentCount * 2);
+    // Room is made at each fresh run, for the tuning's segments ahead and as many behind.
+    internal readonly List<TrackSegment> m_Segments = new();
+    internal readonly List<TrackSegment> m_PastSegments = new();
     internal int m_SafeSegementLeft;
 
     internal ThemeData? m_CurrentThemeData;

@@ -53,15 +53,15 @@ public class BrannocAvatarTests
     [Fact]
     public void Each_state_carries_the_behaviour_of_its_type()
     {
-        var layer = BrannocAnimator.Build().layers[0];
+        var layer = FootballerAnimator.Build().layers[0];
         T Only<T>(string state) where T : StateMachineBehaviour =>
             Assert.IsType<T>(Assert.Single(layer.FindState(Animator.StringToHash(state))!.behaviours));
 
-        var picker = Only<RandomAnimation>(BrannocAnimator.running);
-        Assert.Equal((BrannocAnimator.slideIndex, BrannocAnimator.slideCount), (picker.parameter, picker.count));
+        var picker = Only<RandomAnimation>(FootballerAnimator.running);
+        Assert.Equal((FootballerAnimator.slideIndex, FootballerAnimator.slideCount), (picker.parameter, picker.count));
         foreach (var (state, flag) in new[] { ("ByPassingL", "ByPassingL"), ("ByPassingR", "ByPassingR"), ("NormalKick", "IsNormalKick"), ("StrikeKick", "IsStrikeKick") })
             Assert.Equal(flag, Only<ChangeAnimationParameter>(state).animationParameter);
-        Only<RestartRunning>(BrannocAnimator.hit);
+        Only<RestartRunning>(FootballerAnimator.hit);
 
         var carrying = new HashSet<string> { "Running", "ByPassingL", "ByPassingR", "NormalKick", "StrikeKick", "NormalKickL", "StrikeKickL", "Hit" };
         foreach (var state in layer.states)
@@ -131,8 +131,8 @@ public class BrannocAvatarTests
         Frames(2);
         Assert.False(skin.enabled);
         skin.enabled = true;
-        var expected = FootballerBody.Build(BrannocTemplate.look).Concat(BrannocOutfit.Parts(BrannocOutfit.shapes[10]));
-        foreach (var slot in new[] { 0, 2, 3 }) expected = expected.Concat(BrannocOutfit.Parts(BrannocOutfit.shapes[BrannocOutfit.defaultPieces[slot]]));
+        var expected = FootballerBody.Build(BrannocTemplate.look).Concat(FootballerOutfit.Parts(FootballerOutfit.shapes[10]));
+        foreach (var slot in new[] { 0, 2, 3 }) expected = expected.Concat(FootballerOutfit.Parts(FootballerOutfit.shapes[FootballerOutfit.defaultPieces[slot]]));
         Assert.Equal(expected.Sum(p => p.mesh.vertexCount), skin.drawMesh!.vertexCount);
 
         var animator = root.GetComponent<Animator>()!;
@@ -178,7 +178,7 @@ public class BrannocAvatarTests
         track.speed = track.minSpeed + 4f;
         animator.SetTrigger("Hit");
         Frames(10);
-        Assert.True(animator.GetCurrentAnimatorStateInfo(0).shortNameHash == Animator.StringToHash(BrannocAnimator.hit));
+        Assert.True(animator.GetCurrentAnimatorStateInfo(0).shortNameHash == Animator.StringToHash(FootballerAnimator.hit));
         Assert.False(track.isMoving);
         Frames(70);
         Assert.True(track.isMoving);

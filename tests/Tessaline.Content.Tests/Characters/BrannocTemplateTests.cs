@@ -23,7 +23,7 @@ public class BrannocTemplateTests
         var root = BuildLive();
         Assert.Equal("Brannoc", root.GetComponent<Tessaline.Game.Characters.Character>()!.characterName);
         Assert.NotNull(root.GetComponent<Animator>()!.runtimeAnimatorController);
-        foreach (var bone in BrannocRig.boneNames) Assert.NotNull(root.transform.FindDeep(bone));
+        foreach (var bone in FootballerRig.boneNames) Assert.NotNull(root.transform.FindDeep(bone));
 
         var renderers = new List<MeshRenderer>();
         root.GetComponentsInChildren(renderers, includeInactive: true);
@@ -42,7 +42,7 @@ public class BrannocTemplateTests
         for (var slot = 0; slot < 4; slot++)
         {
             var worn = pieces.Where(p => p.slot == slot && p.gameObject.activeSelf).ToArray();
-            Assert.Equal(BrannocOutfit.defaultPieces[slot], Assert.Single(worn).pieceIndex);
+            Assert.Equal(FootballerOutfit.defaultPieces[slot], Assert.Single(worn).pieceIndex);
         }
     }
 
@@ -53,7 +53,7 @@ public class BrannocTemplateTests
         var bounds = BrannocTemplate.MergedSkin(root).mesh.bounds;
         Assert.InRange(bounds.max.Y, 1.15f, 1.28f);
         Assert.InRange(bounds.min.Y, -0.01f, 0.01f);
-        var head = root.transform.FindDeep(BrannocRig.head)!.position.Y;
+        var head = root.transform.FindDeep(FootballerRig.head)!.position.Y;
         Assert.InRange(bounds.max.Y - head, 0.2f, 0.3f);
     }
 

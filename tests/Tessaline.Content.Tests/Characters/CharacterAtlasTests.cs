@@ -53,8 +53,8 @@ public class CharacterAtlasTests
     {
         var parts = new List<(string owner, SkinPart part)>();
         foreach (var p in FootballerBody.Build(FootballerRoster.Find(name)!.look)) parts.Add(("body", p));
-        foreach (var shape in BrannocOutfit.shapes)
-            foreach (var p in BrannocOutfit.Parts(shape)) parts.Add((shape.name, p));
+        foreach (var shape in FootballerOutfit.shapes)
+            foreach (var p in FootballerOutfit.Parts(shape)) parts.Add((shape.name, p));
         foreach (var (owner, part) in parts)
         {
             Assert.NotEmpty(part.mesh.uv);
@@ -66,11 +66,11 @@ public class CharacterAtlasTests
             }
         }
         // The slot pieces read only their slot's region, so a painted design reaches exactly them.
-        foreach (var shape in BrannocOutfit.shapes)
+        foreach (var shape in FootballerOutfit.shapes)
         {
             var slotRegion = shape.slot switch { 0 => CharacterAtlas.top, 1 => CharacterAtlas.bottom, 2 => CharacterAtlas.shoes, _ => default };
             if (shape.slot == 3) continue;
-            foreach (var p in BrannocOutfit.Parts(shape)) Assert.Equal([slotRegion], p.regions);
+            foreach (var p in FootballerOutfit.Parts(shape)) Assert.Equal([slotRegion], p.regions);
         }
     }
 

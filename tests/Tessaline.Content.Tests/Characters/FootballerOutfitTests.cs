@@ -54,7 +54,7 @@ public class FootballerOutfitTests
         // The designs a new character owns are the first designs of the pieces it starts in.
         var owned = new[] { ":j_LongCoatHN", ":a_Pants", ":a_HighCutSneaker", ":a_Socks" };
         for (var slot = 0; slot < 4; slot++)
-            Assert.Equal(name + owned[slot], name + ":" + avatar.accessories[BrannocOutfit.defaultPieces[slot]].characterOutFitDesign!.correspondingOutFitIdentityName[0]);
+            Assert.Equal(name + owned[slot], name + ":" + avatar.accessories[FootballerOutfit.defaultPieces[slot]].characterOutFitDesign!.correspondingOutFitIdentityName[0]);
     }
 
     private static List<Vector3> WorldVertices(IEnumerable<BoneSkin> skins)

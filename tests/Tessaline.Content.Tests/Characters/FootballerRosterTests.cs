@@ -125,7 +125,7 @@ public class FootballerRosterTests : IDisposable
         var bounds = FootballerTemplate.MergedSkin(root).mesh.bounds;
         Assert.InRange(bounds.max.Y, 1.1f, 1.32f);
         Assert.InRange(bounds.min.Y, -0.01f, 0.01f);
-        var head = root.transform.FindDeep(BrannocRig.head)!.position.Y;
+        var head = root.transform.FindDeep(FootballerRig.head)!.position.Y;
         Assert.InRange(bounds.max.Y - head, 0.2f, 0.34f);
         var pieces = new List<OutfitPieceParts>();
         root.GetComponentsInChildren(pieces, includeInactive: true);
@@ -164,11 +164,11 @@ public class FootballerRosterTests : IDisposable
         Assert.Equal(left, avatar.animator!.GetBool("IsLeftLeg"));
         avatar.animator.SetBool("Moving", true);
         Frames(30);
-        var feet = new[] { avatar.transform.FindDeep(BrannocRig.footL)!, avatar.transform.FindDeep(BrannocRig.footR)! };
+        var feet = new[] { avatar.transform.FindDeep(FootballerRig.footL)!, avatar.transform.FindDeep(FootballerRig.footR)! };
         foreach (var strike in new[] { false, true })
         {
             avatar.animator.SetBool(strike ? "IsStrikeKick" : "IsNormalKick", true);
-            var expected = Animator.StringToHash((strike ? BrannocAnimator.strikeKick : BrannocAnimator.normalKick) + (left ? "L" : ""));
+            var expected = Animator.StringToHash((strike ? FootballerAnimator.strikeKick : FootballerAnimator.normalKick) + (left ? "L" : ""));
             // Just after the ball is struck, before the follow-through: the kicking boot is well ahead of the planted one.
             var f = 0;
             for (; f < 60; f++)

@@ -169,7 +169,7 @@ public class CharacterInputControllerTests
     {
         using var rig = new CharacterRig();
         rig.StartRun();
-        rig.track.laneOffset = 1.5f;
+        rig.track.tuning = rig.track.tuning with { laneOffset = 1.5f };
         rig.controller.ChangeLane(-1);
         Assert.True(rig.animator.GetBool("ByPassingL"));
         rig.Step(30);

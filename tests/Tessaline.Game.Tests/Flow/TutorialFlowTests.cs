@@ -112,7 +112,7 @@ public class TutorialFlowTests
     public void After_the_last_lesson_the_finish_panel_holds_time_until_its_button_and_the_next_run_is_a_normal_run()
     {
         using var rig = new RunStateRig(tutorial: true);
-        rig.track.minSpeed = 20f;
+        rig.track.tuning = rig.track.tuning with { minSpeed = 20f };
         rig.StartRun();
         rig.RunUntilMoving();
         PassLesson(rig, rig.game.sideSlideTuto!, Key.RightArrow);
@@ -146,7 +146,7 @@ public class TutorialFlowTests
     public void The_pause_menu_stays_over_a_tutorial_and_a_tutorial_left_through_it_continues_from_its_lesson()
     {
         using var rig = new RunStateRig(tutorial: true);
-        rig.track.minSpeed = 20f;
+        rig.track.tuning = rig.track.tuning with { minSpeed = 20f };
         rig.StartRun();
         rig.RunUntilMoving();
         var game = rig.game;

@@ -97,7 +97,7 @@ internal static class ObstacleTestKit
     {
         var manager = new GameObject("TrackManager").AddComponent<TrackManager>();
         manager.enabled = false;
-        manager.laneOffset = laneOffset;
+        manager.tuning = manager.tuning with { laneOffset = laneOffset };
         return manager;
     }
 

@@ -30,8 +30,7 @@ public class TrackManagerTests
     public void Score_uses_the_multiplier_of_the_previous_frame()
     {
         var manager = Running(50f, 36f);
-        manager.minSpeed = 36f;
-        manager.maxSpeed = 100f;
+        manager.tuning = manager.tuning with { minSpeed = 36f, maxSpeed = 100f };
         manager.modifyMultiply += m => m * 3;
 
         World.Step(Frame);
@@ -84,7 +83,7 @@ public class TrackManagerTests
     public void Acceleration_slows_at_higher_speeds_and_stops_at_the_cap()
     {
         var manager = Running(50f, 5f, tutorial: false);
-        manager.maxSpeed = 30f;
+        manager.tuning = manager.tuning with { maxSpeed = 30f };
         World.Step(0.25f);
         Assert.Equal(5f + 0.2f * 0.25f, manager.speed, 4);
         manager.speed = 19f;

@@ -1,5 +1,5 @@
 using Tessaline.Engine;
-using static Tessaline.Content.Characters.BrannocRig;
+using static Tessaline.Content.Characters.FootballerRig;
 using A = Tessaline.Content.Characters.CharacterAtlas;
 using Tessaline.Content.Art;
 
@@ -10,7 +10,7 @@ namespace Tessaline.Content.Characters;
 /// tops, 7–10 bottoms, 11–16 shoes, 17 socks). The starting kit is a long-sleeved high-neck shirt,
 /// shorts, high-cut boots and socks.
 /// </summary>
-public static class BrannocOutfit
+public static class FootballerOutfit
 {
     public const int slotTop = 0, slotBottom = 1, slotShoes = 2, slotSocks = 3;
 

@@ -3,12 +3,11 @@ using Tessaline.Engine;
 namespace Tessaline.Content.Characters;
 
 /// <summary>
-/// The footballers' skeleton, first cut for Brannoc and shared by every footballer (each scales it
-/// to their height and build): bone names, where each sits on its parent at rest (facing +Z,
-/// metres), and the proportions the body and outfit builders share. About 1.2 tall with a head a
-/// fifth of that.
+/// The skeleton every footballer shares (each scales it to their height and build): bone names,
+/// where each sits on its parent at rest (facing +Z, metres), and the proportions the body and
+/// outfit builders share. About 1.2 tall with a head a fifth of that.
 /// </summary>
-public static class BrannocRig
+public static class FootballerRig
 {
     public const string hips = "Hips", spine = "Spine", head = "Head";
     public const string upperArmL = "UpperArm.L", lowerArmL = "LowerArm.L", upperArmR = "UpperArm.R", lowerArmR = "LowerArm.R";

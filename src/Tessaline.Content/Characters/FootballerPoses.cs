@@ -1,14 +1,14 @@
 using Tessaline.Engine;
-using static Tessaline.Content.Characters.BrannocRig;
+using static Tessaline.Content.Characters.FootballerRig;
 
 namespace Tessaline.Content.Characters;
 
 /// <summary>
-/// The footballers' movements (first made for Brannoc) as pose functions of time, in degrees and metres relative to the rest
-/// pose. Signs: a negative X turn swings a limb forward, a positive one bends a knee back and
+/// The footballers' movements as pose functions of time, in degrees and metres relative to the
+/// rest pose. Signs: a negative X turn swings a limb forward, a positive one bends a knee back and
 /// leans the spine forward; a positive Z turn tilts to the runner's left.
 /// </summary>
-public static class BrannocPoses
+public static class FootballerPoses
 {
     private static readonly int s_Hips = Animator.StringToHash(hips), s_Spine = Animator.StringToHash(spine), s_Head = Animator.StringToHash(head);
     private static readonly int s_UpperArmL = Animator.StringToHash(upperArmL), s_LowerArmL = Animator.StringToHash(lowerArmL);
@@ -114,7 +114,7 @@ public static class BrannocPoses
         p.SetEuler(side > 0 ? s_UpperArmR : s_UpperArmL, -20f, 0, -side * 35f * bell);
     }
 
-    /// <summary>A stumble: thrown forward, arms out to catch himself, then back up.</summary>
+    /// <summary>A stumble: thrown forward, arms out to break the fall, then back up.</summary>
     public static void Hit(AnimationPose p, float k)
     {
         var jolt = Ease(MathUtil.Clamp01(k / 0.2f)) * (1f - Ease(MathUtil.Clamp01((k - 0.45f) / 0.55f)));
@@ -125,7 +125,7 @@ public static class BrannocPoses
         p.SetOffset(s_Hips, new Vector3(0, -0.1f * jolt, 0));
     }
 
-    /// <summary>Knocked out: he topples onto his back and stays down.</summary>
+    /// <summary>Knocked out: toppling onto the back and staying down.</summary>
     public static void Death(AnimationPose p, float k)
     {
         var fall = EaseIn(MathUtil.Clamp01(k / 0.55f));

@@ -4,7 +4,7 @@ using Tessaline.Content.Characters;
 namespace Tessaline.Content.Tests;
 
 [Collection("World")]
-public class BrannocPropsAndSoundsTests
+public class FootballerPropsAndSoundsTests
 {
     [Fact]
     public void EverySoundIsShortAudibleAndUnclipped()
@@ -15,7 +15,7 @@ public class BrannocPropsAndSoundsTests
             (f.name + " jump", f.sounds.jump), (f.name + " hit", f.sounds.hit), (f.name + " death", f.sounds.death),
             (f.name + " goal shout", f.sounds.goalShout), (f.name + " strike shout", f.sounds.strikeShout),
         });
-        foreach (var (name, clip) in BrannocSounds.All().Concat(voices))
+        foreach (var (name, clip) in FootballerSounds.All().Concat(voices))
         {
             Assert.InRange(clip.length, 0.05f, 1.5f);
             var peak = clip.samples.Max(MathF.Abs);

@@ -7,7 +7,7 @@ namespace Tessaline.Content.Characters;
 /// The animation controller every footballer plays: the avatar contract's parameters and the
 /// states the run drives, joined by parameter-driven transitions with short cross-fades so every change is smooth.
 /// </summary>
-public static class BrannocAnimator
+public static class FootballerAnimator
 {
     public const string start = "Start", runStart = "runStart", running = "Running", jumping = "Jumping", falling = "Falling";
     public const string slide1 = "RunningSlide 1", slide2 = "RunningSlide 2", slide3 = "RunningSlide 3";
@@ -52,22 +52,22 @@ public static class BrannocAnimator
             if (name is "RunSpeed" or "JumpSpeed") p.defaultFloat = 1f;
         }
 
-        var idle = c.AddState(start, BrannocClips.Idle());
-        var begin = c.AddState(runStart, BrannocClips.RunStart());
-        var run = c.AddState(running, BrannocClips.Run());
+        var idle = c.AddState(start, FootballerClips.Idle());
+        var begin = c.AddState(runStart, FootballerClips.RunStart());
+        var run = c.AddState(running, FootballerClips.Run());
         run.speedParameter = "RunSpeed";
-        var jump = c.AddState(jumping, BrannocClips.Jump());
+        var jump = c.AddState(jumping, FootballerClips.Jump());
         jump.speedParameter = "JumpSpeed";
-        var fall = c.AddState(falling, BrannocClips.Fall());
-        var slides = new[] { c.AddState(slide1, BrannocClips.Slide(1)), c.AddState(slide2, BrannocClips.Slide(2)), c.AddState(slide3, BrannocClips.Slide(3)) };
-        var left = c.AddState(leanLeft, BrannocClips.Lean(1));
-        var right = c.AddState(leanRight, BrannocClips.Lean(-1));
-        var stumble = c.AddState(hit, BrannocClips.Hit());
-        var down = c.AddState(death, BrannocClips.Death());
-        var kick = c.AddState(normalKick, BrannocClips.Kick(false));
-        var strike = c.AddState(strikeKick, BrannocClips.Kick(true));
-        var kickLeft = c.AddState(normalKickLeft, BrannocClips.Kick(false, leftFoot: true));
-        var strikeLeft = c.AddState(strikeKickLeft, BrannocClips.Kick(true, leftFoot: true));
+        var fall = c.AddState(falling, FootballerClips.Fall());
+        var slides = new[] { c.AddState(slide1, FootballerClips.Slide(1)), c.AddState(slide2, FootballerClips.Slide(2)), c.AddState(slide3, FootballerClips.Slide(3)) };
+        var left = c.AddState(leanLeft, FootballerClips.Lean(1));
+        var right = c.AddState(leanRight, FootballerClips.Lean(-1));
+        var stumble = c.AddState(hit, FootballerClips.Hit());
+        var down = c.AddState(death, FootballerClips.Death());
+        var kick = c.AddState(normalKick, FootballerClips.Kick(false));
+        var strike = c.AddState(strikeKick, FootballerClips.Kick(true));
+        var kickLeft = c.AddState(normalKickLeft, FootballerClips.Kick(false, leftFoot: true));
+        var strikeLeft = c.AddState(strikeKickLeft, FootballerClips.Kick(true, leftFoot: true));
         c.layers[0].defaultState = idle;
 
         idle.AddTransition(begin).AddCondition(M.If, 0, "runStart").duration = slowFade;

@@ -1,10 +1,10 @@
 using Tessaline.Engine;
-using P = Tessaline.Content.Characters.BrannocPoses;
+using P = Tessaline.Content.Characters.FootballerPoses;
 
 namespace Tessaline.Content.Characters;
 
 /// <summary>The footballers' animation clips: lengths in seconds, loops, and the events the game listens for.</summary>
-public static class BrannocClips
+public static class FootballerClips
 {
     public const float idleLength = 2f, runStartLength = 0.45f, jumpLength = 0.7f, fallLength = 0.6f;
     public const float slideLength = 0.9f, leanLength = 0.4f, hitLength = 0.9f, deathLength = 1.4f, kickLength = 0.6f;

@@ -4,7 +4,7 @@ using Tessaline.Content.Characters;
 namespace Tessaline.Content.Tests;
 
 [Collection("World")]
-public class BrannocAnimationTests
+public class FootballerAnimationTests
 {
     private static readonly string[] s_Contract =
         ["Dead", "runStart", "Moving", "Jumping", "Falling", "JumpSpeed", "Sliding", "ByPassingL", "ByPassingR", "IsNormalKick", "IsStrikeKick", "Hit", "IsLeftLeg", "Start", "RunSpeed"];
@@ -13,12 +13,12 @@ public class BrannocAnimationTests
         ["Start", "runStart", "Running", "Jumping", "Falling", "RunningSlide 1", "RunningSlide 2", "RunningSlide 3", "ByPassingL", "ByPassingR", "Hit", "Death", "NormalKick", "StrikeKick"];
 
     // Feet may stay at rest (standing), every other bone moves in every clip.
-    private static readonly int[] s_Posed = BrannocRig.boneNames.Where(n => !n.StartsWith("Foot")).Select(Animator.StringToHash).ToArray();
+    private static readonly int[] s_Posed = FootballerRig.boneNames.Where(n => !n.StartsWith("Foot")).Select(Animator.StringToHash).ToArray();
 
     [Fact]
     public void ControllerHasEveryContractParameterAndEveryNamedState()
     {
-        var c = BrannocAnimator.Build();
+        var c = FootballerAnimator.Build();
         foreach (var name in s_Contract) Assert.Contains(c.parameters, p => p.name == name);
         foreach (var name in s_States) Assert.NotNull(c.layers[0].FindState(Animator.StringToHash(name)));
         Assert.Equal("Start", c.layers[0].defaultState!.name);
@@ -27,8 +27,8 @@ public class BrannocAnimationTests
     [Fact]
     public void EveryClipPosesOnlyBonesOfTheRigAcrossItsLength()
     {
-        var known = new HashSet<int>(BrannocRig.boneNames.Select(Animator.StringToHash));
-        foreach (var clip in BrannocClips.All())
+        var known = new HashSet<int>(FootballerRig.boneNames.Select(Animator.StringToHash));
+        foreach (var clip in FootballerClips.All())
         {
             var pose = new AnimationPose();
             var written = new HashSet<int>();
@@ -48,11 +48,11 @@ public class BrannocAnimationTests
     [Fact]
     public void RunCycleStepsWithEachFootAndKicksCallTheBall()
     {
-        var run = BrannocClips.Run();
+        var run = FootballerClips.Run();
         Assert.Equal([0, 1], run.events.Where(e => e.functionName == "PlayFootRunStep").Select(e => e.intParameter).Order());
         foreach (var strike in new[] { false, true })
         {
-            var kick = BrannocClips.Kick(strike);
+            var kick = FootballerClips.Kick(strike);
             Assert.Contains(kick.events, e => e.functionName == "KickItEvent" && e.intParameter == (strike ? 1 : 0));
             Assert.Contains(kick.events, e => e.functionName == "StopNormalKickFromInputcontrolscript");
         }
@@ -76,7 +76,7 @@ public class BrannocAnimationTests
         Assert.True(animator.GetCurrentAnimatorStateInfo(0).shortNameHash == Animator.StringToHash("Running"));
         animator.SetBool(parameter, value);
         // The slide picker on "Running" chooses the variant.
-        if (parameter == "Sliding") expected = "RunningSlide " + (animator.GetInteger(BrannocAnimator.slideIndex) + 1);
+        if (parameter == "Sliding") expected = "RunningSlide " + (animator.GetInteger(FootballerAnimator.slideIndex) + 1);
         for (var i = 0; i < 20; i++) World.Step(1f / 60f);
         Assert.True(animator.GetCurrentAnimatorStateInfo(0).shortNameHash == Animator.StringToHash(expected), $"{parameter} leads to {expected}");
     }

@@ -8,7 +8,7 @@ namespace Tessaline.Content.Characters;
 /// groan for the knock-out, a grassy swish for the slide and the dodge, footsteps on turf, and
 /// the pickups' chimes (a bright two-tone coin, a sparkling premium medal).
 /// </summary>
-public static class BrannocSounds
+public static class FootballerSounds
 {
     public static AudioClip Jump(float pitch = 1f) =>
         new SynthBuffer(0.3f)
