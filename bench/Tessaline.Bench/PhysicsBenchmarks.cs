@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Tessaline.Engine;
+using Tessaline.Game.Track;
 
 namespace Tessaline.Bench;
 
@@ -10,7 +11,6 @@ namespace Tessaline.Bench;
 [MemoryDiagnoser]
 public class PhysicsBenchmarks
 {
-    private const int CoinLayer = 8, ObstacleLayer = 9, GroundLayer = 11;
     private const float TrackLength = 300f;
 
     private readonly RaycastHit[] m_Hits = new RaycastHit[8];
@@ -24,12 +24,12 @@ public class PhysicsBenchmarks
     {
         World.Reset();
         var count = 0;
-        for (var z = 0f; z < TrackLength; z += 30f, count++) Volume<BoxCollider>("ground", GroundLayer, new Vector3(0, -0.5f, z + 15), new Vector3(4.5f, 1, 30));
+        for (var z = 0f; z < TrackLength; z += 30f, count++) Volume<BoxCollider>("ground", GameLayers.ground, new Vector3(0, -0.5f, z + 15), new Vector3(4.5f, 1, 30));
         for (var z = 5f; z < TrackLength; z += 15f)
         for (var lane = -1; lane <= 1; lane++, count++)
-            Volume<BoxCollider>("obstacle", ObstacleLayer, new Vector3(lane * 1.5f, 0.5f, z), new Vector3(1.2f, 1, 0.5f));
+            Volume<BoxCollider>("obstacle", GameLayers.obstacle, new Vector3(lane * 1.5f, 0.5f, z), new Vector3(1.2f, 1, 0.5f));
         for (var i = 0; count < 1000; i++, count++)
-            Volume<SphereCollider>("coin", CoinLayer, new Vector3((i % 3 - 1) * 1.5f, 0.5f, i / 3 * 0.9f), new Vector3(0.4f));
+            Volume<SphereCollider>("coin", GameLayers.coin, new Vector3((i % 3 - 1) * 1.5f, 0.5f, i / 3 * 0.9f), new Vector3(0.4f));
 
         var runner = new GameObject("runner");
         runner.AddComponent<Rigidbody>().isKinematic = true;
@@ -68,11 +68,11 @@ public class PhysicsBenchmarks
 
     [Benchmark]
     public bool GroundRay() =>
-        Physics.Raycast(m_Runner.position + Vector3.UnitY * 3, -Vector3.UnitY, out _, 3.2f, 1 << GroundLayer);
+        Physics.Raycast(m_Runner.position + Vector3.UnitY * 3, -Vector3.UnitY, out _, 3.2f, GameLayers.groundMask);
 
     [Benchmark]
     public bool ShadowRayOfAHundredUnits() =>
-        Physics.Raycast(m_Runner.position + Vector3.UnitY, -Vector3.UnitY, out _, 100, 1 << ObstacleLayer);
+        Physics.Raycast(m_Runner.position + Vector3.UnitY, -Vector3.UnitY, out _, 100, GameLayers.obstacleMask);
 
     [Benchmark]
     public bool UnboundedRayAlongTheTrack() =>
@@ -84,12 +84,12 @@ public class PhysicsBenchmarks
 
     [Benchmark]
     public bool KickSphereCastOfFortyUnits() =>
-        Physics.SphereCast(m_Runner.position + new Vector3(0, 0.4f, 0), 0.5f, Vector3.UnitZ, out _, 40, 1 << 6 | 1 << ObstacleLayer);
+        Physics.SphereCast(m_Runner.position + new Vector3(0, 0.4f, 0), 0.5f, Vector3.UnitZ, out _, 40, GameLayers.goalMask | GameLayers.obstacleMask);
 
     [Benchmark]
     public int MagnetBoxOverlap() =>
-        Physics.OverlapBoxNonAlloc(m_Runner.position, new Vector3(8, 5, 1), m_Slots, Quaternion.Identity, 1 << CoinLayer);
+        Physics.OverlapBoxNonAlloc(m_Runner.position, new Vector3(8, 5, 1), m_Slots, Quaternion.Identity, GameLayers.coinMask);
 
     [Benchmark]
-    public bool CoinSlotCheckSphere() => Physics.CheckSphere(new Vector3(0, 0.5f, 150), 0.4f, 1 << ObstacleLayer);
+    public bool CoinSlotCheckSphere() => Physics.CheckSphere(new Vector3(0, 0.5f, 150), 0.4f, GameLayers.obstacleMask);
 }

@@ -9,8 +9,6 @@ namespace Tessaline.Autoplay.Pilot;
 // strike is and will fell it. Kicked early enough that the ball gets there before the runner does.
 public sealed partial class AutoPilot
 {
-    private const int k_GoalLayer = 6;
-    private const int k_ObstacleLayer = 9;
     /// <summary>The ball finds its target up to 40 units ahead; a little less leaves room for the sweep.</summary>
     private const float k_KickReach = 36f;
     /// <summary>A kick is pressed at least this long (plus a margin) before the runner would reach the target: the clip's contact and the flight.</summary>
@@ -37,15 +35,15 @@ public sealed partial class AutoPilot
         if (MathF.Abs(OffLane(runner, track)) > k_KickCentred) return false;
 
         var target = own.volume.gameObject;
-        var worth = target.layer == k_GoalLayer
+        var worth = target.layer == GameLayers.goal
             ? ball.isNormalBallReadyToKick
-            : target.layer == k_ObstacleLayer && own.kind == ThreatKind.Block && ball.isSpecialBallReadyToKick
+            : target.layer == GameLayers.obstacle && own.kind == ThreatKind.Block && ball.isSpecialBallReadyToKick
               && StrikeFells(target, runner.character?.CanEliminateBigStationaryObstacle ?? false, runner.character?.CanEliminateBigMovingObstacle ?? false);
         if (!worth) return false;
 
         kicksPressed++;
         m_KickedAt = own.volume;
-        Move(frame, Key.X, target.layer == k_GoalLayer ? AutoPilotPlan.Shoot : AutoPilotPlan.Strike, own, 0);
+        Move(frame, Key.X, target.layer == GameLayers.goal ? AutoPilotPlan.Shoot : AutoPilotPlan.Strike, own, 0);
         return true;
     }
 
@@ -63,7 +61,7 @@ public sealed partial class AutoPilot
             var next = lane + step;
             if (next < 0 || next >= k_LaneCount) continue;
             var goal = m_Threats[next];
-            if (!goal.exists || goal.volume == null || goal.volume.gameObject.layer != k_GoalLayer || goal.volume == m_KickedAt) continue;
+            if (!goal.exists || goal.volume == null || goal.volume.gameObject.layer != GameLayers.goal || goal.volume == m_KickedAt) continue;
             if (goal.distance < nearest || goal.distance > k_KickReach || !Crossable(next, lane, speed)) continue;
             Move(frame, next > lane ? Key.RightArrow : Key.LeftArrow, AutoPilotPlan.Drift, goal);
             return true;

@@ -8,10 +8,9 @@ namespace Tessaline.Autoplay.Pilot;
 // Reading the track ahead: one box query per lane on the obstacle layers, each hit measured in its own frame.
 public sealed partial class AutoPilot
 {
-    private const int k_ObstacleMask = (1 << 9) | (1 << 6);
-    private const int k_CoinMask = 1 << 8;
+    private const int k_ObstacleMask = GameLayers.obstacleMask | GameLayers.goalMask;
     /// <summary>Power-ups and special actions: worth going for as much as a row of coins.</summary>
-    private const int k_PickupMask = (1 << 10) | (1 << 12);
+    private const int k_PickupMask = GameLayers.powerupMask | GameLayers.specialActionMask;
     private const int k_PickupWorth = 12;
     private const int k_LaneCount = 3;
     private const float k_ScanHalfWidth = 0.3f;
@@ -104,7 +103,7 @@ public sealed partial class AutoPilot
         {
             var coinCentre = origin + right * ((lane - 1) * track.laneOffset) + forward * (k_CoinLookAhead * 0.5f) + up * 0.5f;
             var coinHalf = new Vector3(k_ScanHalfWidth, 0.5f, k_CoinLookAhead * 0.5f);
-            m_Coins[lane] = Physics.OverlapBoxNonAlloc(coinCentre, coinHalf, m_Hits, rotation, k_CoinMask)
+            m_Coins[lane] = Physics.OverlapBoxNonAlloc(coinCentre, coinHalf, m_Hits, rotation, GameLayers.coinMask)
                 + k_PickupWorth * Physics.OverlapBoxNonAlloc(coinCentre, coinHalf, m_Hits, rotation, k_PickupMask);
         }
     }

@@ -40,7 +40,7 @@ public static class RunnerRig
         controller.jumpLength = jumpLength;
         controller.slideLength = slideLength;
         controller.jumpForce = jumpForce;
-        controller.groundLayer = 1 << GameLayers.ground;
+        controller.groundLayer = GameLayers.groundMask;
         controller.slideSound = FootballerSounds.Slide();
         controller.dodgeSound = FootballerSounds.Dodge();
         controller.powerUpUseSound = FootballerSounds.Premium();
@@ -113,7 +113,7 @@ public static class RunnerRig
         kick.ballModel = ball.transform.GetChild(0);
         kick.rb = body;
         kick.kickForce = kickForce;
-        kick.kickLayerMask = (1 << GameLayers.goal) | (1 << GameLayers.obstacle);
+        kick.kickLayerMask = GameLayers.goalMask | GameLayers.obstacleMask;
         kick.BallAudioSource = audio;
         kick.BallKickSoundFX = BallSounds.kick;
         kick.BallDripplingSoundFX = BallSounds.touch;

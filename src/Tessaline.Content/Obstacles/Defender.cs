@@ -2,6 +2,7 @@ using Tessaline.Engine;
 using M = Tessaline.Engine.AnimatorConditionMode;
 using Tessaline.Content.Characters;
 using Tessaline.Game.Obstacles;
+using Tessaline.Game.Track;
 
 namespace Tessaline.Content.Obstacles;
 
@@ -27,7 +28,7 @@ internal static class Defender
 
     public static GameObject Build()
     {
-        var root = new GameObject(key) { layer = ObstacleAssembly.obstacleLayer };
+        var root = new GameObject(key) { layer = GameLayers.obstacle };
         var patrol = root.AddComponent<PatrollingObstacle>();
         patrol.impactedSound = MovingObstacleSounds.defenderTackle;
         patrol.patrollingSound = [MovingObstacleSounds.defenderSteps];
@@ -40,7 +41,7 @@ internal static class Defender
         volume.center = new Vector3(0f, s_VolumeSize.Y / 2f, 0f);
         volume.size = s_VolumeSize;
 
-        var body = new GameObject(ObstacleAssembly.bodyName) { layer = ObstacleAssembly.obstacleLayer };
+        var body = new GameObject(ObstacleAssembly.bodyName) { layer = GameLayers.obstacle };
         body.transform.SetParent(root.transform, false);
         body.AddComponent<Animation>().clip = ObstacleAssembly.jolt;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tessaline.Engine;
 using Tessaline.Content.Art;
 using Tessaline.Game.Obstacles;
+using Tessaline.Game.Track;
 
 namespace Tessaline.Content.Obstacles;
 
@@ -14,7 +15,6 @@ internal static class GoalFrame
 {
     public const string key = "GoalTraining";
     public const string goldenKey = "GoalGolden";
-    public const int goalLayer = 6;
 
     public const float width = 0.9f;
     public const float height = 1.3f;
@@ -46,9 +46,9 @@ internal static class GoalFrame
         goal.goalTextColor = color;
         goal.missSound = ObstacleSounds.goalPost;
         var root = goal.gameObject;
-        root.layer = goalLayer;
+        root.layer = GameLayers.goal;
         var body = root.transform.GetChild(0).gameObject;
-        body.layer = goalLayer;
+        body.layer = GameLayers.goal;
         body.GetComponent<Animation>()!.AddClip(GoalClips.miss, TargetObstacle.missClipName);
         return root;
     }

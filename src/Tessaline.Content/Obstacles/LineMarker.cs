@@ -3,6 +3,7 @@ using Tessaline.Engine;
 using M = Tessaline.Engine.AnimatorConditionMode;
 using Tessaline.Content.Pickups;
 using Tessaline.Game.Obstacles;
+using Tessaline.Game.Track;
 
 namespace Tessaline.Content.Obstacles;
 
@@ -37,7 +38,7 @@ internal static class LineMarker
 
     public static GameObject Build()
     {
-        var root = new GameObject(key) { layer = ObstacleAssembly.obstacleLayer };
+        var root = new GameObject(key) { layer = GameLayers.obstacle };
         var missile = root.AddComponent<Missile>();
         missile.impactedSound = MovingObstacleSounds.markerCrash;
         missile.movingSound = [MovingObstacleSounds.markerMotor];
@@ -67,7 +68,7 @@ internal static class LineMarker
 
     private static void Part(string name, Transform parent, Mesh mesh, Vector3 at)
     {
-        var go = new GameObject(name) { layer = ObstacleAssembly.obstacleLayer };
+        var go = new GameObject(name) { layer = GameLayers.obstacle };
         go.transform.SetParent(parent, false);
         go.transform.localPosition = at;
         go.AddComponent<MeshFilter>().sharedMesh = mesh;

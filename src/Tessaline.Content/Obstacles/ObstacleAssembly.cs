@@ -1,17 +1,17 @@
 using System.Numerics;
 using Tessaline.Engine;
 using Tessaline.Game.Obstacles;
+using Tessaline.Game.Track;
 
 namespace Tessaline.Content.Obstacles;
 
 /// <summary>
 /// Puts an obstacle template together the way the obstacle rules read it: the obstacle component, an
-/// audio source, the shake clip and the trigger volume on the root (layer 9); the look and the
+/// audio source, the shake clip and the trigger volume on the root (the obstacle layer); the look and the
 /// knock-down clips on the first child, "Body", whose origin is the pivot it falls about.
 /// </summary>
 internal static class ObstacleAssembly
 {
-    public const int obstacleLayer = 9;
     public const string bodyName = "Body";
 
     private const float k_ImpactVolume = 0.8f;
@@ -34,7 +34,7 @@ internal static class ObstacleAssembly
     public static T Build<T>(string name, Mesh mesh, Vector3 volumeCentre, Vector3 volumeSize, AudioClip sound,
         AnimationClip shakeClip, AnimationClip knockDownClip, AnimationClip? blowAwayClip = null) where T : Obstacle, new()
     {
-        var root = new GameObject(name) { layer = obstacleLayer };
+        var root = new GameObject(name) { layer = GameLayers.obstacle };
         var obstacle = root.AddComponent<T>();
         obstacle.impactedSound = sound;
 
@@ -47,7 +47,7 @@ internal static class ObstacleAssembly
         volume.center = volumeCentre;
         volume.size = volumeSize;
 
-        var body = new GameObject(bodyName) { layer = obstacleLayer };
+        var body = new GameObject(bodyName) { layer = GameLayers.obstacle };
         body.transform.SetParent(root.transform, false);
         body.AddComponent<MeshFilter>().sharedMesh = mesh;
         body.AddComponent<MeshRenderer>().sharedMaterial = material;

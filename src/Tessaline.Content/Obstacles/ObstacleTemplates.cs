@@ -1,16 +1,15 @@
 using Tessaline.Engine;
 using Tessaline.Game.Obstacles;
+using Tessaline.Game.Track;
 
 namespace Tessaline.Content.Obstacles;
 
 /// <summary>
 /// Registers the obstacle templates with the asset store, each under its template object's name,
-/// and names physics layer 9 "Obstacle".
+/// and names the obstacle layer.
 /// </summary>
 public sealed class ObstacleTemplates : IContentModule
 {
-    public const string layerName = "Obstacle";
-
     /// <summary>Every obstacle that stands still, in the order the obstacles are shown side by side.</summary>
     public static readonly string[] keys = [Hurdle.key, ConeRow.key, SlideBar.key, JumpBoard.key, TeamBus.key, KitBoxes.key];
 
@@ -37,12 +36,12 @@ public sealed class ObstacleTemplates : IContentModule
     /// <summary>Other content may have named it already; a layer keeps one name.</summary>
     private static void NameObstacleLayer()
     {
-        if (LayerMask.LayerToName(ObstacleAssembly.obstacleLayer) == layerName) return;
-        if (LayerMask.NameToLayer(layerName) >= 0 || LayerMask.LayerToName(ObstacleAssembly.obstacleLayer).Length > 0)
+        if (LayerMask.LayerToName(GameLayers.obstacle) == GameLayers.obstacleName) return;
+        if (LayerMask.NameToLayer(GameLayers.obstacleName) >= 0 || LayerMask.LayerToName(GameLayers.obstacle).Length > 0)
         {
-            Log.Warning($"Layer {ObstacleAssembly.obstacleLayer} or the name \"{layerName}\" is taken; obstacles keep layer {ObstacleAssembly.obstacleLayer}.");
+            Log.Warning($"Layer {GameLayers.obstacle} or the name \"{GameLayers.obstacleName}\" is taken; obstacles keep layer {GameLayers.obstacle}.");
             return;
         }
-        LayerMask.SetLayerName(ObstacleAssembly.obstacleLayer, layerName);
+        LayerMask.SetLayerName(GameLayers.obstacle, GameLayers.obstacleName);
     }
 }

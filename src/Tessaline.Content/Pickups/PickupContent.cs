@@ -9,7 +9,6 @@ public sealed class PickupContent : IContentModule
 {
     public const string coinKey = "Coin";
     public const string premiumKey = "PremiumMedal";
-    public const int coinLayer = 8;
 
     /// <summary>Height of a coin's centre above the track, about the runner's waist.</summary>
     public const float hoverHeight = 0.5f;
@@ -24,13 +23,13 @@ public sealed class PickupContent : IContentModule
 
     private static GameObject Build(string name, Mesh mesh, bool premium)
     {
-        var root = new GameObject(name) { layer = coinLayer };
+        var root = new GameObject(name) { layer = GameLayers.coin };
         root.AddComponent<Coin>().isPremium = premium;
         PickupColliders.AddTrigger(root, new Vector3(0f, hoverHeight, 0f), pickupRadius);
 
-        var model = new GameObject("Model") { layer = coinLayer };
+        var model = new GameObject("Model") { layer = GameLayers.coin };
         model.transform.SetParent(root.transform, false);
-        var pivot = new GameObject("Spin") { layer = coinLayer };
+        var pivot = new GameObject("Spin") { layer = GameLayers.coin };
         pivot.transform.SetParent(model.transform, false);
         model.transform.localPosition = new Vector3(0f, hoverHeight, 0f);
         pivot.AddComponent<MeshFilter>().sharedMesh = mesh;

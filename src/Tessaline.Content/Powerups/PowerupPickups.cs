@@ -1,8 +1,8 @@
 using Tessaline.Engine;
 using Tessaline.Content.Art;
-using Tessaline.Content.Main;
 using Tessaline.Content.Pickups;
 using Tessaline.Game.Powerups;
+using Tessaline.Game.Track;
 
 namespace Tessaline.Content.Powerups;
 

@@ -2,8 +2,8 @@ using System.Numerics;
 using Tessaline.Engine;
 using Tessaline.Content.Art;
 using Tessaline.Content.Characters;
-using Tessaline.Content.Main;
 using Tessaline.Content.Pickups;
+using Tessaline.Game.Track;
 
 namespace Tessaline.Content.Powerups;
 

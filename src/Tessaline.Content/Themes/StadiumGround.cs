@@ -1,4 +1,5 @@
 using Tessaline.Engine;
+using Tessaline.Game.Track;
 
 namespace Tessaline.Content.Themes;
 
@@ -8,14 +9,13 @@ namespace Tessaline.Content.Themes;
 /// </summary>
 public static class StadiumGround
 {
-    public const int groundLayer = 11;
     public const string groundName = "Ground";
     public const string slopeName = "Test Slope";
     private const float k_SlopeThreshold = 0.01f;
 
     public static void Build(Transform root, TrackProfile profile)
     {
-        var holder = new GameObject("Ground Colliders") { layer = groundLayer };
+        var holder = new GameObject("Ground Colliders") { layer = GameLayers.ground };
         holder.transform.SetParent(root, false);
         var count = (int)MathF.Round(profile.length / StadiumLayout.waypointSpacing);
         for (var i = 0; i < count; i++)
@@ -23,7 +23,7 @@ public static class StadiumGround
             float s0 = profile.length * i / count, s1 = profile.length * (i + 1) / count;
             Vector3 a = profile.Position(s0), b = profile.Position(s1);
             var sloped = MathF.Abs(b.Y - a.Y) > k_SlopeThreshold * (s1 - s0);
-            var piece = new GameObject(sloped ? slopeName : groundName) { layer = groundLayer };
+            var piece = new GameObject(sloped ? slopeName : groundName) { layer = GameLayers.ground };
             piece.transform.SetParent(holder.transform, false);
             piece.transform.localPosition = (a + b) * 0.5f;
             piece.transform.localRotation = MathUtil.LookRotation(b - a);

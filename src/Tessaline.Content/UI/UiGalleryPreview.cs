@@ -1,12 +1,11 @@
 using Tessaline.Engine;
+using Tessaline.Game.Track;
 
 namespace Tessaline.Content.UI;
 
 /// <summary>The gallery's pictures: a ball drawn into a texture as a sprite, and a 3D ball seen by its own camera into a render texture.</summary>
 internal static class UiGalleryPreview
 {
-    /// <summary>Render layer of the 3D preview, seen only by the preview camera.</summary>
-    public const int k_PreviewLayer = 5;
     private const int k_IconSize = 64;
     private const int k_PreviewSize = 256;
     private static readonly Vector3 k_StagePosition = new(0, -200, 0);
@@ -30,17 +29,17 @@ internal static class UiGalleryPreview
         return Sprite.Create(texture, "Ball Icon");
     }
 
-    /// <summary>A turning ball on the preview layer and a camera that draws only that layer into a texture.</summary>
+    /// <summary>A turning ball on the UI layer and a camera that draws only that layer into a texture.</summary>
     public static (RenderTexture target, Transform turning) BuildStage()
     {
         var target = new RenderTexture(k_PreviewSize, k_PreviewSize) { name = "Gallery Preview" };
         var stage = new GameObject("Preview Stage");
         stage.transform.position = k_StagePosition;
-        var ball = new GameObject("Preview Ball") { layer = k_PreviewLayer };
+        var ball = new GameObject("Preview Ball") { layer = GameLayers.ui };
         ball.transform.SetParent(stage.transform, false);
         ball.AddComponent<MeshFilter>().sharedMesh = Mesh.Sphere(0.6f, 16);
         ball.AddComponent<MeshRenderer>().sharedMaterial = new Material(Color.Hex("#F4F4EC"), "Preview Ball") { curved = false, fog = false };
-        var band = new GameObject("Preview Band") { layer = k_PreviewLayer };
+        var band = new GameObject("Preview Band") { layer = GameLayers.ui };
         band.transform.SetParent(ball.transform, false);
         band.AddComponent<MeshFilter>().sharedMesh = Mesh.Box(new Vector3(1.25f, 0.25f, 0.25f));
         band.AddComponent<MeshRenderer>().sharedMaterial = new Material(Color.Hex("#D7263D"), "Preview Band") { curved = false, fog = false };
@@ -50,7 +49,7 @@ internal static class UiGalleryPreview
         eye.transform.LookAt(k_StagePosition);
         var camera = eye.AddComponent<Camera>();
         camera.targetTexture = target;
-        camera.cullingMask = 1 << k_PreviewLayer;
+        camera.cullingMask = GameLayers.uiMask;
         camera.clearFlags = CameraClearFlags.SolidColor;
         camera.backgroundColor = Color.Hex("#2E2E38");
         camera.fieldOfView = 40f;

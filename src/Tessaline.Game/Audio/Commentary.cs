@@ -13,7 +13,6 @@ namespace Tessaline.Game.Audio;
 /// </summary>
 public class Commentary : Behaviour
 {
-    private const int k_ObstacleMask = 1 << 9;
     private const float k_LaneHalfWidth = 0.3f;
     private const float k_BodyHalfHeight = 0.6f;
     private const float k_ReachMargin = 0.5f;
@@ -90,7 +89,7 @@ public class Commentary : Behaviour
         var frame = controller.transform;
         var centre = frame.TransformPoint(new Vector3((lane - 1) * laneOffset, k_BodyHalfHeight, reach * 0.5f));
         var extents = new Vector3(k_LaneHalfWidth, k_BodyHalfHeight, reach * 0.5f);
-        return Physics.OverlapBoxNonAlloc(centre, extents, m_Hits, frame.rotation, k_ObstacleMask) > 0;
+        return Physics.OverlapBoxNonAlloc(centre, extents, m_Hits, frame.rotation, GameLayers.obstacleMask) > 0;
     }
 
     /// <summary>A goal or the final whistle cuts in; the other calls wait for silence.</summary>

@@ -1,6 +1,7 @@
 using System.Collections;
 using Tessaline.Engine;
 using Tessaline.Game.Powerups;
+using Tessaline.Game.Track;
 
 namespace Tessaline.Game.Characters;
 
@@ -43,11 +44,11 @@ public partial class CharacterCollider : Behaviour
     protected readonly Vector3 k_SlidingColliderScale = new(1f, 0.2f, 1f);
     protected readonly Vector3 k_NotSlidingColliderScale = new(1f, 5f, 1f);
 
-    protected const int k_TargetLayerIndex = 6;
-    protected const int k_CoinsLayerIndex = 8;
-    protected const int k_ObstacleLayerIndex = 9;
-    protected const int k_PowerupLayerIndex = 10;
-    protected const int k_SpecialActionk_LayerIndex = 12;
+    protected const int k_TargetLayerIndex = GameLayers.goal;
+    protected const int k_CoinsLayerIndex = GameLayers.coin;
+    protected const int k_ObstacleLayerIndex = GameLayers.obstacle;
+    protected const int k_PowerupLayerIndex = GameLayers.powerup;
+    protected const int k_SpecialActionk_LayerIndex = GameLayers.specialAction;
 
     protected const float k_MagnetSpeed = 10f;
     private const int k_MagnetCoinRoom = 64;

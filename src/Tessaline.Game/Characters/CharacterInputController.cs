@@ -99,8 +99,8 @@ public partial class CharacterInputController : Behaviour
     protected Vector2 m_StartingTouch;
     protected bool m_IsSwiping;
 
-    /// <summary>Mask of the ground layer, 11.</summary>
-    public int groundLayer = 2048;
+    /// <summary>Mask of the ground layer.</summary>
+    public int groundLayer = GameLayers.groundMask;
 
     protected Vector3 verticalTargetPosition;
     protected RaycastHit hitt;
@@ -171,7 +171,7 @@ public partial class CharacterInputController : Behaviour
         m_Audio = GetComponent<AudioSource>();
         // A jump hands the body to the jump rig in mid-run; its room is made now.
         characterParentRB?.transform.EnsureChildCapacity(1);
-        var obstacleLayer = LayerMask.NameToLayer("Obstacle");
+        var obstacleLayer = LayerMask.NameToLayer(GameLayers.obstacleName);
         m_ObstacleLayer = obstacleLayer >= 0 ? 1 << obstacleLayer : 0;
     }
 

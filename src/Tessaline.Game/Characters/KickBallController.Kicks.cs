@@ -10,8 +10,6 @@ public partial class KickBallController
     public const int k_NormalKick = 0;
     public const int k_StrikeKick = 1;
 
-    private const int k_GoalLayer = 6;
-    private const int k_ObstacleLayer = 9;
     private const float k_SweepRadius = 0.5f;
     private const float k_SweepHeight = 0.4f;
     private const float k_KickRange = 40f;
@@ -52,16 +50,16 @@ public partial class KickBallController
         var controller = m_Controller;
         switch (target.layer)
         {
-            case k_GoalLayer when isNormalBallReadyToKick:
+            case GameLayers.goal when isNormalBallReadyToKick:
                 TargetType = k_NormalKick;
                 controller?.KickNormal();
                 break;
-            case k_GoalLayer when isSpecialBallReadyToKick:
-            case k_ObstacleLayer when isSpecialBallReadyToKick:
+            case GameLayers.goal when isSpecialBallReadyToKick:
+            case GameLayers.obstacle when isSpecialBallReadyToKick:
                 TargetType = k_StrikeKick;
                 controller?.KickStrike();
                 break;
-            case k_ObstacleLayer when isNormalBallReadyToKick:
+            case GameLayers.obstacle when isNormalBallReadyToKick:
                 TargetType = k_NormalKick;
                 controller?.KickNormal();
                 break;

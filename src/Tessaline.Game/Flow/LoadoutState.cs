@@ -83,7 +83,7 @@ public class LoadoutState : AState
         missionPopup?.gameObject.SetActive(false);
         if (charNameDisplay != null) charNameDisplay.text = "";
 
-        k_UILayer = LayerMask.NameToLayer("UI");
+        k_UILayer = GameLayers.ui;
         UIGroundFilter?.SetActive(true);
 
         Shader.SetGlobalFloat(Shader.BlinkingValueId, 0f);

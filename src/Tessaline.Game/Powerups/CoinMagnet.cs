@@ -8,7 +8,7 @@ namespace Tessaline.Game.Powerups;
 public class CoinMagnet : Consumable
 {
     protected readonly Vector3 k_HalfExtentsBox = new(8f, 5f, 1f);
-    protected const int k_LayerMask = 1 << 8;
+    protected const int k_LayerMask = GameLayers.coinMask;
 
     protected readonly Collider[] returnColls = new Collider[20];
 

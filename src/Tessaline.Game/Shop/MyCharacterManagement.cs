@@ -3,6 +3,7 @@ using Tessaline.Engine;
 using Tessaline.Game.Characters;
 using Tessaline.Game.Data;
 using Tessaline.Game.Flow;
+using Tessaline.Game.Track;
 using Tessaline.Game.Ui;
 
 namespace Tessaline.Game.Shop;
@@ -58,7 +59,6 @@ public class MyCharacterManagement : Behaviour
     private Animator? m_Animator;
     private float m_DragRest;
     private bool m_Closing;
-    private int m_UILayer;
 
     /// <summary>The model shown (null while the first one loads).</summary>
     public GameObject? shownCharacter => m_Character;
@@ -80,7 +80,6 @@ public class MyCharacterManagement : Behaviour
 
     protected override void Start()
     {
-        m_UILayer = LayerMask.NameToLayer("UI");
         m_WasShown = new bool[hiddenWhileOpen.Length];
         for (var i = 0; i < hiddenWhileOpen.Length; i++)
         {
@@ -165,7 +164,7 @@ public class MyCharacterManagement : Behaviour
             yield break;
         }
 
-        Helpers.SetRendererLayerRecursive(model, m_UILayer);
+        Helpers.SetRendererLayerRecursive(model, GameLayers.ui);
         model.transform.SetParent(charPosition, false);
         model.transform.rotation = k_FlippedYAxisRotation;
         if (m_Character != null) Assets.ReleaseInstance(m_Character);

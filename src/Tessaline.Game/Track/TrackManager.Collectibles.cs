@@ -7,7 +7,6 @@ public partial class TrackManager
 {
     private const float k_CoinSpacing = 3f;
     private const float k_LaneProbeRadius = 0.4f;
-    private const int k_ObstacleLayerMask = 1 << 9;
     private const float k_ObstaclesSettleTime = 2f;
     private const int k_FlyRowCoins = 10;
     private const float k_FlyHeight = 16f;
@@ -109,7 +108,7 @@ public partial class TrackManager
         for (var tried = 0; tried < 3; tried++)
         {
             var point = centre + laneDirection * (laneOffset * (lane - 1));
-            if (!Physics.CheckSphere(point, k_LaneProbeRadius, k_ObstacleLayerMask))
+            if (!Physics.CheckSphere(point, k_LaneProbeRadius, GameLayers.obstacleMask))
             {
                 currentLane = lane;
                 slot = point;

@@ -5,6 +5,7 @@ using Tessaline.Content.Music;
 using Tessaline.Game.Audio;
 using Tessaline.Game.Data;
 using Tessaline.Game.Flow;
+using Tessaline.Game.Track;
 
 namespace Tessaline.Content.Tests;
 
@@ -78,7 +79,7 @@ public class ScreenThemesAndCommentaryTests
 
         // An obstacle a moment ahead in the runner's lane, and the runner steps out of its way.
         var runner = track.characterController!;
-        var block = new GameObject("Block") { layer = 9 };
+        var block = new GameObject("Block") { layer = GameLayers.obstacle };
         var volume = block.AddComponent<BoxCollider>();
         volume.isTrigger = true;
         volume.size = new Vector3(0.6f, 1f, 0.3f);

@@ -1,6 +1,7 @@
 using Tessaline.Engine;
 using Tessaline.Content.Themes;
 using Tessaline.Game.Obstacles;
+using Tessaline.Game.Track;
 
 namespace Tessaline.Content.Tests;
 
@@ -8,7 +9,6 @@ namespace Tessaline.Content.Tests;
 [Collection("World")]
 public class GoalTemplateTests
 {
-    private const int k_GoalLayer = 6;
 
     public static TheoryData<string, int> Goals => new() { { "GoalTraining", 1 }, { "GoalGolden", 2 } };
 
@@ -19,7 +19,7 @@ public class GoalTemplateTests
         World.Reset();
         ContentRegistry.RegisterAll();
         var root = Assets.Find(key)!.gameObject;
-        Assert.Equal(k_GoalLayer, root.layer);
+        Assert.Equal(GameLayers.goal, root.layer);
         var goal = root.GetComponent<TargetObstacle>()!;
         Assert.Equal(value, goal.scoredGoalsValue);
         Assert.NotNull(goal.impactedSound);

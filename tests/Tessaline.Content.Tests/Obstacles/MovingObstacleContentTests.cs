@@ -2,6 +2,7 @@ using Tessaline.Engine;
 using Tessaline.Content.Pickups;
 using Tessaline.Content.Themes;
 using Tessaline.Game.Obstacles;
+using Tessaline.Game.Track;
 
 namespace Tessaline.Content.Tests;
 
@@ -9,7 +10,6 @@ namespace Tessaline.Content.Tests;
 [Collection("World")]
 public class MovingObstacleContentTests
 {
-    private const int k_ObstacleLayer = 9;
     private const float k_JumpableTop = 0.8f;
 
     private static GameObject Live(string key)
@@ -29,7 +29,7 @@ public class MovingObstacleContentTests
 
     private static void AssertBlocksOneLane(GameObject root)
     {
-        Assert.Equal(k_ObstacleLayer, root.layer);
+        Assert.Equal(GameLayers.obstacle, root.layer);
         var volume = root.GetComponent<BoxCollider>();
         Assert.True(volume is { isTrigger: true });
         Assert.True(volume.center.Y + volume.size.Y / 2f > k_JumpableTop, "a moving obstacle is passed by changing lane, not jumped");

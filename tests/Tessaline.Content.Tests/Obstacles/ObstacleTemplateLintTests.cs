@@ -2,6 +2,7 @@ using System.Numerics;
 using Tessaline.Engine;
 using Tessaline.Content.Obstacles;
 using Tessaline.Game.Obstacles;
+using Tessaline.Game.Track;
 
 namespace Tessaline.Content.Tests;
 
@@ -9,7 +10,6 @@ namespace Tessaline.Content.Tests;
 [Collection("World")]
 public class ObstacleTemplateLintTests
 {
-    private const int k_ObstacleLayer = 9;
     private const float k_LaneOffset = 1f;
     private const float k_RunnerHeight = 1.2f;
     private const float k_SlidingHeight = 0.4f;
@@ -38,8 +38,8 @@ public class ObstacleTemplateLintTests
     {
         var root = Template(key);
         Assert.Equal(key, root.name);
-        Assert.Equal(k_ObstacleLayer, root.layer);
-        Assert.Equal("Obstacle", LayerMask.LayerToName(k_ObstacleLayer));
+        Assert.Equal(GameLayers.obstacle, root.layer);
+        Assert.Equal(GameLayers.obstacleName, LayerMask.LayerToName(GameLayers.obstacle));
 
         var obstacle = root.GetComponent<Obstacle>();
         Assert.NotNull(obstacle);

@@ -13,8 +13,6 @@ public class StadiumContentLintTests(ITestOutputHelper output)
     private const int SegmentTriangleBudget = 5_000;
     private const int MinimumZones = 3;
     private const int MinimumSegmentsPerZone = 5;
-    private const int GroundLayer = 11;
-    private const int CoinLayer = 8;
 
     private static readonly string[] s_ObstacleKeys =
         ["ObstacleHurdle", "ObstacleCones", "ObstacleSlideBar", "ObstacleJumpBoard", "ObstacleBus", "ObstacleKitBoxes",
@@ -101,7 +99,7 @@ public class StadiumContentLintTests(ITestOutputHelper output)
             for (var i = 0; i < ground.childCount; i++)
             {
                 var piece = ground.GetChild(i).gameObject;
-                Assert.Equal(GroundLayer, piece.layer);
+                Assert.Equal(GameLayers.ground, piece.layer);
                 Assert.Contains(piece.name, new[] { StadiumGround.groundName, StadiumGround.slopeName });
             }
         }
@@ -131,7 +129,7 @@ public class StadiumContentLintTests(ITestOutputHelper output)
             foreach (var lane in new[] { -1f, 0f, 1f })
             {
                 var origin = pos + MathUtil.Rotate(rot, Vector3.UnitX) * lane + Vector3.UnitY * 3f;
-                Assert.True(Physics.Raycast(origin, -Vector3.UnitY, out var hit, 3.2f, 1 << GroundLayer), $"{key}: no ground at {d}, lane {lane}");
+                Assert.True(Physics.Raycast(origin, -Vector3.UnitY, out var hit, 3.2f, GameLayers.groundMask), $"{key}: no ground at {d}, lane {lane}");
                 Assert.Equal(pos.Y, hit.point.Y, 1);
                 if (hit.collider!.gameObject.name == StadiumGround.slopeName) slopeHits++;
             }
@@ -175,8 +173,8 @@ public class StadiumContentLintTests(ITestOutputHelper output)
         var renderers = new List<MeshRenderer>();
         copy.GetComponentsInChildren(renderers);
         Assert.Single(renderers);
-        Assert.All(renderers, r => Assert.Equal(CoinLayer, r.layer));
-        Assert.Equal(CoinLayer, copy.layer);
+        Assert.All(renderers, r => Assert.Equal(GameLayers.coin, r.layer));
+        Assert.Equal(GameLayers.coin, copy.layer);
 
         var spin = renderers[0].transform;
         World.Step(0.25f);

@@ -1,5 +1,6 @@
 using Tessaline.Engine;
 using Tessaline.Game.Characters;
+using Tessaline.Game.Track;
 
 namespace Tessaline.Game.Tests;
 
@@ -41,7 +42,7 @@ public class CharacterAvatarTests
     {
         using var rig = new CharacterRig(maxLife: 1);
         rig.StartRun();
-        rig.Touching("Cone", 9, typeof(RecordingObstacle));
+        rig.Touching("Cone", GameLayers.obstacle, typeof(RecordingObstacle));
         rig.Step();
         rig.animator.SetBool("Dead", true);
         rig.Step(90);

@@ -7,7 +7,6 @@ namespace Tessaline.Game.Tests;
 [Collection("World")]
 public class CharacterColliderTests
 {
-    private const int CoinLayer = 8, ObstacleLayer = 9, GoalLayer = 6, PowerupLayer = 10, SpecialLayer = 12;
 
     private static CharacterRig Running(bool tutorial = false, int maxLife = 3)
     {
@@ -21,7 +20,7 @@ public class CharacterColliderTests
     public void A_coin_counts_once_and_leaves_the_magnet_pull()
     {
         using var rig = Running();
-        var coin = rig.Touching("Coin", CoinLayer, typeof(Coin));
+        var coin = rig.Touching("Coin", GameLayers.coin, typeof(Coin));
         rig.collider.magnetCoins.Add(coin);
         rig.Step(3);
 
@@ -41,14 +40,14 @@ public class CharacterColliderTests
         for (var i = 0; i < 12; i++)
         {
             played.Add(audio.pitch);
-            rig.Touching("Coin", CoinLayer, typeof(Coin));
+            rig.Touching("Coin", GameLayers.coin, typeof(Coin));
             rig.Step();
         }
         for (var i = 0; i < 11; i++) Assert.Equal(1f + 0.005f * i, played[i], 4);
         Assert.Equal(1f, played[11]);
 
         audio.pitch = 1.03f;
-        rig.Touching("Medal", CoinLayer, typeof(Coin)).GetComponent<Coin>()!.isPremium = true;
+        rig.Touching("Medal", GameLayers.coin, typeof(Coin)).GetComponent<Coin>()!.isPremium = true;
         rig.Step(2);
         Assert.Equal(1f, audio.pitch);
         Assert.Equal(1, rig.controller.premium);
@@ -61,7 +60,7 @@ public class CharacterColliderTests
     {
         using var rig = Running();
         rig.track.speed = 8f;
-        var obstacle = rig.Touching("Cone", ObstacleLayer, typeof(RecordingObstacle));
+        var obstacle = rig.Touching("Cone", GameLayers.obstacle, typeof(RecordingObstacle));
         rig.Step();
 
         Assert.Equal(2, rig.controller.currentLife);
@@ -84,7 +83,7 @@ public class CharacterColliderTests
     public void An_obstacle_without_its_component_is_released_and_still_hits()
     {
         using var rig = Running();
-        var wall = rig.Touching("Wall", ObstacleLayer);
+        var wall = rig.Touching("Wall", GameLayers.obstacle);
         rig.Step(2);
         Assert.True(wall.isDestroyed);
         Assert.Equal(2, rig.controller.currentLife);
@@ -96,7 +95,7 @@ public class CharacterColliderTests
         using var rig = Running();
         rig.collider.SetInvincible(2f);
         rig.Step();
-        var obstacle = rig.Touching("Cone", ObstacleLayer, typeof(RecordingObstacle));
+        var obstacle = rig.Touching("Cone", GameLayers.obstacle, typeof(RecordingObstacle));
         rig.Step();
 
         Assert.False(rig.track.speedLineEffectImage!.activeSelf);
@@ -112,7 +111,7 @@ public class CharacterColliderTests
         using var rig = Running(maxLife: 1);
         rig.Step(30);
         rig.controller.coins = 7;
-        rig.Touching("Cone", ObstacleLayer, typeof(RecordingObstacle));
+        rig.Touching("Cone", GameLayers.obstacle, typeof(RecordingObstacle));
         rig.Step();
 
         Assert.Equal(0, rig.controller.currentLife);
@@ -127,7 +126,7 @@ public class CharacterColliderTests
     public void In_the_tutorial_a_hit_keeps_the_life_and_marks_the_lesson()
     {
         using var rig = Running(tutorial: true, maxLife: 1);
-        rig.Touching("Cone", ObstacleLayer, typeof(RecordingObstacle));
+        rig.Touching("Cone", GameLayers.obstacle, typeof(RecordingObstacle));
         rig.Step();
         Assert.Equal(1, rig.controller.currentLife);
         Assert.True(rig.collider.tutorialHitObstacle);
@@ -139,7 +138,7 @@ public class CharacterColliderTests
     {
         using var rig = Running();
         rig.Step(60);
-        rig.Touching("Goal", GoalLayer, typeof(TargetObstacle));
+        rig.Touching("Goal", GameLayers.goal, typeof(TargetObstacle));
         rig.Step();
         var speed = rig.track.speed;
         Assert.True(speed > rig.track.minSpeed);
@@ -158,7 +157,7 @@ public class CharacterColliderTests
     public void A_second_power_up_of_a_running_kind_only_restarts_the_first()
     {
         using var rig = Running();
-        var first = rig.Touching("Magnet", PowerupLayer, typeof(TestPowerup)).GetComponent<TestPowerup>()!;
+        var first = rig.Touching("Magnet", GameLayers.powerup, typeof(TestPowerup)).GetComponent<TestPowerup>()!;
         rig.Step();
         Assert.Same(first, Assert.Single(rig.controller.consumables));
         Assert.False(first.gameObject.activeSelf);
@@ -167,7 +166,7 @@ public class CharacterColliderTests
         rig.Step(30);
         first.Tick(rig.controller);
         Assert.True(first.timeActive > 0f);
-        var second = rig.Touching("Magnet", PowerupLayer, typeof(TestPowerup));
+        var second = rig.Touching("Magnet", GameLayers.powerup, typeof(TestPowerup));
         rig.Step();
 
         Assert.Single(rig.controller.consumables);
@@ -182,7 +181,7 @@ public class CharacterColliderTests
     public void A_special_pickup_launches_a_slam_jump_by_its_name_and_a_flight_otherwise(string name, bool slam)
     {
         using var rig = Running();
-        var pickup = rig.Touching(name, SpecialLayer);
+        var pickup = rig.Touching(name, GameLayers.specialAction);
         rig.Step();
 
         Assert.True(rig.controller.isInSpecialAction);
@@ -202,7 +201,7 @@ public class CharacterColliderTests
     {
         using var rig = Running();
         rig.controller.StopMoving();
-        rig.Touching("SpecialActionJump(Clone)", SpecialLayer);
+        rig.Touching("SpecialActionJump(Clone)", GameLayers.specialAction);
         rig.Step();
 
         Assert.True(rig.collider.invincible);

@@ -10,14 +10,13 @@ namespace Tessaline.Game.Tests;
 
 /// <summary>
 /// A runner as the game scene has it, built from plain parts: the controller object with its
-/// collider child and jump body, a small avatar with an animator, a ground box on layer 11, a
+/// collider child and jump body, a small avatar with an animator, a ground box on the ground layer, a
 /// track manager on one long straight road, a fresh player record and scripted input.
 /// </summary>
 internal sealed class CharacterRig : IDisposable
 {
     public const float Frame = 1f / 60f;
     public const int ScreenWidth = 1000;
-    public const int GroundLayer = 11;
     public static readonly Vector3 BoxSize = new(0.6f, 1.2f, 0.4f);
     public static readonly Vector3 BoxCentre = new(0f, 0.6f, 0f);
 
@@ -47,7 +46,7 @@ internal sealed class CharacterRig : IDisposable
         record.maxLife = maxLife;
         Input.AddSource(input);
 
-        var ground = new GameObject("Ground") { layer = GroundLayer };
+        var ground = new GameObject("Ground") { layer = GameLayers.ground };
         ground.transform.position = new Vector3(0f, -0.5f, 1000f);
         ground.AddComponent<BoxCollider>().size = new Vector3(20f, 1f, 2200f);
 
@@ -97,7 +96,7 @@ internal sealed class CharacterRig : IDisposable
         ballBody.isKinematic = true;
         ball = ballObject.AddComponent<KickBallController>();
         ball.startPos = foot.transform;
-        ball.kickLayerMask = (1 << 6) | (1 << 9);
+        ball.kickLayerMask = GameLayers.goalMask | GameLayers.obstacleMask;
 
         controller.characterCollider = collider;
         controller.characterParentRB = jumpBody;

@@ -7,7 +7,8 @@ namespace Tessaline.Game.Tests;
 [Collection("World")]
 public class KickBallTests
 {
-    private const int GoalLayer = 6, ObstacleLayer = 9, OtherLayer = 4;
+    /// <summary>A layer that is none of the game's: the kick never looks at it.</summary>
+    private const int OtherLayer = 4;
 
     /// <summary>A running rig whose ball has just become active, as at the end of the countdown.</summary>
     private static CharacterRig Running(bool tutorial = false)
@@ -36,7 +37,7 @@ public class KickBallTests
 
     private static TargetObstacle Goal(CharacterRig rig, float ahead, int value = 1)
     {
-        var go = Target(rig, GoalLayer, ahead, 1, typeof(TargetObstacle));
+        var go = Target(rig, GameLayers.goal, ahead, 1, typeof(TargetObstacle));
         var knock = new GameObject("Body");
         knock.transform.SetParent(go.transform, false);
         knock.AddComponent<Animation>().clip = new AnimationClip("KnockDown", 0.4f, false);
@@ -48,14 +49,14 @@ public class KickBallTests
     public static TheoryData<int, bool, bool, int> Choices => new()
     {
         // layer, normal ready, special ready → 0 normal kick, 1 strike, -1 nothing
-        { GoalLayer, true, true, 0 },
-        { GoalLayer, true, false, 0 },
-        { GoalLayer, false, true, 1 },
-        { GoalLayer, false, false, -1 },
-        { ObstacleLayer, true, true, 1 },
-        { ObstacleLayer, false, true, 1 },
-        { ObstacleLayer, true, false, 0 },
-        { ObstacleLayer, false, false, -1 },
+        { GameLayers.goal, true, true, 0 },
+        { GameLayers.goal, true, false, 0 },
+        { GameLayers.goal, false, true, 1 },
+        { GameLayers.goal, false, false, -1 },
+        { GameLayers.obstacle, true, true, 1 },
+        { GameLayers.obstacle, false, true, 1 },
+        { GameLayers.obstacle, true, false, 0 },
+        { GameLayers.obstacle, false, false, -1 },
         { OtherLayer, true, true, -1 },
     };
 
@@ -84,10 +85,10 @@ public class KickBallTests
     public void The_nearest_volume_in_the_lane_on_the_kick_layers_is_chosen()
     {
         using var rig = Running();
-        var near = Target(rig, ObstacleLayer, 9f);
-        Target(rig, GoalLayer, 6f, lane: 0);
-        Target(rig, ObstacleLayer, 18f);
-        Target(rig, ObstacleLayer, 4f).GetComponent<BoxCollider>()!.enabled = false;
+        var near = Target(rig, GameLayers.obstacle, 9f);
+        Target(rig, GameLayers.goal, 6f, lane: 0);
+        Target(rig, GameLayers.obstacle, 18f);
+        Target(rig, GameLayers.obstacle, 4f).GetComponent<BoxCollider>()!.enabled = false;
         Target(rig, OtherLayer, 3f);
         rig.ball.IdentifyKick();
         Assert.Same(near, rig.ball.targetObject);
@@ -96,7 +97,7 @@ public class KickBallTests
     }
 
     [Theory]
-    [InlineData(41f, ObstacleLayer)]
+    [InlineData(41f, GameLayers.obstacle)]
     [InlineData(10f, OtherLayer)]
     public void A_tap_with_nothing_to_kick_ahead_only_changes_the_recorded_target_point(float ahead, int layer)
     {
@@ -144,7 +145,7 @@ public class KickBallTests
     public void A_ball_past_its_target_depth_has_arrived_on_that_frame()
     {
         using var rig = Running();
-        var obstacle = Target(rig, ObstacleLayer, 20f, 1, typeof(RecordingObstacle)).GetComponent<RecordingObstacle>()!;
+        var obstacle = Target(rig, GameLayers.obstacle, 20f, 1, typeof(RecordingObstacle)).GetComponent<RecordingObstacle>()!;
         rig.ball.IdentifyKick();
         rig.ball.KickTheBall(false, false);
         rig.ball.rb!.velocity = Vector3.Zero;
@@ -169,7 +170,7 @@ public class KickBallTests
     {
         using var rig = Running();
         var type = stationary ? typeof(RecordingStationary) : typeof(RecordingObstacle);
-        var target = Target(rig, ObstacleLayer, 10f, 1, type);
+        var target = Target(rig, GameLayers.obstacle, 10f, 1, type);
         rig.ball.isSpecialBallReadyToKick = strike;
         rig.ball.IdentifyKick();
         rig.ball.KickTheBall(false, ability);
@@ -186,7 +187,7 @@ public class KickBallTests
     public void A_strike_fells_a_missile_only_with_the_kickers_ability_for_big_moving_obstacles(bool ability)
     {
         using var rig = Running();
-        var missile = Target(rig, ObstacleLayer, 10f, 1, typeof(RecordingMissile)).GetComponent<RecordingMissile>()!;
+        var missile = Target(rig, GameLayers.obstacle, 10f, 1, typeof(RecordingMissile)).GetComponent<RecordingMissile>()!;
         rig.ball.IdentifyKick();
         rig.ball.KickTheBall(ability, true);
         Assert.True(rig.StepUntil(() => rig.ball.isKickedBack, 120));
@@ -215,7 +216,7 @@ public class KickBallTests
     public void Without_a_ready_charge_the_contact_leaves_the_ball_at_the_feet()
     {
         using var rig = Running();
-        Target(rig, ObstacleLayer, 10f);
+        Target(rig, GameLayers.obstacle, 10f);
         rig.ball.IdentifyKick();
         rig.ball.isNormalBallReadyToKick = rig.ball.isSpecialBallReadyToKick = false;
         rig.ball.KickTheBall(false, false);
@@ -232,7 +233,7 @@ public class KickBallTests
         var normal = new GameObject("Normal").AddComponent<Image>();
         rig.ball.normalBallReadyToKickIndicator = normal;
         rig.ball.normalBallReadyToKickRate = rate;
-        Target(rig, GoalLayer, 30f, 1, typeof(TargetObstacle));
+        Target(rig, GameLayers.goal, 30f, 1, typeof(TargetObstacle));
         rig.ball.IdentifyKick();
         rig.ball.KickTheBall(false, false);
         Assert.Equal(0f, normal.fillAmount);

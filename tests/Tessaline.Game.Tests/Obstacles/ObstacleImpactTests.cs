@@ -1,5 +1,6 @@
 using Tessaline.Engine;
 using Tessaline.Game.Obstacles;
+using Tessaline.Game.Track;
 
 namespace Tessaline.Game.Tests;
 
@@ -58,7 +59,7 @@ public class ObstacleImpactTests
         // The physics world agrees with the volume's switch on the next frame.
         ObstacleTestKit.Frames(1);
         var centre = p.volume.transform.TransformPoint(new Vector3(0f, 0.25f, 0f));
-        Assert.Equal(volumeOn, Physics.CheckSphere(centre, 0.05f, 1 << ObstacleTestKit.ObstacleLayer));
+        Assert.Equal(volumeOn, Physics.CheckSphere(centre, 0.05f, GameLayers.obstacleMask));
     }
 
     [Fact]

@@ -83,7 +83,7 @@ public class ObstaclePlacementTests
         var lanes = ExpectedLanes(count, start);
         Assert.Equal(lanes, LanesOf(segment, 0f, 1f));
         segment.GetPointAt(k_T, out var point, out _);
-        const int mask = 1 << ObstacleTestKit.ObstacleLayer;
+        const int mask = GameLayers.obstacleMask;
         for (var lane = -1; lane <= 1; lane++)
         {
             var probe = point + new Vector3(lane, 0.25f, 0f);

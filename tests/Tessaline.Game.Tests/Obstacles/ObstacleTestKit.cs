@@ -15,7 +15,6 @@ internal static class ObstacleTestKit
 
     public const string ShakeClip = "Shake";
     public const string KnockDownClip = "KnockDown";
-    public const int ObstacleLayer = 9;
     public const float SegmentLength = 10f;
 
     public static readonly AudioClip impactSound = AudioClip.Create("Bump", new float[441], 1, 44100);
@@ -45,7 +44,7 @@ internal static class ObstacleTestKit
     /// </summary>
     public static GameObject Build<T>(bool withParts) where T : Obstacle, new()
     {
-        var root = new GameObject("Obstacle") { layer = ObstacleLayer };
+        var root = new GameObject("Obstacle") { layer = GameLayers.obstacle };
         root.AddComponent<T>().impactedSound = impactSound;
         // The solid box is on another layer so that layer queries see only the trigger volume.
         var body = new GameObject("Body");
@@ -59,7 +58,7 @@ internal static class ObstacleTestKit
             knock.clip = new AnimationClip(KnockDownClip, 0.5f, false);
             knock.AddClip(new AnimationClip(StationaryObstacle.blowAwayClipName, 0.8f, false), StationaryObstacle.blowAwayClipName);
         }
-        var volume = new GameObject("Volume") { layer = ObstacleLayer };
+        var volume = new GameObject("Volume") { layer = GameLayers.obstacle };
         volume.transform.SetParent(root.transform, false);
         var box = volume.AddComponent<BoxCollider>();
         box.isTrigger = true;

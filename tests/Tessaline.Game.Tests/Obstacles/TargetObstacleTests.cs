@@ -23,7 +23,7 @@ public class TargetObstacleTests
         Coin.coinPool = new Pooler(Assets.Register("TouchableCoin", TouchableCoin).gameObject, 0);
         rig.StartRun();
         rig.track.speed = speed;
-        var root = new GameObject("Goal") { layer = 6 };
+        var root = new GameObject("Goal") { layer = GameLayers.goal };
         var goal = root.AddComponent<TargetObstacle>();
         goal.goalTextColor = Color.Hex("#F5B700");
         root.transform.position = new Vector3(0f, 0f, 30f);
@@ -44,7 +44,7 @@ public class TargetObstacleTests
     /// <summary>A coin the runner can collect: a small trigger on the coin layer.</summary>
     private static GameObject TouchableCoin()
     {
-        var coin = new GameObject("Coin", typeof(Coin)) { layer = 8 };
+        var coin = new GameObject("Coin", typeof(Coin)) { layer = GameLayers.coin };
         var volume = coin.AddComponent<SphereCollider>();
         volume.isTrigger = true;
         volume.radius = 0.2f;

@@ -10,7 +10,6 @@ namespace Tessaline.Game.Tests;
 [Collection("World")]
 public class ConsumableTests
 {
-    private const int CoinLayer = 8, PowerupLayer = 10;
 
     private static CharacterRig Running(int maxLife = 3)
     {
@@ -25,7 +24,7 @@ public class ConsumableTests
     /// <summary>Touches a power-up of the kind and steps until its start has run; the run state's tick is left to the test.</summary>
     private static T Use<T>(CharacterRig rig) where T : Consumable
     {
-        var pickup = rig.Touching(typeof(T).Name, PowerupLayer, typeof(T));
+        var pickup = rig.Touching(typeof(T).Name, GameLayers.powerup, typeof(T));
         rig.Step();
         return pickup.GetComponent<T>()!;
     }
@@ -76,7 +75,7 @@ public class ConsumableTests
         var at = rig.collider.transform.position;
         GameObject Coin(Vector3 offset, bool premium)
         {
-            var go = new GameObject("Coin", typeof(Coin)) { layer = CoinLayer };
+            var go = new GameObject("Coin", typeof(Coin)) { layer = GameLayers.coin };
             go.GetComponent<Coin>()!.isPremium = premium;
             go.transform.position = at + offset;
             go.AddComponent<SphereCollider>().isTrigger = true;
@@ -176,10 +175,10 @@ public class ConsumableTests
         using var rig = Running();
         var magnetSound = CharacterRig.Clip("Magnet");
         var shieldSound = CharacterRig.Clip("Shield");
-        var magnet = rig.Touching("Magnet", PowerupLayer, typeof(CoinMagnet)).GetComponent<CoinMagnet>()!;
+        var magnet = rig.Touching("Magnet", GameLayers.powerup, typeof(CoinMagnet)).GetComponent<CoinMagnet>()!;
         magnet.activatedSound = magnetSound;
         rig.Step();
-        var shield = rig.Touching("Shield", PowerupLayer, typeof(Invincibility)).GetComponent<Invincibility>()!;
+        var shield = rig.Touching("Shield", GameLayers.powerup, typeof(Invincibility)).GetComponent<Invincibility>()!;
         shield.activatedSound = shieldSound;
         rig.Step();
         var channel = rig.controller.powerupSource!;

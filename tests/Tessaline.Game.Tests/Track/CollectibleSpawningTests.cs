@@ -7,7 +7,6 @@ namespace Tessaline.Game.Tests;
 [Collection("World")]
 public class CollectibleSpawningTests : IDisposable
 {
-    private const int ObstacleLayer = 9;
 
     public void Dispose() => Coin.coinPool = null;
 
@@ -26,7 +25,7 @@ public class CollectibleSpawningTests : IDisposable
     }
 
     /// <summary>An obstacle volume in a lane (0–2) at a distance along the first segment.</summary>
-    private static void Block(TrackManager manager, int lane, float z, int layer = ObstacleLayer)
+    private static void Block(TrackManager manager, int lane, float z, int layer = GameLayers.obstacle)
     {
         var origin = manager.segments[0].transform.position;
         var block = new GameObject("Block") { layer = layer };

@@ -43,7 +43,7 @@ public class ReducedMotionTests : IDisposable
         Coin.coinPool = new Pooler(TrackTestContent.RegisterCoin(), 0);
         rig.StartRun();
         rig.track.speed = 8f;
-        rig.Touching("Cone", 9, typeof(RecordingObstacle));
+        rig.Touching("Cone", GameLayers.obstacle, typeof(RecordingObstacle));
         rig.Step();
         Assert.Equal(2, rig.controller.currentLife);
         Assert.Equal(!reduced, rig.collider.boomParticleObj!.activeSelf);
