@@ -72,7 +72,7 @@ public class SettingPopup : Behaviour
     public static float CommentarySliderToLevel(float value) => (k_CommentaryUnity - value) * k_MinCommentaryVolume;
     public static float CommentaryLevelToSlider(float level) => level / -k_MinCommentaryVolume + k_CommentaryUnity;
 
-    // The sliders are bound to these by name, one per mixer level.
+    // The scene's four sliders call these; each names its own mixer level and record field.
     public void MasterVolumeChangeValue(float value) =>
         SetLevel(k_MasterVolumeFloatName, SliderToLevel(value), ref m_MasterVolume, static (db, level) => db.masterVolume = level);
 
