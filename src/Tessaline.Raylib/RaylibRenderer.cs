@@ -154,7 +154,7 @@ public static unsafe class RaylibRenderer
 
         var aspect = (float)w / h;
         var view = cam.worldToCameraMatrix;
-        var projection = Projection(cam, aspect);
+        var projection = cam.ProjectionMatrixFor(aspect);
         var culler = new ViewCuller();
         culler.Setup(cam, view, aspect);
         Collect(cam, culler);
@@ -328,28 +328,6 @@ public static unsafe class RaylibRenderer
     }
 
     private const int DrawQuads = 0x0007;
-
-    private static Matrix4x4 Projection(Camera cam, float aspect)
-    {
-        float n = cam.nearClipPlane, f = MathF.Max(cam.farClipPlane, cam.nearClipPlane + 0.001f);
-        var m = new Matrix4x4();
-        if (cam.orthographic)
-        {
-            m.M11 = 1f / (cam.orthographicSize * aspect);
-            m.M22 = 1f / cam.orthographicSize;
-            m.M33 = 2f / (f - n);
-            m.M43 = -(f + n) / (f - n);
-            m.M44 = 1f;
-            return m;
-        }
-        var cot = 1f / MathF.Tan(cam.fieldOfView * MathUtil.Deg2Rad * 0.5f);
-        m.M11 = cot / aspect;
-        m.M22 = cot;
-        m.M33 = (f + n) / (f - n);
-        m.M34 = 1f;
-        m.M43 = -2f * f * n / (f - n);
-        return m;
-    }
 
     /// <summary>Frees GPU copies whose engine meshes, textures or targets are gone.</summary>
     private static void Sweep()

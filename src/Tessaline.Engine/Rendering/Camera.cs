@@ -79,31 +79,34 @@ public sealed class Camera : Behaviour
     }
 
     /// <summary>Camera space to clip space with depth -1 (near) to 1 (far), row-vector.</summary>
-    public Matrix4x4 projectionMatrix
+    public Matrix4x4 projectionMatrix => ProjectionMatrixFor(aspect);
+
+    /// <summary>
+    /// The projection for a viewport of this width-to-height ratio: a renderer passes the ratio of
+    /// the whole pixels it draws into, which can differ slightly from <see cref="aspect"/>.
+    /// </summary>
+    public Matrix4x4 ProjectionMatrixFor(float viewAspect)
     {
-        get
+        float n = nearClipPlane, f = MathF.Max(farClipPlane, nearClipPlane + 0.001f);
+        var m = new Matrix4x4();
+        if (orthographic)
         {
-            float n = nearClipPlane, f = MathF.Max(farClipPlane, nearClipPlane + 0.001f);
-            var m = new Matrix4x4();
-            if (orthographic)
-            {
-                m.M11 = 1f / (orthographicSize * aspect);
-                m.M22 = 1f / orthographicSize;
-                m.M33 = 2f / (f - n);
-                m.M43 = -(f + n) / (f - n);
-                m.M44 = 1f;
-            }
-            else
-            {
-                var cot = 1f / MathF.Tan(fieldOfView * MathUtil.Deg2Rad * 0.5f);
-                m.M11 = cot / aspect;
-                m.M22 = cot;
-                m.M33 = (f + n) / (f - n);
-                m.M34 = 1f;
-                m.M43 = -2f * f * n / (f - n);
-            }
-            return m;
+            m.M11 = 1f / (orthographicSize * viewAspect);
+            m.M22 = 1f / orthographicSize;
+            m.M33 = 2f / (f - n);
+            m.M43 = -(f + n) / (f - n);
+            m.M44 = 1f;
         }
+        else
+        {
+            var cot = 1f / MathF.Tan(fieldOfView * MathUtil.Deg2Rad * 0.5f);
+            m.M11 = cot / viewAspect;
+            m.M22 = cot;
+            m.M33 = (f + n) / (f - n);
+            m.M34 = 1f;
+            m.M43 = -2f * f * n / (f - n);
+        }
+        return m;
     }
 
     public Vector3 WorldToScreenPoint(Vector3 world)

@@ -72,32 +72,25 @@ public class SettingPopup : Behaviour
     public static float CommentarySliderToLevel(float value) => (k_CommentaryUnity - value) * k_MinCommentaryVolume;
     public static float CommentaryLevelToSlider(float level) => level / -k_MinCommentaryVolume + k_CommentaryUnity;
 
-    public void MasterVolumeChangeValue(float value)
-    {
-        m_MasterVolume = SliderToLevel(value);
-        currentMixer?.SetFloat(k_MasterVolumeFloatName, m_MasterVolume);
-        if (PlayerDataManager.hasInstance) PlayerDataManager.instance.pDB.masterVolume = m_MasterVolume;
-    }
+    // The scene's four sliders call these; each names its own mixer level and record field.
+    public void MasterVolumeChangeValue(float value) =>
+        SetLevel(k_MasterVolumeFloatName, SliderToLevel(value), ref m_MasterVolume, static (db, level) => db.masterVolume = level);
 
-    public void MusicVolumeChangeValue(float value)
-    {
-        m_MusicVolume = SliderToLevel(value);
-        currentMixer?.SetFloat(k_MusicVolumeFloatName, m_MusicVolume);
-        if (PlayerDataManager.hasInstance) PlayerDataManager.instance.pDB.musicVolume = m_MusicVolume;
-    }
+    public void MusicVolumeChangeValue(float value) =>
+        SetLevel(k_MusicVolumeFloatName, SliderToLevel(value), ref m_MusicVolume, static (db, level) => db.musicVolume = level);
 
-    public void MasterSFXVolumeChangeValue(float value)
-    {
-        m_MasterSFXVolume = SliderToLevel(value);
-        currentMixer?.SetFloat(k_MasterSFXVolumeFloatName, m_MasterSFXVolume);
-        if (PlayerDataManager.hasInstance) PlayerDataManager.instance.pDB.masterSFXVolume = m_MasterSFXVolume;
-    }
+    public void MasterSFXVolumeChangeValue(float value) =>
+        SetLevel(k_MasterSFXVolumeFloatName, SliderToLevel(value), ref m_MasterSFXVolume, static (db, level) => db.masterSFXVolume = level);
 
-    public void MasterCommentaryVolumeChangeValue(float value)
+    public void MasterCommentaryVolumeChangeValue(float value) =>
+        SetLevel(k_MasterCommentaryVolumeFloatName, CommentarySliderToLevel(value), ref m_MasterCommentaryVolume, static (db, level) => db.commentaryVolume = level);
+
+    /// <summary>Applies a level to the mixer at once and to the record, which is saved when the popup closes.</summary>
+    private void SetLevel(string mixerLevel, float level, ref float current, Action<PlayerDataBase, float> storeInRecord)
     {
-        m_MasterCommentaryVolume = CommentarySliderToLevel(value);
-        currentMixer?.SetFloat(k_MasterCommentaryVolumeFloatName, m_MasterCommentaryVolume);
-        if (PlayerDataManager.hasInstance) PlayerDataManager.instance.pDB.commentaryVolume = m_MasterCommentaryVolume;
+        current = level;
+        currentMixer?.SetFloat(mixerLevel, level);
+        if (PlayerDataManager.hasInstance) storeInRecord(PlayerDataManager.instance.pDB, level);
     }
 
     public void ChangeFrameRate()

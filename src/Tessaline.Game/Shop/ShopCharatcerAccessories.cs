@@ -1,7 +1,5 @@
 using Tessaline.Engine;
-using Tessaline.Game.Data;
 using Tessaline.Game.Powerups;
-using Tessaline.Game.Track;
 
 namespace Tessaline.Game.Shop;
 
@@ -31,20 +29,11 @@ public class ShopCharatcerAccessories : Behaviour
 
     protected override void Start()
     {
-        consumableDatabase?.Load();
-        Routines.StartShared(CharacterDatabase.LoadDatabase());
-        Routines.StartShared(ThemeDatabase.LoadDatabase());
+        ShopScreen.LoadTables(consumableDatabase);
         OpenAccessoriesList();
     }
 
-    protected override void Update()
-    {
-        if (!PlayerDataManager.hasInstance) return;
-        var db = PlayerDataManager.instance.pDB;
-        coinCounter?.SetNumber(db.coins);
-        premiumCounter?.SetNumber(db.premium);
-        scoredGoalsCounter?.SetNumber(db.scoredGoals);
-    }
+    protected override void Update() => ShopScreen.ShowBalances(coinCounter, premiumCounter, scoredGoalsCounter);
 
     public void OpenAccessoriesList()
     {

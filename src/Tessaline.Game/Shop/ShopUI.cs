@@ -1,8 +1,6 @@
 using Tessaline.Engine;
-using Tessaline.Game.Data;
 using Tessaline.Game.Flow;
 using Tessaline.Game.Powerups;
-using Tessaline.Game.Track;
 
 namespace Tessaline.Game.Shop;
 
@@ -65,22 +63,12 @@ public class ShopUI : Behaviour
             canvasToCamRenderMode.worldCamera = Camera.main;
             canvasToCamRenderMode.planeDistance = k_PlaneDistance;
         }
-        consumableDatabase?.Load();
-        // On the shared runner, so the tables finish loading even if the shop closes first.
-        Routines.StartShared(CharacterDatabase.LoadDatabase());
-        Routines.StartShared(ThemeDatabase.LoadDatabase());
+        ShopScreen.LoadTables(consumableDatabase);
         if (cheatButton != null) cheatButton.interactable = false;
         OpenCharacterList();
     }
 
-    protected override void Update()
-    {
-        if (!PlayerDataManager.hasInstance) return;
-        var db = PlayerDataManager.instance.pDB;
-        coinCounter?.SetNumber(db.coins);
-        premiumCounter?.SetNumber(db.premium);
-        scoredGoalsCounter?.SetNumber(db.scoredGoals);
-    }
+    protected override void Update() => ShopScreen.ShowBalances(coinCounter, premiumCounter, scoredGoalsCounter);
 
     public void OpenItemList() => Open(itemList, imageItemBTN);
 
