@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Threading.RateLimiting;
 using Microsoft.AspNetCore.Diagnostics;
 using Tessaline.Services.Api;
+using Tessaline.Services.Contracts;
 using Tessaline.Services.Storage;
 
 namespace Tessaline.Services;

@@ -1,11 +1,8 @@
 using System.CommandLine;
-using System.Reflection;
 using System.Text.Encodings.Web;
 using System.Text.Json;
-using System.Text.Json.Serialization;
 using Tessaline.Engine;
 using Tessaline.Game.Data;
-using Tessaline.Game.Missions;
 using Tessaline.Game.Save;
 
 namespace Tessaline;
@@ -103,34 +100,11 @@ public static class SaveTool
         return Ok;
     }
 
-    public static string ToJson(PlayerDataBase record) => JsonSerializer.Serialize(record, s_Json);
+    public static string ToJson(PlayerDataBase record) => JsonSerializer.Serialize(record, s_Json.PlayerDataBase);
 
-    private static readonly JsonSerializerOptions s_Json = new()
+    // Names are shown as typed, accents and all; this output never goes into a web page.
+    private static readonly SaveDumpJson s_Json = new(new JsonSerializerOptions(SaveDumpJson.Default.Options)
     {
-        IncludeFields = true,
-        WriteIndented = true,
-        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
-        // Names are shown as typed, accents and all; this output never goes into a web page.
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-        Converters = { new MissionConverter() },
-    };
-
-    /// <summary>Writes each mission with its kind's name and all of its saved fields.</summary>
-    private sealed class MissionConverter : JsonConverter<MissionBase>
-    {
-        public override MissionBase Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) =>
-            throw new NotSupportedException("the save tool only prints records");
-
-        public override void Write(Utf8JsonWriter writer, MissionBase value, JsonSerializerOptions options)
-        {
-            writer.WriteStartObject();
-            writer.WriteString("kind", value.GetType().Name);
-            foreach (var field in value.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance))
-            {
-                writer.WritePropertyName(field.Name);
-                JsonSerializer.Serialize(writer, field.GetValue(value), field.FieldType, options);
-            }
-            writer.WriteEndObject();
-        }
-    }
+    });
 }

@@ -1,6 +1,9 @@
 using System.Net;
 using System.Net.Http.Headers;
 using System.Text.Json;
+using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
+using Tessaline.Services.Contracts;
 
 namespace Tessaline.Game.Services;
 
@@ -14,6 +17,16 @@ public sealed class ServicesClient : IDisposable
     public const string leaderboardPagePath = "/leaderboards";
     private const int k_MaxAnswerBytes = 2 * 1024 * 1024;
     private static readonly TimeSpan s_Timeout = TimeSpan.FromSeconds(15);
+
+    /// <summary>
+    /// The server's own records. Its answers are read leniently about what is extra (a newer server
+    /// may say more) and strictly about what is missing (such an answer could not be relied on).
+    /// </summary>
+    private static readonly ApiJson s_Json = new(new JsonSerializerOptions(ApiJson.Default.Options)
+    {
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Skip,
+        RespectRequiredConstructorParameters = true,
+    });
 
     private readonly HttpClient m_Http;
 
@@ -48,33 +61,40 @@ public sealed class ServicesClient : IDisposable
     public Uri leaderboardPage => new(address, leaderboardPagePath);
 
     public Task<ServiceReply<ServiceSession>> CreateAccount(string name, string password) =>
-        Send(HttpMethod.Post, "/v1/accounts", null, Body(w => { w.WriteString("name", name); w.WriteString("password", password); }), ReadSession);
+        Send(HttpMethod.Post, "/v1/accounts", null, Body(new CredentialsRequest(name, password), s_Json.CredentialsRequest), s_Json.SessionResponse, ToSession);
 
     public Task<ServiceReply<ServiceSession>> SignIn(string name, string password) =>
-        Send(HttpMethod.Post, "/v1/sessions", null, Body(w => { w.WriteString("name", name); w.WriteString("password", password); }), ReadSession);
+        Send(HttpMethod.Post, "/v1/sessions", null, Body(new CredentialsRequest(name, password), s_Json.CredentialsRequest), s_Json.SessionResponse, ToSession);
 
     /// <summary>The account of a token kept from an earlier session; refused when it has expired.</summary>
     public Task<ServiceReply<ServiceSession>> Resume(string token) =>
-        Send(HttpMethod.Get, "/v1/account", token, null, root => new ServiceSession(root.GetProperty("name").GetString() ?? "", token));
+        Send(HttpMethod.Get, "/v1/account", token, null, s_Json.AccountResponse, account => new ServiceSession(account.Name ?? "", token));
 
-    public Task<ServiceReply<bool>> SignOut(string token) =>
-        Send(HttpMethod.Delete, "/v1/sessions/current", token, null, _ => true);
+    public async Task<ServiceReply<bool>> SignOut(string token)
+    {
+        try
+        {
+            using var request = Request(HttpMethod.Delete, "/v1/sessions/current", token, null);
+            using var response = await m_Http.SendAsync(request).ConfigureAwait(false);
+            return response.IsSuccessStatusCode ? ServiceReply<bool>.Success(true) : await Failure<bool>(response).ConfigureAwait(false);
+        }
+        catch (Exception e) when (IsTransportFailure(e))
+        {
+            return Unreachable<bool>(e);
+        }
+    }
 
     public Task<ServiceReply<ServiceSession>> Rename(string token, string name) =>
-        Send(HttpMethod.Put, "/v1/account/name", token, Body(w => w.WriteString("name", name)), root => new ServiceSession(root.GetProperty("name").GetString() ?? "", token));
+        Send(HttpMethod.Put, "/v1/account/name", token, Body(new RenameRequest(name), s_Json.RenameRequest), s_Json.AccountResponse,
+            account => new ServiceSession(account.Name ?? "", token));
 
     public Task<ServiceReply<SnapshotInfo>> OpenSnapshot(string token, string name) =>
-        Send(HttpMethod.Get, "/v1/snapshots/" + Uri.EscapeDataString(name), token, null, ReadSnapshotInfo);
+        Send(HttpMethod.Get, "/v1/snapshots/" + Uri.EscapeDataString(name), token, null, s_Json.SnapshotMetadataResponse, ToSnapshotInfo);
 
     public Task<ServiceReply<SnapshotCommit>> CommitSnapshot(string token, string name, long playedMs, string description, byte[] data) =>
         Send(HttpMethod.Put, "/v1/snapshots/" + Uri.EscapeDataString(name), token,
-            Body(w =>
-            {
-                w.WriteNumber("playedMs", playedMs);
-                w.WriteString("description", description);
-                w.WriteBase64String("data", data);
-            }),
-            root => new SnapshotCommit(root.GetProperty("kept").GetString() == "offered", ReadSnapshotInfo(root.GetProperty("snapshot"))));
+            Body(new SnapshotCommitRequest(playedMs, description, Convert.ToBase64String(data)), s_Json.SnapshotCommitRequest), s_Json.SnapshotCommitResponse,
+            commit => new SnapshotCommit(commit.Kept == "offered", ToSnapshotInfo(commit.Snapshot)));
 
     /// <summary>The snapshot's bytes; an empty array when there is no snapshot of that name.</summary>
     public async Task<ServiceReply<byte[]>> ReadSnapshot(string token, string name)
@@ -94,43 +114,40 @@ public sealed class ServicesClient : IDisposable
     }
 
     public Task<ServiceReply<ScoreReport>> ReportScore(string token, string board, long score) =>
-        Send(HttpMethod.Post, "/v1/leaderboards/" + Uri.EscapeDataString(board) + "/scores", token, Body(w => w.WriteNumber("score", score)),
-            root => new ScoreReport(root.GetProperty("best").GetInt64(), root.GetProperty("rank").GetInt64(), root.GetProperty("improved").GetBoolean()));
+        Send(HttpMethod.Post, "/v1/leaderboards/" + Uri.EscapeDataString(board) + "/scores", token, Body(new ScoreRequest(score), s_Json.ScoreRequest),
+            s_Json.ScorePostResponse, posted => new ScoreReport(posted.Best, posted.Rank, posted.Improved));
 
-    public Task<ServiceReply<int>> PostEvents(string token, IReadOnlyList<UsageEvent> events) =>
-        Send(HttpMethod.Post, "/v1/events", token, Body(w =>
+    public Task<ServiceReply<int>> PostEvents(string token, IReadOnlyList<UsageEvent> events)
+    {
+        var batch = new UsageEventRequest[events.Count];
+        for (var i = 0; i < batch.Length; i++)
         {
-            w.WriteStartArray("events");
-            foreach (var e in events)
-            {
-                w.WriteStartObject();
-                w.WriteString("name", e.name);
-                w.WriteString("at", e.at);
-                w.WriteStartObject("values");
-                foreach (var (key, value) in e.values) UsageValueJson.Write(w, key, value);
-                w.WriteEndObject();
-                w.WriteEndObject();
-            }
-            w.WriteEndArray();
-        }), root => root.GetProperty("accepted").GetInt32());
+            var e = events[i];
+            var values = new Dictionary<string, JsonElement>(e.values.Count);
+            foreach (var (key, value) in e.values) values[key] = UsageValueJson.ToElement(value);
+            batch[i] = new UsageEventRequest(e.name, e.at, values);
+        }
+        return Send(HttpMethod.Post, "/v1/events", token, Body(new EventBatchRequest(batch), s_Json.EventBatchRequest), s_Json.EventBatchResponse,
+            accepted => accepted.Accepted);
+    }
 
-    private async Task<ServiceReply<T>> Send<T>(HttpMethod method, string path, string? token, byte[]? body, Func<JsonElement, T> read)
+    /// <summary>Sends a request and turns its JSON answer into the game's own value.</summary>
+    private async Task<ServiceReply<T>> Send<TAnswer, T>(HttpMethod method, string path, string? token, byte[]? body, JsonTypeInfo<TAnswer> answer, Func<TAnswer, T> read)
     {
         try
         {
             using var request = Request(method, path, token, body);
             using var response = await m_Http.SendAsync(request).ConfigureAwait(false);
             if (!response.IsSuccessStatusCode) return await Failure<T>(response).ConfigureAwait(false);
-            if (response.StatusCode == HttpStatusCode.NoContent) return ServiceReply<T>.Success(read(default));
             var bytes = await response.Content.ReadAsByteArrayAsync().ConfigureAwait(false);
-            using var document = JsonDocument.Parse(bytes);
-            return ServiceReply<T>.Success(read(document.RootElement));
+            var value = JsonSerializer.Deserialize(bytes, answer) ?? throw new JsonException("the answer is null");
+            return ServiceReply<T>.Success(read(value));
         }
         catch (Exception e) when (IsTransportFailure(e))
         {
             return Unreachable<T>(e);
         }
-        catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or FormatException)
+        catch (JsonException)
         {
             return new ServiceReply<T>(ServiceOutcome.Unreachable, 200, "the server's answer could not be read", default);
         }
@@ -156,8 +173,7 @@ public sealed class ServicesClient : IDisposable
         try
         {
             var bytes = await response.Content.ReadAsByteArrayAsync().ConfigureAwait(false);
-            using var document = JsonDocument.Parse(bytes);
-            if (document.RootElement.TryGetProperty("message", out var text) && text.ValueKind == JsonValueKind.String) message = text.GetString()!;
+            if (JsonSerializer.Deserialize(bytes, s_Json.ErrorResponse)?.Message is { } text) message = text;
         }
         catch (Exception e) when (e is JsonException or HttpRequestException or IOException or TaskCanceledException)
         {
@@ -172,24 +188,14 @@ public sealed class ServicesClient : IDisposable
     private static ServiceReply<T> Unreachable<T>(Exception e) =>
         new(ServiceOutcome.Unreachable, 0, e is TaskCanceledException ? "the server did not answer in time" : e.Message, default);
 
-    private static byte[] Body(Action<Utf8JsonWriter> write)
-    {
-        using var stream = new MemoryStream();
-        using (var json = new Utf8JsonWriter(stream))
-        {
-            json.WriteStartObject();
-            write(json);
-            json.WriteEndObject();
-        }
-        return stream.ToArray();
-    }
+    private static byte[] Body<TRequest>(TRequest request, JsonTypeInfo<TRequest> type) => JsonSerializer.SerializeToUtf8Bytes(request, type);
 
-    private static ServiceSession ReadSession(JsonElement root) =>
-        new(root.GetProperty("name").GetString() ?? "", root.GetProperty("token").GetString() ?? "");
+    private static ServiceSession ToSession(SessionResponse session) => new(session.Name ?? "", session.Token ?? "");
 
-    private static SnapshotInfo ReadSnapshotInfo(JsonElement root) =>
-        new(root.GetProperty("exists").GetBoolean(), root.GetProperty("playedMs").GetInt64(),
-            root.GetProperty("description").GetString() ?? "", root.GetProperty("size").GetInt32());
+    private static SnapshotInfo ToSnapshotInfo(SnapshotMetadataResponse? snapshot) =>
+        snapshot == null
+            ? throw new JsonException("the answer names no snapshot")
+            : new(snapshot.Exists, snapshot.PlayedMs, snapshot.Description ?? "", snapshot.Size);
 
     public void Dispose() => m_Http.Dispose();
 }

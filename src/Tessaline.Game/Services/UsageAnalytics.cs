@@ -43,7 +43,11 @@ public static class UsageAnalytics
             w.WriteString("time", at);
             w.WriteString("event", eventName);
             w.WriteStartObject("values");
-            foreach (var (key, value) in values) UsageValueJson.Write(w, key, value);
+            foreach (var (key, value) in values)
+            {
+                w.WritePropertyName(key);
+                UsageValueJson.ToElement(value).WriteTo(w);
+            }
             w.WriteEndObject();
             w.WriteEndObject();
         }

@@ -1,20 +1,18 @@
 using System.Text.Json;
+using Tessaline.Services.Contracts;
 
 namespace Tessaline.Game.Services;
 
-/// <summary>Writes one named value of a usage event as JSON: numbers and flags as such, anything else as text.</summary>
+/// <summary>One named value of a usage event as JSON: numbers and flags as such, anything else as text.</summary>
 internal static class UsageValueJson
 {
-    public static void Write(Utf8JsonWriter w, string key, object? value)
+    public static JsonElement ToElement(object? value) => value switch
     {
-        switch (value)
-        {
-            case bool b: w.WriteBoolean(key, b); break;
-            case int i: w.WriteNumber(key, i); break;
-            case long l: w.WriteNumber(key, l); break;
-            case float f: w.WriteNumber(key, f); break;
-            case double d: w.WriteNumber(key, d); break;
-            default: w.WriteString(key, value?.ToString() ?? ""); break;
-        }
-    }
+        bool b => JsonSerializer.SerializeToElement(b, ApiJson.Default.Boolean),
+        int i => JsonSerializer.SerializeToElement(i, ApiJson.Default.Int32),
+        long l => JsonSerializer.SerializeToElement(l, ApiJson.Default.Int64),
+        float f => JsonSerializer.SerializeToElement(f, ApiJson.Default.Single),
+        double d => JsonSerializer.SerializeToElement(d, ApiJson.Default.Double),
+        _ => JsonSerializer.SerializeToElement(value?.ToString() ?? "", ApiJson.Default.String),
+    };
 }

@@ -1,3 +1,4 @@
+using Tessaline.Services.Contracts;
 using Tessaline.Services.Storage;
 
 namespace Tessaline.Services.Api;

@@ -1,3 +1,5 @@
+using Tessaline.Services.Contracts;
+
 namespace Tessaline.Services.Api;
 
 /// <summary>Error answers: a status, a stable code for programs and a sentence for people. Never a stack trace.</summary>

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tessaline.Services.Contracts;
 using Tessaline.Services.Storage;
 
 namespace Tessaline.Services.Api;

@@ -1,10 +1,11 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace Tessaline.Services.Api;
+namespace Tessaline.Services.Contracts;
 
 /// <summary>
-/// The API's JSON, generated at build time. Unknown members are refused so a misspelt field is a
+/// The API's JSON, generated at build time. Every field of a request may be missing in the JSON, so
+/// each is nullable and checked by the server. Unknown members are refused so a misspelt field is a
 /// clear error rather than a silently missing value.
 /// </summary>
 [JsonSourceGenerationOptions(
@@ -28,4 +29,11 @@ namespace Tessaline.Services.Api;
 [JsonSerializable(typeof(ErrorResponse))]
 [JsonSerializable(typeof(HealthResponse))]
 [JsonSerializable(typeof(Dictionary<string, JsonElement>))]
+// The plain values a usage event carries, so a client can turn its own values into elements.
+[JsonSerializable(typeof(bool))]
+[JsonSerializable(typeof(int))]
+[JsonSerializable(typeof(long))]
+[JsonSerializable(typeof(float))]
+[JsonSerializable(typeof(double))]
+[JsonSerializable(typeof(string))]
 public sealed partial class ApiJson : JsonSerializerContext;

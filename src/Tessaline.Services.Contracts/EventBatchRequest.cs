@@ -1,0 +1,4 @@
+namespace Tessaline.Services.Contracts;
+
+/// <summary>Usage events sent together.</summary>
+public sealed record EventBatchRequest(UsageEventRequest[]? Events);

@@ -1,0 +1,4 @@
+namespace Tessaline.Services.Contracts;
+
+/// <summary>The account's new name.</summary>
+public sealed record RenameRequest(string? Name);
