@@ -29,7 +29,7 @@ public sealed partial class AutoPilot
             else if (++m_AdvertFrames >= advertLingerFrames && card.closeButton != null)
             {
                 m_AdvertFrames = 0;
-                Tap(frame, card.closeButton.gameObject);
+                m_Hands.Tap(frame, card.closeButton.gameObject);
                 advertsClosed++;
             }
             return true;
@@ -43,9 +43,9 @@ public sealed partial class AutoPilot
         m_AgeStep = 0;
         if (IsShown(ads.consentPanel))
         {
-            if (!Waited(menuDelayFrames)) return true;
+            if (!m_Steps.Waited(menuDelayFrames)) return true;
             var grant = ads.consentPanel!.transform.FindDeep("Grant");
-            if (grant != null) Tap(frame, grant.gameObject);
+            if (grant != null) m_Hands.Tap(frame, grant.gameObject);
             return true;
         }
         return false;
@@ -58,19 +58,19 @@ public sealed partial class AutoPilot
         switch (m_AgeStep)
         {
             case 0:
-                if (!Waited(menuDelayFrames)) return;
-                Tap(frame, field.gameObject);
+                if (!m_Steps.Waited(menuDelayFrames)) return;
+                m_Hands.Tap(frame, field.gameObject);
                 m_AgeStep++;
                 return;
             case 1:
-                if (!Waited(4)) return;
+                if (!m_Steps.Waited(4)) return;
                 foreach (var c in pilotAge) frame.typed.Add(c);
                 m_AgeStep++;
                 return;
             default:
-                if (!Waited(10)) return;
+                if (!m_Steps.Waited(10)) return;
                 // Pressed again only if the first Enter was not taken.
-                Press(frame, Key.Enter);
+                m_Hands.Press(frame, Key.Enter);
                 return;
         }
     }

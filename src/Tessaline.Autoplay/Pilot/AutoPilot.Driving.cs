@@ -161,7 +161,7 @@ public sealed partial class AutoPilot
 
     private void Move(InputFrame frame, Key key, AutoPilotPlan why, in LaneThreat threat, int cooldown = k_MoveCooldownFrames)
     {
-        PressMove(frame, key);
+        m_Hands.PressMove(frame, key);
         if (cooldown > 0) m_Cooldown = cooldown;
         plan = why;
         planDistance = threat.distance;

@@ -26,150 +26,133 @@ public sealed partial class AutoPilot
     /// <summary>The challenges it has chosen so far, one bit each.</summary>
     private int m_ChallengesTried;
 
-    private int m_Step;
-    private int m_StepFrames;
-
-    /// <summary>Moves to the next step once this one has waited <paramref name="frames"/>.</summary>
-    private bool Waited(int frames)
-    {
-        if (++m_StepFrames < frames) return false;
-        m_StepFrames = 0;
-        return true;
-    }
-
-    private void Next(int step = -1)
-    {
-        m_Step = step >= 0 ? step : m_Step + 1;
-        m_StepFrames = 0;
-    }
-
     private void PlayTitle(InputFrame frame)
     {
-        if (!Waited(menuDelayFrames)) return;
+        if (!m_Steps.Waited(menuDelayFrames)) return;
         var accept = ShownButton("Accept", "TermsNotice");
-        if (accept != null) { Tap(frame, accept); return; }
+        if (accept != null) { m_Hands.Tap(frame, accept); return; }
         var start = ShownButton("Start", "TitleScreen");
-        if (start != null) Tap(frame, start);
+        if (start != null) m_Hands.Tap(frame, start);
     }
 
     private void PlayLoadout(InputFrame frame, LoadoutState loadout)
     {
         var first = loadoutVisits == 1;
-        switch (m_Step)
+        switch (m_Steps.step)
         {
             case 0:
-                if (!Waited(menuDelayFrames)) return;
-                if (first && TapNamed(frame, "Settings", loadout.inventoryCanvas)) Next();
-                else Next(2);
+                if (!m_Steps.Waited(menuDelayFrames)) return;
+                if (first && m_Hands.TapNamed(frame, "Settings", loadout.inventoryCanvas)) m_Steps.Next();
+                else m_Steps.Next(2);
                 return;
             case 1:
-                if (!Waited(popupLookFrames)) return;
-                Press(frame, Key.Escape);
-                Next();
+                if (!m_Steps.Waited(popupLookFrames)) return;
+                m_Hands.Press(frame, Key.Escape);
+                m_Steps.Next();
                 return;
             case 2:
-                if (!Waited(20)) return;
+                if (!m_Steps.Waited(20)) return;
                 var mission = PlayerDataManager.hasInstance && PlayerDataManager.instance.AnyMissionComplete();
-                if ((first || mission) && TapNamed(frame, "Missions", loadout.inventoryCanvas)) Next();
-                else Next(4);
+                if ((first || mission) && m_Hands.TapNamed(frame, "Missions", loadout.inventoryCanvas)) m_Steps.Next();
+                else m_Steps.Next(4);
                 return;
             case 3:
-                if (!Waited(popupLookFrames)) return;
+                if (!m_Steps.Waited(popupLookFrames)) return;
                 if (ClaimOne(frame, loadout.missionPopup)) return;
-                Press(frame, Key.Escape);
-                Next();
+                m_Hands.Press(frame, Key.Escape);
+                m_Steps.Next();
                 return;
             case 4:
-                if (!Waited(20)) return;
+                if (!m_Steps.Waited(20)) return;
                 // The visit after the first run looks round the shop; later ones go when there is something to buy.
                 // Either way the next step chooses what an earlier visit (or the summary's) bought.
-                if ((loadoutVisits == 2 || CanPayForWanted()) && OpenShop(frame, loadout.inventoryCanvas)) Next();
-                else Next(5);
+                if ((loadoutVisits == 2 || CanPayForWanted()) && OpenShop(frame, loadout.inventoryCanvas)) m_Steps.Next();
+                else m_Steps.Next(5);
                 return;
             case 5:
                 // Back from the shop: what it bought runs next.
-                if (!Waited(20)) return;
-                if (!SelectBought(frame, loadout)) Next();
+                if (!m_Steps.Waited(20)) return;
+                if (!SelectBought(frame, loadout)) m_Steps.Next();
                 return;
             case 6:
-                if (!Waited(20)) return;
+                if (!m_Steps.Waited(20)) return;
                 // The first visit looks at the challenges; later ones choose each in turn until all were run.
-                if ((first || WantsChallenge()) && TapNamed(frame, "Challenges", loadout.inventoryCanvas)) Next();
-                else Next(8);
+                if ((first || WantsChallenge()) && m_Hands.TapNamed(frame, "Challenges", loadout.inventoryCanvas)) m_Steps.Next();
+                else m_Steps.Next(8);
                 return;
             case 7:
-                if (!Waited(popupLookFrames)) return;
+                if (!m_Steps.Waited(popupLookFrames)) return;
                 var challenge = WantsChallenge() ? NextChallenge() : -1;
                 var play = challenge >= 0 ? FindChallengeScreen()?.chooseButtons[challenge] : null;
                 if (play != null && play.interactable)
                 {
-                    Tap(frame, play.gameObject);
+                    m_Hands.Tap(frame, play.gameObject);
                     m_ChallengesTried |= 1 << challenge;
                 }
-                else Press(frame, Key.Escape);
-                Next();
+                else m_Hands.Press(frame, Key.Escape);
+                m_Steps.Next();
                 return;
             case 8:
-                if (!Waited(20)) return;
+                if (!m_Steps.Waited(20)) return;
                 // Every other visit takes a power-up along when one is owned.
-                if (loadoutVisits % 2 == 0 && OwnsPowerup() && loadout.powerupToUse == Consumable.ConsumableType.NONE) TapNamed(frame, "NextPowerup", loadout.inventoryCanvas);
-                Next();
+                if (loadoutVisits % 2 == 0 && OwnsPowerup() && loadout.powerupToUse == Consumable.ConsumableType.NONE) m_Hands.TapNamed(frame, "NextPowerup", loadout.inventoryCanvas);
+                m_Steps.Next();
                 return;
             default:
                 if (PlayOutfit(frame, loadout)) return;
-                if (!Waited(20)) return;
-                if (loadout.runButton is { interactable: true }) Press(frame, Key.Enter);
+                if (!m_Steps.Waited(20)) return;
+                if (loadout.runButton is { interactable: true }) m_Hands.Press(frame, Key.Enter);
                 return;
         }
     }
 
     private void PlayGameOver(InputFrame frame, GameOverState summary)
     {
-        switch (m_Step)
+        switch (m_Steps.step)
         {
             case 0:
-                if (!Waited(popupLookFrames)) return;
+                if (!m_Steps.Waited(popupLookFrames)) return;
                 var popup = summary.missionPopup;
                 if (popup != null && popup.gameObject.activeInHierarchy)
                 {
                     if (ClaimOne(frame, popup)) return;
-                    Press(frame, Key.Escape);
+                    m_Hands.Press(frame, Key.Escape);
                 }
-                Next();
+                m_Steps.Next();
                 return;
             case 1:
-                if (!Waited(10)) return;
+                if (!m_Steps.Waited(10)) return;
                 UseRewardButton(frame, summary.canvas);
-                Next();
+                m_Steps.Next();
                 return;
             case 2:
-                if (!Waited(10)) return;
+                if (!m_Steps.Waited(10)) return;
                 var field = summary.miniLeaderboard?.playerEntry?.inputName;
-                if (field == null) { Next(5); return; }
-                if (field.text.Length == 0) Tap(frame, field.gameObject);
-                Next(field.text.Length == 0 ? 3 : 5);
+                if (field == null) { m_Steps.Next(5); return; }
+                if (field.text.Length == 0) m_Hands.Tap(frame, field.gameObject);
+                m_Steps.Next(field.text.Length == 0 ? 3 : 5);
                 return;
             case 3:
-                if (!Waited(4)) return;
+                if (!m_Steps.Waited(4)) return;
                 foreach (var c in pilotName) frame.typed.Add(c);
-                Next();
+                m_Steps.Next();
                 return;
             case 4:
-                if (!Waited(10)) return;
-                Press(frame, Key.Enter);
-                Next();
+                if (!m_Steps.Waited(10)) return;
+                m_Hands.Press(frame, Key.Enter);
+                m_Steps.Next();
                 return;
             case 5:
-                if (!Waited(summaryDelayFrames)) return;
+                if (!m_Steps.Waited(summaryDelayFrames)) return;
                 // Spends the run's earnings when they pay for what it is saving up for.
                 if (CanPayForWanted()) OpenShop(frame, summary.canvas);
-                Next();
+                m_Steps.Next();
                 return;
             default:
-                if (!Waited(summaryDelayFrames / 3)) return;
+                if (!m_Steps.Waited(summaryDelayFrames / 3)) return;
                 // Alternately run again and go back to the menu, so both ways out are played; back to the menu while a challenge is left to try.
-                Press(frame, summaryVisits % 2 == 1 && !ChallengeLeft() ? Key.Enter : Key.Escape);
-                Next();
+                m_Hands.Press(frame, summaryVisits % 2 == 1 && !ChallengeLeft() ? Key.Enter : Key.Escape);
+                m_Steps.Next();
                 return;
         }
     }
@@ -184,7 +167,7 @@ public sealed partial class AutoPilot
         {
             var claim = rows[i].GetComponent<MissionEntry>()?.claimButton;
             if (claim == null || !claim.gameObject.activeInHierarchy) continue;
-            Tap(frame, claim.gameObject);
+            m_Hands.Tap(frame, claim.gameObject);
             claims++;
             return true;
         }
@@ -208,14 +191,6 @@ public sealed partial class AutoPilot
     private static ChallengeScreen? FindChallengeScreen() => GameObject.Find("ChallengesPopup")?.GetComponent<ChallengeScreen>();
 
     private static bool OwnsPowerup() => PlayerDataManager.hasInstance && PlayerDataManager.instance.pDB.consumables.Count > 0;
-
-    private bool TapNamed(InputFrame frame, string name, Canvas? under)
-    {
-        var found = under != null ? under.transform.FindDeep(name) : null;
-        if (found == null || !found.gameObject.activeInHierarchy) return false;
-        Tap(frame, found.gameObject);
-        return true;
-    }
 
     /// <summary>A shown button of that name under a shown object of the other name.</summary>
     private static GameObject? ShownButton(string name, string under)

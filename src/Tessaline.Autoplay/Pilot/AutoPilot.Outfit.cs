@@ -33,7 +33,7 @@ public sealed partial class AutoPilot
         switch (m_OutfitStep)
         {
             case 0:
-                if (!TapNamed(frame, "Outfit", loadout.inventoryCanvas))
+                if (!m_Hands.TapNamed(frame, "Outfit", loadout.inventoryCanvas))
                 {
                     m_OutfitVisitedOn = loadoutVisits;
                     return false;
@@ -49,14 +49,14 @@ public sealed partial class AutoPilot
                 m_Bought = CheapestInView(list);
                 if (m_Bought?.buyButton != null)
                 {
-                    Tap(frame, m_Bought.buyButton.gameObject);
+                    m_Hands.Tap(frame, m_Bought.buyButton.gameObject);
                     designsBought++;
                 }
                 m_OutfitStep = m_Bought != null ? 2 : 3;
                 return true;
             case 2:
                 if (!OutfitWaited(20)) return true;
-                if (m_Bought?.putOnDesignButton is { } putOn && !m_Bought.isDestroyed) Tap(frame, putOn.gameObject);
+                if (m_Bought?.putOnDesignButton is { } putOn && !m_Bought.isDestroyed) m_Hands.Tap(frame, putOn.gameObject);
                 m_OutfitStep = 3;
                 return true;
             case 3:
@@ -66,14 +66,14 @@ public sealed partial class AutoPilot
                     : skills?.buyObstacleKickDecreaseBtn is { interactable: true } strike ? strike : null;
                 if (upgrade != null)
                 {
-                    Tap(frame, upgrade.gameObject);
+                    m_Hands.Tap(frame, upgrade.gameObject);
                     kickStepsBought++;
                 }
                 m_OutfitStep = 4;
                 return true;
             case 4:
                 if (!OutfitWaited(popupLookFrames)) return true;
-                Press(frame, Key.Escape);
+                m_Hands.Press(frame, Key.Escape);
                 m_OutfitStep = 5;
                 return true;
             default:

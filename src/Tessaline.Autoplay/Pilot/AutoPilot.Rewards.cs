@@ -24,7 +24,7 @@ public sealed partial class AutoPilot
         var second = rewardButtonsUsed % 2 == 0 ? coinRewardName : heartRewardName;
         var button = UsableReward(screen, first) ?? UsableReward(screen, second);
         if (button == null) return;
-        Tap(frame, button.gameObject);
+        m_Hands.Tap(frame, button.gameObject);
         rewardButtonsUsed++;
     }
 
@@ -47,7 +47,7 @@ public sealed partial class AutoPilot
         if (++m_NoticeFrames < popupLookFrames) return true;
         m_NoticeFrames = 0;
         var ok = notice.transform.FindDeep("Ok");
-        if (ok != null) Tap(frame, ok.gameObject);
+        if (ok != null) m_Hands.Tap(frame, ok.gameObject);
         return true;
     }
 }

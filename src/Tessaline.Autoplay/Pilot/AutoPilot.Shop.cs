@@ -39,7 +39,7 @@ public sealed partial class AutoPilot
     /// <summary>Taps the screen's shop button; false when there is none to tap.</summary>
     private bool OpenShop(InputFrame frame, Canvas? screen)
     {
-        if (!TapNamed(frame, "Shop", screen)) return false;
+        if (!m_Hands.TapNamed(frame, "Shop", screen)) return false;
         shopVisits++;
         m_ShopStep = 0;
         m_ShopFrames = 0;
@@ -117,7 +117,7 @@ public sealed partial class AutoPilot
                 return;
             case 2:
                 if (!ShopWaited(k_TabFrames) || !Settled(shop.characterList)) return;
-                if (TapNamed(frame, ShopTab.items, shop)) m_ShopStep++;
+                if (m_Hands.TapNamed(frame, ShopTab.items, shop)) m_ShopStep++;
                 return;
             case 3:
                 Look(shop.itemList);
@@ -130,7 +130,7 @@ public sealed partial class AutoPilot
                 return;
             case 5:
                 if (!ShopWaited(k_TabFrames) || !Settled(shop.itemList)) return;
-                if (TapNamed(frame, ShopTab.themes, shop)) m_ShopStep++;
+                if (m_Hands.TapNamed(frame, ShopTab.themes, shop)) m_ShopStep++;
                 return;
             case 6:
                 Look(shop.themeList);
@@ -141,7 +141,7 @@ public sealed partial class AutoPilot
                 return;
             case 8:
                 if (!ShopWaited(k_TabFrames) || !Settled(shop.themeList)) return;
-                Press(frame, Key.Escape);
+                m_Hands.Press(frame, Key.Escape);
                 m_ShopStep++;
                 return;
         }
@@ -165,14 +165,6 @@ public sealed partial class AutoPilot
 
     private enum BuyStep { NothingToBuy, Scrolling, Tapped }
 
-    private bool TapNamed(InputFrame frame, string name, ShopUI shop)
-    {
-        var found = shop.transform.FindDeep(name);
-        if (found == null || !found.gameObject.activeInHierarchy) return false;
-        Tap(frame, found.gameObject);
-        return true;
-    }
-
     private static bool Settled(ShopList? list) => list != null && list.gameObject.activeInHierarchy && !list.isBuilding;
 
     /// <summary>Taps the first pressable buy button of the list (of a duration row or a single-use row), once its row is wheeled into view.</summary>
@@ -187,7 +179,7 @@ public sealed partial class AutoPilot
             if (entry?.buyButton is not { } buy || !buy.IsInteractable() || (entry.durationLoadingBar != null) != duration) continue;
             if (!ScrollIntoView(frame, buy)) return BuyStep.Scrolling;
             item = entry.nameText?.text;
-            Tap(frame, buy.gameObject);
+            m_Hands.Tap(frame, buy.gameObject);
             shopPurchases++;
             return BuyStep.Tapped;
         }
@@ -218,13 +210,13 @@ public sealed partial class AutoPilot
         if (m_SelectCharacter != null)
         {
             if (!db.characters.Contains(m_SelectCharacter) || Current(db.characters, db.usedCharacter) == m_SelectCharacter) m_SelectCharacter = null;
-            else if (!loadout.isLoadingCharacter) return TapNamed(frame, "NextCharacter", loadout.inventoryCanvas);
+            else if (!loadout.isLoadingCharacter) return m_Hands.TapNamed(frame, "NextCharacter", loadout.inventoryCanvas);
             else return true;
         }
         if (m_SelectTheme != null)
         {
             if (!db.themes.Contains(m_SelectTheme) || Current(db.themes, db.usedTheme) == m_SelectTheme) m_SelectTheme = null;
-            else return TapNamed(frame, "NextTheme", loadout.inventoryCanvas);
+            else return m_Hands.TapNamed(frame, "NextTheme", loadout.inventoryCanvas);
         }
         return false;
     }

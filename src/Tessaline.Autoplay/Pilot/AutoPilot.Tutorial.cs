@@ -26,13 +26,13 @@ public sealed partial class AutoPilot
         if (IsShown(run.finishTuto))
         {
             var finish = run.finishTuto!.transform.Find("Panel/Finish")?.gameObject;
-            if (finish != null) Tap(frame, finish);
+            if (finish != null) m_Hands.Tap(frame, finish);
             return true;
         }
 
         var runner = run.trackManager?.characterController;
         if (runner == null) return true;
-        Press(frame, runner.currentTutorialLevel switch
+        m_Hands.Press(frame, runner.currentTutorialLevel switch
         {
             0 => runner.currentLane < k_LaneCount - 1 ? Key.RightArrow : Key.LeftArrow,
             1 => Key.UpArrow,

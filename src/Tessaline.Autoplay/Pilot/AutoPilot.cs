@@ -38,17 +38,16 @@ public sealed partial class AutoPilot : IInputSource
     private GameObject? m_PauseResume;
     private GameObject? m_GiveUp;
 
-    // A tap is a touch that begins on one frame and ends on the next, at the button's centre.
-    private int m_TapStep;
-    private Vector2 m_TapAt;
+    private readonly PilotHands m_Hands = new();
+    private readonly ScreenSteps m_Steps = new();
 
-    public int keyPresses { get; private set; }
-    public int taps { get; private set; }
+    public int keyPresses => m_Hands.keyPresses;
+    public int taps => m_Hands.taps;
 
     public void Poll(InputFrame frame, int frameCount)
     {
         m_Frame = frameCount;
-        if (ContinueTap(frame)) return;
+        if (m_Hands.ContinueTap(frame)) return;
         if (PlayAdverts(frame)) return;
         if (CloseRewardNotice(frame)) return;
 
@@ -58,8 +57,7 @@ public sealed partial class AutoPilot : IInputSource
         {
             m_Screen = top;
             m_ScreenFrames = 0;
-            m_Step = 0;
-            m_StepFrames = 0;
+            m_Steps.Restart();
             if (top is LoadoutState) loadoutVisits++;
             if (top is GameState) m_RunSeconds = 0f;
             if (top is GameOverState) summaryVisits++;
@@ -99,18 +97,18 @@ public sealed partial class AutoPilot : IInputSource
             m_PopupFrames = 0;
             var premium = run.premiumForLifeButton;
             if (continueForAdvert && !run.gameoverSelectionDone && IsShown(run.adsForLifeButton))
-                Tap(frame, run.adsForLifeButton!);
+                m_Hands.Tap(frame, run.adsForLifeButton!);
             else if (continueForPremium && !run.gameoverSelectionDone && premium != null && premium.interactable && premium.gameObject.activeInHierarchy)
-                Tap(frame, premium.gameObject);
+                m_Hands.Tap(frame, premium.gameObject);
             else if (m_GiveUp != null)
-                Tap(frame, m_GiveUp);
+                m_Hands.Tap(frame, m_GiveUp);
             return;
         }
         m_PopupFrames = 0;
 
         if (IsShown(run.pauseMenu != null ? run.pauseMenu.gameObject : null))
         {
-            if (m_PauseResume != null) Tap(frame, m_PauseResume);
+            if (m_PauseResume != null) m_Hands.Tap(frame, m_PauseResume);
             return;
         }
 
@@ -135,79 +133,4 @@ public sealed partial class AutoPilot : IInputSource
     }
 
     private static bool IsShown(GameObject? go) => go != null && go.activeInHierarchy;
-
-    private void Press(InputFrame frame, Key key)
-    {
-        frame.keysDown[(int)key] = true;
-        keyPresses++;
-    }
-
-    /// <summary>
-    /// The move a default key stands for (an arrow, X), through the player's own keys (they may be rebound), or
-    /// the gamepad when the move has no key.
-    /// </summary>
-    private void PressMove(InputFrame frame, Key arrow)
-    {
-        (GameAction action, GamepadButton pad) = arrow switch
-        {
-            Key.LeftArrow => (GameAction.MoveLeft, GamepadButton.DpadLeft),
-            Key.RightArrow => (GameAction.MoveRight, GamepadButton.DpadRight),
-            Key.UpArrow => (GameAction.Jump, GamepadButton.DpadUp),
-            Key.DownArrow => (GameAction.Slide, GamepadButton.DpadDown),
-            Key.X => (GameAction.Kick, GamepadButton.South),
-            _ => (GameAction.Count, GamepadButton.Count),
-        };
-        if (action == GameAction.Count)
-        {
-            Press(frame, arrow);
-            return;
-        }
-        var keys = GameSettings.current.keys;
-        for (var slot = 0; slot < KeyBindings.keysPerAction; slot++)
-        {
-            var key = keys.Get(action, slot);
-            if (key == Key.None) continue;
-            Press(frame, key);
-            return;
-        }
-        frame.buttonsDown[(int)pad] = true;
-        keyPresses++;
-    }
-
-    private void Tap(InputFrame frame, GameObject target)
-    {
-        if (target.transform is not RectTransform rect) return;
-        var r = rect.GetScreenRect();
-        m_TapAt = new Vector2(r.x + r.width * 0.5f, r.y + r.height * 0.5f);
-        m_TapStep = 0;
-        WriteTouch(frame, TouchPhase.Began);
-        m_TapStep = 1;
-        taps++;
-    }
-
-    /// <summary>Finishes a tap begun last frame; true while the tap owns this frame.</summary>
-    private bool ContinueTap(InputFrame frame)
-    {
-        if (m_TapStep == 0) return false;
-        if (m_TapStep == 1)
-        {
-            WriteTouch(frame, TouchPhase.Ended);
-            m_TapStep = 2;
-            return true;
-        }
-        frame.touchActive = false;
-        m_TapStep = 0;
-        return false;
-    }
-
-    private void WriteTouch(InputFrame frame, TouchPhase phase)
-    {
-        frame.touchActive = true;
-        frame.touch.fingerId = 0;
-        frame.touch.phase = phase;
-        frame.touch.deltaPosition = Vector2.Zero;
-        frame.touch.position = m_TapAt;
-        frame.pointerPosition = m_TapAt;
-        frame.pointerPresent = true;
-    }
 }
