@@ -122,7 +122,7 @@ public sealed partial class AutoPilot
                 return;
             case 1:
                 if (!m_Steps.Waited(10)) return;
-                UseRewardButton(frame, summary.canvas);
+                m_Rewards.UseRewardButton(frame, summary.canvas);
                 m_Steps.Next();
                 return;
             case 2:

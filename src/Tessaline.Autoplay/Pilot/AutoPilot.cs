@@ -38,18 +38,38 @@ public sealed partial class AutoPilot : IInputSource
     private GameObject? m_PauseResume;
     private GameObject? m_GiveUp;
 
+    public const string pilotAge = "16";
+
+    /// <summary>Frames an advert that may be closed is still looked at before the close button is tapped.</summary>
+    public int advertLingerFrames = 30;
+
+    public const string heartRewardName = "HeartReward", coinRewardName = "CoinReward";
+
+    /// <summary>Off, the reward buttons are left alone.</summary>
+    public bool useRewardButtons = true;
+
     private readonly PilotHands m_Hands = new();
     private readonly ScreenSteps m_Steps = new();
+    private readonly AdvertPilot m_Adverts;
+    private readonly RewardPilot m_Rewards;
+
+    public AutoPilot()
+    {
+        m_Adverts = new AdvertPilot(this, m_Hands, m_Steps);
+        m_Rewards = new RewardPilot(this, m_Hands);
+    }
 
     public int keyPresses => m_Hands.keyPresses;
     public int taps => m_Hands.taps;
+    public int advertsClosed => m_Adverts.advertsClosed;
+    public int rewardButtonsUsed => m_Rewards.rewardButtonsUsed;
 
     public void Poll(InputFrame frame, int frameCount)
     {
         m_Frame = frameCount;
         if (m_Hands.ContinueTap(frame)) return;
-        if (PlayAdverts(frame)) return;
-        if (CloseRewardNotice(frame)) return;
+        if (m_Adverts.Play(frame)) return;
+        if (m_Rewards.CloseRewardNotice(frame)) return;
 
         var manager = GameManager.instance;
         var top = manager != null ? manager.topState : null;
@@ -132,5 +152,5 @@ public sealed partial class AutoPilot : IInputSource
         m_PauseResume = run.pauseMenu?.transform.Find("Panel/Resume")?.gameObject;
     }
 
-    private static bool IsShown(GameObject? go) => go != null && go.activeInHierarchy;
+    internal static bool IsShown(GameObject? go) => go != null && go.activeInHierarchy;
 }
