@@ -66,13 +66,13 @@ public sealed partial class AutoPilot
                 if (!m_Steps.Waited(20)) return;
                 // The visit after the first run looks round the shop; later ones go when there is something to buy.
                 // Either way the next step chooses what an earlier visit (or the summary's) bought.
-                if ((loadoutVisits == 2 || CanPayForWanted()) && OpenShop(frame, loadout.inventoryCanvas)) m_Steps.Next();
+                if ((loadoutVisits == 2 || ShopPilot.CanPayForWanted()) && m_Shop.OpenShop(frame, loadout.inventoryCanvas)) m_Steps.Next();
                 else m_Steps.Next(5);
                 return;
             case 5:
                 // Back from the shop: what it bought runs next.
                 if (!m_Steps.Waited(20)) return;
-                if (!SelectBought(frame, loadout)) m_Steps.Next();
+                if (!m_Shop.SelectBought(frame, loadout)) m_Steps.Next();
                 return;
             case 6:
                 if (!m_Steps.Waited(20)) return;
@@ -99,7 +99,7 @@ public sealed partial class AutoPilot
                 m_Steps.Next();
                 return;
             default:
-                if (PlayOutfit(frame, loadout)) return;
+                if (m_Outfit.Play(frame, loadout)) return;
                 if (!m_Steps.Waited(20)) return;
                 if (loadout.runButton is { interactable: true }) m_Hands.Press(frame, Key.Enter);
                 return;
@@ -145,7 +145,7 @@ public sealed partial class AutoPilot
             case 5:
                 if (!m_Steps.Waited(summaryDelayFrames)) return;
                 // Spends the run's earnings when they pay for what it is saving up for.
-                if (CanPayForWanted()) OpenShop(frame, summary.canvas);
+                if (ShopPilot.CanPayForWanted()) m_Shop.OpenShop(frame, summary.canvas);
                 m_Steps.Next();
                 return;
             default:

@@ -49,20 +49,30 @@ public sealed partial class AutoPilot : IInputSource
     public bool useRewardButtons = true;
 
     private readonly PilotHands m_Hands = new();
+    /// <summary>The steps of the screen on top, started again whenever another comes up; the advert questions asked over it wait on them too.</summary>
     private readonly ScreenSteps m_Steps = new();
     private readonly AdvertPilot m_Adverts;
     private readonly RewardPilot m_Rewards;
+    private readonly ShopPilot m_Shop;
+    private readonly OutfitPilot m_Outfit;
 
     public AutoPilot()
     {
         m_Adverts = new AdvertPilot(this, m_Hands, m_Steps);
         m_Rewards = new RewardPilot(this, m_Hands);
+        m_Shop = new ShopPilot(m_Hands);
+        m_Outfit = new OutfitPilot(this, m_Hands);
     }
 
     public int keyPresses => m_Hands.keyPresses;
     public int taps => m_Hands.taps;
     public int advertsClosed => m_Adverts.advertsClosed;
     public int rewardButtonsUsed => m_Rewards.rewardButtonsUsed;
+    public int shopVisits => m_Shop.visits;
+    public int shopPurchases => m_Shop.purchases;
+    /// <summary>Designs bought and kick-skill steps taken on the outfit screen.</summary>
+    public int designsBought => m_Outfit.designsBought;
+    public int kickStepsBought => m_Outfit.kickStepsBought;
 
     public void Poll(InputFrame frame, int frameCount)
     {
@@ -86,7 +96,7 @@ public sealed partial class AutoPilot : IInputSource
 
         if (ShopUI.isOpen && top is not GameState)
         {
-            PlayShop(frame, ShopUI.current!);
+            m_Shop.Play(frame, ShopUI.current!);
             return;
         }
 

@@ -1,9 +1,6 @@
 namespace Tessaline.Autoplay.Pilot;
 
-/// <summary>
-/// Where the autopilot is in answering the screen on top, and how long it has waited at that step; started
-/// again whenever another screen comes up. The advert questions asked over a screen wait on the same clock.
-/// </summary>
+/// <summary>Where the autopilot is in answering a screen, and how long it has waited at that step.</summary>
 internal sealed class ScreenSteps
 {
     private int m_Frames;
@@ -16,7 +13,7 @@ internal sealed class ScreenSteps
         m_Frames = 0;
     }
 
-    /// <summary>Moves to the next step once this one has waited <paramref name="frames"/>.</summary>
+    /// <summary>True once this step has waited <paramref name="frames"/> frames, counted again from there.</summary>
     public bool Waited(int frames)
     {
         if (++m_Frames < frames) return false;
