@@ -38,6 +38,14 @@ public sealed partial class AutoPilot : IInputSource
     private GameObject? m_PauseResume;
     private GameObject? m_GiveUp;
 
+    /// <summary>Frames a popup stays open before the autopilot closes it.</summary>
+    public int popupLookFrames = 60;
+
+    /// <summary>Off, the autopilot only looks at the challenges and its runs stay normal (a picture session).</summary>
+    public bool tryChallenges = true;
+
+    /// <summary>The name it types on the summary, and the age it gives the advert question.</summary>
+    public const string pilotName = "Pilot";
     public const string pilotAge = "16";
 
     /// <summary>Frames an advert that may be closed is still looked at before the close button is tapped.</summary>
@@ -55,6 +63,10 @@ public sealed partial class AutoPilot : IInputSource
     private readonly RewardPilot m_Rewards;
     private readonly ShopPilot m_Shop;
     private readonly OutfitPilot m_Outfit;
+    private readonly MissionClaims m_Claims;
+    private readonly TitlePilot m_Title;
+    private readonly LoadoutPilot m_Loadout;
+    private readonly SummaryPilot m_Summary;
 
     public AutoPilot()
     {
@@ -62,10 +74,18 @@ public sealed partial class AutoPilot : IInputSource
         m_Rewards = new RewardPilot(this, m_Hands);
         m_Shop = new ShopPilot(m_Hands);
         m_Outfit = new OutfitPilot(this, m_Hands);
+        m_Claims = new MissionClaims(m_Hands);
+        var challenges = new ChallengeRotation(this);
+        m_Title = new TitlePilot(this, m_Hands, m_Steps);
+        m_Loadout = new LoadoutPilot(this, m_Hands, m_Steps, m_Claims, challenges, m_Shop, m_Outfit);
+        m_Summary = new SummaryPilot(this, m_Hands, m_Steps, m_Claims, challenges, m_Rewards, m_Shop);
     }
 
     public int keyPresses => m_Hands.keyPresses;
     public int taps => m_Hands.taps;
+    public int loadoutVisits { get; private set; }
+    public int summaryVisits { get; private set; }
+    public int claims => m_Claims.count;
     public int advertsClosed => m_Adverts.advertsClosed;
     public int rewardButtonsUsed => m_Rewards.rewardButtonsUsed;
     public int shopVisits => m_Shop.visits;
@@ -103,13 +123,13 @@ public sealed partial class AutoPilot : IInputSource
         switch (top)
         {
             case null:
-                PlayTitle(frame);
+                m_Title.Play(frame);
                 break;
             case LoadoutState loadout:
-                PlayLoadout(frame, loadout);
+                m_Loadout.Play(frame, loadout);
                 break;
             case GameOverState gameOver:
-                PlayGameOver(frame, gameOver);
+                m_Summary.Play(frame, gameOver);
                 break;
             case GameState run:
                 PlayRun(frame, run);
