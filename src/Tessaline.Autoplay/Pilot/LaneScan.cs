@@ -11,21 +11,20 @@ namespace Tessaline.Autoplay.Pilot;
 /// </summary>
 internal sealed class LaneScan
 {
-    public const int laneCount = 3;
-    /// <summary>The runner's box reaches this far ahead of its centre, and this far to each side.</summary>
-    public const float runnerHalfDepth = 0.2f;
-    public const float runnerHalfWidth = 0.25f;
-
     private const int k_ObstacleMask = (1 << 9) | (1 << 6);
     private const int k_CoinMask = 1 << 8;
     /// <summary>Power-ups and special actions: worth going for as much as a row of coins.</summary>
     private const int k_PickupMask = (1 << 10) | (1 << 12);
     private const int k_PickupWorth = 12;
+    public const int laneCount = 3;
     private const float k_ScanHalfWidth = 0.3f;
     private const float k_ScanHeight = 2.4f;
     private const float k_ScanBehind = 0.6f;
     private const float k_JumpableTop = 0.8f;
     private const float k_SlidableBottom = 0.5f;
+    /// <summary>The runner's box reaches this far ahead of its centre, and this far to each side.</summary>
+    public const float runnerHalfDepth = 0.2f;
+    public const float runnerHalfWidth = 0.25f;
     private const float k_CoinLookAhead = 9f;
     private const float k_SameObstacle = 0.05f;
     /// <summary>How much wider the query grows with its reach, for the track bending away within it.</summary>
