@@ -1,7 +1,6 @@
 using Tessaline.Engine;
 using Tessaline.Game.Data;
 using Tessaline.Game.Flow;
-using Tessaline.Game.Missions;
 using Tessaline.Game.Powerups;
 
 namespace Tessaline.Autoplay.Pilot;
