@@ -1,6 +1,4 @@
 using Tessaline.Engine;
-using Tessaline.Game.Controls;
-using Tessaline.Game.Data;
 using Tessaline.Game.Flow;
 using Tessaline.Game.Shop;
 
@@ -13,15 +11,32 @@ namespace Tessaline.Autoplay.Pilot;
 /// decides from what is physically ahead (obstacle volumes in each lane) and never calls a game
 /// operation itself, so every rule of the game still applies.
 /// </summary>
-public sealed partial class AutoPilot : IInputSource
+/// <remarks>
+/// It holds the settings, the counts and the hands; each frame it gives way to a tap being finished, an
+/// advert and a reward notice, then asks the pilot of the screen on top to act.
+/// </remarks>
+public sealed class AutoPilot : IInputSource
 {
     /// <summary>Frames a screen is looked at before the autopilot answers it, as a player would.</summary>
     public int menuDelayFrames = 45;
     public int summaryDelayFrames = 150;
     public int popupDelayFrames = 90;
 
+    /// <summary>Frames a popup stays open before the autopilot closes it.</summary>
+    public int popupLookFrames = 60;
+
+    /// <summary>Frames a lesson's panel is read before its move is made.</summary>
+    public int lessonDelayFrames = 60;
+
+    /// <summary>Frames an advert that may be closed is still looked at before the close button is tapped.</summary>
+    public int advertLingerFrames = 30;
+
     /// <summary>Seconds of running after which the autopilot stops steering, so a long demo ends its runs and shows the summary.</summary>
     public float tireAfterSeconds = 200f;
+
+    /// <summary>Seconds ahead the autopilot looks and reacts, as a decent player does.</summary>
+    public float lookAheadSeconds = 1.6f;
+    public float reactSeconds = 0.55f;
 
     /// <summary>Continue once for premium medals when the popup offers it.</summary>
     public bool continueForPremium = true;
@@ -32,182 +47,114 @@ public sealed partial class AutoPilot : IInputSource
     /// <summary>Off, the runner keeps running straight into whatever comes (a picture session that has what it needs).</summary>
     public bool avoidObstacles = true;
 
+    /// <summary>Off, the autopilot only looks at the challenges and its runs stay normal (a picture session).</summary>
+    public bool tryChallenges = true;
+
+    /// <summary>Off, the reward buttons are left alone.</summary>
+    public bool useRewardButtons = true;
+
+    /// <summary>The name it types on the summary, and the age it gives the advert question.</summary>
+    public const string pilotName = "Pilot";
+    public const string pilotAge = "16";
+
+    public const string heartRewardName = "HeartReward", coinRewardName = "CoinReward";
+
+    private readonly PilotHands m_Hands = new();
+    /// <summary>The steps of the screen on top, started again whenever another comes up; the advert questions asked over it wait on them too.</summary>
+    private readonly ScreenSteps m_Steps = new();
+    private readonly LaneScan m_Scan = new();
+    private readonly RunnerMoves m_Moves;
+    private readonly Kicker m_Kicker;
+    private readonly AdvertPilot m_Adverts;
+    private readonly RewardPilot m_Rewards;
+    private readonly ShopPilot m_Shop;
+    private readonly OutfitPilot m_Outfit;
+    private readonly MissionClaims m_Claims;
+    private readonly TitlePilot m_Title;
+    private readonly LoadoutPilot m_Loadout;
+    private readonly SummaryPilot m_Summary;
+    private readonly RunPilot m_Run;
     private AState? m_Screen;
-    private int m_ScreenFrames;
-    private GameState? m_Run;
-    private GameObject? m_PauseResume;
-    private GameObject? m_GiveUp;
 
-    // A tap is a touch that begins on one frame and ends on the next, at the button's centre.
-    private int m_TapStep;
-    private Vector2 m_TapAt;
+    public AutoPilot()
+    {
+        m_Moves = new RunnerMoves(m_Hands);
+        m_Kicker = new Kicker(m_Scan, m_Moves);
+        m_Adverts = new AdvertPilot(this, m_Hands, m_Steps);
+        m_Rewards = new RewardPilot(this, m_Hands);
+        m_Shop = new ShopPilot(m_Hands);
+        m_Outfit = new OutfitPilot(this, m_Hands);
+        m_Claims = new MissionClaims(m_Hands);
+        var challenges = new ChallengeRotation(this);
+        m_Title = new TitlePilot(this, m_Hands, m_Steps);
+        m_Loadout = new LoadoutPilot(this, m_Hands, m_Steps, m_Claims, challenges, m_Shop, m_Outfit);
+        m_Summary = new SummaryPilot(this, m_Hands, m_Steps, m_Claims, challenges, m_Rewards, m_Shop);
+        m_Run = new RunPilot(this, m_Hands, new TutorialPilot(this, m_Hands), new RunDriver(this, m_Scan, m_Moves, m_Kicker));
+    }
 
-    public int keyPresses { get; private set; }
-    public int taps { get; private set; }
+    public int keyPresses => m_Hands.keyPresses;
+    public int taps => m_Hands.taps;
+    public int loadoutVisits { get; private set; }
+    public int summaryVisits { get; private set; }
+    public int claims => m_Claims.count;
+    public int advertsClosed => m_Adverts.advertsClosed;
+    public int rewardButtonsUsed => m_Rewards.rewardButtonsUsed;
+    public int shopVisits => m_Shop.visits;
+    public int shopPurchases => m_Shop.purchases;
+    /// <summary>Designs bought and kick-skill steps taken on the outfit screen.</summary>
+    public int designsBought => m_Outfit.designsBought;
+    public int kickStepsBought => m_Outfit.kickStepsBought;
+    public int kicksPressed => m_Kicker.kicksPressed;
+
+    /// <summary>The last move chosen while running, the distance to the obstacle it was for, and the frame it was made on.</summary>
+    public AutoPilotPlan plan => m_Moves.plan;
+    public float planDistance => m_Moves.planDistance;
+    public Collider? planVolume => m_Moves.planVolume;
+    public int planFrame => m_Moves.planFrame;
+
+    /// <summary>The last scan, for tests and the report.</summary>
+    public IReadOnlyList<LaneThreat> threats => m_Scan.threats;
 
     public void Poll(InputFrame frame, int frameCount)
     {
-        m_Frame = frameCount;
-        if (ContinueTap(frame)) return;
-        if (PlayAdverts(frame)) return;
-        if (CloseRewardNotice(frame)) return;
+        m_Moves.frameCount = frameCount;
+        if (m_Hands.ContinueTap(frame)) return;
+        if (m_Adverts.Play(frame)) return;
+        if (m_Rewards.CloseRewardNotice(frame)) return;
 
         var manager = GameManager.instance;
         var top = manager != null ? manager.topState : null;
         if (top != m_Screen)
         {
             m_Screen = top;
-            m_ScreenFrames = 0;
-            m_Step = 0;
-            m_StepFrames = 0;
+            m_Steps.Restart();
             if (top is LoadoutState) loadoutVisits++;
-            if (top is GameState) m_RunSeconds = 0f;
+            if (top is GameState) m_Run.Begin();
             if (top is GameOverState) summaryVisits++;
         }
-        m_ScreenFrames++;
 
         if (ShopUI.isOpen && top is not GameState)
         {
-            PlayShop(frame, ShopUI.current!);
+            m_Shop.Play(frame, ShopUI.current!);
             return;
         }
 
         switch (top)
         {
             case null:
-                PlayTitle(frame);
+                m_Title.Play(frame);
                 break;
             case LoadoutState loadout:
-                PlayLoadout(frame, loadout);
+                m_Loadout.Play(frame, loadout);
                 break;
             case GameOverState gameOver:
-                PlayGameOver(frame, gameOver);
+                m_Summary.Play(frame, gameOver);
                 break;
             case GameState run:
-                PlayRun(frame, run);
+                m_Run.Play(frame, run);
                 break;
         }
     }
 
-    private void PlayRun(InputFrame frame, GameState run)
-    {
-        if (run != m_Run) FindButtons(run);
-
-        if (IsShown(run.gameOverPopup))
-        {
-            if (m_PopupFrames++ < popupDelayFrames) return;
-            m_PopupFrames = 0;
-            var premium = run.premiumForLifeButton;
-            if (continueForAdvert && !run.gameoverSelectionDone && IsShown(run.adsForLifeButton))
-                Tap(frame, run.adsForLifeButton!);
-            else if (continueForPremium && !run.gameoverSelectionDone && premium != null && premium.interactable && premium.gameObject.activeInHierarchy)
-                Tap(frame, premium.gameObject);
-            else if (m_GiveUp != null)
-                Tap(frame, m_GiveUp);
-            return;
-        }
-        m_PopupFrames = 0;
-
-        if (IsShown(run.pauseMenu != null ? run.pauseMenu.gameObject : null))
-        {
-            if (m_PauseResume != null) Tap(frame, m_PauseResume);
-            return;
-        }
-
-        var track = run.trackManager;
-        if (track != null && track.isMoving) m_RunSeconds += Time.deltaTime;
-        // Tired: no more dodging once a normal run has gone on long enough (the tutorial is played to its end).
-        if (m_RunSeconds >= tireAfterSeconds && !run.isTutorial) return;
-        if (AnswerTutorial(frame, run)) return;
-        Drive(frame, track);
-    }
-
-    private float m_RunSeconds;
-
-    private int m_PopupFrames;
-
-    /// <summary>The buttons without a field of their own are found once per run screen, by their names.</summary>
-    private void FindButtons(GameState run)
-    {
-        m_Run = run;
-        m_GiveUp = run.gameOverPopup?.transform.Find("Panel/GiveUp")?.gameObject;
-        m_PauseResume = run.pauseMenu?.transform.Find("Panel/Resume")?.gameObject;
-    }
-
-    private static bool IsShown(GameObject? go) => go != null && go.activeInHierarchy;
-
-    private void Press(InputFrame frame, Key key)
-    {
-        frame.keysDown[(int)key] = true;
-        keyPresses++;
-    }
-
-    /// <summary>
-    /// The move a default key stands for (an arrow, X), through the player's own keys (they may be rebound), or
-    /// the gamepad when the move has no key.
-    /// </summary>
-    private void PressMove(InputFrame frame, Key arrow)
-    {
-        (GameAction action, GamepadButton pad) = arrow switch
-        {
-            Key.LeftArrow => (GameAction.MoveLeft, GamepadButton.DpadLeft),
-            Key.RightArrow => (GameAction.MoveRight, GamepadButton.DpadRight),
-            Key.UpArrow => (GameAction.Jump, GamepadButton.DpadUp),
-            Key.DownArrow => (GameAction.Slide, GamepadButton.DpadDown),
-            Key.X => (GameAction.Kick, GamepadButton.South),
-            _ => (GameAction.Count, GamepadButton.Count),
-        };
-        if (action == GameAction.Count)
-        {
-            Press(frame, arrow);
-            return;
-        }
-        var keys = GameSettings.current.keys;
-        for (var slot = 0; slot < KeyBindings.keysPerAction; slot++)
-        {
-            var key = keys.Get(action, slot);
-            if (key == Key.None) continue;
-            Press(frame, key);
-            return;
-        }
-        frame.buttonsDown[(int)pad] = true;
-        keyPresses++;
-    }
-
-    private void Tap(InputFrame frame, GameObject target)
-    {
-        if (target.transform is not RectTransform rect) return;
-        var r = rect.GetScreenRect();
-        m_TapAt = new Vector2(r.x + r.width * 0.5f, r.y + r.height * 0.5f);
-        m_TapStep = 0;
-        WriteTouch(frame, TouchPhase.Began);
-        m_TapStep = 1;
-        taps++;
-    }
-
-    /// <summary>Finishes a tap begun last frame; true while the tap owns this frame.</summary>
-    private bool ContinueTap(InputFrame frame)
-    {
-        if (m_TapStep == 0) return false;
-        if (m_TapStep == 1)
-        {
-            WriteTouch(frame, TouchPhase.Ended);
-            m_TapStep = 2;
-            return true;
-        }
-        frame.touchActive = false;
-        m_TapStep = 0;
-        return false;
-    }
-
-    private void WriteTouch(InputFrame frame, TouchPhase phase)
-    {
-        frame.touchActive = true;
-        frame.touch.fingerId = 0;
-        frame.touch.phase = phase;
-        frame.touch.deltaPosition = Vector2.Zero;
-        frame.touch.position = m_TapAt;
-        frame.pointerPosition = m_TapAt;
-        frame.pointerPresent = true;
-    }
+    internal static bool IsShown(GameObject? go) => go != null && go.activeInHierarchy;
 }

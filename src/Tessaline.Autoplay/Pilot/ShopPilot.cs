@@ -9,40 +9,33 @@ using Tessaline.Game.Track;
 
 namespace Tessaline.Autoplay.Pilot;
 
-// The shop, played between runs: the autopilot opens it from the menu (the visit after the first run
-// always, to look) and from the summary when it can pay for what it is after, looks at the three tabs and buys
-// through the real buttons, scrolling the list with the wheel to reach a row. Over a session it buys
-// a footballer, a stadium, a power-up and a longer duration, then more power-ups, each on its own tab
-// as it passes (one visit can buy more than one); a
-// footballer or stadium it bought is chosen on the menu for its next run.
-public sealed partial class AutoPilot
+/// <summary>
+/// The shop, played between runs: the autopilot opens it from the menu (the visit after the first run
+/// always, to look) and from the summary when it can pay for what it is after, looks at the three tabs and buys
+/// through the real buttons, scrolling the list with the wheel to reach a row. Over a session it buys
+/// a footballer, a stadium, a power-up and a longer duration, then more power-ups, each on its own tab
+/// as it passes (one visit can buy more than one); a
+/// footballer or stadium it bought is chosen on the menu for its next run.
+/// </summary>
+internal sealed class ShopPilot(PilotHands hands)
 {
     private enum ShopWant { Nothing, Powerup, Duration, Character, Theme }
 
     /// <summary>Frames a tab is read before buying, and between a purchase and the next tab.</summary>
     private const int k_LookFrames = 45, k_TabFrames = 10;
 
-    public int shopVisits { get; private set; }
-    public int shopPurchases { get; private set; }
+    public int visits { get; private set; }
+    public int purchases { get; private set; }
 
-    private int m_ShopStep;
-    private int m_ShopFrames;
+    private readonly ScreenSteps m_Steps = new();
     private string? m_SelectCharacter, m_SelectTheme;
 
-    private bool ShopWaited(int frames)
-    {
-        if (++m_ShopFrames < frames) return false;
-        m_ShopFrames = 0;
-        return true;
-    }
-
     /// <summary>Taps the screen's shop button; false when there is none to tap.</summary>
-    private bool OpenShop(InputFrame frame, Canvas? screen)
+    public bool OpenShop(InputFrame frame, Canvas? screen)
     {
-        if (!TapNamed(frame, "Shop", screen)) return false;
-        shopVisits++;
-        m_ShopStep = 0;
-        m_ShopFrames = 0;
+        if (!hands.TapNamed(frame, "Shop", screen)) return false;
+        visits++;
+        m_Steps.Restart();
         return true;
     }
 
@@ -57,7 +50,7 @@ public sealed partial class AutoPilot
         return ShopWant.Powerup;
     }
 
-    private static bool CanPayForWanted() => Wanted() switch
+    public static bool CanPayForWanted() => Wanted() switch
     {
         ShopWant.Powerup => CheapestPowerup() is { } c && ShopPurchases.CanAfford(c.GetPrice(), c.GetPremiumCost()),
         ShopWant.Duration => CheapestDuration() is { } d && ShopPurchases.CanAfford(d.GetDurationPrice()),
@@ -103,46 +96,46 @@ public sealed partial class AutoPilot
     }
 
     /// <summary>Looks at each tab in turn, buying what it came for on the right one, then goes back.</summary>
-    private void PlayShop(InputFrame frame, ShopUI shop)
+    public void Play(InputFrame frame, ShopUI shop)
     {
-        switch (m_ShopStep)
+        switch (m_Steps.step)
         {
             case 0:
                 // The shop opens on the footballers.
                 Look(shop.characterList);
                 return;
             case 1:
-                if (Wanted() != ShopWant.Character) { m_ShopStep++; return; }
+                if (Wanted() != ShopWant.Character) { m_Steps.Next(); return; }
                 Buy(frame, shop.characterList, false, ref m_SelectCharacter);
                 return;
             case 2:
-                if (!ShopWaited(k_TabFrames) || !Settled(shop.characterList)) return;
-                if (TapNamed(frame, ShopTab.items, shop)) m_ShopStep++;
+                if (!m_Steps.Waited(k_TabFrames) || !Settled(shop.characterList)) return;
+                if (hands.TapNamed(frame, ShopTab.items, shop)) m_Steps.Next();
                 return;
             case 3:
                 Look(shop.itemList);
                 return;
             case 4:
                 var want = Wanted();
-                if (want is not (ShopWant.Powerup or ShopWant.Duration)) { m_ShopStep++; return; }
+                if (want is not (ShopWant.Powerup or ShopWant.Duration)) { m_Steps.Next(); return; }
                 string? ignored = null;
                 Buy(frame, shop.itemList, want == ShopWant.Duration, ref ignored);
                 return;
             case 5:
-                if (!ShopWaited(k_TabFrames) || !Settled(shop.itemList)) return;
-                if (TapNamed(frame, ShopTab.themes, shop)) m_ShopStep++;
+                if (!m_Steps.Waited(k_TabFrames) || !Settled(shop.itemList)) return;
+                if (hands.TapNamed(frame, ShopTab.themes, shop)) m_Steps.Next();
                 return;
             case 6:
                 Look(shop.themeList);
                 return;
             case 7:
-                if (Wanted() != ShopWant.Theme) { m_ShopStep++; return; }
+                if (Wanted() != ShopWant.Theme) { m_Steps.Next(); return; }
                 Buy(frame, shop.themeList, false, ref m_SelectTheme);
                 return;
             case 8:
-                if (!ShopWaited(k_TabFrames) || !Settled(shop.themeList)) return;
-                Press(frame, Key.Escape);
-                m_ShopStep++;
+                if (!m_Steps.Waited(k_TabFrames) || !Settled(shop.themeList)) return;
+                hands.Press(frame, Key.Escape);
+                m_Steps.Next();
                 return;
         }
     }
@@ -151,7 +144,7 @@ public sealed partial class AutoPilot
     private void Look(ShopList? list)
     {
         if (!Settled(list)) return;
-        if (ShopWaited(k_LookFrames)) m_ShopStep++;
+        if (m_Steps.Waited(k_LookFrames)) m_Steps.Next();
     }
 
     /// <summary>One step of buying from a tab: wheel the row into view, then tap its button (or move on when none can be pressed).</summary>
@@ -160,18 +153,10 @@ public sealed partial class AutoPilot
         var result = BuyFrom(frame, list, duration, out var item);
         if (result == BuyStep.Scrolling) return;
         if (result == BuyStep.Tapped) bought = item;
-        m_ShopStep++;
+        m_Steps.Next();
     }
 
     private enum BuyStep { NothingToBuy, Scrolling, Tapped }
-
-    private bool TapNamed(InputFrame frame, string name, ShopUI shop)
-    {
-        var found = shop.transform.FindDeep(name);
-        if (found == null || !found.gameObject.activeInHierarchy) return false;
-        Tap(frame, found.gameObject);
-        return true;
-    }
 
     private static bool Settled(ShopList? list) => list != null && list.gameObject.activeInHierarchy && !list.isBuilding;
 
@@ -187,8 +172,8 @@ public sealed partial class AutoPilot
             if (entry?.buyButton is not { } buy || !buy.IsInteractable() || (entry.durationLoadingBar != null) != duration) continue;
             if (!ScrollIntoView(frame, buy)) return BuyStep.Scrolling;
             item = entry.nameText?.text;
-            Tap(frame, buy.gameObject);
-            shopPurchases++;
+            hands.Tap(frame, buy.gameObject);
+            purchases++;
             return BuyStep.Tapped;
         }
         return BuyStep.NothingToBuy;
@@ -211,20 +196,20 @@ public sealed partial class AutoPilot
     }
 
     /// <summary>On the menu after a purchase: steps the character and theme choices to what was bought.</summary>
-    private bool SelectBought(InputFrame frame, LoadoutState loadout)
+    public bool SelectBought(InputFrame frame, LoadoutState loadout)
     {
         if (!PlayerDataManager.hasInstance) return false;
         var db = PlayerDataManager.instance.pDB;
         if (m_SelectCharacter != null)
         {
             if (!db.characters.Contains(m_SelectCharacter) || Current(db.characters, db.usedCharacter) == m_SelectCharacter) m_SelectCharacter = null;
-            else if (!loadout.isLoadingCharacter) return TapNamed(frame, "NextCharacter", loadout.inventoryCanvas);
+            else if (!loadout.isLoadingCharacter) return hands.TapNamed(frame, "NextCharacter", loadout.inventoryCanvas);
             else return true;
         }
         if (m_SelectTheme != null)
         {
             if (!db.themes.Contains(m_SelectTheme) || Current(db.themes, db.usedTheme) == m_SelectTheme) m_SelectTheme = null;
-            else return TapNamed(frame, "NextTheme", loadout.inventoryCanvas);
+            else return hands.TapNamed(frame, "NextTheme", loadout.inventoryCanvas);
         }
         return false;
     }

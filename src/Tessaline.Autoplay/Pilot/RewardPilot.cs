@@ -4,27 +4,24 @@ using Tessaline.Game.Flow;
 
 namespace Tessaline.Autoplay.Pilot;
 
-// The reward buttons, pressed as a player would: on each summary one that can be pressed, the heart and the coins
-// in turn; and the notice of what an advert paid, read and closed.
-public sealed partial class AutoPilot
+/// <summary>
+/// The reward buttons, pressed as a player would: on each summary one that can be pressed, the heart and the coins
+/// in turn; and the notice of what an advert paid, read and closed.
+/// </summary>
+internal sealed class RewardPilot(AutoPilot pilot, PilotHands hands)
 {
-    public const string heartRewardName = "HeartReward", coinRewardName = "CoinReward";
-
-    /// <summary>Off, the reward buttons are left alone.</summary>
-    public bool useRewardButtons = true;
+    private int m_NoticeFrames;
 
     public int rewardButtonsUsed { get; private set; }
 
-    private int m_NoticeFrames;
-
-    private void UseRewardButton(InputFrame frame, Canvas? screen)
+    public void UseRewardButton(InputFrame frame, Canvas? screen)
     {
-        if (!useRewardButtons || screen == null) return;
-        var first = rewardButtonsUsed % 2 == 0 ? heartRewardName : coinRewardName;
-        var second = rewardButtonsUsed % 2 == 0 ? coinRewardName : heartRewardName;
+        if (!pilot.useRewardButtons || screen == null) return;
+        var first = rewardButtonsUsed % 2 == 0 ? AutoPilot.heartRewardName : AutoPilot.coinRewardName;
+        var second = rewardButtonsUsed % 2 == 0 ? AutoPilot.coinRewardName : AutoPilot.heartRewardName;
         var button = UsableReward(screen, first) ?? UsableReward(screen, second);
         if (button == null) return;
-        Tap(frame, button.gameObject);
+        hands.Tap(frame, button.gameObject);
         rewardButtonsUsed++;
     }
 
@@ -36,7 +33,7 @@ public sealed partial class AutoPilot
     }
 
     /// <summary>True while the notice of a reward is up: it is read for a moment, then closed with its button.</summary>
-    private bool CloseRewardNotice(InputFrame frame)
+    public bool CloseRewardNotice(InputFrame frame)
     {
         var notice = GameManager.instance?.rewardNotification;
         if (notice == null || !notice.activeInHierarchy)
@@ -44,10 +41,10 @@ public sealed partial class AutoPilot
             m_NoticeFrames = 0;
             return false;
         }
-        if (++m_NoticeFrames < popupLookFrames) return true;
+        if (++m_NoticeFrames < pilot.popupLookFrames) return true;
         m_NoticeFrames = 0;
         var ok = notice.transform.FindDeep("Ok");
-        if (ok != null) Tap(frame, ok.gameObject);
+        if (ok != null) hands.Tap(frame, ok.gameObject);
         return true;
     }
 }

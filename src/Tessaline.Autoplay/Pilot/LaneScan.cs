@@ -5,22 +5,25 @@ using Tessaline.Game.Track;
 
 namespace Tessaline.Autoplay.Pilot;
 
-// Reading the track ahead: one box query per lane on the obstacle layers, each hit measured in its own frame.
-public sealed partial class AutoPilot
+/// <summary>
+/// Reading the track ahead: one box query on the obstacle layers, each hit measured in its own frame and put in
+/// the lanes it covers, and the coins and pickups near each lane.
+/// </summary>
+internal sealed class LaneScan
 {
     private const int k_ObstacleMask = GameLayers.obstacleMask | GameLayers.goalMask;
     /// <summary>Power-ups and special actions: worth going for as much as a row of coins.</summary>
     private const int k_PickupMask = GameLayers.powerupMask | GameLayers.specialActionMask;
     private const int k_PickupWorth = 12;
-    private const int k_LaneCount = 3;
+    public const int laneCount = 3;
     private const float k_ScanHalfWidth = 0.3f;
     private const float k_ScanHeight = 2.4f;
     private const float k_ScanBehind = 0.6f;
     private const float k_JumpableTop = 0.8f;
     private const float k_SlidableBottom = 0.5f;
     /// <summary>The runner's box reaches this far ahead of its centre, and this far to each side.</summary>
-    private const float k_RunnerHalfDepth = 0.2f;
-    private const float k_RunnerHalfWidth = 0.25f;
+    public const float runnerHalfDepth = 0.2f;
+    public const float runnerHalfWidth = 0.25f;
     private const float k_CoinLookAhead = 9f;
     private const float k_SameObstacle = 0.05f;
     /// <summary>How much wider the query grows with its reach, for the track bending away within it.</summary>
@@ -29,10 +32,12 @@ public sealed partial class AutoPilot
     private const float k_MissileReachSpeed = 8f;
     /// <summary>A defender's place at the runner's arrival is uncertain by this much time either way.</summary>
     private const float k_PatrolTimeMargin = 0.15f;
+    private const float k_CrossingSeconds = 0.25f;
+    private const float k_CrossingLead = 0.8f;
 
     private readonly Collider[] m_Hits = new Collider[64];
-    private readonly LaneThreat[] m_Threats = new LaneThreat[k_LaneCount];
-    private readonly int[] m_Coins = new int[k_LaneCount];
+    private readonly LaneThreat[] m_Threats = new LaneThreat[laneCount];
+    private readonly int[] m_Coins = new int[laneCount];
     private const int k_PathCache = 8;
     private readonly Transform?[] m_PathOwners = new Transform?[k_PathCache];
     private readonly Transform?[] m_Paths = new Transform?[k_PathCache];
@@ -41,12 +46,39 @@ public sealed partial class AutoPilot
     /// <summary>The last scan, for tests and the report.</summary>
     public IReadOnlyList<LaneThreat> threats => m_Threats;
 
+    /// <summary>The nearest obstacle ahead in the lane, as the last scan found it.</summary>
+    public ref readonly LaneThreat ThreatIn(int lane) => ref m_Threats[lane];
+
+    /// <summary>The coins near the lane ahead, a pickup counting as a row of them.</summary>
+    public int CoinsIn(int lane) => m_Coins[lane];
+
+    /// <summary>How far a lane is open: jumps and bars in it are passed in the lane, so only a block ends it.</summary>
+    public float Room(int lane) => m_Threats[lane].blockDistance;
+
+    /// <summary>
+    /// A lane can be moved into unless a hurdle or a bar in it is so close that the runner would meet it
+    /// mid-change, when it can neither jump nor slide cleanly; with the block in its own lane just as close, it goes anyway.
+    /// </summary>
+    public bool Crossable(int next, int lane, float speed)
+    {
+        var near = speed * k_CrossingSeconds + k_CrossingLead;
+        return m_Threats[next].distance > near || Room(lane) < near;
+    }
+
+    /// <summary>A power-up or a special pickup near some lane: going for it comes before a goal.</summary>
+    public bool PickupInSight()
+    {
+        for (var lane = 0; lane < laneCount; lane++)
+            if (m_Coins[lane] >= k_PickupWorth) return true;
+        return false;
+    }
+
     /// <summary>
     /// Fills the nearest obstacle of each lane and counts the coins near each lane. One wide query finds the
     /// obstacles ahead; each is put in the lanes it covers by its offset from the track's centre line where it
     /// stands, so on a bend an obstacle far ahead is not taken for one in the next lane.
     /// </summary>
-    private void Scan(TrackManager track, CharacterInputController runner, float speed)
+    public void Scan(TrackManager track, CharacterInputController runner, float speed, float lookAheadSeconds)
     {
         var body = runner.characterCollider!.transform.position;
         var rotation = runner.transform.rotation;
@@ -56,14 +88,14 @@ public sealed partial class AutoPilot
         var origin = runner.transform.position;
         var reach = (speed + k_MissileReachSpeed) * lookAheadSeconds + 3f;
 
-        for (var lane = 0; lane < k_LaneCount; lane++) m_Threats[lane] = LaneThreat.none;
+        for (var lane = 0; lane < laneCount; lane++) m_Threats[lane] = LaneThreat.none;
         var centre = origin + forward * ((reach - k_ScanBehind) * 0.5f) + up * (k_ScanHeight * 0.5f);
         var half = new Vector3(track.laneOffset + k_ScanHalfWidth + reach * k_BendAllowance, k_ScanHeight * 0.5f, (reach + k_ScanBehind) * 0.5f);
         var count = Physics.OverlapBoxNonAlloc(centre, half, m_Hits, rotation, k_ObstacleMask);
         for (var i = 0; i < count; i++)
         {
             var volume = m_Hits[i];
-            if (volume == null || !volume.enabled || !volume.isTrigger || BeingCleared(volume, runner.kickBallManager)) continue;
+            if (volume == null || !volume.enabled || !volume.isTrigger || Kicker.BeingCleared(volume, runner.kickBallManager)) continue;
             if (!Measure(volume, body, forward, out var found)) continue;
             var owner = volume.gameObject;
             var missile = owner.GetComponent<Missile>();
@@ -89,17 +121,17 @@ public sealed partial class AutoPilot
             {
                 // Lane obstacles stand on a lane: the nearest one, even when the estimate far ahead is a little off.
                 var lane = (int)MathF.Round(lateral / MathF.Max(track.laneOffset, 0.01f)) + 1;
-                if (lane >= 0 && lane < k_LaneCount) Merge(ref m_Threats[lane], found);
+                if (lane >= 0 && lane < laneCount) Merge(ref m_Threats[lane], found);
                 continue;
             }
-            for (var lane = 0; lane < k_LaneCount; lane++)
+            for (var lane = 0; lane < laneCount; lane++)
             {
-                if (MathF.Abs(lateral - (lane - 1) * track.laneOffset) < found.halfWidth + k_RunnerHalfWidth)
+                if (MathF.Abs(lateral - (lane - 1) * track.laneOffset) < found.halfWidth + runnerHalfWidth)
                     Merge(ref m_Threats[lane], found);
             }
         }
 
-        for (var lane = 0; lane < k_LaneCount; lane++)
+        for (var lane = 0; lane < laneCount; lane++)
         {
             var coinCentre = origin + right * ((lane - 1) * track.laneOffset) + forward * (k_CoinLookAhead * 0.5f) + up * 0.5f;
             var coinHalf = new Vector3(k_ScanHalfWidth, 0.5f, k_CoinLookAhead * 0.5f);
@@ -118,10 +150,10 @@ public sealed partial class AutoPilot
         var arrival = MathF.Max(0f, found.distance) / speed;
         var heading = Vector3.Dot(patrol.sweepDirection, right);
         var now = patrol.SweptIn(0f);
-        for (var lane = 0; lane < k_LaneCount; lane++)
+        for (var lane = 0; lane < laneCount; lane++)
         {
             var centre = (lane - 1) * track.laneOffset;
-            var reach = found.halfWidth + k_RunnerHalfWidth;
+            var reach = found.halfWidth + runnerHalfWidth;
             var crossed = false;
             for (var step = -2; step <= 2 && !crossed; step++)
             {
@@ -247,8 +279,8 @@ public sealed partial class AutoPilot
             found.top = bounds.max.Y - baseY;
             found.bottom = bounds.min.Y - baseY;
         }
-        if (along + halfDepth + k_RunnerHalfDepth < 0f) return false;
-        found.distance = along - halfDepth - k_RunnerHalfDepth;
+        if (along + halfDepth + runnerHalfDepth < 0f) return false;
+        found.distance = along - halfDepth - runnerHalfDepth;
         found.depth = halfDepth * 2f;
         found.volume = volume;
         found.kind = found.top <= k_JumpableTop ? ThreatKind.Jump : found.bottom >= k_SlidableBottom ? ThreatKind.Slide : ThreatKind.Block;

@@ -4,84 +4,77 @@ using Tessaline.Game.Shop;
 
 namespace Tessaline.Autoplay.Pilot;
 
-// The outfit screen between runs: from the second visit to the menu on, open it, buy the cheapest
-// design in view that the balances cover, put it on (worn, since it is now owned), raise a kick skill
-// when one can be bought, look for a moment and go back, so the next run is played in the new outfit.
-public sealed partial class AutoPilot
+/// <summary>
+/// The outfit screen between runs: from the second visit to the menu on, open it, buy the cheapest
+/// design in view that the balances cover, put it on (worn, since it is now owned), raise a kick skill
+/// when one can be bought, look for a moment and go back, so the next run is played in the new outfit.
+/// </summary>
+internal sealed class OutfitPilot(AutoPilot pilot, PilotHands hands)
 {
+    private readonly ScreenSteps m_Steps = new();
+    private int m_VisitedOn = -1;
+    private ShopItemListDesign? m_Bought;
+
     /// <summary>Designs bought and kick-skill steps taken on the outfit screen.</summary>
     public int designsBought { get; private set; }
     public int kickStepsBought { get; private set; }
 
-    private int m_OutfitStep;
-    private int m_OutfitFrames;
-    private int m_OutfitVisitedOn = -1;
-    private ShopItemListDesign? m_Bought;
-
-    private bool OutfitWaited(int frames)
-    {
-        if (++m_OutfitFrames < frames) return false;
-        m_OutfitFrames = 0;
-        return true;
-    }
-
     /// <summary>Plays the outfit visit of this menu visit; true while it holds the menu.</summary>
-    private bool PlayOutfit(InputFrame frame, LoadoutState loadout)
+    public bool Play(InputFrame frame, LoadoutState loadout)
     {
-        if (m_OutfitVisitedOn == loadoutVisits || loadoutVisits < 2) return false;
+        if (m_VisitedOn == pilot.loadoutVisits || pilot.loadoutVisits < 2) return false;
         var screen = ShopCharatcerAccessories.instance;
-        switch (m_OutfitStep)
+        switch (m_Steps.step)
         {
             case 0:
-                if (!TapNamed(frame, "Outfit", loadout.inventoryCanvas))
+                if (!hands.TapNamed(frame, "Outfit", loadout.inventoryCanvas))
                 {
-                    m_OutfitVisitedOn = loadoutVisits;
+                    m_VisitedOn = pilot.loadoutVisits;
                     return false;
                 }
-                m_OutfitStep = 1;
-                m_OutfitFrames = 0;
+                m_Steps.Next(1);
                 return true;
             case 1:
                 var list = screen?.accessoriesList;
                 var management = list?.myCharacterManagement;
                 if (list == null || list.isBuilding || list.entries.Count == 0 || management == null || management.isLoadingCharacter) return true;
-                if (!OutfitWaited(popupLookFrames)) return true;
+                if (!m_Steps.Waited(pilot.popupLookFrames)) return true;
                 m_Bought = CheapestInView(list);
                 if (m_Bought?.buyButton != null)
                 {
-                    Tap(frame, m_Bought.buyButton.gameObject);
+                    hands.Tap(frame, m_Bought.buyButton.gameObject);
                     designsBought++;
                 }
-                m_OutfitStep = m_Bought != null ? 2 : 3;
+                m_Steps.Next(m_Bought != null ? 2 : 3);
                 return true;
             case 2:
-                if (!OutfitWaited(20)) return true;
-                if (m_Bought?.putOnDesignButton is { } putOn && !m_Bought.isDestroyed) Tap(frame, putOn.gameObject);
-                m_OutfitStep = 3;
+                if (!m_Steps.Waited(20)) return true;
+                if (m_Bought?.putOnDesignButton is { } putOn && !m_Bought.isDestroyed) hands.Tap(frame, putOn.gameObject);
+                m_Steps.Next(3);
                 return true;
             case 3:
-                if (!OutfitWaited(20)) return true;
+                if (!m_Steps.Waited(20)) return true;
                 var skills = screen?.accessoriesList?.myCharacterManagement;
                 var upgrade = skills?.buyTargetKickDecreaseBtn is { interactable: true } shot ? shot
                     : skills?.buyObstacleKickDecreaseBtn is { interactable: true } strike ? strike : null;
                 if (upgrade != null)
                 {
-                    Tap(frame, upgrade.gameObject);
+                    hands.Tap(frame, upgrade.gameObject);
                     kickStepsBought++;
                 }
-                m_OutfitStep = 4;
+                m_Steps.Next(4);
                 return true;
             case 4:
-                if (!OutfitWaited(popupLookFrames)) return true;
-                Press(frame, Key.Escape);
-                m_OutfitStep = 5;
+                if (!m_Steps.Waited(pilot.popupLookFrames)) return true;
+                hands.Press(frame, Key.Escape);
+                m_Steps.Next(5);
                 return true;
             default:
                 if (MyCharacterManagement.isOpen) return true;
-                if (!OutfitWaited(20)) return true;
-                m_OutfitStep = 0;
+                if (!m_Steps.Waited(20)) return true;
+                m_Steps.Restart();
                 m_Bought = null;
-                m_OutfitVisitedOn = loadoutVisits;
+                m_VisitedOn = pilot.loadoutVisits;
                 return false;
         }
     }

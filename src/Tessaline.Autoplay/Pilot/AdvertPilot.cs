@@ -4,48 +4,45 @@ using Tessaline.Game.Adverts;
 
 namespace Tessaline.Autoplay.Pilot;
 
-// The adverts and their questions, answered as a player would: an age typed in, consent given, and every advert
-// sat through until it can be closed without losing its reward.
-public sealed partial class AutoPilot
+/// <summary>
+/// The adverts and their questions, answered as a player would: an age typed in, consent given, and every advert
+/// sat through until it can be closed without losing its reward. The questions wait on the screen's own steps.
+/// </summary>
+internal sealed class AdvertPilot(AutoPilot pilot, PilotHands hands, ScreenSteps steps)
 {
-    public const string pilotAge = "16";
-
-    /// <summary>Frames an advert that may be closed is still looked at before the close button is tapped.</summary>
-    public int advertLingerFrames = 30;
-
-    public int advertsClosed { get; private set; }
-
     private int m_AdvertFrames;
     private int m_AgeStep;
 
+    public int advertsClosed { get; private set; }
+
     /// <summary>True while an advert or an advert question owns the frame.</summary>
-    private bool PlayAdverts(InputFrame frame)
+    public bool Play(InputFrame frame)
     {
         var ads = AdMobManager.instance;
         if (ads == null) return false;
         if (ads.advertView is HouseAdvertCard { isShown: true } card)
         {
             if (!card.closesWithoutLoss) m_AdvertFrames = 0;
-            else if (++m_AdvertFrames >= advertLingerFrames && card.closeButton != null)
+            else if (++m_AdvertFrames >= pilot.advertLingerFrames && card.closeButton != null)
             {
                 m_AdvertFrames = 0;
-                Tap(frame, card.closeButton.gameObject);
+                hands.Tap(frame, card.closeButton.gameObject);
                 advertsClosed++;
             }
             return true;
         }
         m_AdvertFrames = 0;
-        if (IsShown(ads.agePanel))
+        if (AutoPilot.IsShown(ads.agePanel))
         {
             AnswerAge(frame, ads);
             return true;
         }
         m_AgeStep = 0;
-        if (IsShown(ads.consentPanel))
+        if (AutoPilot.IsShown(ads.consentPanel))
         {
-            if (!Waited(menuDelayFrames)) return true;
+            if (!steps.Waited(pilot.menuDelayFrames)) return true;
             var grant = ads.consentPanel!.transform.FindDeep("Grant");
-            if (grant != null) Tap(frame, grant.gameObject);
+            if (grant != null) hands.Tap(frame, grant.gameObject);
             return true;
         }
         return false;
@@ -58,19 +55,19 @@ public sealed partial class AutoPilot
         switch (m_AgeStep)
         {
             case 0:
-                if (!Waited(menuDelayFrames)) return;
-                Tap(frame, field.gameObject);
+                if (!steps.Waited(pilot.menuDelayFrames)) return;
+                hands.Tap(frame, field.gameObject);
                 m_AgeStep++;
                 return;
             case 1:
-                if (!Waited(4)) return;
-                foreach (var c in pilotAge) frame.typed.Add(c);
+                if (!steps.Waited(4)) return;
+                foreach (var c in AutoPilot.pilotAge) frame.typed.Add(c);
                 m_AgeStep++;
                 return;
             default:
-                if (!Waited(10)) return;
+                if (!steps.Waited(10)) return;
                 // Pressed again only if the first Enter was not taken.
-                Press(frame, Key.Enter);
+                hands.Press(frame, Key.Enter);
                 return;
         }
     }

@@ -5,9 +5,11 @@ using Tessaline.Game.Track;
 
 namespace Tessaline.Autoplay.Pilot;
 
-// Kicking through the X key: a goal in the lane when the shot is charged, a block in the lane when the
-// strike is and will fell it. Kicked early enough that the ball gets there before the runner does.
-public sealed partial class AutoPilot
+/// <summary>
+/// Kicking through the X key: a goal in the lane when the shot is charged, a block in the lane when the
+/// strike is and will fell it. Kicked early enough that the ball gets there before the runner does.
+/// </summary>
+internal sealed class Kicker(LaneScan scan, RunnerMoves moves)
 {
     /// <summary>The ball finds its target up to 40 units ahead; a little less leaves room for the sweep.</summary>
     private const float k_KickReach = 36f;
@@ -24,7 +26,7 @@ public sealed partial class AutoPilot
     private Collider? m_KickedAt;
 
     /// <summary>Presses X for a goal or a block ahead in the lane when the kick it would get clears it; true when it did.</summary>
-    private bool TryKick(InputFrame frame, CharacterInputController runner, TrackManager track, in LaneThreat own, float speed)
+    public bool TryKick(InputFrame frame, CharacterInputController runner, TrackManager track, in LaneThreat own, float speed)
     {
         // The tutorial's kicks are its lessons', answered when their panel asks for them.
         var ball = runner.kickBallManager;
@@ -43,7 +45,7 @@ public sealed partial class AutoPilot
 
         kicksPressed++;
         m_KickedAt = own.volume;
-        Move(frame, Key.X, target.layer == GameLayers.goal ? AutoPilotPlan.Shoot : AutoPilotPlan.Strike, own, 0);
+        moves.Move(frame, Key.X, target.layer == GameLayers.goal ? AutoPilotPlan.Shoot : AutoPilotPlan.Strike, own, 0);
         return true;
     }
 
@@ -51,7 +53,7 @@ public sealed partial class AutoPilot
     /// With the shot charged, moves one lane towards a goal that stands first in its lane, far enough off
     /// to settle in the lane and still kick in time; true when it did.
     /// </summary>
-    private bool SteerToGoal(InputFrame frame, CharacterInputController runner, TrackManager track, int lane, float speed)
+    public bool SteerToGoal(InputFrame frame, CharacterInputController runner, TrackManager track, int lane, float speed)
     {
         var ball = runner.kickBallManager;
         if (track.isTutorial || ball == null || !ball.isNormalBallReadyToKick || ball.isKicked || ball.isKickedBack) return false;
@@ -59,21 +61,13 @@ public sealed partial class AutoPilot
         for (var step = -1; step <= 1; step += 2)
         {
             var next = lane + step;
-            if (next < 0 || next >= k_LaneCount) continue;
-            var goal = m_Threats[next];
+            if (next < 0 || next >= LaneScan.laneCount) continue;
+            var goal = scan.ThreatIn(next);
             if (!goal.exists || goal.volume == null || goal.volume.gameObject.layer != GameLayers.goal || goal.volume == m_KickedAt) continue;
-            if (goal.distance < nearest || goal.distance > k_KickReach || !Crossable(next, lane, speed)) continue;
-            Move(frame, next > lane ? Key.RightArrow : Key.LeftArrow, AutoPilotPlan.Drift, goal);
+            if (goal.distance < nearest || goal.distance > k_KickReach || !scan.Crossable(next, lane, speed)) continue;
+            moves.Move(frame, next > lane ? Key.RightArrow : Key.LeftArrow, AutoPilotPlan.Drift, goal);
             return true;
         }
-        return false;
-    }
-
-    /// <summary>A power-up or a special pickup near some lane: going for it comes before a goal.</summary>
-    private bool PickupInSight()
-    {
-        for (var lane = 0; lane < k_LaneCount; lane++)
-            if (m_Coins[lane] >= k_PickupWorth) return true;
         return false;
     }
 
@@ -98,7 +92,7 @@ public sealed partial class AutoPilot
     }
 
     /// <summary>A goal or obstacle the ball is flying at and will clear is no longer in the way.</summary>
-    private static bool BeingCleared(Collider volume, KickBallController? ball)
+    public static bool BeingCleared(Collider volume, KickBallController? ball)
     {
         if (ball == null || !ball.isKicked || ball.targetObject != volume.gameObject) return false;
         if (ball.TargetType == KickBallController.k_NormalKick) return volume.gameObject.GetComponent<TargetObstacle>() != null;
