@@ -70,9 +70,10 @@ public class GameSettingsTests
         Assert.False(read.fullscreen);
         Assert.True(read.reducedMotion);
         Assert.Equal((Key.J, Key.None), (read.keys.Get(GameAction.Jump, 0), read.keys.Get(GameAction.Jump, 1)));
-        // Escape stays the menus' key; an unknown name is dropped.
-        Assert.Equal((Key.None, Key.None), (read.keys.Get(GameAction.Slide, 0), read.keys.Get(GameAction.Slide, 1)));
+        // Escape stays the menus' key and an unknown name is dropped: Slide, left with none, has its own again.
+        Assert.Equal((Key.DownArrow, Key.S), (read.keys.Get(GameAction.Slide, 0), read.keys.Get(GameAction.Slide, 1)));
         Assert.True(read.keys.IsBound(GameAction.Kick, Key.X));
+        Assert.DoesNotContain("Nonsense", read.loadProblem);
         Assert.Contains("'fullscreen'", read.loadProblem);
         Assert.Contains("'keys.Kick'", read.loadProblem);
         Assert.DoesNotContain("secret-token-123", read.loadProblem);
@@ -110,5 +111,44 @@ public class GameSettingsTests
         File.Delete(GameSettings.path);
         Directory.CreateDirectory(GameSettings.path);
         Assert.Contains("directory", GameSettings.Load().loadProblem);
+    }
+
+    private static string KeysOf(KeyBindings keys, GameAction action) => $"{keys.Get(action, 0)} {keys.Get(action, 1)}";
+
+    [Theory]
+    // The issue's cases: the menus' keys and a key of another action are dropped alone.
+    [InlineData("""{"Jump":["Escape"]}""", "Jump", "UpArrow W", "Escape in 'keys.Jump'")]
+    [InlineData("""{"Jump":["UpArrow","Escape"]}""", "Jump", "UpArrow W", "Escape in 'keys.Jump'")]
+    [InlineData("""{"Kick":["X","Enter"]}""", "Kick", "X Space", "Enter in 'keys.Kick'")]
+    [InlineData("""{"MoveLeft":["F11","A"]}""", "MoveLeft", "LeftArrow A", "F11 in 'keys.MoveLeft'")]
+    [InlineData("""{"Pause":["LeftArrow"]}""", "Pause", "P None", "LeftArrow in 'keys.Pause' is already a key of MoveLeft")]
+    // A good key still goes where the file puts it, beside a dropped one.
+    [InlineData("""{"Jump":["Escape","K"]}""", "Jump", "UpArrow K", "Escape in 'keys.Jump'")]
+    [InlineData("""{"Jump":["K","K"]}""", "Jump", "K W", "K in 'keys.Jump' is already a key of Jump")]
+    [InlineData("""{"MoveLeft":["K"],"Jump":["K"]}""", "Jump", "UpArrow W", "K in 'keys.Jump' is already a key of MoveLeft")]
+    [InlineData("""{"Slide":["Nonsense",7]}""", "Slide", "DownArrow S", "key 1 of 'keys.Slide' is not a key")]
+    [InlineData("""{"Slide":["5"]}""", "Slide", "DownArrow S", "key 1 of 'keys.Slide' is not a key")]
+    [InlineData("""{"Kick":["K","L","M"]}""", "Kick", "K L", "'keys.Kick' has more than 2 keys")]
+    [InlineData("""{"Jump":[]}""", "Jump", "UpArrow W", "'keys.Jump' has no key left")]
+    // An action left with none takes back its own keys, and whoever had them keeps its own.
+    [InlineData("""{"MoveLeft":["UpArrow","W"],"Jump":[]}""", "MoveLeft", "LeftArrow A", "'keys.MoveLeft' has no key left")]
+    [InlineData("""{"MoveLeft":["W"],"Jump":["Escape"],"Slide":["UpArrow"]}""", "Jump", "UpArrow W", "'keys.Jump' has no key left")]
+    public void A_bad_key_is_dropped_alone_and_named_and_no_key_has_two_actions(string keys, string action, string expected, string named)
+    {
+        var read = GameSettings.FromBytes(Encoding.UTF8.GetBytes($$"""{"keys": {{keys}}}"""));
+        Assert.Equal(expected, KeysOf(read.keys, Enum.Parse<GameAction>(action)));
+        Assert.Contains(named, read.loadProblem);
+
+        var owners = new Dictionary<Key, GameAction>();
+        for (var each = (GameAction)0; each < GameAction.Count; each++)
+        {
+            Assert.True(read.keys.Get(each, 0) != Key.None || read.keys.Get(each, 1) != Key.None, $"{each} has no key");
+            for (var slot = 0; slot < KeyBindings.keysPerAction; slot++)
+            {
+                var key = read.keys.Get(each, slot);
+                if (key == Key.None) continue;
+                Assert.True(owners.TryAdd(key, each), $"{key} is a key of both {owners.GetValueOrDefault(key)} and {each}");
+            }
+        }
     }
 }
