@@ -171,30 +171,24 @@ public sealed class GameSettings
     }
 
     /// <summary>Writes the settings beside the file and moves them over it in one step. False (logged) on failure.</summary>
-    public bool Save() => Save(path);
+    public bool Save() => Save(path, out _);
 
-    public bool Save(string file)
+    public bool Save(string file) => Save(file, out _);
+
+    /// <summary>As <see cref="Save()"/>; <paramref name="problem"/> says why the file could not be written.</summary>
+    public bool Save(string file, out string? problem)
     {
-        var temp = file + ".tmp";
+        problem = null;
         try
         {
-            // A stale temporary file is removed; anything else there (a link, a directory) makes the save fail
-            // rather than write through it.
-            if (File.Exists(temp) && (File.GetAttributes(temp) & FileAttributes.ReparsePoint) == 0) File.Delete(temp);
             // The file holds the services secret and token: readable by this user only.
-            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
-            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-            using (var stream = new FileStream(temp, options))
-            {
-                stream.Write(ToBytes());
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, file, overwrite: true);
+            FileReplacer.Replace(file, ToBytes(), UnixFileMode.UserRead | UnixFileMode.UserWrite);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"Could not save the settings to {file}: {e.Message}");
+            problem = e is UnauthorizedAccessException ? "permission denied" : e.Message;
+            Log.Warning($"Could not save the settings to {file}: {problem}");
             return false;
         }
     }

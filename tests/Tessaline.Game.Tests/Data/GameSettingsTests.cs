@@ -3,6 +3,7 @@ using System.Text;
 using Tessaline.Engine;
 using Tessaline.Game.Controls;
 using Tessaline.Game.Data;
+using Tessaline.Game.Save;
 
 namespace Tessaline.Game.Tests.Data;
 
@@ -90,15 +91,35 @@ public class GameSettingsTests
         Assert.Equal(Key.UpArrow, keys.Get(GameAction.Jump, 0));
     }
 
-    [Fact]
-    public void A_planted_link_at_the_temporary_name_is_never_written_through()
+    [Theory]
+    [InlineData("link to another file")]
+    [InlineData("link to nowhere")]
+    [InlineData("directory")]
+    [InlineData("fifo")]
+    public void Whatever_was_left_at_the_old_temporary_name_a_save_goes_through_without_touching_it(string planted)
     {
         using var dir = new TempDataDirectory();
+        var temp = GameSettings.path + ".tmp";
         var victim = Path.Combine(dir.path, "victim.txt");
         File.WriteAllText(victim, "keep me");
-        File.CreateSymbolicLink(GameSettings.path + ".tmp", victim);
-        Assert.False(new GameSettings { fullscreen = true }.Save());
+        switch (planted)
+        {
+            case "link to another file": File.CreateSymbolicLink(temp, victim); break;
+            case "link to nowhere": File.CreateSymbolicLink(temp, Path.Combine(dir.path, "nothing-here")); break;
+            case "directory": Directory.CreateDirectory(temp); break;
+            case "fifo": Process.Start("mkfifo", [temp])!.WaitForExit(); break;
+        }
+        var before = PathKinds.Of(temp);
+
+        Assert.True(new GameSettings { fullscreen = true }.Save());
+        Assert.True(new GameSettings { servicesUrl = "http://127.0.0.1:5080" }.Save());
+
+        Assert.Equal("http://127.0.0.1:5080", GameSettings.Load().servicesUrl);
         Assert.Equal("keep me", File.ReadAllText(victim));
+        Assert.False(File.Exists(Path.Combine(dir.path, "nothing-here")));
+        Assert.Equal(before, PathKinds.Of(temp));
+        // Each write had a temporary file of its own, and none is left behind.
+        Assert.Equal([GameSettings.path, temp, victim], Directory.GetFileSystemEntries(dir.path).Order());
     }
 
     [Fact]
