@@ -137,5 +137,42 @@ internal sealed class SettingsReader : ISettingsVisitor
         return byName;
     }
 
+    /// <summary>
+    /// Whether every name and string in <paramref name="element"/> is text: JSON can escape half of a surrogate
+    /// pair, which no string can hold, and such a file is damaged wherever it is.
+    /// </summary>
+    public static bool HoldsOnlyText(JsonElement element)
+    {
+        try
+        {
+            Walk(element);
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+
+        static void Walk(JsonElement e)
+        {
+            switch (e.ValueKind)
+            {
+                case JsonValueKind.Object:
+                    foreach (var member in e.EnumerateObject())
+                    {
+                        _ = member.Name;
+                        Walk(member.Value);
+                    }
+                    break;
+                case JsonValueKind.Array:
+                    foreach (var item in e.EnumerateArray()) Walk(item);
+                    break;
+                case JsonValueKind.String:
+                    _ = e.GetString();
+                    break;
+            }
+        }
+    }
+
     private void Bad(string name) => problems.Add($"the setting '{name}' has a value that cannot be used, so it keeps its default");
 }

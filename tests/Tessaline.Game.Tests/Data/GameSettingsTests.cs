@@ -134,6 +134,131 @@ public class GameSettingsTests
         Assert.Contains("directory", GameSettings.Load().loadProblem);
     }
 
+    /// <summary>The settings a player who changed a few would have: the game's own file, with text beyond ASCII.</summary>
+    private static byte[] RealFile()
+    {
+        var settings = new GameSettings { fullscreen = true, renderScale = 0.5f, servicesUrl = "http://127.0.0.1:5080", advertKeyword = "fútbol ⚽" };
+        settings.keys.Bind(GameAction.Jump, 0, Key.K);
+        return settings.ToBytes();
+    }
+
+    public static TheoryData<string> DamageKinds => ["the issue's examples", "truncated at every byte", "top bit flipped at every byte"];
+
+    private static IEnumerable<(string name, byte[] bytes)> Damaged(string kind)
+    {
+        var real = RealFile();
+        switch (kind)
+        {
+            case "the issue's examples":
+                yield return ("raw bytes in a text", [.. "{\"advertKeyword\": \""u8, 0xFF, 0xFE, .. "\"}"u8]);
+                yield return ("a lone surrogate in a key", "{\"keys\": {\"Jump\": [\"\\ud800\"]}}"u8.ToArray());
+                yield return ("a lone surrogate in a text", "{\"servicesUrl\": \"http://x\\udc00\"}"u8.ToArray());
+                yield return ("a lone surrogate in a name", "{\"\\ud800\": 1}"u8.ToArray());
+                yield return ("a lone surrogate nobody reads", "{\"note\": [\"\\udfff\"]}"u8.ToArray());
+                yield return ("raw bytes in a comment", [.. "{} // "u8, 0xC3, .. "\n"u8]);
+                yield return ("an encoded surrogate", [.. "{\"advertKeyword\": \""u8, 0xED, 0xA0, 0x80, .. "\"}"u8]);
+                yield return ("text after the object", "{}{}"u8.ToArray());
+                yield return ("a second object after the file", [.. real, .. "{}"u8]);
+                yield return ("a byte-order mark twice", [0xEF, 0xBB, 0xBF, 0xEF, 0xBB, 0xBF, .. real]);
+                yield break;
+            case "truncated at every byte":
+                for (var n = 0; n < real.Length; n++) yield return ($"the first {n} bytes", real[..n]);
+                yield break;
+            case "top bit flipped at every byte":
+                // Any byte with its top bit turned over breaks the UTF-8 around it.
+                for (var i = 0; i < real.Length; i++)
+                {
+                    var bytes = real.ToArray();
+                    bytes[i] ^= 0x80;
+                    yield return ($"byte {i} flipped", bytes);
+                }
+                yield break;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(DamageKinds))]
+    public void A_file_damaged_in_any_byte_gives_the_defaults_with_one_warning_and_is_kept_aside(string kind)
+    {
+        using var dir = new TempDataDirectory();
+        var defaults = new GameSettings().ToBytes();
+        var warnings = new List<string>();
+        void Collect(LogLevel level, string message)
+        {
+            if (level == LogLevel.Warning) warnings.Add(message);
+        }
+        var failures = new List<string>();
+        Log.messageLogged += Collect;
+        try
+        {
+            foreach (var (name, bytes) in Damaged(kind))
+            {
+                warnings.Clear();
+                File.WriteAllBytes(GameSettings.path, bytes);
+                GameSettings read;
+                try
+                {
+                    read = GameSettings.Load();
+                }
+                catch (Exception e)
+                {
+                    failures.Add($"{name}: {e.GetType().Name}");
+                    continue;
+                }
+                var kept = Directory.GetFiles(dir.path, GameSettings.FileName + ".corrupt-*");
+                if (read.loadProblem == null || !read.ToBytes().SequenceEqual(defaults)) failures.Add($"{name}: not the defaults");
+                else if (warnings.Count != 1) failures.Add($"{name}: {warnings.Count} warnings");
+                else if (File.Exists(GameSettings.path) || kept.Length != 1 || !File.ReadAllBytes(kept[0]).SequenceEqual(bytes)) failures.Add($"{name}: not kept aside");
+                foreach (var file in kept) File.Delete(file);
+                if (File.Exists(GameSettings.path)) File.Delete(GameSettings.path);
+            }
+        }
+        finally
+        {
+            Log.messageLogged -= Collect;
+        }
+        Assert.True(failures.Count == 0, string.Join("\n", failures.Take(20)));
+    }
+
+    [Fact]
+    public void A_file_that_begins_with_a_byte_order_mark_is_read()
+    {
+        using var dir = new TempDataDirectory();
+        File.WriteAllBytes(GameSettings.path, [0xEF, 0xBB, 0xBF, .. RealFile()]);
+        var read = GameSettings.Load();
+        Assert.Null(read.loadProblem);
+        Assert.True(read.fullscreen);
+        Assert.Equal("fútbol ⚽", read.advertKeyword);
+        Assert.Equal(Key.K, read.keys.Get(GameAction.Jump, 0));
+    }
+
+    [Theory]
+    [InlineData("raw bytes", "{\"advertKeyword\": \"\\xff\"}")]
+    [InlineData("a bad key", "{\"keys\": {\"Jump\": [\"Escape\"]}}")]
+    public void Reading_one_file_again_in_a_start_warns_once_and_keeps_the_notice(string kind, string text)
+    {
+        using var dir = new TempDataDirectory();
+        File.WriteAllBytes(GameSettings.path, [.. Encoding.Latin1.GetBytes(text.Replace("\\xff", "\xff"))]);
+        var warnings = 0;
+        void Count(LogLevel level, string message)
+        {
+            if (level == LogLevel.Warning && message.StartsWith("Settings:")) warnings++;
+        }
+        Log.messageLogged += Count;
+        try
+        {
+            // As a start does: before the first scene, the adverts on the title, the menu when it loads.
+            Assert.NotNull(GameSettings.Load().loadProblem);
+            Assert.NotNull(GameSettings.Read(GameSettings.path).loadProblem);
+            Assert.NotNull(GameSettings.Load().loadProblem);
+        }
+        finally
+        {
+            Log.messageLogged -= Count;
+        }
+        Assert.True(warnings == 1, $"{kind}: {warnings} warnings");
+    }
+
     private static string KeysOf(KeyBindings keys, GameAction action) => $"{keys.Get(action, 0)} {keys.Get(action, 1)}";
 
     [Theory]
