@@ -34,7 +34,9 @@ public static class GameHost
         var settings = GameSettings.Load();
         if (settings.servicesUrl == url) return;
         settings.servicesUrl = url;
-        settings.Save();
+        // The game plays on with the address for this start; only later starts will not know it.
+        if (!settings.Save(GameSettings.path, out var problem))
+            Console.Error.WriteLine($"Tessaline: the services address could not be kept in {GameSettings.FileName}: {problem}");
     }
 
     public static int Run(LaunchOptions options)

@@ -15,11 +15,16 @@ public sealed class ExecutableRun
     public static ExecutableRun Start(params string[] args) => StartWith(new Dictionary<string, string>(), args);
 
     /// <summary>As <see cref="Start"/>, with environment variables set for the game's process.</summary>
-    public static ExecutableRun StartWith(IReadOnlyDictionary<string, string> environment, params string[] args)
+    public static ExecutableRun StartWith(IReadOnlyDictionary<string, string> environment, params string[] args) =>
+        StartUnder([], environment, args);
+
+    /// <summary>As <see cref="StartWith"/>, the game started by <paramref name="command"/> (a shell, a tool that drops rights).</summary>
+    public static ExecutableRun StartUnder(IReadOnlyList<string> command, IReadOnlyDictionary<string, string> environment, params string[] args)
     {
         var exe = Path.Combine(AppContext.BaseDirectory, "Tessaline.dll");
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        var info = new ProcessStartInfo(string.IsNullOrEmpty(dotnet) ? "dotnet" : dotnet)
+        if (string.IsNullOrEmpty(dotnet)) dotnet = "dotnet";
+        var info = new ProcessStartInfo(command.Count > 0 ? command[0] : dotnet)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -27,6 +32,8 @@ public sealed class ExecutableRun
             UseShellExecute = false,
         };
         foreach (var (name, value) in environment) info.Environment[name] = value;
+        for (var i = 1; i < command.Count; i++) info.ArgumentList.Add(command[i]);
+        if (command.Count > 0) info.ArgumentList.Add(dotnet);
         info.ArgumentList.Add(exe);
         foreach (var a in args) info.ArgumentList.Add(a);
 

@@ -35,6 +35,23 @@ public sealed class KeyBindings
         return false;
     }
 
+    /// <summary>The action that has <paramref name="key"/>, or <see cref="GameAction.Count"/> when none has it.</summary>
+    public GameAction ActionOf(Key key)
+    {
+        if (key != Key.None)
+            for (var i = 0; i < m_Keys.Length; i++)
+                if (m_Keys[i] == key) return (GameAction)(i / keysPerAction);
+        return GameAction.Count;
+    }
+
+    /// <summary>Whether <paramref name="action"/> has a key at all.</summary>
+    public bool HasKey(GameAction action)
+    {
+        for (var slot = 0; slot < keysPerAction; slot++)
+            if (m_Keys[Index(action, slot)] != Key.None) return true;
+        return false;
+    }
+
     /// <summary>Gives <paramref name="key"/> to one slot of an action; it leaves any other slot that had it.</summary>
     public void Bind(GameAction action, int slot, Key key)
     {

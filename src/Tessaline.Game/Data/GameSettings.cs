@@ -1,4 +1,6 @@
+using System.Text;
 using System.Text.Json;
+using System.Text.Unicode;
 using Tessaline.Engine;
 using Tessaline.Game.Controls;
 using Tessaline.Game.Save;
@@ -10,7 +12,8 @@ namespace Tessaline.Game.Data;
 /// the save record: display, motion and keys. To add a setting, give it a member with its default and one line
 /// in <see cref="Visit"/>; the file's reader and writer follow.
 /// The file is outside input: read with a size and depth limit, each value checked, and a file that cannot be
-/// read gives the defaults with a warning (which names settings, never their values, so secrets stay out of logs).
+/// read, in any byte, gives the defaults with one warning (which names settings, never their values, so secrets
+/// stay out of logs) and is set aside as the save is.
 /// </summary>
 public sealed class GameSettings
 {
@@ -113,48 +116,88 @@ public sealed class GameSettings
     /// <summary>Makes <paramref name="settings"/> the ones in use without touching the file (replays, tests).</summary>
     public static void Use(GameSettings settings) => s_Current = settings;
 
-    /// <summary>The settings in <paramref name="file"/>; defaults (with <see cref="loadProblem"/> set) when it cannot be used.</summary>
+    /// <summary>
+    /// The settings in <paramref name="file"/>; defaults (with <see cref="loadProblem"/> set) when it cannot be used,
+    /// in which case whatever is there is set aside as <c>settings.json.corrupt-DATE-TIME</c>, as the save is.
+    /// </summary>
     public static GameSettings Read(string file)
     {
         var settings = new GameSettings();
         var kind = PathKinds.Of(file);
-        if (kind == PathKind.Missing) return settings;
-        // A FIFO or a device is never opened: reading one can wait for ever.
-        if (SaveSystem.UnreadableKind(file, kind) is { } why) return settings.Refuse($"{FileName} cannot be read: {why}");
-        byte[] bytes;
-        try
+        var keptAside = false;
+        if (kind != PathKind.Missing)
         {
-            var info = new FileInfo(file);
-            if ((info.Attributes & FileAttributes.Directory) != 0 || info.Length > maxFileBytes)
-                return settings.Refuse($"{FileName} is larger than {maxFileBytes} bytes or not a file");
-            bytes = File.ReadAllBytes(file);
+            // A FIFO or a device is never opened: reading one can wait for ever.
+            if (SaveSystem.UnreadableKind(file, kind) is { } why) settings.Refuse($"{FileName} cannot be read: {why}");
+            else if (ReadAtMost(file, out var bytes) is { } unread) settings.Refuse(unread);
+            else settings.Fill(bytes);
+            if (settings.m_Refused) keptAside = settings.KeepAside(file);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return settings.Refuse($"{FileName} could not be read ({e.GetType().Name})");
-        }
-        return FromBytes(bytes);
+        settings.Tell(file, keptAside);
+        return settings;
     }
 
     /// <summary>The settings in the bytes of a settings file; defaults (with a warning) when they cannot be used.</summary>
     public static GameSettings FromBytes(ReadOnlySpan<byte> bytes)
     {
         var settings = new GameSettings();
-        if (bytes.Length > maxFileBytes) return settings.Refuse($"{FileName} is larger than {maxFileBytes} bytes");
+        settings.Fill(bytes);
+        if (settings.loadProblem != null) Log.Warning("Settings: " + settings.loadProblem);
+        return settings;
+    }
+
+    /// <summary>The file's bytes, read with the size limit whatever the file claims; null, or why they could not be read.</summary>
+    private static string? ReadAtMost(string file, out byte[] bytes)
+    {
+        bytes = [];
         try
         {
-            var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { MaxDepth = SettingsReader.maxDepth, CommentHandling = JsonCommentHandling.Skip });
-            using var document = JsonDocument.ParseValue(ref reader);
-            if (document.RootElement.ValueKind != JsonValueKind.Object) return settings.Refuse($"{FileName} does not hold an object");
-            var walker = new SettingsReader(document.RootElement);
-            settings.Visit(walker);
-            if (walker.problems.Count > 0) settings.Warn(string.Join("; ", walker.problems));
+            using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read);
+            var buffer = new byte[maxFileBytes + 1];
+            var length = 0;
+            for (int n; length < buffer.Length && (n = stream.Read(buffer, length, buffer.Length - length)) > 0;) length += n;
+            if (length > maxFileBytes) return $"{FileName} is larger than {maxFileBytes} bytes";
+            bytes = buffer[..length];
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"{FileName} could not be read ({(e is UnauthorizedAccessException ? "permission denied" : e.GetType().Name)})";
+        }
+    }
+
+    private void Fill(ReadOnlySpan<byte> bytes)
+    {
+        if (bytes.Length > maxFileBytes)
+        {
+            Refuse($"{FileName} is larger than {maxFileBytes} bytes");
+            return;
+        }
+        // Some editors begin a UTF-8 file with a byte-order mark.
+        if (bytes.StartsWith(Encoding.UTF8.Preamble)) bytes = bytes[Encoding.UTF8.Preamble.Length..];
+        if (!Utf8.IsValid(bytes))
+        {
+            Refuse($"{FileName} is not UTF-8 text");
+            return;
+        }
+        try
+        {
+            // The whole file is one object: anything after it is damage, not a second file to skip.
+            using var document = JsonDocument.Parse(bytes.ToArray(), new JsonDocumentOptions { MaxDepth = SettingsReader.maxDepth, CommentHandling = JsonCommentHandling.Skip });
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) Refuse($"{FileName} does not hold an object");
+            else if (!SettingsReader.HoldsOnlyText(root)) Refuse($"{FileName} holds a text that is not Unicode");
+            else
+            {
+                var walker = new SettingsReader(root);
+                Visit(walker);
+                if (walker.problems.Count > 0) loadProblem = string.Join("; ", walker.problems);
+            }
         }
         catch (JsonException)
         {
-            return settings.Refuse($"{FileName} is not readable JSON");
+            Refuse($"{FileName} is not readable JSON");
         }
-        return settings;
     }
 
     /// <summary>The file's bytes for these settings.</summary>
@@ -171,45 +214,71 @@ public sealed class GameSettings
     }
 
     /// <summary>Writes the settings beside the file and moves them over it in one step. False (logged) on failure.</summary>
-    public bool Save() => Save(path);
+    public bool Save() => Save(path, out _);
 
-    public bool Save(string file)
+    public bool Save(string file) => Save(file, out _);
+
+    /// <summary>As <see cref="Save()"/>; <paramref name="problem"/> says why the file could not be written.</summary>
+    public bool Save(string file, out string? problem)
     {
-        var temp = file + ".tmp";
+        problem = null;
         try
         {
-            // A stale temporary file is removed; anything else there (a link, a directory) makes the save fail
-            // rather than write through it.
-            if (File.Exists(temp) && (File.GetAttributes(temp) & FileAttributes.ReparsePoint) == 0) File.Delete(temp);
             // The file holds the services secret and token: readable by this user only.
-            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
-            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-            using (var stream = new FileStream(temp, options))
-            {
-                stream.Write(ToBytes());
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, file, overwrite: true);
+            FileReplacer.Replace(file, ToBytes(), UnixFileMode.UserRead | UnixFileMode.UserWrite);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"Could not save the settings to {file}: {e.Message}");
+            problem = e is UnauthorizedAccessException ? "permission denied" : e.Message;
+            Log.Warning($"Could not save the settings to {file}: {problem}");
             return false;
         }
     }
 
     public GameSettings Clone() => FromBytes(ToBytes());
 
-    private GameSettings Refuse(string problem)
+    /// <summary>The whole file is unusable: these stay the defaults.</summary>
+    private void Refuse(string problem)
     {
-        Warn(problem + "; the default settings are used");
-        return this;
+        loadProblem = problem + "; the default settings are used";
+        m_Refused = true;
     }
 
-    private void Warn(string problem)
+    private bool KeepAside(string file)
     {
-        loadProblem = problem;
-        Log.Warning("Settings: " + problem);
+        var kept = SaveSystem.SetAside(file, move: true, out var problem);
+        loadProblem += kept != null ? $", and the file is kept as {Path.GetFileName(kept)}" : $", and the file could not be set aside ({problem})";
+        return kept != null;
     }
+
+    /// <summary>
+    /// Says what was wrong with <paramref name="file"/> once a start, however often it is read (before the first
+    /// scene, by the adverts, by each menu), and keeps the player's notice for the rest of the start, even once
+    /// the file is set aside or saved anew.
+    /// </summary>
+    private void Tell(string file, bool keptAside)
+    {
+        var key = Path.GetFullPath(file);
+        lock (s_Notices)
+        {
+            if (loadProblem is { } problem)
+            {
+                s_Notices[key] = problem;
+                if (!(s_Told.TryGetValue(key, out var told) && told == problem)) Log.Warning("Settings: " + problem);
+                // A file set aside is gone: a problem found there later is a new file's.
+                if (keptAside) s_Told.Remove(key);
+                else s_Told[key] = problem;
+            }
+            else if (s_Notices.TryGetValue(key, out var earlier)) loadProblem = earlier;
+        }
+    }
+
+    private bool m_Refused;
+
+    /// <summary>This start's problem with each settings file read, by full path, for the player's notice.</summary>
+    private static readonly Dictionary<string, string> s_Notices = new();
+
+    /// <summary>The problem last written to the log for each file still in place.</summary>
+    private static readonly Dictionary<string, string> s_Told = new();
 }

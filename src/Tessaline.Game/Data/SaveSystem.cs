@@ -130,18 +130,29 @@ public static class SaveSystem
     public static string? KeepDamagedFile() => KeepDamagedFile(out _);
 
     /// <summary>As <see cref="KeepDamagedFile()"/>; <paramref name="problem"/> says why it could not be moved.</summary>
-    public static string? KeepDamagedFile(out string? problem) => SetAside(move: true, out problem);
+    public static string? KeepDamagedFile(out string? problem) => KeepAside(move: true, out problem);
 
     /// <summary>
     /// Copies a save that was read but had to be mended to <c>player.bin.corrupt-DATE-TIME</c>, so the values as
     /// they were are kept when the mended record is saved over it. Returns the copy's path, or null.
     /// </summary>
-    public static string? KeepCopyOfMendedFile() => SetAside(move: false, out _);
+    public static string? KeepCopyOfMendedFile() => KeepAside(move: false, out _);
 
-    private static string? SetAside(bool move, out string? problem)
+    private static string? KeepAside(bool move, out string? problem)
+    {
+        var kept = SetAside(savePath, move, out problem);
+        if (kept == null) Log.Error("Could not keep the damaged save " + savePath + ": " + problem);
+        return kept;
+    }
+
+    /// <summary>
+    /// Moves (or copies) whatever is at <paramref name="path"/> to <c>PATH.corrupt-DATE-TIME</c>, a name nothing
+    /// else uses, so what is written there next does not replace it. Returns the new path, or null with
+    /// <paramref name="problem"/> saying why it could not be set aside.
+    /// </summary>
+    public static string? SetAside(string path, bool move, out string? problem)
     {
         problem = null;
-        var path = savePath;
         var stamp = WallClock.now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var target = path + CorruptSuffix + "-" + stamp;
         for (var n = 2; PathKinds.Of(target) != PathKind.Missing; n++) target = path + CorruptSuffix + "-" + stamp + "-" + n;
@@ -155,7 +166,6 @@ public static class SaveSystem
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             problem = e is UnauthorizedAccessException ? "permission denied" : e.Message;
-            Log.Error("Could not keep the damaged save " + path + ": " + problem);
             return null;
         }
     }

@@ -1,5 +1,6 @@
 using Tessaline.Engine;
 using Tessaline.Content.Main;
+using Tessaline.Game.Data;
 using Tessaline.Game.Flow;
 
 namespace Tessaline.Content.Tests;
@@ -50,6 +51,24 @@ public class MainSceneTests : IDisposable
         manager.SwitchState("Loadout");
         Frames(1);
         Assert.Null(GameObject.Find("DamagedSaveNotice"));
+    }
+
+    [Fact]
+    public void A_settings_file_that_cannot_be_read_is_set_aside_and_the_controls_popup_still_says_so()
+    {
+        Directory.CreateDirectory(Application.persistentDataPath);
+        File.WriteAllBytes(GameSettings.path, [.. "{\"advertKeyword\": \""u8, 0xFF, 0xFE, .. "\"}"u8]);
+        // As the executable does before its first scene; the menu reads the file again, by then set aside.
+        GameSettings.Load();
+        SceneManager.LoadScene(MainScene.sceneName);
+        Frames(1);
+        ((LoadoutState)GameManager.instance!.FindState("Loadout")!).OpenControls();
+        Frames(1);
+
+        var notice = GameObject.Find("SettingsNotice")!.GetComponent<Text>()!;
+        Assert.Equal("Your settings could not be read, so the defaults are in use.", notice.text);
+        Assert.Single(Directory.GetFiles(Application.persistentDataPath, GameSettings.FileName + ".corrupt-*"));
+        Assert.False(File.Exists(GameSettings.path));
     }
 
     [Fact]
