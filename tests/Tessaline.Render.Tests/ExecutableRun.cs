@@ -15,11 +15,24 @@ public sealed class ExecutableRun
     public static ExecutableRun Start(params string[] args) => StartWith(new Dictionary<string, string>(), args);
 
     /// <summary>As <see cref="Start"/>, with environment variables set for the game's process.</summary>
-    public static ExecutableRun StartWith(IReadOnlyDictionary<string, string> environment, params string[] args)
+    public static ExecutableRun StartWith(IReadOnlyDictionary<string, string> environment, params string[] args) =>
+        Run(environment, [], args);
+
+    /// <summary>
+    /// As <see cref="Start"/>, on a disk that is full past <paramref name="kilobytes"/>: no file the game writes may
+    /// grow larger (the shell's file size limit, with the signal it raises ignored, so a write fails as on a full
+    /// disk). The runtime's double-mapped code pages are files too, so they are turned off.
+    /// </summary>
+    public static ExecutableRun StartOnAFullDisk(int kilobytes, params string[] args) =>
+        Run(new Dictionary<string, string> { ["DOTNET_EnableWriteXorExecute"] = "0", ["MESA_SHADER_CACHE_DISABLE"] = "true" },
+            ["sh", "-c", $"ulimit -f {kilobytes} && exec env --ignore-signal=XFSZ \"$0\" \"$@\""], args);
+
+    private static ExecutableRun Run(IReadOnlyDictionary<string, string> environment, string[] prefix, string[] args)
     {
         var exe = Path.Combine(AppContext.BaseDirectory, "Tessaline.dll");
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        var info = new ProcessStartInfo(string.IsNullOrEmpty(dotnet) ? "dotnet" : dotnet)
+        if (string.IsNullOrEmpty(dotnet)) dotnet = "dotnet";
+        var info = new ProcessStartInfo(prefix.Length > 0 ? prefix[0] : dotnet)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -27,6 +40,8 @@ public sealed class ExecutableRun
             UseShellExecute = false,
         };
         foreach (var (name, value) in environment) info.Environment[name] = value;
+        foreach (var p in prefix.Skip(1)) info.ArgumentList.Add(p);
+        if (prefix.Length > 0) info.ArgumentList.Add(dotnet);
         info.ArgumentList.Add(exe);
         foreach (var a in args) info.ArgumentList.Add(a);
 
