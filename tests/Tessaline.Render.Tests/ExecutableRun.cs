@@ -15,6 +15,28 @@ public sealed class ExecutableRun
     public static ExecutableRun Start(params string[] args) => StartWith(new Dictionary<string, string>(), args);
 
     /// <summary>As <see cref="Start"/>, with environment variables set for the game's process.</summary>
+    /// <summary>
+    /// The game as its own running process, started as from a terminal (a test host run in the background has
+    /// Ctrl+C ignored, and the game would inherit that), so a test can send it stop signals; its standard error
+    /// is left to the caller to read, its output is drained.
+    /// </summary>
+    public static Process Launch(params string[] args)
+    {
+        var info = new ProcessStartInfo("env")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        info.ArgumentList.Add("--default-signal=INT,TERM");
+        info.ArgumentList.Add(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } d ? d : "dotnet");
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Tessaline.dll"));
+        foreach (var a in args) info.ArgumentList.Add(a);
+        var process = Process.Start(info)!;
+        _ = process.StandardOutput.ReadToEndAsync();
+        return process;
+    }
+
     public static ExecutableRun StartWith(IReadOnlyDictionary<string, string> environment, params string[] args) =>
         Run(environment, [], args);
 

@@ -17,25 +17,6 @@ public class SharedDataDirectoryTests : IDisposable
 
     private string data => Path.Combine(m_Dir, "data");
 
-    /// <summary>A copy of the game as its own process, its log read line by line.</summary>
-    private static Process Launch(params string[] args)
-    {
-        // As from a terminal, so the stop signal the test sends is not ignored (see the quit tests).
-        var info = new ProcessStartInfo("env")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        info.ArgumentList.Add("--default-signal=INT,TERM");
-        info.ArgumentList.Add(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } d ? d : "dotnet");
-        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Tessaline.dll"));
-        foreach (var a in args) info.ArgumentList.Add(a);
-        var process = Process.Start(info)!;
-        _ = process.StandardOutput.ReadToEndAsync();
-        return process;
-    }
-
     /// <summary>Reads the log until <paramref name="line"/>; what was said, for a failure's message.</summary>
     private static async Task<List<string>> WaitFor(Process process, string line, CancellationToken hung)
     {
@@ -64,7 +45,7 @@ public class SharedDataDirectoryTests : IDisposable
         var reportA = Path.Combine(m_Dir, "a.json");
         var reportB = Path.Combine(m_Dir, "b.json");
         using var hung = new CancellationTokenSource(TimeSpan.FromMinutes(8));
-        using var first = Launch("--headless", "--autoplay", "--seed", "3", "--frames", "2000000", "--log", "--data-dir", data, "--report", reportA);
+        using var first = ExecutableRun.Launch("--headless", "--autoplay", "--seed", "3", "--frames", "2000000", "--log", "--data-dir", data, "--report", reportA);
         Process? window = null;
         try
         {
@@ -78,7 +59,7 @@ public class SharedDataDirectoryTests : IDisposable
             Assert.Contains("is in use by another copy of the game", headless.errors);
 
             // A window, as a player who started the game twice: it plays, picks up coins of its own, and saves none.
-            window = Launch("--autoplay", "--unpaced", "--seed", "5", "--frames", "2400", "--log", "--data-dir", data, "--report", reportB);
+            window = ExecutableRun.Launch("--autoplay", "--unpaced", "--seed", "5", "--frames", "2400", "--log", "--data-dir", data, "--report", reportB);
             var windowSaid = await WaitFor(window, "Commentary kick-off", hung.Token);
             Assert.Contains(windowSaid, l => l.Contains("is in use by another copy of the game") && l.Contains("without saving"));
             // The first copy stops and saves while the second still plays, so the second's exit is the last word.
