@@ -169,14 +169,42 @@ public sealed class DesktopWindow : IDisposable
             var image = Rl.LoadImageFromTexture(shot.Texture);
             // Framebuffers keep row 0 at the bottom; PNG rows go from the top.
             Rl.ImageFlipVertical(ref image);
-            var written = Rl.ExportImage(image, path);
-            if (!written) Log.Error($"Could not write the screenshot '{path}'");
+            var png = EncodePng(image);
             Rl.UnloadImage(image);
-            return written;
+            if (png == null)
+            {
+                Log.Error($"Could not encode the screenshot '{path}'");
+                return false;
+            }
+            // Written whole or not at all: a disk that fills up keeps the file that was there.
+            AtomicFile.Write(path, png);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not write the screenshot '{path}': {e.Message}");
+            return false;
         }
         finally
         {
             Rl.UnloadRenderTexture(shot);
+        }
+    }
+
+    /// <summary>The image as a PNG file's bytes, encoded by Raylib in memory; null when it could not be.</summary>
+    private static unsafe byte[]? EncodePng(Raylib_cs.Image image)
+    {
+        var size = 0;
+        var fileType = stackalloc sbyte[] { (sbyte)'.', (sbyte)'p', (sbyte)'n', (sbyte)'g', 0 };
+        var data = Rl.ExportImageToMemory(image, fileType, &size);
+        if (data == null) return null;
+        try
+        {
+            return size > 0 ? new ReadOnlySpan<byte>(data, size).ToArray() : null;
+        }
+        finally
+        {
+            Rl.MemFree(data);
         }
     }
 

@@ -63,6 +63,24 @@ public static class GameHost
         }
 
         if (options.dataDirectory != null) Application.SetDataDirectory(options.dataDirectory);
+        // One copy of the game writes a data directory at a time; a replay plays on copies and writes nothing there.
+        using var dataLock = options.replay == null ? DataDirectoryLock.Take(Application.persistentDataPath) : null;
+        if (dataLock is { heldElsewhere: true })
+        {
+            var inUse = DataDirectoryLock.InUseMessage(Application.persistentDataPath);
+            if (options.headless)
+            {
+                Console.Error.WriteLine($"Tessaline: {inUse}; close it, or give this one another --data-dir");
+                return Program.usageError;
+            }
+            // A window opened twice (a double click too many) plays on and says so, rather than vanish unexplained.
+            Console.Error.WriteLine($"Tessaline: {inUse}; this window plays without saving");
+            SaveSystem.savingBlocked = "another copy of the game is using this data directory";
+        }
+        else if (dataLock?.problem is { } lockProblem)
+        {
+            Log.Warning("The data directory cannot be locked: " + lockProblem);
+        }
         // Read before the first scene: the adverts start with the title screen and follow the file's advert settings.
         GameSettings.Load();
         if (options.servicesUrl != null) KeepServicesAddress(options.servicesUrl);

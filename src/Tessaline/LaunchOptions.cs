@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using Tessaline.Content.Characters;
+using Tessaline.Game.Controls;
 using Tessaline.Game.Replay;
 using Tessaline.Game.Services;
 
@@ -15,8 +16,6 @@ public sealed class LaunchOptions
 {
     public const int defaultWidth = 540;
     public const int defaultHeight = 960;
-    private const int k_MinWindowSide = 64;
-    private const int k_MaxWindowSide = 16384;
 
     public int windowWidth { get; private set; } = defaultWidth;
     public int windowHeight { get; private set; } = defaultHeight;
@@ -188,8 +187,9 @@ public sealed class LaunchOptions
             || !int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out var w)
             || !int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out var h))
             return $"--window needs a size like 540x960, not '{text}'";
-        if (w is < k_MinWindowSide or > k_MaxWindowSide || h is < k_MinWindowSide or > k_MaxWindowSide)
-            return $"--window sides must be between {k_MinWindowSide} and {k_MaxWindowSide} pixels, not '{text}'";
+        // No larger than the largest desktop, so a session recorded in it can be replayed.
+        if (!WindowBounds.CanOpen(w, h))
+            return $"--window must be at least {WindowBounds.minSide}x{WindowBounds.minSide} and at most {WindowBounds.maxLongSide}x{WindowBounds.maxShortSide} (either way up), not '{text}'";
         size = (w, h);
         return null;
     }

@@ -109,7 +109,9 @@ public sealed class ReplaySession : IDisposable
     {
         if (recorder == null || m_RecordPath == null) return true;
         if (recorder.full) Console.Error.WriteLine($"Tessaline: the session outgrew what a replay holds; {m_RecordPath} keeps its first {recorder.frameCount} frames");
-        return recorder.Save(m_RecordPath);
+        if (recorder.Save(m_RecordPath, out var problem)) return true;
+        Console.Error.WriteLine($"Tessaline: the replay could not be written to '{m_RecordPath}': {problem}");
+        return false;
     }
 
     public void Dispose()

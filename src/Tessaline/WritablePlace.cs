@@ -1,3 +1,5 @@
+using Tessaline.Game.Save;
+
 namespace Tessaline;
 
 /// <summary>
@@ -34,6 +36,7 @@ public static class WritablePlace
         value = text;
         if (FullPath(text, out var full) is { } bad) return $"{option} '{text}': {bad}";
         if (Directory.Exists(full)) return $"{option} '{text}' is a directory; name the file to write";
+        if (IsSpecial(full)) return $"{option} '{text}' is not a regular file (a FIFO, device or socket); name the file to write";
         var dir = Path.GetDirectoryName(full)!;
         try
         {
@@ -52,9 +55,33 @@ public static class WritablePlace
         value = text;
         if (FullPath(text, out var full) is { } bad) return $"--screenshot '{text}': {bad}";
         if (Directory.Exists(full)) return $"--screenshot '{text}' is a directory; name the PNG file to write";
+        if (IsSpecial(full)) return $"--screenshot '{text}' is not a regular file (a FIFO, device or socket); name the PNG file to write";
         var dir = Path.GetDirectoryName(full)!;
         if (!Directory.Exists(dir)) return $"--screenshot '{text}': there is no directory '{dir}'";
         return CanMakeFileIn(dir) is { } why ? $"--screenshot '{text}' cannot be written: {why}" : null;
+    }
+
+    /// <summary>
+    /// A FIFO, device or socket, directly or at the end of a link: never written (opening one can wait for ever, or
+    /// write into a device). A file, or a link to one or to nothing, is replaced by the new file, never written through.
+    /// </summary>
+    private static bool IsSpecial(string full)
+    {
+        var kind = PathKinds.Of(full);
+        if (kind == PathKind.SymbolicLink)
+        {
+            try
+            {
+                var target = new FileInfo(full).ResolveLinkTarget(returnFinalTarget: true);
+                kind = target == null ? PathKind.Missing : PathKinds.Of(target.FullName);
+            }
+            catch (IOException)
+            {
+                // A loop of links leads to nothing, and the new file replaces the link.
+                kind = PathKind.Missing;
+            }
+        }
+        return kind == PathKind.Special;
     }
 
     private static string? FullPath(string text, out string full)

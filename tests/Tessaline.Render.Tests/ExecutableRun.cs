@@ -14,6 +14,37 @@ public sealed class ExecutableRun
 
     public static ExecutableRun Start(params string[] args) => StartWith(new Dictionary<string, string>(), args);
 
+    /// <summary>
+    /// The game as its own running process, started as from a terminal (a test host run in the background has
+    /// Ctrl+C ignored, and the game would inherit that), so a test can send it stop signals; its standard error
+    /// is left to the caller to read, its output is drained.
+    /// </summary>
+    public static Process Launch(params string[] args)
+    {
+        var info = new ProcessStartInfo("env")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        info.ArgumentList.Add("--default-signal=INT,TERM");
+        info.ArgumentList.Add(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } d ? d : "dotnet");
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Tessaline.dll"));
+        foreach (var a in args) info.ArgumentList.Add(a);
+        var process = Process.Start(info)!;
+        _ = process.StandardOutput.ReadToEndAsync();
+        return process;
+    }
+
+    /// <summary>
+    /// As <see cref="Start"/>, on a disk that is full past <paramref name="kilobytes"/>: no file the game writes may
+    /// grow larger (the shell's file size limit, with the signal it raises ignored, so a write fails as on a full
+    /// disk). The runtime's double-mapped code pages are files too, so they are turned off.
+    /// </summary>
+    public static ExecutableRun StartOnAFullDisk(int kilobytes, params string[] args) =>
+        StartUnder(["sh", "-c", $"ulimit -f {kilobytes} && exec env --ignore-signal=XFSZ \"$0\" \"$@\""],
+            new Dictionary<string, string> { ["DOTNET_EnableWriteXorExecute"] = "0", ["MESA_SHADER_CACHE_DISABLE"] = "true" }, args);
+
     /// <summary>As <see cref="Start"/>, with environment variables set for the game's process.</summary>
     public static ExecutableRun StartWith(IReadOnlyDictionary<string, string> environment, params string[] args) =>
         StartUnder([], environment, args);

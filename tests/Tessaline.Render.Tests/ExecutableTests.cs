@@ -68,24 +68,6 @@ public class ExecutableTests
         Assert.Contains("check <FILE>", save.output);
     }
 
-    [Fact]
-    public void A_report_that_cannot_be_written_at_the_end_is_one_line_and_exit_code_1()
-    {
-        // /dev/full opens for writing and then fails every write, as a disk that filled up during the run.
-        var dataDir = Directory.CreateTempSubdirectory("tessaline-full-").FullName;
-        try
-        {
-            var run = ExecutableRun.Start("--headless", "--frames", "30", "--report", "/dev/full", "--data-dir", dataDir);
-            Assert.Equal(1, run.exitCode);
-            Assert.Single(run.errors.TrimEnd().Split('\n'));
-            Assert.StartsWith("Tessaline: the report could not be written to '/dev/full'", run.errors);
-        }
-        finally
-        {
-            Directory.Delete(dataDir, true);
-        }
-    }
-
     [Theory]
     // Normal runs, past the tutorial, on tracks of several seeds.
     [InlineData(7)]

@@ -18,6 +18,7 @@ public class LaunchOptionsTests
 
     [Theory]
     [InlineData("--window 720x1280", "window=720x1280")]
+    [InlineData("--window 4320x7680", "window=4320x7680")]
     [InlineData("--window=400X800", "window=400x800")]
     [InlineData("--seed -17", "seed=-17")]
     [InlineData("--seed=42", "seed=42")]
@@ -44,7 +45,9 @@ public class LaunchOptionsTests
     [InlineData("--window 540", "--window needs a size like 540x960, not '540'")]
     [InlineData("--window 540x", "--window needs a size like 540x960, not '540x'")]
     [InlineData("--window -540x960", "--window needs a size like 540x960, not '-540x960'")]
-    [InlineData("--window 10x10", "--window sides must be between 64 and 16384 pixels, not '10x10'")]
+    [InlineData("--window 10x10", "--window must be at least 64x64 and at most 7680x4320 (either way up), not '10x10'")]
+    [InlineData("--window 16384x16384", "--window must be at least 64x64 and at most 7680x4320 (either way up), not '16384x16384'")]
+    [InlineData("--window 7680x7680", "--window must be at least 64x64 and at most 7680x4320 (either way up), not '7680x7680'")]
     [InlineData("--seed many", "--seed needs a whole number, not 'many'")]
     [InlineData("--render-scale 60", "--render-scale must be auto, 100, 75 or 50, not '60'")]
     [InlineData("--character Pele", "--character must be one of Brannoc, Tamsorin, Kelvoran, not 'Pele'")]
@@ -73,6 +76,8 @@ public class LaunchOptionsTests
     [InlineData("--data-dir {file}/data", "--data-dir '{file}/data' cannot be created")]
     [InlineData("--data-dir /proc/tessaline", "--data-dir '/proc/tessaline' cannot be created")]
     [InlineData("--report {dir}", "--report '{dir}' is a directory; name the file to write")]
+    [InlineData("--record {dir}", "--record '{dir}' is a directory; name the file to write")]
+    [InlineData("--record {file}/r.tsreplay", "--record '{file}/r.tsreplay': the directory '{file}' cannot be created")]
     [InlineData("--report {file}/r.json", "--report '{file}/r.json': the directory '{file}' cannot be created")]
     [InlineData("--report /proc/self/r.json", "--report '/proc/self/r.json' cannot be written")]
     [InlineData("--frames 2 --screenshot {dir}", "--screenshot '{dir}' is a directory; name the PNG file to write")]
@@ -106,10 +111,11 @@ public class LaunchOptionsTests
             var data = Path.Combine(dir, "new", "data");
             var report = Path.Combine(dir, "reports", "r.json");
             var shot = Path.Combine(dir, "shot.png");
-            var o = LaunchOptions.Parse(["--data-dir", data, "--report", report, "--frames", "3", "--screenshot", shot]);
+            var replay = Path.Combine(dir, "replays", "r.tsreplay");
+            var o = LaunchOptions.Parse(["--data-dir", data, "--report", report, "--frames", "3", "--screenshot", shot, "--record", replay]);
             Assert.Null(o.error);
-            Assert.Equal((data, report, shot), (o.dataDirectory, o.reportPath, o.screenshotPath));
-            Assert.True(Directory.Exists(data) && Directory.Exists(Path.GetDirectoryName(report)));
+            Assert.Equal((data, report, shot, replay), (o.dataDirectory, o.reportPath, o.screenshotPath, o.recordPath));
+            Assert.True(Directory.Exists(data) && Directory.Exists(Path.GetDirectoryName(report)) && Directory.Exists(Path.GetDirectoryName(replay)));
             // The write test leaves nothing behind.
             Assert.Empty(Directory.GetFiles(dir, "*", SearchOption.AllDirectories));
         }

@@ -58,23 +58,11 @@ public class QuitSavesTests : IDisposable
     {
         // A player past the tutorial, so the run it is stopped in is a normal run that picks up coins.
         PastTutorialSave.Write(m_Dir);
-        // Started as from a terminal: a test host run in the background has Ctrl+C ignored, and the game
-        // would inherit that (as it should: a program started with a signal ignored keeps it ignored).
-        var info = new ProcessStartInfo("env")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        info.ArgumentList.Add("--default-signal=INT,TERM");
-        info.ArgumentList.Add(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } d ? d : "dotnet");
-        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Tessaline.dll"));
-        // Headless frames of a long session, so it is still playing when the signal comes; its log tells how far it got.
-        foreach (var a in Args("--frames", "2000000", "--log")) info.ArgumentList.Add(a);
-        using var process = Process.Start(info)!;
+        // Started as from a terminal (a program started with a signal ignored keeps it ignored). Headless frames
+        // of a long session, so it is still playing when the signal comes; its log tells how far it got.
+        using var process = ExecutableRun.Launch(Args("--frames", "2000000", "--log"));
         try
         {
-            _ = process.StandardOutput.ReadToEndAsync();
             // Only a game that hangs is given up on; a busy machine just takes longer to get there.
             using var hung = new CancellationTokenSource(TimeSpan.FromMinutes(5));
             // The first near miss comes well into the first run, with coins picked up that nothing has saved yet.

@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Text.Json;
 using Tessaline.Game.Controls;
 using Tessaline.Game.Data;
@@ -66,6 +67,27 @@ public class ReplayTests : IDisposable
         Assert.Equal(2, run.exitCode);
         Assert.Contains("cannot be played: it is " + reason, run.errors);
         Assert.Single(run.errors.Trim().Split('\n'));
+    }
+
+    [Fact]
+    public void A_replay_that_asks_for_a_window_larger_than_any_desktop_is_refused_in_one_line_with_exit_code_2()
+    {
+        var file = Path.Combine(m_Dir, "huge" + ReplayFile.extension);
+        var recorded = ExecutableRun.Start("--headless", "--frames", "30", "--data-dir", Path.Combine(m_Dir, "d"), "--record", file);
+        Assert.True(recorded.exitCode == 0, recorded.errors);
+        // The window's size follows the magic, version, seeds and scene name ("title"); the checksum is made again.
+        var bytes = File.ReadAllBytes(file);
+        var at = 8 + 2 + 4 + 4 + 2 + "title".Length;
+        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(at), 16384);
+        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(at + 4), 16384);
+        BinaryPrimitives.WriteUInt64LittleEndian(bytes.AsSpan(bytes.Length - 8), ReplayHash.Add(ReplayHash.start, bytes.AsSpan(0, bytes.Length - 8)));
+        File.WriteAllBytes(file, bytes);
+
+        var run = ExecutableRun.Start("--headless", "--replay", file, "--data-dir", Path.Combine(m_Dir, "d"));
+
+        Assert.Equal(2, run.exitCode);
+        Assert.Single(run.errors.Trim().Split('\n'));
+        Assert.Contains("cannot be played: the replay file is damaged: the window size is out of range", run.errors);
     }
 
     [Fact]

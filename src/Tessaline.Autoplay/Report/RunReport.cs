@@ -18,8 +18,7 @@ public static class RunReport
         var full = Path.GetFullPath(path);
         var dir = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        using var stream = File.Create(full);
-        Write(stream, recorder);
+        AtomicFile.Write(full, stream => Write(stream, recorder));
     }
 
     public static void Write(Stream stream, RunRecorder recorder)

@@ -28,6 +28,9 @@ public sealed class TitleScene : IContentModule
     private const float k_OuterPatch = 44;
     private const float k_PatchRadius = 78;
 
+    /// <summary>Said on the title when another copy of the game holds the data directory.</summary>
+    public const string notSavingMessage = "Another copy of Tessaline is using this data directory: this one plays without saving.";
+
     public void Register() => SceneManager.Register(sceneName, Build);
 
     /// <summary>
@@ -94,6 +97,12 @@ public sealed class TitleScene : IContentModule
         title.color = Color.white;
         var tagline = MenuKit.Label(frame, "Tagline", "Run the pitch. Dodge, kick, score.", UiPalette.k_BodySize + 4, new Vector2(0, -920), new Vector2(960, 80));
         tagline.color = UiPalette.neutral;
+        // A second copy of the game on the same data directory plays, but the player must know it keeps nothing.
+        if (SaveSystem.savingBlocked != null)
+        {
+            var unsaved = MenuKit.Label(frame, "NotSaving", notSavingMessage, UiPalette.k_BodySize - 4, new Vector2(0, -1020), new Vector2(960, 190));
+            unsaved.color = UiPalette.notice;
+        }
 
         var play = MenuKit.Button(frame, "Start", "Play", UiPalette.primary, new Vector2(0, -1240), new Vector2(640, 180), UiPalette.k_TitleSize - 20);
         play.onClick.AddListener(start.StartGame);

@@ -225,7 +225,7 @@ public sealed class GameSettings
         try
         {
             // The file holds the services secret and token: readable by this user only.
-            FileReplacer.Replace(file, ToBytes(), UnixFileMode.UserRead | UnixFileMode.UserWrite);
+            AtomicFile.Write(file, ToBytes(), UnixFileMode.UserRead | UnixFileMode.UserWrite);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

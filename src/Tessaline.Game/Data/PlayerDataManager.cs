@@ -78,6 +78,12 @@ public class PlayerDataManager
             NewSave();
         }
         m_Instance.CheckMissionsCount();
+        // A copy that may not save says so at its first loadout, not only once a save has failed.
+        if (SaveSystem.savingBlocked != null && m_Instance.saveProblem == null)
+        {
+            m_Instance.saveProblem = SaveSystem.savingBlocked;
+            m_Instance.m_SaveProblemShown = false;
+        }
     }
 
     /// <summary>Replaces the record with the save file's; false (record unchanged) when the file cannot be read.</summary>

@@ -36,29 +36,20 @@ public static class SaveSystem
     /// <summary>As <see cref="Save(PlayerDataBase)"/>; <paramref name="problem"/> says why the record could not be written.</summary>
     public static bool Save(PlayerDataBase playerData, out string? problem)
     {
-        problem = null;
+        problem = savingBlocked;
+        if (problem != null) return false;
         var path = savePath;
-        var temp = path + TempSuffix;
-        var created = false;
         try
         {
             if (PathKinds.Of(path) is PathKind.Directory) throw new IOException("a directory named " + FileName + " is in the way");
             var bytes = PlayerRecordWriter.Serialize(playerData);
-            ClearTemporaryFile(temp);
-            // Made new, never opened through whatever else is there: a link planted under the name makes this fail.
-            using (var file = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                created = true;
-                file.Write(bytes);
-                file.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
+            ClearTemporaryFiles(path);
+            AtomicFile.Write(path, bytes);
         }
         catch (Exception e)
         {
             problem = e is UnauthorizedAccessException ? "permission denied" : e.Message;
             Log.Error("Could not save to " + path + ": " + problem);
-            if (created) TryDelete(temp);
             return false;
         }
         cloudSync?.OpenSave(true);
@@ -66,20 +57,30 @@ public static class SaveSystem
     }
 
     /// <summary>
-    /// A temporary file left by a save that was cut short is removed; so is a link or special file under its
-    /// name (the link itself, never what it points to). A directory there stops the save.
+    /// Set when another copy of the game holds the data directory: this copy plays on, but every save fails with
+    /// this reason and nothing there is moved or copied aside, so the other copy's record is never touched.
     /// </summary>
-    private static void ClearTemporaryFile(string temp)
+    public static string? savingBlocked;
+
+    /// <summary>
+    /// Temporary files of saves cut short (a crash, a kill) are removed before each save, the old fixed name's too;
+    /// a link or special file under such a name goes (the link itself, never what it points to). The copy that
+    /// saves holds the data directory, so none of them is another save still being written.
+    /// </summary>
+    private static void ClearTemporaryFiles(string path)
     {
-        switch (PathKinds.Of(temp))
+        var name = Path.GetFileName(path);
+        try
         {
-            case PathKind.Missing:
-                return;
-            case PathKind.Directory:
-                throw new IOException("a directory named " + Path.GetFileName(temp) + " is in the way");
-            default:
-                File.Delete(temp);
-                return;
+            foreach (var entry in Directory.EnumerateFileSystemEntries(Path.GetDirectoryName(path)!, name + ".*"))
+            {
+                var rest = Path.GetFileName(entry)[name.Length..];
+                if (rest.EndsWith(TempSuffix, StringComparison.Ordinal) && PathKinds.Of(entry) != PathKind.Directory) File.Delete(entry);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Only leftovers: the save itself says whether the directory can be written.
         }
     }
 
@@ -140,6 +141,9 @@ public static class SaveSystem
 
     private static string? KeepAside(bool move, out string? problem)
     {
+        // A copy that may not save leaves the other copy's save where it is.
+        problem = savingBlocked;
+        if (problem != null) return null;
         var kept = SetAside(savePath, move, out problem);
         if (kept == null) Log.Error("Could not keep the damaged save " + savePath + ": " + problem);
         return kept;
@@ -218,17 +222,5 @@ public static class SaveSystem
             PathKind.Special => "it is not a regular file (a FIFO, device or socket)",
             _ => null,
         };
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Nothing more to do: the next save replaces it.
-        }
     }
 }

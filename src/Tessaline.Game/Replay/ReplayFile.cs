@@ -43,22 +43,15 @@ public sealed class ReplayFile
     public byte[] frames = Array.Empty<byte>();
 
     /// <summary>Writes the file beside <paramref name="path"/> and moves it into place, so a reader never sees half of one.</summary>
-    public static void Write(string path, ReplayFile header, ReplayBuffer frames)
+    public static void Write(string path, ReplayFile header, ReplayBuffer frames) => AtomicFile.Write(path, stream =>
     {
-        var temp = path + ".tmp";
-        if (File.Exists(temp) && (File.GetAttributes(temp) & FileAttributes.ReparsePoint) == 0) File.Delete(temp);
-        using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-        {
-            var head = header.HeaderBytes(frames.length);
-            stream.Write(head);
-            frames.CopyTo(stream);
-            Span<byte> hash = stackalloc byte[8];
-            BinaryPrimitives.WriteUInt64LittleEndian(hash, frames.Hash(ReplayHash.Add(ReplayHash.start, head)));
-            stream.Write(hash);
-            stream.Flush(flushToDisk: true);
-        }
-        File.Move(temp, path, overwrite: true);
-    }
+        var head = header.HeaderBytes(frames.length);
+        stream.Write(head);
+        frames.CopyTo(stream);
+        Span<byte> hash = stackalloc byte[8];
+        BinaryPrimitives.WriteUInt64LittleEndian(hash, frames.Hash(ReplayHash.Add(ReplayHash.start, head)));
+        stream.Write(hash);
+    });
 
     /// <summary>The replay in <paramref name="path"/>; throws <see cref="ReplayFileException"/> saying why it cannot be played.</summary>
     public static ReplayFile Read(string path)
@@ -107,8 +100,7 @@ public sealed class ReplayFile
         file.sceneName = Encoding.UTF8.GetString(Slice(data, ref at, nameLength));
         file.width = I32(data, ref at);
         file.height = I32(data, ref at);
-        if (file.width is < 1 or > ReplayFrameState.maxScreenSide || file.height is < 1 or > ReplayFrameState.maxScreenSide)
-            throw Damaged("the window size is out of range");
+        if (!WindowBounds.CanOpen(file.width, file.height)) throw Damaged("the window size is out of range");
         ReadKeys(data, ref at, file.keys);
         if (fileVersion >= 2) ReadAdvertFlags(data, ref at, file);
         var recordLength = I32(data, ref at);

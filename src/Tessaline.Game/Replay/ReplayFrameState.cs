@@ -1,4 +1,5 @@
 using Tessaline.Engine;
+using Tessaline.Game.Controls;
 
 namespace Tessaline.Game.Replay;
 
@@ -13,7 +14,6 @@ public sealed class ReplayFrameState
 
     /// <summary>Longest time step a frame may have; the engine never steps further.</summary>
     public const float maxStep = 1f;
-    public const int maxScreenSide = 16384;
     private const int k_MaxTyped = 255;
 
     public float step;
@@ -163,7 +163,7 @@ public sealed class ReplayFrameState
             backgroundEntries = Take(data, ref at);
             width = Int32(data, ref at);
             height = Int32(data, ref at);
-            if (width is < 1 or > maxScreenSide || height is < 1 or > maxScreenSide) throw Damaged("the window size is out of range");
+            if (!WindowBounds.CanShow(width, height)) throw Damaged("the window size is out of range");
         }
     }
 

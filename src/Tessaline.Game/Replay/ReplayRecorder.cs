@@ -53,9 +53,17 @@ public sealed class ReplayRecorder : IInputSource
     }
 
     /// <summary>Writes the session so far to <paramref name="path"/>; false (logged) when it could not.</summary>
-    public bool Save(string path)
+    public bool Save(string path) => Save(path, out _);
+
+    /// <summary>As <see cref="Save(string)"/>; <paramref name="problem"/> says why the replay could not be written.</summary>
+    public bool Save(string path, out string? problem)
     {
-        if (m_Header.frameCount == 0) return false;
+        problem = null;
+        if (m_Header.frameCount == 0)
+        {
+            problem = "no frame has been played";
+            return false;
+        }
         try
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
@@ -65,7 +73,8 @@ public sealed class ReplayRecorder : IInputSource
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"Could not save the replay to {path}: {e.Message}");
+            problem = e is UnauthorizedAccessException ? "permission denied" : e.Message;
+            Log.Warning($"Could not save the replay to {path}: {problem}");
             return false;
         }
     }

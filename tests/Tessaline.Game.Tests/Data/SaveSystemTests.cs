@@ -29,26 +29,46 @@ public class SaveSystemTests
     }
 
     [Fact]
-    public void AFailedWriteLeavesThePreviousSaveWhole()
+    public void ASaveThatCannotBeWrittenIsLoggedAndOfferedToNobodyAndTheNextOneGoesThrough()
+    {
+        using var dir = new TempDataDirectory();
+        var cloud = new RecordingCloud();
+        SaveSystem.cloudSync = cloud;
+
+        // Something the save may not remove stands at its path: the save fails before writing.
+        Directory.CreateDirectory(dir.saveFile);
+        var errors = Log.errorCount;
+        Assert.False(SaveSystem.Save(new PlayerDataBase { coins = 5 }, out var problem));
+
+        Assert.Equal(errors + 1, Log.errorCount);
+        Assert.Contains("in the way", problem);
+        Assert.Empty(Directory.GetFileSystemEntries(dir.saveFile));
+        Assert.Empty(cloud.calls);
+        Directory.Delete(dir.saveFile);
+        Assert.True(SaveSystem.Save(new PlayerDataBase { coins = 6 }));
+        Assert.Equal(6, SaveSystem.Load()!.coins);
+    }
+
+    [Fact]
+    public void ACopyThatMayNotSaveWritesNothingAndSetsNothingAside()
     {
         using var dir = new TempDataDirectory();
         Assert.True(SaveSystem.Save(SampleRecords.Rich()));
         var before = File.ReadAllBytes(dir.saveFile);
-        var cloud = new RecordingCloud();
-        SaveSystem.cloudSync = cloud;
-
-        // Something the save may not remove stands under the temporary name: the save fails before writing.
-        Directory.CreateDirectory(dir.saveFile + ".tmp");
-        var errors = Log.errorCount;
-        Assert.False(SaveSystem.Save(new PlayerDataBase { coins = 5 }));
-
-        Assert.Equal(errors + 1, Log.errorCount);
-        Assert.Equal(before, File.ReadAllBytes(dir.saveFile));
-        Assert.Empty(Directory.GetFileSystemEntries(dir.saveFile + ".tmp"));
-        Assert.Empty(cloud.calls);
-        Directory.Delete(dir.saveFile + ".tmp");
-        Assert.True(SaveSystem.Save(new PlayerDataBase { coins = 6 }));
-        Assert.Equal(6, SaveSystem.Load()!.coins);
+        SaveSystem.savingBlocked = "another copy of the game is using this data directory";
+        try
+        {
+            Assert.False(SaveSystem.Save(new PlayerDataBase { coins = 5 }, out var problem));
+            Assert.Equal(SaveSystem.savingBlocked, problem);
+            Assert.Null(SaveSystem.KeepDamagedFile());
+            Assert.Null(SaveSystem.KeepCopyOfMendedFile());
+            Assert.Equal(before, File.ReadAllBytes(dir.saveFile));
+            Assert.Equal([dir.saveFile], Directory.GetFileSystemEntries(dir.path));
+        }
+        finally
+        {
+            SaveSystem.savingBlocked = null;
+        }
     }
 
     [Fact]

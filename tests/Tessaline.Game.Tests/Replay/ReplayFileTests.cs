@@ -2,6 +2,7 @@ using Tessaline.Engine;
 using Tessaline.Game.Tests.Data;
 using Tessaline.Game.Controls;
 using Tessaline.Game.Replay;
+using Tessaline.Game.Save;
 
 namespace Tessaline.Game.Tests;
 
@@ -9,7 +10,7 @@ namespace Tessaline.Game.Tests;
 public class ReplayFileTests
 {
     /// <summary>A few frames of varied input recorded to a file, as bytes.</summary>
-    private static byte[] Recorded(out ReplayFile header, bool failLoads = false)
+    private static byte[] Recorded(out ReplayFile header, bool failLoads = false, (int width, int height)? resizeTo = null)
     {
         using var dir = new TempDataDirectory();
         header = new ReplayFile { launchSeed = 42, trackSeed = -1, width = 540, height = 960, record = [1, 2, 3], advertsFailLoads = failLoads };
@@ -24,7 +25,14 @@ public class ReplayFileTests
         input.SetStick(6, new Vector2(-0.8f, 0.1f));
         Input.AddSource(input);
         Input.AddSource(recorder);
-        for (var i = 0; i < 8; i++) World.Step(i % 2 == 0 ? 1f / 60f : 1f / 45f);
+        var (width, height) = (Screen.width, Screen.height);
+        for (var i = 0; i < 8; i++)
+        {
+            // Any size is written as it is, for the reader to judge.
+            if (i == 6 && resizeTo is var (w, h)) Screen.SetSize(w, h);
+            World.Step(i % 2 == 0 ? 1f / 60f : 1f / 45f);
+        }
+        Screen.SetSize(width, height);
         recorder.Stop();
         var path = Path.Combine(dir.path, "r" + ReplayFile.extension);
         Assert.True(recorder.Save(path));
@@ -89,6 +97,36 @@ public class ReplayFileTests
         Assert.Equal((false, false, 8, 42), (read.advertsFailLoads, read.advertsFailShows, read.frameCount, read.launchSeed));
     }
 
+    /// <summary>
+    /// The window a replay opens, and every size its frames resize to, is one a desktop the game supports can show;
+    /// a window may be shrunk by hand below the size it may open at, so a frame's smallest side is one pixel.
+    /// </summary>
+    [Theory]
+    [InlineData(540, 960, true, true)]
+    [InlineData(7680, 4320, true, true)]
+    [InlineData(4320, 7680, true, true)]
+    [InlineData(64, 64, true, true)]
+    [InlineData(16384, 16384, false, false)]
+    [InlineData(7681, 4320, false, false)]
+    [InlineData(4321, 7680, false, false)]
+    [InlineData(7680, 7680, false, false)]
+    [InlineData(63, 960, false, true)]
+    [InlineData(-540, 960, false, true)]
+    public void A_window_size_out_of_bounds_is_refused_whether_at_the_start_or_in_a_frame(int width, int height, bool startPlays, bool framePlays)
+    {
+        var start = Recorded(out _);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(start.AsSpan(k_WidthAt), width);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(start.AsSpan(k_WidthAt + 4), height);
+        foreach (var (file, plays) in new[] { (Resealed(start), startPlays), (Recorded(out _, resizeTo: (width, height)), framePlays) })
+        {
+            if (plays) ReplayFile.Parse(file);
+            else Assert.Contains("the window size is out of range", Assert.Throws<ReplayFileException>(() => ReplayFile.Parse(file)).Message);
+        }
+    }
+
+    /// <summary>Where the window's width sits: after the magic, version, seeds and scene name "main".</summary>
+    private const int k_WidthAt = 8 + 2 + 4 + 4 + 2 + 4;
+
     /// <summary>Where the advert byte sits: after the magic, version, seeds, scene name "main", window size and keys.</summary>
     private static int AdvertFlagsAt() => 8 + 2 + 4 + 4 + 2 + 4 + 4 + 4 + 2 + (int)GameAction.Count * KeyBindings.keysPerAction;
 
@@ -136,6 +174,84 @@ public class ReplayFileTests
         {
             recorder.Stop();
         }
+    }
+
+    /// <summary>What may stand at the data directory's replays folder when "Save replay" is pressed.</summary>
+    [Theory]
+    [InlineData("a link to another directory", true)]
+    [InlineData("a file", false)]
+    [InlineData("a fifo", false)]
+    [InlineData("a link to nowhere", false)]
+    public void The_replays_folder_is_followed_when_it_leads_to_a_directory_and_anything_else_there_is_left_alone(string planted, bool saved)
+    {
+        using var rig = new RunStateRig();
+        var recorder = new ReplayRecorder(new ReplayFile { width = 540, height = 960 });
+        Input.AddSource(recorder);
+        try
+        {
+            var folder = Path.Combine(rig.directory.path, "replays");
+            var elsewhere = Path.Combine(rig.directory.path, "elsewhere");
+            switch (planted)
+            {
+                case "a link to another directory":
+                    Directory.CreateDirectory(elsewhere);
+                    Directory.CreateSymbolicLink(folder, elsewhere);
+                    break;
+                case "a file": File.WriteAllText(folder, "not a folder"); break;
+                case "a fifo": SavePlaceTests.MakeFifo(folder); break;
+                case "a link to nowhere": File.CreateSymbolicLink(folder, elsewhere); break;
+            }
+            var kind = PathKinds.Of(folder);
+            RunStateRig.Frames(5);
+            rig.StartRun();
+            rig.RunUntilMoving();
+            rig.Die();
+            rig.game.GameOver();
+            RunStateRig.Frames(2);
+
+            var saver = rig.gameOver.canvas!.GetComponentInChildren<ReplaySaver>()!;
+            saver.Save();
+            if (saved)
+            {
+                var file = Assert.Single(Directory.GetFiles(elsewhere));
+                Assert.Contains(Path.GetFileName(file), saver.notice!.text);
+                Assert.Equal(recorder.frameCount, ReplayFile.Read(file).frameCount);
+            }
+            else
+            {
+                Assert.Equal("The replay could not be saved.", saver.notice!.text);
+                Assert.Equal(kind, PathKinds.Of(folder));
+                Assert.False(Directory.Exists(elsewhere));
+            }
+        }
+        finally
+        {
+            recorder.Stop();
+        }
+    }
+
+    [Theory]
+    [InlineData("missing", "there is no such file")]
+    [InlineData("a directory", "it is a directory, not a file")]
+    [InlineData("a link to nowhere", "it is a link that leads nowhere")]
+    [InlineData("a link to a replay", null)]
+    public void A_replay_is_read_only_from_a_file_or_through_a_link_to_one(string kind, string? refused)
+    {
+        var bytes = Recorded(out _);
+        using var dir = new TempDataDirectory();
+        var path = Path.Combine(dir.path, "r" + ReplayFile.extension);
+        var real = Path.Combine(dir.path, "real" + ReplayFile.extension);
+        switch (kind)
+        {
+            case "a directory": Directory.CreateDirectory(path); break;
+            case "a link to nowhere": File.CreateSymbolicLink(path, real); break;
+            case "a link to a replay":
+                File.WriteAllBytes(real, bytes);
+                File.CreateSymbolicLink(path, real);
+                break;
+        }
+        if (refused == null) Assert.Equal(8, ReplayFile.Read(path).frameCount);
+        else Assert.Contains(refused, Assert.Throws<ReplayFileException>(() => ReplayFile.Read(path)).Message);
     }
 
     [Fact]
