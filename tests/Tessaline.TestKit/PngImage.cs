@@ -1,11 +1,11 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace Tessaline.Render.Tests;
+namespace Tessaline.TestKit;
 
 /// <summary>
-/// Reads the 8-bit greyscale, RGB and RGBA PNGs a screenshot produces, enough to look at the
-/// pixels; anything else is refused.
+/// Reads the 8-bit greyscale, RGB and RGBA PNGs that the window and a browser write as screenshots, enough to
+/// look at the pixels; anything else is refused.
 /// </summary>
 public sealed class PngImage
 {
@@ -36,9 +36,25 @@ public sealed class PngImage
         };
     }
 
-    public static PngImage Load(string path)
+    /// <summary>Every pixel as RGBA, four bytes each, top row first.</summary>
+    public byte[] ToRgba()
     {
-        var data = File.ReadAllBytes(path);
+        var rgba = new byte[width * height * 4];
+        for (var i = 0; i < width * height; i++)
+        {
+            var (r, g, b, a) = GetPixel(i % width, i / width);
+            rgba[i * 4] = r;
+            rgba[i * 4 + 1] = g;
+            rgba[i * 4 + 2] = b;
+            rgba[i * 4 + 3] = a;
+        }
+        return rgba;
+    }
+
+    public static PngImage Load(string path) => Read(File.ReadAllBytes(path));
+
+    public static PngImage Read(byte[] data)
+    {
         if (data.Length < 8 || !data.AsSpan(0, 8).SequenceEqual(s_Signature)) throw new InvalidDataException("not a PNG");
         int width = 0, height = 0, channels = 0;
         using var compressed = new MemoryStream();
