@@ -17,9 +17,12 @@ public sealed class GameBoot : IDisposable
 {
     public readonly TempDataDirectory data;
 
-    public GameBoot(params IInputSource[] inputs)
+    public GameBoot(params IInputSource[] inputs) : this(new TempDataDirectory("tessaline-game-"), inputs) { }
+
+    /// <summary>The game on a data directory the test has filled first (a settings file, a save); disposing removes it.</summary>
+    public GameBoot(TempDataDirectory data, params IInputSource[] inputs)
     {
-        data = new TempDataDirectory("tessaline-game-");
+        this.data = data;
         ContentRegistry.RegisterAll();
         foreach (var input in inputs) Input.AddSource(input);
     }

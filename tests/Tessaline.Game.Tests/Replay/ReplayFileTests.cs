@@ -1,5 +1,4 @@
 using Tessaline.Engine;
-using Tessaline.Game.Tests.Data;
 using Tessaline.Game.Controls;
 using Tessaline.Game.Replay;
 
@@ -115,13 +114,13 @@ public class ReplayFileTests
         Input.AddSource(recorder);
         try
         {
-            RunStateRig.Frames(5);
+            Frames(5);
             var runStart = recorder.frameCount;
             rig.StartRun();
             rig.RunUntilMoving();
             rig.Die();
             rig.game.GameOver();
-            RunStateRig.Frames(2);
+            Frames(2);
             Assert.Equal("GameOver", rig.top);
 
             var saver = rig.gameOver.canvas!.GetComponentInChildren<ReplaySaver>()!;
