@@ -13,22 +13,14 @@ namespace Tessaline.Content.Tests;
 /// commentator's calls — real recordings — spoken through the commentary group at their moments.
 /// </summary>
 [Collection("World")]
-public class ScreenThemesAndCommentaryTests
+public class ScreenThemesAndCommentaryTests : IDisposable
 {
     private readonly ScriptedInput m_Input = new();
+    private readonly GameBoot m_Game;
 
-    public ScreenThemesAndCommentaryTests()
-    {
-        World.Reset();
-        Application.SetDataDirectory(Path.Combine(Path.GetTempPath(), "tessaline-commentary-" + Guid.NewGuid().ToString("N")));
-        ContentRegistry.RegisterAll();
-        Input.AddSource(m_Input);
-    }
+    public ScreenThemesAndCommentaryTests() => m_Game = new GameBoot(m_Input);
 
-    private static void Frames(int n)
-    {
-        for (var i = 0; i < n; i++) World.Step(1f / 60f);
-    }
+    public void Dispose() => m_Game.Dispose();
 
     [Fact]
     public void The_screen_themes_loop_in_whole_bars_of_the_runs_tempo()

@@ -22,26 +22,18 @@ public class SteadyAllocationTests : IDisposable
     private const float k_Frame = 1f / 60f;
     private const int k_Frames = 60 * 60;
 
-    private readonly string m_DataDir = Path.Combine(Path.GetTempPath(), "tessaline-steady-" + Guid.NewGuid().ToString("N"));
+    private readonly GameBoot m_Game = new();
 
     public SteadyAllocationTests()
     {
-        World.Reset();
         // Each seed starts from nothing, as a launch of the game does.
         Coin.coinPool = null;
-        Application.SetDataDirectory(m_DataDir);
-        ContentRegistry.RegisterAll();
         RuntimeWarmUp.GrowCastCache();
         Screen.SetSize(540, 960);
         Log.enabled = false;
     }
 
-    public void Dispose()
-    {
-        MainScene.trackSeed = -1;
-        Log.enabled = true;
-        if (Directory.Exists(m_DataDir)) Directory.Delete(m_DataDir, true);
-    }
+    public void Dispose() => m_Game.Dispose();
 
     [Theory]
     [InlineData(7)]
