@@ -1,9 +1,7 @@
 using Tessaline.Engine;
 using Tessaline.Content.Audio;
-using Tessaline.Content.Main;
 using Tessaline.Content.Music;
 using Tessaline.Game.Audio;
-using Tessaline.Game.Data;
 using Tessaline.Game.Flow;
 
 namespace Tessaline.Content.Tests;
@@ -48,8 +46,7 @@ public class ScreenThemesAndCommentaryTests : IDisposable
     [Fact]
     public void Each_screen_plays_its_theme_and_kick_off_a_near_miss_a_goal_and_the_final_whistle_are_called()
     {
-        SceneManager.LoadScene(MainScene.sceneName);
-        PlayerDataManager.instance.pDB.tutorialDone = true;
+        m_Game.LoadMainScene(pastTutorial: true);
         Frames(30);
         var music = MusicPlayer.instance!;
         Assert.Same(MusicThemes.menu, music.GetStem(0));

@@ -1,7 +1,5 @@
 using Tessaline.Engine;
-using Tessaline.Content.Main;
 using Tessaline.Game.Audio;
-using Tessaline.Game.Data;
 using Tessaline.Game.Track;
 
 namespace Tessaline.Content.Tests;
@@ -19,9 +17,8 @@ public class StadiumSoundsInMainSceneTests : IDisposable
     [Fact]
     public void A_run_of_the_main_scene_counts_down_with_the_whistle_and_the_crowd_comes_up()
     {
-        SceneManager.LoadScene(MainScene.sceneName);
         // A player past the tutorial: these runs are normal runs.
-        PlayerDataManager.instance.pDB.tutorialDone = true;
+        m_Game.LoadMainScene(pastTutorial: true);
         Frames(120);
         var crowd = StadiumAmbience.instance!;
         var menu = crowd.crowdSource!.volume;

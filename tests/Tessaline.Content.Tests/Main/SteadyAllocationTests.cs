@@ -82,7 +82,7 @@ public class SteadyAllocationTests : IDisposable
         Assert.Equal(0, Log.errorCount);
     }
 
-    private static void RunAndMeasure(int seed, string what)
+    private void RunAndMeasure(int seed, string what)
     {
         // The count is only the game's own with the blocking collector (see Directory.Build.props).
         Assert.False(GCSettings.IsServerGC);
@@ -91,7 +91,7 @@ public class SteadyAllocationTests : IDisposable
         SharedRandom.InitState(seed);
         var pilot = new AutoPilot();
         var recorder = new RunRecorder();
-        SceneManager.LoadScene(MainScene.sceneName);
+        m_Game.LoadMainScene();
 
         for (var frame = 0; frame < k_Frames; frame++)
         {

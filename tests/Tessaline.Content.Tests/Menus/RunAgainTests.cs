@@ -1,4 +1,3 @@
-using Tessaline.Game.Data;
 using Tessaline.Game.Flow;
 
 namespace Tessaline.Content.Tests;
