@@ -1,7 +1,6 @@
 using Tessaline.Engine;
 using Tessaline.Autoplay.Pilot;
 using Tessaline.Autoplay.Shots;
-using Tessaline.Content;
 using Tessaline.Content.Main;
 using Tessaline.Content.Themes;
 using Tessaline.Game.Data;
@@ -17,16 +16,15 @@ public class MomentShotsTests : IDisposable
     private const float k_Frame = 1f / 60f;
     private const int k_MaxFrames = 60 * 60 * 25;
 
+    private readonly GameBoot m_Game = new();
+
     public MomentShotsTests()
     {
-        World.Reset();
-        Application.SetDataDirectory(Path.Combine(Path.GetTempPath(), "tessaline-moments-" + Guid.NewGuid().ToString("N")));
-        ContentRegistry.RegisterAll();
         MainScene.trackSeed = 4;
         SharedRandom.InitState(4);
     }
 
-    public void Dispose() => MainScene.trackSeed = -1;
+    public void Dispose() => m_Game.Dispose();
 
     [Fact]
     public void Each_moment_comes_once_in_the_order_of_a_first_session_and_the_named_summary_ends_it()
@@ -35,7 +33,7 @@ public class MomentShotsTests : IDisposable
         var pilot = new AutoPilot { tireAfterSeconds = float.MaxValue, tryChallenges = false };
         Input.AddSource(pilot);
         var shots = new MomentShots("moments");
-        SceneManager.LoadScene(MainScene.sceneName);
+        m_Game.LoadMainScene();
 
         var taken = new List<string>();
         var countdownScale = 0f;
@@ -75,7 +73,7 @@ public class MomentShotsTests : IDisposable
     public void A_flight_is_taken_once_the_runner_hovers_high_over_the_track()
     {
         var shots = new MomentShots("moments");
-        SceneManager.LoadScene(MainScene.sceneName);
+        m_Game.LoadMainScene();
         Input.AddSource(new AutoPilot());
         string? flown = null;
         var launched = false;
@@ -103,7 +101,7 @@ public class MomentShotsTests : IDisposable
         data.pDB.tutorialDone = true;
         data.AddTheme(TundrelTheme.themeName);
         data.Save();
-        SceneManager.LoadScene(MainScene.sceneName);
+        m_Game.LoadMainScene();
         Input.AddSource(new AutoPilot { tryChallenges = false });
         var taken = new List<string>();
         var runningSeconds = 0f;
