@@ -1,5 +1,4 @@
 using Tessaline.Engine;
-using Tessaline.Raylib;
 
 namespace Tessaline.Raylib.Tests;
 

@@ -1,5 +1,4 @@
 using Tessaline.Engine;
-using Tessaline.Raylib;
 
 namespace Tessaline.Raylib.Tests;
 
@@ -42,22 +41,22 @@ public class DrawBatchingTests
         World.Step(1f / 60f);
         window.BeginFrame();
 
-        var dir = Directory.CreateTempSubdirectory("tessaline-batching-").FullName;
+        using var dir = new TempDirectory("tessaline-batching-");
         try
         {
             DrawBatcher.enabled = false;
             window.Render();
             var oneByOneCalls = RaylibRenderer.drawCalls;
-            window.SaveScreenshot(Path.Combine(dir, "one-by-one.png"));
+            window.SaveScreenshot(dir.Combine("one-by-one.png"));
             DrawBatcher.enabled = true;
             window.Render();
             var batchedCalls = RaylibRenderer.drawCalls;
-            window.SaveScreenshot(Path.Combine(dir, "batched.png"));
+            window.SaveScreenshot(dir.Combine("batched.png"));
 
             Assert.Equal(7, oneByOneCalls);
             Assert.Equal(2, batchedCalls);
-            var a = PngImage.Load(Path.Combine(dir, "one-by-one.png"));
-            var b = PngImage.Load(Path.Combine(dir, "batched.png"));
+            var a = PngImage.Load(dir.Combine("one-by-one.png"));
+            var b = PngImage.Load(dir.Combine("batched.png"));
             var differing = 0;
             var yellow = 0;
             for (var y = 0; y < Height; y++)
@@ -74,7 +73,6 @@ public class DrawBatchingTests
         finally
         {
             DrawBatcher.enabled = true;
-            Directory.Delete(dir, true);
             World.Reset();
         }
     }

@@ -1,5 +1,4 @@
 using Tessaline.Engine;
-using Tessaline.Raylib;
 using Tessaline.Content.Art;
 using Tessaline.Content.Characters;
 using Tessaline.Game.Characters;
@@ -62,22 +61,14 @@ public class FootballerLookHarness
                 camGo.transform.LookAt(new Vector3(0, 0.6f, 0));
                 animator.speed = 0f;
                 animator.Play(state == "NormalKick" && character.kicksWithLeftFoot ? BrannocAnimator.normalKickLeft : state, 0, time);
-                for (var i = 0; i < 3; i++)
-                {
-                    World.Step(window.BeginFrame());
-                    window.Render();
-                }
+                ClockedFrames(window, 3);
                 Shoot(window, footballer, $"{pose}-{(front ? "front" : "back")}");
             }
 
         // As the run draws him: the separate parts removed, the merged skin alone.
         character.RemoveExtraObjects();
         animator.Play("Running", 0, 0.25f);
-        for (var i = 0; i < 3; i++)
-        {
-            World.Step(window.BeginFrame());
-            window.Render();
-        }
+        ClockedFrames(window, 3);
         Shoot(window, footballer, "run-merged-back");
         GC.KeepAlive(avatar);
     }
@@ -86,7 +77,8 @@ public class FootballerLookHarness
     {
         var path = Path.Combine(Path.GetTempPath(), $"tessaline-{footballer.name.ToLowerInvariant()}-{name}.png");
         window.SaveScreenshot(path);
-        var (w, h, px) = PngReader.Read(path);
+        var image = PngImage.Load(path);
+        var (w, h, px) = (image.width, image.height, image.ToRgba());
         // The shirt's hue, whatever the light: the pixel's colour points the same way as the shirt's.
         var shirt = footballer.look.shirt;
         var length = MathF.Sqrt(shirt.r * shirt.r + shirt.g * shirt.g + shirt.b * shirt.b);

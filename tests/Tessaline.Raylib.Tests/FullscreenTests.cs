@@ -1,7 +1,4 @@
 using Tessaline.Engine;
-using Tessaline.Raylib;
-using Tessaline.Content;
-using Tessaline.Content.Main;
 using Tessaline.Game.Data;
 
 namespace Tessaline.Raylib.Tests;
@@ -10,14 +7,7 @@ namespace Tessaline.Raylib.Tests;
 [Collection("World")]
 public class FullscreenTests : IDisposable
 {
-    private readonly string m_Dir = Directory.CreateTempSubdirectory("tessaline-fullscreen-").FullName;
-
-    public void Dispose()
-    {
-        Screen.fullScreen = false;
-        Application.SetDataDirectory(null);
-        Directory.Delete(m_Dir, true);
-    }
+    public void Dispose() => Screen.fullScreen = false;
 
     /// <summary>Distinct colours in a picture: a lost picture (black, one flat colour) has one or two.</summary>
     private static int Colours(string png)
@@ -36,14 +26,11 @@ public class FullscreenTests : IDisposable
     [Fact]
     public void F11_goes_full_screen_and_back_keeps_the_picture_and_remembers_the_choice()
     {
-        World.Reset();
-        Application.SetDataDirectory(m_Dir);
-        SaveSystem.ResetPath();
-        ContentRegistry.RegisterAll();
+        using var game = new GameBoot();
         using var window = DesktopWindow.Open("Fullscreen test", 540, 960, true);
         Application.targetFrameRate = 0;
         var keys = new ScriptedInput();
-        SceneManager.LoadScene(MainScene.sceneName);
+        game.LoadMainScene();
 
         var sizes = new List<(bool full, int width, int height, int colours)>();
         for (var frame = 1; frame <= 100; frame++)
@@ -53,7 +40,7 @@ public class FullscreenTests : IDisposable
             World.Step(window.BeginFrame());
             window.Render();
             if (frame is not (50 or 90)) continue;
-            var shot = Path.Combine(m_Dir, $"frame{frame}.png");
+            var shot = Path.Combine(game.data.path, $"frame{frame}.png");
             window.SaveScreenshot(shot);
             sizes.Add((window.isFullscreen, Screen.width, Screen.height, Colours(shot)));
             if (frame == 50) Assert.True(GameSettings.Read(GameSettings.path).fullscreen);

@@ -1,6 +1,4 @@
 using Tessaline.Engine;
-using Tessaline.Raylib;
-using Tessaline.Content;
 using Tessaline.Content.Main;
 using Tessaline.Game.Controls;
 using Tessaline.Game.Data;
@@ -15,32 +13,20 @@ namespace Tessaline.Raylib.Tests;
 [Collection("World")]
 public class GamepadAndKeysPlayTests : IDisposable
 {
-    private readonly string m_Dir = Directory.CreateTempSubdirectory("tessaline-pad-").FullName;
     private readonly ScriptedInput m_Input = new();
+    private GameBoot? m_Game;
     private DesktopWindow? m_Window;
-    private const float k_Step = 1f / 60f;
 
     public void Dispose()
     {
         m_Window?.Dispose();
-        MainScene.trackSeed = -1;
+        m_Game?.Dispose();
         Screen.fullScreen = false;
-        Application.SetDataDirectory(null);
-        Directory.Delete(m_Dir, true);
     }
 
-    private void Frames(int count)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            Input.AddSource(m_Input);
-            // A fixed step, not the window's clock: on a busy machine a long frame would move the runner
-            // further between the scripted presses, or read as the window coming back from the background.
-            m_Window!.BeginFrame();
-            World.Step(k_Step);
-            m_Window.Render();
-        }
-    }
+    // A fixed step, not the window's clock: on a busy machine a long frame would move the runner
+    // further between the scripted presses, or read as the window coming back from the background.
+    private void Frames(int count) => WindowFrames.Frames(m_Window!, count, m_Input);
 
     private void Key(Key key, int settle = 3)
     {
@@ -65,17 +51,13 @@ public class GamepadAndKeysPlayTests : IDisposable
     [Fact]
     public void A_rebound_key_and_a_scripted_gamepad_play_a_whole_run()
     {
-        World.Reset();
-        Application.SetDataDirectory(m_Dir);
-        SaveSystem.ResetPath();
-        ContentRegistry.RegisterAll();
+        m_Game = new GameBoot();
         MainScene.trackSeed = 5;
         m_Window = DesktopWindow.Open("Gamepad test", 540, 960, false);
         m_Window.feedsWindowEvents = false;
         Application.targetFrameRate = 0;
-        SceneManager.LoadScene(MainScene.sceneName);
         // A player past the tutorial, so every move is allowed from the start.
-        PlayerDataManager.instance.pDB.tutorialDone = true;
+        m_Game.LoadMainScene(pastTutorial: true);
         Frames(10);
         var manager = GameManager.instance!;
 
@@ -90,7 +72,7 @@ public class GamepadAndKeysPlayTests : IDisposable
         // Enough frames for the popup's fade to finish.
         Frames(120);
         Assert.Equal(0, popup.waitingSlot);
-        m_Window.SaveScreenshot(Path.Combine(m_Dir, "controls.png"));
+        m_Window.SaveScreenshot(Path.Combine(m_Game.data.path, "controls.png"));
         Key(Tessaline.Engine.Key.J);
         Assert.Equal("J", popup.keyCaptions[0]!.text);
         Assert.True(GameSettings.Read(GameSettings.path).keys.IsBound(GameAction.MoveLeft, Tessaline.Engine.Key.J));

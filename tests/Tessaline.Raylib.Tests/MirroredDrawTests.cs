@@ -1,5 +1,4 @@
 using Tessaline.Engine;
-using Tessaline.Raylib;
 
 namespace Tessaline.Raylib.Tests;
 
@@ -27,7 +26,8 @@ public class MirroredDrawTests
         window.Render();
         var path = Path.Combine(Path.GetTempPath(), $"tessaline-mirror-{(xScale < 0 ? "flipped" : "plain")}.png");
         window.SaveScreenshot(path);
-        var (w, h, px) = PngReader.Read(path);
+        var image = PngImage.Load(path);
+        var (w, h, px) = (image.width, image.height, image.ToRgba());
         var count = 0;
         for (var i = 0; i < w * h * 4; i += 4)
             if (px[i] > 230 && px[i + 1] < 30 && px[i + 2] > 230) count++;

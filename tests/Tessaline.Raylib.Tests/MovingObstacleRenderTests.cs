@@ -1,7 +1,6 @@
 using Tessaline.Content;
 using System.Numerics;
 using Tessaline.Engine;
-using Tessaline.Raylib;
 using Tessaline.Content.Pickups;
 using Tessaline.Content.Powerups;
 using Tessaline.Content.Themes;
@@ -20,7 +19,6 @@ public class MovingObstacleRenderTests
 {
     private const int k_Width = 540;
     private const int k_Height = 960;
-    private const float k_FrameTime = 1f / 60f;
     private static readonly Vector3 s_RunnerEye = new(0f, 2.4f, -4f);
 
     public static string outputDirectory => Path.Combine(Path.GetTempPath(), "tessaline-moving");
@@ -77,16 +75,6 @@ public class MovingObstacleRenderTests
         camera.transform.LookAt(target);
         Frames(window, 2);
         window.SaveScreenshot(Path.Combine(outputDirectory, file));
-    }
-
-    private static void Frames(DesktopWindow window, int count)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            window.BeginFrame();
-            World.Step(k_FrameTime);
-            window.Render();
-        }
     }
 
     private static void Strip()

@@ -1,7 +1,6 @@
 using Tessaline.Content;
 using System.Numerics;
 using Tessaline.Engine;
-using Tessaline.Raylib;
 using Tessaline.Content.Obstacles;
 using Tessaline.Game.Obstacles;
 
@@ -23,7 +22,6 @@ public class ObstacleLineupRenderTests
     private const float k_Spacing = 6f;
     private static readonly Vector3 s_RunnerEye = new(0f, 2.6f, -4f);
     private static readonly Vector3 s_HighEye = new(0f, 6f, -6f);
-    private const float k_FrameTime = 1f / 60f;
 
     // Low things first, so that nothing in the runner's view hides behind something taller.
     private static readonly (string key, float lane)[] s_Order =
@@ -78,17 +76,6 @@ public class ObstacleLineupRenderTests
         camera.transform.LookAt(target);
         Frames(window, 2);
         window.SaveScreenshot(Path.Combine(outputDirectory, file));
-    }
-
-    private static void Frames(DesktopWindow window, int count)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            // A fixed step, so the clips are where they would be in a 60 fps game whatever the draw speed.
-            window.BeginFrame();
-            World.Step(k_FrameTime);
-            window.Render();
-        }
     }
 
     private static Camera BuildCamera()

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Tessaline.Engine;
-using Tessaline.Raylib;
 
 namespace Tessaline.Raylib.Tests;
 

@@ -1,6 +1,5 @@
 using Tessaline.Content;
 using Tessaline.Engine;
-using Tessaline.Raylib;
 using Xunit.Abstractions;
 using Tessaline.Content.Themes;
 

@@ -1,4 +1,3 @@
-using Tessaline.Raylib;
 
 namespace Tessaline.Raylib.Tests;
 

@@ -1,5 +1,4 @@
 using Tessaline.Engine;
-using Tessaline.Raylib;
 
 namespace Tessaline.Raylib.Tests;
 
@@ -30,15 +29,6 @@ public class WindowRenderTests
         return r;
     }
 
-    private static void Frames(DesktopWindow window, int count)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            World.Step(window.BeginFrame());
-            window.Render();
-        }
-    }
-
     [Fact]
     public void FoggedCurvedSceneIsLitAndObjectsOnPlusXAppearOnTheRight()
     {
@@ -62,11 +52,12 @@ public class WindowRenderTests
         marker.sharedMaterial!.fog = false;
         marker.sharedMaterial.unlit = true;
 
-        Frames(window, 3);
+        ClockedFrames(window, 3);
         var path = Path.Combine(Path.GetTempPath(), "tessaline-render-test.png");
         window.SaveScreenshot(path);
 
-        var (w, h, px) = PngReader.Read(path);
+        var image = PngImage.Load(path);
+        var (w, h, px) = (image.width, image.height, image.ToRgba());
         Assert.Equal((Width, Height), (w, h));
         var colours = new HashSet<uint>();
         int magentaLeft = 0, magentaRight = 0;
@@ -98,19 +89,19 @@ public class WindowRenderTests
         var texture = new Texture2D(4, 4, Color.red);
         box.sharedMaterial!.mainTexture = texture;
 
-        Frames(window, 1);
+        ClockedFrames(window, 1);
         int meshes = RaylibRenderer.meshUploads, textures = RaylibRenderer.textureUploads;
-        Frames(window, 5);
+        ClockedFrames(window, 5);
         Assert.Equal((meshes, textures), (RaylibRenderer.meshUploads, RaylibRenderer.textureUploads));
 
         mesh.vertices[0] += Vector3.UnitY;
         texture.SetPixel(0, 0, Color.blue);
-        Frames(window, 2);
+        ClockedFrames(window, 2);
         Assert.Equal((meshes, textures), (RaylibRenderer.meshUploads, RaylibRenderer.textureUploads));
 
         mesh.UploadMeshData();
         texture.Apply();
-        Frames(window, 3);
+        ClockedFrames(window, 3);
         Assert.Equal((meshes + 1, textures + 1), (RaylibRenderer.meshUploads, RaylibRenderer.textureUploads));
     }
 
@@ -123,7 +114,7 @@ public class WindowRenderTests
         {
             MakeCamera();
             Box("Box", new Vector3(0, 0.5f, 3f), Vector3.One, Color.white, kept);
-            Frames(first, 1);
+            ClockedFrames(first, 1);
         }
 
         World.Reset();
@@ -131,7 +122,7 @@ public class WindowRenderTests
         MakeCamera();
         Box("Box", new Vector3(0, 0.5f, 3f), Vector3.One, Color.white, kept);
         var uploads = RaylibRenderer.meshUploads;
-        Frames(second, 1);
+        ClockedFrames(second, 1);
         Assert.Equal(uploads + 1, RaylibRenderer.meshUploads);
     }
 }

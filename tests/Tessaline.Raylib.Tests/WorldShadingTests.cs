@@ -1,7 +1,5 @@
 using Tessaline.Engine;
-using Tessaline.Raylib;
 using Tessaline.Autoplay.Pilot;
-using Tessaline.Content;
 using Tessaline.Content.Main;
 using Tessaline.Game.Track;
 
@@ -19,25 +17,22 @@ public class WorldShadingTests : IDisposable
     // Past the countdown, with the runner well into the stadium.
     private const int k_RunFrames = 420;
 
-    private readonly string m_Dir = Directory.CreateTempSubdirectory("tessaline-shading-").FullName;
+    private readonly TempDirectory m_Dir = new("tessaline-shading-");
+    private readonly GameBoot m_Game = new();
 
     public WorldShadingTests()
     {
-        World.Reset();
-        Application.SetDataDirectory(Path.Combine(m_Dir, "data"));
-        ContentRegistry.RegisterAll();
         MainScene.trackSeed = 7;
         SharedRandom.InitState(7);
     }
 
     public void Dispose()
     {
-        MainScene.trackSeed = -1;
-        World.Reset();
+        m_Game.Dispose();
         // The window set the screen to its own size; later tests expect the game's default.
         Screen.SetSize(540, 960);
         Coin.coinPool = null;
-        Directory.Delete(m_Dir, true);
+        m_Dir.Dispose();
     }
 
     [Fact]
@@ -48,14 +43,14 @@ public class WorldShadingTests : IDisposable
         PlayIntoTheRun();
         window.Render();
 
-        var reference = Path.Combine(m_Dir, "per-pixel.png");
-        var cheap = Path.Combine(m_Dir, "per-vertex.png");
+        var reference = m_Dir.Combine("per-pixel.png");
+        var cheap = m_Dir.Combine("per-vertex.png");
         RaylibRenderer.perPixelShading = true;
         window.SaveScreenshot(reference);
         RaylibRenderer.perPixelShading = false;
         window.SaveScreenshot(cheap);
 
-        var half = Path.Combine(m_Dir, "half-scale.png");
+        var half = m_Dir.Combine("half-scale.png");
         RenderScale.Choose(0.5f);
         try { window.SaveScreenshot(half); }
         finally { RenderScale.Choose(1f); }
@@ -101,10 +96,10 @@ public class WorldShadingTests : IDisposable
         return total / (double)(a.width * a.height);
     }
 
-    private static void PlayIntoTheRun()
+    private void PlayIntoTheRun()
     {
         Input.AddSource(new AutoPilot());
-        SceneManager.LoadScene(MainScene.sceneName);
+        m_Game.LoadMainScene();
         // The autopilot looks round the menu first, so the run is waited for, then run for a while.
         for (var i = 0; i < k_MenuFrames && TrackManager.instance is not { isMoving: true }; i++) World.Step(k_Frame);
         for (var i = 0; i < k_RunFrames; i++) World.Step(k_Frame);

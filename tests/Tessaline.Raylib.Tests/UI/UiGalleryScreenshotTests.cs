@@ -1,5 +1,4 @@
 using Tessaline.Engine;
-using Tessaline.Raylib;
 using Tessaline.Content;
 using Tessaline.Content.UI;
 
