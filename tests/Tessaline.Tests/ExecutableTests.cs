@@ -8,16 +8,10 @@ public class ExecutableTests
     [Fact]
     public void A_headless_run_of_six_hundred_frames_ends_cleanly()
     {
-        var dataDir = Directory.CreateTempSubdirectory("tessaline-headless-").FullName;
-        try
-        {
-            var run = ExecutableRun.Start("--headless", "--frames", "600", "--seed", "7", "--data-dir", dataDir);
-            Assert.True(run.exitCode == 0, run.errors);
-        }
-        finally
-        {
-            Directory.Delete(dataDir, true);
-        }
+        using var temp = new TempDirectory("tessaline-headless-");
+        var dataDir = temp.path;
+        var run = ExecutableRun.Start("--headless", "--frames", "600", "--seed", "7", "--data-dir", dataDir);
+        Assert.True(run.exitCode == 0, run.errors);
     }
 
     [Theory]
@@ -43,17 +37,11 @@ public class ExecutableTests
     [Fact]
     public void Without_a_display_the_window_says_so_in_a_line_instead_of_crashing()
     {
-        var dataDir = Directory.CreateTempSubdirectory("tessaline-nodisplay-").FullName;
-        try
-        {
-            var run = ExecutableRun.StartWith(new Dictionary<string, string> { ["DISPLAY"] = "" }, "--frames", "1", "--data-dir", dataDir);
-            Assert.Equal(1, run.exitCode);
-            Assert.Equal("Tessaline: Could not open a window: there is no display (DISPLAY is not set). Without a display, run with --headless.", run.errors.Trim());
-        }
-        finally
-        {
-            Directory.Delete(dataDir, true);
-        }
+        using var temp = new TempDirectory("tessaline-nodisplay-");
+        var dataDir = temp.path;
+        var run = ExecutableRun.StartWith(new Dictionary<string, string> { ["DISPLAY"] = "" }, "--frames", "1", "--data-dir", dataDir);
+        Assert.Equal(1, run.exitCode);
+        Assert.Equal("Tessaline: Could not open a window: there is no display (DISPLAY is not set). Without a display, run with --headless.", run.errors.Trim());
     }
 
     [Fact]
@@ -72,18 +60,12 @@ public class ExecutableTests
     public void A_report_that_cannot_be_written_at_the_end_is_one_line_and_exit_code_1()
     {
         // /dev/full opens for writing and then fails every write, as a disk that filled up during the run.
-        var dataDir = Directory.CreateTempSubdirectory("tessaline-full-").FullName;
-        try
-        {
-            var run = ExecutableRun.Start("--headless", "--frames", "30", "--report", "/dev/full", "--data-dir", dataDir);
-            Assert.Equal(1, run.exitCode);
-            Assert.Single(run.errors.TrimEnd().Split('\n'));
-            Assert.StartsWith("Tessaline: the report could not be written to '/dev/full'", run.errors);
-        }
-        finally
-        {
-            Directory.Delete(dataDir, true);
-        }
+        using var temp = new TempDirectory("tessaline-full-");
+        var dataDir = temp.path;
+        var run = ExecutableRun.Start("--headless", "--frames", "30", "--report", "/dev/full", "--data-dir", dataDir);
+        Assert.Equal(1, run.exitCode);
+        Assert.Single(run.errors.TrimEnd().Split('\n'));
+        Assert.StartsWith("Tessaline: the report could not be written to '/dev/full'", run.errors);
     }
 
     [Theory]
@@ -93,7 +75,8 @@ public class ExecutableTests
     [InlineData(42)]
     public void Three_minutes_of_autoplay_report_runs_no_errors_and_no_steady_allocation(int seed)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "tessaline-report-" + Guid.NewGuid().ToString("N"));
+        using var temp = new TempDirectory("tessaline-report-");
+        var dir = temp.path;
         var report = Path.Combine(dir, "r.json");
         PastTutorialSave.Write(dir);
         var run = ExecutableRun.Start("--headless", "--autoplay", "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--frames", "10800", "--report", report, "--data-dir", dir);
@@ -112,13 +95,13 @@ public class ExecutableTests
         var bytes = steady.GetProperty("allocatedBytesPerFrame");
         foreach (var rank in new[] { "median", "p95", "p99", "max" })
             Assert.True(bytes.GetProperty(rank).GetDouble() == 0, $"seed {seed}, steady {rank}: {bytes.GetProperty(rank).GetDouble()} bytes in a frame");
-        Directory.Delete(dir, true);
     }
 
     [Fact]
     public void A_new_players_first_session_plays_the_tutorial_to_its_end_then_normal_runs()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "tessaline-first-" + Guid.NewGuid().ToString("N"));
+        using var temp = new TempDirectory("tessaline-first-");
+        var dir = temp.path;
         var report = Path.Combine(dir, "r.json");
         var run = ExecutableRun.Start("--headless", "--autoplay", "--seed", "3", "--frames", "12000", "--report", report, "--data-dir", dir);
 
@@ -133,7 +116,6 @@ public class ExecutableTests
         Assert.False(runs[0].GetProperty("died").GetBoolean());
         Assert.False(runs[1].GetProperty("tutorial").GetBoolean());
         Assert.True(PlayerRecordReader.Read(File.ReadAllBytes(Path.Combine(dir, SaveSystem.FileName))).tutorialDone);
-        Directory.Delete(dir, true);
     }
 
     [Fact]
@@ -173,18 +155,12 @@ public class ExecutableTests
 
     private static string PlaySixMinutes(int seed)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "tessaline-powerups-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            var report = Path.Combine(dir, "r.json");
-            PastTutorialSave.Write(dir);
-            var run = ExecutableRun.Start("--headless", "--autoplay", "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--frames", "21600", "--report", report, "--data-dir", dir);
-            Assert.True(run.exitCode == 0, run.errors);
-            return File.ReadAllText(report);
-        }
-        finally
-        {
-            if (Directory.Exists(dir)) Directory.Delete(dir, true);
-        }
+        using var temp = new TempDirectory("tessaline-powerups-");
+        var dir = temp.path;
+        var report = Path.Combine(dir, "r.json");
+        PastTutorialSave.Write(dir);
+        var run = ExecutableRun.Start("--headless", "--autoplay", "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--frames", "21600", "--report", report, "--data-dir", dir);
+        Assert.True(run.exitCode == 0, run.errors);
+        return File.ReadAllText(report);
     }
 }

@@ -12,10 +12,11 @@ public class HostileSaveFileTests
 {
     private sealed class DataDir : IDisposable
     {
-        public readonly string path = Directory.CreateTempSubdirectory("tessaline-hostile-").FullName;
-        public string save => System.IO.Path.Combine(path, SaveSystem.FileName);
-        public string report => System.IO.Path.Combine(path, "report.json");
-        public void Dispose() => Directory.Delete(path, true);
+        private readonly TempDirectory m_Folder = new("tessaline-hostile-");
+        public string path => m_Folder.path;
+        public string save => m_Folder.Combine(SaveSystem.FileName);
+        public string report => m_Folder.Combine("report.json");
+        public void Dispose() => m_Folder.Dispose();
     }
 
     private static void MakeFifo(string path)

@@ -80,43 +80,31 @@ public class LaunchOptionsTests
     [InlineData("--frames 2 --screenshot /proc/self/a.png", "--screenshot '/proc/self/a.png' cannot be written")]
     public void Places_that_cannot_be_written_are_refused_at_start(string line, string expected)
     {
-        var dir = Directory.CreateTempSubdirectory("tessaline-places-").FullName;
-        try
-        {
-            var file = Path.Combine(dir, "plain-file");
-            File.WriteAllText(file, "x");
-            string Fill(string s) => s.Replace("{dir}", dir).Replace("{file}", file);
-            var error = LaunchOptions.Parse(Fill(line).Split(' ')).error;
-            Assert.NotNull(error);
-            Assert.StartsWith(Fill(expected), error);
-            Assert.DoesNotContain('\n', error);
-        }
-        finally
-        {
-            Directory.Delete(dir, true);
-        }
+        using var temp = new TempDirectory("tessaline-places-");
+        var dir = temp.path;
+        var file = Path.Combine(dir, "plain-file");
+        File.WriteAllText(file, "x");
+        string Fill(string s) => s.Replace("{dir}", dir).Replace("{file}", file);
+        var error = LaunchOptions.Parse(Fill(line).Split(' ')).error;
+        Assert.NotNull(error);
+        Assert.StartsWith(Fill(expected), error);
+        Assert.DoesNotContain('\n', error);
     }
 
     [Fact]
     public void Writable_places_are_accepted_and_missing_data_and_report_directories_are_made()
     {
-        var dir = Directory.CreateTempSubdirectory("tessaline-places-").FullName;
-        try
-        {
-            var data = Path.Combine(dir, "new", "data");
-            var report = Path.Combine(dir, "reports", "r.json");
-            var shot = Path.Combine(dir, "shot.png");
-            var o = LaunchOptions.Parse(["--data-dir", data, "--report", report, "--frames", "3", "--screenshot", shot]);
-            Assert.Null(o.error);
-            Assert.Equal((data, report, shot), (o.dataDirectory, o.reportPath, o.screenshotPath));
-            Assert.True(Directory.Exists(data) && Directory.Exists(Path.GetDirectoryName(report)));
-            // The write test leaves nothing behind.
-            Assert.Empty(Directory.GetFiles(dir, "*", SearchOption.AllDirectories));
-        }
-        finally
-        {
-            Directory.Delete(dir, true);
-        }
+        using var temp = new TempDirectory("tessaline-places-");
+        var dir = temp.path;
+        var data = Path.Combine(dir, "new", "data");
+        var report = Path.Combine(dir, "reports", "r.json");
+        var shot = Path.Combine(dir, "shot.png");
+        var o = LaunchOptions.Parse(["--data-dir", data, "--report", report, "--frames", "3", "--screenshot", shot]);
+        Assert.Null(o.error);
+        Assert.Equal((data, report, shot), (o.dataDirectory, o.reportPath, o.screenshotPath));
+        Assert.True(Directory.Exists(data) && Directory.Exists(Path.GetDirectoryName(report)));
+        // The write test leaves nothing behind.
+        Assert.Empty(Directory.GetFiles(dir, "*", SearchOption.AllDirectories));
     }
 
     private static string Describe(LaunchOptions o)

@@ -9,9 +9,10 @@ namespace Tessaline.Tests;
 /// <summary>Coins reach the record while running; every way of quitting writes the record before the process ends.</summary>
 public class QuitSavesTests : IDisposable
 {
-    private readonly string m_Dir = Directory.CreateTempSubdirectory("tessaline-quit-").FullName;
+    private readonly TempDirectory m_Temp = new("tessaline-quit-");
+    private string m_Dir => m_Temp.path;
 
-    public void Dispose() => Directory.Delete(m_Dir, true);
+    public void Dispose() => m_Temp.Dispose();
 
     private int SavedCoins() => PlayerRecordReader.Read(File.ReadAllBytes(Path.Combine(m_Dir, SaveSystem.FileName))).coins;
 

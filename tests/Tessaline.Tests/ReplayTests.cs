@@ -8,9 +8,10 @@ namespace Tessaline.Tests;
 /// <summary>A recorded session played back reproduces every run exactly, headless or from a window, and leaves the player's save alone.</summary>
 public class ReplayTests : IDisposable
 {
-    private readonly string m_Dir = Directory.CreateTempSubdirectory("tessaline-replay-").FullName;
+    private readonly TempDirectory m_Temp = new("tessaline-replay-");
+    private string m_Dir => m_Temp.path;
 
-    public void Dispose() => Directory.Delete(m_Dir, true);
+    public void Dispose() => m_Temp.Dispose();
 
     private static string Runs(string report)
     {

@@ -1,9 +1,4 @@
 using System.Text.Json.Nodes;
-using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Hosting.Server;
-using Microsoft.AspNetCore.Hosting.Server.Features;
-using Microsoft.Extensions.DependencyInjection;
-using Tessaline.Services;
 using Tessaline.Game.Data;
 using Tessaline.Game.Save;
 
@@ -29,50 +24,41 @@ public sealed class ServicesHandoverTests
     [Fact]
     public async Task Two_installs_on_one_account_hand_progress_over_by_play_time()
     {
-        var root = Directory.CreateTempSubdirectory("tessaline-handover-").FullName;
-        var app = ServicesApp.Build(["--urls", "http://127.0.0.1:0", "--data-dir", Path.Combine(root, "server"), "--Logging:LogLevel:Default=Warning"]);
-        await app.StartAsync();
-        try
+        using var temp = new TempDirectory("tessaline-handover-");
+        var root = temp.path;
+        await using var server = await LoopbackServer.OnSqlite(Path.Combine(root, "server"));
+        var url = server.address.AbsoluteUri.TrimEnd('/');
+        string a = Path.Combine(root, "a"), b = Path.Combine(root, "b");
+
+        // A plays a while as the guest its first start made.
+        Play(url, a, 2400, autoplay: true);
+        var first = Record(a);
+        var settingsA = GameSettings.Read(Path.Combine(a, GameSettings.FileName));
+        Assert.StartsWith("Guest ", settingsA.servicesAccount);
+        Assert.Equal(settingsA.servicesAccount, first.playerName);
+        Assert.True(first.playTime > 20, $"{first.playTime} s of play");
+        using (var http = new HttpClient())
         {
-            var url = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
-            string a = Path.Combine(root, "a"), b = Path.Combine(root, "b");
-
-            // A plays a while as the guest its first start made.
-            Play(url, a, 2400, autoplay: true);
-            var first = Record(a);
-            var settingsA = GameSettings.Read(Path.Combine(a, GameSettings.FileName));
-            Assert.StartsWith("Guest ", settingsA.servicesAccount);
-            Assert.Equal(settingsA.servicesAccount, first.playerName);
-            Assert.True(first.playTime > 20, $"{first.playTime} s of play");
-            using (var http = new HttpClient())
-            {
-                var board = JsonNode.Parse(await http.GetStringAsync(url + "/v1/leaderboards/" + GPGSManager.leaderboard_longest_run))!;
-                Assert.Equal(settingsA.servicesAccount, (string)board["entries"]![0]!["name"]!);
-                Assert.True((long)board["entries"]![0]!["score"]! > 0);
-                Assert.Contains(settingsA.servicesAccount, await http.GetStringAsync(url + "/leaderboards"));
-            }
-
-            // B is a fresh install signed in to the same account: its first start takes A's longer copy.
-            Directory.CreateDirectory(b);
-            var settingsB = new GameSettings { servicesUrl = url, servicesAccount = settingsA.servicesAccount, servicesSecret = settingsA.servicesSecret };
-            Assert.True(settingsB.Save(Path.Combine(b, GameSettings.FileName)));
-            Play(url, b, 30, autoplay: false);
-            var handed = Record(b);
-            Assert.Equal(first.playTime, handed.playTime);
-            Assert.Equal(PlayerRecordWriter.Serialize(first), PlayerRecordWriter.Serialize(handed));
-
-            // B plays on; back on A, the longer copy is B's.
-            Play(url, b, 1800, autoplay: true);
-            var further = Record(b);
-            Assert.True(further.playTime > first.playTime);
-            Play(url, a, 30, autoplay: false);
-            Assert.Equal(PlayerRecordWriter.Serialize(further), PlayerRecordWriter.Serialize(Record(a)));
+            var board = JsonNode.Parse(await http.GetStringAsync(url + "/v1/leaderboards/" + GPGSManager.leaderboard_longest_run))!;
+            Assert.Equal(settingsA.servicesAccount, (string)board["entries"]![0]!["name"]!);
+            Assert.True((long)board["entries"]![0]!["score"]! > 0);
+            Assert.Contains(settingsA.servicesAccount, await http.GetStringAsync(url + "/leaderboards"));
         }
-        finally
-        {
-            await app.StopAsync();
-            await app.DisposeAsync();
-            Directory.Delete(root, recursive: true);
-        }
+
+        // B is a fresh install signed in to the same account: its first start takes A's longer copy.
+        Directory.CreateDirectory(b);
+        var settingsB = new GameSettings { servicesUrl = url, servicesAccount = settingsA.servicesAccount, servicesSecret = settingsA.servicesSecret };
+        Assert.True(settingsB.Save(Path.Combine(b, GameSettings.FileName)));
+        Play(url, b, 30, autoplay: false);
+        var handed = Record(b);
+        Assert.Equal(first.playTime, handed.playTime);
+        Assert.Equal(PlayerRecordWriter.Serialize(first), PlayerRecordWriter.Serialize(handed));
+
+        // B plays on; back on A, the longer copy is B's.
+        Play(url, b, 1800, autoplay: true);
+        var further = Record(b);
+        Assert.True(further.playTime > first.playTime);
+        Play(url, a, 30, autoplay: false);
+        Assert.Equal(PlayerRecordWriter.Serialize(further), PlayerRecordWriter.Serialize(Record(a)));
     }
 }
