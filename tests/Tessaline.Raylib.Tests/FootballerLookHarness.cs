@@ -61,14 +61,22 @@ public class FootballerLookHarness
                 camGo.transform.LookAt(new Vector3(0, 0.6f, 0));
                 animator.speed = 0f;
                 animator.Play(state == "NormalKick" && character.kicksWithLeftFoot ? BrannocAnimator.normalKickLeft : state, 0, time);
-                ClockedFrames(window, 3);
+                for (var i = 0; i < 3; i++)
+                {
+                    World.Step(window.BeginFrame());
+                    window.Render();
+                }
                 Shoot(window, footballer, $"{pose}-{(front ? "front" : "back")}");
             }
 
         // As the run draws him: the separate parts removed, the merged skin alone.
         character.RemoveExtraObjects();
         animator.Play("Running", 0, 0.25f);
-        ClockedFrames(window, 3);
+        for (var i = 0; i < 3; i++)
+        {
+            World.Step(window.BeginFrame());
+            window.Render();
+        }
         Shoot(window, footballer, "run-merged-back");
         GC.KeepAlive(avatar);
     }

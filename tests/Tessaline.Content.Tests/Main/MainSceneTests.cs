@@ -1,4 +1,5 @@
 using Tessaline.Engine;
+using Tessaline.Content.Main;
 using Tessaline.Game.Flow;
 
 namespace Tessaline.Content.Tests;
@@ -26,7 +27,7 @@ public class MainSceneTests : IDisposable
     public void An_unreadable_save_is_set_aside_and_the_loadout_says_so_once()
     {
         File.WriteAllBytes(Path.Combine(Application.persistentDataPath, "player.bin"), [1, 2, 3, 4, 5]);
-        m_Game.LoadMainScene();
+        SceneManager.LoadScene(MainScene.sceneName);
         Frames(1);
 
         var notice = GameObject.Find("DamagedSaveNotice")!.GetComponent<Text>()!;
@@ -44,7 +45,7 @@ public class MainSceneTests : IDisposable
     [Fact]
     public void The_main_scene_starts_in_the_loadout_with_only_its_screen_shown()
     {
-        m_Game.LoadMainScene();
+        SceneManager.LoadScene(MainScene.sceneName);
         Frames(1);
 
         var manager = GameManager.instance!;
@@ -68,7 +69,7 @@ public class MainSceneTests : IDisposable
     [Fact]
     public void The_run_button_starts_a_run_giving_up_shows_the_summary_and_enter_runs_again()
     {
-        m_Game.LoadMainScene();
+        SceneManager.LoadScene(MainScene.sceneName);
         m_Input.PressKey(UntilRunnable() + 1, Key.Enter);
         Frames(2);
         Assert.Equal("Game:RunCanvas", GameManager.instance!.topState!.GetName() + ":" + Shown());
@@ -85,7 +86,7 @@ public class MainSceneTests : IDisposable
     [Fact]
     public void The_back_key_pauses_the_run_quitting_returns_to_the_loadout_and_from_there_quits()
     {
-        m_Game.LoadMainScene();
+        SceneManager.LoadScene(MainScene.sceneName);
         var ready = UntilRunnable();
         m_Input.PressKey(ready + 1, Key.Enter);
         m_Input.PressKey(ready + 2, Key.Escape);
