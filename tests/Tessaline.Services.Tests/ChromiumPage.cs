@@ -37,7 +37,7 @@ public static partial class ChromiumPage
     /// <summary>Runs the browser once with the given mode (--dump-dom, --screenshot=FILE) and returns what it printed.</summary>
     public static async Task<string> Run(string browser, Uri page, params string[] mode)
     {
-        var profile = Path.Combine(Path.GetTempPath(), "tessaline-chromium-" + Guid.NewGuid().ToString("N"));
+        using var profile = new TempDirectory("tessaline-chromium-");
         var info = new ProcessStartInfo(browser)
         {
             UseShellExecute = false,
@@ -48,34 +48,27 @@ public static partial class ChromiumPage
                  {
                      "--headless", "--disable-gpu", "--no-first-run", "--disable-background-networking",
                      "--disable-component-update", "--disable-sync", "--hide-scrollbars", "--window-size=1000,900",
-                     "--user-data-dir=" + profile,
+                     "--user-data-dir=" + profile.path,
                  })
             info.ArgumentList.Add(arg);
         // Chromium refuses to run as root inside its sandbox; only then is it turned off.
         if (geteuid() == 0) info.ArgumentList.Add("--no-sandbox");
         foreach (var arg in mode) info.ArgumentList.Add(arg);
         info.ArgumentList.Add(page.AbsoluteUri);
+        using var process = Process.Start(info)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        using var timeout = new CancellationTokenSource(s_Timeout);
         try
         {
-            using var process = Process.Start(info)!;
-            var output = process.StandardOutput.ReadToEndAsync();
-            var errors = process.StandardError.ReadToEndAsync();
-            using var timeout = new CancellationTokenSource(s_Timeout);
-            try
-            {
-                await process.WaitForExitAsync(timeout.Token);
-            }
-            catch (OperationCanceledException)
-            {
-                process.Kill(entireProcessTree: true);
-                Assert.Fail($"Chromium did not finish within {s_Timeout.TotalSeconds} s: {await errors}");
-            }
-            Assert.True(process.ExitCode == 0, $"Chromium exited with {process.ExitCode}: {await errors}");
-            return await output;
+            await process.WaitForExitAsync(timeout.Token);
         }
-        finally
+        catch (OperationCanceledException)
         {
-            if (Directory.Exists(profile)) Directory.Delete(profile, recursive: true);
+            process.Kill(entireProcessTree: true);
+            Assert.Fail($"Chromium did not finish within {s_Timeout.TotalSeconds} s: {await errors}");
         }
+        Assert.True(process.ExitCode == 0, $"Chromium exited with {process.ExitCode}: {await errors}");
+        return await output;
     }
 }

@@ -39,7 +39,8 @@ public sealed class LeaderboardPageBrowserTests
             var image = PngImage.Read(await File.ReadAllBytesAsync(shot));
             Assert.Equal((1000, 900), (image.width, image.height));
             // The pitch-green page, its title in gold, and light table text inside the boards.
-            Assert.Equal((0x0f, 0x3d, 0x24), image[2, image.height - 3]);
+            var (r, g, b, _) = image.GetPixel(2, image.height - 3);
+            Assert.Equal((0x0f, 0x3d, 0x24), (r, g, b));
             Assert.True(CountPixels(image, 0, 0, image.width, 80, p => p.r > 200 && p.g > 170 && p.b < 120) > 100, "no gold title");
             Assert.True(CountPixels(image, 0, 80, image.width, 400, p => p.r > 200 && p.g > 200 && p.b > 190) > 500, "no light text on the boards");
             if (Environment.GetEnvironmentVariable(shotsVariable) is { Length: > 0 } keep)
@@ -59,7 +60,10 @@ public sealed class LeaderboardPageBrowserTests
         var n = 0;
         for (var y = y0; y < Math.Min(y1, image.height); y++)
             for (var x = x0; x < Math.Min(x1, image.width); x++)
-                if (match(image[x, y])) n++;
+            {
+                var (r, g, b, _) = image.GetPixel(x, y);
+                if (match((r, g, b))) n++;
+            }
         return n;
     }
 }

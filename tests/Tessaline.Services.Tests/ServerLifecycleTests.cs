@@ -8,28 +8,22 @@ public sealed class ServerLifecycleTests
     [Fact]
     public async Task A_restarted_server_keeps_accounts_scores_and_snapshots()
     {
-        var directory = Path.Combine(Path.GetTempPath(), "tessaline-services-" + Guid.NewGuid().ToString("N"));
-        try
+        using var temp = new TempDirectory("tessaline-services-");
+        var directory = temp.path;
+        await using (var first = await TestServer.StartSqlite(directory))
         {
-            await using (var first = await TestServer.StartSqlite(directory))
-            {
-                using var client = await first.Client().CreateAccount("Keeper", "keep-it-safe");
-                await client.Post("/v1/leaderboards/leaderboard_top_scorer/scores", new { score = 12 });
-                await client.Put("/v1/snapshots/Tessaline", new { playedMs = 4000, data = "AQID" });
-            }
-            Assert.True(File.Exists(Path.Combine(directory, "services.db")));
-            await using var second = await TestServer.StartSqlite(directory);
-            using var again = second.Client();
-            var (status, session) = await again.Post("/v1/sessions", new { name = "Keeper", password = "keep-it-safe" });
-            Assert.Equal(HttpStatusCode.OK, status);
-            again.token = (string)session!["token"]!;
-            Assert.Equal(12, (long)(await again.Get("/v1/leaderboards/leaderboard_top_scorer/me")).body!["player"]!["score"]!);
-            Assert.Equal(new byte[] { 1, 2, 3 }, await again.GetBytes("/v1/snapshots/Tessaline/data"));
+            using var client = await first.Client().CreateAccount("Keeper", "keep-it-safe");
+            await client.Post("/v1/leaderboards/leaderboard_top_scorer/scores", new { score = 12 });
+            await client.Put("/v1/snapshots/Tessaline", new { playedMs = 4000, data = "AQID" });
         }
-        finally
-        {
-            Directory.Delete(directory, recursive: true);
-        }
+        Assert.True(File.Exists(Path.Combine(directory, "services.db")));
+        await using var second = await TestServer.StartSqlite(directory);
+        using var again = second.Client();
+        var (status, session) = await again.Post("/v1/sessions", new { name = "Keeper", password = "keep-it-safe" });
+        Assert.Equal(HttpStatusCode.OK, status);
+        again.token = (string)session!["token"]!;
+        Assert.Equal(12, (long)(await again.Get("/v1/leaderboards/leaderboard_top_scorer/me")).body!["player"]!["score"]!);
+        Assert.Equal(new byte[] { 1, 2, 3 }, await again.GetBytes("/v1/snapshots/Tessaline/data"));
     }
 
     [Fact]

@@ -1,4 +1,3 @@
-using Tessaline.Content;
 using Tessaline.Engine;
 using Tessaline.Autoplay.Pilot;
 using Tessaline.Autoplay.Report;
@@ -13,16 +12,15 @@ public class AutoPilotKickingTests : IDisposable
     private const float k_Frame = 1f / 60f;
     private const int k_Frames = 60 * 60 * 5;
 
+    private readonly GameBoot m_Game = new();
+
     public AutoPilotKickingTests()
     {
-        World.Reset();
-        Application.SetDataDirectory(Path.Combine(Path.GetTempPath(), "tessaline-kicking-" + Guid.NewGuid().ToString("N")));
-        ContentRegistry.RegisterAll();
         MainScene.trackSeed = 3;
         SharedRandom.InitState(3);
     }
 
-    public void Dispose() => MainScene.trackSeed = -1;
+    public void Dispose() => m_Game.Dispose();
 
     [Fact]
     public void Minutes_of_autoplay_score_goals_destroy_obstacles_and_bank_exactly_the_goals_scored()
@@ -30,7 +28,7 @@ public class AutoPilotKickingTests : IDisposable
         var pilot = new AutoPilot();
         Input.AddSource(pilot);
         var recorder = new RunRecorder();
-        SceneManager.LoadScene(MainScene.sceneName);
+        m_Game.LoadMainScene();
         for (var frame = 0; frame < k_Frames; frame++)
         {
             World.Step(k_Frame);

@@ -1,9 +1,7 @@
-using Tessaline.Content;
 using Tessaline.Engine;
 using Tessaline.Autoplay.Pilot;
 using Tessaline.Autoplay.Report;
 using Tessaline.Content.Main;
-using Tessaline.Game.Data;
 using Tessaline.Game.Flow;
 
 namespace Tessaline.Autoplay.Tests;
@@ -17,20 +15,15 @@ public class AutoPilotRunTests : IDisposable
     private const int k_MaxFrames = 60 * 60 * 25;
     private const int k_PlayFrames = 60 * 60;
 
+    private readonly GameBoot m_Game = new();
+
     public AutoPilotRunTests()
     {
-        World.Reset();
-        Application.SetDataDirectory(Path.Combine(Path.GetTempPath(), "tessaline-autoplay-" + Guid.NewGuid().ToString("N")));
-        ContentRegistry.RegisterAll();
         MainScene.trackSeed = 7;
         SharedRandom.InitState(7);
     }
 
-    public void Dispose()
-    {
-        MainScene.trackSeed = -1;
-        Log.enabled = true;
-    }
+    public void Dispose() => m_Game.Dispose();
 
     [Fact]
     public void A_seeded_run_lasts_and_ends_in_a_death_with_its_coins_banked_in_the_record()
@@ -38,9 +31,8 @@ public class AutoPilotRunTests : IDisposable
         var pilot = new AutoPilot();
         Input.AddSource(pilot);
         var recorder = new RunRecorder();
-        SceneManager.LoadScene(MainScene.sceneName);
         // A player past the tutorial: these runs are normal runs.
-        PlayerDataManager.instance.pDB.tutorialDone = true;
+        m_Game.LoadMainScene(pastTutorial: true);
 
         var frames = 0;
         while (recorder.finishedRuns == 0 && frames < k_MaxFrames)
@@ -71,9 +63,8 @@ public class AutoPilotRunTests : IDisposable
         var pilot = new AutoPilot { summaryDelayFrames = 20, avoidObstacles = false };
         Input.AddSource(pilot);
         var recorder = new RunRecorder();
-        SceneManager.LoadScene(MainScene.sceneName);
         // A player past the tutorial: these runs are normal runs.
-        PlayerDataManager.instance.pDB.tutorialDone = true;
+        m_Game.LoadMainScene(pastTutorial: true);
 
         var frames = 0;
         while (recorder.runs.Count < 2 && frames < k_MaxFrames)

@@ -1,4 +1,3 @@
-using Tessaline.Content;
 using Tessaline.Engine;
 using Tessaline.Autoplay.Pilot;
 using Tessaline.Autoplay.Report;
@@ -19,24 +18,15 @@ public class AutoPilotShoppingTests : IDisposable
     private const int k_Seed = 5;
     /// <summary>A long session's frames at most; it ends sooner once every tab has sold something and what was bought has run.</summary>
     private const int k_SessionFrames = 90000;
-    private readonly string m_Dir = Path.Combine(Path.GetTempPath(), "tessaline-shopping-" + Guid.NewGuid().ToString("N"));
+    private readonly GameBoot m_Game = new();
 
     public AutoPilotShoppingTests()
     {
-        World.Reset();
-        Application.SetDataDirectory(m_Dir);
-        ContentRegistry.RegisterAll();
         MainScene.trackSeed = k_Seed;
         SharedRandom.InitState(k_Seed);
     }
 
-    public void Dispose()
-    {
-        MainScene.trackSeed = -1;
-        World.Reset();
-        Application.SetDataDirectory(null);
-        if (Directory.Exists(m_Dir)) Directory.Delete(m_Dir, recursive: true);
-    }
+    public void Dispose() => m_Game.Dispose();
 
     private static bool RanWithBought(bool? forSale, string kind, HashSet<string> ran) =>
         forSale == false || ShopPurchaseLog.purchases.Any(p => p.kind == kind && ran.Contains(p.item));

@@ -1,4 +1,3 @@
-using Tessaline.Content;
 using System.Globalization;
 using System.Text;
 using Tessaline.Engine;
@@ -6,7 +5,6 @@ using Tessaline.Autoplay.Pilot;
 using Tessaline.Autoplay.Report;
 using Tessaline.Content.Main;
 using Tessaline.Game.Characters;
-using Tessaline.Game.Data;
 using Tessaline.Game.Flow;
 using Tessaline.Game.Obstacles;
 using Tessaline.Game.Track;
@@ -43,17 +41,14 @@ public sealed class AutoPilotSurvival
     /// <summary>Plays until the summary screen or until <paramref name="maxRunningSeconds"/> of running.</summary>
     public AutoPilotSurvival Play(float maxRunningSeconds)
     {
-        World.Reset();
-        Application.SetDataDirectory(Path.Combine(Path.GetTempPath(), "tessaline-survival-" + Guid.NewGuid().ToString("N")));
-        ContentRegistry.RegisterAll();
+        using var game = new GameBoot();
         MainScene.trackSeed = seed;
         SharedRandom.InitState(seed);
         var pilot = new AutoPilot { tireAfterSeconds = float.MaxValue };
         Input.AddSource(pilot);
         var recorder = new RunRecorder();
-        SceneManager.LoadScene(MainScene.sceneName);
         // A player past the tutorial: these runs are normal runs.
-        PlayerDataManager.instance.pDB.tutorialDone = true;
+        game.LoadMainScene(pastTutorial: true);
 
         var maxFrames = (int)(maxRunningSeconds * 60f * 2f) + 60 * 60;
         var lastLife = -1;

@@ -1,6 +1,4 @@
-using Tessaline.Engine;
 using Xunit.Abstractions;
-using Tessaline.Content.Main;
 
 namespace Tessaline.Autoplay.Tests;
 
@@ -10,19 +8,13 @@ namespace Tessaline.Autoplay.Tests;
 /// (see the test output, or run with a detailed console logger).
 /// </summary>
 [Collection("World")]
-public class AutoPilotSurvivalTests : IDisposable
+public class AutoPilotSurvivalTests
 {
     private static readonly int[] s_Seeds = [1, 2, 3, 4, 5, 6, 7, 8, 9, 10];
     private const float k_MaxRunningSeconds = 600f;
     private readonly ITestOutputHelper m_Output;
 
     public AutoPilotSurvivalTests(ITestOutputHelper output) => m_Output = output;
-
-    public void Dispose()
-    {
-        MainScene.trackSeed = -1;
-        Log.enabled = true;
-    }
 
     /// <summary>TESSALINE_PILOT_TRACE=N writes the last N frames before each loss.</summary>
     private static int TraceFrames() => int.TryParse(Environment.GetEnvironmentVariable("TESSALINE_PILOT_TRACE"), out var n) ? n : 0;

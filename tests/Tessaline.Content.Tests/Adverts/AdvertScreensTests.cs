@@ -11,40 +11,11 @@ namespace Tessaline.Content.Tests;
 public class AdvertScreensTests : IDisposable
 {
     private readonly ScriptedInput m_Input = new();
+    private readonly GameBoot m_Game;
 
-    public AdvertScreensTests()
-    {
-        World.Reset();
-        Application.SetDataDirectory(Path.Combine(Path.GetTempPath(), "tessaline-tests-" + Guid.NewGuid().ToString("N")));
-        SaveSystem.ResetPath();
-        ContentRegistry.RegisterAll();
-        Input.AddSource(m_Input);
-    }
+    public AdvertScreensTests() => m_Game = new GameBoot(m_Input);
 
-    public void Dispose()
-    {
-        Log.enabled = true;
-        World.Reset();
-        Application.SetDataDirectory(null);
-        SaveSystem.ResetPath();
-    }
-
-    private static void Frames(int n)
-    {
-        for (var i = 0; i < n; i++) World.Step(1f / 60f);
-    }
-
-    private void Press(Key key)
-    {
-        m_Input.PressKey(Time.frameCount + 1, key);
-        Frames(2);
-    }
-
-    private void Type(string text)
-    {
-        m_Input.Type(Time.frameCount + 1, text);
-        Frames(2);
-    }
+    public void Dispose() => m_Game.Dispose();
 
     [Fact]
     public void A_first_start_asks_the_age_after_the_terms_refuses_other_text_and_then_shows_a_welcome_advert_closable_after_its_countdown()
@@ -55,20 +26,20 @@ public class AdvertScreensTests : IDisposable
         var card = (HouseAdvertCard)ads.advertView!;
         Assert.False(ads.agePanel!.activeInHierarchy);
 
-        Press(Key.Enter);
+        m_Input.Press(Key.Enter);
         Frames(2);
         Assert.True(ads.agePanel.activeInHierarchy);
         Assert.True(ads.inputFieldText!.isFocused);
 
-        Type("ten");
-        Press(Key.Enter);
+        m_Input.TypeText("ten");
+        m_Input.Press(Key.Enter);
         Assert.True(ads.agePanel.activeInHierarchy);
         Assert.Equal("ten", ads.inputFieldText.text);
         Assert.Equal(AdMobManager.k_AgeNotANumber, ads.ageMessage!.text);
         Assert.True(ads.inputFieldText.isFocused);
 
-        Type("\b\b\b16");
-        Press(Key.Enter);
+        m_Input.TypeText("\b\b\b16");
+        m_Input.Press(Key.Enter);
         Assert.False(ads.agePanel.activeInHierarchy);
         Assert.True(ads.consentPanel!.activeInHierarchy);
         // The welcome advert has loaded meanwhile; it waits for the last answer.
@@ -79,13 +50,13 @@ public class AdvertScreensTests : IDisposable
         Frames(2);
         Assert.True(card.isShown);
         Assert.False(card.closeButton!.interactable);
-        Press(Key.Enter);
+        m_Input.Press(Key.Enter);
         Assert.True(card.isShown);
 
         Frames((int)(HouseAdvertTiming.appOpenSeconds * 60));
         Assert.True(card.closeButton.interactable);
         Assert.Equal(HouseAdvertCard.k_Continue, card.closeCaption!.text);
-        Press(Key.Enter);
+        m_Input.Press(Key.Enter);
         Assert.False(card.isShown);
         Assert.Equal(1f, Time.timeScale);
 

@@ -1,9 +1,7 @@
 using Tessaline.Engine;
 using Tessaline.Content.Audio;
-using Tessaline.Content.Main;
 using Tessaline.Content.Music;
 using Tessaline.Game.Audio;
-using Tessaline.Game.Data;
 using Tessaline.Game.Flow;
 using Tessaline.Game.Track;
 
@@ -14,22 +12,14 @@ namespace Tessaline.Content.Tests;
 /// commentator's calls — real recordings — spoken through the commentary group at their moments.
 /// </summary>
 [Collection("World")]
-public class ScreenThemesAndCommentaryTests
+public class ScreenThemesAndCommentaryTests : IDisposable
 {
     private readonly ScriptedInput m_Input = new();
+    private readonly GameBoot m_Game;
 
-    public ScreenThemesAndCommentaryTests()
-    {
-        World.Reset();
-        Application.SetDataDirectory(Path.Combine(Path.GetTempPath(), "tessaline-commentary-" + Guid.NewGuid().ToString("N")));
-        ContentRegistry.RegisterAll();
-        Input.AddSource(m_Input);
-    }
+    public ScreenThemesAndCommentaryTests() => m_Game = new GameBoot(m_Input);
 
-    private static void Frames(int n)
-    {
-        for (var i = 0; i < n; i++) World.Step(1f / 60f);
-    }
+    public void Dispose() => m_Game.Dispose();
 
     [Fact]
     public void The_screen_themes_loop_in_whole_bars_of_the_runs_tempo()
@@ -57,8 +47,7 @@ public class ScreenThemesAndCommentaryTests
     [Fact]
     public void Each_screen_plays_its_theme_and_kick_off_a_near_miss_a_goal_and_the_final_whistle_are_called()
     {
-        SceneManager.LoadScene(MainScene.sceneName);
-        PlayerDataManager.instance.pDB.tutorialDone = true;
+        m_Game.LoadMainScene(pastTutorial: true);
         Frames(30);
         var music = MusicPlayer.instance!;
         Assert.Same(MusicThemes.menu, music.GetStem(0));

@@ -19,11 +19,6 @@ public class BrannocAvatarTests
         return load.Result!;
     }
 
-    private static void Frames(int n)
-    {
-        for (var i = 0; i < n; i++) World.Step(1f / 60f);
-    }
-
     [Fact]
     public void The_loaded_avatar_has_every_field_the_run_plays()
     {

@@ -82,18 +82,8 @@ public class FootballerOutfitTests
     [MemberData(nameof(names))]
     public void A_dressed_and_merged_character_draws_and_animates_like_the_unmerged_one(string name)
     {
-        World.Reset();
-        var dataDir = Path.Combine(Path.GetTempPath(), "tessaline-outfit-" + Guid.NewGuid().ToString("N"));
-        Application.SetDataDirectory(dataDir);
-        SaveSystem.ResetPath();
-        try { DressMergeAndAnimate(name); }
-        finally
-        {
-            World.Reset();
-            Application.SetDataDirectory(null);
-            SaveSystem.ResetPath();
-            if (Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true);
-        }
+        using var data = new TempDataDirectory();
+        DressMergeAndAnimate(name);
     }
 
     private static void DressMergeAndAnimate(string name)

@@ -16,33 +16,19 @@ namespace Tessaline.Content.Tests;
 [Collection("World")]
 public class FootballerRosterTests : IDisposable
 {
-    private readonly string m_DataDir = Path.Combine(Path.GetTempPath(), "tessaline-roster-" + Guid.NewGuid().ToString("N"));
+    private readonly TempDataDirectory m_Data = new();
 
     public FootballerRosterTests()
     {
-        World.Reset();
-        Application.SetDataDirectory(m_DataDir);
-        SaveSystem.ResetPath();
         foreach (var module in new FootballerModule[] { new BrannocModule(), new TamsorinModule(), new KelvoranModule() }) module.Register();
         PlayerDataManager.Create();
     }
 
-    public void Dispose()
-    {
-        World.Reset();
-        Application.SetDataDirectory(null);
-        SaveSystem.ResetPath();
-        if (Directory.Exists(m_DataDir)) Directory.Delete(m_DataDir, recursive: true);
-    }
+    public void Dispose() => m_Data.Dispose();
 
     public static TheoryData<string> names => new(FootballerRoster.all.Select(f => f.name));
 
     private static PlayerDataBase db => PlayerDataManager.instance.pDB;
-
-    private static void Frames(int n)
-    {
-        for (var i = 0; i < n; i++) World.Step(1f / 60f);
-    }
 
     private static Character Load(string name)
     {

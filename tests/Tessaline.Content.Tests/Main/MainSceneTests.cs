@@ -9,22 +9,12 @@ namespace Tessaline.Content.Tests;
 public class MainSceneTests : IDisposable
 {
     private readonly ScriptedInput m_Input = new();
+    // Start-up reads and writes the player record: the boot keeps it out of the real data directory.
+    private readonly GameBoot m_Game;
 
-    public MainSceneTests()
-    {
-        World.Reset();
-        // Start-up reads and writes the player record: keep it out of the real data directory.
-        Application.SetDataDirectory(Path.Combine(Path.GetTempPath(), "tessaline-tests-" + Guid.NewGuid().ToString("N")));
-        ContentRegistry.RegisterAll();
-        Input.AddSource(m_Input);
-    }
+    public MainSceneTests() => m_Game = new GameBoot(m_Input);
 
-    public void Dispose() => Log.enabled = true;
-
-    private static void Frames(int n)
-    {
-        for (var i = 0; i < n; i++) World.Step(1f / 60f);
-    }
+    public void Dispose() => m_Game.Dispose();
 
     private static string Shown()
     {

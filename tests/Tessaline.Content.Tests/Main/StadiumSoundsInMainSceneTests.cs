@@ -1,7 +1,5 @@
 using Tessaline.Engine;
-using Tessaline.Content.Main;
 using Tessaline.Game.Audio;
-using Tessaline.Game.Data;
 using Tessaline.Game.Track;
 
 namespace Tessaline.Content.Tests;
@@ -10,28 +8,17 @@ namespace Tessaline.Content.Tests;
 public class StadiumSoundsInMainSceneTests : IDisposable
 {
     private readonly ScriptedInput m_Input = new();
+    private readonly GameBoot m_Game;
 
-    public StadiumSoundsInMainSceneTests()
-    {
-        World.Reset();
-        Application.SetDataDirectory(Path.Combine(Path.GetTempPath(), "tessaline-tests-" + Guid.NewGuid().ToString("N")));
-        ContentRegistry.RegisterAll();
-        Input.AddSource(m_Input);
-    }
+    public StadiumSoundsInMainSceneTests() => m_Game = new GameBoot(m_Input);
 
-    public void Dispose() => Log.enabled = true;
-
-    private static void Frames(int n)
-    {
-        for (var i = 0; i < n; i++) World.Step(1f / 60f);
-    }
+    public void Dispose() => m_Game.Dispose();
 
     [Fact]
     public void A_run_of_the_main_scene_counts_down_with_the_whistle_and_the_crowd_comes_up()
     {
-        SceneManager.LoadScene(MainScene.sceneName);
         // A player past the tutorial: these runs are normal runs.
-        PlayerDataManager.instance.pDB.tutorialDone = true;
+        m_Game.LoadMainScene(pastTutorial: true);
         Frames(120);
         var crowd = StadiumAmbience.instance!;
         var menu = crowd.crowdSource!.volume;

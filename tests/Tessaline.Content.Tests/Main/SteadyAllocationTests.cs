@@ -22,26 +22,18 @@ public class SteadyAllocationTests : IDisposable
     private const float k_Frame = 1f / 60f;
     private const int k_Frames = 60 * 60;
 
-    private readonly string m_DataDir = Path.Combine(Path.GetTempPath(), "tessaline-steady-" + Guid.NewGuid().ToString("N"));
+    private readonly GameBoot m_Game = new();
 
     public SteadyAllocationTests()
     {
-        World.Reset();
         // Each seed starts from nothing, as a launch of the game does.
         Coin.coinPool = null;
-        Application.SetDataDirectory(m_DataDir);
-        ContentRegistry.RegisterAll();
         RuntimeWarmUp.GrowCastCache();
         Screen.SetSize(540, 960);
         Log.enabled = false;
     }
 
-    public void Dispose()
-    {
-        MainScene.trackSeed = -1;
-        Log.enabled = true;
-        if (Directory.Exists(m_DataDir)) Directory.Delete(m_DataDir, true);
-    }
+    public void Dispose() => m_Game.Dispose();
 
     [Theory]
     [InlineData(7)]
@@ -90,7 +82,7 @@ public class SteadyAllocationTests : IDisposable
         Assert.Equal(0, Log.errorCount);
     }
 
-    private static void RunAndMeasure(int seed, string what)
+    private void RunAndMeasure(int seed, string what)
     {
         // The count is only the game's own with the blocking collector (see Directory.Build.props).
         Assert.False(GCSettings.IsServerGC);
@@ -99,7 +91,7 @@ public class SteadyAllocationTests : IDisposable
         SharedRandom.InitState(seed);
         var pilot = new AutoPilot();
         var recorder = new RunRecorder();
-        SceneManager.LoadScene(MainScene.sceneName);
+        m_Game.LoadMainScene();
 
         for (var frame = 0; frame < k_Frames; frame++)
         {

@@ -1,5 +1,4 @@
 using Tessaline.Engine;
-using Tessaline.Content.Main;
 using Tessaline.Content.Menus;
 using Tessaline.Game.Data;
 using Tessaline.Game.Flow;
@@ -12,18 +11,16 @@ namespace Tessaline.Content.Tests;
 public class ChallengeScreenTests : IDisposable
 {
     private readonly ScriptedInput m_Input = new();
+    private readonly GameBoot m_Game;
 
     public ChallengeScreenTests()
     {
-        World.Reset();
-        Application.SetDataDirectory(Path.Combine(Path.GetTempPath(), "tessaline-tests-" + Guid.NewGuid().ToString("N")));
-        ContentRegistry.RegisterAll();
-        Input.AddSource(m_Input);
-        SceneManager.LoadScene(MainScene.sceneName);
+        m_Game = new GameBoot(m_Input);
+        m_Game.LoadMainScene();
         Frames(2);
     }
 
-    public void Dispose() => Log.enabled = true;
+    public void Dispose() => m_Game.Dispose();
 
     private static GameManager manager => GameManager.instance!;
     private static LoadoutState loadout => (LoadoutState)manager.FindState("Loadout")!;
@@ -32,24 +29,13 @@ public class ChallengeScreenTests : IDisposable
     private static ChallengeScreen screen => ChallengeScreenBuilder.screen!;
     private static string entryCaption => GameObject.Find("ChallengeCaption")!.GetComponent<Text>()!.text;
 
-    private static void Frames(int n)
-    {
-        for (var i = 0; i < n; i++) World.Step(1f / 60f);
-    }
-
-    private void Press(Key key)
-    {
-        m_Input.PressKey(Time.frameCount + 1, key);
-        Frames(2);
-    }
-
     /// <summary>Walks the loadout's focus to the challenges button and opens it, as a keyboard player does.</summary>
     private void OpenWithKeys()
     {
         var keys = GameObject.Find("Root")!.GetComponent<MenuFocus>()!;
-        for (var i = 0; i < 16 && keys.focused?.gameObject.name != "Challenges"; i++) Press(i < 8 ? Key.UpArrow : Key.LeftArrow);
+        for (var i = 0; i < 16 && keys.focused?.gameObject.name != "Challenges"; i++) m_Input.Press(i < 8 ? Key.UpArrow : Key.LeftArrow);
         Assert.Equal("Challenges", keys.focused?.gameObject.name);
-        Press(Key.Enter);
+        m_Input.Press(Key.Enter);
         Assert.True(screen.isOpen);
     }
 
@@ -57,9 +43,9 @@ public class ChallengeScreenTests : IDisposable
     {
         OpenWithKeys();
         // The first arrow shows the focus on the first challenge's button; the next go down the cards.
-        for (var i = 0; i <= challenge; i++) Press(Key.DownArrow);
+        for (var i = 0; i <= challenge; i++) m_Input.Press(Key.DownArrow);
         Assert.Equal(screen.chooseButtons[challenge], screen.keys!.focused);
-        Press(Key.Enter);
+        m_Input.Press(Key.Enter);
         Assert.False(screen.isOpen);
     }
 
@@ -134,7 +120,7 @@ public class ChallengeScreenTests : IDisposable
         Assert.Equal(-1, track.trackSeed);
 
         // Back at the menu the next run is a normal one again.
-        Press(Key.Escape);
+        m_Input.Press(Key.Escape);
         Frames(2);
         Assert.Equal("Loadout", manager.topState!.GetName());
         Assert.Equal(typeof(Modifier), loadout.nextRunModifier.GetType());
@@ -166,7 +152,7 @@ public class ChallengeScreenTests : IDisposable
         screen.Choose(ChallengeRuns.singleLife);
         Assert.Equal(typeof(Modifier), loadout.nextRunModifier.GetType());
 
-        Press(Key.Escape);
+        m_Input.Press(Key.Escape);
         Assert.False(screen.isOpen);
         Assert.Equal("Loadout", manager.topState!.GetName());
         Assert.Null(GameObject.Find("QuitPanel"));

@@ -9,9 +9,7 @@ public class ContinuePopupLayoutTests
     [Fact]
     public void Give_up_closes_the_gap_of_a_hidden_advert_button_and_makes_room_when_it_shows()
     {
-        World.Reset();
-        Application.SetDataDirectory(Path.Combine(Path.GetTempPath(), "tessaline-tests-" + Guid.NewGuid().ToString("N")));
-        ContentRegistry.RegisterAll();
+        using var game = new GameBoot();
         SceneManager.LoadScene("run-hud-popup");
         World.Step(1f / 60f);
 

@@ -12,30 +12,11 @@ namespace Tessaline.Content.Tests;
 [Collection("World")]
 public class LoadoutFootballerTests : IDisposable
 {
-    private readonly string m_DataDir = Path.Combine(Path.GetTempPath(), "tessaline-loadout-" + Guid.NewGuid().ToString("N"));
+    private readonly GameBoot m_Game = new();
 
-    public LoadoutFootballerTests()
-    {
-        World.Reset();
-        Application.SetDataDirectory(m_DataDir);
-        SaveSystem.ResetPath();
-        ContentRegistry.RegisterAll();
-        Log.enabled = false;
-    }
+    public LoadoutFootballerTests() => Log.enabled = false;
 
-    public void Dispose()
-    {
-        Log.enabled = true;
-        World.Reset();
-        Application.SetDataDirectory(null);
-        SaveSystem.ResetPath();
-        if (Directory.Exists(m_DataDir)) Directory.Delete(m_DataDir, recursive: true);
-    }
-
-    private static void Frames(int n)
-    {
-        for (var i = 0; i < n; i++) World.Step(1f / 60f);
-    }
+    public void Dispose() => m_Game.Dispose();
 
     private static Character Shown(LoadoutState loadout)
     {

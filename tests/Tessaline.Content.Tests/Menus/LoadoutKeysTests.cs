@@ -1,5 +1,4 @@
 using Tessaline.Engine;
-using Tessaline.Content.Main;
 using Tessaline.Game.Data;
 using Tessaline.Game.Ui;
 
@@ -7,32 +6,19 @@ namespace Tessaline.Content.Tests;
 
 /// <summary>The loadout's corners and popups, played with the keyboard alone.</summary>
 [Collection("World")]
-public class LoadoutKeysTests
+public class LoadoutKeysTests : IDisposable
 {
     private readonly ScriptedInput m_Input = new();
+    private readonly GameBoot m_Game;
 
     public LoadoutKeysTests()
     {
-        World.Reset();
-        Application.SetDataDirectory(Path.Combine(Path.GetTempPath(), "tessaline-tests-" + Guid.NewGuid().ToString("N")));
-        ContentRegistry.RegisterAll();
-        Input.AddSource(m_Input);
-        SceneManager.LoadScene(MainScene.sceneName);
+        m_Game = new GameBoot(m_Input);
+        m_Game.LoadMainScene();
         Frames(5);
     }
 
-    private static void Frames(int n)
-    {
-        for (var i = 0; i < n; i++) World.Step(1f / 60f);
-    }
-
-    private void Press(Key key, bool shift = false)
-    {
-        if (shift) m_Input.HoldKey(Key.LeftShift);
-        m_Input.PressKey(Time.frameCount + 1, key);
-        Frames(2);
-        if (shift) m_Input.ReleaseKey(Key.LeftShift);
-    }
+    public void Dispose() => m_Game.Dispose();
 
     private static MenuFocus Keys(string path) => GameObject.Find(path)!.GetComponent<MenuFocus>()!;
 
@@ -42,41 +28,41 @@ public class LoadoutKeysTests
     public void The_online_button_is_reached_with_the_arrows_and_its_form_walked_with_Tab_and_closed_with_Escape()
     {
         var menu = Keys("Root");
-        for (var i = 0; i < 12 && Focused(menu) != "OnlineButton"; i++) Press(Key.DownArrow);
+        for (var i = 0; i < 12 && Focused(menu) != "OnlineButton"; i++) m_Input.Press(Key.DownArrow);
         Assert.Equal("OnlineButton", Focused(menu));
 
-        Press(Key.Enter);
+        m_Input.Press(Key.Enter);
         var panel = GameObject.Find("OnlinePanel")!;
         Assert.True(panel.activeInHierarchy);
         var form = panel.GetComponent<MenuFocus>()!;
 
         // Tab goes field to field in reading order, typing in each; Shift+Tab goes back.
-        Press(Key.Tab);
+        m_Input.Press(Key.Tab);
         Assert.Equal("ServerField", Focused(form));
-        Press(Key.Tab);
+        m_Input.Press(Key.Tab);
         Assert.Equal("PlayernameField", Focused(form));
         Assert.True(((InputField)form.focused!).isFocused);
         m_Input.Type(Time.frameCount + 1, "Ana");
         Frames(2);
-        Press(Key.Tab);
+        m_Input.Press(Key.Tab);
         Assert.Equal("PasswordField", Focused(form));
         Assert.False(panel.transform.Find("PlayernameField")!.gameObject.GetComponent<InputField>()!.isFocused);
         Assert.Equal("Ana", panel.transform.Find("PlayernameField")!.gameObject.GetComponent<InputField>()!.text);
-        Press(Key.Tab, shift: true);
+        m_Input.PressWithShift(Key.Tab);
         Assert.Equal("PlayernameField", Focused(form));
 
         // Past the fields come the buttons, row by row, then round to the top again.
-        Press(Key.Tab);
-        Press(Key.Tab);
+        m_Input.Press(Key.Tab);
+        m_Input.Press(Key.Tab);
         Assert.Equal("SignIn", Focused(form));
-        Press(Key.Tab);
+        m_Input.Press(Key.Tab);
         Assert.Equal("CreateAccount", Focused(form));
 
         // Escape closes the form even from inside a field, and the menu's keys answer again.
-        Press(Key.Tab, shift: true);
-        Press(Key.Tab, shift: true);
+        m_Input.PressWithShift(Key.Tab);
+        m_Input.PressWithShift(Key.Tab);
         Assert.True(((InputField)form.focused!).isFocused);
-        Press(Key.Escape);
+        m_Input.Press(Key.Escape);
         Assert.False(panel.activeInHierarchy);
         Assert.True(menu.isTop);
     }
@@ -84,13 +70,13 @@ public class LoadoutKeysTests
     [Fact]
     public void Escape_then_the_title_button_goes_back_to_the_title_screen()
     {
-        Press(Key.Escape);
+        m_Input.Press(Key.Escape);
         var quit = Keys("QuitPanel");
         Assert.True(quit.isTop);
-        for (var i = 0; i < 4 && Focused(quit) != "TitleScreen"; i++) Press(Key.DownArrow);
+        for (var i = 0; i < 4 && Focused(quit) != "TitleScreen"; i++) m_Input.Press(Key.DownArrow);
         Assert.Equal("TitleScreen", Focused(quit));
 
-        Press(Key.Enter);
+        m_Input.Press(Key.Enter);
         Frames(3);
         Assert.NotNull(GameObject.Find("TitleScreen"));
         Assert.Null(GameObject.Find("LoadoutScreen"));

@@ -1,6 +1,3 @@
-using Tessaline.Engine;
-using Tessaline.Content.Main;
-using Tessaline.Game.Data;
 using Tessaline.Game.Flow;
 
 namespace Tessaline.Content.Tests;
@@ -9,21 +6,11 @@ namespace Tessaline.Content.Tests;
 [Collection("World")]
 public class RunAgainTests : IDisposable
 {
-    public RunAgainTests()
-    {
-        World.Reset();
-        Application.SetDataDirectory(Path.Combine(Path.GetTempPath(), "tessaline-tests-" + Guid.NewGuid().ToString("N")));
-        ContentRegistry.RegisterAll();
-        SceneManager.LoadScene(MainScene.sceneName);
-        PlayerDataManager.instance.pDB.tutorialDone = true;
-    }
+    private readonly GameBoot m_Game = new();
 
-    public void Dispose() => Log.enabled = true;
+    public RunAgainTests() => m_Game.LoadMainScene(pastTutorial: true);
 
-    private static void Frames(int n)
-    {
-        for (var i = 0; i < n; i++) World.Step(1f / 60f);
-    }
+    public void Dispose() => m_Game.Dispose();
 
     [Fact]
     public void Running_again_takes_the_old_track_out_of_the_world_before_the_runner_sets_off()

@@ -9,23 +9,9 @@ namespace Tessaline.Content.Tests;
 [Collection("World")]
 public class TitleSoundLevelTests : IDisposable
 {
-    private readonly string m_Dir = Path.Combine(Path.GetTempPath(), "tessaline-title-sound-" + Guid.NewGuid().ToString("N"));
+    private readonly GameBoot m_Game = new();
 
-    public TitleSoundLevelTests()
-    {
-        World.Reset();
-        Application.SetDataDirectory(m_Dir);
-        SaveSystem.ResetPath();
-        ContentRegistry.RegisterAll();
-    }
-
-    public void Dispose()
-    {
-        World.Reset();
-        Application.SetDataDirectory(null);
-        SaveSystem.ResetPath();
-        if (Directory.Exists(m_Dir)) Directory.Delete(m_Dir, recursive: true);
-    }
+    public void Dispose() => m_Game.Dispose();
 
     [Theory]
     [InlineData(PlayerDataBase.UnsetVolume, PlayerDataBase.UnsetVolume, 1f)]

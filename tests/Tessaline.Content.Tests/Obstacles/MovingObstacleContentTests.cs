@@ -18,13 +18,8 @@ public class MovingObstacleContentTests
         ContentRegistry.RegisterAll();
         var instance = EngineObject.Instantiate(Assets.Find(key)!.gameObject, new Vector3(0f, 0f, 5f), Quaternion.Identity);
         instance.GetComponent<Obstacle>()!.Setup();
-        Step(2);
+        Frames(2);
         return instance;
-    }
-
-    private static void Step(int frames)
-    {
-        for (var i = 0; i < frames; i++) World.Step(1f / 60f);
     }
 
     private static void AssertBlocksOneLane(GameObject root)
@@ -55,7 +50,7 @@ public class MovingObstacleContentTests
         var hips = root.transform.Find("Body/Figure/Rig/Hips")!;
         var standing = hips.position.Y;
         patrol.Impacted(false, true, false);
-        Step(120);
+        Frames(120);
         Assert.False(patrol.isMoving);
         Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("Death"));
         Assert.True(hips.position.Y < standing - 0.3f, "the defender is not lying down");
@@ -80,12 +75,12 @@ public class MovingObstacleContentTests
         var moved = false;
         for (var i = 0; i < 30 && !moved; i++)
         {
-            Step(1);
+            Frames(1);
             moved = chassis.localPosition != rest;
         }
         Assert.True(moved, "the chassis does not rattle");
         missile.Impacted(false, true, false);
-        Step(60);
+        Frames(60);
         Assert.True(missile.animator.GetCurrentAnimatorStateInfo(0).IsName("Death"));
     }
 

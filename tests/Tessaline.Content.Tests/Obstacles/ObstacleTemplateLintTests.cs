@@ -129,27 +129,22 @@ public class ObstacleTemplateLintTests
         Template(key);
         var errors = Log.errorCount;
         var instance = EngineObject.Instantiate(Assets.Find(key)!.gameObject, new Vector3(0f, 0f, 5f), Quaternion.Identity);
-        Step(2);
+        Frames(2);
         var obstacle = instance.GetComponent<Obstacle>()!;
         var body = instance.transform.GetChild(0);
         var rest = instance.transform.rotation;
 
         obstacle.Impacted(true, false, false);
-        Step(60);
+        Frames(60);
         Assert.True(Quaternion.Dot(rest, instance.transform.rotation) > 0.9999f, "the shake ends where it began");
         Assert.True(instance.GetComponent<Collider>()!.enabled);
 
         var strikeWithAbility = obstacle is StationaryObstacle;
         obstacle.Impacted(false, false, strikeWithAbility);
-        Step(90);
+        Frames(90);
         Assert.False(instance.GetComponent<Collider>()!.enabled);
         if (strikeWithAbility) Assert.True(body.position.Z > 15f && body.position.Y > 2f, $"{key} was not blown away ({body.position})");
         else Assert.True(Vector3.Dot(body.up, Vector3.UnitY) < 0.3f, $"{key} did not fall ({body.up})");
         Assert.Equal(errors, Log.errorCount);
-    }
-
-    private static void Step(int frames)
-    {
-        for (var i = 0; i < frames; i++) World.Step(1f / 60f);
     }
 }

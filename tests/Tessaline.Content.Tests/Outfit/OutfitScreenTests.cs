@@ -1,6 +1,5 @@
 using Tessaline.Engine;
 using Tessaline.Content.Characters;
-using Tessaline.Content.Main;
 using Tessaline.Game.Characters;
 using Tessaline.Game.Data;
 using Tessaline.Game.Flow;
@@ -19,39 +18,25 @@ public class OutfitScreenTests : IDisposable
     private const int k_Hoodie9 = 9, k_Coat0 = 10;
 
     private readonly ScriptedInput m_Input = new();
+    private readonly GameBoot m_Game;
 
     public OutfitScreenTests()
     {
-        World.Reset();
-        Application.SetDataDirectory(Path.Combine(Path.GetTempPath(), "tessaline-tests-" + Guid.NewGuid().ToString("N")));
-        ContentRegistry.RegisterAll();
-        Input.AddSource(m_Input);
-        SceneManager.LoadScene(MainScene.sceneName);
+        m_Game = new GameBoot(m_Input);
+        m_Game.LoadMainScene();
         Frames(5);
     }
 
-    public void Dispose() => Log.enabled = true;
-
-    private static void Frames(int n)
-    {
-        for (var i = 0; i < n; i++) World.Step(1f / 60f);
-    }
+    public void Dispose() => m_Game.Dispose();
 
     private static PlayerDataBase db => PlayerDataManager.instance.pDB;
 
     private static LoadoutState loadout => (LoadoutState)GameManager.instance!.FindState(LoadoutState.stateName)!;
 
-    private void Tap(GameObject target)
-    {
-        var r = ((RectTransform)target.transform).GetScreenRect();
-        m_Input.Tap(Time.frameCount + 1, new Vector2(r.x + r.width / 2, r.y + r.height / 2));
-        Frames(3);
-    }
-
     /// <summary>Taps the menu's outfit button and waits for the model and all four rows.</summary>
     private ShopAccessoriesList Open()
     {
-        Tap(GameObject.Find("LoadoutScreen")!.transform.FindDeep("Outfit")!.gameObject);
+        m_Input.TapOn(GameObject.Find("LoadoutScreen")!.transform.FindDeep("Outfit")!.gameObject);
         ShopAccessoriesList? list = null;
         for (var i = 0; i < 240; i++)
         {
@@ -86,7 +71,7 @@ public class OutfitScreenTests : IDisposable
         var hoodie = list.entries[k_Hoodie9];
 
         // Not owned: the model wears it, the try-on records it, the outfit in use stays the coat.
-        Tap(hoodie.putOnDesignButton!.gameObject);
+        m_Input.TapOn(hoodie.putOnDesignButton!.gameObject);
         Assert.True(Model(list).accessories[0].gameObject.activeSelf);
         Assert.False(Model(list).accessories[1].gameObject.activeSelf);
         Assert.Equal(0, Array(db.character_tryOutFitType_pair)[0]);
@@ -103,13 +88,13 @@ public class OutfitScreenTests : IDisposable
 
         // Bought, then put on: worn for good, in the record and in the menu's preview.
         hoodie = list.entries[k_Hoodie9];
-        Tap(hoodie.buyButton!.gameObject);
+        m_Input.TapOn(hoodie.buyButton!.gameObject);
         Assert.Contains(k_Hoodie, db.characterPurchasedOutFit);
         Assert.Equal((100, 0, 0), (db.coins, db.premium, db.scoredGoals));
         Assert.Equal(1, Array(db.character_usedOutFitType_pair)[0]);
         Assert.False(hoodie.wornMark!.activeSelf);
         Assert.True(list.entries[k_Coat0].wornMark!.activeSelf);
-        Tap(hoodie.putOnDesignButton!.gameObject);
+        m_Input.TapOn(hoodie.putOnDesignButton!.gameObject);
         Assert.True(hoodie.wornMark.activeSelf);
         Assert.False(list.entries[k_Coat0].wornMark!.activeSelf);
         Assert.Equal(0, Array(db.character_usedOutFitType_pair)[0]);
@@ -149,7 +134,7 @@ public class OutfitScreenTests : IDisposable
         Assert.True(shorts.buyButton.interactable);
         var shot = list.myCharacterManagement!.buyTargetKickDecreaseBtn!;
         Assert.True(shot.interactable);
-        Tap(shorts.buyButton.gameObject);
+        m_Input.TapOn(shorts.buyButton.gameObject);
 
         Assert.Equal((749, 0, 0), (db.coins, db.premium, db.scoredGoals));
         Assert.Contains(k_HoopedShorts, db.characterPurchasedOutFit);
@@ -177,7 +162,7 @@ public class OutfitScreenTests : IDisposable
 
         foreach (var fill in new[] { 0.4f, 0.6f, 0.8f, 1f })
         {
-            Tap(button.gameObject);
+            m_Input.TapOn(button.gameObject);
             Assert.Equal(fill, skills.timeToRetrieveTargetBallIndicator.fillAmount, 3);
         }
         Assert.Equal(10000 - 4 * 750, db.coins);
@@ -185,7 +170,7 @@ public class OutfitScreenTests : IDisposable
         Assert.Equal("Limit\n Reached", skills.buyTargetKickDecreaseBtnText!.text);
         Assert.StartsWith("Maximum skill achieved. It takes 3.33 Secs", skills.targetKickInfo.text);
 
-        Tap(button.gameObject);
+        m_Input.TapOn(button.gameObject);
         Assert.Equal(10000 - 4 * 750, db.coins);
         Assert.Equal(5 * brannoc.targetBallFillAmountkRate, db.normalSpecial_BallReadyToKickRates[BrannocTemplate.key][0], 5);
         // The strike skill was left alone.
@@ -254,9 +239,9 @@ public class OutfitScreenTests : IDisposable
         var keys = GameObject.Find("MyCharacterScreen")!.transform.Find("Root")!.gameObject.GetComponent<MenuFocus>()!;
         Assert.True(keys.isTop);
         var tops = list.HorizontalListRoots[0]!;
-        for (var i = 0; i < 12 && keys.focused?.transform.parent?.parent != tops; i++) Press(Key.DownArrow);
+        for (var i = 0; i < 12 && keys.focused?.transform.parent?.parent != tops; i++) m_Input.Press(Key.DownArrow);
         Assert.Equal("PutOn", keys.focused!.gameObject.name);
-        for (var i = 0; i < 7; i++) Press(Key.RightArrow);
+        for (var i = 0; i < 7; i++) m_Input.Press(Key.RightArrow);
         var focusedCard = keys.focused!.transform.parent!;
         Assert.True(focusedCard.GetSiblingIndex() >= 6, $"walked to card {focusedCard.GetSiblingIndex()}");
         var view = ((RectTransform)tops.parent!).GetScreenRect();
@@ -265,7 +250,7 @@ public class OutfitScreenTests : IDisposable
         Assert.InRange(shown.xMax, view.xMin, view.xMax + 1);
 
         // Enter tries the focused design on.
-        Press(Key.Enter);
+        m_Input.Press(Key.Enter);
         Assert.NotNull(list.itmPressedId);
         Assert.Equal(ShopAccessoriesList.k_TryingNotice, list.putOnNotice!.text);
     }
@@ -290,12 +275,6 @@ public class OutfitScreenTests : IDisposable
 
     private static float Angle(Quaternion a, Quaternion b) =>
         2f * MathF.Acos(MathF.Min(1f, MathF.Abs(Quaternion.Dot(a, b)))) * 180f / MathF.PI;
-
-    private void Press(Key key)
-    {
-        m_Input.PressKey(Time.frameCount + 1, key);
-        Frames(2);
-    }
 
     private static Character brannoc => CharacterDatabase.GetCharacter(BrannocTemplate.key)!;
 

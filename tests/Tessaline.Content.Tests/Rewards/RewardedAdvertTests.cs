@@ -1,6 +1,5 @@
 using Tessaline.Engine;
 using Tessaline.Content.Adverts;
-using Tessaline.Content.Main;
 using Tessaline.Game.Ads;
 using Tessaline.Game.Adverts;
 using Tessaline.Game.Data;
@@ -17,18 +16,16 @@ public class RewardedAdvertTests : IDisposable
 {
     private const float k_Frame = 1f / 60f;
     private readonly ScriptedInput m_Input = new();
+    private GameBoot? m_Game;
     private AdMobManager m_Adverts = null!;
     private HouseAdvertSdk m_Sdk = null!;
 
     /// <summary>The game scene with the advert manager over house adverts that load in a fraction of a second (or never).</summary>
     private void Boot(bool failLoads = false)
     {
-        World.Reset();
-        Application.SetDataDirectory(Path.Combine(Path.GetTempPath(), "tessaline-tests-" + Guid.NewGuid().ToString("N")));
-        ContentRegistry.RegisterAll();
-        Input.AddSource(m_Input);
+        m_Game = new GameBoot(m_Input);
         (m_Adverts, m_Sdk) = StartAdverts(failLoads);
-        SceneManager.LoadScene(MainScene.sceneName);
+        m_Game.LoadMainScene();
         var db = PlayerDataManager.instance.pDB;
         db.IsFirstTimeAppOpen = false;
         db.tutorialDone = true;
@@ -37,7 +34,7 @@ public class RewardedAdvertTests : IDisposable
         if (m_Sdk.isShowingAdvert) SitThrough(close: true);
     }
 
-    public void Dispose() => Log.enabled = true;
+    public void Dispose() => m_Game?.Dispose();
 
     private static (AdMobManager, HouseAdvertSdk) StartAdverts(bool failLoads)
     {
@@ -56,11 +53,6 @@ public class RewardedAdvertTests : IDisposable
         public void Present(HouseAdvertCreative creative, AdKind kind) { }
         public void Refresh(float elapsed, float length, bool closable, bool rewardEarned) { }
         public void Hide() { }
-    }
-
-    private static void Frames(int n)
-    {
-        for (var i = 0; i < n; i++) World.Step(k_Frame);
     }
 
     private static void Until(Func<bool> done, int frames)

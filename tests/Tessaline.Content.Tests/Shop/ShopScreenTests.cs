@@ -1,6 +1,5 @@
 using Tessaline.Engine;
 using Tessaline.Content.Characters;
-using Tessaline.Content.Main;
 using Tessaline.Game.Data;
 using Tessaline.Game.Flow;
 using Tessaline.Game.Powerups;
@@ -15,42 +14,16 @@ namespace Tessaline.Content.Tests;
 public class ShopScreenTests : IDisposable
 {
     private readonly ScriptedInput m_Input = new();
-    private readonly string m_Dir = Path.Combine(Path.GetTempPath(), "tessaline-shop-" + Guid.NewGuid().ToString("N"));
+    private readonly GameBoot m_Game;
 
     public ShopScreenTests()
     {
-        World.Reset();
-        Application.SetDataDirectory(m_Dir);
-        ContentRegistry.RegisterAll();
-        Input.AddSource(m_Input);
-        SceneManager.LoadScene(MainScene.sceneName);
+        m_Game = new GameBoot(m_Input);
+        m_Game.LoadMainScene();
         Frames(5);
     }
 
-    public void Dispose()
-    {
-        World.Reset();
-        Application.SetDataDirectory(null);
-        if (Directory.Exists(m_Dir)) Directory.Delete(m_Dir, recursive: true);
-    }
-
-    private static void Frames(int n)
-    {
-        for (var i = 0; i < n; i++) World.Step(1f / 60f);
-    }
-
-    private void Press(Key key)
-    {
-        m_Input.PressKey(Time.frameCount + 1, key);
-        Frames(2);
-    }
-
-    private void TapOn(GameObject target)
-    {
-        var r = ((RectTransform)target.transform).GetScreenRect();
-        m_Input.Tap(Time.frameCount + 1, new Vector2(r.x + r.width / 2, r.y + r.height / 2));
-        Frames(3);
-    }
+    public void Dispose() => m_Game.Dispose();
 
     private static PlayerDataBase db => PlayerDataManager.instance.pDB;
 
@@ -78,10 +51,10 @@ public class ShopScreenTests : IDisposable
     public void Opened_from_the_menu_a_power_up_is_bought_with_its_buttons_and_the_shop_closes_back_to_the_menu()
     {
         var menu = GameObject.Find("Root")!.GetComponent<MenuFocus>()!;
-        for (var i = 0; i < 16 && menu.focused?.gameObject.name != "Shop"; i++) Press(Key.Tab);
+        for (var i = 0; i < 16 && menu.focused?.gameObject.name != "Shop"; i++) m_Input.Press(Key.Tab);
         Assert.Equal("Shop", menu.focused?.gameObject.name);
         db.coins = 800;
-        Press(Key.Enter);
+        m_Input.Press(Key.Enter);
         Frames(2);
 
         // The shop opens on the footballers, their tab highlighted; the starter is owned.
@@ -94,7 +67,7 @@ public class ShopScreenTests : IDisposable
         Assert.False(brannoc.buyButton!.interactable);
         Assert.Equal(ShopItemListItem.ownedCaption, Text(brannoc.buyButtonCaption));
 
-        TapOn(GameObject.Find(ShopTab.items)!);
+        m_Input.TapOn(GameObject.Find(ShopTab.items)!);
         Assert.Same(shop.itemList, shop.openList);
         Assert.Equal(ShopUI.activeTabColor, shop.imageItemBTN.color);
         WaitBuilt(shop.itemList);
@@ -111,7 +84,7 @@ public class ShopScreenTests : IDisposable
         Assert.Equal(ShopItemListItem.shortOfCoins, Text(Row(shop.itemList!, "Magnet", duration: true).buyButtonCaption));
 
         var events = UsageAnalytics.eventsWritten;
-        TapOn(magnet.buyButton.gameObject);
+        m_Input.TapOn(magnet.buyButton.gameObject);
         Assert.Equal(0, db.coins);
         Assert.Equal(1, db.consumables[Consumable.ConsumableType.COIN_MAG]);
         Assert.Equal("Owned: 1", Text(magnet.countText));
@@ -123,7 +96,7 @@ public class ShopScreenTests : IDisposable
         Assert.Equal(ShopItemListItem.shortOfCoins, Text(x2.buyButtonCaption));
 
         // Escape closes the shop; the menu listens again and does not take the key as its own.
-        Press(Key.Escape);
+        m_Input.Press(Key.Escape);
         Frames(2);
         Assert.Null(ShopUI.current);
         Assert.Null(SceneManager.GetSceneByName(ShopUI.sceneName));
@@ -139,7 +112,7 @@ public class ShopScreenTests : IDisposable
         GameManager.instance!.topState!.GetComponent<LoadoutState>()!.GoToStore();
         Frames(2);
         var shop = Shop;
-        TapOn(GameObject.Find(ShopTab.items)!);
+        m_Input.TapOn(GameObject.Find(ShopTab.items)!);
         WaitBuilt(shop.itemList);
         Frames(2);
         var keys = GameObject.Find("ShopScreen")!.transform.Find("Root")!.gameObject.GetComponent<MenuFocus>()!;
@@ -148,7 +121,7 @@ public class ShopScreenTests : IDisposable
         var reached = new HashSet<string>();
         for (var i = 0; i < 12; i++)
         {
-            Press(Key.DownArrow);
+            m_Input.Press(Key.DownArrow);
             if (keys.focused is not { } focused || !focused.transform.IsChildOf(shop.itemList.listRoot)) continue;
             var row = focused.transform.parent!.gameObject.GetComponent<ShopItemListItem>()!;
             reached.Add(row.nameText!.text + (row.durationLoadingBar != null ? " longer" : ""));
@@ -172,7 +145,7 @@ public class ShopScreenTests : IDisposable
         Frames(5);
         var summary = Assert.IsType<GameOverState>(manager.topState);
 
-        TapOn(summary.canvas!.transform.FindDeep("Shop")!.gameObject);
+        m_Input.TapOn(summary.canvas!.transform.FindDeep("Shop")!.gameObject);
         Frames(2);
         Assert.True(ShopUI.isOpen);
         // A second press while it is open does not stack another shop.
@@ -180,7 +153,7 @@ public class ShopScreenTests : IDisposable
         Frames(2);
         Assert.Equal(1, CountShops());
 
-        TapOn(GameObject.Find("ShopScreen")!.transform.FindDeep("Close")!.gameObject);
+        m_Input.TapOn(GameObject.Find("ShopScreen")!.transform.FindDeep("Close")!.gameObject);
         Frames(2);
         Assert.False(ShopUI.isOpen);
         Assert.Same(summary, manager.topState);

@@ -15,32 +15,18 @@ namespace Tessaline.Content.Tests;
 [Collection("World")]
 public class SecondThemeTests : IDisposable
 {
-    private const float k_Frame = 1f / 60f;
     private const int k_MenuFrames = 600;
 
-    public SecondThemeTests()
-    {
-        World.Reset();
-        Application.SetDataDirectory(Path.Combine(Path.GetTempPath(), "tessaline-theme2-" + Guid.NewGuid().ToString("N")));
-        ContentRegistry.RegisterAll();
-        MainScene.trackSeed = 11;
-    }
+    private readonly GameBoot m_Game = new();
 
-    public void Dispose() => MainScene.trackSeed = -1;
+    public SecondThemeTests() => MainScene.trackSeed = 11;
 
-    private static LoadoutState BootToMenu()
-    {
-        SceneManager.LoadScene(MainScene.sceneName);
-        PlayerDataManager.instance.pDB.tutorialDone = true;
-        var loadout = (LoadoutState)GameManager.instance!.states[0];
-        for (var i = 0; i < k_MenuFrames && loadout.runButton is not { interactable: true }; i++) World.Step(k_Frame);
-        Assert.True(loadout.runButton!.interactable, "the menu never finished loading");
-        return loadout;
-    }
+    public void Dispose() => m_Game.Dispose();
 
-    private static void Frames(int count)
+    private LoadoutState BootToMenu()
     {
-        for (var i = 0; i < count; i++) World.Step(k_Frame);
+        m_Game.LoadMainScene(pastTutorial: true);
+        return m_Game.StepToMenu(k_MenuFrames);
     }
 
     private static ThemeScenery scenery => GameObject.Find("ThemeScenery")!.GetComponent<ThemeScenery>()!;

@@ -18,10 +18,10 @@ public class AudioSourceTests
         var source = Source(Level(0.5f, 0.5f));
         source.pitch = pitch;
         source.Play();
-        Steps(stillPlaying);
+        Frames(stillPlaying);
         Assert.True(source.isPlaying);
         Assert.Equal(stillPlaying * frame * pitch, source.time, 3);
-        Steps(ended - stillPlaying);
+        Frames(ended - stillPlaying);
         Assert.False(source.isPlaying);
         Assert.Equal(0, AudioEngine.activeVoiceCount);
     }
@@ -32,11 +32,11 @@ public class AudioSourceTests
         var source = Source(Level(0.5f, 0.5f));
         source.loop = true;
         source.Play();
-        Steps(45);
+        Frames(45);
         Assert.True(source.isPlaying);
         Assert.Equal(0.25f, source.time, 3);
         source.loop = false;
-        Steps(16);
+        Frames(16);
         Assert.False(source.isPlaying);
     }
 
@@ -46,7 +46,7 @@ public class AudioSourceTests
         var source = Source(Level(0.5f, 0.2f));
         source.Play();
         Time.timeScale = 0f;
-        Steps(13);
+        Frames(13);
         Assert.False(source.isPlaying);
     }
 
@@ -57,11 +57,11 @@ public class AudioSourceTests
         var ding = Level(0.25f, 0.2f);
         source.Play();
         source.PlayOneShot(ding);
-        Steps(6);
+        Frames(6);
         source.PlayOneShot(ding, 0.5f);
         Assert.Equal(0.3f + 0.25f + 0.125f, MixFirstSample(), 4);
 
-        Steps(7); // the first ding has had 0.217 s, the second 0.117 s
+        Frames(7); // the first ding has had 0.217 s, the second 0.117 s
         Assert.Equal(0.3f + 0.125f, MixFirstSample(), 4);
         source.Stop();
         Assert.False(source.isPlaying);
@@ -76,7 +76,7 @@ public class AudioSourceTests
         source.PlayOneShot(Level(0.2f, 0.1f));
         Assert.True(source.isPlaying);
         Assert.Equal(0f, source.time);
-        Steps(7);
+        Frames(7);
         Assert.False(source.isPlaying);
         Assert.Same(music, source.clip);
     }
@@ -88,11 +88,11 @@ public class AudioSourceTests
         var menuClick = Source(Level(0.25f, 0.1f), "click");
         menuClick.ignoreListenerPause = true;
         music.Play();
-        Steps(6);
+        Frames(6);
         AudioListener.pause = true;
         menuClick.Play();
         Assert.Equal(0.25f, MixFirstSample(), 4);
-        Steps(60);
+        Frames(60);
         Assert.True(music.isPlaying);
         Assert.Equal(0.1f, music.time, 3);
         Assert.False(menuClick.isPlaying);
@@ -100,7 +100,7 @@ public class AudioSourceTests
 
         AudioListener.pause = false;
         Assert.Equal(0.5f, MixFirstSample(), 4);
-        Steps(24);
+        Frames(24);
         Assert.False(music.isPlaying);
     }
 
@@ -109,10 +109,10 @@ public class AudioSourceTests
     {
         var source = Source(Level(0.5f, 0.5f));
         source.Play();
-        Steps(6);
+        Frames(6);
         source.Pause();
         Assert.False(source.isPlaying);
-        Steps(60);
+        Frames(60);
         Assert.Equal(0f, MixFirstSample());
         source.UnPause();
         Assert.True(source.isPlaying);
@@ -125,15 +125,15 @@ public class AudioSourceTests
         // The run's countdown: a 3 s clip started 0.5 s late sounds from 0.5 s to 3.5 s.
         var source = Source(Level(0.5f, 3f));
         source.PlayDelayed(0.5f);
-        Steps(15);
+        Frames(15);
         Assert.True(source.isPlaying);
         Assert.Equal(0f, MixFirstSample());
-        Steps(30);
+        Frames(30);
         Assert.Equal(0.5f, MixFirstSample(), 4);
         Assert.Equal(0.25f, source.time, 2);
-        Steps(163); // 3.47 s
+        Frames(163); // 3.47 s
         Assert.True(source.isPlaying);
-        Steps(4);
+        Frames(4);
         Assert.False(source.isPlaying);
     }
 
@@ -173,7 +173,7 @@ public class AudioSourceTests
     {
         var source = Source(Level(0.5f, 1f));
         source.Play();
-        Steps(10);
+        Frames(10);
         source.Play();
         Assert.Equal(0f, source.time);
         source.clip = Level(0.2f, 1f);
@@ -223,7 +223,7 @@ public class AudioSourceTests
             var ahead = new float[rate * 2];
             AudioEngine.Mix(ahead, rate);
             Assert.Equal(0f, MixFirstSample());
-            Steps(6);
+            Frames(6);
             Assert.True(source.isPlaying);
             Assert.Equal(0.5f, MixFirstSample(), 4);
         }

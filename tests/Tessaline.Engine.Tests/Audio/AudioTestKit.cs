@@ -31,11 +31,6 @@ internal static class AudioTestKit
         return buffer[0];
     }
 
-    public static void Steps(int count)
-    {
-        for (var i = 0; i < count; i++) World.Step(frame);
-    }
-
     public static AudioMixer GameMixer(out AudioMixerGroup music, out AudioMixerGroup sfx, out AudioMixerGroup commentary)
     {
         var mixer = new AudioMixer("Game");

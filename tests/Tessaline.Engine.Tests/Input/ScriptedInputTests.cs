@@ -33,11 +33,6 @@ public class ScriptedInputTests
         m_Recorder = new GameObject("recorder").AddComponent<Recorder>();
     }
 
-    private static void Frames(int n)
-    {
-        for (var i = 0; i < n; i++) World.Step(1f / 60f);
-    }
-
     [Fact]
     public void A_key_pressed_on_frame_n_is_down_on_that_frame_only()
     {

@@ -21,21 +21,21 @@ public class PhysicsContactTests
     public void A_contact_begins_once_per_overlap_and_again_after_leaving()
     {
         var (runner, runnerLog, _, coinLog) = Build();
-        Steps(2);
+        Frames(2);
         Assert.Empty(runnerLog.entries);
 
         MoveTo(runner, 4.5f);
-        Steps(1);
+        Frames(1);
         Assert.Equal(["enter coin"], runnerLog.entries);
         Assert.Equal(["enter runner"], coinLog.entries);
 
-        for (var z = 4.6f; z < 5.4f; z += 0.1f) { MoveTo(runner, z); Steps(1); }
+        for (var z = 4.6f; z < 5.4f; z += 0.1f) { MoveTo(runner, z); Frames(1); }
         Assert.Single(runnerLog.entries);
 
         MoveTo(runner, 8);
-        Steps(1);
+        Frames(1);
         MoveTo(runner, 5);
-        Steps(1);
+        Frames(1);
         Assert.Equal(["enter coin", "exit coin", "enter coin"], runnerLog.entries);
         Assert.Equal(["enter runner", "exit runner", "enter runner"], coinLog.entries);
     }
@@ -46,18 +46,18 @@ public class PhysicsContactTests
         var (runner, runnerLog, coin, _) = Build();
         coin.enabled = false;
         MoveTo(runner, 5);
-        Steps(3);
+        Frames(3);
         Assert.Empty(runnerLog.entries);
 
         coin.enabled = true;
-        Steps(2);
+        Frames(2);
         Assert.Equal(["enter coin"], runnerLog.entries);
 
         coin.gameObject.SetActive(false);
-        Steps(1);
+        Frames(1);
         Assert.Equal(["enter coin", "exit coin"], runnerLog.entries);
         coin.gameObject.SetActive(true);
-        Steps(1);
+        Frames(1);
         Assert.Equal(["enter coin", "exit coin", "enter coin"], runnerLog.entries);
     }
 
@@ -66,10 +66,10 @@ public class PhysicsContactTests
     {
         var (runner, runnerLog, coin, _) = Build();
         MoveTo(runner, 5);
-        Steps(1);
+        Frames(1);
         coin.enabled = false;
         coin.enabled = true;
-        Steps(1);
+        Frames(1);
         Assert.Equal(["enter coin", "exit coin", "enter coin"], runnerLog.entries);
 
         // The second coin's volume is switched off by the first contact's handler, before its own is delivered.
@@ -77,11 +77,11 @@ public class PhysicsContactTests
         var second = Sphere("coin2", new Vector3(0, 0, 60), 0.5f, 8);
         runner.gameObject.AddComponent<SwitchOff>().target = second;
         MoveTo(runner, 30);
-        Steps(1);
+        Frames(1);
         runnerLog.entries.Clear();
         first.transform.position = new Vector3(0, 0, 29.8f);
         second.transform.position = new Vector3(0, 0, 30.2f);
-        Steps(2);
+        Frames(2);
         Assert.Equal(["enter coin1"], runnerLog.entries);
     }
 
@@ -100,10 +100,10 @@ public class PhysicsContactTests
         var (runner, runnerLog, coin, _) = Build();
         runner.isTrigger = false;
         MoveTo(runner, 5);
-        Steps(2);
+        Frames(2);
         Assert.Empty(runnerLog.entries);
         coin.isTrigger = true;
-        Steps(1);
+        Frames(1);
         Assert.Equal(["enter coin"], runnerLog.entries);
     }
 
@@ -119,7 +119,7 @@ public class PhysicsContactTests
         collider.transform.SetParent(character.transform);
         Box("own", Vector3.Zero, Vector3.One, trigger: true).transform.SetParent(character.transform);
         Box("ground", new Vector3(0, -0.5f, 0), new Vector3(3, 0.2f, 3), 11);
-        Steps(1);
+        Frames(1);
         Assert.Same(body, collider.attachedRigidbody);
         // The two volumes of one body never touch each other; each touches the ground.
         Assert.Equal(["enter ground", "enter ground"], bodyLog.entries);
@@ -130,9 +130,9 @@ public class PhysicsContactTests
     {
         var (runner, runnerLog, coin, _) = Build();
         MoveTo(runner, 5);
-        Steps(1);
+        Frames(1);
         EngineObject.Destroy(coin.gameObject);
-        Steps(2);
+        Frames(2);
         Assert.Equal(["enter coin", "exit coin"], runnerLog.entries);
         Assert.Equal(1, PhysicsWorld.instance.colliderCount);
     }
@@ -145,11 +145,11 @@ public class PhysicsContactTests
             Sphere("coin" + i, new Vector3((i % 3 - 1) * 1.5f, 0.5f, i / 3 * 3f), 0.4f, 8, trigger: true);
         var runner = Box("runner", new Vector3(0, 0.5f, -5), new Vector3(1), trigger: true);
         var log = runner.gameObject.AddComponent<ContactLog>();
-        Steps(1);
+        Frames(1);
         for (var z = -5f; z <= 1000f; z += 0.25f)
         {
             runner.transform.position = new Vector3(0, 0.5f, z);
-            Steps(1);
+            Frames(1);
         }
         // The middle lane holds coins 1, 4, 7, ...: 333 of them within the run, each entered and left once.
         Assert.Equal(333, log.entries.Count(e => e.StartsWith("enter")));

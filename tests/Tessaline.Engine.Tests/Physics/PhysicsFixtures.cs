@@ -26,11 +26,6 @@ internal static class PhysicsFixtures
         sphere.isTrigger = trigger;
         return sphere;
     }
-
-    public static void Steps(int frames)
-    {
-        for (var i = 0; i < frames; i++) World.Step(Frame);
-    }
 }
 
 /// <summary>Records the trigger contacts its object hears, as "enter X" / "exit X".</summary>

@@ -40,21 +40,21 @@ public class RigidbodyTests
         var rb = Body();
         rb.isKinematic = true;
         rb.AddForce(Vector3.UnitY * 100, ForceMode.Impulse);
-        Steps(60);
+        Frames(60);
         Assert.Equal(Vector3.Zero, rb.position);
 
         rb.isKinematic = false;
         rb.AddForce(Vector3.UnitZ * 3, ForceMode.VelocityChange);
-        Steps(10);
+        Frames(10);
         Assert.True(rb.position.Y < 0 && rb.position.Z > 0);
         rb.isKinematic = true;
         Assert.Equal(Vector3.Zero, rb.velocity);
         var held = rb.position;
-        Steps(10);
+        Frames(10);
         Assert.Equal(held, rb.position);
 
         rb.MovePosition(new Vector3(1, 2, 3));
-        Steps(1);
+        Frames(1);
         Assert.Equal(new Vector3(1, 2, 3), rb.position);
     }
 
@@ -109,7 +109,7 @@ public class RigidbodyTests
         World.Reset();
         var rb = Body();
         Time.timeScale = 0;
-        Steps(30);
+        Frames(30);
         Assert.Equal(Vector3.Zero, rb.position);
     }
 }

@@ -34,11 +34,6 @@ public class RoutineTests
         }
     }
 
-    private static void Frames(int n)
-    {
-        for (var i = 0; i < n; i++) World.Step(k_Frame);
-    }
-
     [Theory]
     [InlineData(1f, 4)]
     [InlineData(0.5f, 8)]
@@ -47,7 +42,7 @@ public class RoutineTests
     {
         Time.timeScale = timeScale;
         m_Host.StartCoroutine(Wait(new WaitForSeconds(0.5f)));
-        Frames(10);
+        Frames(10, k_Frame);
         Assert.Equal(new[] { expectedFrame }, m_ResumedOn);
     }
 
@@ -60,7 +55,7 @@ public class RoutineTests
         var frames = 0;
         m_Host.StartCoroutine(CountFrames(() => frames++));
 
-        Frames(40);
+        Frames(40, k_Frame);
 
         Assert.False(timed.isDone);
         Assert.True(realtime.isDone);
@@ -70,7 +65,7 @@ public class RoutineTests
         Assert.Equal(40 * k_Frame, Time.unscaledTime);
 
         Time.timeScale = 1f;
-        Frames(2);
+        Frames(2, k_Frame);
         Assert.True(timed.isDone);
     }
 
@@ -88,7 +83,7 @@ public class RoutineTests
     {
         m_Host.StartCoroutine(EveryFrame());
         Assert.Equal(new[] { 0 }, m_ResumedOn);
-        Frames(3);
+        Frames(3, k_Frame);
         Assert.Equal(new[] { 0, 1, 2, 3 }, m_ResumedOn);
     }
 
@@ -96,11 +91,11 @@ public class RoutineTests
     public void Deactivating_the_owner_stops_its_routines_for_good()
     {
         var co = m_Host.StartCoroutine(EveryFrame());
-        Frames(2);
+        Frames(2, k_Frame);
         m_Host.gameObject.SetActive(false);
-        Frames(2);
+        Frames(2, k_Frame);
         m_Host.gameObject.SetActive(true);
-        Frames(2);
+        Frames(2, k_Frame);
 
         Assert.True(co.isDone);
         Assert.Equal(new[] { 0, 1, 2 }, m_ResumedOn);
@@ -111,7 +106,7 @@ public class RoutineTests
     {
         m_Host.StartCoroutine(EveryFrame());
         m_Host.enabled = false;
-        Frames(2);
+        Frames(2, k_Frame);
         Assert.Equal(new[] { 0, 1, 2 }, m_ResumedOn);
     }
 
@@ -120,7 +115,7 @@ public class RoutineTests
     {
         var co = m_Host.StartCoroutine(EveryFrame());
         EngineObject.Destroy(m_Host.gameObject);
-        Frames(3);
+        Frames(3, k_Frame);
         Assert.True(co.isDone);
         Assert.Equal(new[] { 0, 1 }, m_ResumedOn);
     }
@@ -131,7 +126,7 @@ public class RoutineTests
         m_Host.gameObject.SetActive(false);
         var warnings = Log.warningCount;
         var co = m_Host.StartCoroutine(EveryFrame());
-        Frames(2);
+        Frames(2, k_Frame);
         Assert.True(co.isDone);
         Assert.Empty(m_ResumedOn);
         Assert.Equal(warnings + 1, Log.warningCount);
@@ -165,7 +160,7 @@ public class RoutineTests
         }
 
         var outer = m_Host.StartCoroutine(Outer());
-        Frames(8);
+        Frames(8, k_Frame);
 
         Assert.True(outer.isDone);
         Assert.Equal(new[] { "inner start", "inner end", "after inner", "other done", "after other", "after until" }, order);
@@ -181,9 +176,9 @@ public class RoutineTests
     public void Stopping_a_routine_ends_it_before_its_next_resume()
     {
         var co = m_Host.StartCoroutine(EveryFrame());
-        Frames(1);
+        Frames(1, k_Frame);
         m_Host.StopCoroutine(co);
-        Frames(2);
+        Frames(2, k_Frame);
         Assert.Equal(new[] { 0, 1 }, m_ResumedOn);
     }
 
@@ -198,7 +193,7 @@ public class RoutineTests
         var errors = Log.errorCount;
         var bad = m_Host.StartCoroutine(Throws());
         m_Host.StartCoroutine(EveryFrame());
-        Frames(2);
+        Frames(2, k_Frame);
         Assert.True(bad.isDone);
         Assert.Equal(errors + 1, Log.errorCount);
         Assert.Equal(new[] { 0, 1, 2 }, m_ResumedOn);
@@ -211,7 +206,7 @@ public class RoutineTests
         SceneManager.LoadScene("routine test scene");
         var co = Routines.StartShared(EveryFrame());
         SceneManager.LoadScene("routine test scene");
-        Frames(2);
+        Frames(2, k_Frame);
         Assert.False(co.isDone);
         Assert.Equal(new[] { 0, 1, 2 }, m_ResumedOn);
     }

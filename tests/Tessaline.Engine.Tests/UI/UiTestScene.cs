@@ -18,17 +18,10 @@ internal sealed class UiTestScene
 
     public Transform root => canvas.transform;
 
-    public void Step(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++) World.Step(1f / 60f);
-    }
+    public void Step(int frames = 1) => Frames(frames);
 
     /// <summary>Presses and releases at a window point (pixels, origin bottom left).</summary>
-    public void Tap(Vector2 at)
-    {
-        input.Tap(Time.frameCount + 1, at);
-        Step(3);
-    }
+    public void Tap(Vector2 at) => input.TapAt(at);
 
     public void Swipe(Vector2 from, Vector2 to, int frames = 10)
     {
@@ -36,17 +29,9 @@ internal sealed class UiTestScene
         Step(frames + 2);
     }
 
-    public void Type(string text)
-    {
-        input.Type(Time.frameCount + 1, text);
-        Step();
-    }
+    public void Type(string text) => input.TypeText(text, 1);
 
-    public void Press(Key key)
-    {
-        input.PressKey(Time.frameCount + 1, key);
-        Step();
-    }
+    public void Press(Key key) => input.Press(key, 1);
 
     public static Vector2 Centre(Component c) => ((RectTransform)c.transform).GetScreenRect().center;
 

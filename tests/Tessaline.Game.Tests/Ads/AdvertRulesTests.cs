@@ -16,7 +16,7 @@ public class AdvertRulesTests
             r.IsFirstTimeAppOpen = false;
             record?.Invoke(r);
         }, options);
-        AdvertTestRig.Frames(AdvertTestRig.k_LoadFrames + 2);
+        Frames(AdvertTestRig.k_LoadFrames + 2);
         return rig;
     }
 
@@ -38,11 +38,11 @@ public class AdvertRulesTests
         Assert.Null(rig.ads.appOpenAd);
 
         Application.NotifyBackground(true);
-        AdvertTestRig.Frames(AdvertTestRig.k_LoadFrames + 2);
+        Frames(AdvertTestRig.k_LoadFrames + 2);
         Assert.False(rig.sdk.isShowingAdvert);
 
         Application.NotifyBackground(false);
-        AdvertTestRig.Frames(AdvertTestRig.k_LoadFrames + 2);
+        Frames(AdvertTestRig.k_LoadFrames + 2);
         Assert.Equal(AdKind.AppOpen, rig.sdk.showing?.kind);
         Assert.True(rig.ads.isShowingAppOpenAd);
         // The game beneath is paused while it shows, and goes on as it was once it closes.
@@ -57,11 +57,11 @@ public class AdvertRulesTests
     {
         using var rig = Ready();
         rig.ads.ShowRewardedAd();
-        AdvertTestRig.Frames(2);
+        Frames(2);
         Assert.Equal(AdKind.Rewarded, rig.sdk.showing?.kind);
 
         rig.ads.OnAppStateChanged(AppState.Foreground);
-        AdvertTestRig.Frames(AdvertTestRig.k_LoadFrames + 2);
+        Frames(AdvertTestRig.k_LoadFrames + 2);
         Assert.Equal(AdKind.Rewarded, rig.sdk.showing?.kind);
         Assert.True(rig.ads.IsAppOpenAdAvailable);
         Assert.Equal(rig.now + AdMobManager.APPOPEN_TIMEOUT, rig.ads.appOpenExpireTime);
@@ -83,7 +83,7 @@ public class AdvertRulesTests
     {
         using var rig = Ready(r => r.isFreeAds = freeAds);
         rig.ads.RequestAndLoadInterstitialAd();
-        AdvertTestRig.Frames(AdvertTestRig.k_LoadFrames + 2);
+        Frames(AdvertTestRig.k_LoadFrames + 2);
         Assert.Equal(!freeAds, rig.ads.interstitialAd is { isLoaded: true });
 
         rig.score = score;
@@ -98,13 +98,13 @@ public class AdvertRulesTests
     {
         using var rig = Ready();
         rig.ads.RequestAndLoadInterstitialAd();
-        AdvertTestRig.Frames(AdvertTestRig.k_LoadFrames + 2);
+        Frames(AdvertTestRig.k_LoadFrames + 2);
         var first = rig.ads.interstitialAd;
         rig.ads.RequestAndLoadInterstitialAd();
         Assert.Same(first, rig.ads.interstitialAd);
 
         rig.ads.ShowInterstitialAd();
-        AdvertTestRig.Frames(60);
+        Frames(60);
         rig.sdk.CloseShowing();
         Assert.True(rig.sdk.isShowingAdvert);
         rig.WatchAndClose();
@@ -122,7 +122,7 @@ public class AdvertRulesTests
         rig.notifications.Clear();
         rig.ads.ShowRewardedAd();
         rig.WatchAndClose();
-        AdvertTestRig.Frames(120);
+        Frames(120);
 
         Assert.Equal(new[] { "OnAdOpeningEvent:Rewarded", "OnUserEarnedRewardEvent:Rewarded", "OnAdClosedEvent:Rewarded", "OnAdLoadedEvent:Rewarded" }, rig.notifications);
         Assert.Equal(1, rig.ads.counts.Rewarded(AdKind.Rewarded));
@@ -136,9 +136,9 @@ public class AdvertRulesTests
         using var rig = Ready();
         rig.notifications.Clear();
         rig.ads.ShowRewardedAd();
-        AdvertTestRig.Frames((int)(HouseAdvertTiming.rewardedSeconds * 60) - 10);
+        Frames((int)(HouseAdvertTiming.rewardedSeconds * 60) - 10);
         rig.sdk.CloseShowing();
-        AdvertTestRig.Frames(30);
+        Frames(30);
 
         Assert.Equal(new[] { "OnAdOpeningEvent:Rewarded", "OnAdClosedEvent:Rewarded" }, rig.notifications);
         Assert.Equal(0, rig.ads.counts.Rewarded(AdKind.Rewarded));
@@ -151,7 +151,7 @@ public class AdvertRulesTests
         using var rig = Started(options: new HouseAdvertOptions { failLoads = true });
         var first = rig.ads.rewardedAd;
         rig.ads.RequestAndLoadInterstitialAd();
-        AdvertTestRig.Frames(AdvertTestRig.k_LoadFrames * 3);
+        Frames(AdvertTestRig.k_LoadFrames * 3);
 
         Assert.NotSame(first, rig.ads.rewardedAd);
         Assert.True(rig.ads.counts.Failed(AdKind.Rewarded) >= 2);
@@ -160,7 +160,7 @@ public class AdvertRulesTests
         Assert.Contains("OnAdFailedToLoadEvent:Interstitial", rig.notifications);
 
         rig.ads.ShowRewardedAd();
-        AdvertTestRig.Frames(2);
+        Frames(2);
         Assert.Contains("OnAdFailedToShowEvent:Rewarded", rig.notifications);
         Assert.DoesNotContain(rig.notifications, n => n.StartsWith("OnUserEarnedRewardEvent") || n.StartsWith("OnAdOpeningEvent"));
         Assert.False(rig.sdk.isShowingAdvert);
@@ -173,7 +173,7 @@ public class AdvertRulesTests
         Assert.True(rig.ads.isRewardedAdLoaded);
         rig.notifications.Clear();
         rig.ads.ShowRewardedAd();
-        AdvertTestRig.Frames(AdvertTestRig.k_LoadFrames + 2);
+        Frames(AdvertTestRig.k_LoadFrames + 2);
         Assert.Equal(new[] { "OnAdFailedToShowEvent:Rewarded", "OnAdLoadedEvent:Rewarded" }, rig.notifications);
         Assert.Equal(0, rig.ads.counts.Rewarded(AdKind.Rewarded));
     }
@@ -184,9 +184,9 @@ public class AdvertRulesTests
         using var rig = new AdvertTestRig(r => r.IsFirstTimeAppOpen = false);
         var main = Environment.CurrentManagedThreadId;
         var raisedOn = new HashSet<int>();
-        AdvertTestRig.Frames(3);
+        Frames(3);
         rig.ads.rewardedAd!.loaded += () => { lock (raisedOn) raisedOn.Add(Environment.CurrentManagedThreadId); };
-        AdvertTestRig.Frames(AdvertTestRig.k_LoadFrames + 2);
+        Frames(AdvertTestRig.k_LoadFrames + 2);
 
         lock (raisedOn) Assert.DoesNotContain(main, raisedOn);
         lock (raisedOn) Assert.NotEmpty(raisedOn);

@@ -1,5 +1,4 @@
 using Tessaline.Engine;
-using Tessaline.Game.Tests.Data;
 using Tessaline.Game.Ads;
 using Tessaline.Game.Adverts;
 using Tessaline.Game.Data;
@@ -102,11 +101,6 @@ internal sealed class AdvertTestRig : IDisposable
 
     /// <summary>The record as it is in the save file now.</summary>
     public PlayerDataBase saved => SaveSystem.Load(out _)!;
-
-    public static void Frames(int n)
-    {
-        for (var i = 0; i < n; i++) World.Step(k_Frame);
-    }
 
     /// <summary>Steps until the shown advert can be closed without losing anything, then closes it.</summary>
     public void WatchAndClose()

@@ -14,18 +14,18 @@ public class ConsentAndAgeTests
     {
         using (var rig = new AdvertTestRig(r => r.licenceAccepted = false))
         {
-            AdvertTestRig.Frames(5);
+            Frames(5);
             Assert.False(rig.ads.agePanel!.activeSelf);
             Assert.True(rig.ads.isPanelOpen);
 
             rig.record.licenceAccepted = true;
-            AdvertTestRig.Frames(1);
+            Frames(1);
             Assert.True(rig.ads.agePanel.activeSelf);
             Assert.False(rig.saved.IsFirstTimeAppOpen);
             Assert.Equal(ChildDirectedTag.Unspecified, rig.sdk.childDirectedTag);
 
             // The welcome advert loaded meanwhile waits for the answers.
-            AdvertTestRig.Frames(AdvertTestRig.k_LoadFrames);
+            Frames(AdvertTestRig.k_LoadFrames);
             Assert.False(rig.sdk.isShowingAdvert);
             rig.ads.inputFieldText!.text = "30";
             rig.ads.ActOnAgeSubmit();

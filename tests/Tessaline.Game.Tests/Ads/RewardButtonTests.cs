@@ -34,37 +34,37 @@ public class RewardButtonTests
         var adverts = new ReadyAdverts();
         var coins = Button("CoinReward", adverts);
         coins.activationTime = 100;
-        RunStateRig.Frames(1);
+        Frames(1);
         Assert.True(coins.adButton!.interactable);
         Assert.Equal(1f, coins.timerImg!.fillAmount);
 
         coins.RewardCoins();
         Assert.Equal(1, adverts.shown);
         Assert.False(coins.adButton.interactable);
-        RunStateRig.Frames(40);
+        Frames(40);
         Assert.Equal(40f, coins.timeToActivate);
         Assert.Equal(0.4f, coins.timerImg.fillAmount, 3);
         // A second press while it cools down asks for nothing.
         coins.RewardCoins();
         Assert.Equal(1, adverts.shown);
-        RunStateRig.Frames(59);
+        Frames(59);
         Assert.False(coins.adButton.interactable);
-        RunStateRig.Frames(1);
+        Frames(1);
         Assert.True(coins.adButton.interactable);
         Assert.Equal(1f, coins.timerImg.fillAmount);
         Assert.Equal(0f, coins.timeToActivate);
 
         // Broken off by leaving the screen: back on it, the button can be pressed, and its next cooldown is a whole one.
         coins.RewardCoins();
-        RunStateRig.Frames(60);
+        Frames(60);
         coins.gameObject.SetActive(false);
         coins.gameObject.SetActive(true);
         Assert.True(coins.adButton.interactable);
         Assert.Equal(0f, coins.timeToActivate);
         coins.RewardCoins();
-        RunStateRig.Frames(99);
+        Frames(99);
         Assert.False(coins.adButton.interactable);
-        RunStateRig.Frames(1);
+        Frames(1);
         Assert.True(coins.adButton.interactable);
     }
 
@@ -84,7 +84,7 @@ public class RewardButtonTests
             Assert.InRange(coins.coinReward, 100, 300);
             coins.RewardCoins();
             coins.OnUserRewardedClosed_Failed();
-            RunStateRig.Frames(1);
+            Frames(1);
             afterCooldown.Add(coins.premiumReward);
             Assert.InRange(coins.coinReward, 100, 300);
             Assert.Equal(coins.premiumReward.ToString(), coins.premiumText!.text);
@@ -99,7 +99,7 @@ public class RewardButtonTests
         using var rig = new RunStateRig();
         RewardNotificationBuilder.Build(rig.gameManager, rig.gameManager.transform);
         var coins = Button("CoinReward", new ReadyAdverts());
-        RunStateRig.Frames(1);
+        Frames(1);
         var data = PlayerDataManager.instance;
         var (coinsBefore, premiumBefore) = (data.pDB.coins, data.pDB.premium);
         var shownCoins = int.Parse(coins.coinText!.text);
@@ -130,7 +130,7 @@ public class RewardButtonTests
         PlayerDataManager.instance.pDB.maxLife = 1;
         var heart = Button("HeartReward", new ReadyAdverts());
         var coinsBefore = PlayerDataManager.instance.pDB.coins;
-        RunStateRig.Frames(1);
+        Frames(1);
 
         heart.RewardHearts();
         heart.OnUserRewarded();
@@ -138,16 +138,16 @@ public class RewardButtonTests
         Assert.Equal("You have been rewarded\nExtra LIFE\nNow, you have 2 lives", rig.gameManager.rewardNotificationTxt!.text);
         Assert.Equal(coinsBefore, PlayerDataManager.instance.pDB.coins);
         // Until that run starts, another heart would be wasted: the button says it is waiting.
-        RunStateRig.Frames(1);
+        Frames(1);
         Assert.False(heart.adButton!.interactable);
 
         rig.StartRun();
-        RunStateRig.Frames(3);
+        Frames(3);
         Assert.Equal(2, rig.controller.currentLife);
         Assert.False(rig.gameManager.HasUserBeenRewardedExtraHeart);
         rig.game.QuitToLoadout();
         rig.StartRun();
-        RunStateRig.Frames(3);
+        Frames(3);
         Assert.Equal(1, rig.controller.currentLife);
     }
 }

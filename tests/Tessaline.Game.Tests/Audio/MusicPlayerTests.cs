@@ -1,5 +1,4 @@
 using Tessaline.Engine;
-using Tessaline.Game.Tests.Data;
 using Tessaline.Content.Music;
 using Tessaline.Game.Audio;
 using Tessaline.Game.Data;
@@ -17,14 +16,14 @@ public class MusicPlayerTests
         var player = MusicRig.Build();
         player.stems[1].startingSpeedRatio = 0.3f;
         player.stems[2].startingSpeedRatio = 0.6f;
-        RunStateRig.Frames(5);
+        Frames(5);
         Assert.Equal(new[] { 0.5f, 0f, 0f, 0f }, player.stems.Select(s => s.source!.volume));
 
         for (var i = 0; i < 90; i++) { World.Step(RunStateRig.k_Frame); player.UpdateVolumes(0.5f); }
         Assert.Equal(new[] { 0.5f, 0.5f, 0f, 0f }, player.stems.Select(s => s.source!.volume));
 
         player.StartCoroutine(player.RestartAllStems());
-        RunStateRig.Frames(5);
+        Frames(5);
         Assert.Equal(new[] { 0.5f, 0f, 0f, 0f }, player.stems.Select(s => s.source!.volume));
         Assert.All(player.stems, s => Assert.True(s.source!.isPlaying));
     }
@@ -35,7 +34,7 @@ public class MusicPlayerTests
         using var dir = new TempDataDirectory();
         PlayerDataManager.Create();
         var player = MusicRig.Build();
-        RunStateRig.Frames(1);
+        Frames(1);
         var db = PlayerDataManager.instance.pDB;
         Assert.Equal(-4f, db.musicVolume);
         Assert.True(File.Exists(dir.saveFile));
@@ -43,7 +42,7 @@ public class MusicPlayerTests
         db.musicVolume = -20f;
         Assert.Same(player, MusicPlayer.instance);
         var second = MusicRig.Build();
-        RunStateRig.Frames(1);
+        Frames(1);
         Assert.True(second.isDestroyed || second.gameObject.isDestroyRequested);
 
         World.Reset();
@@ -51,7 +50,7 @@ public class MusicPlayerTests
         PlayerDataManager.instance.pDB.musicVolume = -20f;
         PlayerDataManager.instance.pDB.masterVolume = 0f;
         var fresh = MusicRig.Build();
-        RunStateRig.Frames(1);
+        Frames(1);
         fresh.mixer!.GetFloat(MusicPlayer.musicVolumeName, out var level);
         Assert.Equal(-20f, level);
     }

@@ -20,14 +20,14 @@ public class StadiumSoundsInRunTests
         return (crowd, countdown);
     }
 
-    private static void Settle(int frames = 300) => RunStateRig.Frames(frames);
+    private static void Settle(int frames = 300) => Frames(frames);
 
     [Fact]
     public void The_beeps_and_the_whistle_land_on_the_countdown_and_every_stadium_sound_plays_through_sfx()
     {
         using var rig = new RunStateRig();
         var (crowd, countdown) = Build();
-        RunStateRig.Frames(2);
+        Frames(2);
         var source = countdown.GetComponent<AudioSource>()!;
         Assert.False(countdown.activeSelf);
         Assert.Equal("Master/SFX", crowd.crowdSource!.outputAudioMixerGroup?.path);
@@ -83,11 +83,11 @@ public class StadiumSoundsInRunTests
         rig.Die();
         Assert.False(countdown.activeSelf);
         rig.game.PremiumForLife();
-        RunStateRig.Frames(2);
+        Frames(2);
         Assert.True(countdown.activeSelf);
 
         rig.game.QuitToLoadout();
-        RunStateRig.Frames(2);
+        Frames(2);
         Assert.False(countdown.activeSelf);
         Settle();
         Assert.Equal(crowd.menuVolume, crowd.crowdSource.volume, k_Near);
@@ -105,7 +105,7 @@ public class StadiumSoundsInRunTests
         Assert.Same(crowd, StadiumAmbience.instance);
 
         crowd.Roar();
-        RunStateRig.Frames(30);
+        Frames(30);
         Assert.True(crowd.roarSource!.isPlaying);
         Assert.True(crowd.crowdSource!.volume > crowd.menuVolume + 0.05f);
 

@@ -1,6 +1,5 @@
 using System.Collections;
 using Tessaline.Engine;
-using Tessaline.Game.Tests.Data;
 using Tessaline.Game.Characters;
 using Tessaline.Game.Data;
 using Tessaline.Game.Obstacles;
@@ -114,7 +113,7 @@ internal sealed class CharacterRig : IDisposable
     /// <summary>The run start as the track manager makes it, up to the runner setting off.</summary>
     public void StartRun()
     {
-        TrackTestContent.Frames(3);
+        Frames(3);
         controller.trackManager = track;
         controller.character = avatar;
         controller.Init();
@@ -124,7 +123,7 @@ internal sealed class CharacterRig : IDisposable
         Step();
     }
 
-    public void Step(int frames = 1) => TrackTestContent.Frames(frames, Frame);
+    public void Step(int frames = 1) => Frames(frames, Frame);
 
     /// <summary>Steps until the condition holds; false if it never did within the limit.</summary>
     public bool StepUntil(Func<bool> done, int maxFrames = 600)

@@ -13,13 +13,13 @@ public class FullScreenKeysTests : IDisposable
     {
         using var rig = new RunStateRig();
         rig.input.PressKey(Time.frameCount + 1, Key.F11);
-        RunStateRig.Frames(2);
+        Frames(2);
         Assert.True(Screen.fullScreen);
         Assert.True(GameSettings.Read(GameSettings.path).fullscreen);
 
         rig.input.HoldKey(Key.LeftAlt);
         rig.input.PressKey(Time.frameCount + 1, Key.Enter);
-        RunStateRig.Frames(3);
+        Frames(3);
         rig.input.ReleaseKey(Key.LeftAlt);
         Assert.False(Screen.fullScreen);
         Assert.False(GameSettings.Read(GameSettings.path).fullscreen);

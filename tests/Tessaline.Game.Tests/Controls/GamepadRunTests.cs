@@ -23,15 +23,15 @@ public class GamepadRunTests
         rig.input.SetStick(next + 20, new Vector2(-0.4f, 0f));
         rig.input.SetStick(next + 30, new Vector2(-0.2f, 0f));
         rig.input.SetStick(next + 40, new Vector2(-0.8f, 0.1f));
-        RunStateRig.Frames(30);
+        Frames(30);
         Assert.Equal(0, rig.controller.currentLane);
-        RunStateRig.Frames(20);
+        Frames(20);
         Assert.Equal(0, rig.controller.currentLane);
 
         rig.input.SetStick(Time.frameCount + 1, new Vector2(0.1f, 0f));
-        RunStateRig.Frames(2);
+        Frames(2);
         rig.input.SetStick(Time.frameCount + 1, new Vector2(0.95f, 0.2f));
-        RunStateRig.Frames(2);
+        Frames(2);
         Assert.Equal(1, rig.controller.currentLane);
     }
 
@@ -43,7 +43,7 @@ public class GamepadRunTests
     {
         using var rig = MovingRun();
         rig.input.PressButton(Time.frameCount + 1, button);
-        RunStateRig.Frames(2);
+        Frames(2);
         Assert.Equal(lane, rig.controller.currentLane);
     }
 }

@@ -1,3 +1,4 @@
+using Tessaline.TestKit;
 using System.Diagnostics;
 using System.Text;
 using Tessaline.Engine;
@@ -107,7 +108,7 @@ public class GameSettingsTests
             case "link to another file": File.CreateSymbolicLink(temp, victim); break;
             case "link to nowhere": File.CreateSymbolicLink(temp, Path.Combine(dir.path, "nothing-here")); break;
             case "directory": Directory.CreateDirectory(temp); break;
-            case "fifo": Process.Start("mkfifo", [temp])!.WaitForExit(); break;
+            case "fifo": SpecialFiles.Fifo(temp); break;
         }
         var before = PathKinds.Of(temp);
 
@@ -126,8 +127,7 @@ public class GameSettingsTests
     public void A_fifo_or_a_directory_in_place_of_the_file_gives_the_defaults_at_once()
     {
         using var dir = new TempDataDirectory();
-        var fifo = Process.Start("mkfifo", [GameSettings.path])!;
-        fifo.WaitForExit();
+        SpecialFiles.Fifo(GameSettings.path);
         Assert.Contains("not a regular file", GameSettings.Load().loadProblem);
         File.Delete(GameSettings.path);
         Directory.CreateDirectory(GameSettings.path);

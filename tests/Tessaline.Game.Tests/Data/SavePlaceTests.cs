@@ -1,3 +1,4 @@
+using Tessaline.TestKit;
 using System.Diagnostics;
 using Tessaline.Engine;
 using Tessaline.Game.Data;
@@ -14,9 +15,7 @@ public class SavePlaceTests
 
     internal static void MakeFifo(string path)
     {
-        using var mkfifo = Process.Start("mkfifo", path);
-        mkfifo.WaitForExit();
-        Assert.Equal(0, mkfifo.ExitCode);
+        SpecialFiles.Fifo(path);
         Assert.Equal(PathKind.Special, PathKinds.Of(path));
     }
 

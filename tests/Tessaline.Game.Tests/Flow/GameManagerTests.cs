@@ -9,12 +9,11 @@ public class GameManagerTests : IDisposable
 {
     private readonly List<string> m_Log = new();
     private readonly List<string> m_Errors = new();
+    // Start-up reads and writes the player record: keep it out of the real data directory.
+    private readonly TempDataDirectory m_Data = new();
 
     public GameManagerTests()
     {
-        World.Reset();
-        // Start-up reads and writes the player record: keep it out of the real data directory.
-        Application.SetDataDirectory(Path.Combine(Path.GetTempPath(), "tessaline-tests-" + Guid.NewGuid().ToString("N")));
         GameManager.keepLogging = false;
         Log.messageLogged += Collect;
     }
@@ -24,6 +23,7 @@ public class GameManagerTests : IDisposable
         Log.messageLogged -= Collect;
         GameManager.keepLogging = false;
         Log.enabled = true;
+        m_Data.Dispose();
     }
 
     private void Collect(LogLevel level, string message)

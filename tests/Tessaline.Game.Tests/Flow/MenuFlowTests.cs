@@ -25,7 +25,7 @@ public class MenuFlowTests
         Assert.False(rig.track.isMoving);
 
         rig.loadout.StartGame();
-        RunStateRig.Frames(3);
+        Frames(3);
         Assert.True(rig.track.timeToStart > 0f);
         Assert.False(rig.track.isMoving);
         Assert.True(rig.RunUntilMoving() > 60);
@@ -111,14 +111,14 @@ public class MenuFlowTests
         CharacterDatabase.Clear();
         rig.loadout.StartCoroutine(CharacterDatabase.LoadDatabase());
         // The menu's own preview request polls the table once a second, then its load fails.
-        RunStateRig.Frames(80);
+        Frames(80);
         Assert.NotNull(CharacterDatabase.GetCharacter(name));
         Assert.Null(rig.loadout.previewCharacter);
         Assert.False(rig.loadout.isLoadingCharacter);
 
         Assets.SetFailing(name, false);
         rig.loadout.ChangeCharacter(0);
-        RunStateRig.Frames(5);
+        Frames(5);
         Assert.NotNull(rig.loadout.previewCharacter);
     }
 }

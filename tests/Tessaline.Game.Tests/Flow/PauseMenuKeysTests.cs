@@ -9,7 +9,7 @@ public class PauseMenuKeysTests
     private static void Press(RunStateRig rig, Key key)
     {
         rig.input.PressKey(Time.frameCount + 1, key);
-        RunStateRig.Frames(2);
+        Frames(2);
     }
 
     private static RunStateRig PausedRun()
@@ -34,7 +34,7 @@ public class PauseMenuKeysTests
         Assert.True(rig.track.isMoving);
         Assert.Equal(1f, Time.timeScale);
         // The key that resumed is not a new pause once the menu has gone.
-        RunStateRig.Frames(10);
+        Frames(10);
         Assert.False(rig.game.isPauseMenuShown);
     }
 
@@ -44,12 +44,12 @@ public class PauseMenuKeysTests
         using var rig = PausedRun();
         rig.input.PressKey(Time.frameCount + 1, Key.Escape);
         rig.input.HoldKey(Key.Escape);
-        RunStateRig.Frames(20);
+        Frames(20);
         Assert.False(rig.game.isPauseMenuShown);
         rig.input.ReleaseKey(Key.Escape);
-        RunStateRig.Frames(2);
+        Frames(2);
         rig.input.HoldKey(Key.Escape);
-        RunStateRig.Frames(2);
+        Frames(2);
         Assert.True(rig.game.isPauseMenuShown);
     }
 
@@ -85,10 +85,10 @@ public class PauseMenuKeysTests
         rig.StartRun();
         rig.RunUntilMoving();
         rig.input.PressButton(Time.frameCount + 1, GamepadButton.Start);
-        RunStateRig.Frames(2);
+        Frames(2);
         Assert.True(rig.game.isPauseMenuShown);
         rig.input.PressButton(Time.frameCount + 1, GamepadButton.East);
-        RunStateRig.Frames(2);
+        Frames(2);
         Assert.False(rig.game.isPauseMenuShown);
         Assert.True(rig.track.isMoving);
     }
@@ -99,11 +99,11 @@ public class PauseMenuKeysTests
         using var rig = new RunStateRig();
         rig.StartRun();
         rig.RunUntilMoving();
-        RunStateRig.Frames(30);
+        Frames(30);
         var distance = rig.track.worldDistance;
         Application.NotifyBackground(true);
         Application.NotifyBackground(false);
-        RunStateRig.Frames(30);
+        Frames(30);
         Assert.True(rig.game.isPauseMenuShown);
         Assert.Equal(distance, rig.track.worldDistance, 3);
     }

@@ -1,5 +1,4 @@
 using Tessaline.Engine;
-using Tessaline.Game.Tests.Data;
 using Tessaline.Content.Menus;
 using Tessaline.Content.RunHud;
 using Tessaline.Game.Characters;
@@ -103,11 +102,6 @@ internal sealed class RunStateRig : IDisposable
     }
 
     public string top => gameManager.topState!.GetName();
-
-    public static void Frames(int count)
-    {
-        for (var i = 0; i < count; i++) World.Step(k_Frame);
-    }
 
     /// <summary>From the menu into a run whose track has loaded.</summary>
     public void StartRun()

@@ -19,7 +19,7 @@ public class RunStateTests
         using var rig = new RunStateRig();
         rig.StartRun();
         rig.track.speed = speed;
-        RunStateRig.Frames(1);
+        Frames(1);
         Assert.Equal(shown, rig.game.goalsMultiplierText!.text);
     }
 
@@ -33,7 +33,7 @@ public class RunStateTests
         using var rig = new RunStateRig();
         rig.StartRun();
         rig.controller.currentLife = lives;
-        RunStateRig.Frames(1);
+        Frames(1);
         for (var i = 0; i < 3; i++)
             Assert.Equal(white[i] ? s_White : GameState.absentHeart, rig.game.lifeRectTransform!.GetChild(i).gameObject.GetComponent<Image>()!.color);
     }
@@ -48,7 +48,7 @@ public class RunStateTests
         rig.StartRun();
         // The display reads the countdown in the frame's updates, before the countdown routine moves it on.
         rig.track.m_TimeToStart = timeToStart;
-        RunStateRig.Frames(1);
+        Frames(1);
         var text = rig.game.countdownText!;
         Assert.Equal(shown, text.text);
         Assert.Equal(scale, text.rectTransform.localScale.X, 4);
@@ -64,7 +64,7 @@ public class RunStateTests
         rig.controller.coins = 12;
         rig.controller.premium = 2;
         rig.controller.scoredGoals = 3;
-        RunStateRig.Frames(30);
+        Frames(30);
         var g = rig.game;
         Assert.Equal(("12", "2", "3"), (g.coinText!.text, g.premiumText!.text, g.scoredGoalsText!.text));
         Assert.Equal(rig.track.score.ToString(), g.scoreText!.text);
@@ -79,12 +79,12 @@ public class RunStateTests
     {
         using var rig = new RunStateRig();
         rig.StartRun();
-        RunStateRig.Frames(10);
+        Frames(10);
         rig.input.HoldKey(Key.Escape);
-        RunStateRig.Frames(2);
+        Frames(2);
         rig.input.ReleaseKey(Key.Escape);
         var frozen = rig.track.timeToStart;
-        RunStateRig.Frames(30);
+        Frames(30);
 
         Assert.Equal(0f, Time.timeScale);
         Assert.True(AudioListener.pause);
@@ -107,12 +107,12 @@ public class RunStateTests
         using var rig = new RunStateRig();
         rig.StartRun();
         rig.RunUntilMoving();
-        RunStateRig.Frames(120);
+        Frames(120);
         var speed = rig.track.speed;
         var distance = rig.track.worldDistance;
 
         rig.game.Pause(true);
-        RunStateRig.Frames(20);
+        Frames(20);
         Assert.False(rig.track.isMoving);
         Assert.Equal(distance, rig.track.worldDistance);
         Assert.False(rig.game.pauseButton!.gameObject.activeSelf);
@@ -128,13 +128,13 @@ public class RunStateTests
     {
         using var rig = new RunStateRig();
         Application.NotifyFocus(false);
-        RunStateRig.Frames(1);
+        Frames(1);
         Assert.Equal(1f, Time.timeScale);
 
         Application.NotifyFocus(true);
         rig.StartRun();
         Application.NotifyFocus(false);
-        RunStateRig.Frames(1);
+        Frames(1);
         Assert.Equal(0f, Time.timeScale);
         Assert.True(rig.game.pauseMenu!.gameObject.activeSelf);
     }
@@ -145,7 +145,7 @@ public class RunStateTests
         using var rig = new RunStateRig(premium: 3);
         rig.StartRun();
         rig.RunUntilMoving();
-        RunStateRig.Frames(60);
+        Frames(60);
         rig.controller.premium = 2;
         var score = rig.track.score;
         rig.Die();
@@ -170,7 +170,7 @@ public class RunStateTests
         Assert.True(rig.track.score >= score);
 
         rig.RunUntilMoving();
-        RunStateRig.Frames(10);
+        Frames(10);
         Assert.False(rig.game.isFinished);
         Assert.Equal(1, rig.controller.currentLife);
     }
@@ -222,7 +222,7 @@ public class RunStateTests
 
         rig.game.ShowRewardedAd();
         rig.game.onRewardedVideoFinished();
-        RunStateRig.Frames(1);
+        Frames(1);
         Assert.Equal(20, rig.controller.coins);
         Assert.Equal(50, db.coins);
         Assert.True(rig.track.isRerun);
@@ -252,24 +252,24 @@ public class RunStateTests
         using var rig = new RunStateRig();
         rig.StartRun();
         rig.RunUntilMoving();
-        RunStateRig.Frames(60);
+        Frames(60);
         rig.controller.coins = 4;
         rig.Die();
         rig.game.GameOver();
         var score = rig.track.score;
         Assert.True(score > 3);
 
-        RunStateRig.Frames(2);
+        Frames(2);
         Assert.Equal("2", rig.gameOver.scoreText!.text);
         Assert.Equal("2", rig.gameOver.coinText!.text);
-        RunStateRig.Frames(200);
+        Frames(200);
         Assert.Equal(score.ToString(), rig.gameOver.scoreText.text);
         Assert.Equal("4", rig.gameOver.coinText.text);
 
         rig.gameOver.RunAgain();
         Assert.Equal("Game", rig.top);
         Assert.False(rig.track.isRerun);
-        RunStateRig.Frames(3);
+        Frames(3);
         Assert.Equal(0, rig.track.score);
         Assert.Equal(3, rig.controller.currentLife);
     }

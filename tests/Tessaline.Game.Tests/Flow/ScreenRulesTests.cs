@@ -161,7 +161,7 @@ public class ScreenRulesTests
         Assert.True(SaveSystem.Load(out _)!.licenceAccepted);
 
         var again = new GameObject("TermsAgain").AddComponent<LicenceDisplayer>();
-        RunStateRig.Frames(1);
+        Frames(1);
         Assert.False(again.isShown);
     }
 }

@@ -13,10 +13,10 @@ public class SummaryAndMissionsTests
     {
         rig.StartRun();
         rig.RunUntilMoving();
-        RunStateRig.Frames(30);
+        Frames(30);
         rig.Die();
         rig.game.GameOver();
-        RunStateRig.Frames(2);
+        Frames(2);
         Assert.Equal("GameOver", rig.top);
     }
 
@@ -35,7 +35,7 @@ public class SummaryAndMissionsTests
         var score = rig.track.score;
 
         rig.gameOver.GoToLoadout();
-        RunStateRig.Frames(2);
+        Frames(2);
 
         var saved = SaveSystem.Load(out _)!;
         var entry = Assert.Single(saved.highscores);
@@ -57,7 +57,7 @@ public class SummaryAndMissionsTests
         var popup = rig.loadout.missionPopup!;
 
         popup.CallOpen();
-        RunStateRig.Frames(10);
+        Frames(10);
 
         Assert.Equal(3, popup.rows.Count);
         var first = popup.rows[0].GetComponent<MissionEntry>()!;
@@ -73,7 +73,7 @@ public class SummaryAndMissionsTests
         var premium = data.pDB.premium;
         first.claimButton.onClick.Invoke();
         first.claimButton.onClick.Invoke();
-        RunStateRig.Frames(10);
+        Frames(10);
         Assert.Equal(premium + done.reward, data.pDB.premium);
         Assert.Equal(2, data.pDB.missions.Count);
         Assert.DoesNotContain(done, data.pDB.missions);

@@ -35,12 +35,12 @@ public class TutorialFlowTests
 
         // A jump is not what this lesson asks: the run keeps waiting.
         Press(rig, Key.UpArrow);
-        RunStateRig.Frames(10);
+        Frames(10);
         Assert.True(game.sideSlideTuto!.activeSelf);
         Assert.False(rig.track.isMoving);
 
         Press(rig, Key.RightArrow);
-        RunStateRig.Frames(2);
+        Frames(2);
         Assert.False(game.sideSlideTuto.activeSelf);
         Assert.True(rig.track.isMoving);
         Assert.False(AudioListener.pause);
@@ -123,12 +123,12 @@ public class TutorialFlowTests
         Assert.True(finish.activeSelf);
         Assert.Equal(GameState.k_FinishedTutorialLevel, rig.controller.currentTutorialLevel);
         Assert.Equal(0f, Time.timeScale);
-        RunStateRig.Frames(30);
+        Frames(30);
         Assert.True(finish.activeSelf);
         Assert.Equal("Game", rig.top);
 
         Press(rig, Key.Enter);
-        RunStateRig.Frames(2);
+        Frames(2);
         Assert.Equal("Loadout", rig.top);
         Assert.Equal(1f, Time.timeScale);
         Assert.True(PlayerDataManager.instance.pDB.tutorialDone);
@@ -155,23 +155,23 @@ public class TutorialFlowTests
         // Over a lesson's panel: the menu comes up and time stops; leaving it brings the panel back.
         RunUntil(() => game.sideSlideTuto!.activeSelf);
         Press(rig, Key.Escape);
-        RunStateRig.Frames(20);
+        Frames(20);
         Assert.True(menu.activeSelf);
         Assert.Equal(0f, Time.timeScale);
         game.Resume();
-        RunStateRig.Frames(2);
+        Frames(2);
         Assert.True(game.sideSlideTuto!.activeSelf);
         Press(rig, Key.RightArrow);
         RunUntil(() => rig.track.isMoving);
 
         RunUntil(() => game.tutorialValidatedObstacles!.text == "2/3");
         Press(rig, Key.Escape);
-        RunStateRig.Frames(20);
+        Frames(20);
         Assert.True(menu.activeSelf);
         Assert.False(rig.track.isMoving);
 
         game.QuitToLoadout();
-        RunStateRig.Frames(2);
+        Frames(2);
         rig.StartRun();
         Assert.True(game.isTutorial);
         Assert.Equal("2/3", game.tutorialValidatedObstacles!.text);
@@ -184,7 +184,7 @@ public class TutorialFlowTests
 
         // Left between two lessons, the next run starts the next lesson in its own zone.
         game.QuitToLoadout();
-        RunStateRig.Frames(2);
+        Frames(2);
         rig.StartRun();
         Assert.Equal(1, rig.controller.currentTutorialLevel);
         Assert.Equal(1, rig.track.currentZone);

@@ -54,7 +54,7 @@ public class MovingObstacleTests
         var extremes = (min: start, max: start);
         for (var i = 0; i < frames; i++)
         {
-            ObstacleTestKit.Frames(1);
+            Frames(1);
             extremes = (MathF.Min(extremes.min, Lane()), MathF.Max(extremes.max, Lane()));
         }
         Assert.Equal(-1f, extremes.min, 1);
@@ -72,14 +72,14 @@ public class MovingObstacleTests
 
         patrol.Impacted(true, false, false);
         var at = patrol.transform.position;
-        ObstacleTestKit.Frames(5);
+        Frames(5);
         Assert.True(patrol.isMoving);
         Assert.NotEqual(at, patrol.transform.position);
         Assert.True(volume.enabled);
 
         patrol.Impacted(false, true, false);
         at = patrol.transform.position;
-        ObstacleTestKit.Frames(5);
+        Frames(5);
         Assert.False(patrol.isMoving);
         Assert.Equal(at, patrol.transform.position);
         Assert.False(volume.enabled);
@@ -153,26 +153,26 @@ public class MovingObstacleTests
         track.StartMove();
 
         var at = missile.transform.position;
-        ObstacleTestKit.Frames(10);
+        Frames(10);
         Assert.False(missile.isMoving);
         Assert.Equal(at, missile.transform.position);
 
         track.m_Segments.Remove(later);
-        ObstacleTestKit.Frames(1);
+        Frames(1);
         Assert.True(missile.isMoving);
         at = missile.transform.position;
-        ObstacleTestKit.Frames(30);
+        Frames(30);
         Assert.Equal(at - missile.transform.forward * (missile.k_Speed * 30 * Frame), missile.transform.position);
 
         track.StopMove();
         at = missile.transform.position;
-        ObstacleTestKit.Frames(5);
+        Frames(5);
         Assert.Equal(at, missile.transform.position);
 
         // A hit changes its volume and animations; it keeps charging.
         track.StartMove();
         missile.Impacted(false, true, false);
-        ObstacleTestKit.Frames(2);
+        Frames(2);
         Assert.NotEqual(at, missile.transform.position);
     }
 }

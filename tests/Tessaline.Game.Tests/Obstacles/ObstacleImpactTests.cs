@@ -12,7 +12,7 @@ public class ObstacleImpactTests
     private static Parts Instance(string key)
     {
         var go = EngineObject.Instantiate(Assets.Find(key)!.gameObject);
-        ObstacleTestKit.Frames(1);
+        Frames(1);
         return new Parts(
             go.GetComponent<Obstacle>()!,
             go.GetComponent<Animation>()!,
@@ -57,7 +57,7 @@ public class ObstacleImpactTests
         Assert.True(p.audio.isPlaying);
 
         // The physics world agrees with the volume's switch on the next frame.
-        ObstacleTestKit.Frames(1);
+        Frames(1);
         var centre = p.volume.transform.TransformPoint(new Vector3(0f, 0.25f, 0f));
         Assert.Equal(volumeOn, Physics.CheckSphere(centre, 0.05f, GameLayers.obstacleMask));
     }
@@ -82,7 +82,7 @@ public class ObstacleImpactTests
     {
         ObstacleTestKit.Fresh();
         var go = EngineObject.Instantiate(Assets.Find(ObstacleTestKit.BareKey)!.gameObject);
-        ObstacleTestKit.Frames(1);
+        Frames(1);
         var volume = go.transform.GetChild(1).gameObject.GetComponent<Collider>()!;
         var solid = go.transform.GetChild(0).gameObject.GetComponent<Collider>()!;
 

@@ -38,12 +38,12 @@ public class ObstacleSpawnFailureTests
         using var warnings = new Warnings();
         var host = new GameObject("SpawnHost").AddComponent<RoutineHost>();
         host.StartCoroutine(ObstacleTestKit.Template<Obstacle>(ObstacleTestKit.BarricadeKey).Spawn(segment, 0.5f));
-        ObstacleTestKit.Frames(2);
+        Frames(2);
 
         Assets.Complete(Assert.Single(Assets.pending));
-        ObstacleTestKit.Frames(2);
+        Frames(2);
         Assets.Complete(Assert.Single(Assets.pending), fail: true);
-        ObstacleTestKit.Frames(4);
+        Frames(4);
 
         Assert.Single(ObstacleTestKit.Placed(segment));
         Assert.Contains($"Unable to load obstacle {ObstacleTestKit.BarricadeKey}.", warnings.messages);

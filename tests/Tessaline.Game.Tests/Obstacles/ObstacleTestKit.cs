@@ -108,11 +108,6 @@ internal static class ObstacleTestKit
         Frames(frames);
     }
 
-    public static void Frames(int count)
-    {
-        for (var i = 0; i < count; i++) World.Step(1f / 60f);
-    }
-
     public static List<Transform> Placed(TrackSegment segment)
     {
         var list = new List<Transform>();

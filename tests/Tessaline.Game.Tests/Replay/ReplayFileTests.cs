@@ -1,5 +1,5 @@
+using Tessaline.TestKit;
 using Tessaline.Engine;
-using Tessaline.Game.Tests.Data;
 using Tessaline.Game.Controls;
 using Tessaline.Game.Replay;
 using Tessaline.Game.Save;
@@ -153,13 +153,13 @@ public class ReplayFileTests
         Input.AddSource(recorder);
         try
         {
-            RunStateRig.Frames(5);
+            Frames(5);
             var runStart = recorder.frameCount;
             rig.StartRun();
             rig.RunUntilMoving();
             rig.Die();
             rig.game.GameOver();
-            RunStateRig.Frames(2);
+            Frames(2);
             Assert.Equal("GameOver", rig.top);
 
             var saver = rig.gameOver.canvas!.GetComponentInChildren<ReplaySaver>()!;
@@ -198,16 +198,16 @@ public class ReplayFileTests
                     Directory.CreateSymbolicLink(folder, elsewhere);
                     break;
                 case "a file": File.WriteAllText(folder, "not a folder"); break;
-                case "a fifo": SavePlaceTests.MakeFifo(folder); break;
+                case "a fifo": SpecialFiles.Fifo(folder); break;
                 case "a link to nowhere": File.CreateSymbolicLink(folder, elsewhere); break;
             }
             var kind = PathKinds.Of(folder);
-            RunStateRig.Frames(5);
+            Frames(5);
             rig.StartRun();
             rig.RunUntilMoving();
             rig.Die();
             rig.game.GameOver();
-            RunStateRig.Frames(2);
+            Frames(2);
 
             var saver = rig.gameOver.canvas!.GetComponentInChildren<ReplaySaver>()!;
             saver.Save();
@@ -259,7 +259,7 @@ public class ReplayFileTests
     {
         using var dir = new TempDataDirectory();
         var path = Path.Combine(dir.path, "pipe" + ReplayFile.extension);
-        System.Diagnostics.Process.Start("mkfifo", [path])!.WaitForExit();
+        SpecialFiles.Fifo(path);
         Assert.Contains("not a regular file", Assert.Throws<ReplayFileException>(() => ReplayFile.Read(path)).Message);
     }
 }

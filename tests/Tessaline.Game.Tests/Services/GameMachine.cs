@@ -1,7 +1,5 @@
 using System.Diagnostics;
 using Tessaline.Engine;
-using Tessaline.Content;
-using Tessaline.Content.Main;
 using Tessaline.Game.Data;
 
 namespace Tessaline.Game.Tests.Services;
@@ -16,7 +14,9 @@ public sealed class GameMachine : IDisposable
     // Only a request that never gets its answer fails; a busy build machine may take many seconds for one.
     private static readonly TimeSpan s_Patience = TimeSpan.FromMinutes(2);
 
-    public readonly string directory = Path.Combine(Path.GetTempPath(), "tessaline-machine-" + Guid.NewGuid().ToString("N"));
+    private IDisposable? m_Install;
+
+    public string directory { get; private set; } = "";
     public GPGSManager services { get; private set; } = null!;
 
     public PlayerDataBase record => PlayerDataManager.instance.pDB;
@@ -25,11 +25,9 @@ public sealed class GameMachine : IDisposable
     /// <summary>Starts the game on this machine's folder (the services alone, or the whole main scene); <paramref name="prepare"/> fills the settings file first.</summary>
     public GameMachine Boot(Uri? server, Action<GameSettings>? prepare = null, bool mainScene = false)
     {
-        World.Reset();
-        Directory.CreateDirectory(directory);
-        Application.SetDataDirectory(directory);
-        SaveSystem.ResetPath();
-        SaveSystem.cloudSync = null;
+        var data = new TempDataDirectory("tessaline-machine-");
+        m_Install = data;
+        directory = data.path;
         var settings = GameSettings.Read(Path.Combine(directory, GameSettings.FileName));
         if (server != null) settings.servicesUrl = server.AbsoluteUri.TrimEnd('/');
         prepare?.Invoke(settings);
@@ -37,9 +35,10 @@ public sealed class GameMachine : IDisposable
         GameSettings.Load();
         if (mainScene)
         {
-            Content.ContentRegistry.RegisterAll();
-            SceneManager.LoadScene(Content.Main.MainScene.sceneName);
-            World.Step(1f / 60f);
+            var game = new GameBoot(data);
+            m_Install = game;
+            game.LoadMainScene();
+            Frames(1);
             services = GPGSManager.instance;
             return this;
         }
@@ -55,7 +54,7 @@ public sealed class GameMachine : IDisposable
         var frames = 0;
         do
         {
-            World.Step(1f / 60f);
+            Frames(1);
             frames++;
             if (clock.Elapsed > s_Patience) Assert.Fail($"the services still had {services.requestsInFlight} requests out after {s_Patience.TotalSeconds} s ({services.status})");
             Thread.Sleep(1);
@@ -64,11 +63,7 @@ public sealed class GameMachine : IDisposable
 
     public void Dispose()
     {
-        World.Reset();
-        Application.SetDataDirectory(null);
-        SaveSystem.ResetPath();
-        SaveSystem.cloudSync = null;
+        m_Install?.Dispose();
         GameSettings.Use(new GameSettings());
-        if (Directory.Exists(directory)) Directory.Delete(directory, recursive: true);
     }
 }

@@ -1,43 +1,26 @@
 using System.Net.Http.Headers;
 using System.Net.Http.Json;
 using System.Text.Json.Nodes;
-using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Hosting.Server;
-using Microsoft.AspNetCore.Hosting.Server.Features;
-using Microsoft.Extensions.DependencyInjection;
 using Tessaline.Services;
 using Tessaline.Game.Data;
 
 namespace Tessaline.Game.Tests.Services;
 
-/// <summary>The game's own services server on a loopback port with a fresh SQLite file; quick password hashing for tests.</summary>
+/// <summary>The game's own services server on loopback with a fresh SQLite file, and what the game tests ask of it.</summary>
 public sealed class LoopbackServices : IAsyncDisposable
 {
-    private readonly WebApplication m_App;
-    private readonly string m_Directory;
+    private readonly LoopbackServer m_Server;
     private readonly HttpClient m_Http;
 
-    public Uri address { get; }
+    public Uri address => m_Server.address;
 
-    private LoopbackServices(WebApplication app, string directory, Uri address)
+    private LoopbackServices(LoopbackServer server)
     {
-        m_App = app;
-        m_Directory = directory;
-        this.address = address;
-        m_Http = new HttpClient { BaseAddress = address };
+        m_Server = server;
+        m_Http = new HttpClient { BaseAddress = server.address };
     }
 
-    public static async Task<LoopbackServices> Start()
-    {
-        var directory = Path.Combine(Path.GetTempPath(), "tessaline-game-services-" + Guid.NewGuid().ToString("N"));
-        var app = ServicesApp.Build([
-            "--urls", "http://127.0.0.1:0", "--data-dir", directory,
-            "--Services:PasswordIterations=1000", "--Logging:LogLevel:Default=Warning",
-        ]);
-        await app.StartAsync();
-        var bound = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
-        return new LoopbackServices(app, directory, new Uri(bound));
-    }
+    public static async Task<LoopbackServices> Start() => new(await LoopbackServer.OnSqlite());
 
     /// <summary>The server's own view of a snapshot, asked with an account's token.</summary>
     public async Task<JsonNode> Snapshot(string token)
@@ -71,7 +54,7 @@ public sealed class LoopbackServices : IAsyncDisposable
     /// <summary>The usage events stored so far, read from the server's database file.</summary>
     public long UsageEventCount()
     {
-        using var db = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + Path.Combine(m_Directory, ServiceOptions.databaseFileName));
+        using var db = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + Path.Combine(m_Server.dataDirectory!, ServiceOptions.databaseFileName));
         db.Open();
         using var count = db.CreateCommand();
         count.CommandText = "SELECT COUNT(*) FROM usage_events WHERE name = 'inGameCurrencyConsumed'";
@@ -83,8 +66,6 @@ public sealed class LoopbackServices : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         m_Http.Dispose();
-        await m_App.StopAsync();
-        await m_App.DisposeAsync();
-        Directory.Delete(m_Directory, recursive: true);
+        await m_Server.DisposeAsync();
     }
 }

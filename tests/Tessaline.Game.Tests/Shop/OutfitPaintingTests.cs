@@ -1,5 +1,4 @@
 using Tessaline.Engine;
-using Tessaline.Game.Tests.Data;
 using Tessaline.Game.Characters;
 using Tessaline.Game.Data;
 using Tessaline.Game.Shop;

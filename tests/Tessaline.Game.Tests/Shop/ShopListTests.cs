@@ -59,11 +59,6 @@ public class ShopListTests : IDisposable
 
     public void Dispose() => World.Reset();
 
-    private static void Frames(int n)
-    {
-        for (var i = 0; i < n; i++) World.Step(1f / 60f);
-    }
-
     private List<Entry> Shown()
     {
         var shown = new List<Entry>();

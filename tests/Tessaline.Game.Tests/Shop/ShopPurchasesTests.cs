@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Tessaline.Engine;
-using Tessaline.Game.Tests.Data;
 using static Tessaline.Game.Powerups.Consumable;
 using Tessaline.Game.Characters;
 using Tessaline.Game.Data;

@@ -34,7 +34,7 @@ public class CameraAndCurvatureTests
         Assert.Equal(52, shakingFrames);
         Assert.Equal(0.8f, follow.shakeDuration);
 
-        TrackTestContent.Frames(300);
+        Frames(300);
         var pos = follow.transform.position;
         Assert.Equal(1f, pos.X, 3);
         Assert.Equal(3f, pos.Y, 3);
@@ -59,7 +59,7 @@ public class CameraAndCurvatureTests
         follow.target = body.transform;
         follow.offset = new Vector3(0f, 3f, 0f);
 
-        TrackTestContent.Frames(300);
+        Frames(300);
 
         var local = camera.transform.localPosition;
         Assert.Equal(1f, local.X, 3);
@@ -76,7 +76,7 @@ public class CameraAndCurvatureTests
 
         Time.timeScale = 0f;
         follow.Shake(0.5f);
-        TrackTestContent.Frames(100);
+        Frames(100);
         Assert.True(follow.IsShake);
         Assert.Equal(0.8f, follow.shakeDuration);
     }
@@ -99,7 +99,7 @@ public class CameraAndCurvatureTests
 
         Time.timeScale = 0f;
         var frozen = curver.interpolationValue;
-        TrackTestContent.Frames(10);
+        Frames(10);
         Assert.Equal(frozen, curver.interpolationValue);
     }
 

@@ -20,7 +20,7 @@ public class CollectibleSpawningTests : IDisposable
         TrackTestContent.RegisterStraight("Road", length);
         // Every placed segment is a safe one, so only the filling a test starts runs.
         var manager = TrackTestContent.Manager(TrackTestContent.Theme(TrackTestContent.Zone(1000, "Road")), safeSegments: 100);
-        TrackTestContent.Frames(3);
+        Frames(3);
         return manager;
     }
 
@@ -38,7 +38,7 @@ public class CollectibleSpawningTests : IDisposable
     {
         var segment = manager.segments[0];
         manager.StartCoroutine(manager.SpawnCoinAndPowerup(segment));
-        TrackTestContent.Frames(125);
+        Frames(125);
         var coins = new List<Vector3>();
         for (var i = 0; i < segment.collectibleTransform.childCount; i++)
             coins.Add(segment.collectibleTransform.GetChild(i).position - segment.transform.position);
@@ -126,7 +126,7 @@ public class CollectibleSpawningTests : IDisposable
         var segment = manager.segments[0];
         manager.isTutorial = true;
         manager.StartCoroutine(manager.SpawnCoinAndPowerup(segment));
-        TrackTestContent.Frames(125);
+        Frames(125);
         Assert.Equal(0, segment.collectibleTransform.childCount);
     }
 

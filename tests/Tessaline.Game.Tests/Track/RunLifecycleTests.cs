@@ -1,5 +1,4 @@
 using Tessaline.Engine;
-using Tessaline.Game.Tests.Data;
 using Tessaline.Game.Characters;
 using Tessaline.Game.Data;
 using Tessaline.Game.Powerups;
@@ -69,7 +68,7 @@ public class RunLifecycleTests : IDisposable
         scene.manager.trackSeed = 5;
         // Between runs the manager's object is inactive; the run start wakes it.
         scene.manager.gameObject.SetActive(false);
-        TrackTestContent.Frames(2);
+        Frames(2);
         return scene;
     }
 
@@ -92,7 +91,7 @@ public class RunLifecycleTests : IDisposable
         var manager = scene.manager;
         scene.state.StartCoroutine(manager.Begin());
         Assert.False(manager.isLoaded);
-        TrackTestContent.Frames(2);
+        Frames(2);
 
         Assert.True(manager.isLoaded);
         Assert.True(manager.firstObstacle);
@@ -126,9 +125,9 @@ public class RunLifecycleTests : IDisposable
         var scene = Build();
         var manager = scene.manager;
         scene.state.StartCoroutine(manager.Begin());
-        TrackTestContent.Frames(2);
+        Frames(2);
         FramesUntilMoving(manager);
-        TrackTestContent.Frames(130);
+        Frames(130);
 
         var powerup = TrackTestContent.RegisterPowerup();
         scene.controller.inventory = powerup;
@@ -155,7 +154,7 @@ public class RunLifecycleTests : IDisposable
         // Coins released with their segments are made up at the next run start.
         Assert.True(Coin.coinPool!.GetAvailableCoins() < 256);
         scene.state.StartCoroutine(manager.Begin());
-        TrackTestContent.Frames(2);
+        Frames(2);
         Assert.Equal(256, Coin.coinPool.GetAvailableCoins());
     }
 
@@ -166,9 +165,9 @@ public class RunLifecycleTests : IDisposable
         var scene = Build();
         var manager = scene.manager;
         scene.state.StartCoroutine(manager.Begin());
-        TrackTestContent.Frames(2);
+        Frames(2);
         FramesUntilMoving(manager);
-        TrackTestContent.Frames(60);
+        Frames(60);
         manager.StopMove();
         var score = manager.score;
         var distance = manager.worldDistance;
@@ -183,7 +182,7 @@ public class RunLifecycleTests : IDisposable
         FramesUntilMoving(manager);
         Assert.Equal(manager.minSpeed, manager.speed);
         Assert.True(scene.controller.characterCollider!.invincible);
-        TrackTestContent.Frames(125);
+        Frames(125);
         Assert.False(scene.controller.characterCollider.invincible);
     }
 
@@ -200,7 +199,7 @@ public class RunLifecycleTests : IDisposable
         try
         {
             scene.state.StartCoroutine(scene.manager.Begin());
-            TrackTestContent.Frames(5);
+            Frames(5);
         }
         finally
         {

@@ -25,7 +25,7 @@ public class SegmentSpawningTests
         manager.transform.position = new Vector3(3, 1, -2);
         manager.transform.rotation = MathUtil.Euler(0, 90, 0);
 
-        TrackTestContent.Frames(3);
+        Frames(3);
 
         var segments = manager.segments;
         Assert.Equal(10, segments.Count);
@@ -54,14 +54,14 @@ public class SegmentSpawningTests
         TrackTestContent.RegisterStraight("A", 5f);
         TrackTestContent.RegisterStraight("B", 5f);
         var pair = TrackTestContent.Manager(TrackTestContent.Theme(TrackTestContent.Zone(1000, "A", "B")));
-        TrackTestContent.Frames(3);
+        Frames(3);
         for (var i = 1; i < pair.segments.Count; i++)
             Assert.NotEqual(pair.segments[i - 1].gameObject.name, pair.segments[i].gameObject.name);
 
         Fresh();
         TrackTestContent.RegisterStraight("A", 5f);
         var single = TrackTestContent.Manager(TrackTestContent.Theme(TrackTestContent.Zone(1000, "A")));
-        TrackTestContent.Frames(3);
+        Frames(3);
         Assert.Equal(10, single.segments.Count);
         Assert.All(single.segments, s => Assert.Equal("A(Clone)", s.gameObject.name));
     }
@@ -75,7 +75,7 @@ public class SegmentSpawningTests
         TrackTestContent.RegisterObstacle();
         TrackTestContent.RegisterStraight("Obstacled", 10f, obstaclePositions: [0.5f]);
         var manager = TrackTestContent.Manager(TrackTestContent.Theme(TrackTestContent.Zone(1000, "Obstacled")), tutorial, safe);
-        TrackTestContent.Frames(4);
+        Frames(4);
 
         var segments = manager.segments;
         Assert.Equal(tutorial ? 4 : 10, segments.Count);
@@ -102,7 +102,7 @@ public class SegmentSpawningTests
             return root;
         });
         var manager = TrackTestContent.Manager(TrackTestContent.Theme(TrackTestContent.Zone(1000, "NoCandidates", "MissingCandidate")));
-        TrackTestContent.Frames(5);
+        Frames(5);
         Assert.Equal(10, manager.segments.Count);
         Assert.All(manager.segments, s => Assert.Equal(1, s.objectRoot.childCount));
     }
@@ -115,7 +115,7 @@ public class SegmentSpawningTests
         var theme = TrackTestContent.Theme(
             TrackTestContent.Zone(100, "Z0"), TrackTestContent.Zone(200, "Z1"), TrackTestContent.Zone(100, "Z2"));
         var manager = TrackTestContent.Manager(theme);
-        TrackTestContent.Frames(3);
+        Frames(3);
         Assert.All(manager.segments, s => Assert.Equal("Z0(Clone)", s.gameObject.name));
 
         var visited = new List<int>();
@@ -142,12 +142,12 @@ public class SegmentSpawningTests
         {
             var manager = TrackTestContent.Manager(TrackTestContent.Theme(TrackTestContent.Zone(1000, "Flaky")));
             Assets.SetFailing("Flaky");
-            TrackTestContent.Frames(3);
+            Frames(3);
             Assert.Empty(manager.segments);
             Assert.Contains("Unable to load segment Flaky.", warnings);
 
             Assets.SetFailing("Flaky", false);
-            TrackTestContent.Frames(3);
+            Frames(3);
             Assert.Equal(10, manager.segments.Count);
             Assert.Equal(10, manager.spawnedSegmentRequests);
         }

@@ -20,7 +20,7 @@ public class TrackManagerTests
         var manager = TrackTestContent.Manager(TrackTestContent.Theme(TrackTestContent.Zone(100000, "Road")), tutorial, safeSegments: 1000);
         manager.characterController = new GameObject("Runner").AddComponent<CharacterInputController>();
         manager.m_CurrentSegmentDistance = 2f;
-        if (placeFirst) TrackTestContent.Frames(3);
+        if (placeFirst) Frames(3);
         manager.StartMove(true);
         manager.speed = speed;
         return manager;
@@ -148,13 +148,13 @@ public class TrackManagerTests
     {
         var manager = Running(50f, 10f, placeFirst: false);
         Assets.holdCompletions = true;
-        TrackTestContent.Frames(5);
+        Frames(5);
         Assert.Empty(manager.segments);
         Assert.Equal(0f, manager.worldDistance);
         Assert.Equal(0, manager.score);
 
         Assets.holdCompletions = false;
-        TrackTestContent.Frames(2);
+        Frames(2);
         Assert.NotEmpty(manager.segments);
         Assert.True(manager.worldDistance > 0f);
     }
@@ -181,7 +181,7 @@ public class TrackManagerTests
         TrackTestContent.RegisterSegment("Back", [Vector3.Zero, new Vector3(0f, 0f, -5f), new Vector3(0f, 0f, -10f)]);
         var manager = TrackTestContent.Manager(TrackTestContent.Theme(TrackTestContent.Zone(100000, "Back")), tutorial: true, safeSegments: 1000);
         manager.characterController = new GameObject("Runner").AddComponent<CharacterInputController>();
-        TrackTestContent.Frames(3);
+        Frames(3);
         manager.StartMove(true);
         manager.speed = 30f;
 

@@ -72,11 +72,6 @@ internal static class TrackTestContent
         return manager;
     }
 
-    public static void Frames(int count, float dt = 1f / 60f)
-    {
-        for (var i = 0; i < count; i++) World.Step(dt);
-    }
-
     public static int ObstacleCount(TrackSegment segment)
     {
         var count = 0;

@@ -1,0 +1,20 @@
+using Tessaline.Game.Data;
+using Tessaline.Game.Save;
+
+
+namespace Tessaline.Tests;
+
+/// <summary>A data directory whose player has finished the tutorial: the game's own new save, with the flag set, the same on every call.</summary>
+public static class PastTutorialSave
+{
+    public static void Write(string dataDir)
+    {
+        // Seeded, so the first missions (their medals decide whether a run can continue) are the same every time.
+        var made = ExecutableRun.Start("--headless", "--frames", "1", "--seed", "1", "--data-dir", dataDir);
+        Assert.True(made.exitCode == 0, made.errors);
+        var path = Path.Combine(dataDir, SaveSystem.FileName);
+        var record = PlayerRecordReader.Read(File.ReadAllBytes(path));
+        record.tutorialDone = true;
+        File.WriteAllBytes(path, PlayerRecordWriter.Serialize(record));
+    }
+}
