@@ -7,6 +7,7 @@ using Tessaline.Game.Audio;
 using Tessaline.Game.Data;
 using Tessaline.Game.Flow;
 using Tessaline.Game.Track;
+using Xunit.Abstractions;
 
 namespace Tessaline.Content.Tests;
 
@@ -23,14 +24,20 @@ public class MusicAcrossScreensTests : IDisposable
     /// <summary>A screen whose music is quieter than this has none.</summary>
     private const double k_AudibleDecibels = -50.0;
 
+    /// <summary>How far the music may wander from one screen to the next.</summary>
+    private const double k_MusicSpreadDecibels = 6.0;
+
     private readonly ScriptedInput m_Input = new();
     private readonly string m_Dir = Path.Combine(Path.GetTempPath(), "tessaline-levels-" + Guid.NewGuid().ToString("N"));
     private readonly float[] m_Mix = new float[k_FrameSamples * 2];
     private readonly List<(string screen, double rms, float peak)> m_Screens = new();
     private bool m_MusicOnly;
 
-    public MusicAcrossScreensTests()
+    private readonly ITestOutputHelper m_Output;
+
+    public MusicAcrossScreensTests(ITestOutputHelper output)
     {
+        m_Output = output;
         Boot();
         MainScene.trackSeed = 11;
     }
@@ -170,7 +177,9 @@ public class MusicAcrossScreensTests : IDisposable
         }
         Start(firstStart);
         PlayARun();
-        return Table();
+        var table = Table();
+        m_Output.WriteLine(table);
+        return table;
     }
 
     [Theory]
@@ -180,5 +189,21 @@ public class MusicAcrossScreensTests : IDisposable
     {
         var table = Walk(firstStart, musicOnly: true);
         foreach (var (screen, rms, _) in m_Screens) Assert.True(rms > k_AudibleDecibels, $"no music on the {screen}:\n{table}");
+    }
+
+    [Fact]
+    public void The_music_keeps_its_level_from_screen_to_screen()
+    {
+        var table = Walk(firstStart: true, musicOnly: true);
+        var loudest = m_Screens.Max(s => s.rms);
+        var quietest = m_Screens.Min(s => s.rms);
+        Assert.True(loudest - quietest <= k_MusicSpreadDecibels, $"the music wanders {loudest - quietest:F1} dB across the screens:\n{table}");
+    }
+
+    [Fact]
+    public void The_whole_mix_keeps_below_the_limiter_on_every_screen()
+    {
+        var table = Walk(firstStart: true, musicOnly: false);
+        foreach (var (screen, _, peak) in m_Screens) Assert.True(peak < MasterLimiter.threshold, $"the {screen} reaches the limiter:\n{table}");
     }
 }
