@@ -1,6 +1,5 @@
 using System.Collections;
 using Tessaline.Engine;
-using Tessaline.Game.Ads;
 using Tessaline.Game.Data;
 
 namespace Tessaline.Game.Audio;
@@ -70,20 +69,6 @@ public class MusicPlayer : Behaviour
         if (s_Instance == this) s_Instance = null;
     }
 
-    /// <summary>
-    /// An advert pauses the game beneath it, not its music: the theme plays on under the card, so a first start is
-    /// never silent. A run's own pause still holds the music. After the frame's updates, where an advert is shown.
-    /// </summary>
-    protected override void LateUpdate()
-    {
-        var underAdvert = AdMobManager.instance is { isShowingAdvert: true };
-        for (var i = 0; i < stems.Length; i++)
-        {
-            var source = stems[i].source;
-            if (source != null) source.ignoreListenerPause = underAdvert;
-        }
-    }
-
     public void SetStem(int index, AudioClip? clip)
     {
         if (index < 0 || index >= stems.Length)
@@ -113,6 +98,8 @@ public class MusicPlayer : Behaviour
             if (source == null) continue;
             source.clip = stems[i].clip;
             source.volume = 0f;
+            // A pause (the pause menu, a lesson waiting for its move, an advert) holds the game, not its music.
+            source.ignoreListenerPause = true;
             source.Play();
         }
 

@@ -152,13 +152,16 @@ public class MusicAcrossScreensTests : IDisposable
         var controller = track.characterController!;
         controller.characterCollider!.SetInvincibleExplicit(true);
         Listen("run", 240);
+        var run = (GameState)GameManager.instance!.topState!;
+        run.Pause(true);
+        Listen("pause menu", 120);
+        run.Resume();
         track.speed = track.maxSpeed;
         Frames(120);
         Listen("run, full speed", 240);
 
         controller.currentLife = 0;
         Frames(5);
-        var run = (GameState)GameManager.instance!.topState!;
         run.GameOver();
         Frames(2);
         Assert.IsType<GameOverState>(GameManager.instance.topState);
