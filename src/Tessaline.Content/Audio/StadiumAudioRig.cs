@@ -13,7 +13,7 @@ public static class StadiumAudioRig
 {
     public const string sfxGroupName = "SFX";
     public const string commentaryGroupName = "Commentary";
-    private const float k_CommentaryVolume = 0.9f;
+    private const float k_CommentaryVolume = 0.65f;
 
     private const float k_CountdownVolume = 0.5f;
     private const float k_MenuCrowd = 0.08f;

@@ -23,6 +23,7 @@ public static class RunnerRig
     public const float jumpBodyMass = 1f;
     private const float k_JumpBodyRestHeight = 0.05f;
     private const float k_FootStepVolume = 0.8f;
+    private const float k_PickupVolume = 0.6f;
 
     /// <summary>With the kick's impulse of 100 the ball leaves at 40 units a second, well ahead of a runner at full speed.</summary>
     public const float ballMass = 2.5f;
@@ -67,7 +68,8 @@ public static class RunnerRig
         box.isTrigger = true;
         box.size = boxSize;
         box.center = boxCentre;
-        go.AddComponent<AudioSource>();
+        // Coins come many a second at speed and their pings overlap: they sit under the music rather than over it.
+        go.AddComponent<AudioSource>().volume = k_PickupVolume;
         var collider = go.AddComponent<CharacterCollider>();
         collider.controller = controller;
         collider.coinSound = FootballerSounds.Coin();

@@ -1,6 +1,7 @@
 using Tessaline.Engine;
 using Tessaline.Content.Adverts;
 using Tessaline.Content.Main;
+using Tessaline.Content.Music;
 using Tessaline.Content.RunHud;
 using Tessaline.Content.Themes;
 using Tessaline.Content.UI;
@@ -34,22 +35,18 @@ public sealed class TitleScene : IContentModule
     public void Register() => SceneManager.Register(sceneName, Build);
 
     /// <summary>
-    /// The game's mixer comes with the menu: until then the title's button ticks play through a mixer of its own
-    /// at the saved master and effects levels, so a player who turned the sound down hears the title as quietly.
+    /// The music starts with the first screen: the music player, with the game's mixer and the stadium's crowd, is made
+    /// here and outlives the scene, so the menu's theme plays under the terms, the advert questions and the welcome
+    /// advert and carries on into the menu. The title's button ticks play through the same mixer, at the saved levels.
     /// </summary>
-    private static void RouteEffectsByTheSavedLevels()
+    private static void StartTheMusic()
     {
         if (!PlayerDataManager.hasInstance) GameManager.CreatePlayerData();
-        var mixer = new AudioMixer("Title Mixer");
-        var effects = mixer.AddGroup(AudioRouting.effectsGroup);
-        mixer.ExposeVolume(MusicPlayer.masterVolumeName, mixer.masterGroup, 0f);
-        mixer.ExposeVolume(MusicPlayer.sfxVolumeName, effects, 0f);
-        if (PlayerDataManager.hasInstance && PlayerDataManager.instance.pDB is { masterVolume: > PlayerDataBase.UnsetVolume } db)
-        {
-            mixer.SetFloat(MusicPlayer.masterVolumeName, db.masterVolume);
-            mixer.SetFloat(MusicPlayer.sfxVolumeName, db.masterSFXVolume);
-        }
-        AudioEngine.defaultOutput = effects;
+        var playing = MusicPlayer.instance;
+        var music = playing ?? MusicRig.Build();
+        // A new player starts its stems when it starts; one kept from an earlier scene starts them again on a new theme.
+        if (music.SwapTheme(MusicThemes.menu) && playing != null) music.StartCoroutine(music.RestartAllStems());
+        AudioRouting.SendEffectsTo(music.mixer, AudioRouting.effectsGroup);
     }
 
     private static void Patch(Transform ball, Vector2 at, float size)
@@ -114,7 +111,7 @@ public sealed class TitleScene : IContentModule
 
         BuildTicker(frame);
         BuildTerms(canvas.transform, keys);
-        RouteEffectsByTheSavedLevels();
+        StartTheMusic();
         canvas.SetActive(true);
         AdvertRig.Build();
     }

@@ -16,6 +16,12 @@ public static class MusicStems
     private const float k_Eighth = k_Beat / 2f;
     private const float k_Loop = k_Bars * k_BeatsPerBar * k_Beat;
 
+    // The layers that join sit under the drums, so the full band at top speed is only about 4 dB louder than the
+    // drums alone at the start, and the music keeps the level of the screens around the run.
+    private const float k_BassPeak = 0.4f;
+    private const float k_MelodyPeak = 0.43f;
+    private const float k_ChantPeak = 0.58f;
+
     /// <summary>Chord roots per bar as note numbers: A, F, C, G.</summary>
     private static readonly int[] s_Roots = { 45, 41, 48, 43 };
 
@@ -79,7 +85,7 @@ public static class MusicStems
             var t = (bar * 8 + e) * k_Eighth;
             bass.AddTone(Waveform.Saw, Notes.Frequency(note), t, k_Eighth * 0.7f, 0.5f, new Envelope(0.005f, 0.08f, 0.6f, 0.04f));
         }
-        return bass.FilterLowPass(700f).Normalize(0.8f).ToClip("Run Bass");
+        return bass.FilterLowPass(700f).Normalize(k_BassPeak).ToClip("Run Bass");
     }
 
     private static AudioClip MakeMelody()
@@ -93,7 +99,7 @@ public static class MusicStems
             lead.AddTone(Waveform.Triangle, Notes.Frequency(note - 12), at * k_Eighth, gate, 0.35f, new Envelope(0.01f, 0.1f, 0.7f, 0.12f),
                 vibratoHz: 5f, vibratoSemitones: 0.1f);
         }
-        return lead.FilterLowPass(3500f).Normalize(0.7f).ToClip("Run Melody");
+        return lead.FilterLowPass(3500f).Normalize(k_MelodyPeak).ToClip("Run Melody");
     }
 
     private static AudioClip MakeChant()
@@ -111,6 +117,6 @@ public static class MusicStems
         }
         voices.FilterBandPass(650f, 0.9f).FilterLowPass(2400f);
         var air = Loop().AddNoise(NoiseColor.Pink, 0f, k_Loop, 0.05f, Envelope.Gate(0.2f), 77);
-        return voices.Mix(air, 0f).Normalize(0.75f).ToClip("Run Chant");
+        return voices.Mix(air, 0f).Normalize(k_ChantPeak).ToClip("Run Chant");
     }
 }

@@ -56,6 +56,20 @@ public static class AudioEngine
 
     public static int activeVoiceCount => s_Voices.Count;
 
+    /// <summary>
+    /// Fills <paramref name="into"/> (cleared first) with every sound playing now, paused or delayed ones
+    /// included: what a scene leaves sounding can be checked, and a leak traced to its source.
+    /// </summary>
+    public static void GetPlayingSounds(List<PlayingSound> into)
+    {
+        into.Clear();
+        for (var i = 0; i < s_Voices.Count; i++)
+        {
+            var v = s_Voices[i];
+            into.Add(new PlayingSound(v.source, v.clip, v.isOneShot, v.looping, v.held));
+        }
+    }
+
     private static Stack<AudioVoice> FullPool()
     {
         var pool = new Stack<AudioVoice>(maxVoices);

@@ -98,6 +98,8 @@ public class MusicPlayer : Behaviour
             if (source == null) continue;
             source.clip = stems[i].clip;
             source.volume = 0f;
+            // A pause (the pause menu, a lesson waiting for its move, an advert) holds the game, not its music.
+            source.ignoreListenerPause = true;
             source.Play();
         }
 

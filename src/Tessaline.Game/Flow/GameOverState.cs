@@ -46,6 +46,8 @@ public class GameOverState : AState
 
         canvas?.gameObject.SetActive(true);
         ShowChallenge(from as GameState);
+        // The run is over: nothing of its world keeps looping under the summary (its world stays until it is left).
+        trackManager?.StopRunSounds(loopsOnly: true);
 
         var entry = miniLeaderboard?.playerEntry;
         if (entry?.inputName != null && PlayerDataManager.hasInstance) entry.inputName.text = PlayerDataManager.instance.pDB.playerName;

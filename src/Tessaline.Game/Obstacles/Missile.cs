@@ -85,10 +85,17 @@ public class Missile : Obstacle
     protected override void Update()
     {
         var track = m_OwnSegement?.manager;
-        if (!m_Ready || track == null || !track.isMoving) return;
+        if (!m_Ready || track == null) return;
+        if (!track.isMoving)
+        {
+            // Standing still, it makes no noise: a runner down leaves no motor droning under the popup.
+            if (m_IsMoving) HoldMotor(true);
+            return;
+        }
 
         if (m_IsMoving)
         {
+            HoldMotor(false);
             Charge(track, k_Speed * Time.deltaTime);
             return;
         }
@@ -103,6 +110,14 @@ public class Missile : Obstacle
             m_Audio.loop = true;
         }
         m_IsMoving = true;
+    }
+
+    /// <summary>Holds the motor's loop in place or lets it run on; the one-shot crash of an impact (no loop) is left alone.</summary>
+    private void HoldMotor(bool hold)
+    {
+        if (m_Audio == null || !m_Audio.loop) return;
+        if (hold) m_Audio.Pause();
+        else m_Audio.UnPause();
     }
 
     /// <summary>

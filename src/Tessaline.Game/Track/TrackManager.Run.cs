@@ -6,6 +6,8 @@ namespace Tessaline.Game.Track;
 
 public partial class TrackManager
 {
+    private static readonly List<PlayingSound> s_PlayingSounds = new(AudioEngine.maxVoices);
+
     /// <summary>Prepares and starts a run; a second wind only restarts the countdown.</summary>
     public IEnumerator Begin()
     {
@@ -129,6 +131,7 @@ public partial class TrackManager
     {
         // A run left mid-countdown must not hand the next run a moving track.
         StopMove();
+        StopRunSounds(loopsOnly: false);
         characterController?.hitSmokePuffParticle?.SetActive(false);
         kickBallManager?.gameObject.SetActive(false);
         speedLineEffectImage?.SetActive(false);
@@ -180,6 +183,31 @@ public partial class TrackManager
             ReturnToStock(characterController.inventory.GetConsumableType());
             characterController.inventory = null;
         }
+    }
+
+    /// <summary>
+    /// Stops what the run's own world plays (its track's obstacles, the runner, the ball), or only its loops, so
+    /// one-shots such as the death cry can finish: a loop left going, a line marker's motor, would drone on under
+    /// the summary. The stadium's sounds (music, crowd, commentator) are not the run's.
+    /// </summary>
+    public void StopRunSounds(bool loopsOnly)
+    {
+        AudioEngine.GetPlayingSounds(s_PlayingSounds);
+        for (var i = 0; i < s_PlayingSounds.Count; i++)
+        {
+            var sound = s_PlayingSounds[i];
+            if ((sound.looping || !loopsOnly) && IsRunObject(sound.source.transform)) sound.source.Stop();
+        }
+        s_PlayingSounds.Clear();
+    }
+
+    private bool IsRunObject(Transform node)
+    {
+        var runner = characterController != null ? characterController.transform : null;
+        var ball = kickBallManager != null ? kickBallManager.transform : null;
+        for (var t = node; t != null; t = t.parent)
+            if (t == runner || t == ball || t.gameObject.GetComponent<TrackSegment>() != null) return true;
+        return false;
     }
 
     private void ReturnCoins(List<GameObject> coins)

@@ -5,7 +5,7 @@ using Tessaline.Game.Flow;
 
 namespace Tessaline.Content.Tests;
 
-/// <summary>The title comes before the game's mixer: its button ticks still follow the saved sound levels.</summary>
+/// <summary>The title already plays through the game's mixer: its button ticks follow the saved sound levels.</summary>
 [Collection("World")]
 public class TitleSoundLevelTests : IDisposable
 {

@@ -239,4 +239,32 @@ public class AudioSourceTests
         Assert.Equal(0, AudioEngine.activeVoiceCount);
         Assert.False(AudioListener.pause);
     }
+
+    [Fact]
+    public void EverySoundPlayingIsListedWithItsSourceAndHowItPlaysUntilItStops()
+    {
+        var motor = Source(Level(0.5f, 0.5f), "motor");
+        motor.loop = true;
+        motor.Play();
+        var crowd = Source(Level(0.2f, 0.5f), "crowd");
+        crowd.ignoreListenerPause = true;
+        crowd.PlayOneShot(Level(0.3f, 1f));
+        var sounds = new List<PlayingSound>();
+
+        AudioListener.pause = true;
+        Frames(1);
+        AudioEngine.GetPlayingSounds(sounds);
+        Assert.Equal(2, sounds.Count);
+        Assert.Contains(new PlayingSound(motor, motor.clip!, isOneShot: false, looping: true, held: true), sounds);
+        Assert.Contains(sounds, s => s.source == crowd && s.isOneShot && !s.looping && !s.held);
+
+        AudioListener.pause = false;
+        motor.Stop();
+        Frames(1);
+        AudioEngine.GetPlayingSounds(sounds);
+        Assert.Equal(crowd, Assert.Single(sounds).source);
+        Frames(60);
+        AudioEngine.GetPlayingSounds(sounds);
+        Assert.Empty(sounds);
+    }
 }

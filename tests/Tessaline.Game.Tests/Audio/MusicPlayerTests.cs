@@ -56,6 +56,29 @@ public class MusicPlayerTests
     }
 
     [Fact]
+    public void The_music_plays_on_through_a_pause_that_holds_the_runs_sounds()
+    {
+        using var rig = new RunStateRig();
+        var player = MusicRig.Build();
+        rig.StartRun();
+        rig.RunUntilMoving();
+        var runSound = new GameObject("RunSound").AddComponent<AudioSource>();
+        runSound.clip = MusicStems.bass;
+        runSound.loop = true;
+        runSound.Play();
+
+        rig.game.Pause(true);
+        // The rig's run has no theme of its own: the bass layer plays (silent at this speed) as every layer does.
+        var music = player.stems[1].source!;
+        var (musicAt, runAt) = (music.time, runSound.time);
+        Frames(30);
+        Assert.True(AudioListener.pause);
+        Assert.Equal(musicAt + 0.5f, music.time, 2);
+        Assert.Equal(runAt, runSound.time);
+        rig.game.Resume();
+    }
+
+    [Fact]
     public void Stems_outside_the_list_are_refused()
     {
         using var dir = new TempDataDirectory();
