@@ -36,7 +36,14 @@ public sealed class SignInPanel : Behaviour
         var services = GPGSManager.instance;
         services.signInPrompt = Open;
         services.logInBtn = signInButton;
+        services.cloudRecordLoaded = RecordReplaced;
         panel?.SetActive(false);
+    }
+
+    /// <summary>A cloud copy replaced the record: the menu shows that record at once (it does on its next entry otherwise).</summary>
+    private void RecordReplaced()
+    {
+        if (loadout != null && GameManager.instance?.topState == loadout) loadout.Refresh();
     }
 
     protected override void OnDisable()
