@@ -1,6 +1,7 @@
 using Tessaline.Engine;
 using Tessaline.Game.Flow;
 using Tessaline.Game.Services;
+using Tessaline.Services.Contracts;
 
 namespace Tessaline.Game.Data;
 
@@ -144,6 +145,12 @@ public sealed class SignInPanel : Behaviour
             return;
         }
         passwordField?.SetTextWithoutNotify("");
+        // The server's own rules for a new account: a form it would refuse is not sent.
+        if (createAccount && (AccountRules.NameProblem(name) ?? AccountRules.PasswordProblem(password)) is { } problem)
+        {
+            Say(problem);
+            return;
+        }
         GPGSManager.instance.SignInWith(name, password, createAccount);
     }
 
