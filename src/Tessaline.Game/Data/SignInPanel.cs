@@ -84,7 +84,6 @@ public sealed class SignInPanel : Behaviour
         ServicesStatus.SignedIn => "Online: " + name,
         ServicesStatus.SigningIn => "Signing in...",
         ServicesStatus.Waiting => "Online: waiting for the server",
-        ServicesStatus.Offline => "Play online",
         _ => "Sign in",
     };
 

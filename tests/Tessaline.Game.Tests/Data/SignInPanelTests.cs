@@ -120,11 +120,13 @@ public sealed class SignInPanelTests
     }
 
     [Fact]
-    public void A_server_address_that_would_send_passwords_in_the_clear_is_refused_in_the_panel()
+    public void With_no_server_the_button_reads_sign_in_and_an_address_that_would_send_passwords_in_the_clear_is_refused()
     {
         using var machine = new GameMachine().Boot(null, mainScene: true);
         machine.Settle();
         var panel = GameObject.FindFirstObjectByType<SignInPanel>()!;
+        // With no server set, the menu's button reads as the README names it.
+        Assert.Equal((ServicesStatus.Offline, "Sign in"), (machine.services.status, panel.openCaption!.text));
         panel.Open();
         panel.serverField!.text = "http://scores.example.com";
         panel.nameField!.text = "Marta";
