@@ -192,12 +192,16 @@ public static class LoadoutScreenBuilder
         missionsButton.gameObject.AddComponent<MissionReadyBadge>().badge = dot.gameObject;
     }
 
+    /// <summary>
+    /// The notice of a save that could not be read or written: in the band between the theme's row and the
+    /// character's arrows, the whole width, so it covers no button and both notices at once fit it.
+    /// </summary>
     private static void BuildNotice(LoadoutState state, Transform frame)
     {
-        var notice = UiFactory.CreateText("DamagedSaveNotice", frame, "", 34);
+        var notice = UiFactory.CreateText("DamagedSaveNotice", frame, "", 32);
         notice.color = UiPalette.notice;
         notice.outline = true;
-        UiFactory.Rect(notice.gameObject).SetAnchor(new Vector2(0.5f, 1), new Vector2(0, -930), new Vector2(960, 110));
+        UiFactory.Rect(notice.gameObject).SetAnchor(new Vector2(0.5f, 1), new Vector2(0, -460), new Vector2(1000, 198));
         notice.gameObject.SetActive(false);
         state.damagedSaveNotice = notice;
     }

@@ -143,6 +143,10 @@ public sealed class TitleScene : IContentModule
         var read = MenuKit.Button(panel, "ReadTerms", "Read the terms", UiPalette.secondary, new Vector2(0, -790), new Vector2(560, MenuKit.k_SmallButtonHeight));
         var link = read.gameObject.AddComponent<OpenURL>();
         link.websiteAddress = termsAddress;
+        link.pageName = "the terms";
+        link.notice = MenuKit.Label(panel, "LinkNotice", "", UiPalette.k_BodySize - 10, new Vector2(0, -610), new Vector2(820, 160));
+        link.notice.color = UiPalette.notice;
+        link.notice.gameObject.SetActive(false);
         read.onClick.AddListener(link.OpenURLOnClick);
         var accept = MenuKit.Button(panel, "Accept", "Accept", UiPalette.primary, new Vector2(0, -960), new Vector2(560, MenuKit.k_ButtonHeight));
         var licence = popup.AddComponent<LicenceDisplayer>();

@@ -20,8 +20,22 @@ public static class Application
 
     public static bool isFocused { get; private set; } = true;
 
-    /// <summary>Where links go; by default the desktop browser, replaced in tests.</summary>
-    public static Action<string> urlOpener = OpenInDesktopBrowser;
+    /// <summary>
+    /// Where links go; by default the desktop browser, replaced in tests. An opener that throws, or that
+    /// calls <see cref="ReportLinkFailed"/>, did not open the link.
+    /// </summary>
+    public static Action<string> urlOpener = DesktopBrowser("xdg-open");
+
+    /// <summary>How long a desktop opener may take to say it failed; one still running then has started a browser.</summary>
+    private static readonly TimeSpan s_OpenerVerdict = TimeSpan.FromSeconds(10);
+
+    private static int s_FailedLinks;
+
+    /// <summary>How many links could not be opened so far: a screen that offered one compares it with the count before.</summary>
+    public static int failedLinkCount => Volatile.Read(ref s_FailedLinks);
+
+    /// <summary>An opener tells that its link did not open (from any thread).</summary>
+    public static void ReportLinkFailed() => Interlocked.Increment(ref s_FailedLinks);
 
     public static void Quit() => s_QuitRequested = true;
 
@@ -33,21 +47,43 @@ public static class Application
             Log.Warning($"Refused to open '{url}': not a web link");
             return;
         }
-        urlOpener(uri.AbsoluteUri);
-    }
-
-    private static void OpenInDesktopBrowser(string url)
-    {
         try
         {
-            // The address is one argument of xdg-open, never shell text.
-            var info = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
-            info.ArgumentList.Add(url);
-            using var p = Process.Start(info);
+            urlOpener(uri.AbsoluteUri);
         }
         catch (Exception e)
         {
             Log.Warning($"Could not open '{url}': {e.Message}");
+            ReportLinkFailed();
+        }
+    }
+
+    /// <summary>
+    /// An opener that hands links to a desktop command (xdg-open), the address as its one argument, never
+    /// shell text. The command exiting with a failure soon after is a link that did not open.
+    /// </summary>
+    public static Action<string> DesktopBrowser(string command) => url =>
+    {
+        var info = new ProcessStartInfo(command) { UseShellExecute = false };
+        info.ArgumentList.Add(url);
+        var opener = Process.Start(info) ?? throw new InvalidOperationException(command + " did not start");
+        _ = WatchOpener(opener);
+    };
+
+    private static async Task WatchOpener(Process opener)
+    {
+        using (opener)
+        {
+            using var verdict = new CancellationTokenSource(s_OpenerVerdict);
+            try
+            {
+                await opener.WaitForExitAsync(verdict.Token).ConfigureAwait(false);
+            }
+            catch (OperationCanceledException)
+            {
+                return;
+            }
+            if (opener.ExitCode != 0) ReportLinkFailed();
         }
     }
 

@@ -19,10 +19,11 @@ public sealed partial class AdMobManager : Behaviour, IRunAdverts
     public const int k_InterstitialMinScore = 900;
     public const float k_InterstitialChance = 0.5f;
 
-    public const string k_ConsentGrantedCaption = "Opt out of Ads Personalization!";
-    public const string k_ConsentRefusedCaption = "Improve Analytics and Ad Experience Consent";
-    public const string k_ConsentUnansweredCaption = "Improve analytics and Ad Experience Consent";
-    public const string k_UnderAgeCaption = "Change Age Ads-limitation\n(I'm over 13 years-old)";
+    // The consent control says what the answer is now, then what pressing it does.
+    public const string k_ConsentGrantedCaption = "Personalised adverts: yes\nPress to change your answer";
+    public const string k_ConsentRefusedCaption = "Personalised adverts: no\nPress to change your answer";
+    public const string k_ConsentUnansweredCaption = "Personalised adverts: not answered yet\nPress to answer";
+    public const string k_UnderAgeCaption = "Adverts for players under 13\nPress to change your age";
 
     /// <summary>The age entry of the age panel.</summary>
     public InputField? inputFieldText;
@@ -96,6 +97,7 @@ public sealed partial class AdMobManager : Behaviour, IRunAdverts
         if (r != null && r.IsFirstTimeAppOpen)
         {
             m_AgeQuestionWaits = true;
+            SetConsentCaption(k_ConsentUnansweredCaption);
             AskAgeOnceTermsAccepted();
             childDirectedTag = ChildDirectedTag.Unspecified;
         }
@@ -106,7 +108,8 @@ public sealed partial class AdMobManager : Behaviour, IRunAdverts
         }
         else
         {
-            SetConsentCaption(k_ConsentUnansweredCaption);
+            // Asked before: under 13, or not personalised (a no, or a question left unanswered).
+            SetConsentCaption(r is { IsPlayerUnder13: true } ? k_UnderAgeCaption : k_ConsentRefusedCaption);
             childDirectedTag = ChildDirectedTag.True;
         }
 

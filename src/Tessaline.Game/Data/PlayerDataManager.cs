@@ -140,7 +140,9 @@ public class PlayerDataManager
         db.ftueLevel = 0;
         db.rank = 0;
         db.timesToPressRunButton = 0;
-        db.playTime = k_NewSavePlayTime;
+        // A new record starts at one second; a reset keeps the time played and adds that second, so the reset
+        // record has more play time than any copy of what it replaced and wins the cloud's play-time rule.
+        db.playTime += k_NewSavePlayTime;
         m_Instance.CheckMissionsCount();
         m_Instance.Save();
     }

@@ -1,6 +1,7 @@
 using Tessaline.Engine;
 using Tessaline.Game.Flow;
 using Tessaline.Game.Services;
+using Tessaline.Services.Contracts;
 
 namespace Tessaline.Game.Data;
 
@@ -36,7 +37,14 @@ public sealed class SignInPanel : Behaviour
         var services = GPGSManager.instance;
         services.signInPrompt = Open;
         services.logInBtn = signInButton;
+        services.cloudRecordLoaded = RecordReplaced;
         panel?.SetActive(false);
+    }
+
+    /// <summary>A cloud copy replaced the record: the menu shows that record at once (it does on its next entry otherwise).</summary>
+    private void RecordReplaced()
+    {
+        if (loadout != null && GameManager.instance?.topState == loadout) loadout.Refresh();
     }
 
     protected override void OnDisable()
@@ -76,7 +84,6 @@ public sealed class SignInPanel : Behaviour
         ServicesStatus.SignedIn => "Online: " + name,
         ServicesStatus.SigningIn => "Signing in...",
         ServicesStatus.Waiting => "Online: waiting for the server",
-        ServicesStatus.Offline => "Play online",
         _ => "Sign in",
     };
 
@@ -137,6 +144,12 @@ public sealed class SignInPanel : Behaviour
             return;
         }
         passwordField?.SetTextWithoutNotify("");
+        // The server's own rules for a new account: a form it would refuse is not sent.
+        if (createAccount && (AccountRules.NameProblem(name) ?? AccountRules.PasswordProblem(password)) is { } problem)
+        {
+            Say(problem);
+            return;
+        }
         GPGSManager.instance.SignInWith(name, password, createAccount);
     }
 

@@ -64,6 +64,7 @@ public class LoadoutState : AState
     protected GameObject? m_Character;
     protected int m_UsedPowerupIndex;
     protected bool m_IsLoadingCharacter;
+    private bool m_PreviewOutOfDate;
     protected Modifier m_CurrentModifier = new();
     protected int k_UILayer;
     protected readonly Quaternion k_FlippedYAxisRotation = MathUtil.Euler(0f, 180f, 0f);
@@ -94,8 +95,6 @@ public class LoadoutState : AState
         if (runButton != null) runButton.interactable = false;
         SetRunCaption(loadingCaption);
         StartCoroutine(RunLoadingAnimation());
-
-        if (m_PowerupToUse != ConsumableType.NONE && OwnedCount(m_PowerupToUse) <= 0) m_PowerupToUse = ConsumableType.NONE;
 
         Refresh();
         ShowDamagedSaveNotice();
@@ -172,8 +171,10 @@ public class LoadoutState : AState
     /// <summary>Other panels of the menu (settings, confirmations) that take the back key while shown.</summary>
     public GameObject?[] popups = [];
 
+    /// <summary>Shows the record as it is now: its footballer, stadium and power-ups (a kind no longer owned is no longer chosen).</summary>
     public void Refresh()
     {
+        if (m_PowerupToUse != ConsumableType.NONE && OwnedCount(m_PowerupToUse) <= 0) m_PowerupToUse = ConsumableType.NONE;
         PopulatePowerup();
         StartCoroutine(PopulateCharacters());
         StartCoroutine(PopulateTheme());
@@ -318,8 +319,14 @@ public class LoadoutState : AState
 
     public IEnumerator PopulateCharacters()
     {
-        if (m_IsLoadingCharacter) yield break;
+        if (m_IsLoadingCharacter)
+        {
+            // The choice changed under a load in flight: that load is followed by one of the record's choice now.
+            m_PreviewOutOfDate = true;
+            yield break;
+        }
         m_IsLoadingCharacter = true;
+        m_PreviewOutOfDate = false;
         if (!PlayerDataManager.hasInstance || PlayerDataManager.instance.pDB.characters.Count == 0)
         {
             m_IsLoadingCharacter = false;
@@ -355,6 +362,7 @@ public class LoadoutState : AState
         while (animator != null && !animator.isDestroyed && !animator.isInitialized) yield return null;
         if (!newChar.isDestroyed) newChar.transform.localPosition = Vector3.Zero;
         m_IsLoadingCharacter = false;
+        if (m_PreviewOutOfDate) StartCoroutine(PopulateCharacters());
     }
 
     public IEnumerator PopulateTheme()

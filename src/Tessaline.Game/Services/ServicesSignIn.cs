@@ -105,11 +105,20 @@ internal sealed class ServicesSignIn
             return;
         }
         if (m_Status == ServicesStatus.SigningIn) return;
-        if (m_Session is { } old) m_Requests.Call(client.SignOut(old.token), static _ => { });
-        m_Session = null;
+        // Whoever is signed in stays so until the other account has answered yes.
+        var previous = m_Session;
         SetStatus(ServicesStatus.SigningIn, createAccount ? "Creating the account..." : "Signing in...");
         var request = createAccount ? client.CreateAccount(name, password) : client.SignIn(name, password);
-        m_Requests.Call(request, reply => SignInDone(reply, name, ""));
+        m_Requests.Call(request, reply =>
+        {
+            if (previous is { } old && reply.ok) m_Requests.Call(client.SignOut(old.token), static _ => { });
+            if (previous != null && reply.outcome == ServiceOutcome.Refused && m_Session == previous)
+            {
+                SetStatus(ServicesStatus.SignedIn, reply.message);
+                return;
+            }
+            SignInDone(reply, name, "");
+        });
     }
 
     private void CreateGuest(ServicesClient client, int triesLeft)

@@ -51,7 +51,28 @@ public class ConsentAndAgeTests
         Assert.Equal(firstStart, rig.ads.agePanel!.activeSelf);
         Assert.False(rig.ads.consentPanel!.activeSelf);
         if (!firstStart)
-            Assert.Equal(consent ? AdMobManager.k_ConsentGrantedCaption : AdMobManager.k_ConsentUnansweredCaption, rig.ads.AdIdConsentText!.text);
+            Assert.Equal(under13 ? AdMobManager.k_UnderAgeCaption : consent ? AdMobManager.k_ConsentGrantedCaption : AdMobManager.k_ConsentRefusedCaption, rig.ads.AdIdConsentText!.text);
+    }
+
+    [Theory]
+    [InlineData("yes", "Personalised adverts: yes\nPress to change your answer")]
+    [InlineData("no", "Personalised adverts: no\nPress to change your answer")]
+    [InlineData("12", "Adverts for players under 13\nPress to change your age")]
+    public void The_consent_control_says_the_current_answer_and_offers_to_change_it_then_and_at_every_later_start(string answer, string caption)
+    {
+        bool granted, under13;
+        using (var rig = new AdvertTestRig(r => r.IsFirstTimeAppOpen = true))
+        {
+            Assert.Equal("Personalised adverts: not answered yet\nPress to answer", rig.ads.AdIdConsentText!.text);
+            rig.ads.inputFieldText!.text = answer == "12" ? "12" : "30";
+            rig.ads.ActOnAgeSubmit();
+            if (answer == "yes") rig.ads.GrantConsent();
+            if (answer == "no") rig.ads.RefuseConsent();
+            Assert.Equal(caption, rig.ads.AdIdConsentText.text);
+            (granted, under13) = (rig.saved.IsConsentGranted, rig.saved.IsPlayerUnder13);
+        }
+        using var later = new AdvertTestRig(r => (r.IsFirstTimeAppOpen, r.IsConsentGranted, r.IsPlayerUnder13) = (false, granted, under13));
+        Assert.Equal(caption, later.ads.AdIdConsentText!.text);
     }
 
     [Theory]

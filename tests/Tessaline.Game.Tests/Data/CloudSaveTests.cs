@@ -1,5 +1,7 @@
 using Tessaline.Engine;
+using Tessaline.Game.Characters;
 using Tessaline.Game.Data;
+using Tessaline.Game.Flow;
 using Tessaline.Game.Services;
 
 namespace Tessaline.Game.Tests.Services;
@@ -16,10 +18,10 @@ public sealed class CloudSaveTests
         (long)server.Snapshot(machine.settings.servicesToken).GetAwaiter().GetResult()["playedMs"]!;
 
     /// <summary>A second machine on the first one's account, as a player signed in on both.</summary>
-    private static GameMachine SameAccount(LoopbackServices server, GameMachine first)
+    private static GameMachine SameAccount(LoopbackServices server, GameMachine first, bool mainScene = false)
     {
         var (account, secret) = (first.settings.servicesAccount, first.settings.servicesSecret);
-        return new GameMachine().Boot(server.address, s => (s.servicesAccount, s.servicesSecret) = (account, secret));
+        return new GameMachine().Boot(server.address, s => (s.servicesAccount, s.servicesSecret) = (account, secret), mainScene);
     }
 
     [Fact]
@@ -51,12 +53,65 @@ public sealed class CloudSaveTests
         Assert.Equal((120f, 77), (second.record.playTime, second.record.coins));
         Assert.Equal(first.settings.servicesAccount, second.record.playerName);
 
-        // After a data reset (1 s) the next save reads the cloud's 120 s copy back instead of committing.
+        // A data reset keeps the play time, a second more: its record is the cloud's from then on.
         PlayerDataManager.NewSave();
-        Assert.Equal((1f, 0), (second.record.playTime, second.record.coins));
+        Assert.Equal((121f, 0), (second.record.playTime, second.record.coins));
         second.Settle();
-        Assert.Equal((120f, 77), (second.record.playTime, second.record.coins));
-        Assert.Equal(120_000, CloudPlayedMs(server, second));
+        Assert.Equal((121f, 0), (second.record.playTime, second.record.coins));
+        Assert.Equal(121_000, CloudPlayedMs(server, second));
+    }
+
+    [Fact]
+    public async Task A_reset_made_on_the_menu_while_signed_in_wins_over_the_cloud_copy_and_the_menu_shows_its_footballer()
+    {
+        await using var server = await LoopbackServices.Start();
+        using var first = new GameMachine().Boot(server.address, mainScene: true);
+        first.Settle();
+        PlayerDataManager.instance.AddCharacter("Tamsorin", 0.002f, 0.0005f);
+        (first.record.usedCharacter, first.record.coins, first.record.playTime) = (1, 500, 300);
+        PlayerDataManager.instance.Save();
+        first.Settle();
+        Assert.Equal(300_000, CloudPlayedMs(server, first));
+
+        // A second install signs in to the account: the menu shows the footballer of the record it read.
+        using var second = SameAccount(server, first, mainScene: true);
+        var input = new ScriptedInput();
+        Input.AddSource(input);
+        second.Settle();
+        Assert.Equal((500, "Tamsorin"), (second.record.coins, second.record.characters[second.record.usedCharacter]));
+        Assert.Equal("Tamsorin", PreviewUntilLoaded(second));
+
+        // Settings, Reset progress, Reset: the reset record is committed and stays, and the menu shows it at once.
+        var menu = GameObject.Find("LoadoutScreen")!.transform;
+        Tap(input, menu.FindDeep("Settings")!);
+        Tap(input, GameObject.Find("SettingsPopup")!.transform.FindDeep("DeleteData")!);
+        Tap(input, GameObject.Find("DeleteConfirmation")!.transform.FindDeep("Confirm")!);
+        second.Settle();
+        Assert.Equal(("Brannoc", 0), (string.Join(",", second.record.characters), second.record.coins));
+        Assert.True(second.record.playTime > 300);
+        Assert.Equal(SaveSystem.GetByteArrayOfSavedFile(), await server.SnapshotBytes(second.settings.servicesToken));
+        Assert.Equal("Brannoc", PreviewUntilLoaded(second));
+
+        // The first install, whose copy is the one the reset replaced, takes the reset at its next sign-in.
+        first.Boot(server.address, mainScene: true);
+        first.Settle();
+        Assert.Equal(("Brannoc", 0), (string.Join(",", first.record.characters), first.record.coins));
+        Assert.Equal("Brannoc", PreviewUntilLoaded(first));
+    }
+
+    private static void Tap(ScriptedInput input, Transform button)
+    {
+        input.Tap(Time.frameCount + 1, ((RectTransform)button).GetScreenRect().center);
+        for (var i = 0; i < 3; i++) World.Step(1f / 60f);
+    }
+
+    /// <summary>The name of the footballer turning on the menu, once his model has loaded.</summary>
+    private static string? PreviewUntilLoaded(GameMachine machine)
+    {
+        var loadout = GameObject.FindFirstObjectByType<LoadoutState>()!;
+        for (var i = 0; i < 600 && loadout.isLoadingCharacter; i++) World.Step(1f / 60f);
+        machine.Settle();
+        return loadout.previewCharacter?.GetComponent<Character>()?.characterName;
     }
 
     [Fact]

@@ -11,7 +11,8 @@ public class PlayerDataManagerTests
 {
     private static PlayerDataBase db => PlayerDataManager.instance.pDB;
 
-    private static void AssertFirstStartContent(PlayerDataBase r)
+    /// <param name="playTime">A new record's 1 s; a reset's is the time played before it and that second.</param>
+    private static void AssertFirstStartContent(PlayerDataBase r, float playTime = 1f)
     {
         Assert.Equal(["Brannoc"], r.characters);
         Assert.Equal(["Brannoc:j_LongCoatHN", "Brannoc:a_Pants", "Brannoc:a_HighCutSneaker", "Brannoc:a_Socks"], r.characterPurchasedOutFit);
@@ -25,7 +26,7 @@ public class PlayerDataManagerTests
         Assert.Equal(Enum.GetValues<ConsumableType>(), r.consumablesToDuration.Keys);
         Assert.All(r.consumablesToDuration.Values, v => Assert.Equal(5, v));
         Assert.Empty(r.consumables);
-        Assert.Equal((1f, 1), (r.playTime, r.s_Version));
+        Assert.Equal((playTime, 1), (r.playTime, r.s_Version));
         Assert.Equal(2, r.missions.Count);
         Assert.Equal((0, 0, 0, 0, 0), (r.coins, r.premium, r.scoredGoals, r.usedCharacter, r.usedTheme));
         Assert.Equal((0, 0, 0), (r.ftueLevel, r.rank, r.timesToPressRunButton));
@@ -51,7 +52,7 @@ public class PlayerDataManagerTests
     }
 
     [Fact]
-    public void DataResetRestartsTheInventoryAndKeepsScoresNameSettingsAndFlags()
+    public void DataResetRestartsTheInventoryAndKeepsScoresNameSettingsFlagsAndPlayTime()
     {
         using var dir = new TempDataDirectory();
         PlayerDataManager.Create();
@@ -60,8 +61,8 @@ public class PlayerDataManagerTests
         PlayerDataManager.NewSave();
 
         Assert.Same(rich, db);
-        AssertFirstStartContent(db);
         var kept = SampleRecords.Rich();
+        AssertFirstStartContent(db, kept.playTime + 1f);
         Assert.Equal(kept.highscores, db.highscores);
         Assert.Equal(
             (kept.playerName, kept.licenceAccepted, kept.tutorialDone, kept.masterVolume, kept.musicVolume, kept.masterSFXVolume, kept.commentaryVolume),

@@ -76,11 +76,57 @@ public sealed class SignInPanelTests
     }
 
     [Fact]
-    public void A_server_address_that_would_send_passwords_in_the_clear_is_refused_in_the_panel()
+    public async Task A_refused_new_account_or_sign_in_leaves_the_guest_signed_in_and_a_new_account_signs_the_guest_out_after_it_exists()
+    {
+        await using var server = await LoopbackServices.Start();
+        using var machine = new GameMachine().Boot(server.address, mainScene: true);
+        machine.Settle();
+        var guest = machine.settings.servicesAccount;
+        var guestToken = machine.settings.servicesToken;
+        Assert.Equal((ServicesStatus.SignedIn, "Online: " + guest), (machine.services.status, PanelCaption()));
+        var panel = GameObject.FindFirstObjectByType<SignInPanel>()!;
+        panel.Open();
+
+        // A form the server's rules refuse is not sent; a name that is taken, or a wrong password, is refused by the server.
+        foreach (var (name, password, create, said, sent) in new[]
+        {
+            ("Marta", "short", true, "A password has at least 8 characters.", false),
+            ("Mar\u200Bta", "goal-of-the-year", true, "A player name cannot hold control characters.", false),
+            (guest, "goal-of-the-year", true, "That player name is taken; choose another.", true),
+            ("Nobody", "goal-of-the-year", false, "Wrong player name or password.", true),
+        })
+        {
+            (panel.nameField!.text, panel.passwordField!.text) = (name, password);
+            if (create) panel.CreateAccount();
+            else panel.SignIn();
+            Assert.Equal(sent, machine.services.requestsInFlight > 0);
+            machine.Settle();
+            World.Step(1f / 60f);
+            Assert.Equal((ServicesStatus.SignedIn, guest, said), (machine.services.status, machine.services.signedInName, panel.statusText!.text));
+            Assert.Equal((guest, guestToken), (machine.settings.servicesAccount, machine.settings.servicesToken));
+            Assert.Null((await server.Snapshot(guestToken))["error"]);
+        }
+
+        (panel.nameField!.text, panel.passwordField!.text) = ("Marta", "goal-of-the-year");
+        panel.CreateAccount();
+        machine.Settle();
+        World.Step(1f / 60f);
+        Assert.Equal((ServicesStatus.SignedIn, "Marta", "Online: Marta"), (machine.services.status, machine.services.signedInName, PanelCaption()));
+        // The guest's session ended once the new account existed.
+        Assert.NotNull((await server.Snapshot(guestToken))["error"]);
+        Assert.Null((await server.Snapshot(machine.settings.servicesToken))["error"]);
+
+        string PanelCaption() => GameObject.FindFirstObjectByType<SignInPanel>()!.openCaption!.text;
+    }
+
+    [Fact]
+    public void With_no_server_the_button_reads_sign_in_and_an_address_that_would_send_passwords_in_the_clear_is_refused()
     {
         using var machine = new GameMachine().Boot(null, mainScene: true);
         machine.Settle();
         var panel = GameObject.FindFirstObjectByType<SignInPanel>()!;
+        // With no server set, the menu's button reads as the README names it.
+        Assert.Equal((ServicesStatus.Offline, "Sign in"), (machine.services.status, panel.openCaption!.text));
         panel.Open();
         panel.serverField!.text = "http://scores.example.com";
         panel.nameField!.text = "Marta";
