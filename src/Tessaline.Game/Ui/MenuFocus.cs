@@ -51,8 +51,25 @@ public class MenuFocus : Behaviour
 
     public Selectable? focused => m_Focused;
 
-    /// <summary>True when this screen is the one listening to the keys.</summary>
-    public bool isTop => s_Open.Count > 0 && s_Open[^1] == this;
+    /// <summary>
+    /// True when this screen is the one listening to the keys: the one drawn on top, so a notice opened under an
+    /// advert does not take the advert's keys; among screens on one canvas, the one opened last.
+    /// </summary>
+    public bool isTop
+    {
+        get
+        {
+            MenuFocus? top = null;
+            for (var i = 0; i < s_Open.Count; i++)
+                if (top == null || s_Open[i].drawOrder >= top.drawOrder) top = s_Open[i];
+            return top == this;
+        }
+    }
+
+    private Canvas? m_Canvas;
+
+    /// <summary>The sorting order of the canvas this screen is drawn on (a nested canvas draws with its root).</summary>
+    private int drawOrder => m_Canvas is { isDestroyed: false } canvas ? canvas.sortingOrder : 0;
 
     protected override void OnEnable()
     {
@@ -60,6 +77,9 @@ public class MenuFocus : Behaviour
         s_Open.Add(this);
         m_OpenedFrame = Time.frameCount;
         m_Focused = null;
+        m_Canvas = null;
+        for (var t = transform; t != null; t = t.parent)
+            if (t.gameObject.GetComponent<Canvas>() is { isDestroyed: false } canvas) m_Canvas = canvas;
     }
 
     protected override void OnDisable()
