@@ -3,6 +3,7 @@ using Tessaline.Raylib;
 using Tessaline.Content;
 using Tessaline.Content.Main;
 using Tessaline.Game.Data;
+using Tessaline.Game.Flow;
 
 namespace Tessaline.Render.Tests;
 
@@ -66,5 +67,56 @@ public class FullscreenTests : IDisposable
         Assert.Equal((false, 540, 960), (sizes[1].full, sizes[1].width, sizes[1].height));
         Assert.True(sizes[1].colours > 20, $"back in the window {sizes[1].colours} colours");
         Assert.False(GameSettings.Read(GameSettings.path).fullscreen);
+    }
+
+    [Fact]
+    public void The_controls_popup_s_full_screen_button_says_what_the_window_is_whatever_switched_it()
+    {
+        World.Reset();
+        Application.SetDataDirectory(m_Dir);
+        SaveSystem.ResetPath();
+        ContentRegistry.RegisterAll();
+        using var window = DesktopWindow.Open("Fullscreen test", 540, 960, true);
+        Application.targetFrameRate = 0;
+        var keys = new ScriptedInput();
+        SceneManager.LoadScene(MainScene.sceneName);
+        void Frames(int n)
+        {
+            for (var i = 0; i < n; i++)
+            {
+                // After the window's own keyboard, which would let go of the keys the script holds.
+                var dt = window.BeginFrame();
+                Input.AddSource(keys);
+                World.Step(dt);
+                window.Render();
+            }
+        }
+        Frames(5);
+        var loadout = (LoadoutState)GameManager.instance!.FindState(LoadoutState.stateName)!;
+        loadout.OpenControls();
+        Frames(5);
+        var popup = loadout.controlsPopup!;
+        string Caption() => popup.fullScreenCaption!.text;
+        Assert.Equal((false, "Full screen: Off"), (window.isFullscreen, Caption()));
+
+        keys.PressKey(Time.frameCount + 1, Key.F11);
+        Frames(10);
+        Assert.Equal((true, "Full screen: On"), (window.isFullscreen, Caption()));
+
+        keys.HoldKey(Key.LeftAlt);
+        keys.PressKey(Time.frameCount + 1, Key.Enter);
+        Frames(10);
+        keys.ReleaseKey(Key.LeftAlt);
+        Frames(2);
+        Assert.Equal((false, "Full screen: Off"), (window.isFullscreen, Caption()));
+
+        // The button switches from what the window is, and says so too.
+        popup.transform.FindDeep("FullScreen")!.gameObject.GetComponent<Button>()!.onClick.Invoke();
+        Frames(10);
+        Assert.Equal((true, "Full screen: On"), (window.isFullscreen, Caption()));
+        keys.PressKey(Time.frameCount + 1, Key.F11);
+        Frames(10);
+        Assert.Equal((false, "Full screen: Off"), (window.isFullscreen, Caption()));
+        Assert.True(popup.isOpen);
     }
 }
