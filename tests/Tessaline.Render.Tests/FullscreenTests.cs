@@ -34,17 +34,24 @@ public class FullscreenTests : IDisposable
         return seen.Count;
     }
 
-    [Fact]
-    public void F11_goes_full_screen_and_back_keeps_the_picture_and_remembers_the_choice()
+    /// <summary>The game scene in a window of its own, on a data directory of the test's.</summary>
+    private DesktopWindow OpenOnTheMenu()
     {
         World.Reset();
         Application.SetDataDirectory(m_Dir);
         SaveSystem.ResetPath();
         ContentRegistry.RegisterAll();
-        using var window = DesktopWindow.Open("Fullscreen test", 540, 960, true);
+        var window = DesktopWindow.Open("Fullscreen test", 540, 960, true);
         Application.targetFrameRate = 0;
-        var keys = new ScriptedInput();
         SceneManager.LoadScene(MainScene.sceneName);
+        return window;
+    }
+
+    [Fact]
+    public void F11_goes_full_screen_and_back_keeps_the_picture_and_remembers_the_choice()
+    {
+        using var window = OpenOnTheMenu();
+        var keys = new ScriptedInput();
 
         var sizes = new List<(bool full, int width, int height, int colours)>();
         for (var frame = 1; frame <= 100; frame++)
@@ -72,14 +79,8 @@ public class FullscreenTests : IDisposable
     [Fact]
     public void The_controls_popup_s_full_screen_button_says_what_the_window_is_whatever_switched_it()
     {
-        World.Reset();
-        Application.SetDataDirectory(m_Dir);
-        SaveSystem.ResetPath();
-        ContentRegistry.RegisterAll();
-        using var window = DesktopWindow.Open("Fullscreen test", 540, 960, true);
-        Application.targetFrameRate = 0;
+        using var window = OpenOnTheMenu();
         var keys = new ScriptedInput();
-        SceneManager.LoadScene(MainScene.sceneName);
         void Frames(int n)
         {
             for (var i = 0; i < n; i++)
