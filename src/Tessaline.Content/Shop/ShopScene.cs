@@ -74,6 +74,8 @@ public sealed class ShopScene : IContentModule
         hint.color = new Color(1, 1, 1, 0.7f);
 
         keys.back = shop.CloseScene;
+        // What cannot be bought now is still walked to and scrolled into view, to read its price and why not.
+        keys.reachesDisabled = true;
         keys.firstSelected = shop.imageCharacterBTN.gameObject.GetComponent<Button>();
         canvas.SetActive(true);
     }

@@ -42,8 +42,9 @@ public class ChallengeScreenTests : IDisposable
     private void ChooseWithKeys(int challenge)
     {
         OpenWithKeys();
-        // The first arrow shows the focus on the first challenge's button; the next go down the cards.
-        for (var i = 0; i <= challenge; i++) m_Input.Press(Key.DownArrow);
+        // The focus shows on the first challenge's button as the screen opens; the arrows go down the cards from there.
+        Assert.Equal(screen.chooseButtons[0], screen.keys!.focused);
+        for (var i = 0; i < challenge; i++) m_Input.Press(Key.DownArrow);
         Assert.Equal(screen.chooseButtons[challenge], screen.keys!.focused);
         m_Input.Press(Key.Enter);
         Assert.False(screen.isOpen);

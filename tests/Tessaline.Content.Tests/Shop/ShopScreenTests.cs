@@ -105,10 +105,13 @@ public class ShopScreenTests : IDisposable
         Assert.IsType<LoadoutState>(GameManager.instance!.topState);
     }
 
-    [Fact]
-    public void The_arrows_walk_down_the_power_up_list_and_it_scrolls_to_keep_the_focus_in_view()
+    [Theory]
+    [InlineData(200000, 100)]
+    [InlineData(0, 0)]
+    public void The_arrows_walk_down_the_power_up_list_bought_or_not_and_it_scrolls_to_keep_the_focus_in_view(int coins, int medals)
     {
-        (db.coins, db.premium) = (200000, 100);
+        // With nothing to spend every row is greyed: still reached, to read its price and why it cannot be bought.
+        (db.coins, db.premium) = (coins, medals);
         GameManager.instance!.topState!.GetComponent<LoadoutState>()!.GoToStore();
         Frames(2);
         var shop = Shop;
