@@ -1,4 +1,7 @@
+using System.Data.Common;
 using System.Net;
+using System.Text.Json.Nodes;
+using Tessaline.Services.Storage;
 
 namespace Tessaline.Services.Tests;
 
@@ -195,6 +198,158 @@ public abstract class ServerBehaviour
         }
         foreach (var p in players) p.Dispose();
     }
+
+    /// <summary>Scores on both sides of every place where a rank's counts change hands, ties among them, up to the largest score a post may hold.</summary>
+    private static readonly (string name, long score)[] s_WideBoard =
+    [
+        ("Nil", 0), ("Zero", 0), ("One", 1), ("Fifteen", 15), ("Sixteen", 16), ("Seventeen", 17), ("Byte", 255), ("Past byte", 256),
+        ("Tall", 4095), ("Taller", 4096), ("Twin A", 65536), ("Twin B", 65536), ("Tera", 1L << 40), ("Tera plus", (1L << 40) + 1),
+        ("Almost", long.MaxValue - 1), ("Most", long.MaxValue), ("Most too", long.MaxValue),
+    ];
+
+    [SkippableFact]
+    public async Task Ranks_and_neighbours_hold_over_the_whole_score_range_as_bests_move()
+    {
+        await using var server = await StartServer();
+        var players = new Dictionary<string, ApiClient>();
+        var best = new Dictionary<string, long>();
+        async Task PostAndCheck(string name, long score)
+        {
+            var body = (await players[name].Post(k_Runs + "/scores", new { score })).body!;
+            best[name] = Math.Max(best.GetValueOrDefault(name, -1), score);
+            Assert.Equal(best[name], (long)body["best"]!);
+            Assert.True(RankIn(best, best[name]) == (long)body["rank"]!, $"{name} posting {score}: {body}");
+        }
+        foreach (var (name, score) in s_WideBoard)
+        {
+            players[name] = await server.Client().CreateAccount(name);
+            await PostAndCheck(name, score);
+        }
+        // Bests that cross from one count to another, onto ties, and to the very top; and posts that change nothing.
+        foreach (var (name, score) in new[] { ("Fifteen", 4096L), ("Nil", long.MaxValue), ("Past byte", 257L), ("Zero", 16L), ("Tera", 3L), ("One", 65536L) })
+            await PostAndCheck(name, score);
+
+        await CheckBoard(players.Values.First(), best, players);
+        foreach (var p in players.Values) p.Dispose();
+    }
+
+    [SkippableFact]
+    public async Task Scores_of_a_removed_account_leave_the_ranks()
+    {
+        await using var server = await StartServer();
+        var players = new Dictionary<string, ApiClient>();
+        var best = new Dictionary<string, long>();
+        foreach (var (name, score) in s_WideBoard)
+        {
+            players[name] = await server.Client().CreateAccount(name);
+            await players[name].Post(k_Runs + "/scores", new { score });
+            best[name] = score;
+        }
+        // Accounts go with everything they hold, their scores by the database's own cascade.
+        await using (var database = await server.OpenDatabase())
+        {
+            foreach (var gone in new[] { "Most", "Twin A", "Zero", "Tera plus" })
+            {
+                await using var delete = Sql.Command(database, null, "DELETE FROM accounts WHERE name = @n", ("n", gone));
+                Assert.Equal(1, await delete.ExecuteNonQueryAsync());
+                players.Remove(gone, out var client);
+                client!.Dispose();
+                best.Remove(gone);
+            }
+        }
+        await CheckBoard(players.Values.First(), best, players);
+        await PostAndCheckRank(players["Byte"], 65536, best, "Byte");
+        await CheckBoard(players.Values.First(), best, players);
+        foreach (var p in players.Values) p.Dispose();
+    }
+
+    [SkippableFact]
+    public async Task A_board_kept_by_an_older_server_is_ranked_at_once_after_the_upgrade()
+    {
+        await using var server = await StartServerOn(SeedFirstSchema);
+        var players = new Dictionary<string, ApiClient>();
+        foreach (var (name, _) in s_WideBoard)
+        {
+            var client = server.Client();
+            var (status, session) = await client.Post("/v1/sessions", new { name, password = "old-password" });
+            Assert.True(status == HttpStatusCode.OK, $"{name}: {status} {session}");
+            client.token = (string)session!["token"]!;
+            players[name] = client;
+        }
+        var best = s_WideBoard.ToDictionary(e => e.name, e => e.score);
+        await CheckBoard(players.Values.First(), best, players);
+        await PostAndCheckRank(players["Nil"], 65536, best, "Nil");
+        await PostAndCheckRank(players["Almost"], long.MaxValue, best, "Almost");
+        await CheckBoard(players.Values.First(), best, players);
+        foreach (var p in players.Values) p.Dispose();
+    }
+
+    /// <summary>Starts a server on a database that <paramref name="seed"/> has written first.</summary>
+    protected abstract Task<TestServer> StartServerOn(Func<DbConnection, Task> seed);
+
+    /// <summary>The database as the first server left it: its tables only, with the wide board's players and scores in them.</summary>
+    private static async Task SeedFirstSchema(DbConnection connection)
+    {
+        var dialect = connection is Npgsql.NpgsqlConnection ? SqlDialect.postgres : SqlDialect.sqlite;
+        await using var transaction = await connection.BeginTransactionAsync();
+        foreach (var statement in Schema.steps[0]) await Sql.Execute(connection, transaction, dialect.Expand(statement));
+        await Sql.Execute(connection, transaction, "CREATE TABLE schema_version (version INTEGER NOT NULL)");
+        await Sql.Execute(connection, transaction, "INSERT INTO schema_version (version) VALUES (1)");
+        var salt = new byte[16];
+        const int iterations = 1000;
+        var hash = Security.PasswordHasher.Hash("old-password", salt, iterations);
+        var at = 1_700_000_000_000L;
+        foreach (var (name, score) in s_WideBoard)
+        {
+            var id = await Sql.Scalar(connection, transaction,
+                """
+                INSERT INTO accounts (name, name_key, password_hash, password_salt, password_iterations, created_at)
+                VALUES (@n, @k, @h, @s, @i, @at) RETURNING id
+                """,
+                ("n", name), ("k", AccountStore.KeyOf(name)), ("h", hash), ("s", salt), ("i", iterations), ("at", at));
+            await Sql.Execute(connection, transaction, "INSERT INTO scores (board, account_id, score, achieved_at) VALUES (@b, @a, @s, @at)",
+                ("b", "leaderboard_longest_run"), ("a", Convert.ToInt64(id)), ("s", score), ("at", at++));
+        }
+        await transaction.CommitAsync();
+    }
+
+    private static long RankIn(Dictionary<string, long> best, long score) => 1 + best.Values.LongCount(s => s > score);
+
+    private static async Task PostAndCheckRank(ApiClient player, long score, Dictionary<string, long> best, string name)
+    {
+        var body = (await player.Post(k_Runs + "/scores", new { score })).body!;
+        best[name] = Math.Max(best[name], score);
+        Assert.Equal(best[name], (long)body["best"]!);
+        Assert.True(RankIn(best, best[name]) == (long)body["rank"]!, $"{name} posting {score}: {body}");
+    }
+
+    /// <summary>
+    /// The whole board against the expected bests: the top's ranks and total, and every player's own place
+    /// and neighbours, which must be the top list's own rows around them (the top is read in board order).
+    /// </summary>
+    private static async Task CheckBoard(ApiClient reader, Dictionary<string, long> best, Dictionary<string, ApiClient> players)
+    {
+        var top = (await reader.Get(k_Runs + "?top=100")).body!;
+        Assert.Equal(best.Count, (int)top["total"]!);
+        var rows = top["entries"]!.AsArray().Select(Row).ToArray();
+        Assert.Equal(best.Count, rows.Length);
+        foreach (var (rank, name, score) in rows)
+        {
+            Assert.Equal(best[name], score);
+            Assert.True(RankIn(best, score) == rank, $"{name} at {score}: {top.ToJsonString()}");
+        }
+        const int around = 3;
+        foreach (var (name, player) in players)
+        {
+            var mine = (await player.Get(k_Runs + "/me?around=" + around)).body!;
+            var place = Array.FindIndex(rows, r => r.name == name);
+            Assert.Equal(rows[place], Row(mine["player"]));
+            var expected = rows.Where((_, i) => i != place && Math.Abs(i - place) <= around).ToArray();
+            Assert.True(expected.SequenceEqual(mine["neighbours"]!.AsArray().Select(Row)), $"{name}: {mine.ToJsonString()}");
+        }
+    }
+
+    private static (long rank, string name, long score) Row(JsonNode? e) => ((long)e!["rank"]!, (string)e["name"]!, (long)e["score"]!);
 
     [SkippableFact]
     public async Task Usage_events_are_taken_in_batches_from_signed_in_players()

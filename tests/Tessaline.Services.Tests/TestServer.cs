@@ -1,3 +1,5 @@
+using System.Data.Common;
+using Microsoft.Data.Sqlite;
 using Npgsql;
 
 namespace Tessaline.Services.Tests;
@@ -21,23 +23,54 @@ public sealed class TestServer : IAsyncDisposable
     private readonly LoopbackServer m_Server;
     private readonly string? m_PostgresSchema;
     private readonly string? m_PostgresBase;
+    private readonly string? m_PostgresScoped;
+    private TempDirectory? m_SeededFolder;
 
     public Uri address => m_Server.address;
     public string? dataDirectory => m_Server.dataDirectory;
 
-    private TestServer(LoopbackServer server, string? postgresBase, string? schema)
+    private TestServer(LoopbackServer server, string? postgresBase, string? schema, string? scoped)
     {
         m_Server = server;
         m_PostgresBase = postgresBase;
         m_PostgresSchema = schema;
+        m_PostgresScoped = scoped;
     }
 
     /// <summary>A server on SQLite; without a directory it makes one and removes it when disposed.</summary>
     public static async Task<TestServer> StartSqlite(string? directory = null, params string[] settings) =>
-        new(await LoopbackServer.OnSqlite(directory, [.. s_RaisedLimits, .. settings]), null, null);
+        new(await LoopbackServer.OnSqlite(directory, [.. s_RaisedLimits, .. settings]), null, null, null);
+
+    /// <summary>A server on an SQLite file that <paramref name="seed"/> has written first, as an older server left it.</summary>
+    public static async Task<TestServer> StartSqliteOn(Func<DbConnection, Task> seed, params string[] settings)
+    {
+        var folder = new TempDirectory("tessaline-services-");
+        await using (var connection = OpenSqlite(folder.path))
+        {
+            await connection.OpenAsync();
+            await seed(connection);
+        }
+        return new(await LoopbackServer.OnSqlite(folder.path, [.. s_RaisedLimits, .. settings]), null, null, null) { m_SeededFolder = folder };
+    }
 
     /// <summary>A server on PostgreSQL; the test is skipped when none is reachable, or fails when CI says one must be.</summary>
-    public static async Task<TestServer> StartPostgres(params string[] settings)
+    public static Task<TestServer> StartPostgres(params string[] settings) => StartPostgresOn(null, settings);
+
+    /// <summary>A server on a fresh PostgreSQL schema that <paramref name="seed"/>, when given, has written first.</summary>
+    public static async Task<TestServer> StartPostgresOn(Func<DbConnection, Task>? seed, params string[] settings)
+    {
+        var (connection, schema, scoped) = await NewPostgresSchema();
+        if (seed != null)
+        {
+            await using var seeding = new NpgsqlConnection(scoped);
+            await seeding.OpenAsync();
+            await seed(seeding);
+        }
+        return new(await LoopbackServer.Start(["--postgres", scoped, .. s_RaisedLimits, .. settings]), connection, schema, scoped);
+    }
+
+    /// <summary>A schema of its own on the reachable PostgreSQL: the base connection, the schema's name and a connection string scoped to it.</summary>
+    public static async Task<(string connection, string schema, string scoped)> NewPostgresSchema()
     {
         var connection = await ReachablePostgres();
         var schema = "t_" + Guid.NewGuid().ToString("N");
@@ -47,9 +80,27 @@ public sealed class TestServer : IAsyncDisposable
             await using var create = new NpgsqlCommand($"CREATE SCHEMA {schema}", admin);
             await create.ExecuteNonQueryAsync();
         }
-        var scoped = new NpgsqlConnectionStringBuilder(connection) { SearchPath = schema }.ConnectionString;
-        return new(await LoopbackServer.Start(["--postgres", scoped, .. s_RaisedLimits, .. settings]), connection, schema);
+        return (connection, schema, new NpgsqlConnectionStringBuilder(connection) { SearchPath = schema }.ConnectionString);
     }
+
+    public static async Task DropPostgresSchema(string connection, string schema)
+    {
+        await using var admin = new NpgsqlConnection(connection);
+        await admin.OpenAsync();
+        await using var drop = new NpgsqlCommand($"DROP SCHEMA {schema} CASCADE", admin);
+        await drop.ExecuteNonQueryAsync();
+    }
+
+    /// <summary>A connection of the test's own to the server's database, to arrange or check what the API cannot; opened.</summary>
+    public async Task<DbConnection> OpenDatabase()
+    {
+        DbConnection connection = m_PostgresScoped != null ? new NpgsqlConnection(m_PostgresScoped) : OpenSqlite(dataDirectory!);
+        await connection.OpenAsync();
+        return connection;
+    }
+
+    private static SqliteConnection OpenSqlite(string directory) =>
+        new(new SqliteConnectionStringBuilder { DataSource = Path.Combine(directory, "services.db"), Pooling = false, ForeignKeys = true }.ToString());
 
     public static async Task<string> ReachablePostgres()
     {
@@ -83,12 +134,7 @@ public sealed class TestServer : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         await m_Server.DisposeAsync();
-        if (m_PostgresSchema != null)
-        {
-            await using var admin = new NpgsqlConnection(m_PostgresBase);
-            await admin.OpenAsync();
-            await using var drop = new NpgsqlCommand($"DROP SCHEMA {m_PostgresSchema} CASCADE", admin);
-            await drop.ExecuteNonQueryAsync();
-        }
+        m_SeededFolder?.Dispose();
+        if (m_PostgresSchema != null) await DropPostgresSchema(m_PostgresBase!, m_PostgresSchema);
     }
 }

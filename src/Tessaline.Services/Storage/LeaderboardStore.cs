@@ -4,7 +4,9 @@ namespace Tessaline.Services.Storage;
 
 /// <summary>
 /// Each player's best score per board. A rank is one more than the number of better scores, so equal
-/// scores share a rank; lists are ordered by score, then by who reached it first.
+/// scores share a rank; lists are ordered by score, then by who reached it first. Ranks come from the
+/// board's score counts (<see cref="ScoreCounts"/>) and lists from the board's index, so no request
+/// reads more than a few dozen rows however many players the board holds.
 /// </summary>
 public sealed class LeaderboardStore(ServiceDatabase database)
 {
@@ -12,93 +14,127 @@ public sealed class LeaderboardStore(ServiceDatabase database)
 
     public readonly record struct PostResult(long best, long rank, bool improved);
 
-    private const string k_Ordered =
-        """
-        SELECT a.name, s.score FROM scores s JOIN accounts a ON a.id = s.account_id
-        WHERE s.board = @b ORDER BY s.score DESC, s.achieved_at, s.account_id
-        """;
-
-    /// <summary>Keeps the score when it beats the player's best; the check and the write are one statement.</summary>
+    /// <summary>Keeps the score when it beats the player's best; the check and the write are one statement, and the counts follow it.</summary>
     public Task<PostResult> Post(string board, long accountId, long score) =>
         database.Write(async (c, t) =>
         {
-            var improved = await Sql.Execute(c, t,
+            var kept = await Sql.Scalar(c, t,
                 """
                 INSERT INTO scores (board, account_id, score, achieved_at) VALUES (@b, @a, @s, @at)
                 ON CONFLICT (board, account_id) DO UPDATE SET score = excluded.score, achieved_at = excluded.achieved_at
                 WHERE excluded.score > scores.score
+                RETURNING score
                 """,
-                ("b", board), ("a", accountId), ("s", score), ("at", AccountStore.Now())) > 0;
-            // The best and its rank in one statement: one round trip less on a busy server.
-            await using var read = Sql.Command(c, t,
-                """
-                SELECT s.score, 1 + (SELECT COUNT(*) FROM scores o WHERE o.board = s.board AND o.score > s.score)
-                FROM scores s WHERE s.board = @b AND s.account_id = @a
-                """,
-                ("b", board), ("a", accountId));
-            await using var reader = await read.ExecuteReaderAsync();
-            await reader.ReadAsync();
-            return new PostResult(reader.GetInt64(0), reader.GetInt64(1), improved);
+                ("b", board), ("a", accountId), ("s", score), ("at", AccountStore.Now()));
+            var best = kept != null
+                ? score
+                : Convert.ToInt64(await Sql.Scalar(c, t, "SELECT score FROM scores WHERE board = @b AND account_id = @a", ("b", board), ("a", accountId)));
+            return new PostResult(best, 1 + await ScoreCounts.Above(c, t, board, best), kept != null);
         });
 
     public Task<(long total, List<Entry> entries)> Top(string board, int count) =>
         database.Read(async (c, t) =>
         {
-            var total = Convert.ToInt64(await Sql.Scalar(c, t, "SELECT COUNT(*) FROM scores WHERE board = @b", ("b", board)));
-            return (total, await ReadRanked(c, t, board, 0, count, 1));
+            var total = await ScoreCounts.AtLeast(c, t, board, 0);
+            var entries = new List<Entry>(count);
+            await using var command = Sql.Command(c, t,
+                """
+                SELECT a.name, s.score FROM scores s JOIN accounts a ON a.id = s.account_id
+                WHERE s.board = @b ORDER BY s.score DESC, s.achieved_at, s.account_id LIMIT @l
+                """,
+                ("b", board), ("l", count));
+            await using var reader = await command.ExecuteReaderAsync();
+            while (await reader.ReadAsync())
+            {
+                var score = reader.GetInt64(1);
+                // Equal scores share a rank; after them the rank jumps to the row's place.
+                var rank = entries.Count > 0 && entries[^1].score == score ? entries[^1].rank : entries.Count + 1;
+                entries.Add(new Entry(rank, reader.GetString(0), score));
+            }
+            return (total, entries);
         });
+
+    /// <summary>How many players share the score in <paramref name="column"/>: its node at the lowest level, as a subquery read by its key, so never a scan.</summary>
+    private static string SharingOf(string column) => $"(SELECT COALESCE(SUM(players), 0) FROM score_counts WHERE board = @b AND level = 0 AND node = {column})";
+
+    private static readonly string s_Mine =
+        $"SELECT a.name, s.score, s.achieved_at, {SharingOf("s.score")} FROM scores s JOIN accounts a ON a.id = s.account_id WHERE s.board = @b AND s.account_id = @a";
+
+    /// <summary>A row next to the player: where it stands in the board's order, and how many players share its score.</summary>
+    private readonly record struct Neighbour(string name, long score, long achievedAt, long accountId, long sharing);
+
+    /// <summary>
+    /// The nearest rows on each side of the player in the board's order, up to <c>@k</c> a side: on the
+    /// player's own score (before and after it) and beyond it, each part one short walk along the index.
+    /// </summary>
+    private static readonly string s_Neighbours =
+        $"""
+        SELECT a.name, n.score, n.achieved_at, n.account_id, {SharingOf("n.score")} FROM (
+            SELECT * FROM (SELECT account_id, score, achieved_at FROM scores WHERE board = @b AND score = @s AND (achieved_at, account_id) < (@at, @a)
+                ORDER BY achieved_at DESC, account_id DESC LIMIT @k) AS tied_before
+            UNION ALL
+            SELECT * FROM (SELECT account_id, score, achieved_at FROM scores WHERE board = @b AND score > @s
+                ORDER BY score, achieved_at DESC, account_id DESC LIMIT @k) AS better
+            UNION ALL
+            SELECT * FROM (SELECT account_id, score, achieved_at FROM scores WHERE board = @b AND score = @s AND (achieved_at, account_id) > (@at, @a)
+                ORDER BY achieved_at, account_id LIMIT @k) AS tied_after
+            UNION ALL
+            SELECT * FROM (SELECT account_id, score, achieved_at FROM scores WHERE board = @b AND score < @s
+                ORDER BY score DESC, achieved_at, account_id LIMIT @k) AS worse
+        ) AS n
+        JOIN accounts a ON a.id = n.account_id
+        """;
 
     /// <summary>The player's entry and up to <paramref name="around"/> entries on each side; null entry when the player has no score.</summary>
     public Task<(Entry? player, List<Entry> neighbours)> Around(string board, long accountId, int around) =>
         database.Read(async (c, t) =>
         {
-            await using var mine = Sql.Command(c, t, "SELECT score, achieved_at FROM scores WHERE board = @b AND account_id = @a", ("b", board), ("a", accountId));
-            long score, achievedAt;
+            string name;
+            long score, achievedAt, sharing;
+            await using (var mine = Sql.Command(c, t, s_Mine, ("b", board), ("a", accountId)))
             await using (var reader = await mine.ExecuteReaderAsync())
             {
                 if (!await reader.ReadAsync()) return ((Entry?)null, new List<Entry>());
-                score = reader.GetInt64(0);
-                achievedAt = reader.GetInt64(1);
+                (name, score, achievedAt, sharing) = (reader.GetString(0), reader.GetInt64(1), reader.GetInt64(2), reader.GetInt64(3));
             }
-            // The player's place in the ordered list: everyone better, and equals who were there first.
-            var position = Convert.ToInt64(await Sql.Scalar(c, t,
-                """
-                SELECT COUNT(*) FROM scores WHERE board = @b AND (score > @s OR (score = @s AND (achieved_at < @at OR (achieved_at = @at AND account_id < @a))))
-                """,
-                ("b", board), ("s", score), ("at", achievedAt), ("a", accountId)));
-            var first = Math.Max(0, position - around);
-            await using var firstScore = Sql.Command(c, t, k_Ordered + " LIMIT 1 OFFSET @o", ("b", board), ("o", first));
-            long firstScoreValue;
-            await using (var reader = await firstScore.ExecuteReaderAsync())
+            var rank = 1 + await ScoreCounts.Above(c, t, board, score);
+            var rows = new List<Neighbour>(4 * around);
+            if (around > 0)
             {
-                await reader.ReadAsync();
-                firstScoreValue = reader.GetInt64(1);
+                await using var command = Sql.Command(c, t, s_Neighbours, ("b", board), ("s", score), ("at", achievedAt), ("a", accountId), ("k", around));
+                await using var reader = await command.ExecuteReaderAsync();
+                while (await reader.ReadAsync())
+                    rows.Add(new Neighbour(reader.GetString(0), reader.GetInt64(1), reader.GetInt64(2), reader.GetInt64(3), reader.GetInt64(4)));
             }
-            var firstRank = await RankOf(c, t, board, firstScoreValue);
-            var rows = await ReadRanked(c, t, board, first, (int)(position - first) + around + 1, firstRank);
-            var self = rows[(int)(position - first)];
-            rows.RemoveAt((int)(position - first));
-            return ((Entry?)self, rows);
+            var self = new Neighbour(name, score, achievedAt, accountId, sharing);
+            rows.Sort(BoardOrder);
+            var before = rows.FindIndex(r => BoardOrder(r, self) > 0);
+            if (before < 0) before = rows.Count;
+            var first = Math.Max(0, before - around);
+            var last = Math.Min(rows.Count, before + around);
+
+            // Walking away from the player, each new score's rank follows from the last one's and how many share it.
+            var entries = new Entry[last - first];
+            long walkedRank = rank, walkedScore = score;
+            for (var i = before - 1; i >= first; i--)
+            {
+                if (rows[i].score != walkedScore) (walkedRank, walkedScore) = (walkedRank - rows[i].sharing, rows[i].score);
+                entries[i - first] = new Entry(walkedRank, rows[i].name, rows[i].score);
+            }
+            (walkedRank, walkedScore) = (rank, score);
+            var walkedSharing = sharing;
+            for (var i = before; i < last; i++)
+            {
+                if (rows[i].score != walkedScore) (walkedRank, walkedScore, walkedSharing) = (walkedRank + walkedSharing, rows[i].score, rows[i].sharing);
+                entries[i - first] = new Entry(walkedRank, rows[i].name, rows[i].score);
+            }
+            return ((Entry?)new Entry(rank, name, score), new List<Entry>(entries));
         });
 
-    private static async Task<long> RankOf(DbConnection c, DbTransaction t, string board, long score) =>
-        1 + Convert.ToInt64(await Sql.Scalar(c, t, "SELECT COUNT(*) FROM scores WHERE board = @b AND score > @s", ("b", board), ("s", score)));
-
-    /// <summary>Rows of the ordered list from place <paramref name="offset"/> (0 first); the first row has rank <paramref name="firstRank"/>.</summary>
-    private static async Task<List<Entry>> ReadRanked(DbConnection c, DbTransaction t, string board, long offset, int count, long firstRank)
+    private static int BoardOrder(Neighbour x, Neighbour y)
     {
-        var entries = new List<Entry>(count);
-        await using var command = Sql.Command(c, t, k_Ordered + " LIMIT @l OFFSET @o", ("b", board), ("l", count), ("o", offset));
-        await using var reader = await command.ExecuteReaderAsync();
-        long rank = firstRank, previous = 0;
-        while (await reader.ReadAsync())
-        {
-            var score = reader.GetInt64(1);
-            // Equal scores share a rank; after them the rank jumps to the row's place.
-            if (entries.Count > 0 && score != previous) rank = offset + entries.Count + 1;
-            entries.Add(new Entry(rank, reader.GetString(0), score));
-            previous = score;
-        }
-        return entries;
+        if (x.score != y.score) return y.score.CompareTo(x.score);
+        if (x.achievedAt != y.achievedAt) return x.achievedAt.CompareTo(y.achievedAt);
+        return x.accountId.CompareTo(y.accountId);
     }
 }

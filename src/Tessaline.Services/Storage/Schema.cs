@@ -56,6 +56,8 @@ public static class Schema
                 payload TEXT NOT NULL)
             """,
         ],
+        // Each board's players per score range, so a rank is a bounded sum rather than a count of the board.
+        ScoreCounts.SchemaStep(),
     ];
 
     public static int latestVersion => steps.Length;

@@ -159,7 +159,10 @@ public sealed class ServiceDatabase : IAsyncDisposable
             for (var version = current + 1; version <= Schema.latestVersion; version++)
             {
                 foreach (var statement in Schema.steps[version - 1])
-                    await Sql.Execute(connection, transaction, dialect.Expand(statement));
+                {
+                    var sql = dialect.Expand(statement);
+                    if (sql.Length > 0) await Sql.Execute(connection, transaction, sql);
+                }
                 await Sql.Execute(connection, transaction, "INSERT INTO schema_version (version) VALUES (@v)", ("v", version));
             }
             return current;

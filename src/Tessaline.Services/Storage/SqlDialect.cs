@@ -19,7 +19,20 @@ public sealed class SqlDialect
         m_BigInt = bigInt;
     }
 
-    /// <summary>Fills the type placeholders {id}, {blob} and {bigint} of a schema statement.</summary>
-    public string Expand(string ddl) =>
-        ddl.Replace("{id}", m_Identity).Replace("{blob}", m_Blob).Replace("{bigint}", m_BigInt);
+    /// <summary>
+    /// Fills the type placeholders {id}, {blob} and {bigint} of a schema statement. A statement that starts
+    /// with {sqlite} or {postgres} is for that database only (a trigger, say): empty for the other one.
+    /// </summary>
+    public string Expand(string ddl)
+    {
+        foreach (var only in s_Only)
+        {
+            if (!ddl.StartsWith("{" + only + "}", StringComparison.Ordinal)) continue;
+            if (only != name) return "";
+            ddl = ddl[(only.Length + 2)..];
+        }
+        return ddl.Replace("{id}", m_Identity).Replace("{blob}", m_Blob).Replace("{bigint}", m_BigInt);
+    }
+
+    private static readonly string[] s_Only = ["sqlite", "postgres"];
 }
