@@ -59,6 +59,7 @@ public static class ServicesApp
         builder.Services.AddSingleton<SnapshotStore>();
         builder.Services.AddSingleton<LeaderboardStore>();
         builder.Services.AddSingleton<EventStore>();
+        builder.Services.AddSingleton<AccountAllowance>();
         builder.Services.AddSingleton<Authentication>();
         builder.Services.ConfigureHttpJsonOptions(j => j.SerializerOptions.TypeInfoResolverChain.Insert(0, ApiJson.Default));
         builder.Services.AddRateLimiter(limits =>

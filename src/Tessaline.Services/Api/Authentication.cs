@@ -1,4 +1,3 @@
-using System.Threading.RateLimiting;
 using Tessaline.Services.Security;
 using Tessaline.Services.Storage;
 
@@ -8,14 +7,11 @@ namespace Tessaline.Services.Api;
 /// Finds the account behind a request's bearer token and holds each account to its own request
 /// rate. Endpoints that need an account call <see cref="Require"/>.
 /// </summary>
-public sealed class Authentication(AccountStore accounts, ServiceOptions options)
+public sealed class Authentication(AccountStore accounts, AccountAllowance allowance)
 {
     private const string k_AccountKey = "tessaline.account";
     private const string k_TokenKey = "tessaline.token";
     private const string k_RejectedKey = "tessaline.token-rejected";
-
-    private readonly PartitionedRateLimiter<long> m_PerAccount = PartitionedRateLimiter.Create<long, long>(
-        id => RateLimitPartition.GetTokenBucketLimiter(id, _ => RateLimits.PerMinute(options.PerAccountPerMinute, options.RateLimitRefillSeconds)));
 
     public async Task Invoke(HttpContext context, RequestDelegate next)
     {
@@ -25,10 +21,9 @@ public sealed class Authentication(AccountStore accounts, ServiceOptions options
             var account = await accounts.FindByToken(token, context.RequestAborted);
             if (account is { } found)
             {
-                using var lease = m_PerAccount.AttemptAcquire(found.id);
-                if (!lease.IsAcquired)
+                if (await allowance.Take(found.id, context.RequestAborted) is { } retry)
                 {
-                    RateLimits.SetRetryAfter(context, lease);
+                    AccountAllowance.SetRetryAfter(context, retry);
                     await ApiError.Write(context, StatusCodes.Status429TooManyRequests, "rate_limited", "Too many requests for this account; try again shortly.");
                     return;
                 }

@@ -58,6 +58,17 @@ public static class Schema
         ],
         // Each board's players per score range, so a rank is a bounded sum rather than a count of the board.
         ScoreCounts.SchemaStep(),
+        [
+            // Each account's request allowance, shared by every instance on the same PostgreSQL (SQLite is one
+            // server and counts in memory). Rewritten on every request: room on each page for the new versions.
+            """
+            {postgres}CREATE TABLE request_allowances (
+                account_id BIGINT PRIMARY KEY REFERENCES accounts(id) ON DELETE CASCADE,
+                tokens BIGINT NOT NULL,
+                refilled_at BIGINT NOT NULL)
+            WITH (fillfactor = 70)
+            """,
+        ],
     ];
 
     public static int latestVersion => steps.Length;

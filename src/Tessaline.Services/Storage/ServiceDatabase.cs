@@ -100,6 +100,21 @@ public sealed class ServiceDatabase : IAsyncDisposable
         return await work(connection);
     }
 
+    /// <summary>Runs a single-statement write on its own: the statement is its own transaction, one round trip.</summary>
+    public async Task<T> WriteOne<T>(Func<DbConnection, Task<T>> work, CancellationToken cancel = default)
+    {
+        if (m_WriteGate != null) await m_WriteGate.WaitAsync(cancel);
+        try
+        {
+            await using var connection = await OpenConnection(true, cancel);
+            return await work(connection);
+        }
+        finally
+        {
+            m_WriteGate?.Release();
+        }
+    }
+
     /// <summary>Runs work that changes data in one transaction: all of it is kept, or none.</summary>
     public async Task<T> Write<T>(Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken cancel = default)
     {
