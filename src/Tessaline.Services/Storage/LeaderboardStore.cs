@@ -14,28 +14,64 @@ public sealed class LeaderboardStore(ServiceDatabase database)
 
     public readonly record struct PostResult(long best, long rank, bool improved);
 
-    /// <summary>Keeps the score when it beats the player's best; the check and the write are one statement, and the counts follow it.</summary>
+    /// <summary>The player's best, and its rank.</summary>
+    private static readonly string s_Best = $"SELECT score, 1 + {ScoreCounts.AboveOf("score")} FROM scores WHERE board = @b AND account_id = @a";
+
+    /// <summary>Keeps the score when it beats the player's best; the board's counts move with it, in the same transaction.</summary>
     public Task<PostResult> Post(string board, long accountId, long score) =>
-        database.Write(async (c, t) =>
+        database.Write((c, t) => database.dialect == SqlDialect.postgres
+            ? KeepBestWithTrigger(c, t, board, accountId, score)
+            : KeepBestAlone(c, t, board, accountId, score));
+
+    /// <summary>
+    /// The check and the write are one statement, so concurrent posts of one player keep the highest; the
+    /// trigger moves the counts, and the rank comes back with the row (the player's own move up never
+    /// changes how many are above the new best).
+    /// </summary>
+    private static readonly string s_KeepBest =
+        $"""
+        INSERT INTO scores (board, account_id, score, achieved_at) VALUES (@b, @a, @s, @at)
+        ON CONFLICT (board, account_id) DO UPDATE SET score = excluded.score, achieved_at = excluded.achieved_at
+        WHERE excluded.score > scores.score
+        RETURNING score, 1 + {ScoreCounts.AboveOf("@s")}
+        """;
+
+    private static async Task<PostResult> KeepBestWithTrigger(DbConnection c, DbTransaction t, string board, long accountId, long score)
+    {
+        await using (var keep = Sql.Command(c, t, s_KeepBest, ("b", board), ("a", accountId), ("s", score), ("at", AccountStore.Now())))
+        await using (var kept = await keep.ExecuteReaderAsync())
         {
-            var kept = await Sql.Scalar(c, t,
-                """
-                INSERT INTO scores (board, account_id, score, achieved_at) VALUES (@b, @a, @s, @at)
-                ON CONFLICT (board, account_id) DO UPDATE SET score = excluded.score, achieved_at = excluded.achieved_at
-                WHERE excluded.score > scores.score
-                RETURNING score
-                """,
-                ("b", board), ("a", accountId), ("s", score), ("at", AccountStore.Now()));
-            var best = kept != null
-                ? score
-                : Convert.ToInt64(await Sql.Scalar(c, t, "SELECT score FROM scores WHERE board = @b AND account_id = @a", ("b", board), ("a", accountId)));
-            return new PostResult(best, 1 + await ScoreCounts.Above(c, t, board, best), kept != null);
-        });
+            if (await kept.ReadAsync()) return new PostResult(kept.GetInt64(0), kept.GetInt64(1), true);
+        }
+        var (best, rank) = await ReadBest(c, t, board, accountId);
+        return new PostResult(best!.Value, rank, false);
+    }
+
+    private static async Task<(long? best, long rank)> ReadBest(DbConnection c, DbTransaction t, string board, long accountId)
+    {
+        await using var read = Sql.Command(c, t, s_Best, ("b", board), ("a", accountId));
+        await using var reader = await read.ExecuteReaderAsync();
+        return await reader.ReadAsync() ? (reader.GetInt64(0), reader.GetInt64(1)) : (null, 0);
+    }
+
+    /// <summary>SQLite writes one transaction at a time, so the best read here is the best until this one commits.</summary>
+    private static async Task<PostResult> KeepBestAlone(DbConnection c, DbTransaction t, string board, long accountId, long score)
+    {
+        var (was, rank) = await ReadBest(c, t, board, accountId);
+        if (was >= score) return new PostResult(was.Value, rank, false);
+        await Sql.Execute(c, t,
+            was == null
+                ? "INSERT INTO scores (board, account_id, score, achieved_at) VALUES (@b, @a, @s, @at)"
+                : "UPDATE scores SET score = @s, achieved_at = @at WHERE board = @b AND account_id = @a",
+            ("b", board), ("a", accountId), ("s", score), ("at", AccountStore.Now()));
+        await ScoreCounts.Move(c, t, board, was, score);
+        return new PostResult(score, 1 + await ScoreCounts.Above(c, t, board, score), true);
+    }
 
     public Task<(long total, List<Entry> entries)> Top(string board, int count) =>
         database.Read(async (c, t) =>
         {
-            var total = await ScoreCounts.AtLeast(c, t, board, 0);
+            var total = await ScoreCounts.Total(c, t, board);
             var entries = new List<Entry>(count);
             await using var command = Sql.Command(c, t,
                 """
@@ -54,11 +90,12 @@ public sealed class LeaderboardStore(ServiceDatabase database)
             return (total, entries);
         });
 
-    /// <summary>How many players share the score in <paramref name="column"/>: its node at the lowest level, as a subquery read by its key, so never a scan.</summary>
-    private static string SharingOf(string column) => $"(SELECT COALESCE(SUM(players), 0) FROM score_counts WHERE board = @b AND level = 0 AND node = {column})";
-
+    /// <summary>The player's row with its rank and how many share its score, the counts read as subqueries by their keys.</summary>
     private static readonly string s_Mine =
-        $"SELECT a.name, s.score, s.achieved_at, {SharingOf("s.score")} FROM scores s JOIN accounts a ON a.id = s.account_id WHERE s.board = @b AND s.account_id = @a";
+        $"""
+        SELECT a.name, s.score, s.achieved_at, {ScoreCounts.SharingOf("s.score")}, 1 + {ScoreCounts.AboveOf("s.score")}
+        FROM scores s JOIN accounts a ON a.id = s.account_id WHERE s.board = @b AND s.account_id = @a
+        """;
 
     /// <summary>A row next to the player: where it stands in the board's order, and how many players share its score.</summary>
     private readonly record struct Neighbour(string name, long score, long achievedAt, long accountId, long sharing);
@@ -69,7 +106,7 @@ public sealed class LeaderboardStore(ServiceDatabase database)
     /// </summary>
     private static readonly string s_Neighbours =
         $"""
-        SELECT a.name, n.score, n.achieved_at, n.account_id, {SharingOf("n.score")} FROM (
+        SELECT a.name, n.score, n.achieved_at, n.account_id, {ScoreCounts.SharingOf("n.score")} FROM (
             SELECT * FROM (SELECT account_id, score, achieved_at FROM scores WHERE board = @b AND score = @s AND (achieved_at, account_id) < (@at, @a)
                 ORDER BY achieved_at DESC, account_id DESC LIMIT @k) AS tied_before
             UNION ALL
@@ -90,14 +127,13 @@ public sealed class LeaderboardStore(ServiceDatabase database)
         database.Read(async (c, t) =>
         {
             string name;
-            long score, achievedAt, sharing;
+            long score, achievedAt, sharing, rank;
             await using (var mine = Sql.Command(c, t, s_Mine, ("b", board), ("a", accountId)))
             await using (var reader = await mine.ExecuteReaderAsync())
             {
                 if (!await reader.ReadAsync()) return ((Entry?)null, new List<Entry>());
-                (name, score, achievedAt, sharing) = (reader.GetString(0), reader.GetInt64(1), reader.GetInt64(2), reader.GetInt64(3));
+                (name, score, achievedAt, sharing, rank) = (reader.GetString(0), reader.GetInt64(1), reader.GetInt64(2), reader.GetInt64(3), reader.GetInt64(4));
             }
-            var rank = 1 + await ScoreCounts.Above(c, t, board, score);
             var rows = new List<Neighbour>(4 * around);
             if (around > 0)
             {

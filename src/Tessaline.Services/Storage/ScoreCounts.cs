@@ -11,9 +11,13 @@ namespace Tessaline.Services.Storage;
 /// players above a score are, level by level, those in the nodes to the right of its own under the same
 /// parent: at most 15 nodes a level and 16 levels, whatever the board's size.
 ///
-/// The database keeps the counts itself: triggers on <c>scores</c> move them in the same transaction as
-/// the score, whoever writes, deletes or cascades it. A node 0 above level 0 is never summed (no score
-/// lies to its left), so it is not kept: a board of small scores touches only its few low levels.
+/// The counts move in the same transaction as the score. On PostgreSQL a trigger on <c>scores</c> moves
+/// them, whoever writes, deletes or cascades a score. SQLite compiles a table's triggers into every
+/// statement that writes it, and its statements are compiled afresh each time, which costs a post ten
+/// times its work: there the post moves them itself (<see cref="Move"/>; its writes are one at a time),
+/// and only deletions, rare and perhaps cascaded from an account, go through a trigger.
+/// A node 0 above level 0 is never summed (no score lies to its left), so it is not kept: a board of
+/// small scores touches only its few low levels.
 /// </summary>
 public static class ScoreCounts
 {
@@ -37,7 +41,7 @@ public static class ScoreCounts
         .. Recount(),
         PostgresTrigger(),
         "{postgres}CREATE TRIGGER score_counts_follow AFTER INSERT OR DELETE OR UPDATE OF score ON scores FOR EACH ROW EXECUTE FUNCTION score_counts_follow()",
-        .. SqliteTriggers(),
+        SqliteDeleteTrigger(),
     ];
 
     /// <summary>Counts every board from its scores, in an empty table; also how a bulk load that bypassed the triggers is brought in step.</summary>
@@ -87,66 +91,73 @@ public static class ScoreCounts
             $$
             """);
 
-    /// <summary>SQLite's triggers have no loops: one statement a level, each doing nothing where the score's node stays.</summary>
-    private static IEnumerable<string> SqliteTriggers()
+    /// <summary>SQLite's trigger for deletions; its triggers have no loops, so one statement a level.</summary>
+    private static string SqliteDeleteTrigger()
     {
-        string Node(string row, int level) => $"({row}.score >> {level * digitBits})";
-        string Kept(string row, int level) => level == 0 ? "1 = 1" : $"{Node(row, level)} <> 0";
-        string Add(string row, int level, string condition) =>
-            $"INSERT INTO score_counts (board, level, node, players) SELECT {row}.board, {level}, {Node(row, level)}, 1 WHERE {condition} " +
-            "ON CONFLICT (board, level, node) DO UPDATE SET players = players + 1;";
-        string Remove(string row, int level, string condition) =>
-            $"UPDATE score_counts SET players = players - 1 WHERE board = {row}.board AND level = {level} AND node = {Node(row, level)} AND {condition};";
-        var inserted = new StringBuilder("{sqlite}CREATE TRIGGER score_counts_added AFTER INSERT ON scores BEGIN\n");
         var deleted = new StringBuilder("{sqlite}CREATE TRIGGER score_counts_removed AFTER DELETE ON scores BEGIN\n");
-        var updated = new StringBuilder("{sqlite}CREATE TRIGGER score_counts_moved AFTER UPDATE OF score ON scores WHEN OLD.score <> NEW.score BEGIN\n");
         for (var level = 0; level < levels; level++)
         {
-            inserted.AppendLine(Add("NEW", level, Kept("NEW", level)));
-            deleted.AppendLine(Remove("OLD", level, Kept("OLD", level)));
-            var moved = $"{Node("OLD", level)} <> {Node("NEW", level)}";
-            updated.AppendLine(Remove("OLD", level, $"{moved} AND {Kept("OLD", level)}"));
-            updated.AppendLine(Add("NEW", level, $"{moved} AND {Kept("NEW", level)}"));
+            var node = Invariant($"(OLD.score >> {level * digitBits})");
+            deleted.Append(Invariant($"UPDATE score_counts SET players = players - 1 WHERE board = OLD.board AND level = {level} AND node = {node}"))
+                .AppendLine(level == 0 ? ";" : $" AND {node} <> 0;");
         }
-        return [.. new[] { inserted, deleted, updated }.Select(t => Invariant($"{t}END"))];
+        return deleted.Append("END").ToString();
     }
 
-    /// <summary>Sums the nodes to the right of <c>@s</c>'s on every level: the number of players with a higher score.</summary>
-    private static readonly string s_Above = BuildAbove(false);
+    /// <summary>
+    /// Moves one player from the score <paramref name="was"/> (null for a newcomer to the board) to
+    /// <paramref name="now"/>, in one statement: a count down and a count up on each level where the two differ.
+    /// For SQLite, where a post does this itself; PostgreSQL's trigger does the same.
+    /// </summary>
+    public static async Task Move(DbConnection c, DbTransaction t, string board, long? was, long now)
+    {
+        var sql = new StringBuilder("INSERT INTO score_counts (board, level, node, players) VALUES ");
+        var parameters = new List<(string, object?)> { ("b", board) };
+        void Change(int level, long node, int players)
+        {
+            if (parameters.Count > 1) sql.Append(", ");
+            var at = parameters.Count.ToString(CultureInfo.InvariantCulture);
+            sql.Append(Invariant($"(@b, {level}, @n{at}, {players})"));
+            parameters.Add(("n" + at, node));
+        }
+        for (var level = 0; level < levels; level++)
+        {
+            var to = now >> (level * digitBits);
+            var from = was >> (level * digitBits);
+            if (from == to) break;
+            if (from != null && (level == 0 || from != 0)) Change(level, from.Value, -1);
+            if (level == 0 || to != 0) Change(level, to, 1);
+        }
+        if (parameters.Count == 1) return;
+        sql.Append(" ON CONFLICT (board, level, node) DO UPDATE SET players = players + excluded.players");
+        await using var command = Sql.Command(c, t, sql.ToString(), [.. parameters]);
+        await command.ExecuteNonQueryAsync();
+    }
 
-    /// <summary>The same plus the players on exactly <c>@s</c>.</summary>
-    private static readonly string s_AtLeast = BuildAbove(true);
-
-    private static string BuildAbove(bool withEqual)
+    /// <summary>
+    /// The number of players on the board <c>@b</c> with a score above <paramref name="score"/> (a column or a
+    /// parameter), as a subquery: on each level, the nodes to the right of the score's own under the same parent.
+    /// </summary>
+    public static string AboveOf(string score)
     {
         var parts = Enumerable.Range(0, levels).Select(level => Invariant(
-            $"SELECT players FROM score_counts WHERE board = @b AND level = {level} AND node > @n{level} AND node <= @h{level}"));
-        if (withEqual) parts = parts.Append("SELECT players FROM score_counts WHERE board = @b AND level = 0 AND node = @n0");
-        return "SELECT COALESCE(SUM(players), 0) FROM (" + string.Join(" UNION ALL ", parts) + ") AS counted";
+            $"SELECT players FROM score_counts WHERE board = @b AND level = {level} AND node > ({score} >> {level * digitBits}) AND node <= (({score} >> {level * digitBits}) | {k_DigitMask})"));
+        return "(SELECT COALESCE(SUM(players), 0) FROM (" + string.Join(" UNION ALL ", parts) + ") AS counted)";
     }
+
+    /// <summary>How many players have exactly the score in <paramref name="score"/>: its node at the lowest level, read by its key.</summary>
+    public static string SharingOf(string score) => $"(SELECT COALESCE(SUM(players), 0) FROM score_counts WHERE board = @b AND level = 0 AND node = {score})";
+
+    private static readonly string s_Above = "SELECT " + AboveOf("@s");
+    private static readonly string s_Total = $"SELECT {AboveOf("0")} + {SharingOf("0")}";
 
     /// <summary>The number of players on <paramref name="board"/> with a score above <paramref name="score"/>.</summary>
-    public static Task<long> Above(DbConnection c, DbTransaction? t, string board, long score) => Sum(c, t, s_Above, board, score);
+    public static async Task<long> Above(DbConnection c, DbTransaction t, string board, long score) =>
+        Convert.ToInt64(await Sql.Scalar(c, t, s_Above, ("b", board), ("s", score)));
 
-    /// <summary>The number of players on <paramref name="board"/> with at least <paramref name="score"/>; of 0, the whole board.</summary>
-    public static Task<long> AtLeast(DbConnection c, DbTransaction? t, string board, long score) => Sum(c, t, s_AtLeast, board, score);
-
-    private static async Task<long> Sum(DbConnection c, DbTransaction? t, string sql, string board, long score)
-    {
-        var parameters = new (string, object?)[1 + 2 * levels];
-        parameters[0] = ("b", board);
-        for (var level = 0; level < levels; level++)
-        {
-            var node = score >> (level * digitBits);
-            parameters[1 + 2 * level] = (s_NodeNames[level], node);
-            parameters[2 + 2 * level] = (s_HighNames[level], node | k_DigitMask);
-        }
-        await using var command = Sql.Command(c, t, sql, parameters);
-        return Convert.ToInt64(await command.ExecuteScalarAsync());
-    }
-
-    private static readonly string[] s_NodeNames = [.. Enumerable.Range(0, levels).Select(l => "n" + l.ToString(CultureInfo.InvariantCulture))];
-    private static readonly string[] s_HighNames = [.. Enumerable.Range(0, levels).Select(l => "h" + l.ToString(CultureInfo.InvariantCulture))];
+    /// <summary>How many players <paramref name="board"/> holds: those above 0 and those on it.</summary>
+    public static async Task<long> Total(DbConnection c, DbTransaction t, string board) =>
+        Convert.ToInt64(await Sql.Scalar(c, t, s_Total, ("b", board)));
 
     private static string Invariant(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
 }
