@@ -1,0 +1,93 @@
+using System.Diagnostics;
+using Npgsql;
+using Tessaline.TestKit;
+
+namespace Tessaline.Services.Bench;
+
+/// <summary>
+/// What the load goes to: a seeded database and the server processes on it, one on SQLite, one or more on
+/// PostgreSQL, behind HAProxy when asked (or when there are several). Removed again when disposed.
+/// </summary>
+internal sealed class BenchTarget : IAsyncDisposable
+{
+    private readonly TempDirectory m_Folder;
+    private readonly ServerProcess? m_Server;
+    private readonly LoopbackCluster? m_Cluster;
+    private readonly (string connection, string schema)? m_Schema;
+
+    public Uri address { get; }
+
+    private BenchTarget(TempDirectory folder, ServerProcess? server, LoopbackCluster? cluster, (string, string)? schema)
+    {
+        m_Folder = folder;
+        m_Server = server;
+        m_Cluster = cluster;
+        m_Schema = schema;
+        address = cluster?.address ?? server!.address;
+    }
+
+    public static async Task<BenchTarget> Start(BenchOptions options, string database)
+    {
+        var folder = new TempDirectory("tessaline-bench-");
+        string? connection = null, schema = null;
+        try
+        {
+            string[] where;
+            ServiceOptions seeding;
+            if (database == "sqlite")
+            {
+                var data = folder.Combine("data");
+                seeding = new ServiceOptions { DataDir = data };
+                where = ["--data-dir", data];
+            }
+            else
+            {
+                connection = options.postgres!;
+                schema = "bench_" + Guid.NewGuid().ToString("N");
+                await Admin(connection, $"CREATE SCHEMA {schema}");
+                var scoped = new NpgsqlConnectionStringBuilder(connection) { SearchPath = schema }.ConnectionString;
+                seeding = new ServiceOptions { Postgres = scoped };
+                where = ["--postgres", scoped];
+            }
+            var seeded = Stopwatch.StartNew();
+            await BoardSeeder.Seed(seeding, options.boardSize, options.scoreRange);
+            Console.WriteLine($"  seeded {options.boardSize:N0} players in {seeded.Elapsed.TotalSeconds:0.0} s");
+            string[] settings =
+            [
+                .. where,
+                // One loopback address stands for every player, and each client goes as fast as it is let: the limits are lifted.
+                "--Services:PerAddressPerMinute=100000000", "--Services:AuthPerAddressPerMinute=100000000", "--Services:PerAccountPerMinute=100000000",
+                $"--Services:PostgresPoolSize={options.pool}",
+            ];
+            if (database == "postgres" && options.balancer)
+            {
+                var haproxy = LoopbackCluster.FindHaproxy() ?? throw new InvalidOperationException("--balancer needs HAProxy (Debian's haproxy).");
+                return new BenchTarget(folder, null, await LoopbackCluster.Start(haproxy, where[1], options.instances, settings[2..]), (connection!, schema!));
+            }
+            return new BenchTarget(folder, await ServerProcess.Start(folder.path, settings), null, schema == null ? null : (connection!, schema));
+        }
+        catch
+        {
+            if (schema != null) await Admin(connection!, $"DROP SCHEMA {schema} CASCADE");
+            folder.Dispose();
+            throw;
+        }
+    }
+
+    private static async Task Admin(string connection, string sql)
+    {
+        await using var admin = new NpgsqlConnection(connection);
+        await admin.OpenAsync();
+        await using var command = new NpgsqlCommand(sql, admin) { CommandTimeout = 0 };
+        await command.ExecuteNonQueryAsync();
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        if (m_Cluster != null) await m_Cluster.DisposeAsync();
+        if (m_Server != null) await m_Server.DisposeAsync();
+        NpgsqlConnection.ClearAllPools();
+        if (m_Schema is { } s) await Admin(s.connection, $"DROP SCHEMA {s.schema} CASCADE");
+        m_Folder.Dispose();
+    }
+}

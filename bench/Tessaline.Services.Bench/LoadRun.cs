@@ -1,0 +1,142 @@
+using System.Diagnostics;
+using System.Net;
+using System.Net.Http.Headers;
+using System.Text;
+using System.Text.Json.Nodes;
+
+namespace Tessaline.Services.Bench;
+
+/// <summary>
+/// The clients: each one a new player with its own account, making the mix's calls one after another,
+/// flat out or to a shared schedule. On a schedule a call that starts late because every client was busy
+/// counts its wait, so a server that falls behind shows it.
+/// </summary>
+internal sealed class LoadRun(BenchOptions options, Uri address)
+{
+    private const string k_Board = "/v1/leaderboards/" + BoardSeeder.board;
+    private const string k_Password = "bench-password";
+
+    private long m_NextTicket;
+
+    public async Task<(LatencyTable table, double seconds)> Run()
+    {
+        using var http = new HttpClient(new SocketsHttpHandler
+        {
+            MaxConnectionsPerServer = options.clients,
+            PooledConnectionLifetime = Timeout.InfiniteTimeSpan,
+            UseCookies = false,
+        })
+        { BaseAddress = address, Timeout = TimeSpan.FromMinutes(2) };
+
+        var made = Stopwatch.StartNew();
+        var tokens = new string[options.clients];
+        using (var gate = new SemaphoreSlim(Math.Max(1, Environment.ProcessorCount / 2)))
+        {
+            await Task.WhenAll(Enumerable.Range(0, options.clients).Select(async c =>
+            {
+                await gate.WaitAsync();
+                try
+                {
+                    tokens[c] = await CreateAccount(http, NameOf(c));
+                }
+                finally
+                {
+                    gate.Release();
+                }
+            }));
+        }
+        Console.WriteLine($"  {options.clients} client accounts made in {made.Elapsed.TotalSeconds:0.0} s (PBKDF2 at the server's own rounds)");
+
+        var start = Stopwatch.GetTimestamp();
+        var measureFrom = start + options.warmup * Stopwatch.Frequency;
+        var end = measureFrom + options.seconds * Stopwatch.Frequency;
+        var tables = new LatencyTable[options.clients];
+        await using var load = new LoadAverage();
+        await Task.WhenAll(Enumerable.Range(0, options.clients).Select(c => Task.Run(() => Client(http, c, tokens[c], tables[c] = new LatencyTable(), start, measureFrom, end))));
+        Console.WriteLine("  " + load.Summary());
+        var merged = new LatencyTable();
+        foreach (var table in tables) merged.Merge(table);
+        return (merged, options.seconds);
+    }
+
+    private static string NameOf(int client) => $"Bench {client:D4}";
+
+    private async Task Client(HttpClient http, int index, string token, LatencyTable table, long start, long measureFrom, long end)
+    {
+        var random = new Random(index);
+        var save = new byte[8 * 1024];
+        random.NextBytes(save);
+        var saveText = Convert.ToBase64String(save);
+        var played = 1_000L;
+        var lastSave = Stopwatch.StartNew();
+        var ticks = options.rate > 0 ? Stopwatch.Frequency / (double)options.rate : 0;
+        while (true)
+        {
+            var began = Stopwatch.GetTimestamp();
+            if (ticks > 0)
+            {
+                var due = start + (long)(Interlocked.Increment(ref m_NextTicket) * ticks);
+                if (due >= end) return;
+                // Behind the schedule, the call counts from when it was due; ahead, from when it really goes.
+                if (due > began)
+                {
+                    await Task.Delay(TimeSpan.FromSeconds((due - began) / (double)Stopwatch.Frequency));
+                    began = Stopwatch.GetTimestamp();
+                }
+                else
+                {
+                    began = due;
+                }
+            }
+            else if (began >= end)
+            {
+                return;
+            }
+            var kind = options.mix.Pick(random);
+            using var request = kind switch
+            {
+                CallKind.Post => Json(HttpMethod.Post, k_Board + "/scores", $"{{\"score\":{random.NextInt64(options.scoreRange)}}}"),
+                CallKind.Me => new HttpRequestMessage(HttpMethod.Get, k_Board + "/me"),
+                CallKind.Top => new HttpRequestMessage(HttpMethod.Get, k_Board + "?top=10"),
+                // Play time grows by the time since the last save, as a player's does.
+                CallKind.Snapshot => Json(HttpMethod.Put, "/v1/snapshots/Tessaline",
+                    $"{{\"playedMs\":{played += Math.Max(1, lastSave.ElapsedMilliseconds)},\"description\":\"bench\",\"data\":\"{saveText}\"}}"),
+                _ => Json(HttpMethod.Post, "/v1/sessions", $"{{\"name\":\"{NameOf(index)}\",\"password\":\"{k_Password}\"}}"),
+            };
+            if (kind == CallKind.Snapshot) lastSave.Restart();
+            if (kind != CallKind.SignIn) request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
+            int status;
+            try
+            {
+                using var response = await http.SendAsync(request);
+                var body = await response.Content.ReadAsByteArrayAsync();
+                status = (int)response.StatusCode;
+                if (kind == CallKind.SignIn && response.StatusCode == HttpStatusCode.OK) token = TokenOf(body);
+            }
+            catch (HttpRequestException)
+            {
+                status = 0;
+            }
+            if (began >= measureFrom && began < end) table.Add(kind, Stopwatch.GetElapsedTime(began).TotalMilliseconds, status);
+        }
+    }
+
+    private static HttpRequestMessage Json(HttpMethod method, string path, string json) =>
+        new(method, path) { Content = new StringContent(json, Encoding.UTF8, "application/json") };
+
+    private static string TokenOf(byte[] body) => (string)JsonNode.Parse(body)!["token"]!;
+
+    /// <summary>Makes a client's account; a server busy hashing other passwords is asked again shortly.</summary>
+    private static async Task<string> CreateAccount(HttpClient http, string name)
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            using var response = await http.SendAsync(Json(HttpMethod.Post, "/v1/accounts", $"{{\"name\":\"{name}\",\"password\":\"{k_Password}\"}}"));
+            var body = await response.Content.ReadAsByteArrayAsync();
+            if (response.StatusCode == HttpStatusCode.Created) return TokenOf(body);
+            if (response.StatusCode != HttpStatusCode.TooManyRequests || attempt == 100)
+                throw new InvalidOperationException($"Making the account {name} was answered {(int)response.StatusCode}: {Encoding.UTF8.GetString(body)}");
+            await Task.Delay(100);
+        }
+    }
+}
