@@ -13,8 +13,8 @@ namespace Tessaline.Services.Storage;
 ///
 /// The counts move in the same transaction as the score. On PostgreSQL a trigger on <c>scores</c> moves
 /// them, whoever writes, deletes or cascades a score. SQLite compiles a table's triggers into every
-/// statement that writes it, and its statements are compiled afresh each time, which costs a post ten
-/// times its work: there the post moves them itself (<see cref="Move"/>; its writes are one at a time),
+/// statement that writes it, and its statements are compiled afresh each time, which costs a post
+/// several times its work: there the post moves them itself (<see cref="Move"/>; its writes are one at a time),
 /// and only deletions, rare and perhaps cascaded from an account, go through a trigger.
 /// A node 0 above level 0 is never summed (no score lies to its left), so it is not kept: a board of
 /// small scores touches only its few low levels.
