@@ -18,9 +18,8 @@ public sealed class LoadBalancedServerTests
 
     private static readonly string[] s_Settings =
     [
+        .. TestServer.raisedLimits,
         "--Services:PasswordIterations=1000",
-        "--Services:PerAddressPerMinute=100000000",
-        "--Services:AuthPerAddressPerMinute=100000000",
         // Three instances and the other tests share the database's hundred connections.
         "--Services:PostgresPoolSize=6",
     ];
@@ -86,7 +85,7 @@ public sealed class LoadBalancedServerTests
     [SkippableFact]
     public async Task An_instance_killed_under_load_loses_nothing_it_acknowledged_and_the_others_keep_serving()
     {
-        await using var cluster = await StartCluster("--Services:PerAccountPerMinute=100000000");
+        await using var cluster = await StartCluster();
         const int clients = 12, rounds = 24, calmRounds = 4;
         var scoreOf = (int c, int r) => (long)r * 1009 + c * 31;
         // Every write that was answered 200, by the account it was made for.

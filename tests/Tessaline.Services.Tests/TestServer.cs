@@ -13,7 +13,8 @@ public sealed class TestServer : IAsyncDisposable
     public const string postgresVariable = "TESSALINE_TEST_POSTGRES";
     public const string requirePostgresVariable = "TESSALINE_REQUIRE_POSTGRES";
 
-    private static readonly string[] s_RaisedLimits =
+    /// <summary>Address and account limits out of the way; a test that checks one sets it again after these.</summary>
+    public static readonly string[] raisedLimits =
     [
         "--Services:PerAddressPerMinute=100000000",
         "--Services:PerAccountPerMinute=100000000",
@@ -39,7 +40,7 @@ public sealed class TestServer : IAsyncDisposable
 
     /// <summary>A server on SQLite; without a directory it makes one and removes it when disposed.</summary>
     public static async Task<TestServer> StartSqlite(string? directory = null, params string[] settings) =>
-        new(await LoopbackServer.OnSqlite(directory, [.. s_RaisedLimits, .. settings]), null, null, null);
+        new(await LoopbackServer.OnSqlite(directory, [.. raisedLimits, .. settings]), null, null, null);
 
     /// <summary>A server on an SQLite file that <paramref name="seed"/> has written first, as an older server left it.</summary>
     public static async Task<TestServer> StartSqliteOn(Func<DbConnection, Task> seed, params string[] settings)
@@ -50,7 +51,7 @@ public sealed class TestServer : IAsyncDisposable
             await connection.OpenAsync();
             await seed(connection);
         }
-        return new(await LoopbackServer.OnSqlite(folder.path, [.. s_RaisedLimits, .. settings]), null, null, null) { m_SeededFolder = folder };
+        return new(await LoopbackServer.OnSqlite(folder.path, [.. raisedLimits, .. settings]), null, null, null) { m_SeededFolder = folder };
     }
 
     /// <summary>A server on PostgreSQL; the test is skipped when none is reachable, or fails when CI says one must be.</summary>
@@ -66,7 +67,7 @@ public sealed class TestServer : IAsyncDisposable
             await seeding.OpenAsync();
             await seed(seeding);
         }
-        return new(await LoopbackServer.Start(["--postgres", scoped, .. s_RaisedLimits, .. settings]), connection, schema, scoped);
+        return new(await LoopbackServer.Start(["--postgres", scoped, .. raisedLimits, .. settings]), connection, schema, scoped);
     }
 
     /// <summary>A schema of its own on the reachable PostgreSQL: the base connection, the schema's name and a connection string scoped to it.</summary>
