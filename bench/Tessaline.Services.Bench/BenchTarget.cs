@@ -45,7 +45,8 @@ internal sealed class BenchTarget : IAsyncDisposable
                 connection = options.postgres!;
                 schema = "bench_" + Guid.NewGuid().ToString("N");
                 await Admin(connection, $"CREATE SCHEMA {schema}");
-                var scoped = new NpgsqlConnectionStringBuilder(connection) { SearchPath = schema }.ConnectionString;
+                // Named, so the database's processes that serve this run can be found among everyone else's.
+                var scoped = new NpgsqlConnectionStringBuilder(connection) { SearchPath = schema, ApplicationName = schema }.ConnectionString;
                 seeding = new ServiceOptions { Postgres = scoped };
                 where = ["--postgres", scoped];
             }
@@ -71,6 +72,39 @@ internal sealed class BenchTarget : IAsyncDisposable
             if (schema != null) await Admin(connection!, $"DROP SCHEMA {schema} CASCADE");
             folder.Dispose();
             throw;
+        }
+    }
+
+    /// <summary>What the servers, HAProxy and (on PostgreSQL) the backends serving them have used so far.</summary>
+    public async Task<CpuTimes> ProcessorTimes()
+    {
+        var servers = m_Server?.processorTime ?? TimeSpan.Zero;
+        if (m_Cluster != null) foreach (var instance in m_Cluster.instances) servers += instance.processorTime;
+        var database = TimeSpan.Zero;
+        if (m_Schema is { } s)
+        {
+            await using var admin = new NpgsqlConnection(s.connection);
+            await admin.OpenAsync();
+            await using var backends = new NpgsqlCommand("SELECT pid FROM pg_stat_activity WHERE application_name = @a", admin);
+            backends.Parameters.AddWithValue("a", s.schema);
+            await using var pids = await backends.ExecuteReaderAsync();
+            while (await pids.ReadAsync()) database += ProcessorTimeOfPid(pids.GetInt32(0));
+        }
+        return new CpuTimes(Process.GetCurrentProcess().TotalProcessorTime, servers, m_Cluster?.balancerProcessorTime ?? TimeSpan.Zero, database);
+    }
+
+    /// <summary>User and system time from /proc/PID/stat (in the kernel's hundredths of a second); zero for a process that is gone or not readable.</summary>
+    private static TimeSpan ProcessorTimeOfPid(int pid)
+    {
+        try
+        {
+            var stat = File.ReadAllText($"/proc/{pid}/stat");
+            var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+            return TimeSpan.FromSeconds((long.Parse(fields[11], System.Globalization.CultureInfo.InvariantCulture) + long.Parse(fields[12], System.Globalization.CultureInfo.InvariantCulture)) / 100.0);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or IndexOutOfRangeException)
+        {
+            return TimeSpan.Zero;
         }
     }
 

@@ -11,6 +11,8 @@ internal sealed class LatencyTable
     private readonly int[] m_NotOk = new int[s_Kinds];
     private readonly SortedDictionary<int, int> m_Statuses = [];
 
+    public long count => m_Times.Sum(t => (long)t.Count);
+
     /// <summary>One answered call; a status of 0 is a call that got no answer at all.</summary>
     public void Add(CallKind kind, double milliseconds, int status)
     {

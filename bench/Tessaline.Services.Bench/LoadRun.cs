@@ -11,7 +11,7 @@ namespace Tessaline.Services.Bench;
 /// flat out or to a shared schedule. On a schedule a call that starts late because every client was busy
 /// counts its wait, so a server that falls behind shows it.
 /// </summary>
-internal sealed class LoadRun(BenchOptions options, Uri address)
+internal sealed class LoadRun(BenchOptions options, BenchTarget target)
 {
     private const string k_Board = "/v1/leaderboards/" + BoardSeeder.board;
     private const string k_Password = "bench-password";
@@ -26,7 +26,7 @@ internal sealed class LoadRun(BenchOptions options, Uri address)
             PooledConnectionLifetime = Timeout.InfiniteTimeSpan,
             UseCookies = false,
         })
-        { BaseAddress = address, Timeout = TimeSpan.FromMinutes(2) };
+        { BaseAddress = target.address, Timeout = TimeSpan.FromMinutes(2) };
 
         var made = Stopwatch.StartNew();
         var tokens = new string[options.clients];
@@ -52,10 +52,16 @@ internal sealed class LoadRun(BenchOptions options, Uri address)
         var end = measureFrom + options.seconds * Stopwatch.Frequency;
         var tables = new LatencyTable[options.clients];
         await using var load = new LoadAverage();
-        await Task.WhenAll(Enumerable.Range(0, options.clients).Select(c => Task.Run(() => Client(http, c, tokens[c], tables[c] = new LatencyTable(), start, measureFrom, end))));
+        var clients = Enumerable.Range(0, options.clients).Select(c => Task.Run(() => Client(http, c, tokens[c], tables[c] = new LatencyTable(), start, measureFrom, end))).ToArray();
+        await Task.Delay(TimeSpan.FromSeconds(options.warmup));
+        var before = await target.ProcessorTimes();
+        await Task.Delay(TimeSpan.FromSeconds(options.seconds));
+        var used = await target.ProcessorTimes() - before;
+        await Task.WhenAll(clients);
         Console.WriteLine("  " + load.Summary());
         var merged = new LatencyTable();
         foreach (var table in tables) merged.Merge(table);
+        Console.WriteLine("  " + used.Describe(merged.count));
         return (merged, options.seconds);
     }
 

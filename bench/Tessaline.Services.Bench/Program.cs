@@ -25,7 +25,7 @@ public static class Program
         {
             Console.WriteLine(options.Describe(database));
             await using var target = await BenchTarget.Start(options, database);
-            var (table, seconds) = await new LoadRun(options, target.address).Run();
+            var (table, seconds) = await new LoadRun(options, target).Run();
             table.Print(Console.Out, seconds);
         }
         return 0;

@@ -201,6 +201,9 @@ public sealed class LoopbackCluster : IAsyncDisposable
         }
     }
 
+    /// <summary>The processor time HAProxy has used so far.</summary>
+    public TimeSpan balancerProcessorTime => ServerProcess.ProcessorTimeOf(m_Balancer);
+
     /// <summary>Kills instance <paramref name="index"/> outright (SIGKILL).</summary>
     public Task Kill(int index) => instances[index].Kill();
 

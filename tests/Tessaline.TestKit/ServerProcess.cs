@@ -100,6 +100,22 @@ public sealed class ServerProcess : IAsyncDisposable
 
     public bool hasExited => m_Process.HasExited;
 
+    /// <summary>The processor time the server has used so far; zero once it is gone.</summary>
+    public TimeSpan processorTime => ProcessorTimeOf(m_Process);
+
+    /// <summary>A child process's processor time, or zero once it has exited.</summary>
+    public static TimeSpan ProcessorTimeOf(Process process)
+    {
+        try
+        {
+            return process.HasExited ? TimeSpan.Zero : process.TotalProcessorTime;
+        }
+        catch (InvalidOperationException)
+        {
+            return TimeSpan.Zero;
+        }
+    }
+
     /// <summary>SIGKILL, as a crash or the kernel's out-of-memory killer would end it; returns once it is gone.</summary>
     public async Task Kill()
     {
