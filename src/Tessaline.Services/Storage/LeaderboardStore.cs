@@ -19,14 +19,14 @@ public sealed class LeaderboardStore(ServiceDatabase database)
 
     /// <summary>Keeps the score when it beats the player's best; the board's counts move with it, in the same transaction.</summary>
     public Task<PostResult> Post(string board, long accountId, long score) =>
-        database.Write((c, t) => database.dialect == SqlDialect.postgres
-            ? KeepBestWithTrigger(c, t, board, accountId, score)
-            : KeepBestAlone(c, t, board, accountId, score));
+        database.dialect == SqlDialect.postgres
+            ? database.WriteOne(c => KeepBestWithTrigger(c, board, accountId, score))
+            : database.Write((c, t) => KeepBestAlone(c, t, board, accountId, score));
 
     /// <summary>
-    /// The check and the write are one statement, so concurrent posts of one player keep the highest; the
-    /// trigger moves the counts, and the rank comes back with the row (the player's own move up never
-    /// changes how many are above the new best).
+    /// The check and the write are one statement, its own transaction, so concurrent posts of one player
+    /// keep the highest; the trigger moves the counts within it, and the rank comes back with the row (the
+    /// player's own move up never changes how many are above the new best).
     /// </summary>
     private static readonly string s_KeepBest =
         $"""
@@ -36,18 +36,18 @@ public sealed class LeaderboardStore(ServiceDatabase database)
         RETURNING score, 1 + {ScoreCounts.AboveOf("@s")}
         """;
 
-    private static async Task<PostResult> KeepBestWithTrigger(DbConnection c, DbTransaction t, string board, long accountId, long score)
+    private static async Task<PostResult> KeepBestWithTrigger(DbConnection c, string board, long accountId, long score)
     {
-        await using (var keep = Sql.Command(c, t, s_KeepBest, ("b", board), ("a", accountId), ("s", score), ("at", AccountStore.Now())))
+        await using (var keep = Sql.Command(c, null, s_KeepBest, ("b", board), ("a", accountId), ("s", score), ("at", AccountStore.Now())))
         await using (var kept = await keep.ExecuteReaderAsync())
         {
             if (await kept.ReadAsync()) return new PostResult(kept.GetInt64(0), kept.GetInt64(1), true);
         }
-        var (best, rank) = await ReadBest(c, t, board, accountId);
+        var (best, rank) = await ReadBest(c, null, board, accountId);
         return new PostResult(best!.Value, rank, false);
     }
 
-    private static async Task<(long? best, long rank)> ReadBest(DbConnection c, DbTransaction t, string board, long accountId)
+    private static async Task<(long? best, long rank)> ReadBest(DbConnection c, DbTransaction? t, string board, long accountId)
     {
         await using var read = Sql.Command(c, t, s_Best, ("b", board), ("a", accountId));
         await using var reader = await read.ExecuteReaderAsync();
@@ -68,17 +68,19 @@ public sealed class LeaderboardStore(ServiceDatabase database)
         return new PostResult(score, 1 + await ScoreCounts.Above(c, t, board, score), true);
     }
 
+    /// <summary>The top rows with the board's size beside each, one statement, so one consistent view without a transaction.</summary>
+    private static readonly string s_Top =
+        $"""
+        SELECT a.name, s.score, {ScoreCounts.TotalOf()} FROM scores s JOIN accounts a ON a.id = s.account_id
+        WHERE s.board = @b ORDER BY s.score DESC, s.achieved_at, s.account_id LIMIT @l
+        """;
+
     public Task<(long total, List<Entry> entries)> Top(string board, int count) =>
-        database.Read(async (c, t) =>
+        database.ReadOne(async c =>
         {
-            var total = await ScoreCounts.Total(c, t, board);
             var entries = new List<Entry>(count);
-            await using var command = Sql.Command(c, t,
-                """
-                SELECT a.name, s.score FROM scores s JOIN accounts a ON a.id = s.account_id
-                WHERE s.board = @b ORDER BY s.score DESC, s.achieved_at, s.account_id LIMIT @l
-                """,
-                ("b", board), ("l", count));
+            var total = 0L;
+            await using var command = Sql.Command(c, null, s_Top, ("b", board), ("l", count));
             await using var reader = await command.ExecuteReaderAsync();
             while (await reader.ReadAsync())
             {
@@ -86,37 +88,40 @@ public sealed class LeaderboardStore(ServiceDatabase database)
                 // Equal scores share a rank; after them the rank jumps to the row's place.
                 var rank = entries.Count > 0 && entries[^1].score == score ? entries[^1].rank : entries.Count + 1;
                 entries.Add(new Entry(rank, reader.GetString(0), score));
+                total = reader.GetInt64(2);
             }
             return (total, entries);
         });
 
-    /// <summary>The player's row with its rank and how many share its score, the counts read as subqueries by their keys.</summary>
-    private static readonly string s_Mine =
-        $"""
-        SELECT a.name, s.score, s.achieved_at, {ScoreCounts.SharingOf("s.score")}, 1 + {ScoreCounts.AboveOf("s.score")}
-        FROM scores s JOIN accounts a ON a.id = s.account_id WHERE s.board = @b AND s.account_id = @a
-        """;
-
-    /// <summary>A row next to the player: where it stands in the board's order, and how many players share its score.</summary>
+    /// <summary>A row of the player's part of the board: where it stands in the board's order, and how many players share its score.</summary>
     private readonly record struct Neighbour(string name, long score, long achievedAt, long accountId, long sharing);
 
     /// <summary>
-    /// The nearest rows on each side of the player in the board's order, up to <c>@k</c> a side: on the
-    /// player's own score (before and after it) and beyond it, each part one short walk along the index.
+    /// The player's row, with its rank, and the nearest rows on each side of it in the board's order, up
+    /// to <c>@k</c> a side: on the player's own score (before and after it) and beyond it, each part one
+    /// short walk along the index. One statement, so one consistent view without a transaction; every count
+    /// is a subquery read by its keys.
     /// </summary>
-    private static readonly string s_Neighbours =
+    private static readonly string s_Around =
         $"""
-        SELECT a.name, n.score, n.achieved_at, n.account_id, {ScoreCounts.SharingOf("n.score")} FROM (
-            SELECT * FROM (SELECT account_id, score, achieved_at FROM scores WHERE board = @b AND score = @s AND (achieved_at, account_id) < (@at, @a)
+        WITH me AS (SELECT account_id, score, achieved_at FROM scores WHERE board = @b AND account_id = @a)
+        SELECT a.name, n.score, n.achieved_at, n.account_id, {ScoreCounts.SharingOf("n.score")},
+            CASE WHEN n.account_id = @a THEN 1 + {ScoreCounts.AboveOf("n.score")} ELSE 0 END
+        FROM (
+            SELECT account_id, score, achieved_at FROM me
+            UNION ALL
+            SELECT * FROM (SELECT account_id, score, achieved_at FROM scores
+                WHERE board = @b AND score = (SELECT score FROM me) AND (achieved_at, account_id) < ((SELECT achieved_at FROM me), @a)
                 ORDER BY achieved_at DESC, account_id DESC LIMIT @k) AS tied_before
             UNION ALL
-            SELECT * FROM (SELECT account_id, score, achieved_at FROM scores WHERE board = @b AND score > @s
+            SELECT * FROM (SELECT account_id, score, achieved_at FROM scores WHERE board = @b AND score > (SELECT score FROM me)
                 ORDER BY score, achieved_at DESC, account_id DESC LIMIT @k) AS better
             UNION ALL
-            SELECT * FROM (SELECT account_id, score, achieved_at FROM scores WHERE board = @b AND score = @s AND (achieved_at, account_id) > (@at, @a)
+            SELECT * FROM (SELECT account_id, score, achieved_at FROM scores
+                WHERE board = @b AND score = (SELECT score FROM me) AND (achieved_at, account_id) > ((SELECT achieved_at FROM me), @a)
                 ORDER BY achieved_at, account_id LIMIT @k) AS tied_after
             UNION ALL
-            SELECT * FROM (SELECT account_id, score, achieved_at FROM scores WHERE board = @b AND score < @s
+            SELECT * FROM (SELECT account_id, score, achieved_at FROM scores WHERE board = @b AND score < (SELECT score FROM me)
                 ORDER BY score DESC, achieved_at, account_id LIMIT @k) AS worse
         ) AS n
         JOIN accounts a ON a.id = n.account_id
@@ -124,27 +129,30 @@ public sealed class LeaderboardStore(ServiceDatabase database)
 
     /// <summary>The player's entry and up to <paramref name="around"/> entries on each side; null entry when the player has no score.</summary>
     public Task<(Entry? player, List<Entry> neighbours)> Around(string board, long accountId, int around) =>
-        database.Read(async (c, t) =>
+        database.ReadOne(async c =>
         {
-            string name;
-            long score, achievedAt, sharing, rank;
-            await using (var mine = Sql.Command(c, t, s_Mine, ("b", board), ("a", accountId)))
-            await using (var reader = await mine.ExecuteReaderAsync())
+            var rows = new List<Neighbour>(4 * around + 1);
+            Neighbour? self = null;
+            long rank = 0;
+            await using (var command = Sql.Command(c, null, s_Around, ("b", board), ("a", accountId), ("k", around)))
+            await using (var reader = await command.ExecuteReaderAsync())
             {
-                if (!await reader.ReadAsync()) return ((Entry?)null, new List<Entry>());
-                (name, score, achievedAt, sharing, rank) = (reader.GetString(0), reader.GetInt64(1), reader.GetInt64(2), reader.GetInt64(3), reader.GetInt64(4));
-            }
-            var rows = new List<Neighbour>(4 * around);
-            if (around > 0)
-            {
-                await using var command = Sql.Command(c, t, s_Neighbours, ("b", board), ("s", score), ("at", achievedAt), ("a", accountId), ("k", around));
-                await using var reader = await command.ExecuteReaderAsync();
                 while (await reader.ReadAsync())
-                    rows.Add(new Neighbour(reader.GetString(0), reader.GetInt64(1), reader.GetInt64(2), reader.GetInt64(3), reader.GetInt64(4)));
+                {
+                    var row = new Neighbour(reader.GetString(0), reader.GetInt64(1), reader.GetInt64(2), reader.GetInt64(3), reader.GetInt64(4));
+                    if (row.accountId != accountId)
+                    {
+                        rows.Add(row);
+                        continue;
+                    }
+                    self = row;
+                    rank = reader.GetInt64(5);
+                }
             }
-            var self = new Neighbour(name, score, achievedAt, accountId, sharing);
+            if (self is not { } me) return ((Entry?)null, new List<Entry>());
+            var (name, score, sharing) = (me.name, me.score, me.sharing);
             rows.Sort(BoardOrder);
-            var before = rows.FindIndex(r => BoardOrder(r, self) > 0);
+            var before = rows.FindIndex(r => BoardOrder(r, me) > 0);
             if (before < 0) before = rows.Count;
             var first = Math.Max(0, before - around);
             var last = Math.Min(rows.Count, before + around);

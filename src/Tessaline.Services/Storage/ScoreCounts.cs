@@ -148,16 +148,14 @@ public static class ScoreCounts
     /// <summary>How many players have exactly the score in <paramref name="score"/>: its node at the lowest level, read by its key.</summary>
     public static string SharingOf(string score) => $"(SELECT COALESCE(SUM(players), 0) FROM score_counts WHERE board = @b AND level = 0 AND node = {score})";
 
+    /// <summary>How many players the board <c>@b</c> holds, as a subquery: those above 0 and those on it.</summary>
+    public static string TotalOf() => $"({AboveOf("0")} + {SharingOf("0")})";
+
     private static readonly string s_Above = "SELECT " + AboveOf("@s");
-    private static readonly string s_Total = $"SELECT {AboveOf("0")} + {SharingOf("0")}";
 
     /// <summary>The number of players on <paramref name="board"/> with a score above <paramref name="score"/>.</summary>
     public static async Task<long> Above(DbConnection c, DbTransaction t, string board, long score) =>
         Convert.ToInt64(await Sql.Scalar(c, t, s_Above, ("b", board), ("s", score)));
-
-    /// <summary>How many players <paramref name="board"/> holds: those above 0 and those on it.</summary>
-    public static async Task<long> Total(DbConnection c, DbTransaction t, string board) =>
-        Convert.ToInt64(await Sql.Scalar(c, t, s_Total, ("b", board)));
 
     private static string Invariant(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
 }
