@@ -136,26 +136,30 @@ public static class ScoreCounts
 
     /// <summary>
     /// The number of players on the board <c>@b</c> with a score above <paramref name="score"/> (a column or a
-    /// parameter), as a subquery: on each level, the nodes to the right of the score's own under the same parent.
+    /// parameter), as a subquery: on each level, the nodes to the right of the score's own under the same
+    /// parent. PostgreSQL gets one index probe per level spelled out, which every plan of it keeps (as a join
+    /// over the levels its generic plan hashes the whole table instead). SQLite gets that join, its levels
+    /// first: it compiles each statement afresh, and the join compiles four times faster than sixteen probes.
     /// </summary>
-    public static string AboveOf(string score)
+    public static string AboveOf(string score, SqlDialect dialect)
     {
+        if (dialect == SqlDialect.sqlite)
+            return "(SELECT COALESCE(SUM(c.players), 0) FROM " + s_Levels + " AS l CROSS JOIN score_counts c " +
+                Invariant($"WHERE c.board = @b AND c.level = l.column2 AND c.node > ({score} >> l.column1) AND c.node <= (({score} >> l.column1) | {k_DigitMask}))");
         var parts = Enumerable.Range(0, levels).Select(level => Invariant(
             $"SELECT players FROM score_counts WHERE board = @b AND level = {level} AND node > ({score} >> {level * digitBits}) AND node <= (({score} >> {level * digitBits}) | {k_DigitMask})"));
         return "(SELECT COALESCE(SUM(players), 0) FROM (" + string.Join(" UNION ALL ", parts) + ") AS counted)";
     }
 
+    /// <summary>Each level's shift and number, as rows.</summary>
+    private static readonly string s_Levels =
+        "(VALUES " + string.Join(", ", Enumerable.Range(0, levels).Select(level => Invariant($"({level * digitBits}, {level})"))) + ")";
+
     /// <summary>How many players have exactly the score in <paramref name="score"/>: its node at the lowest level, read by its key.</summary>
     public static string SharingOf(string score) => $"(SELECT COALESCE(SUM(players), 0) FROM score_counts WHERE board = @b AND level = 0 AND node = {score})";
 
     /// <summary>How many players the board <c>@b</c> holds, as a subquery: those above 0 and those on it.</summary>
-    public static string TotalOf() => $"({AboveOf("0")} + {SharingOf("0")})";
-
-    private static readonly string s_Above = "SELECT " + AboveOf("@s");
-
-    /// <summary>The number of players on <paramref name="board"/> with a score above <paramref name="score"/>.</summary>
-    public static async Task<long> Above(DbConnection c, DbTransaction t, string board, long score) =>
-        Convert.ToInt64(await Sql.Scalar(c, t, s_Above, ("b", board), ("s", score)));
+    public static string TotalOf(SqlDialect dialect) => $"({AboveOf("0", dialect)} + {SharingOf("0")})";
 
     private static string Invariant(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
 }
