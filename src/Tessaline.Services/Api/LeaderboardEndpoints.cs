@@ -7,9 +7,9 @@ namespace Tessaline.Services.Api;
 /// <summary>Posting scores and reading the boards: the top of a board, and a player's own place with the players around it.</summary>
 public static class LeaderboardEndpoints
 {
-    public const int maxTop = 100;
+    public const int maxTop = LeaderboardStore.mostListed;
     public const int defaultTop = 10;
-    public const int maxAround = 10;
+    public const int maxAround = LeaderboardStore.mostAround;
     public const int defaultAround = 2;
 
     public static void Map(IEndpointRouteBuilder api)

@@ -45,6 +45,9 @@ public sealed class LeaderboardStore
     /// <summary>PostgreSQL: both at once, the player's row first found and then its neighbours.</summary>
     private readonly string m_MineAndNear;
 
+    /// <summary>The longest top list, and the most neighbours a side, that a request may ask for.</summary>
+    public const int mostListed = 100, mostAround = 10;
+
     private const string k_Row = "account_id, score, achieved_at";
 
     public LeaderboardStore(ServiceDatabase database)
@@ -58,13 +61,17 @@ public sealed class LeaderboardStore
             INSERT INTO scores (board, account_id, score, achieved_at) VALUES (@b, @a, @s, @at)
             ON CONFLICT (board, account_id) DO UPDATE SET score = excluded.score, achieved_at = excluded.achieved_at
             WHERE excluded.score > scores.score
-            RETURNING score, 1 + {ScoreCounts.AboveOf("@s", dialect)}
+            RETURNING score, 1 + {ScoreCounts.AboveOf("scores.score", dialect)}
             """;
         m_Above = "SELECT " + ScoreCounts.AboveOf("@s", dialect);
+        // Each list is cut to its longest inside and to the request's length outside: a prepared statement's
+        // plan then knows how few rows it reads, and PostgreSQL stops planning it again on every call.
         m_Top =
             $"""
-            SELECT a.name, s.score, {ScoreCounts.TotalOf(dialect)} FROM scores s JOIN accounts a ON a.id = s.account_id
-            WHERE s.board = @b ORDER BY s.score DESC, s.achieved_at, s.account_id LIMIT @l
+            SELECT t.name, t.score, {ScoreCounts.TotalOf(dialect)} FROM (
+                SELECT a.name, s.score, s.achieved_at, s.account_id FROM scores s JOIN accounts a ON a.id = s.account_id
+                WHERE s.board = @b ORDER BY s.score DESC, s.achieved_at, s.account_id LIMIT {mostListed}) AS t
+            ORDER BY t.score DESC, t.achieved_at, t.account_id LIMIT @l
             """;
         var mine = $"SELECT {k_Row}, {ScoreCounts.SharingOf("score")} AS sharing, 1 + {ScoreCounts.AboveOf("score", dialect)} AS rank FROM scores WHERE board = @b AND account_id = @a";
         m_Mine = $"SELECT a.name, m.score, m.achieved_at, m.account_id, m.sharing, m.rank FROM ({mine}) AS m JOIN accounts a ON a.id = m.account_id";
@@ -90,7 +97,7 @@ public sealed class LeaderboardStore
     {
         string Part(string condition, string order) =>
             $"SELECT {k_Row}, {ScoreCounts.SharingOf("score")} AS sharing, 0 AS rank FROM " +
-            $"(SELECT {k_Row} FROM scores WHERE board = @b AND {condition} ORDER BY {order} LIMIT @k) AS near";
+            $"(SELECT {k_Row} FROM (SELECT {k_Row} FROM scores WHERE board = @b AND {condition} ORDER BY {order} LIMIT {mostAround}) AS nearest LIMIT @k) AS near";
         return string.Join(" UNION ALL ",
             Part($"score = {score} AND (achieved_at, account_id) < ({at}, @a)", "achieved_at DESC, account_id DESC"),
             Part($"score > {score}", "score, achieved_at DESC, account_id DESC"),
