@@ -17,4 +17,7 @@ internal enum CallKind
 
     /// <summary>POST a sign-in, with the server's own password rounds.</summary>
     SignIn,
+
+    /// <summary>With --sign-ins, the flood's sign-ins: not in the mix, but beside it.</summary>
+    Flood,
 }

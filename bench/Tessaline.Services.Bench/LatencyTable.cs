@@ -6,6 +6,7 @@ namespace Tessaline.Services.Bench;
 internal sealed class LatencyTable
 {
     private static readonly int s_Kinds = Enum.GetValues<CallKind>().Length;
+    private static readonly string[] s_Names = [.. CallMix.names, "flood sign-in"];
 
     private readonly List<double>[] m_Times = [.. Enumerable.Range(0, s_Kinds).Select(_ => new List<double>(1 << 12))];
     private readonly int[] m_NotOk = new int[s_Kinds];
@@ -40,7 +41,7 @@ internal sealed class LatencyTable
         for (var k = 0; k < s_Kinds; k++)
         {
             if (m_Times[k].Count == 0) continue;
-            Row(output, CallMix.names[k], m_Times[k], m_NotOk[k], seconds);
+            Row(output, s_Names[k], m_Times[k], m_NotOk[k], seconds);
             all.AddRange(m_Times[k]);
         }
         Row(output, "all", all, m_NotOk.Sum(), seconds);

@@ -45,14 +45,19 @@ internal sealed class LoadRun(BenchOptions options, BenchTarget target)
                 }
             }));
         }
-        Console.WriteLine($"  {options.clients} client accounts made in {made.Elapsed.TotalSeconds:0.0} s (PBKDF2 at the server's own rounds)");
+        var floodAccounts = Math.Min(options.signIns, 10);
+        await Task.WhenAll(Enumerable.Range(0, floodAccounts).Select(f => CreateAccount(http, FloodNameOf(f))));
+        Console.WriteLine($"  {options.clients + floodAccounts} client accounts made in {made.Elapsed.TotalSeconds:0.0} s (PBKDF2 at the server's own rounds)");
 
         var start = Stopwatch.GetTimestamp();
         var measureFrom = start + options.warmup * Stopwatch.Frequency;
         var end = measureFrom + options.seconds * Stopwatch.Frequency;
         var tables = new LatencyTable[options.clients];
         await using var load = new LoadAverage();
-        var clients = Enumerable.Range(0, options.clients).Select(c => Task.Run(() => Client(http, c, tokens[c], tables[c] = new LatencyTable(), start, measureFrom, end))).ToArray();
+        var floods = new LatencyTable[options.signIns];
+        var clients = Enumerable.Range(0, options.clients).Select(c => Task.Run(() => Client(http, c, tokens[c], tables[c] = new LatencyTable(), start, measureFrom, end)))
+            .Concat(Enumerable.Range(0, options.signIns).Select(f => Task.Run(() => Flood(http, FloodNameOf(f % floodAccounts), floods[f] = new LatencyTable(), measureFrom, end))))
+            .ToArray();
         await Task.Delay(TimeSpan.FromSeconds(options.warmup));
         var before = await target.ProcessorTimes();
         await Task.Delay(TimeSpan.FromSeconds(options.seconds));
@@ -60,12 +65,39 @@ internal sealed class LoadRun(BenchOptions options, BenchTarget target)
         await Task.WhenAll(clients);
         Console.WriteLine("  " + load.Summary());
         var merged = new LatencyTable();
-        foreach (var table in tables) merged.Merge(table);
+        foreach (var table in tables.Concat(floods)) merged.Merge(table);
         Console.WriteLine("  " + used.Describe(merged.count));
         return (merged, options.seconds);
     }
 
     private static string NameOf(int client) => $"Bench {client:D4}";
+
+    private static string FloodNameOf(int account) => $"Flood {account:D2}";
+
+    /// <summary>Signs in over and over; told to wait (429), it waits as long as it is told, as the game's client does.</summary>
+    private static async Task Flood(HttpClient http, string name, LatencyTable table, long measureFrom, long end)
+    {
+        while (Stopwatch.GetTimestamp() < end)
+        {
+            var began = Stopwatch.GetTimestamp();
+            TimeSpan? pause = null;
+            int status;
+            try
+            {
+                using var response = await http.SendAsync(Json(HttpMethod.Post, "/v1/sessions", $"{{\"name\":\"{name}\",\"password\":\"{k_Password}\"}}"));
+                await response.Content.ReadAsByteArrayAsync();
+                status = (int)response.StatusCode;
+                if (response.StatusCode == HttpStatusCode.TooManyRequests) pause = response.Headers.RetryAfter?.Delta ?? TimeSpan.FromSeconds(1);
+            }
+            catch (HttpRequestException)
+            {
+                status = 0;
+            }
+            if (began >= measureFrom) table.Add(CallKind.Flood, Stopwatch.GetElapsedTime(began).TotalMilliseconds, status);
+            var left = TimeSpan.FromSeconds((end - Stopwatch.GetTimestamp()) / (double)Stopwatch.Frequency);
+            if (pause is { } wait && left > TimeSpan.Zero) await Task.Delay(wait < left ? wait : left);
+        }
+    }
 
     private async Task Client(HttpClient http, int index, string token, LatencyTable table, long start, long measureFrom, long end)
     {
