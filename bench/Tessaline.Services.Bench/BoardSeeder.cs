@@ -29,19 +29,13 @@ internal static class BoardSeeder
             // A multiplicative hash of the id spreads the scores evenly and the same way every time.
             const string scores =
                 "INSERT INTO scores (board, account_id, score, achieved_at) SELECT @b, id, (id * 2654435761) % @range, id FROM accounts WHERE name_key LIKE 'SEEDED %'";
-            if (postgres)
-            {
-                // Counted once at the end instead of row by row: a million rows load in seconds, not minutes.
-                await Run(c, t, "ALTER TABLE scores DISABLE TRIGGER score_counts_follow");
-                await Run(c, t, scores, ("b", board), ("range", scoreRange));
-                await Run(c, t, "ALTER TABLE scores ENABLE TRIGGER score_counts_follow");
-                await Run(c, t, "DELETE FROM score_counts");
-                foreach (var statement in ScoreCounts.Recount()) await Run(c, t, statement);
-            }
-            else
-            {
-                await Run(c, t, scores, ("b", board), ("range", scoreRange));
-            }
+            // Counted once at the end instead of row by row: a million rows load in seconds, not minutes.
+            // (SQLite's posts move the counts themselves, so rows written here have none until then.)
+            if (postgres) await Run(c, t, "ALTER TABLE scores DISABLE TRIGGER score_counts_follow");
+            await Run(c, t, scores, ("b", board), ("range", scoreRange));
+            if (postgres) await Run(c, t, "ALTER TABLE scores ENABLE TRIGGER score_counts_follow");
+            await Run(c, t, "DELETE FROM score_counts");
+            foreach (var statement in ScoreCounts.Recount()) await Run(c, t, statement);
             // The statistics autovacuum would have for a board this size, so the first requests get the plans of the later ones.
             await Run(c, t, postgres ? "ANALYZE accounts, scores, score_counts" : "ANALYZE");
             return 0;
