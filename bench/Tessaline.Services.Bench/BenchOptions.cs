@@ -10,7 +10,7 @@ internal sealed class BenchOptions
         dotnet run -c Release --project bench/Tessaline.Services.Bench -- [--database sqlite|postgres|both]
             [--postgres CONNECTION] [--board-size N] [--clients C] [--seconds S] [--warmup S] [--rate R]
             [--mix post=400,me=300,top=150,snapshot=149,signin=1] [--instances K] [--balancer] [--pool P]
-            [--score-range M] [--sign-ins F]
+            [--score-range M] [--improve P] [--sign-ins F]
         """;
 
     public string[] databases { get; private set; } = [];
@@ -32,6 +32,9 @@ internal sealed class BenchOptions
 
     /// <summary>Clients beside the mix that sign in over and over, to ten accounts: what a flood of sign-ins does to everyone else.</summary>
     public int signIns { get; private set; }
+
+    /// <summary>The share of posts, in percent, that beat the client's best (and so move the board's counts); the rest fall below it.</summary>
+    public int improve { get; private set; } = 10;
 
     /// <summary>Scores, seeded and posted, are spread evenly from 0 up to this.</summary>
     public long scoreRange { get; private set; } = 1_000_000;
@@ -64,6 +67,7 @@ internal sealed class BenchOptions
                 case "--pool": options.pool = Number(1, 500); break;
                 case "--score-range": options.scoreRange = Number(1, int.MaxValue); break;
                 case "--sign-ins": options.signIns = Number(0, 4096); break;
+                case "--improve": options.improve = Number(0, 100); break;
                 default: throw new ArgumentException($"Unknown option {name}.");
             }
         }
@@ -90,6 +94,6 @@ internal sealed class BenchOptions
         var servers = database == "sqlite" ? "one server" : $"{instances} server{(instances > 1 ? "s" : "")}{(balancer ? " behind HAProxy" : "")}, {pool} connections each";
         var flood = signIns > 0 ? $", and {signIns} more clients signing in over and over" : "";
         return string.Create(CultureInfo.InvariantCulture,
-            $"{(database == "sqlite" ? "SQLite" : "PostgreSQL")}: a board of {boardSize:N0} players, {servers}, {clients} clients {pace}, {seconds} s after {warmup} s of warm-up, mix {mix}{flood}");
+            $"{(database == "sqlite" ? "SQLite" : "PostgreSQL")}: a board of {boardSize:N0} players, {servers}, {clients} clients {pace}, {seconds} s after {warmup} s of warm-up, mix {mix}, {improve} % of posts a new best{flood}");
     }
 }

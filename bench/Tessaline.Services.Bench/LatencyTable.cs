@@ -14,6 +14,11 @@ internal sealed class LatencyTable
 
     public long count => m_Times.Sum(t => (long)t.Count);
 
+    private long m_Improved;
+
+    /// <summary>A post that beat the player's best, and so moved the board's counts.</summary>
+    public void AddImproved() => m_Improved++;
+
     /// <summary>One answered call; a status of 0 is a call that got no answer at all.</summary>
     public void Add(CallKind kind, double milliseconds, int status)
     {
@@ -31,6 +36,7 @@ internal sealed class LatencyTable
             m_NotOk[k] += other.m_NotOk[k];
         }
         foreach (var (status, count) in other.m_Statuses) m_Statuses[status] = m_Statuses.GetValueOrDefault(status) + count;
+        m_Improved += other.m_Improved;
     }
 
     public void Print(TextWriter output, double seconds)
@@ -45,6 +51,8 @@ internal sealed class LatencyTable
             all.AddRange(m_Times[k]);
         }
         Row(output, "all", all, m_NotOk.Sum(), seconds);
+        if (m_Times[(int)CallKind.Post].Count > 0)
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {m_Improved:N0} of the posts ({100.0 * m_Improved / m_Times[(int)CallKind.Post].Count:0.0} %) beat the player's best and moved the board's counts"));
         if (m_Statuses.Count > 0)
             output.WriteLine("  not 2xx: " + string.Join(", ", m_Statuses.Select(s => s.Key == 0 ? $"{s.Value} unanswered" : $"{s.Value} × {s.Key}")));
     }

@@ -108,6 +108,9 @@ internal sealed class LoadRun(BenchOptions options, BenchTarget target)
         var played = 1_000L;
         var lastSave = Stopwatch.StartNew();
         var ticks = options.rate > 0 ? Stopwatch.Frequency / (double)options.rate : 0;
+        // The client's best as far as it knows: its first post enters the board anywhere, then a share of
+        // its posts climb above the best and the rest fall short, as a player's runs do.
+        var best = -1L;
         while (true)
         {
             var began = Stopwatch.GetTimestamp();
@@ -131,9 +134,12 @@ internal sealed class LoadRun(BenchOptions options, BenchTarget target)
                 return;
             }
             var kind = options.mix.Pick(random);
+            var score = best < 0 ? random.NextInt64(options.scoreRange)
+                : random.Next(100) < options.improve ? best + 1 + random.Next(1000)
+                : random.NextInt64(best + 1);
             using var request = kind switch
             {
-                CallKind.Post => Json(HttpMethod.Post, k_Board + "/scores", $"{{\"score\":{random.NextInt64(options.scoreRange)}}}"),
+                CallKind.Post => Json(HttpMethod.Post, k_Board + "/scores", $"{{\"score\":{score}}}"),
                 CallKind.Me => new HttpRequestMessage(HttpMethod.Get, k_Board + "/me"),
                 CallKind.Top => new HttpRequestMessage(HttpMethod.Get, k_Board + "?top=10"),
                 // Play time grows by the time since the last save, as a player's does.
@@ -150,6 +156,11 @@ internal sealed class LoadRun(BenchOptions options, BenchTarget target)
                 var body = await response.Content.ReadAsByteArrayAsync();
                 status = (int)response.StatusCode;
                 if (kind == CallKind.SignIn && response.StatusCode == HttpStatusCode.OK) token = TokenOf(body);
+                if (kind == CallKind.Post && response.StatusCode == HttpStatusCode.OK)
+                {
+                    best = Math.Max(best, score);
+                    if (began >= measureFrom && body.AsSpan().IndexOf("\"improved\":true"u8) >= 0) table.AddImproved();
+                }
             }
             catch (HttpRequestException)
             {
