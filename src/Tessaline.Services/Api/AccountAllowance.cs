@@ -19,8 +19,9 @@ public sealed class AccountAllowance : IDisposable
     /// <summary>
     /// Takes one request from the account's row, made full on its first use, after adding the refills due
     /// since the last one by the database's clock (one clock for every instance). The row is only a
-    /// counter: its commit does not wait for the disk, so a crash of the database can hand back a moment's
-    /// requests, never lose a player's data.
+    /// counter, so the statement's own transaction commits without waiting for the disk (set_config with
+    /// true lasts that transaction only): a crash of the database can hand back a moment's requests, never
+    /// lose a player's data.
     /// </summary>
     private static readonly string s_Take =
         $"""
