@@ -23,6 +23,7 @@ public sealed class ServiceDatabase : IAsyncDisposable
 
     private ServiceDatabase(string sqliteFile)
     {
+        SqliteProcessSettings.Apply();
         dialect = SqlDialect.sqlite;
         m_SqliteConnectionString = new SqliteConnectionStringBuilder
         {
