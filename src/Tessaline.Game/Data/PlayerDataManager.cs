@@ -135,7 +135,7 @@ public class PlayerDataManager
         db.rank = 0;
         db.timesToPressRunButton = 0;
         db.playTime = k_NewSavePlayTime;
-        m_Instance.CheckMissionsCount();
+        while (db.missions.Count < k_MinMissionCount) m_Instance.AddMission(forNewPlayer: true);
         m_Instance.Save();
     }
 
@@ -248,11 +248,13 @@ public class PlayerDataManager
 
     // ---- missions ------------------------------------------------------------------------
 
-    public void AddMission()
+    /// <summary>Adds a mission of a random kind; a new player's (a new or reset record) is one a first session can finish.</summary>
+    public void AddMission(bool forNewPlayer = false)
     {
         var type = (MissionBase.MissionType)SharedRandom.Range(0, (int)MissionBase.MissionType.MAX);
         var mission = MissionBase.GetNewMissionFromType(type)!;
-        mission.Created();
+        if (forNewPlayer) mission.CreatedForNewPlayer();
+        else mission.Created();
         pDB.missions.Add(mission);
     }
 
