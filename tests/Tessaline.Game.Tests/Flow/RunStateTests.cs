@@ -98,7 +98,9 @@ public class RunStateTests
         Assert.Equal(0f, Time.timeScale);
         Assert.True(AudioListener.pause);
         Assert.True(rig.game.pauseMenu!.gameObject.activeSelf);
-        Assert.False(rig.game.wholeUI!.gameObject.activeSelf);
+        // The display stays under the menu (the countdown with it), less the pause button.
+        Assert.True(rig.game.wholeUI!.gameObject.activeSelf);
+        Assert.False(rig.game.pauseButton!.gameObject.activeSelf);
         Assert.Equal(frozen, rig.track.timeToStart);
 
         rig.game.Resume();
