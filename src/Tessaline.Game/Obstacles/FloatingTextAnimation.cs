@@ -68,11 +68,11 @@ public class FloatingTextAnimation : Behaviour
         var view = Camera.main;
         if (view == null) return;
 
-        // The drawn box: the rectangle, widened to the text where the text runs past it (it does not wrap).
+        // What is drawn: the text's lines, centred in the rectangle (it does not wrap), or the rectangle itself.
         var box = rect.rect;
         var text = GetComponent<Text>();
-        var width = MathF.Max(box.width, text?.preferredWidth ?? 0f);
-        var height = MathF.Max(box.height, text?.preferredHeight ?? 0f);
+        var width = text != null && text.length > 0 ? text.preferredWidth : box.width;
+        var height = text != null && text.length > 0 ? text.preferredHeight : box.height;
         var centre = new Vector2(box.x + box.width * 0.5f, box.y + box.height * 0.5f);
         float minX = float.MaxValue, maxX = float.MinValue, minY = float.MaxValue, maxY = float.MinValue;
         for (var i = 0; i < 4; i++)

@@ -33,7 +33,8 @@ public class FloatingGoalTextFitTests : IDisposable
         var show = sign.gameObject.GetComponent<FloatingTextAnimation>()!;
 
         foreach (var lane in new[] { -1f, 0f, 1f })
-        foreach (var ahead in new[] { 3f, 6f, 10f, 20f })
+        // From just ahead of the runner (who runs 4.2 m in front of the camera) to far down the track.
+        foreach (var ahead in new[] { 5.5f, 7f, 10f, 14f, 24f })
         {
             sign.position = new Vector3(lane, 0f, RunCamera.restPosition.Z + ahead);
             text.text = "GOAL\n+3";
@@ -45,17 +46,21 @@ public class FloatingGoalTextFitTests : IDisposable
                 Assert.True(box.xMin >= 0f && box.xMax <= width && box.yMin >= 0f && box.yMax <= height,
                     $"lane {lane}, {ahead} m ahead, frame {frame}: the sign spans x {box.xMin:0}..{box.xMax:0}, y {box.yMin:0}..{box.yMax:0} of {width}x{height}");
             }
-            // Where it fitted without help it is as large as before.
-            if (lane == 0f && ahead >= 10f) Assert.Equal(0.5f, sign.localScale.X, 4);
+            // Where it fitted without help it is as large and where it was before.
+            if (lane == 0f && ahead >= 10f)
+            {
+                Assert.Equal(0.5f, sign.localScale.X, 4);
+                Assert.Equal(new Vector2(0.5f, -0.3f), ((RectTransform)sign).pivot);
+            }
         }
     }
 
-    /// <summary>The sign's text box on screen: its rectangle, widened to the text that runs past it.</summary>
+    /// <summary>The sign's text on screen: its lines' box, centred in its rectangle.</summary>
     private static Rect DrawnBox(Camera view, RectTransform rect, Text text)
     {
         var r = rect.rect;
-        var w = MathF.Max(r.width, text.preferredWidth);
-        var h = MathF.Max(r.height, text.preferredHeight);
+        var w = text.preferredWidth;
+        var h = text.preferredHeight;
         var c = new Vector2(r.x + r.width / 2, r.y + r.height / 2);
         float minX = float.MaxValue, maxX = float.MinValue, minY = float.MaxValue, maxY = float.MinValue;
         foreach (var (sx, sy) in new[] { (-1, -1), (-1, 1), (1, -1), (1, 1) })
