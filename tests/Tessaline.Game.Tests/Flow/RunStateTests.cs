@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Tessaline.Engine;
 using Tessaline.Game.Data;
 using Tessaline.Game.Flow;
@@ -10,17 +11,25 @@ public class RunStateTests
     private static readonly Color s_White = new(1, 1, 1, 1);
 
     [Theory]
-    [InlineData(9.9f, "X1")]
-    [InlineData(10f, "X2")]
-    [InlineData(14.7f, "X2")]
-    [InlineData(4.99f, "X0")]
-    public void The_goal_multiplier_steps_every_five_units_of_speed(float speed, string shown)
+    [InlineData(9.9f, 1)]
+    [InlineData(10f, 2)]
+    [InlineData(14.7f, 2)]
+    [InlineData(4.99f, 0)]
+    public void The_goal_multiplier_steps_every_five_units_of_speed(float speed, int multiplier) =>
+        Assert.Equal(multiplier, GameState.GoalMultiplier(speed));
+
+    [Fact]
+    public void The_display_shows_one_multiplier_the_scores_written_as_the_x2_power_up_is()
     {
         using var rig = new RunStateRig();
         rig.StartRun();
-        rig.track.speed = speed;
-        Frames(1);
-        Assert.Equal(shown, rig.game.goalsMultiplierText!.text);
+        rig.RunUntilMoving();
+        rig.track.speed = 14.7f;
+        Frames(2);
+        var shown = rig.game.wholeUI!.GetComponentsInChildren<Text>()
+            .Where(t => t.gameObject.activeInHierarchy && Regex.IsMatch(t.text, @"^\s*[xX\u00D7]\s*\d+\s*$"))
+            .Select(t => t.text).ToList();
+        Assert.Equal(["x" + rig.track.multiplier], shown);
     }
 
     [Theory]
@@ -68,7 +77,7 @@ public class RunStateTests
         var g = rig.game;
         Assert.Equal(("12", "2", "3"), (g.coinText!.text, g.premiumText!.text, g.scoredGoalsText!.text));
         Assert.Equal(rig.track.score.ToString(), g.scoreText!.text);
-        Assert.Equal("x " + rig.track.multiplier, g.multiplierText!.text);
+        Assert.Equal("x" + rig.track.multiplier, g.multiplierText!.text);
         Assert.Equal((int)rig.track.worldDistance + "m", g.distanceText!.text);
         Assert.Equal(0f, g.countdownText!.rectTransform.localScale.X);
         Assert.False(g.inventoryIcon!.transform.parent!.gameObject.activeSelf);
@@ -89,7 +98,9 @@ public class RunStateTests
         Assert.Equal(0f, Time.timeScale);
         Assert.True(AudioListener.pause);
         Assert.True(rig.game.pauseMenu!.gameObject.activeSelf);
-        Assert.False(rig.game.wholeUI!.gameObject.activeSelf);
+        // The display stays under the menu (the countdown with it), less the pause button.
+        Assert.True(rig.game.wholeUI!.gameObject.activeSelf);
+        Assert.False(rig.game.pauseButton!.gameObject.activeSelf);
         Assert.Equal(frozen, rig.track.timeToStart);
 
         rig.game.Resume();
