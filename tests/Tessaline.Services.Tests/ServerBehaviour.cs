@@ -5,7 +5,7 @@ namespace Tessaline.Services.Tests;
 /// <summary>What the server does for the game, run once on SQLite and once on PostgreSQL.</summary>
 public abstract class ServerBehaviour
 {
-    protected abstract Task<TestServer> StartServer();
+    protected abstract Task<TestServer> StartServer(params string[] settings);
 
     private const string k_Runs = "/v1/leaderboards/leaderboard_longest_run";
 
