@@ -17,7 +17,7 @@ namespace Tessaline.Services.Bench;
 /// scores and now and then commits a snapshot, one request after another. Prints requests per second
 /// and latency percentiles, on SQLite and (when a connection string is given) on PostgreSQL. With
 /// --sign-ins M, M more clients sign in over and over meanwhile, to ten accounts, with the server's
-/// own password rounds: what a burst of sign-ins does to everyone else's posts.
+/// own password rounds, pausing when told to: what a burst of sign-ins does to everyone else's posts.
 ///
 ///   dotnet run -c Release --project bench/Tessaline.Services.Bench -- [--players N] [--seconds S]
 ///       [--snapshot-every K] [--sign-ins M] [--postgres CONNECTION]
@@ -102,7 +102,20 @@ public static class Program
                 using var response = await http.PostAsJsonAsync("/v1/sessions", new { name, password = PasswordOf(name) });
                 await response.Content.ReadAsByteArrayAsync();
                 mine.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
-                if ((int)response.StatusCode == 429) Interlocked.Increment(ref signInsRefused);
+                if ((int)response.StatusCode == 429)
+                {
+                    // As the game's client does: a busy server is asked again after the pause it names.
+                    Interlocked.Increment(ref signInsRefused);
+                    var pause = response.Headers.RetryAfter?.Delta ?? TimeSpan.FromSeconds(1);
+                    try
+                    {
+                        await Task.Delay(pause, stop.Token);
+                    }
+                    catch (OperationCanceledException)
+                    {
+                        break;
+                    }
+                }
                 else if (!response.IsSuccessStatusCode) Interlocked.Increment(ref failures);
             }
         }).ToArray();
