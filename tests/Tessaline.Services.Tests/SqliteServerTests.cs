@@ -2,5 +2,5 @@ namespace Tessaline.Services.Tests;
 
 public sealed class SqliteServerTests : ServerBehaviour
 {
-    protected override Task<TestServer> StartServer() => TestServer.StartSqlite();
+    protected override Task<TestServer> StartServer(params string[] settings) => TestServer.StartSqlite(null, settings);
 }
