@@ -143,11 +143,25 @@ public class GameOverState : AState
         if (PlayerDataManager.hasInstance) PlayerDataManager.instance.Save();
     }
 
-    /// <summary>Per-frame step of the count-up: one per frame when three seconds of frames reach the score.</summary>
+    /// <summary>
+    /// Per-frame step of the count-up: one per frame when three seconds of frames reach the score, else the score
+    /// times the frame time times three, halves to even. A frame time that is 1/n of a second (as the frame rate
+    /// makes it) is taken as exactly that, in whole numbers: in floats 3 / (1/60) is 179.99998, short of 180.
+    /// </summary>
     public static int ScoreLeap(int runScore, float frameTime)
     {
-        if (frameTime <= 0f || k_CountUpSeconds / frameTime >= runScore) return 1;
-        return (int)MathF.Round(runScore * frameTime * k_CountUpSeconds, MidpointRounding.ToEven);
+        if (frameTime <= 0f || runScore <= 0) return 1;
+        var rate = (int)Math.Round(1.0 / frameTime);
+        if (rate > 0 && 1f / rate == frameTime)
+        {
+            var threeSeconds = (long)k_CountUpSeconds * rate;
+            if (threeSeconds >= runScore) return 1;
+            var whole = Math.DivRem((long)k_CountUpSeconds * runScore, rate, out var rest);
+            if (2 * rest > rate || (2 * rest == rate && whole % 2 == 1)) whole++;
+            return (int)whole;
+        }
+        if (k_CountUpSeconds / (double)frameTime >= runScore) return 1;
+        return (int)Math.Round(runScore * (double)frameTime * k_CountUpSeconds, MidpointRounding.ToEven);
     }
 
     /// <summary>Records the score under the typed name (or the character's), saves, and lets the track clean up the run.</summary>
