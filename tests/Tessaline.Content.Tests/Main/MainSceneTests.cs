@@ -96,7 +96,7 @@ public class MainSceneTests : IDisposable
     }
 
     [Fact]
-    public void The_run_button_starts_a_run_giving_up_shows_the_summary_and_enter_runs_again()
+    public void The_run_button_starts_a_run_giving_up_shows_the_summary_and_enter_keeps_the_name_then_runs_again()
     {
         SceneManager.LoadScene(MainScene.sceneName);
         m_Input.PressKey(UntilRunnable() + 1, Key.Enter);
@@ -107,6 +107,10 @@ public class MainSceneTests : IDisposable
         Frames(1);
         Assert.Equal("GameOver:GameOverScreen", GameManager.instance.topState!.GetName() + ":" + Shown());
 
+        // Nothing to count: the name row has the keys at once, and the first Enter ends the name.
+        m_Input.PressKey(Time.frameCount + 1, Key.Enter);
+        Frames(1);
+        Assert.Equal("GameOver:GameOverScreen", GameManager.instance.topState!.GetName() + ":" + Shown());
         m_Input.PressKey(Time.frameCount + 1, Key.Enter);
         Frames(1);
         Assert.Equal("Game:RunCanvas", GameManager.instance.topState!.GetName() + ":" + Shown());
