@@ -154,7 +154,6 @@ public class MainSceneTests : IDisposable
         var db = PlayerDataManager.instance.pDB;
         db.tutorialDone = true;
         db.playerName = "";
-        if (missionDone) db.missions[0].progress = db.missions[0].max;
         UntilRunnable();
         ((LoadoutState)GameManager.instance!.FindState("Loadout")!).StartGame();
         var track = Run().trackManager!;
@@ -162,6 +161,8 @@ public class MainSceneTests : IDisposable
         Frames(60);
         track.characterController!.currentLife = 0;
         for (var i = 0; i < 10 && !Run().gameOverPopup!.activeSelf; i++) Frames(1);
+        // Finished as the run ends: a mission of one run's doings starts its count again when a run starts.
+        if (missionDone) db.missions[0].progress = db.missions[0].max;
         Run().GameOver();
         Frames(1);
         Assert.Equal(GameOverState.stateName, GameManager.instance.topState!.GetName());
