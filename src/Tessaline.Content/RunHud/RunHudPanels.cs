@@ -69,6 +69,8 @@ internal static class RunHudPanels
         var giveUp = PanelButton(panel, "GiveUp", "Give up", UiPalette.caution, 2, 400);
         giveUp.onClick.AddListener(state.GameOver);
         state.gameOverPopup = popup;
+        // Opened a frame after the fatal hit: the keys and taps of the run's last moment are not choices.
+        popup.AddComponent<HoldInputOnOpen>();
         var keys = popup.AddComponent<MenuNavigation>();
         keys.buttons = [premium, advert, giveUp];
         keys.focusFrame = FocusFrame(panel);

@@ -2,6 +2,7 @@ using System.Text.RegularExpressions;
 using Tessaline.Engine;
 using Tessaline.Game.Data;
 using Tessaline.Game.Flow;
+using Tessaline.Game.Ui;
 
 namespace Tessaline.Game.Tests;
 
@@ -184,6 +185,44 @@ public class RunStateTests
         Frames(10);
         Assert.False(rig.game.isFinished);
         Assert.Equal(1, rig.controller.currentLife);
+    }
+
+    [Fact]
+    public void Keys_and_taps_as_the_runner_falls_do_not_reach_the_continue_popup_in_its_first_half_second()
+    {
+        using var rig = new RunStateRig(premium: 3);
+        rig.StartRun();
+        rig.RunUntilMoving();
+        Frames(30);
+        rig.controller.currentLife = 0;
+        for (var i = 0; i < 5 && !rig.game.gameOverPopup!.activeSelf; i++) Frames(1);
+        var popup = rig.game.gameOverPopup!;
+        Assert.True(popup.activeSelf);
+        var keys = popup.GetComponent<MenuNavigation>()!;
+        var giveUp = ((RectTransform)popup.transform.FindDeep("GiveUp")!).GetScreenRect();
+
+        // A lane key, a kick and Enter meant for the run, and a tap on "Give up", all within the half second.
+        var at = Time.frameCount + 1;
+        rig.input.PressKey(at, Key.RightArrow);
+        rig.input.PressKey(at + 2, Key.DownArrow);
+        rig.input.PressKey(at + 4, Key.Space);
+        rig.input.Tap(at + 8, new Vector2(giveUp.x + giveUp.width / 2, giveUp.y + giveUp.height / 2));
+        rig.input.PressKey(at + 20, Key.Enter);
+        Frames(26);
+        Assert.Equal("Game", rig.top);
+        Assert.True(popup.activeSelf);
+        Assert.False(rig.track.isRerun);
+        Assert.Equal(3, PlayerDataManager.instance.pDB.premium);
+
+        // Past the half second the popup shows its focus on its first choice and takes fresh presses.
+        Frames(10);
+        Assert.Equal("PremiumForLife", keys.focused!.gameObject.name);
+        rig.input.PressKey(Time.frameCount + 1, Key.DownArrow);
+        Frames(2);
+        Assert.Equal("GiveUp", keys.focused!.gameObject.name);
+        rig.input.PressKey(Time.frameCount + 1, Key.Enter);
+        Frames(2);
+        Assert.Equal("GameOver", rig.top);
     }
 
     [Fact]
