@@ -152,6 +152,7 @@ public class GameOverState : AState
     /// <summary>The end of an edit of the name (Enter, Escape, a press elsewhere): a typed name is the record's from now on.</summary>
     public void KeepName(string typed)
     {
+        typed = typed.Trim();
         if (typed.Length == 0 || !PlayerDataManager.hasInstance) return;
         var data = PlayerDataManager.instance;
         if (data.pDB.playerName == typed) return;
@@ -225,6 +226,8 @@ public class GameOverState : AState
             var field = miniLeaderboard?.playerEntry?.inputName;
             if (field != null)
             {
+                // A stray Space before or after the name is not part of it.
+                field.text = field.text.Trim();
                 if (field.text.Length == 0) field.text = runCharacterName;
                 else data.pDB.playerName = field.text;
             }

@@ -169,11 +169,11 @@ public class MainSceneTests : IDisposable
         var field = NameField();
         Assert.True(field.isFocused);
 
-        // Typed as the window hands keys over: characters, then Backspace as a key.
-        m_Input.Type(Time.frameCount + 1, "Adaa");
+        // Typed as the window hands keys over: characters, then Backspace as a key; a stray Space is no part of the name.
+        m_Input.Type(Time.frameCount + 1, " Adaa");
         m_Input.PressKey(Time.frameCount + 3, Key.Backspace);
         Frames(4);
-        Assert.Equal("Ada", field.text);
+        Assert.Equal(" Ada", field.text);
 
         // Enter ends the name, keeps it in the record and stays on the summary; the next Enter runs again.
         m_Input.PressKey(Time.frameCount + 1, Key.Enter);
