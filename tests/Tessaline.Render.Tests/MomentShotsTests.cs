@@ -22,8 +22,8 @@ public class MomentShotsTests : IDisposable
         World.Reset();
         Application.SetDataDirectory(Path.Combine(Path.GetTempPath(), "tessaline-moments-" + Guid.NewGuid().ToString("N")));
         ContentRegistry.RegisterAll();
-        MainScene.trackSeed = 4;
-        SharedRandom.InitState(4);
+        MainScene.trackSeed = 5;
+        SharedRandom.InitState(5);
     }
 
     public void Dispose() => MainScene.trackSeed = -1;

@@ -38,6 +38,12 @@ public sealed partial class AutoPilot
     private readonly Transform?[] m_Paths = new Transform?[k_PathCache];
     private int m_NextPath;
 
+    /// <summary>
+    /// What the autopilot is allowed to know of: null, every volume ahead; set, only those it answers true for
+    /// (a test's player who reacts to what the screen has shown for long enough).
+    /// </summary>
+    public Func<Collider, bool>? perceives;
+
     /// <summary>The last scan, for tests and the report.</summary>
     public IReadOnlyList<LaneThreat> threats => m_Threats;
 
@@ -64,6 +70,7 @@ public sealed partial class AutoPilot
         {
             var volume = m_Hits[i];
             if (volume == null || !volume.enabled || !volume.isTrigger || BeingCleared(volume, runner.kickBallManager)) continue;
+            if (perceives != null && !perceives(volume)) continue;
             if (!Measure(volume, body, forward, out var found)) continue;
             var owner = volume.gameObject;
             var missile = owner.GetComponent<Missile>();

@@ -5,13 +5,17 @@ namespace Tessaline.Content.Tests;
 /// <summary>Where the world shader draws a thing: the camera's projection of its points after the world's bend down and sideways.</summary>
 public static class ScreenView
 {
-    /// <summary>The point in the camera's space (+Z ahead) as the world shader bends it.</summary>
-    public static Vector3 Bent(Camera camera, Vector3 world)
+    /// <summary>The point in the camera's space (+Z ahead) as the world shader bends it with this frame's values.</summary>
+    public static Vector3 Bent(Camera camera, Vector3 world) =>
+        Bent(camera, world, Shader.GetGlobalFloat(Shader.CurveStrengthId), Shader.GetGlobalFloat(Shader.CurveRLStrengthId));
+
+    /// <summary>The point in the camera's space as the world shader would bend it with the given values.</summary>
+    public static Vector3 Bent(Camera camera, Vector3 world, float down, float sideways)
     {
         var view = Vector3.Transform(world, camera.worldToCameraMatrix);
         var ahead = MathF.Max(view.Z, 0f);
-        view.Y -= Shader.GetGlobalFloat(Shader.CurveStrengthId) * ahead * ahead;
-        view.X += Shader.GetGlobalFloat(Shader.CurveRLStrengthId) * ahead * ahead;
+        view.Y -= down * ahead * ahead;
+        view.X += sideways * ahead * ahead;
         return view;
     }
 
