@@ -128,6 +128,23 @@ public class TutorialLessonsTests : IDisposable
         Assert.Equal("Keys: X or Space", Keys(run.normalKickTuto!));
     }
 
+    [Fact]
+    public void The_first_lesson_stops_the_run_before_boxes_that_stand_in_the_runners_own_lane()
+    {
+        var run = StartTutorial(new TutorialPlayer());
+        RunUntil(() => run.sideSlideTuto!.activeSelf);
+
+        var track = run.trackManager!;
+        var runner = track.characterController!.transform;
+        Assert.True(TutorialPlayer.NextPlace(track, false, out var segment, out _, out var ahead));
+        var inLane = segment!.objectRoot.GetComponentsInChildren<Collider>()
+            .Where(v => v.gameObject.layer == GameLayers.obstacle && MathF.Abs(runner.InverseTransformPoint(v.bounds.center).Z - ahead) < 2f)
+            .Select(v => runner.InverseTransformPoint(v.bounds.center).X)
+            .ToList();
+        Assert.Single(inLane);
+        Assert.Equal(track.characterController!.characterCollider!.transform.localPosition.X, inLane[0], 1);
+    }
+
     [Theory]
     [InlineData(540, 960)]
     [InlineData(1080, 1920)]
