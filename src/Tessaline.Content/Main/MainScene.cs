@@ -59,6 +59,7 @@ public sealed class MainScene : IContentModule
         var game = AddState<GameState>(root, "Game");
         game.trackManager = track;
         RunHudBuilder.Build(game, controller.kickBallManager);
+        game.tutorialLine = TutorialLineBuilder.Build(controller.transform);
         game.gameTheme = MusicStems.drums;
         var gameOver = AddState<GameOverState>(root, "GameOver");
         gameOver.trackManager = track;

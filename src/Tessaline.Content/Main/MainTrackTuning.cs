@@ -28,6 +28,8 @@ public static class MainTrackTuning
         tutorialSegmentCount = 4,
         startingSegmentDistance = 2f,
         startingSafeSegments = 2,
+        // A new player's first minute or so (the warm-up and the first half) runs on straight, level track.
+        newPlayerStraightDistance = 700f,
         segmentRemovalDistance = -36f,
         cloudRemovalDistance = -50f,
 

@@ -110,13 +110,13 @@ public abstract class Obstacle : Behaviour
     /// <summary>
     /// Places one to <paramref name="maxCount"/> instances in neighbouring lanes from a drawn start lane,
     /// wrapping past the right-most lane to the left-most. In the tutorial the first lane-based obstacle
-    /// on the current segment is a single one in the middle lane.
+    /// on the current segment, at its nearest place, is a single one in the middle lane.
     /// </summary>
     protected IEnumerator SpawnInLanes(TrackSegment segment, float t, int minCount, int maxCount, int leftMostLane, int rightMostLane)
     {
         var track = segment.manager ?? TrackManager.instance;
         int count, startLane;
-        if (track != null && track.isTutorial && track.firstObstacle && segment == track.currentSegment)
+        if (track != null && track.isTutorial && track.firstObstacle && segment == track.currentSegment && IsFirstPlace(segment, t))
         {
             track.firstObstacle = false;
             count = 1;
@@ -139,6 +139,14 @@ public abstract class Obstacle : Behaviour
             yield return load;
             if (!PlaceInstance(load, segment, lane * laneOffset)) yield break;
         }
+    }
+
+    /// <summary>Whether t is the segment's nearest obstacle place: the one the runner meets first, whichever loads first.</summary>
+    private static bool IsFirstPlace(TrackSegment segment, float t)
+    {
+        foreach (var place in segment.obstaclePositions)
+            if (place < t) return false;
+        return true;
     }
 
     /// <summary>Shifts a loaded instance sideways and hangs it under the segment; false (logged) when the load failed.</summary>

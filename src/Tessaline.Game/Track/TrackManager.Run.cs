@@ -74,6 +74,7 @@ public partial class TrackManager
 
             m_Score = 0;
             m_ScoreAccum = 0f;
+            m_PlacedDistance = 0f;
             m_SafeSegementLeft = m_IsTutorial ? 0 : k_StartingSafeSegments;
 
             var coinTemplate = m_CurrentThemeData?.collectiblePrefab;

@@ -55,6 +55,12 @@ public sealed record TrackTuning
     /// <summary>Segments kept requested or placed ahead of the runner.</summary>
     public int desiredSegmentCount { get; init; } = 10;
 
+    /// <summary>
+    /// How far a new player's normal run (one who has not yet run the first rank's distance) keeps to straight,
+    /// level segments, in world units; 0 never.
+    /// </summary>
+    public float newPlayerStraightDistance { get; init; }
+
     /// <summary>Segments kept ahead in the tutorial, whose lessons come one segment at a time.</summary>
     public int tutorialSegmentCount { get; init; } = 4;
 

@@ -20,8 +20,8 @@ public class MomentShotsTests : IDisposable
 
     public MomentShotsTests()
     {
-        MainScene.trackSeed = 4;
-        SharedRandom.InitState(4);
+        MainScene.trackSeed = 5;
+        SharedRandom.InitState(5);
     }
 
     public void Dispose() => m_Game.Dispose();
