@@ -58,7 +58,8 @@ public static class GameHost
         if (!SceneManager.IsRegistered(sceneName))
         {
             var scenes = string.Join(", ", SceneManager.registeredNames.Order(StringComparer.Ordinal));
-            Console.Error.WriteLine($"Tessaline: there is no scene named '{sceneName}' (the scenes are {scenes})");
+            // A replay names its scene: text from a file, shown escaped like everything outside text the log prints.
+            Console.Error.WriteLine($"Tessaline: there is no scene named '{Log.Escape(sceneName)}' (the scenes are {scenes})");
             return Program.usageError;
         }
 

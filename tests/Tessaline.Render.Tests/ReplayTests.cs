@@ -91,6 +91,26 @@ public class ReplayTests : IDisposable
     }
 
     [Fact]
+    public void A_replay_naming_a_scene_of_terminal_escapes_is_refused_in_one_line_that_shows_them_escaped()
+    {
+        var file = Path.Combine(m_Dir, "escapes" + ReplayFile.extension);
+        var recorded = ExecutableRun.Start("--headless", "--frames", "30", "--data-dir", Path.Combine(m_Dir, "d"), "--record", file);
+        Assert.True(recorded.exitCode == 0, recorded.errors);
+        // The scene name ("title") follows the magic, version, seeds and its length; the checksum is made again.
+        var bytes = File.ReadAllBytes(file);
+        "\u001b[2J\u0007"u8.CopyTo(bytes.AsSpan(8 + 2 + 4 + 4 + 2));
+        BinaryPrimitives.WriteUInt64LittleEndian(bytes.AsSpan(bytes.Length - 8), ReplayHash.Add(ReplayHash.start, bytes.AsSpan(0, bytes.Length - 8)));
+        File.WriteAllBytes(file, bytes);
+
+        var run = ExecutableRun.Start("--headless", "--replay", file, "--data-dir", Path.Combine(m_Dir, "d"));
+
+        Assert.Equal(2, run.exitCode);
+        Assert.Single(run.errors.Trim().Split('\n'));
+        Assert.Contains(@"there is no scene named '\x1B[2J\x07'", run.errors);
+        Assert.DoesNotContain(run.errors, c => char.IsControl(c) && c != '\n');
+    }
+
+    [Fact]
     public void A_session_with_rebound_keys_and_failing_adverts_replays_the_same_from_a_data_directory_without_those_settings()
     {
         var recordedData = Path.Combine(m_Dir, "no-adverts");
