@@ -8,6 +8,7 @@ using Tessaline.Content;
 using Tessaline.Game.Controls;
 using Tessaline.Game.Data;
 using Tessaline.Game.Flow;
+using Tessaline.Game.Services;
 using Tessaline.Game.Shaping;
 
 namespace Tessaline;
@@ -99,6 +100,8 @@ public static class GameHost
         using (PosixSignalRegistration.Create(PosixSignal.SIGINT, AskToQuit))
         {
             code = options.headless ? RunHeadless(options, session, replay, sceneName) : RunWindowed(options, session, replay, sceneName, width, height);
+            // The usage file's last lines are written off the frame's thread: they go in before the process ends.
+            UsageAnalytics.WaitForWrites();
             // A sign-in or cloud read still under way finishes first, so the save below keeps what it brought.
             var answered = GPGSManager.Flush(TimeSpan.FromSeconds(k_ServicesFlushSeconds));
             GameManager.SaveBeforeExit();
