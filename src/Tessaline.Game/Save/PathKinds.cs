@@ -22,40 +22,29 @@ public static partial class PathKinds
 
     private static bool s_StatxMissing;
 
-    public static PathKind Of(string path)
-    {
-        if (!s_StatxMissing && OperatingSystem.IsLinux())
-        {
-            try
-            {
-                return OfStatx(path);
-            }
-            catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
-            {
-                s_StatxMissing = true;
-            }
-        }
-        return OfDotNet(path);
-    }
+    public static PathKind Of(string path) => Ask(path, static p => OfStatx(p), static p => OfDotNet(p));
 
     /// <summary>
     /// What an open file is (a FIFO opened without waiting, a device): for a file opened by name, to be sure the name
-    /// did not change between the look and the open. Elsewhere than on Linux, a regular file unless .NET knows better.
+    /// did not change between the look and the open. Elsewhere than on Linux, a regular file.
     /// </summary>
-    public static PathKind Of(SafeFileHandle handle)
+    public static PathKind Of(SafeFileHandle handle) =>
+        Ask(handle, static h => OfStatx(h), static h => h.IsInvalid ? PathKind.Missing : PathKind.RegularFile);
+
+    private static PathKind Ask<T>(T what, Func<T, PathKind> statx, Func<T, PathKind> otherwise)
     {
         if (!s_StatxMissing && OperatingSystem.IsLinux())
         {
             try
             {
-                return OfStatx(handle);
+                return statx(what);
             }
             catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
             {
                 s_StatxMissing = true;
             }
         }
-        return handle.IsInvalid ? PathKind.Missing : PathKind.RegularFile;
+        return otherwise(what);
     }
 
     private static unsafe PathKind OfStatx(SafeFileHandle handle)

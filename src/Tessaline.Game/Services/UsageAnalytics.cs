@@ -61,20 +61,7 @@ public static class UsageAnalytics
     private static byte[] Line(string eventName, DateTimeOffset at, IReadOnlyList<KeyValuePair<string, object>> values)
     {
         using var stream = new MemoryStream();
-        using (var w = new Utf8JsonWriter(stream))
-        {
-            w.WriteStartObject();
-            w.WriteString("time", at);
-            w.WriteString("event", eventName);
-            w.WriteStartObject("values");
-            foreach (var (key, value) in values)
-            {
-                w.WritePropertyName(key);
-                UsageValueJson.ToElement(value).WriteTo(w);
-            }
-            w.WriteEndObject();
-            w.WriteEndObject();
-        }
+        using (var w = new Utf8JsonWriter(stream)) UsageValueJson.WriteEvent(w, eventName, at, values);
         stream.WriteByte((byte)'\n');
         return stream.ToArray();
     }

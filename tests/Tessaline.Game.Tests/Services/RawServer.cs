@@ -5,15 +5,18 @@ namespace Tessaline.Game.Tests.Services;
 
 /// <summary>
 /// A server on a loopback port that speaks no HTTP of its own: it accepts every connection, reads the request's head
-/// and writes the given bytes back (a hostile answer), or with none keeps the connection open and never answers.
+/// and writes the given bytes back (a hostile answer), or with none keeps the connection open and never answers; or it
+/// relays every byte to a real server until told to fall silent.
 /// </summary>
 public sealed class RawServer : IDisposable
 {
     private readonly TcpListener m_Listener = new(IPAddress.Loopback, 0);
     private readonly byte[]? m_Answer;
+    private readonly Uri? m_RelayTo;
     private readonly List<TcpClient> m_Held = new();
     private readonly CancellationTokenSource m_Stop = new();
     private int m_Accepted;
+    private volatile bool m_Silent;
 
     public Uri address { get; }
 
@@ -28,6 +31,12 @@ public sealed class RawServer : IDisposable
         _ = Accept();
     }
 
+    /// <summary>Passes everything to <paramref name="relayTo"/> and back, until <see cref="FallSilent"/>.</summary>
+    public RawServer(Uri relayTo) : this(answer: null) => m_RelayTo = relayTo;
+
+    /// <summary>From now on the relay takes what it is sent, passes none of it on, and answers nothing.</summary>
+    public void FallSilent() => m_Silent = true;
+
     private async Task Accept()
     {
         try
@@ -38,6 +47,7 @@ public sealed class RawServer : IDisposable
                 Interlocked.Increment(ref m_Accepted);
                 lock (m_Held) m_Held.Add(client);
                 if (m_Answer != null) _ = Answer(client);
+                else if (m_RelayTo != null) _ = Relay(client);
             }
         }
         catch (Exception e) when (e is OperationCanceledException or ObjectDisposedException or SocketException)
@@ -66,6 +76,27 @@ public sealed class RawServer : IDisposable
         {
             // The game gave up on it, or the server stopped.
         }
+    }
+
+    private async Task Relay(TcpClient client)
+    {
+        using var upstream = new TcpClient();
+        try
+        {
+            await upstream.ConnectAsync(m_RelayTo!.Host, m_RelayTo.Port, m_Stop.Token);
+            await Task.WhenAll(Pass(client.GetStream(), upstream.GetStream()), Pass(upstream.GetStream(), client.GetStream()));
+        }
+        catch (Exception e) when (e is OperationCanceledException or ObjectDisposedException or IOException or SocketException)
+        {
+            // One side went, or the server stopped.
+        }
+    }
+
+    private async Task Pass(NetworkStream from, NetworkStream to)
+    {
+        var buffer = new byte[16384];
+        for (int read; (read = await from.ReadAsync(buffer, m_Stop.Token)) > 0;)
+            if (!m_Silent) await to.WriteAsync(buffer.AsMemory(0, read), m_Stop.Token);
     }
 
     /// <summary>The head ends at its first empty line; a body may follow in the same read.</summary>
