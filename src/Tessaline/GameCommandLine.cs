@@ -43,7 +43,8 @@ public static class GameCommandLine
     /// <summary>Prints why the command line cannot be followed, on one line, and gives the exit code for it.</summary>
     public static int Refuse(string problem)
     {
-        Console.Error.WriteLine($"Tessaline: {problem.TrimEnd('.')} (--help lists the options)");
+        // A refusal can quote a replay's or a path's bytes: escaped, as the log does with all outside text.
+        Console.Error.WriteLine($"Tessaline: {Tessaline.Engine.Log.Escape(problem.TrimEnd('.'))} (--help lists the options)");
         return Program.usageError;
     }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Tessaline.Engine;
 using Tessaline.Raylib;
@@ -8,6 +9,7 @@ using Tessaline.Content;
 using Tessaline.Game.Controls;
 using Tessaline.Game.Data;
 using Tessaline.Game.Flow;
+using Tessaline.Game.Services;
 using Tessaline.Game.Shaping;
 
 namespace Tessaline;
@@ -26,7 +28,8 @@ public static class GameHost
     /// <summary>While a replay skips to its last run, one frame in this many is drawn, so the window stays alive.</summary>
     private const int k_SkippedFramesPerDraw = 60;
 
-    private const double k_ServicesFlushSeconds = 10;
+    /// <summary>The longest the exit waits for the online services, in all.</summary>
+    private const double k_ServicesExitSeconds = 2;
 
     /// <summary>--services URL becomes the address in the settings file, so later starts use it too.</summary>
     private static void KeepServicesAddress(string url)
@@ -58,7 +61,8 @@ public static class GameHost
         if (!SceneManager.IsRegistered(sceneName))
         {
             var scenes = string.Join(", ", SceneManager.registeredNames.Order(StringComparer.Ordinal));
-            Console.Error.WriteLine($"Tessaline: there is no scene named '{sceneName}' (the scenes are {scenes})");
+            // A replay names its scene: text from a file, shown escaped like everything outside text the log prints.
+            Console.Error.WriteLine($"Tessaline: there is no scene named '{Log.Escape(sceneName)}' (the scenes are {scenes})");
             return Program.usageError;
         }
 
@@ -98,12 +102,19 @@ public static class GameHost
         using (PosixSignalRegistration.Create(PosixSignal.SIGINT, AskToQuit))
         {
             code = options.headless ? RunHeadless(options, session, replay, sceneName) : RunWindowed(options, session, replay, sceneName, width, height);
-            // A sign-in or cloud read still under way finishes first, so the save below keeps what it brought.
-            var answered = GPGSManager.Flush(TimeSpan.FromSeconds(k_ServicesFlushSeconds));
+            // The usage file's last lines are written off the frame's thread: they go in before the process ends.
+            UsageAnalytics.WaitForWrites();
+            // A sign-in or cloud read still under way finishes first, so the save below keeps what it brought; then the last
+            // run's results and the last save's cloud copy are given time to arrive. Both share one short wait: a server
+            // that never answers costs the player little at exit, and nothing is lost by it.
+            var exitBy = Stopwatch.GetTimestamp() + (long)(k_ServicesExitSeconds * Stopwatch.Frequency);
+            var answered = GPGSManager.Flush(Remaining(exitBy));
             GameManager.SaveBeforeExit();
-            // The last run's results and the last save's cloud copy are on their way: let them arrive.
-            answered &= GPGSManager.Flush(TimeSpan.FromSeconds(k_ServicesFlushSeconds));
-            if (!answered) Console.Error.WriteLine("Tessaline: the online services did not answer before exit, so the last results may not have reached them");
+            answered &= GPGSManager.Flush(Remaining(exitBy));
+            // What the services have not taken by now is kept for the next start.
+            var unkept = GPGSManager.KeepUnsent();
+            if (unkept != null) Console.Error.WriteLine($"Tessaline: the results the online services did not take could not be kept for the next start: {unkept}");
+            else if (!answered) Console.Error.WriteLine("Tessaline: the online services did not answer before exit; what they did not take is sent at the next start");
         }
         if (!replay.Finish() && code == 0) code = outputFailure;
         try
@@ -118,6 +129,8 @@ public static class GameHost
         }
         return code;
     }
+
+    private static TimeSpan Remaining(long until) => TimeSpan.FromSeconds(Math.Max(0, until - Stopwatch.GetTimestamp()) / (double)Stopwatch.Frequency);
 
     private static void AskToQuit(PosixSignalContext context)
     {

@@ -15,7 +15,7 @@ public sealed class HouseAdvertSdk : IAdvertSdk
     private readonly HouseAdvertOptions m_Options;
     private readonly IReadOnlyList<HouseAdvertCreative> m_Creatives;
     private readonly Random m_Random;
-    private readonly SerialWorker m_Worker = new();
+    private readonly SerialWorker m_Worker = new("The advert worker");
     private readonly MainThreadQueue m_MainThread = new();
     private readonly List<HouseAdvert> m_Loading = new();
     private readonly Action m_ClosePressed;

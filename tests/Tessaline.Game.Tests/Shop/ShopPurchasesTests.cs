@@ -27,10 +27,13 @@ public class ShopPurchasesTests : IDisposable
 
     private static T PowerUp<T>() where T : Consumable, new() => new GameObject(typeof(T).Name).AddComponent<T>();
 
-    private List<JsonElement> Events() =>
-        File.Exists(UsageAnalytics.filePath)
+    private List<JsonElement> Events()
+    {
+        UsageAnalytics.WaitForWrites();
+        return File.Exists(UsageAnalytics.filePath)
             ? File.ReadAllLines(UsageAnalytics.filePath).Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToList()
             : [];
+    }
 
     [Fact]
     public void Affordability_needs_each_balance_to_cover_its_price_and_an_equal_balance_is_enough()
@@ -149,7 +152,9 @@ public class ShopPurchasesTests : IDisposable
     public void An_event_that_cannot_be_written_warns_and_the_purchase_stands()
     {
         db.coins = 800;
-        Directory.CreateDirectory(UsageAnalytics.filePath);
+        // A data directory under a file cannot be made, so nothing can be written in it.
+        File.WriteAllText(Path.Combine(m_Dir.path, "a-file"), "");
+        Application.SetDataDirectory(Path.Combine(m_Dir.path, "a-file", "data"));
         ShopPurchases.BuyConsumable(PowerUp<CoinMagnet>());
         Assert.Equal(1, ShopPurchases.OwnedCount(ConsumableType.COIN_MAG));
         Assert.Equal(0, UsageAnalytics.eventsWritten);
