@@ -51,6 +51,8 @@ public static class ServicesApp
             k.Limits.MaxRequestBodySize = defaultBodyLimit;
             k.Limits.MaxRequestHeadersTotalSize = 16 * 1024;
             k.Limits.MaxRequestLineSize = 4 * 1024;
+            // Requests Kestrel refuses before the server sees them still get a JSON reason.
+            k.ConfigureEndpointDefaults(listen => listen.Use(KestrelRefusals.Around));
         });
 
         builder.Services.AddSingleton(options);

@@ -1,4 +1,7 @@
+using System.Data.Common;
+using Microsoft.Data.Sqlite;
 using Npgsql;
+using Tessaline.Services.Storage;
 
 namespace Tessaline.Services.Tests;
 
@@ -25,6 +28,9 @@ public sealed class TestServer : IAsyncDisposable
     public Uri address => m_Server.address;
     public string? dataDirectory => m_Server.dataDirectory;
 
+    /// <summary>The server's own database, to look at what its connections are set to.</summary>
+    public ServiceDatabase database => m_Server.Service<ServiceDatabase>();
+
     private TestServer(LoopbackServer server, string? postgresBase, string? schema)
     {
         m_Server = server;
@@ -36,8 +42,26 @@ public sealed class TestServer : IAsyncDisposable
     public static async Task<TestServer> StartSqlite(string? directory = null, params string[] settings) =>
         new(await LoopbackServer.OnSqlite(directory, [.. s_RaisedLimits, .. settings]), null, null);
 
+    /// <summary>A server on an SQLite file that <paramref name="seed"/> has written first, as an older server left it.</summary>
+    public static async Task<TestServer> StartSqliteOn(Func<DbConnection, Task> seed, params string[] settings)
+    {
+        var folder = new TempDirectory("tessaline-services-");
+        await using (var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = folder.Combine("services.db"), Pooling = false }.ToString()))
+        {
+            await connection.OpenAsync();
+            await seed(connection);
+        }
+        var server = new TestServer(await LoopbackServer.OnSqlite(folder.path, [.. s_RaisedLimits, .. settings]), null, null) { m_SeededFolder = folder };
+        return server;
+    }
+
+    private TempDirectory? m_SeededFolder;
+
     /// <summary>A server on PostgreSQL; the test is skipped when none is reachable, or fails when CI says one must be.</summary>
-    public static async Task<TestServer> StartPostgres(params string[] settings)
+    public static Task<TestServer> StartPostgres(params string[] settings) => StartPostgresOn(null, settings);
+
+    /// <summary>A server on a fresh PostgreSQL schema that <paramref name="seed"/>, when given, has written first.</summary>
+    public static async Task<TestServer> StartPostgresOn(Func<DbConnection, Task>? seed, params string[] settings)
     {
         var connection = await ReachablePostgres();
         var schema = "t_" + Guid.NewGuid().ToString("N");
@@ -48,6 +72,12 @@ public sealed class TestServer : IAsyncDisposable
             await create.ExecuteNonQueryAsync();
         }
         var scoped = new NpgsqlConnectionStringBuilder(connection) { SearchPath = schema }.ConnectionString;
+        if (seed != null)
+        {
+            await using var seeding = new NpgsqlConnection(scoped);
+            await seeding.OpenAsync();
+            await seed(seeding);
+        }
         return new(await LoopbackServer.Start(["--postgres", scoped, .. s_RaisedLimits, .. settings]), connection, schema);
     }
 
@@ -83,6 +113,7 @@ public sealed class TestServer : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         await m_Server.DisposeAsync();
+        m_SeededFolder?.Dispose();
         if (m_PostgresSchema != null)
         {
             await using var admin = new NpgsqlConnection(m_PostgresBase);

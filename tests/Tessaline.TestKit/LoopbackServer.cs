@@ -49,6 +49,9 @@ public sealed class LoopbackServer : IAsyncDisposable
         return new LoopbackServer(app, new Uri(bound), directory, own);
     }
 
+    /// <summary>One of the running server's own services, for a test that looks inside it (its database connections).</summary>
+    public T Service<T>() where T : notnull => m_App.Services.GetRequiredService<T>();
+
     public async ValueTask DisposeAsync()
     {
         await m_App.StopAsync();
