@@ -115,6 +115,7 @@ public static class ServicesApp
         LeaderboardPage.Map(app);
         var api = app.MapGroup("/v1");
         AccountEndpoints.Map(api);
+        AccountControlEndpoints.Map(api);
         SnapshotEndpoints.Map(api);
         LeaderboardEndpoints.Map(api);
         EventEndpoints.Map(api);

@@ -375,7 +375,8 @@ public abstract class ServerBehaviour
         Assert.Equal(HttpStatusCode.Conflict, (await server.Client().Post("/v1/accounts", new { name = "A1ice", password = "password-1" })).status);
         Assert.Equal(HttpStatusCode.OK, (await latin.Put("/v1/account/name", new { name = "ALICE" })).status);
         Assert.Equal(HttpStatusCode.OK, (await cyrillic.Put("/v1/account/name", new { name = "Alina" })).status);
-        Assert.Equal(HttpStatusCode.Conflict, (await server.Client().Post("/v1/accounts", new { name = "AIice", password = "password-1" })).status);
+        // A renamed account is known by its new look: a 1 for its I is taken.
+        Assert.Equal(HttpStatusCode.Conflict, (await server.Client().Post("/v1/accounts", new { name = "AL1CE", password = "password-1" })).status);
     }
 
     [SkippableFact]

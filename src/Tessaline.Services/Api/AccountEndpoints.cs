@@ -61,7 +61,7 @@ public static class AccountEndpoints
         if (body.error != null) return body.error;
         var name = body.value!.Name;
         if (Validation.NameProblem(name) is { } problem) return ApiError.BadRequest(problem);
-        if (!await accounts.Rename(account.id, name!)) return ApiError.Conflict("name_taken", "That player name is taken; choose another.");
-        return Results.Json(new AccountResponse(name!), ApiJson.Default.AccountResponse);
+        if (await accounts.Rename(account.id, name!) is not { } kept) return ApiError.Conflict("name_taken", "That player name is taken; choose another.");
+        return Results.Json(new AccountResponse(kept), ApiJson.Default.AccountResponse);
     }
 }

@@ -143,6 +143,10 @@ public sealed class ServiceDatabase : IAsyncDisposable
         }
     }
 
+    /// <summary>Whether a write failed on a unique key: a row another writer inserted first.</summary>
+    public static bool IsUniqueViolation(Exception e) =>
+        e is PostgresException { SqlState: PostgresErrorCodes.UniqueViolation } or SqliteException { SqliteExtendedErrorCode: 2067 or 1555 };
+
     /// <summary>True when the database answers.</summary>
     public async Task<bool> Ping(CancellationToken cancel)
     {
@@ -187,6 +191,7 @@ public sealed class ServiceDatabase : IAsyncDisposable
                     await Sql.Execute(connection, transaction, dialect.Expand(statement));
                 await Sql.Execute(connection, transaction, "INSERT INTO schema_version (version) VALUES (@v)", ("v", version));
             }
+            await AccountStore.FillLookAlikeKeys(connection, transaction);
             return current;
         }, cancel);
     }
