@@ -31,6 +31,9 @@ public sealed class TestServer : IAsyncDisposable
     /// <summary>The server's own database, to look at what its connections are set to.</summary>
     public ServiceDatabase database => m_Server.Service<ServiceDatabase>();
 
+    /// <summary>The PostgreSQL connection the server was given, its schema included; null on SQLite.</summary>
+    public string? postgresConnection { get; private init; }
+
     private TestServer(LoopbackServer server, string? postgresBase, string? schema)
     {
         m_Server = server;
@@ -61,9 +64,12 @@ public sealed class TestServer : IAsyncDisposable
     public static Task<TestServer> StartPostgres(params string[] settings) => StartPostgresOn(null, settings);
 
     /// <summary>A server on a fresh PostgreSQL schema that <paramref name="seed"/>, when given, has written first.</summary>
-    public static async Task<TestServer> StartPostgresOn(Func<DbConnection, Task>? seed, params string[] settings)
+    public static async Task<TestServer> StartPostgresOn(Func<DbConnection, Task>? seed, params string[] settings) =>
+        await StartPostgresAt(await ReachablePostgres(), seed, settings);
+
+    /// <summary>A server on a fresh schema of the PostgreSQL at <paramref name="connection"/>.</summary>
+    public static async Task<TestServer> StartPostgresAt(string connection, Func<DbConnection, Task>? seed, params string[] settings)
     {
-        var connection = await ReachablePostgres();
         var schema = "t_" + Guid.NewGuid().ToString("N");
         await using (var admin = new NpgsqlConnection(connection))
         {
@@ -78,7 +84,7 @@ public sealed class TestServer : IAsyncDisposable
             await seeding.OpenAsync();
             await seed(seeding);
         }
-        return new(await LoopbackServer.Start(["--postgres", scoped, .. s_RaisedLimits, .. settings]), connection, schema);
+        return new(await LoopbackServer.Start(["--postgres", scoped, .. s_RaisedLimits, .. settings]), connection, schema) { postgresConnection = scoped };
     }
 
     public static async Task<string> ReachablePostgres()
