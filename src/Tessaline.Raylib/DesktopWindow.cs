@@ -81,6 +81,7 @@ public sealed class DesktopWindow : IDisposable
         m_FrameStart = System.Diagnostics.Stopwatch.GetTimestamp();
         // Borderless full screen at the desktop's resolution; its new size is picked up just below.
         if (Screen.fullScreen != isFullscreen) Rl.ToggleBorderlessWindowed();
+        Screen.ReportFullScreen(isFullscreen);
         // raylib polls events at the end of each drawn frame; here we read what it saw.
         if (Rl.IsWindowResized() || Rl.GetScreenWidth() != m_Width || Rl.GetScreenHeight() != m_Height)
         {
@@ -218,6 +219,7 @@ public sealed class DesktopWindow : IDisposable
     {
         if (m_Disposed) return;
         m_Disposed = true;
+        Screen.ReportFullScreen(null);
         Input.RemoveSource(m_Input);
         RaylibUi.Shutdown();
         m_Scaled.Dispose();

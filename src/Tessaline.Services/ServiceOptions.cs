@@ -22,7 +22,7 @@ public sealed class ServiceOptions
     /// </summary>
     public bool PostgresSynchronousCommit { get; set; } = true;
 
-    /// <summary>PBKDF2-SHA256 rounds for new password hashes. Stored per account, so raising it later keeps old accounts working.</summary>
+    /// <summary>PBKDF2-SHA256 rounds for new password hashes. Stored per account, so changing it later keeps old accounts working; each sign-in brings its account's hash to it.</summary>
     public int PasswordIterations { get; set; } = 600_000;
 
     public int TokenLifetimeDays { get; set; } = 30;
@@ -55,6 +55,30 @@ public sealed class ServiceOptions
 
     /// <summary>How often the rate limits hand back their share of the minute's permits.</summary>
     public int RateLimitRefillSeconds { get; set; } = 1;
+
+    /// <summary>
+    /// Load balancers and proxies whose X-Forwarded-For names the client: addresses or networks
+    /// ("10.0.0.5", "10.1.0.0/16"), separated by commas. None by default, when the header is ignored.
+    /// </summary>
+    public string TrustedProxies { get; set; } = "";
+
+    /// <summary>Wrong passwords in a row for one name that cost nothing but the time of the check.</summary>
+    public int SignInFreeFailures { get; set; } = 5;
+
+    /// <summary>After the free failures, how long a name's next attempt waits after its last failure; each failure since doubles it.</summary>
+    public int SignInDelaySeconds { get; set; } = 1;
+
+    /// <summary>The longest a name ever waits, so its owner is never kept out for longer.</summary>
+    public int SignInMaxDelaySeconds { get; set; } = 300;
+
+    /// <summary>A name's failures are forgotten once it has had none for this long (never before its wait is over).</summary>
+    public int SignInFailureWindowMinutes { get; set; } = 60;
+
+    /// <summary>Threads of the server's own that hash passwords; no request thread ever does.</summary>
+    public int PasswordHashThreads { get; set; } = Math.Clamp(Environment.ProcessorCount / 4, 1, 4);
+
+    /// <summary>Sign-ins, new accounts and password checks that may wait for a hashing thread; beyond them, 429.</summary>
+    public int PasswordHashQueue { get; set; } = 32;
 
     /// <summary>Rows the boards' HTML page shows for each board.</summary>
     public int PageRows { get; set; } = 20;

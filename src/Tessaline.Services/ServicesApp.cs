@@ -3,6 +3,7 @@ using System.Threading.RateLimiting;
 using Microsoft.AspNetCore.Diagnostics;
 using Tessaline.Services.Api;
 using Tessaline.Services.Contracts;
+using Tessaline.Services.Security;
 using Tessaline.Services.Storage;
 
 namespace Tessaline.Services;
@@ -55,8 +56,12 @@ public static class ServicesApp
             k.ConfigureEndpointDefaults(listen => listen.Use(KestrelRefusals.Around));
         });
 
+        var forwarding = TrustedProxies.Options(options.TrustedProxies);
+
         builder.Services.AddSingleton(options);
         builder.Services.AddSingleton(_ => ServiceDatabase.Open(options));
+        builder.Services.AddSingleton<PasswordHashing>();
+        builder.Services.AddSingleton<SignInFailureStore>();
         builder.Services.AddSingleton<AccountStore>();
         builder.Services.AddSingleton<SnapshotStore>();
         builder.Services.AddSingleton<LeaderboardStore>();
@@ -80,6 +85,8 @@ public static class ServicesApp
         var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Tessaline.Services");
         var requests = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Tessaline.Services.Requests");
 
+        // First of all, so that every limit counts the client behind a trusted proxy, not the proxy.
+        if (forwarding != null) app.UseForwardedHeaders(forwarding);
         // Any failure becomes a short JSON 500; the details go to the log only.
         app.UseExceptionHandler(failed => failed.Run(context =>
         {

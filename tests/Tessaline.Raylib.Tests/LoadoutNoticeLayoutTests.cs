@@ -32,6 +32,7 @@ public class LoadoutNoticeLayoutTests : IDisposable
         // The window set the screen to its own size; later tests expect the game's default.
         Screen.SetSize(540, 960);
         Application.SetDataDirectory(null);
+        SaveSystem.savingBlocked = null;
         SaveSystem.ResetPath();
         Directory.Delete(m_Dir, true);
     }
@@ -42,11 +43,12 @@ public class LoadoutNoticeLayoutTests : IDisposable
     public void The_notice_that_progress_cannot_be_saved_fits_its_box_and_covers_no_button_of_the_menu(int width, int height)
     {
         if (Environment.GetEnvironmentVariable("DISPLAY") is null) return; // needs xvfb-run
-        // A save that cannot be read, set aside, and a directory where every save is written first: both notices at
-        // once, the longest the menu shows.
+        // A save that cannot be read on a directory where nothing can be saved: both notices at once, the old file
+        // not even moved aside, the longest the menu shows.
         var data = Path.Combine(m_Dir, "data");
-        Directory.CreateDirectory(Path.Combine(data, SaveSystem.FileName + ".tmp"));
+        Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, SaveSystem.FileName), "not a save file");
+        SaveSystem.savingBlocked = "No space left on device";
         Application.SetDataDirectory(data);
         SaveSystem.ResetPath();
 

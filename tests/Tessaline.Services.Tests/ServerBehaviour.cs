@@ -1,6 +1,9 @@
 using System.Data.Common;
 using System.Diagnostics;
 using System.Net;
+using System.Text.Json.Nodes;
+using Microsoft.Extensions.DependencyInjection;
+using Tessaline.Services.Security;
 using Tessaline.Services.Storage;
 
 namespace Tessaline.Services.Tests;
@@ -50,6 +53,164 @@ public abstract class ServerBehaviour
         }
         Assert.Equal(0, (int)(await first.Get(k_Runs)).body!["total"]!);
         Assert.Equal(HttpStatusCode.OK, (await first.Get("/v1/account")).status);
+    }
+
+    // Three free failures per name, then waits of 60 s, 120 s and at most 240 s after the last one.
+    private static readonly string[] s_SlowGuessing =
+        ["--Services:SignInFreeFailures=3", "--Services:SignInDelaySeconds=60", "--Services:SignInMaxDelaySeconds=240"];
+
+    [SkippableFact]
+    public async Task Wrong_passwords_for_one_name_wait_longer_on_every_instance_and_the_owner_still_gets_in()
+    {
+        await using var server = await StartServer(s_SlowGuessing);
+        await using var twin = await server.StartAnother(s_SlowGuessing);
+        using (await server.Client().CreateAccount("Keeper", "keeper-password")) { }
+        async Task<(HttpStatusCode status, int? retryAfter)> SignIn(TestServer at, string name, string password)
+        {
+            using var client = at.Client();
+            var (status, _) = await client.Post("/v1/sessions", new { name, password });
+            return (status, client.retryAfter);
+        }
+        // Time passing, as the failures' own record sees it.
+        Task Age(int seconds) => server.Execute("UPDATE sign_in_failures SET last_failure_at = last_failure_at - @ms", ("ms", seconds * 1000L));
+
+        // A burst at both instances: three guesses are checked, the others wait, whether or not the name exists.
+        foreach (var name in new[] { "Keeper", "Nobody" })
+        {
+            var burst = await Task.WhenAll(Enumerable.Range(0, 12).Select(i => SignIn(i % 2 == 0 ? server : twin, name, "wrong-guess-" + i)));
+            Assert.Equal(3, burst.Count(g => g.status == HttpStatusCode.Unauthorized));
+            Assert.All(burst.Where(g => g.status != HttpStatusCode.Unauthorized), g =>
+            {
+                Assert.Equal(HttpStatusCode.TooManyRequests, g.status);
+                Assert.InRange(g.retryAfter ?? 0, 31, 60);
+            });
+        }
+        // While the name waits its password is not even checked, so the wait tells a guesser nothing.
+        Assert.Equal(HttpStatusCode.TooManyRequests, (await SignIn(twin, "Keeper", "keeper-password")).status);
+
+        // Each failure after a wait doubles the next one, up to its cap.
+        foreach (var wait in new[] { 120, 240, 240 })
+        {
+            await Age(240);
+            Assert.Equal(HttpStatusCode.Unauthorized, (await SignIn(twin, "Keeper", "wrong-again")).status);
+            var (status, retryAfter) = await SignIn(server, "Keeper", "wrong-again");
+            Assert.Equal(HttpStatusCode.TooManyRequests, status);
+            Assert.InRange(retryAfter ?? 0, wait / 2 + 1, wait);
+        }
+
+        // Once the wait is over the owner's password works, and the count starts again.
+        await Age(240);
+        Assert.Equal(HttpStatusCode.OK, (await SignIn(twin, "Keeper", "keeper-password")).status);
+        var after = new List<HttpStatusCode>();
+        for (var i = 0; i < 4; i++) after.Add((await SignIn(server, "Keeper", "wrong-guess")).status);
+        Assert.Equal([HttpStatusCode.Unauthorized, HttpStatusCode.Unauthorized, HttpStatusCode.Unauthorized, HttpStatusCode.TooManyRequests], after);
+        // A name left alone for the window is forgotten.
+        await Age(2 * 3600);
+        Assert.Equal(HttpStatusCode.Unauthorized, (await SignIn(server, "Nobody", "wrong-guess")).status);
+    }
+
+    [SkippableFact]
+    public async Task Sign_in_limits_count_the_client_behind_a_trusted_proxy_and_ignore_the_header_from_anyone_else()
+    {
+        string[] limits = ["--Services:AuthPerAddressPerMinute=2", "--Services:RateLimitRefillSeconds=3600"];
+        await using var proxied = await StartServer([.. limits, "--Services:TrustedProxies=10.9.0.0/16, 127.0.0.1"]);
+        await using var direct = await StartServer(limits);
+        var tries = 0;
+        async Task<HttpStatusCode> SignIn(TestServer at, string forwardedFor)
+        {
+            // A name of its own each time, so only the address limit speaks.
+            using var client = at.Client();
+            client.forwardedFor = forwardedFor;
+            return (await client.Post("/v1/sessions", new { name = "Nobody " + ++tries, password = "some-password" })).status;
+        }
+
+        var cases = new (TestServer at, string forwardedFor, HttpStatusCode status)[]
+        {
+            (proxied, "203.0.113.5", HttpStatusCode.Unauthorized),
+            (proxied, "203.0.113.5", HttpStatusCode.Unauthorized),
+            (proxied, "203.0.113.5", HttpStatusCode.TooManyRequests),
+            (proxied, "203.0.113.6", HttpStatusCode.Unauthorized),
+            // What a client writes in the header itself stands left of what the proxy adds, and is not believed.
+            (proxied, "198.51.100.1, 203.0.113.6", HttpStatusCode.Unauthorized),
+            (proxied, "198.51.100.2, 203.0.113.6", HttpStatusCode.TooManyRequests),
+            // Without a trusted proxy the header is anyone's to write: every try counts against the one connection's address.
+            (direct, "203.0.113.5", HttpStatusCode.Unauthorized),
+            (direct, "203.0.113.6", HttpStatusCode.Unauthorized),
+            (direct, "203.0.113.7", HttpStatusCode.TooManyRequests),
+        };
+        foreach (var (at, forwardedFor, status) in cases)
+            Assert.True(await SignIn(at, forwardedFor) == status, $"{(at == proxied ? "proxied" : "direct")} {forwardedFor}: expected {status}");
+    }
+
+    [SkippableFact]
+    public async Task A_sign_in_costs_the_slowest_stored_hash_whoever_is_asked_for_and_upgrades_an_old_hash()
+    {
+        await using var server = await StartServer("--Services:PasswordIterations=3000");
+        using (await server.Client().CreateAccount("Veteran", "veteran-password")) { }
+        // The setting lowered: an instance started since hashes new passwords with fewer rounds.
+        await using var lowered = await server.StartAnother("--Services:PasswordIterations=1000");
+        using (await lowered.Client().CreateAccount("Newcomer", "newcomer-password")) { }
+        var hashing = lowered.services.GetRequiredService<PasswordHashing>();
+
+        var cases = new (string name, string password, HttpStatusCode status, long rounds)[]
+        {
+            ("Nobody", "any-password", HttpStatusCode.Unauthorized, 3000),
+            ("Newcomer", "wrong-password", HttpStatusCode.Unauthorized, 3000),
+            ("Veteran", "wrong-password", HttpStatusCode.Unauthorized, 3000),
+            ("Newcomer", "newcomer-password", HttpStatusCode.OK, 1000),
+            // Checked at its own rounds, then hashed again at the setting's.
+            ("Veteran", "veteran-password", HttpStatusCode.OK, 3000 + 1000),
+            ("Veteran", "veteran-password", HttpStatusCode.OK, 1000),
+            // The slowest stored hash is now the setting's.
+            ("Nobody", "any-password", HttpStatusCode.Unauthorized, 1000),
+            ("Veteran", "wrong-password", HttpStatusCode.Unauthorized, 1000),
+        };
+        using var client = lowered.Client();
+        foreach (var (name, password, status, rounds) in cases)
+        {
+            var before = hashing.roundsHashed;
+            Assert.Equal(status, (await client.Post("/v1/sessions", new { name, password })).status);
+            Assert.True(hashing.roundsHashed - before == rounds, $"{name} {password}: {hashing.roundsHashed - before} rounds, expected {rounds}");
+        }
+        Assert.Equal(1000L, Convert.ToInt64(await server.Scalar("SELECT MAX(password_iterations) FROM accounts")));
+    }
+
+    [SkippableFact]
+    public async Task A_full_password_queue_turns_sign_ins_away_while_scores_boards_and_saves_go_on()
+    {
+        await using var server = await StartServer("--Services:PasswordHashThreads=1", "--Services:PasswordHashQueue=1");
+        using var player = await server.Client().CreateAccount("Runner", "runner-password");
+        var hashing = server.services.GetRequiredService<PasswordHashing>();
+        using var release = new ManualResetEventSlim();
+        // The one hashing thread and the one place in its queue are taken by work that waits for the test.
+        var held = new[] { hashing.TryReserve(), hashing.TryReserve() };
+        Assert.DoesNotContain(null, held);
+        var stuck = held.Select(slot => slot!.Run(() =>
+        {
+            var onRequestThreads = Thread.CurrentThread.IsThreadPoolThread;
+            release.Wait(TimeSpan.FromMinutes(2));
+            return onRequestThreads;
+        })).ToArray();
+        try
+        {
+            using var other = server.Client();
+            var (status, body) = await other.Post("/v1/sessions", new { name = "Runner", password = "runner-password" });
+            Assert.Equal(HttpStatusCode.TooManyRequests, status);
+            Assert.Equal("busy", (string)body!["error"]!);
+            Assert.NotNull(other.retryAfter);
+            Assert.Equal(HttpStatusCode.TooManyRequests, (await other.Post("/v1/accounts", new { name = "Latecomer", password = "latecomer-password" })).status);
+            Assert.Equal(HttpStatusCode.OK, (await player.Post(k_Runs + "/scores", new { score = 42 })).status);
+            Assert.Equal(1, (int)(await player.Get(k_Runs + "?top=5")).body!["total"]!);
+            Assert.Equal(HttpStatusCode.OK, (await player.Put("/v1/snapshots/Tessaline", new { playedMs = 1000, data = "AQID" })).status);
+        }
+        finally
+        {
+            release.Set();
+        }
+        Assert.Equal(new[] { false, false }, await Task.WhenAll(stuck));
+        foreach (var slot in held) slot!.Dispose();
+        // Turned away while busy is not a failed sign-in: the password works at once.
+        Assert.Equal(HttpStatusCode.OK, (await server.Client().Post("/v1/sessions", new { name = "Runner", password = "runner-password" })).status);
     }
 
     [SkippableFact]
@@ -283,6 +444,65 @@ public abstract class ServerBehaviour
         // The name is free again.
         using var newcomer = await server.Client().CreateAccount("Owner", "third-password");
         foreach (var other in others) other.Dispose();
+    }
+
+    [SkippableFact]
+    public async Task Password_checks_of_a_signed_in_account_count_as_sign_ins_of_its_name_and_queue_for_the_hashing_threads()
+    {
+        await using var server = await StartServer([.. s_SlowGuessing, "--Services:PasswordHashThreads=1", "--Services:PasswordHashQueue=1"]);
+        var hashing = server.services.GetRequiredService<PasswordHashing>();
+        // Kept composed; sign-ins below type it decomposed, in another case, and must meet the same count.
+        using var owner = await server.Client().CreateAccount("Jose\u0301", "first-password");
+        Task<(HttpStatusCode status, JsonNode? body)> Change(string oldPassword, string newPassword) =>
+            owner.Put("/v1/account/password", new { oldPassword, newPassword });
+        Task<(HttpStatusCode status, JsonNode? body)> Delete(string password) =>
+            owner.Send(HttpMethod.Delete, "/v1/account", ApiClient.Json(new { password }));
+        async Task<(HttpStatusCode status, string? error, int? retryAfter)> SignInAs(string name, string password)
+        {
+            using var client = server.Client();
+            var (status, body) = await client.Post("/v1/sessions", new { name, password });
+            return (status, (string?)body?["error"], client.retryAfter);
+        }
+
+        // Three wrong passwords through the token use up the name's free failures, as three wrong sign-ins would.
+        Assert.Equal(HttpStatusCode.Forbidden, (await Change("guess-1", "second-password")).status);
+        Assert.Equal(HttpStatusCode.Forbidden, (await Delete("guess-2")).status);
+        Assert.Equal(HttpStatusCode.Forbidden, (await Change("guess-3", "second-password")).status);
+        var waiting = await SignInAs("JOSE\u0301", "first-password");
+        Assert.Equal((HttpStatusCode.TooManyRequests, "rate_limited"), (waiting.status, waiting.error));
+        Assert.InRange(waiting.retryAfter ?? 0, 31, 60);
+        // While the name waits the right password opens nothing, through the token either.
+        Assert.Equal(HttpStatusCode.TooManyRequests, (await Change("first-password", "second-password")).status);
+        Assert.Equal(HttpStatusCode.TooManyRequests, (await Delete("first-password")).status);
+        await server.Execute("UPDATE sign_in_failures SET last_failure_at = last_failure_at - @ms", ("ms", 240_000L));
+
+        // With the one hashing thread and its one queued place taken, a change is turned away before its password is looked at.
+        using var release = new ManualResetEventSlim();
+        var held = new[] { hashing.TryReserve(), hashing.TryReserve() };
+        Assert.DoesNotContain(null, held);
+        var stuck = held.Select(slot => slot!.Run(() => release.Wait(TimeSpan.FromMinutes(2)))).ToArray();
+        try
+        {
+            var (status, body) = await Change("first-password", "second-password");
+            Assert.Equal((HttpStatusCode.TooManyRequests, "busy"), (status, (string?)body?["error"]));
+            Assert.NotNull(owner.retryAfter);
+            Assert.Equal(HttpStatusCode.TooManyRequests, (await Delete("first-password")).status);
+        }
+        finally
+        {
+            release.Set();
+        }
+        await Task.WhenAll(stuck);
+        foreach (var slot in held) slot!.Dispose();
+
+        // Free again: the old password checked and the new one hashed, both on the hashing threads.
+        var before = hashing.roundsHashed;
+        Assert.Equal(HttpStatusCode.NoContent, (await Change("first-password", "second-password")).status);
+        Assert.Equal(2 * 1000L, hashing.roundsHashed - before);
+        // The change cleared the name's failures: three free ones again, then the wait.
+        var after = new List<HttpStatusCode>();
+        for (var i = 0; i < 4; i++) after.Add((await SignInAs("jos\u00e9", "wrong-guess")).status);
+        Assert.Equal([HttpStatusCode.Unauthorized, HttpStatusCode.Unauthorized, HttpStatusCode.Unauthorized, HttpStatusCode.TooManyRequests], after);
     }
 
     private static async Task<ApiClient> SignIn(TestServer server, string name, string password)

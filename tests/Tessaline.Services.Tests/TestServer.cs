@@ -1,5 +1,6 @@
 using System.Data.Common;
 using Microsoft.Data.Sqlite;
+using Microsoft.Extensions.DependencyInjection;
 using Npgsql;
 using Tessaline.Services.Storage;
 
@@ -7,7 +8,7 @@ namespace Tessaline.Services.Tests;
 
 /// <summary>
 /// The real server on a loopback port, on a fresh SQLite file or a fresh PostgreSQL schema, with
-/// cheap password hashing and the address limits raised so tests can be quick.
+/// cheap password hashing and the address limits and the password queue raised so tests can be quick.
 /// </summary>
 public sealed class TestServer : IAsyncDisposable
 {
@@ -19,31 +20,36 @@ public sealed class TestServer : IAsyncDisposable
         "--Services:PerAddressPerMinute=100000000",
         "--Services:PerAccountPerMinute=100000000",
         "--Services:AuthPerAddressPerMinute=100000000",
+        "--Services:PasswordHashQueue=100000",
     ];
 
     private readonly LoopbackServer m_Server;
     private readonly string? m_PostgresSchema;
     private readonly string? m_PostgresBase;
+    // The scoped connection string on PostgreSQL; null on SQLite.
+    private readonly string? m_Postgres;
 
     public Uri address => m_Server.address;
     public string? dataDirectory => m_Server.dataDirectory;
+    public IServiceProvider services => m_Server.services;
 
     /// <summary>The server's own database, to look at what its connections are set to.</summary>
-    public ServiceDatabase database => m_Server.Service<ServiceDatabase>();
+    public ServiceDatabase database => services.GetRequiredService<ServiceDatabase>();
 
     /// <summary>The PostgreSQL connection the server was given, its schema included; null on SQLite.</summary>
-    public string? postgresConnection { get; private init; }
+    public string? postgresConnection => m_Postgres;
 
-    private TestServer(LoopbackServer server, string? postgresBase, string? schema)
+    private TestServer(LoopbackServer server, string? postgresBase, string? schema, string? postgres)
     {
         m_Server = server;
         m_PostgresBase = postgresBase;
         m_PostgresSchema = schema;
+        m_Postgres = postgres;
     }
 
     /// <summary>A server on SQLite; without a directory it makes one and removes it when disposed.</summary>
     public static async Task<TestServer> StartSqlite(string? directory = null, params string[] settings) =>
-        new(await LoopbackServer.OnSqlite(directory, [.. s_RaisedLimits, .. settings]), null, null);
+        new(await LoopbackServer.OnSqlite(directory, [.. s_RaisedLimits, .. settings]), null, null, null);
 
     /// <summary>A server on an SQLite file that <paramref name="seed"/> has written first, as an older server left it.</summary>
     public static async Task<TestServer> StartSqliteOn(Func<DbConnection, Task> seed, params string[] settings)
@@ -54,7 +60,7 @@ public sealed class TestServer : IAsyncDisposable
             await connection.OpenAsync();
             await seed(connection);
         }
-        var server = new TestServer(await LoopbackServer.OnSqlite(folder.path, [.. s_RaisedLimits, .. settings]), null, null) { m_SeededFolder = folder };
+        var server = new TestServer(await LoopbackServer.OnSqlite(folder.path, [.. s_RaisedLimits, .. settings]), null, null, null) { m_SeededFolder = folder };
         return server;
     }
 
@@ -84,7 +90,42 @@ public sealed class TestServer : IAsyncDisposable
             await seeding.OpenAsync();
             await seed(seeding);
         }
-        return new(await LoopbackServer.Start(["--postgres", scoped, .. s_RaisedLimits, .. settings]), connection, schema) { postgresConnection = scoped };
+        return new(await LoopbackServer.Start(["--postgres", scoped, .. s_RaisedLimits, .. settings]), connection, schema, scoped);
+    }
+
+    /// <summary>
+    /// A second instance on this server's database, as behind a load balancer, with settings of its own.
+    /// It leaves the database to this one: dispose it first.
+    /// </summary>
+    public async Task<TestServer> StartAnother(params string[] settings) =>
+        m_Postgres != null
+            ? new(await LoopbackServer.Start(["--postgres", m_Postgres, .. s_RaisedLimits, .. settings]), null, null, m_Postgres)
+            : new(await LoopbackServer.OnSqlite(dataDirectory!, [.. s_RaisedLimits, .. settings]), null, null, null);
+
+    /// <summary>Runs one statement on the server's database, for a test that stands in for time passing.</summary>
+    public Task<int> Execute(string sql, params (string name, object value)[] parameters) =>
+        OnDatabase(sql, parameters, command => command.ExecuteNonQueryAsync());
+
+    /// <summary>The first column of the first row of a query on the server's database.</summary>
+    public Task<object?> Scalar(string sql, params (string name, object value)[] parameters) =>
+        OnDatabase(sql, parameters, command => command.ExecuteScalarAsync());
+
+    private async Task<T> OnDatabase<T>(string sql, (string name, object value)[] parameters, Func<DbCommand, Task<T>> run)
+    {
+        await using DbConnection connection = m_Postgres != null
+            ? new NpgsqlConnection(m_Postgres)
+            : new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = Path.Combine(dataDirectory!, "services.db"), DefaultTimeout = 30, Pooling = false }.ToString());
+        await connection.OpenAsync();
+        await using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        foreach (var (name, value) in parameters)
+        {
+            var p = command.CreateParameter();
+            p.ParameterName = "@" + name;
+            p.Value = value;
+            command.Parameters.Add(p);
+        }
+        return await run(command);
     }
 
     public static async Task<string> ReachablePostgres()

@@ -20,6 +20,9 @@ public sealed class LoopbackServer : IAsyncDisposable
     /// <summary>Where the SQLite database lives; null on another database.</summary>
     public string? dataDirectory { get; }
 
+    /// <summary>The running server's services, for a test that must hold one of its parts in a given state.</summary>
+    public IServiceProvider services => m_App.Services;
+
     private LoopbackServer(WebApplication app, Uri address, string? dataDirectory, TempDirectory? ownFolder)
     {
         m_App = app;
@@ -48,9 +51,6 @@ public sealed class LoopbackServer : IAsyncDisposable
         var bound = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
         return new LoopbackServer(app, new Uri(bound), directory, own);
     }
-
-    /// <summary>One of the running server's own services, for a test that looks inside it (its database connections).</summary>
-    public T Service<T>() where T : notnull => m_App.Services.GetRequiredService<T>();
 
     public async ValueTask DisposeAsync()
     {

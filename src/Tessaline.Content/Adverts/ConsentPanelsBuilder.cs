@@ -21,14 +21,6 @@ internal static class ConsentPanelsBuilder
 
     private static readonly Vector2 s_AgeSize = new(940, 900);
     private static readonly Vector2 s_ConsentSize = new(940, 980);
-    /// <summary>The questions are read before anything else: the screen under them does not show through.</summary>
-    private const float k_PanelAlpha = 0.97f;
-
-    private static void Opaque(Transform panel)
-    {
-        if (panel.gameObject.GetComponent<Image>() is { } image) image.color = image.color.WithAlpha(k_PanelAlpha);
-    }
-
     public static void Build(AdMobManager manager)
     {
         var canvas = UiFactory.CreateCanvas("AdvertQuestions", k_PanelOrder);
@@ -40,7 +32,6 @@ internal static class ConsentPanelsBuilder
     private static void BuildAgePanel(AdMobManager manager, Transform canvas)
     {
         var popup = MenuKit.Popup("AgePanel", canvas, s_AgeSize, k_AgeTitle, out var panel, out var keys);
-        Opaque(panel);
         var text = MenuKit.Label(panel, "Why", k_AgeText, UiPalette.k_BodySize - 2, new Vector2(0, -190), new Vector2(820, 200));
         text.color = UiPalette.notice;
         var field = UiFactory.CreateInputField("AgeField", panel, "Your age", UiPalette.field, UiPalette.placeholder, UiPalette.k_HudSize);
@@ -61,7 +52,6 @@ internal static class ConsentPanelsBuilder
     private static void BuildConsentPanel(AdMobManager manager, Transform canvas)
     {
         var popup = MenuKit.Popup("ConsentPanel", canvas, s_ConsentSize, k_ConsentTitle, out var panel, out var keys);
-        Opaque(panel);
         var text = MenuKit.Label(panel, "Question", k_ConsentText, UiPalette.k_BodySize - 2, new Vector2(0, -190), new Vector2(820, 400));
         text.color = UiPalette.notice;
         var yes = MenuKit.Button(panel, "Grant", "Yes, suit them to me", UiPalette.primary, new Vector2(0, -630), new Vector2(700, MenuKit.k_ButtonHeight));

@@ -21,6 +21,7 @@ public static class MainTrackTuning
         countdownLength = 5f,
         countdownSpeed = 1.5f,
         rerunInvincibility = 2f,
+        rerunClearSeconds = 10f,
 
         // How far the track reaches: segments kept ahead, and world units behind before a piece goes.
         desiredSegmentCount = 10,

@@ -254,7 +254,7 @@ public static class LoadoutScreenBuilder
         toTitle.onClick.AddListener(() => loader.LoadScene(TitleScene.sceneName));
         keys.back = () => popup.SetActive(false);
         keys.confirm = Application.Quit;
-        keys.firstSelected = stay;
+        keys.firstSelected = quit;
         return popup;
     }
 }

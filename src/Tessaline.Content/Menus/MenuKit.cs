@@ -46,7 +46,7 @@ internal static class MenuKit
         return frame.transform;
     }
 
-    /// <summary>A popup over a dimmer that takes every tap; the panel of the given size is centred in a fitted frame.</summary>
+    /// <summary>A popup over a dimmer that takes every tap; the opaque panel of the given size is centred in a fitted frame.</summary>
     public static GameObject Popup(string name, Transform parent, Vector2 size, string title, out Transform panel, out MenuFocus keys)
     {
         var dim = UiFactory.CreateImage(name, parent, Color.black.WithAlpha(k_DimAlpha));
@@ -54,7 +54,7 @@ internal static class MenuKit
         dim.gameObject.AddComponent<PanelFade>();
         keys = dim.gameObject.AddComponent<MenuFocus>();
         var frame = Frame(dim.transform);
-        var box = UiFactory.CreateImage("Panel", frame, UiPalette.panel, UiPalette.k_CornerRadius);
+        var box = UiFactory.CreateImage("Panel", frame, UiPalette.popupPanel, UiPalette.k_CornerRadius);
         UiFactory.Rect(box.gameObject).SetAnchor(new Vector2(0.5f, 0.5f), Vector2.Zero, size);
         panel = box.transform;
         Title(panel, title, 48);

@@ -26,7 +26,7 @@ internal static class SettingsPopupBuilder
         popup.masterSFXSlider = Volume(panel, "Effects", "Sound effects", 2, popup.MasterSFXVolumeChangeValue);
         popup.masterCommentarySlider = Volume(panel, "Commentary", "Commentary", 3, popup.MasterCommentaryVolumeChangeValue);
 
-        var fps = UiFactory.CreateToggle("FPS60", panel, "60 frames per second (off: 30)", UiPalette.field, UiPalette.primary, UiPalette.k_BodySize);
+        var fps = UiFactory.CreateToggle("FPS60", panel, "60 frames per second (off: 30)", UiPalette.checkBox, UiPalette.primary, UiPalette.k_BodySize);
         UiFactory.Rect(fps.gameObject).SetAnchor(new Vector2(0.5f, 1), new Vector2(0, -(k_SliderTop + 4 * k_SliderStep + 10)), new Vector2(820, 96));
         fps.onValueChanged.AddListener(_ => popup.ChangeFrameRate());
         fps.onValueChanged.AddListener(_ => UiClickSound.Play());

@@ -15,8 +15,10 @@ namespace Tessaline.Content.Online;
 public static class SignInPanelBuilder
 {
     private const int k_SortingOrder = 30;
-    /// <summary>The loadout's panel colour, opaque, so the screen under it does not show through.</summary>
-    private static readonly Color k_PanelColor = Color.Hex("#1E1E24", 0.97f);
+    /// <summary>The menus' popups dim the screen round them as much.</summary>
+    private const float k_DimAlpha = 0.6f;
+    /// <summary>Far enough past the panel's edges to cover any window round it.</summary>
+    private const float k_DimReach = 8000;
     /// <summary>Slate, so the close button never looks like a disabled one.</summary>
     private static readonly Color k_CloseColor = Color.Hex("#55606E");
     private const float k_PanelWidth = 900;
@@ -53,8 +55,13 @@ public static class SignInPanelBuilder
         open.gameObject.SetActive(false);
         menuKeys?.alsoReaches.Add(open);
 
-        var box = UiFactory.CreateImage("OnlinePanel", frame, k_PanelColor, UiPalette.k_CornerRadius);
+        var box = UiFactory.CreateImage("OnlinePanel", frame, UiPalette.popupPanel, UiPalette.k_CornerRadius);
         UiFactory.Rect(box.gameObject).SetAnchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(k_PanelWidth, k_PanelHeight));
+        // Set back behind the panel, so it is drawn under it: the menu round the panel dims and takes no taps.
+        var dim = UiFactory.CreateImage("Dim", box.transform, Color.black.WithAlpha(k_DimAlpha));
+        UiFactory.Rect(dim.gameObject).SetStretch(-k_DimReach, -k_DimReach, -k_DimReach, -k_DimReach);
+        var at = dim.transform.localPosition;
+        dim.transform.localPosition = new Vector3(at.X, at.Y, 1f);
         var panel = box.transform;
         controller.panel = box.gameObject;
         var keys = box.gameObject.AddComponent<MenuFocus>();

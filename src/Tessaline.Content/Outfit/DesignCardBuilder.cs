@@ -42,6 +42,7 @@ public sealed class DesignCardBuilder : IContentModule
         layout.preferredWidth = k_Width;
         layout.preferredHeight = k_Height;
         var entry = root.gameObject.AddComponent<ShopItemListDesign>();
+        root.gameObject.AddComponent<DesignCardClick>();
 
         var top = k_Inset;
         var name = UiFactory.CreateText("Piece", root.transform, "", k_NameSize);

@@ -39,7 +39,7 @@ public static class ControlsPopupBuilder
         var dim = UiFactory.CreateImage("ControlsPopup", canvas.transform, Color.black.WithAlpha(k_DimAlpha));
         UiFactory.Rect(dim.gameObject).SetStretch();
         dim.gameObject.AddComponent<PanelFade>();
-        var box = UiFactory.CreateImage("Panel", dim.transform, UiPalette.panel, UiPalette.k_CornerRadius);
+        var box = UiFactory.CreateImage("Panel", dim.transform, UiPalette.popupPanel, UiPalette.k_CornerRadius);
         UiFactory.Rect(box.gameObject).SetAnchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(k_PanelWidth, k_PanelHeight));
         var panel = box.transform;
 

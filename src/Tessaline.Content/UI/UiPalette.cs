@@ -6,6 +6,8 @@ namespace Tessaline.Content.UI;
 public static class UiPalette
 {
     public static readonly Color panel = Color.Hex("#1E1E24", 0.85f);
+    /// <summary>A popup's panel: the panel colour, opaque, so nothing of the screen behind shows through it.</summary>
+    public static readonly Color popupPanel = Color.Hex("#1E1E24");
     public static readonly Color primary = Color.Hex("#2BB24C");
     public static readonly Color secondary = Color.Hex("#1B98E0");
     public static readonly Color caution = Color.Hex("#D7263D");
@@ -21,6 +23,8 @@ public static class UiPalette
     /// <summary>The frame around the button the keyboard or gamepad has chosen.</summary>
     public static readonly Color focus = Color.Hex("#F4F4EC");
     public static readonly Color placeholder = new(1, 1, 1, 0.4f);
+    /// <summary>A check box's box: light, so an unticked one shows on a dark panel.</summary>
+    public static readonly Color checkBox = Color.Hex("#F4F4EC");
 
     public const float k_HudSize = 56;
     public const float k_TitleSize = 96;

@@ -15,6 +15,17 @@ public static class Screen
     /// </summary>
     public static bool fullScreen { get; set; }
 
+    private static bool? s_ShownFullScreen;
+
+    /// <summary>
+    /// Whether the window really covers the screen now, as its host last saw it (a switch asked for shows from the
+    /// next frame; without a window it is what was asked).
+    /// </summary>
+    public static bool isFullScreen => s_ShownFullScreen ?? fullScreen;
+
+    /// <summary>The host tells what the window really is each frame; null when it closes.</summary>
+    public static void ReportFullScreen(bool? shown) => s_ShownFullScreen = shown;
+
     private static Rect? s_SafeArea;
 
     /// <summary>

@@ -38,6 +38,7 @@ public sealed class ControlsPopup : Behaviour
     private static ControlsPopup? s_Open;
     private int m_WaitingSlot = -1;
     private int m_WaitFrom;
+    private bool m_ShownFullScreen;
 
     /// <summary>True while a controls popup is open: the screen under it leaves the keys alone.</summary>
     public static bool anyOpen => s_Open is { isDestroyed: false, isActiveAndEnabled: true };
@@ -90,7 +91,7 @@ public sealed class ControlsPopup : Behaviour
 
     public void ToggleFullScreen()
     {
-        DisplayControls.SetFullScreen(!Screen.fullScreen);
+        DisplayControls.SetFullScreen(!Screen.isFullScreen);
         Refresh();
     }
 
@@ -118,6 +119,8 @@ public sealed class ControlsPopup : Behaviour
 
     protected override void Update()
     {
+        // F11, Alt+Enter or the window itself can switch full screen while the popup is open.
+        if (m_ShownFullScreen != Screen.isFullScreen) Refresh();
         if (m_WaitingSlot < 0)
         {
             if (Input.GetKeyDown(Key.F1)) Close();
@@ -168,7 +171,8 @@ public sealed class ControlsPopup : Behaviour
                 ? waitingCaption
                 : KeyNames.Of(keys.Get((GameAction)(i / KeyBindings.keysPerAction), i % KeyBindings.keysPerAction));
         }
-        if (fullScreenCaption != null) fullScreenCaption.text = Screen.fullScreen ? "Full screen: On" : "Full screen: Off";
+        m_ShownFullScreen = Screen.isFullScreen;
+        if (fullScreenCaption != null) fullScreenCaption.text = m_ShownFullScreen ? "Full screen: On" : "Full screen: Off";
         if (reducedMotionCaption != null) reducedMotionCaption.text = GameSettings.current.reducedMotion ? "Reduced motion: On" : "Reduced motion: Off";
         if (renderScaleCaption != null) renderScaleCaption.text = RenderScaleCaption(RenderScale.choice);
     }

@@ -13,7 +13,8 @@ public static class DisplayControls
         if (!Input.GetKeyDown(Key.F11) && !altEnter) return;
         // The Enter of Alt+Enter is not also a confirmation.
         Input.UseKeyDown(Key.Enter);
-        SetFullScreen(!Screen.fullScreen);
+        // From what the window is, not what was last asked: the two differ until the window has switched.
+        SetFullScreen(!Screen.isFullScreen);
     }
 
     public static void SetFullScreen(bool on)

@@ -69,7 +69,6 @@ public class LoadoutState : AState
     protected int k_UILayer;
     protected readonly Quaternion k_FlippedYAxisRotation = MathUtil.Euler(0f, 180f, 0f);
     public bool isLoadingAnimationRunning;
-    private bool m_EscapeHeldOver;
 
     public ConsumableType powerupToUse => m_PowerupToUse;
     public GameObject? previewCharacter => m_Character;
@@ -133,9 +132,13 @@ public class LoadoutState : AState
         }
 
         var popupOpen = IsPopupOpen();
-        // An Escape still held from closing a screen over this one is not also a wish to quit.
-        if (popupOpen || !Input.GetKey(Key.Escape)) m_EscapeHeldOver = popupOpen && Input.GetKey(Key.Escape);
-        if (Input.GetKey(Key.Escape) && !popupOpen && !m_EscapeHeldOver) quitPanel?.SetActive(true);
+        // Only a fresh press that no screen over this one took: the Escape that closed a popup, still held
+        // for a few frames, is not also a wish to quit.
+        if (ActionInput.Back && !popupOpen)
+        {
+            ActionInput.UseMenuKeys();
+            quitPanel?.SetActive(true);
+        }
         else if (Input.GetKeyDown(Key.F1) && !popupOpen) OpenControls();
 
         if (runButton != null && !runButton.interactable && ThemeDatabase.loaded && CharacterDatabase.loaded)

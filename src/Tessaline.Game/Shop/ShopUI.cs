@@ -27,6 +27,8 @@ public class ShopUI : Behaviour
     /// <summary>The theme tab's background, highlighted like the other two while its list is open.</summary>
     public Image? imageThemeBTN;
     public Text? rewardText;
+    /// <summary>Asks before a large purchase and says what every purchase bought.</summary>
+    public ShopPurchaseConfirm? purchaseConfirm;
 
     protected ShopList? m_OpenList;
     private bool m_Closing;

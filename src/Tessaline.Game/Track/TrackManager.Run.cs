@@ -90,6 +90,7 @@ public partial class TrackManager
 
             StartRunMissions();
         }
+        else ClearObstaclesAhead(RerunClearDistance());
 
         characterController?.Begin();
         StartCoroutine(WaitToStart());
@@ -124,6 +125,24 @@ public partial class TrackManager
         // The power-up brought from the loadout is used as the runner sets off.
         if (!m_Rerun) characterController?.UseInventory();
         StartMove(true);
+    }
+
+    /// <summary>How far a second wind's cleared stretch reaches: its seconds run from the restart speed, speeding up.</summary>
+    public float RerunClearDistance() =>
+        minSpeed * k_RerunClearSeconds + 0.5f * k_Acceleration * k_RerunClearSeconds * k_RerunClearSeconds;
+
+    /// <summary>
+    /// Takes the obstacles off every segment that starts within <paramref name="distance"/> of the runner (the one
+    /// it stands on included), so the stretch ahead is clear; goals and coins stay.
+    /// </summary>
+    public void ClearObstaclesAhead(float distance)
+    {
+        var ahead = -m_CurrentSegmentDistance;
+        for (var i = 0; i < m_Segments.Count && ahead < distance; i++)
+        {
+            m_Segments[i].ClearObstacles();
+            ahead += m_Segments[i].worldLength;
+        }
     }
 
     /// <summary>Tears the run down and gives back everything it holds.</summary>

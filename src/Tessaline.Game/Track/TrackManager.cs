@@ -31,6 +31,7 @@ public partial class TrackManager : Behaviour, IRunProgress
     private float k_Acceleration => tuning.acceleration;
     private float k_CloudRemovalDistance => tuning.cloudRemovalDistance;
     private float k_RerunInvincibility => tuning.rerunInvincibility;
+    private float k_RerunClearSeconds => tuning.rerunClearSeconds;
 
     public MultiplierModifier? modifyMultiply;
 

@@ -15,15 +15,19 @@ public class MenuFocus : Behaviour
 {
     private const float k_SliderStep = 0.05f;
     private const float k_RingThickness = 6f;
-    private const float k_RingGap = 6f;
+    private const float k_RingGap = 4f;
+    /// <summary>The dark line along each side of the ring.</summary>
+    private const float k_RingEdge = 3f;
 
     private static readonly List<MenuFocus> s_Open = new();
     private static readonly List<Selectable> s_Candidates = new();
     private static readonly ReadingOrder s_ReadingOrder = new();
     private static GameObject? s_Ring;
+    private static Selectable? s_RingTarget;
 
-    /// <summary>Colour of the focus ring.</summary>
+    /// <summary>Colour of the focus ring, and of the thin line along its sides.</summary>
     public static Color ringColor = Color.Hex("#F4F4EC");
+    public static Color ringEdgeColor = Color.Hex("#1E1E24");
 
     /// <summary>Played when the focus moves (a button's press has its own sound).</summary>
     public static Action? moved;
@@ -37,6 +41,9 @@ public class MenuFocus : Behaviour
     /// <summary>False for a popup that walks its keys itself: it only keeps the screens under it from answering.</summary>
     public bool listens = true;
 
+    /// <summary>Greyed controls take the focus too, so a list's rows that cannot be used now can still be reached and scrolled to.</summary>
+    public bool reachesDisabled;
+
     /// <summary>Escape takes the way back even from inside a field being typed in (a form's close, not a name entry's undo).</summary>
     public bool backWhileTyping;
 
@@ -47,12 +54,30 @@ public class MenuFocus : Behaviour
     public readonly List<Selectable> alsoReaches = new();
 
     private Selectable? m_Focused;
+    private bool m_FocusByDefault;
     private int m_OpenedFrame = -1;
 
     public Selectable? focused => m_Focused;
 
-    /// <summary>True when this screen is the one listening to the keys.</summary>
-    public bool isTop => s_Open.Count > 0 && s_Open[^1] == this;
+    /// <summary>
+    /// True when this screen is the one listening to the keys: the one drawn on top, so a notice opened under an
+    /// advert does not take the advert's keys; among screens on one canvas, the one opened last.
+    /// </summary>
+    public bool isTop
+    {
+        get
+        {
+            MenuFocus? top = null;
+            for (var i = 0; i < s_Open.Count; i++)
+                if (top == null || s_Open[i].drawOrder >= top.drawOrder) top = s_Open[i];
+            return top == this;
+        }
+    }
+
+    private Canvas? m_Canvas;
+
+    /// <summary>The sorting order of the canvas this screen is drawn on (a nested canvas draws with its root).</summary>
+    private int drawOrder => m_Canvas is { isDestroyed: false } canvas ? canvas.sortingOrder : 0;
 
     protected override void OnEnable()
     {
@@ -60,12 +85,15 @@ public class MenuFocus : Behaviour
         s_Open.Add(this);
         m_OpenedFrame = Time.frameCount;
         m_Focused = null;
+        m_Canvas = null;
+        for (var t = transform; t != null; t = t.parent)
+            if (t.gameObject.GetComponent<Canvas>() is { isDestroyed: false } canvas) m_Canvas = canvas;
     }
 
     protected override void OnDisable()
     {
         s_Open.Remove(this);
-        if (m_Focused != null) HideRing();
+        HideRing();
         m_Focused = null;
     }
 
@@ -87,17 +115,15 @@ public class MenuFocus : Behaviour
             return;
         }
         if (IsTyping()) return;
-        if (m_Focused != null && (m_Focused.isDestroyed || !m_Focused.isActiveAndEnabled || !m_Focused.IsInteractable()))
+        if (m_Focused != null && !Reachable(m_Focused))
         {
             HideRing();
             m_Focused = null;
         }
-        if (Input.touchCount > 0 && m_Focused != null)
-        {
-            // The pointer took over: the ring would only be in the way.
-            HideRing();
-            m_Focused = null;
-        }
+        // The focus shows from the start and stays through the pointer's clicks, so the first key after one moves
+        // it; it shows again once a screen that was over this one has closed.
+        if (m_Focused == null) ShowDefault();
+        else if (!RingOn(m_Focused)) ShowRing(m_Focused);
 
         if (ActionInput.Back)
         {
@@ -127,6 +153,8 @@ public class MenuFocus : Behaviour
 
     private void Confirm()
     {
+        // A greyed control holding the focus does nothing, as a click on it would not.
+        if (m_Focused != null && !m_Focused.IsInteractable()) return;
         switch (m_Focused)
         {
             case Button button:
@@ -146,7 +174,7 @@ public class MenuFocus : Behaviour
 
     private void Sideways(int direction)
     {
-        if (m_Focused is Slider slider)
+        if (m_Focused is Slider { interactable: true } slider)
         {
             slider.value = MathUtil.Clamp(slider.value + direction * k_SliderStep * (slider.maxValue - slider.minValue), slider.minValue, slider.maxValue);
             return;
@@ -154,14 +182,25 @@ public class MenuFocus : Behaviour
         Move(new Vector2(direction, 0));
     }
 
-    /// <summary>Moves to the nearest usable control in a direction; the first key only shows where the focus is.</summary>
+    /// <summary>Where the focus stands when none was moved yet: the screen's first control, or its top-left one.</summary>
+    private void ShowDefault()
+    {
+        GatherCandidates();
+        if (s_Candidates.Count == 0) return;
+        Focus(Default(), quietly: true);
+        m_FocusByDefault = true;
+    }
+
+    private Selectable Default() => firstSelected != null && s_Candidates.Contains(firstSelected) ? firstSelected : TopLeft();
+
+    /// <summary>Moves to the nearest usable control in a direction; with nothing focused yet it only shows where the focus is.</summary>
     public void Move(Vector2 direction)
     {
         GatherCandidates();
         if (s_Candidates.Count == 0) return;
         if (m_Focused == null)
         {
-            Focus(firstSelected != null && s_Candidates.Contains(firstSelected) ? firstSelected : TopLeft());
+            Focus(Default());
             return;
         }
         var from = Centre(m_Focused);
@@ -189,7 +228,8 @@ public class MenuFocus : Behaviour
         GatherCandidates();
         if (s_Candidates.Count == 0) return;
         s_Candidates.Sort(s_ReadingOrder);
-        var at = m_Focused == null ? -1 : s_Candidates.IndexOf(m_Focused);
+        // The first Tab lands on the control the focus only shows on, so a form's first field is typed in first.
+        var at = m_Focused == null || m_FocusByDefault ? -1 : s_Candidates.IndexOf(m_Focused);
         Selectable next;
         if (at < 0) next = firstSelected != null && s_Candidates.Contains(firstSelected) ? firstSelected : s_Candidates[step > 0 ? 0 : ^1];
         else next = s_Candidates[(at + step + s_Candidates.Count) % s_Candidates.Count];
@@ -211,13 +251,25 @@ public class MenuFocus : Behaviour
     }
 
     /// <summary>Puts the focus (and its ring) on a control of this screen.</summary>
-    public void Focus(Selectable target)
+    public void Focus(Selectable target) => Focus(target, quietly: false);
+
+    /// <summary>Only a move the player made with the keys plays the move sound.</summary>
+    private void Focus(Selectable target, bool quietly)
     {
         m_Focused = target;
+        m_FocusByDefault = false;
         target.Select();
         ShowRing(target);
-        moved?.Invoke();
+        if (!quietly) moved?.Invoke();
     }
+
+    /// <summary>
+    /// A control the focus may stand on: a usable one; a greyed one too on a screen that lets them be read, and the
+    /// screen's first control while it waits to become usable (a run button still loading keeps the focus for Enter).
+    /// </summary>
+    private bool Reachable(Selectable c) => !c.isDestroyed && c.isActiveAndEnabled && (c.IsInteractable() || reachesDisabled || c == firstSelected);
+
+    private static bool RingOn(Selectable target) => s_Ring is { isDestroyed: false } ring && ring.activeSelf && s_RingTarget == target;
 
     private void GatherCandidates()
     {
@@ -226,12 +278,12 @@ public class MenuFocus : Behaviour
         for (var i = s_Candidates.Count - 1; i >= 0; i--)
         {
             var c = s_Candidates[i];
-            if (!c.isActiveAndEnabled || !c.IsInteractable() || OwnedByInnerScreen(c)) s_Candidates.RemoveAt(i);
+            if (!Reachable(c) || OwnedByInnerScreen(c)) s_Candidates.RemoveAt(i);
         }
         for (var i = 0; i < alsoReaches.Count; i++)
         {
             var c = alsoReaches[i];
-            if (!c.isDestroyed && c.isActiveAndEnabled && c.IsInteractable() && !s_Candidates.Contains(c)) s_Candidates.Add(c);
+            if (Reachable(c) && !s_Candidates.Contains(c)) s_Candidates.Add(c);
         }
     }
 
@@ -265,37 +317,76 @@ public class MenuFocus : Behaviour
         return new Vector2(r.x + r.width * 0.5f, r.y + r.height * 0.5f);
     }
 
+    /// <summary>
+    /// The ring is drawn last on the control's canvas, not inside the control: the pieces of a card drawn after
+    /// its button, a scroll view's clipping or a greyed control's faded content would hide it.
+    /// </summary>
     private static void ShowRing(Selectable target)
     {
         if (s_Ring == null || s_Ring.isDestroyed) s_Ring = BuildRing();
-        s_Ring.transform.SetParent(target.transform, false);
+        s_RingTarget = target;
+        Transform canvas = target.transform;
+        for (var t = target.transform; t != null; t = t.parent)
+            if (t.gameObject.GetComponent<Canvas>() is { isDestroyed: false }) canvas = t;
+        s_Ring.transform.SetParent(canvas, false);
         s_Ring.transform.SetAsLastSibling();
+        PlaceRing();
         s_Ring.SetActive(true);
     }
 
-    private static void HideRing()
+    /// <summary>Puts the ring round its control where it is on the screen now (a row scrolls, a panel slides).</summary>
+    private static void PlaceRing()
     {
-        if (s_Ring == null || s_Ring.isDestroyed) return;
+        if (s_Ring is not { isDestroyed: false } ring || s_RingTarget is not { isDestroyed: false } target) return;
+        var rect = (RectTransform)ring.transform;
+        var scale = rect.parent?.gameObject.GetComponent<Canvas>()?.scaleFactor ?? 1f;
+        if (scale <= 0f) scale = 1f;
+        var shown = ((RectTransform)target.transform).GetScreenRect();
+        const float o = k_RingGap + k_RingThickness + 2 * k_RingEdge;
+        rect.anchoredPosition = new Vector2(shown.x / scale - o, shown.y / scale - o);
+        rect.sizeDelta = new Vector2(shown.width / scale + 2 * o, shown.height / scale + 2 * o);
+    }
+
+    /// <summary>Hides the ring if it is round this screen's focus (another screen's ring is left alone).</summary>
+    private void HideRing()
+    {
+        if (s_Ring == null || s_Ring.isDestroyed || s_RingTarget != m_Focused) return;
+        s_RingTarget = null;
         s_Ring.SetActive(false);
         s_Ring.transform.SetParent(null, false);
     }
 
-    /// <summary>Four bars just outside the control's edges.</summary>
+    protected override void LateUpdate()
+    {
+        if (m_Focused != null && s_RingTarget == m_Focused) PlaceRing();
+    }
+
+    /// <summary>
+    /// Four light bars just outside the control's edges, each edged in dark, so the ring shows on a light card as
+    /// well as on a dark panel.
+    /// </summary>
     private static GameObject BuildRing()
     {
         var ring = UiFactory.CreateObject("FocusRing", null);
-        const float o = k_RingGap + k_RingThickness;
-        UiFactory.Rect(ring).SetStretch(-o, -o, -o, -o);
-        Bar(ring, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -k_RingThickness), Vector2.Zero);
-        Bar(ring, new Vector2(0, 0), new Vector2(1, 0), Vector2.Zero, new Vector2(0, k_RingThickness));
-        Bar(ring, new Vector2(0, 0), new Vector2(0, 1), Vector2.Zero, new Vector2(k_RingThickness, 0));
-        Bar(ring, new Vector2(1, 0), new Vector2(1, 1), new Vector2(-k_RingThickness, 0), Vector2.Zero);
+        var rect = UiFactory.Rect(ring);
+        rect.anchorMin = rect.anchorMax = rect.pivot = Vector2.Zero;
+        Frame(ring, ringEdgeColor, 0f, k_RingThickness + 2 * k_RingEdge);
+        Frame(ring, ringColor, k_RingEdge, k_RingThickness);
         return ring;
     }
 
-    private static void Bar(GameObject ring, Vector2 anchorMin, Vector2 anchorMax, Vector2 offsetMin, Vector2 offsetMax)
+    private static void Frame(GameObject ring, Color color, float inset, float thickness)
     {
-        var bar = UiFactory.CreateImage("Edge", ring.transform, ringColor, k_RingThickness / 2);
+        var i = new Vector2(inset, inset);
+        Bar(ring, color, thickness, new Vector2(0, 1), new Vector2(1, 1), new Vector2(inset, -inset - thickness), new Vector2(-inset, -inset));
+        Bar(ring, color, thickness, new Vector2(0, 0), new Vector2(1, 0), i, new Vector2(-inset, inset + thickness));
+        Bar(ring, color, thickness, new Vector2(0, 0), new Vector2(0, 1), i, new Vector2(inset + thickness, -inset));
+        Bar(ring, color, thickness, new Vector2(1, 0), new Vector2(1, 1), new Vector2(-inset - thickness, inset), -i);
+    }
+
+    private static void Bar(GameObject ring, Color color, float thickness, Vector2 anchorMin, Vector2 anchorMax, Vector2 offsetMin, Vector2 offsetMax)
+    {
+        var bar = UiFactory.CreateImage("Edge", ring.transform, color, thickness / 2);
         bar.raycastTarget = false;
         var rect = UiFactory.Rect(bar.gameObject);
         rect.anchorMin = anchorMin;

@@ -4,9 +4,9 @@ using Tessaline.Game.Controls;
 namespace Tessaline.Game.Ui;
 
 /// <summary>
-/// Lets the keyboard and the gamepad walk a panel's buttons: up and down (or left and right) move a visible
-/// focus frame between the buttons that can be used, Enter, Space or the pad's A click the focused one, and
-/// Escape or B call <see cref="onBack"/>. The first usable button has the focus when the panel opens. Only the
+/// Lets the keyboard and the gamepad walk a panel's buttons: up and down move a visible focus frame to the
+/// nearest usable button above or below, left and right to the previous or next in list order, Enter, Space
+/// or the pad's A click the focused one, and Escape or B call <see cref="onBack"/>. The first usable button has the focus when the panel opens. Only the
 /// panel opened last takes the keys, so a popup over a screen keeps them from the screen under it.
 /// </summary>
 public sealed class MenuNavigation : Behaviour
@@ -63,8 +63,10 @@ public sealed class MenuNavigation : Behaviour
         if (paused || !hasKeys || (blockedWhile?.Invoke() ?? false) || TypingInAField()) return;
         if (focused is not { } current || !Usable(current)) MoveFocus(1);
 
-        if (ActionInput.MenuDown || ActionInput.MenuRight) MoveFocus(1);
-        else if (ActionInput.MenuUp || ActionInput.MenuLeft) MoveFocus(-1);
+        if (ActionInput.MenuDown) MoveVertically(-1);
+        else if (ActionInput.MenuUp) MoveVertically(1);
+        else if (ActionInput.MenuRight) MoveFocus(1);
+        else if (ActionInput.MenuLeft) MoveFocus(-1);
         else if (ActionInput.Confirm && focused is { } button)
         {
             ActionInput.UseMenuKeys();
@@ -88,6 +90,46 @@ public sealed class MenuNavigation : Behaviour
         if (index < 0 || !Usable(button)) return;
         m_Focus = index;
         PlaceFrame();
+    }
+
+    /// <summary>
+    /// Up (1) or down (−1) to the nearest usable button above or below, so a grid of keys is walked by its
+    /// columns; past the last row the focus goes round in list order.
+    /// </summary>
+    private void MoveVertically(int up)
+    {
+        if (focused is not { } current)
+        {
+            MoveFocus(-up);
+            return;
+        }
+        var from = Centre(current);
+        var best = -1;
+        var bestScore = float.MaxValue;
+        for (var i = 0; i < buttons.Length; i++)
+        {
+            if (i == m_Focus || !Usable(buttons[i])) continue;
+            var offset = Centre(buttons[i]) - from;
+            var along = offset.Y * up;
+            if (along <= 1f) continue;
+            var score = along + 2f * MathF.Abs(offset.X);
+            if (score >= bestScore) continue;
+            bestScore = score;
+            best = i;
+        }
+        if (best < 0)
+        {
+            MoveFocus(-up);
+            return;
+        }
+        m_Focus = best;
+        PlaceFrame();
+    }
+
+    private static Vector2 Centre(Button b)
+    {
+        var r = ((RectTransform)b.transform).GetScreenRect();
+        return new Vector2(r.x + r.width * 0.5f, r.y + r.height * 0.5f);
     }
 
     /// <summary>The next usable button in <paramref name="step"/>'s direction, wrapping round.</summary>

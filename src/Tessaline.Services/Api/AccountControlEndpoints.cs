@@ -5,7 +5,8 @@ namespace Tessaline.Services.Api;
 
 /// <summary>
 /// What a player does when a token may be in other hands: change the password (ending every other session),
-/// sign out everywhere, or delete the account with all it holds. Each password check counts as a sign-in.
+/// sign out everywhere, or delete the account with all it holds. Each password check counts as a sign-in: toward
+/// the address's limit, on the hashing threads, and toward the name's failures when wrong.
 /// </summary>
 public static class AccountControlEndpoints
 {
@@ -28,8 +29,7 @@ public static class AccountControlEndpoints
         if (string.IsNullOrEmpty(request.OldPassword) || request.OldPassword.Length > Validation.maxPasswordLength)
             return ApiError.BadRequest("oldPassword, the account's current password, is needed.");
         if (Validation.PasswordProblem(request.NewPassword) is { } problem) return ApiError.BadRequest(problem);
-        if (!await accounts.ChangePassword(account.id, Authentication.TokenOf(context)!, request.OldPassword, request.NewPassword!)) return WrongPassword();
-        return Results.NoContent();
+        return Answer(context, await accounts.ChangePassword(account, Authentication.TokenOf(context)!, request.OldPassword, request.NewPassword!));
     }
 
     private static async Task<IResult> SignOutEverywhere(HttpContext context, AccountStore accounts)
@@ -48,6 +48,9 @@ public static class AccountControlEndpoints
         if (body.error != null) return body.error;
         var password = body.value!.Password;
         if (string.IsNullOrEmpty(password) || password.Length > Validation.maxPasswordLength) return ApiError.BadRequest("password, the account's password, is needed.");
-        return await accounts.Delete(account.id, password) ? Results.NoContent() : WrongPassword();
+        return Answer(context, await accounts.Delete(account, password));
     }
+
+    private static IResult Answer(HttpContext context, AccountStore.Confirmation confirmation) =>
+        AccountEndpoints.NotYet(context, confirmation.busy, confirmation.wait) ?? (confirmation.done ? Results.NoContent() : WrongPassword());
 }

@@ -85,6 +85,13 @@ public class ShopScreenTests : IDisposable
 
         var events = UsageAnalytics.eventsWritten;
         m_Input.TapOn(magnet.buyButton.gameObject);
+        // All the player's coins: the shop asks first, and buys on the answer.
+        Assert.True(shop.purchaseConfirm!.isAsking);
+        Assert.Equal("Buy Magnet for 800 coins?", Text(shop.purchaseConfirm.question));
+        Assert.Equal(800, db.coins);
+        m_Input.TapOn(shop.purchaseConfirm.buyButton!.gameObject);
+        Assert.False(shop.purchaseConfirm.isAsking);
+        Assert.Equal("Bought Magnet", Text(shop.purchaseConfirm.notice));
         Assert.Equal(0, db.coins);
         Assert.Equal(1, db.consumables[Consumable.ConsumableType.COIN_MAG]);
         Assert.Equal("Owned: 1", Text(magnet.countText));
@@ -106,9 +113,77 @@ public class ShopScreenTests : IDisposable
     }
 
     [Fact]
-    public void The_arrows_walk_down_the_power_up_list_and_it_scrolls_to_keep_the_focus_in_view()
+    public void A_purchase_of_half_the_coins_or_more_asks_once_and_every_purchase_says_what_was_bought()
     {
-        (db.coins, db.premium) = (200000, 100);
+        db.coins = 309;
+        GameManager.instance!.topState!.GetComponent<LoadoutState>()!.GoToStore();
+        Frames(2);
+        var shop = Shop;
+        WaitBuilt(shop.characterList);
+        Frames(2);
+        var confirm = shop.purchaseConfirm!;
+        var tamsorin = Row(shop.characterList!, TamsorinTemplate.key);
+
+        // Cancel (the button, then Escape) leaves everything as it was, and Escape closes only the question.
+        m_Input.TapOn(tamsorin.buyButton!.gameObject);
+        Assert.True(confirm.isAsking);
+        Assert.Equal("Buy Tamsorin for 250 coins?", Text(confirm.question));
+        m_Input.TapOn(confirm.cancelButton!.gameObject);
+        Assert.False(confirm.isAsking);
+        m_Input.TapOn(tamsorin.buyButton.gameObject);
+        m_Input.Press(Key.Escape);
+        Frames(2);
+        Assert.False(confirm.isAsking);
+        Assert.True(ShopUI.isOpen);
+        Assert.Equal(309, db.coins);
+        Assert.DoesNotContain(TamsorinTemplate.key, db.characters);
+        Assert.False(confirm.isNoticeShown);
+
+        // Enter answers Buy: one purchase, and the notice names it.
+        m_Input.TapOn(tamsorin.buyButton.gameObject);
+        m_Input.Press(Key.Enter);
+        Frames(2);
+        Assert.Equal(59, db.coins);
+        Assert.Contains(TamsorinTemplate.key, db.characters);
+        Assert.True(confirm.isNoticeShown);
+        Assert.Equal("Bought Tamsorin", Text(confirm.notice));
+        Frames((int)(ShopPurchaseConfirm.k_NoticeSeconds * 60) + 2);
+        Assert.False(confirm.isNoticeShown);
+
+        // A small share of the balance buys at once, and still says so.
+        db.coins = 20000;
+        m_Input.TapOn(GameObject.Find(ShopTab.items)!);
+        WaitBuilt(shop.itemList);
+        Frames(2);
+        m_Input.TapOn(Row(shop.itemList!, "Magnet").buyButton!.gameObject);
+        Assert.False(confirm.isAsking);
+        Assert.Equal(20000 - 800, db.coins);
+        Assert.Equal("Bought Magnet", Text(confirm.notice));
+        // The duration rows are below the fold: their button is pressed as Enter would.
+        Row(shop.itemList!, "Magnet", duration: true).buyButton!.onClick.Invoke();
+        Assert.Equal("Bought 5 more seconds of Magnet", Text(confirm.notice));
+    }
+
+    [Theory]
+    [InlineData(250, 0, 309, 0, true)]
+    [InlineData(800, 0, 20000, 0, false)]
+    [InlineData(1500, 10, 20000, 10, true)]
+    [InlineData(1500, 10, 20000, 25, false)]
+    [InlineData(3000, 0, 6000, 0, true)]
+    [InlineData(3000, 0, 6001, 0, false)]
+    public void A_purchase_asks_when_it_takes_half_or_more_of_a_balance(int coins, int premium, int held, int heldPremium, bool asks)
+    {
+        (db.coins, db.premium) = (held, heldPremium);
+        Assert.Equal(asks, ShopPurchaseConfirm.NeedsAsking(coins, premium));
+    }
+
+    [Theory]
+    [InlineData(200000, 100)]
+    [InlineData(0, 0)]
+    public void The_arrows_walk_down_the_power_up_list_bought_or_not_and_it_scrolls_to_keep_the_focus_in_view(int coins, int medals)
+    {
+        // With nothing to spend every row is greyed: still reached, to read its price and why it cannot be bought.
+        (db.coins, db.premium) = (coins, medals);
         GameManager.instance!.topState!.GetComponent<LoadoutState>()!.GoToStore();
         Frames(2);
         var shop = Shop;

@@ -169,8 +169,8 @@ public class ShopPurchasesTests : IDisposable
     {
         (db.coins, db.premium) = (10_000, 0);
         var c = Striker();
-        Assert.Equal("Current skill takes 16.67 Secs to retrieve the ball. Try to upgrade the skill.", KickSkill.Info(c, KickSkill.target));
-        Assert.Contains("66.67 Secs", KickSkill.Info(c, KickSkill.obstacle));
+        Assert.Equal("Ready again 16.7 s after each kick. Upgrade to shorten the wait.", KickSkill.Info(c, KickSkill.target));
+        Assert.Contains(" 66.7 s ", KickSkill.Info(c, KickSkill.obstacle));
         Assert.False(KickSkill.CanUpgrade(c, KickSkill.obstacle));
 
         var fills = new List<float> { KickSkill.FillAmount(c, KickSkill.target) };
@@ -182,7 +182,7 @@ public class ShopPurchasesTests : IDisposable
         Assert.Equal([0.2f, 0.4f, 0.6f, 0.8f, 1f], fills.Select(f => MathF.Round(f, 4)));
         Assert.Equal(10_000 - 4 * 750, db.coins);
         Assert.Equal("Limit\n Reached", KickSkill.Caption(c, KickSkill.target));
-        Assert.StartsWith("Maximum skill achieved. It takes 3.33 Secs", KickSkill.Info(c, KickSkill.target));
+        Assert.Equal("Top skill: ready again 3.3 s after each kick.", KickSkill.Info(c, KickSkill.target));
         KickSkill.Buy(c, KickSkill.target);
         Assert.Equal(10_000 - 4 * 750, db.coins);
         Assert.Equal(0.01f, SaveSystem.Load()!.normalSpecial_BallReadyToKickRates["Brannoc"][0], 5);
