@@ -16,12 +16,30 @@ public sealed class ServiceOptions
     /// <summary>Connections one instance keeps open to PostgreSQL at most.</summary>
     public int PostgresPoolSize { get; set; } = 32;
 
+    /// <summary>
+    /// Whether a PostgreSQL commit waits for its write-ahead log to reach the disk before the request is answered.
+    /// Off is faster, but a crash of PostgreSQL then loses the last acknowledged writes (scores, saves, accounts).
+    /// </summary>
+    public bool PostgresSynchronousCommit { get; set; } = true;
+
     /// <summary>PBKDF2-SHA256 rounds for new password hashes. Stored per account, so changing it later keeps old accounts working; each sign-in brings its account's hash to it.</summary>
     public int PasswordIterations { get; set; } = 600_000;
 
     public int TokenLifetimeDays { get; set; } = 30;
 
     public int SnapshotMaxBytes { get; set; } = 1024 * 1024;
+
+    /// <summary>Snapshot names one account may keep.</summary>
+    public int SnapshotsPerAccount { get; set; } = 8;
+
+    /// <summary>Bytes all of one account's snapshots may hold together.</summary>
+    public long SnapshotBytesPerAccount { get; set; } = 4L * 1024 * 1024;
+
+    /// <summary>
+    /// Play time a commit may claim beyond what the server's clock allows: the stored copy's time plus the time
+    /// since it was stored, and never more than the account's age.
+    /// </summary>
+    public int SnapshotPlayMarginSeconds { get; set; } = 3600;
 
     /// <summary>The boards scores may be posted to.</summary>
     public string[] Boards { get; set; } = ["leaderboard_longest_run", "leaderboard_biggest_destruction", "leaderboard_top_scorer"];
@@ -59,7 +77,7 @@ public sealed class ServiceOptions
     /// <summary>Threads of the server's own that hash passwords; no request thread ever does.</summary>
     public int PasswordHashThreads { get; set; } = Math.Clamp(Environment.ProcessorCount / 4, 1, 4);
 
-    /// <summary>Sign-ins and new accounts that may wait for a hashing thread; beyond them, 429.</summary>
+    /// <summary>Sign-ins, new accounts and password checks that may wait for a hashing thread; beyond them, 429.</summary>
     public int PasswordHashQueue { get; set; } = 32;
 
     /// <summary>Rows the boards' HTML page shows for each board.</summary>

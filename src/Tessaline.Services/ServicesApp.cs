@@ -52,6 +52,8 @@ public static class ServicesApp
             k.Limits.MaxRequestBodySize = defaultBodyLimit;
             k.Limits.MaxRequestHeadersTotalSize = 16 * 1024;
             k.Limits.MaxRequestLineSize = 4 * 1024;
+            // Requests Kestrel refuses before the server sees them still get a JSON reason.
+            k.ConfigureEndpointDefaults(listen => listen.Use(KestrelRefusals.Around));
         });
 
         var forwarding = TrustedProxies.Options(options.TrustedProxies);
@@ -120,6 +122,7 @@ public static class ServicesApp
         LeaderboardPage.Map(app);
         var api = app.MapGroup("/v1");
         AccountEndpoints.Map(api);
+        AccountControlEndpoints.Map(api);
         SnapshotEndpoints.Map(api);
         LeaderboardEndpoints.Map(api);
         EventEndpoints.Map(api);

@@ -1,6 +1,8 @@
 using System.Data.Common;
 using Microsoft.Data.Sqlite;
+using Microsoft.Extensions.DependencyInjection;
 using Npgsql;
+using Tessaline.Services.Storage;
 
 namespace Tessaline.Services.Tests;
 
@@ -31,6 +33,12 @@ public sealed class TestServer : IAsyncDisposable
     public string? dataDirectory => m_Server.dataDirectory;
     public IServiceProvider services => m_Server.services;
 
+    /// <summary>The server's own database, to look at what its connections are set to.</summary>
+    public ServiceDatabase database => services.GetRequiredService<ServiceDatabase>();
+
+    /// <summary>The PostgreSQL connection the server was given, its schema included; null on SQLite.</summary>
+    public string? postgresConnection => m_Postgres;
+
     private TestServer(LoopbackServer server, string? postgresBase, string? schema, string? postgres)
     {
         m_Server = server;
@@ -43,10 +51,31 @@ public sealed class TestServer : IAsyncDisposable
     public static async Task<TestServer> StartSqlite(string? directory = null, params string[] settings) =>
         new(await LoopbackServer.OnSqlite(directory, [.. s_RaisedLimits, .. settings]), null, null, null);
 
-    /// <summary>A server on PostgreSQL; the test is skipped when none is reachable, or fails when CI says one must be.</summary>
-    public static async Task<TestServer> StartPostgres(params string[] settings)
+    /// <summary>A server on an SQLite file that <paramref name="seed"/> has written first, as an older server left it.</summary>
+    public static async Task<TestServer> StartSqliteOn(Func<DbConnection, Task> seed, params string[] settings)
     {
-        var connection = await ReachablePostgres();
+        var folder = new TempDirectory("tessaline-services-");
+        await using (var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = folder.Combine("services.db"), Pooling = false }.ToString()))
+        {
+            await connection.OpenAsync();
+            await seed(connection);
+        }
+        var server = new TestServer(await LoopbackServer.OnSqlite(folder.path, [.. s_RaisedLimits, .. settings]), null, null, null) { m_SeededFolder = folder };
+        return server;
+    }
+
+    private TempDirectory? m_SeededFolder;
+
+    /// <summary>A server on PostgreSQL; the test is skipped when none is reachable, or fails when CI says one must be.</summary>
+    public static Task<TestServer> StartPostgres(params string[] settings) => StartPostgresOn(null, settings);
+
+    /// <summary>A server on a fresh PostgreSQL schema that <paramref name="seed"/>, when given, has written first.</summary>
+    public static async Task<TestServer> StartPostgresOn(Func<DbConnection, Task>? seed, params string[] settings) =>
+        await StartPostgresAt(await ReachablePostgres(), seed, settings);
+
+    /// <summary>A server on a fresh schema of the PostgreSQL at <paramref name="connection"/>.</summary>
+    public static async Task<TestServer> StartPostgresAt(string connection, Func<DbConnection, Task>? seed, params string[] settings)
+    {
         var schema = "t_" + Guid.NewGuid().ToString("N");
         await using (var admin = new NpgsqlConnection(connection))
         {
@@ -55,6 +84,12 @@ public sealed class TestServer : IAsyncDisposable
             await create.ExecuteNonQueryAsync();
         }
         var scoped = new NpgsqlConnectionStringBuilder(connection) { SearchPath = schema }.ConnectionString;
+        if (seed != null)
+        {
+            await using var seeding = new NpgsqlConnection(scoped);
+            await seeding.OpenAsync();
+            await seed(seeding);
+        }
         return new(await LoopbackServer.Start(["--postgres", scoped, .. s_RaisedLimits, .. settings]), connection, schema, scoped);
     }
 
@@ -125,6 +160,7 @@ public sealed class TestServer : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         await m_Server.DisposeAsync();
+        m_SeededFolder?.Dispose();
         if (m_PostgresSchema != null)
         {
             await using var admin = new NpgsqlConnection(m_PostgresBase);

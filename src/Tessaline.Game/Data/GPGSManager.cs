@@ -159,6 +159,12 @@ public sealed class GPGSManager : Behaviour, ICloudSync
     /// <summary>Bound to the sign-out button.</summary>
     public void SignOut() => m_SignIn.SignOut();
 
+    /// <summary>Bound to the change-password button: the other sessions of the account end.</summary>
+    public void ChangePassword(string oldPassword, string newPassword) => m_SignIn.ChangePassword(oldPassword, newPassword);
+
+    /// <summary>Bound to the sign-out-everywhere button: every session of the account ends, this one too.</summary>
+    public void SignOutEverywhere() => m_SignIn.SignOutEverywhere();
+
     private void SetSignInButtonUsable(bool usable)
     {
         if (logInBtn != null) logInBtn.interactable = usable;

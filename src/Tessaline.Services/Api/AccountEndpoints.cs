@@ -23,7 +23,7 @@ public static class AccountEndpoints
         if ((Validation.NameProblem(request.Name) ?? Validation.PasswordProblem(request.Password)) is { } problem)
             return ApiError.BadRequest(problem);
         var attempt = await accounts.Create(request.Name!, request.Password!);
-        if (NotYet(context, attempt) is { } later) return later;
+        if (NotYet(context, attempt.busy, attempt.wait) is { } later) return later;
         if (attempt.session is not { } s) return ApiError.Conflict("name_taken", "That player name is taken; choose another.");
         return Results.Json(new SessionResponse(s.name, s.token, s.expiresAt), ApiJson.Default.SessionResponse, statusCode: StatusCodes.Status201Created);
     }
@@ -36,21 +36,21 @@ public static class AccountEndpoints
         if (string.IsNullOrEmpty(request.Name) || string.IsNullOrEmpty(request.Password) || request.Password.Length > Validation.maxPasswordLength)
             return ApiError.BadRequest("A player name and a password are needed.");
         var attempt = await accounts.SignIn(request.Name, request.Password);
-        if (NotYet(context, attempt) is { } later) return later;
+        if (NotYet(context, attempt.busy, attempt.wait) is { } later) return later;
         if (attempt.session is not { } s) return ApiError.Unauthorized("Wrong player name or password.");
         return Results.Json(new SessionResponse(s.name, s.token, s.expiresAt), ApiJson.Default.SessionResponse);
     }
 
     /// <summary>The 429 of an attempt that must be made again later, with its Retry-After; null for one that was decided.</summary>
-    private static IResult? NotYet(HttpContext context, AccountStore.Attempt attempt)
+    internal static IResult? NotYet(HttpContext context, bool busy, TimeSpan? wait)
     {
-        if (attempt.busy)
+        if (busy)
         {
             context.Response.Headers.RetryAfter = "1";
             return ApiError.Of(StatusCodes.Status429TooManyRequests, "busy", "The server is busy signing in other players; try again shortly.");
         }
-        if (attempt.wait is not { } wait) return null;
-        var seconds = Math.Max(1, (long)Math.Ceiling(wait.TotalSeconds)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (wait is not { } time) return null;
+        var seconds = Math.Max(1, (long)Math.Ceiling(time.TotalSeconds)).ToString(System.Globalization.CultureInfo.InvariantCulture);
         context.Response.Headers.RetryAfter = seconds;
         return ApiError.Of(StatusCodes.Status429TooManyRequests, "rate_limited", $"Too many failed sign-ins for this name; try again in {seconds} s.");
     }
@@ -77,7 +77,7 @@ public static class AccountEndpoints
         if (body.error != null) return body.error;
         var name = body.value!.Name;
         if (Validation.NameProblem(name) is { } problem) return ApiError.BadRequest(problem);
-        if (!await accounts.Rename(account.id, name!)) return ApiError.Conflict("name_taken", "That player name is taken; choose another.");
-        return Results.Json(new AccountResponse(name!), ApiJson.Default.AccountResponse);
+        if (await accounts.Rename(account.id, name!) is not { } kept) return ApiError.Conflict("name_taken", "That player name is taken; choose another.");
+        return Results.Json(new AccountResponse(kept), ApiJson.Default.AccountResponse);
     }
 }

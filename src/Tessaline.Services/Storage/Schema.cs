@@ -68,6 +68,12 @@ public static class Schema
             // The slowest stored hash, which every failed sign-in costs, read without a scan.
             "CREATE INDEX accounts_by_iterations ON accounts(password_iterations)",
         ],
+        [
+            // Names are unique by what they look like too; the keys of stored names are filled in at start
+            // (AccountStore.FillLookAlikeKeys). Not a unique index: two look-alikes stored before both stay.
+            "ALTER TABLE accounts ADD COLUMN name_skeleton TEXT NOT NULL DEFAULT ''",
+            "CREATE INDEX accounts_by_look_alike ON accounts(name_skeleton)",
+        ],
     ];
 
     public static int latestVersion => steps.Length;

@@ -51,6 +51,14 @@ public sealed class LoopbackServices : IAsyncDisposable
         response.EnsureSuccessStatusCode();
     }
 
+    /// <summary>Signs in as another device of the account would; the new session's token.</summary>
+    public async Task<string> SignIn(string name, string password)
+    {
+        using var response = await m_Http.PostAsync("/v1/sessions", JsonContent.Create(new { name, password }));
+        response.EnsureSuccessStatusCode();
+        return (string)JsonNode.Parse(await response.Content.ReadAsStringAsync())!["token"]!;
+    }
+
     /// <summary>The usage events stored so far, read from the server's database file.</summary>
     public long UsageEventCount()
     {
