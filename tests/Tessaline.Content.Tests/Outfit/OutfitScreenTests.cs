@@ -4,6 +4,7 @@ using Tessaline.Game.Characters;
 using Tessaline.Game.Data;
 using Tessaline.Game.Flow;
 using Tessaline.Game.Save;
+using Tessaline.Game.Services;
 using Tessaline.Game.Shop;
 using Tessaline.Game.Ui;
 
@@ -212,7 +213,9 @@ public class OutfitScreenTests : IDisposable
         Assert.Equal(new Color(0, 1, 1, 1), shorts.buyButton.image!.color);
         // The kick-skill panel re-checked with the rest: 749 coins no longer cover a step.
         Assert.False(shot.interactable);
-        var events = File.ReadAllLines(Path.Combine(Application.persistentDataPath, "usage-events.jsonl"));
+        // The usage file is written off the frame's thread: wait for the line before reading it.
+        UsageAnalytics.WaitForWrites();
+        var events = File.ReadAllLines(UsageAnalytics.filePath);
         Assert.Contains(k_HoopedShorts, events[^1]);
         Assert.Contains("My Character OutFit", events[^1]);
     }
