@@ -2,7 +2,7 @@ using Tessaline.Engine;
 using Tessaline.Autoplay.Pilot;
 using Tessaline.Content.Themes;
 using Tessaline.Game.Ads;
-using Tessaline.Game.Adverts;
+using Tessaline.Game.AdvertSdk;
 using Tessaline.Game.Characters;
 using Tessaline.Game.Flow;
 using Tessaline.Game.Obstacles;

@@ -1,7 +1,7 @@
 using Tessaline.Engine;
 using Tessaline.Content.Menus;
 using Tessaline.Content.UI;
-using Tessaline.Game.Adverts;
+using Tessaline.Game.AdvertSdk;
 using Tessaline.Game.Ui;
 
 namespace Tessaline.Content.Adverts;

@@ -1,4 +1,4 @@
-namespace Tessaline.Game.Adverts;
+namespace Tessaline.Game.AdvertSdk;
 
 /// <summary>
 /// One advert of the advertising layer: loaded with a request, shown once, then destroyed. Its callbacks may be

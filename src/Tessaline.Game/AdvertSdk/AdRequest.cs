@@ -1,4 +1,4 @@
-namespace Tessaline.Game.Adverts;
+namespace Tessaline.Game.AdvertSdk;
 
 /// <summary>What an advert is asked for with: keywords that pick the kind of content served.</summary>
 public sealed class AdRequest

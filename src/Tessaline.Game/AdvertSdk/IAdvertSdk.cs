@@ -1,4 +1,4 @@
-namespace Tessaline.Game.Adverts;
+namespace Tessaline.Game.AdvertSdk;
 
 /// <summary>
 /// The advertising layer as the game reaches it: configured, initialised, told about the application going to the

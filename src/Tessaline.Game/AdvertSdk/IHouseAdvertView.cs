@@ -1,4 +1,4 @@
-namespace Tessaline.Game.Adverts;
+namespace Tessaline.Game.AdvertSdk;
 
 /// <summary>Where house adverts are drawn: a full-screen card over the game.</summary>
 public interface IHouseAdvertView

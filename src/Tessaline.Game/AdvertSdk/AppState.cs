@@ -1,4 +1,4 @@
-namespace Tessaline.Game.Adverts;
+namespace Tessaline.Game.AdvertSdk;
 
 /// <summary>The application came back in front of the player, or went behind other windows.</summary>
 public enum AppState

@@ -1,7 +1,7 @@
 using Tessaline.Engine;
 using Tessaline.Game.Threading;
 
-namespace Tessaline.Game.Adverts;
+namespace Tessaline.Game.AdvertSdk;
 
 /// <summary>
 /// The desktop's advertising layer: house adverts of the game's own content, drawn by the game on a full-screen

@@ -1,6 +1,6 @@
 using Tessaline.Engine;
 
-namespace Tessaline.Game.Adverts;
+namespace Tessaline.Game.AdvertSdk;
 
 /// <summary>
 /// The full-screen card a house advert is drawn on: its picture, headline and text, a bar filling as it runs, the

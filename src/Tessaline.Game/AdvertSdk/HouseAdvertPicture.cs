@@ -1,6 +1,6 @@
 using Tessaline.Game.Characters;
 
-namespace Tessaline.Game.Adverts;
+namespace Tessaline.Game.AdvertSdk;
 
 /// <summary>What a house advert's picture shows.</summary>
 public enum HouseAdvertPicture

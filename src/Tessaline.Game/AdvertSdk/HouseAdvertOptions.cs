@@ -1,7 +1,7 @@
 using Tessaline.Game.Data;
 using Tessaline.Game.Track;
 
-namespace Tessaline.Game.Adverts;
+namespace Tessaline.Game.AdvertSdk;
 
 /// <summary>How the desktop's house adverts behave: their loading time and how often they fail.</summary>
 public sealed class HouseAdvertOptions

@@ -1,4 +1,4 @@
-namespace Tessaline.Game.Adverts;
+namespace Tessaline.Game.AdvertSdk;
 
 /// <summary>The four kinds of full-screen advert the game knows.</summary>
 public enum AdKind

@@ -1,4 +1,4 @@
-namespace Tessaline.Game.Adverts;
+namespace Tessaline.Game.AdvertSdk;
 
 /// <summary>
 /// How long each kind of house advert runs and when it may be closed. Interstitial and app-open adverts can be

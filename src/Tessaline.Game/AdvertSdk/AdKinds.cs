@@ -1,4 +1,4 @@
-namespace Tessaline.Game.Adverts;
+namespace Tessaline.Game.AdvertSdk;
 
 /// <summary>Names and counts of the advert kinds, as the report and the logs spell them.</summary>
 public static class AdKinds

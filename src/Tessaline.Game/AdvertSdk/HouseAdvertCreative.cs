@@ -1,6 +1,6 @@
 using Tessaline.Engine;
 
-namespace Tessaline.Game.Adverts;
+namespace Tessaline.Game.AdvertSdk;
 
 /// <summary>One house advert: the game telling of its own content (a theme, a footballer, the boards, the tutorial).</summary>
 public sealed record HouseAdvertCreative(
