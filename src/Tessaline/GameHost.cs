@@ -6,6 +6,7 @@ using Tessaline.Autoplay.Pilot;
 using Tessaline.Autoplay.Report;
 using Tessaline.Autoplay.Shots;
 using Tessaline.Content;
+using Tessaline.Content.Characters;
 using Tessaline.Game.Controls;
 using Tessaline.Game.Data;
 using Tessaline.Game.Flow;
@@ -44,18 +45,24 @@ public static class GameHost
 
     public static int Run(LaunchOptions options)
     {
+        StartupTrace.Mark("command line read");
         GameManager.keepLogging = options.log;
         Log.enabled = options.log;
 
-        // Synthesising the sounds and asking fontconfig for the font take longer than opening the window: do them beside it.
+        // Synthesising the sounds, painting the footballers and asking fontconfig for the font take longer than opening
+        // the window: do them beside it, on workers, in the order the screens need them (the title's font first).
         if (!options.headless)
         {
-            SoundWarmUp.Begin();
             SystemFontLocator.BeginFind();
             UiFonts.BeginPrepare();
+            SoundWarmUp.Begin();
+            FootballerWarmUp.Begin();
+            RuntimeWarmUp.BeginGrowCastCache();
         }
+        StartupTrace.Mark("warm-ups started");
         ContentRegistry.RegisterAll();
-        RuntimeWarmUp.GrowCastCache();
+        StartupTrace.Mark("content registered");
+        if (options.headless) RuntimeWarmUp.GrowCastCache();
         RightToLeftText.fontLocator = SystemFontLocator.Find;
         var (sceneName, width, height) = ReplaySession.StartOf(options);
         if (!SceneManager.IsRegistered(sceneName))
@@ -89,6 +96,7 @@ public static class GameHost
         GameSettings.Load();
         if (options.servicesUrl != null) KeepServicesAddress(options.servicesUrl);
         if (options.character != null) LaunchCharacter.Choose(options.character);
+        StartupTrace.Mark("settings read");
         using var replay = ReplaySession.Prepare(options);
         Screen.SetSize(width, height);
         Screen.fullScreen = options.fullscreen;
@@ -167,6 +175,7 @@ public static class GameHost
             return windowFailure;
         }
         using var _ = window;
+        StartupTrace.Mark("window open");
         window.paced = !options.unpaced;
         window.feedsWindowEvents = replay.player == null;
         var shots = options.shotsDirectory != null ? new MomentShots(options.shotsDirectory) : null;
@@ -178,11 +187,13 @@ public static class GameHost
             session.autoPilot.tryChallenges = false;
         }
         SceneManager.LoadScene(sceneName);
+        StartupTrace.Mark("first scene built");
         replay.Begin(options, session);
         // A replay saved at a game over holds the whole session: the window shows it from the last run's start.
         var showFrom = replay.player?.file.lastRunFrame - 1 ?? 0;
         for (var frame = 1; !window.shouldClose && !Application.isQuitRequested && !replay.finished; frame++)
         {
+            var frameStart = Stopwatch.GetTimestamp();
             var dt = replay.Step(window.BeginFrame());
             session.BeforeFrame();
             var start = session.StartMeasure();
@@ -194,8 +205,12 @@ public static class GameHost
             }
             window.Render();
             session.EndMeasure(start, dt);
-            if (frame == 1 && session.recorder != null)
-                session.recorder.firstFrameMilliseconds = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            if (frame == 1)
+            {
+                StartupTrace.Mark("first frame drawn");
+                if (session.recorder != null) session.recorder.firstFrameMilliseconds = StartupTrace.sinceProcessStart;
+            }
+            StartupTrace.MarkSlowFrame(frame, Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds);
             if (shots?.Observe(dt) is { } moment) window.SaveScreenshot(shots.PathFor(moment));
             // Once the run has shown what it had to, the autopilot plays so the session moves on and ends.
             if (session.autoPilot != null) shots?.Steer(session.autoPilot);

@@ -86,6 +86,26 @@ public class ExecutableTests
     }
 
     [Fact]
+    public void Drawn_frames_of_autoplay_in_the_snowy_ground_allocate_nothing_once_steady()
+    {
+        // A window is needed: what a drawn frame adds to a headless one (the snow, the night sky, the batches of
+        // the extra materials in view) is what is measured. The test run has a display (xvfb-run).
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
+        using var temp = new TempDirectory("tessaline-window-report-");
+        var dir = temp.path;
+        var report = Path.Combine(dir, "r.json");
+        PastTutorialSave.Write(dir, "Tundrel Theme");
+        var run = ExecutableRun.Start("--autoplay", "--unpaced", "--seed", "7", "--frames", "3000", "--report", report, "--data-dir", dir);
+
+        Assert.True(run.exitCode == 0, run.errors);
+        using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(report));
+        var steady = json.RootElement.GetProperty("steadyState");
+        Assert.True(steady.GetProperty("frames").GetInt32() > 1000);
+        var max = steady.GetProperty("allocatedBytesPerFrame").GetProperty("max").GetDouble();
+        Assert.True(max == 0, $"a steady drawn frame allocated {max} bytes");
+    }
+
+    [Fact]
     public void A_new_players_first_session_plays_the_tutorial_to_its_end_then_normal_runs()
     {
         using var temp = new TempDirectory("tessaline-first-");
