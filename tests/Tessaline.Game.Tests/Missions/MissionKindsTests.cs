@@ -5,6 +5,8 @@ using Tessaline.Game.Track;
 
 namespace Tessaline.Game.Tests.Missions;
 
+// Draws from the one shared generator, which the game tests of the World collection seed and step too.
+[Collection("World")]
 public class MissionKindsTests
 {
     public static TheoryData<MissionType, Type, int[], int[], string> Kinds() => new()
