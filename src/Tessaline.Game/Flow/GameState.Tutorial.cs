@@ -253,6 +253,8 @@ public partial class GameState
             {
                 m_TutorialClearedObstacle += 1;
                 if (tutorialValidatedObstacles != null) tutorialValidatedObstacles.text = CounterText(m_TutorialClearedObstacle);
+                // A clean pass answers the word on the last miss: it goes, not left beside the higher count.
+                tutorialHint?.gameObject.SetActive(false);
             }
             else if (level >= 0 && level < s_TooLate.Length)
             {

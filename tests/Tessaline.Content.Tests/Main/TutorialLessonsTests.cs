@@ -105,6 +105,8 @@ public class TutorialLessonsTests : IDisposable
         // The missed obstacle did not count; the next, met at the line, does.
         RunUntil(() => counter.text != atMiss);
         Assert.Equal(atMiss[0] + 1, counter.text[0]);
+        // The word on the miss goes with the clean pass, not left beside the higher count.
+        Assert.True(Hint(run) == null, $"\"{Hint(run)?.text}\" still shows beside {counter.text}");
     }
 
     [Fact]
