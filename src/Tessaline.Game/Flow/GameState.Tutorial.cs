@@ -253,6 +253,8 @@ public partial class GameState
             {
                 m_TutorialClearedObstacle += 1;
                 if (tutorialValidatedObstacles != null) tutorialValidatedObstacles.text = CounterText(m_TutorialClearedObstacle);
+                // A clean pass answers the word on the last miss: it goes, not left beside the higher count.
+                tutorialHint?.gameObject.SetActive(false);
             }
             else if (level >= 0 && level < s_TooLate.Length)
             {
@@ -266,6 +268,9 @@ public partial class GameState
                 m_CountObstacles = false;
                 m_NextValidSegment = null;
                 track.ChangeZone();
+                // The next lesson's first obstacle, like the first lesson's, stands in the runner's lane.
+                track.firstObstacle = true;
+                track.firstObstacleSegment = null;
                 if (tutorialValidatedObstacles != null) tutorialValidatedObstacles.text = passedText;
                 // What is left of the passed lesson ahead is taken away: the next lesson comes after the next
                 // segment (the far ones are drawn again, out in the haze), with nothing to run into before it.

@@ -14,6 +14,7 @@ public partial class TrackManager
         if (!m_Rerun)
         {
             firstObstacle = true;
+            firstObstacleSegment = null;
             m_CameraOriginalPos = MainCameraPosition();
 
             var seed = m_TrackSeed != -1 ? m_TrackSeed : RunSeeds.Next();

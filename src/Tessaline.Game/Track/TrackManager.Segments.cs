@@ -84,6 +84,7 @@ public partial class TrackManager
     /// <summary>Starts the obstacle, goal and collectible requests of a segment; every candidate is drawn up front.</summary>
     public void SpawnObstacle(TrackSegment segment)
     {
+        if (m_IsTutorial && firstObstacle && firstObstacleSegment == null) firstObstacleSegment = segment;
         if (segment.possibleObstacles.Length != 0)
         {
             for (var i = 0; i < segment.obstaclePositions.Length; i++)

@@ -105,6 +105,8 @@ public class TutorialLessonsTests : IDisposable
         // The missed obstacle did not count; the next, met at the line, does.
         RunUntil(() => counter.text != atMiss);
         Assert.Equal(atMiss[0] + 1, counter.text[0]);
+        // The word on the miss goes with the clean pass, not left beside the higher count.
+        Assert.True(Hint(run) == null, $"\"{Hint(run)?.text}\" still shows beside {counter.text}");
     }
 
     [Fact]
@@ -143,6 +145,28 @@ public class TutorialLessonsTests : IDisposable
             .ToList();
         Assert.Single(inLane);
         Assert.Equal(track.characterController!.characterCollider!.transform.localPosition.X, inLane[0], 1);
+    }
+
+    [Fact]
+    public void Every_lesson_stops_the_run_before_an_obstacle_in_the_runners_own_lane()
+    {
+        var run = StartTutorial(new TutorialPlayer());
+        var panels = new[] { run.sideSlideTuto!, run.upSlideTuto!, run.downSlideTuto!, run.normalKickTuto!, run.specialKickTuto! };
+        for (var lesson = 0; lesson < panels.Length; lesson++)
+        {
+            RunUntil(() => panels[lesson].activeSelf);
+            var track = run.trackManager!;
+            var runner = track.characterController!.transform;
+            var lane = track.characterController!.characterCollider!.transform.localPosition.X;
+            Assert.True(TutorialPlayer.NextPlace(track, lesson >= 3, out var segment, out _, out var ahead));
+            var lanes = segment!.objectRoot.GetComponentsInChildren<Collider>()
+                .Where(v => v.enabled && (v.gameObject.layer == GameLayers.obstacle || v.gameObject.layer == GameLayers.goal)
+                            && MathF.Abs(runner.InverseTransformPoint(v.bounds.center).Z - ahead) < 2f)
+                .Select(v => (x: runner.InverseTransformPoint(v.bounds.center).X, half: v.bounds.extents.X))
+                .ToList();
+            Assert.True(lanes.Any(v => MathF.Abs(v.x - lane) < v.half + 0.05f),
+                $"lesson {lesson}: the runner waits in lane {lane:0.0} before obstacles at {string.Join(", ", lanes.Select(v => v.x.ToString("0.0")))}");
+        }
     }
 
     [Theory]

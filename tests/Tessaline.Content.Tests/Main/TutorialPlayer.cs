@@ -80,7 +80,8 @@ public sealed class TutorialPlayer : IInputSource
         if (!track.isMoving || !runner.isRunning) return;
 
         var lesson = runner.currentTutorialLevel;
-        if (lesson != m_AnsweredLesson) return;
+        // Once a lesson is passed the player waits for the next one's panel: what stands ahead is that lesson's.
+        if (lesson != m_AnsweredLesson || !run.isCountingObstacles) return;
         if (!NextPlace(track, lesson >= 3, out var segment, out var index, out var ahead)) return;
         if (segment == m_ActedSegment && index == m_ActedIndex) return;
 
