@@ -1,10 +1,6 @@
-using Tessaline.Content;
-using Tessaline.Content.Main;
 using Tessaline.Engine;
-using Tessaline.Game.Data;
 using Tessaline.Game.Flow;
 using Tessaline.Game.Obstacles;
-using Tessaline.Raylib;
 using Xunit.Abstractions;
 
 namespace Tessaline.Raylib.Tests;
@@ -22,32 +18,24 @@ public class GoalSignScreenshotTests(ITestOutputHelper output)
     public void The_goal_sign_over_a_side_lane_close_ahead_is_drawn_whole(int width, int height)
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
-        var dir = Directory.CreateTempSubdirectory("tessaline-goal-sign-").FullName;
-        World.Reset();
-        Application.SetDataDirectory(Path.Combine(dir, "data"));
-        ContentRegistry.RegisterAll();
+        // Outside the game's data directory, and left behind when the test fails, for a look.
+        var shots = new TempDirectory("tessaline-goal-sign-");
+        var path = shots.Combine($"goal-{width}x{height}.png");
+        using var game = new GameBoot();
         try
         {
-            using var window = DesktopWindow.Open("Goal sign", width, height, false);
-            Application.targetFrameRate = 0;
-            SceneManager.LoadScene(MainScene.sceneName);
-            PlayerDataManager.instance.pDB.tutorialDone = true;
-            void Frames(int n)
-            {
-                for (var i = 0; i < n; i++)
-                {
-                    window.BeginFrame();
-                    World.Step(1f / 60f);
-                    window.Render();
-                }
-            }
+            using var window = OpenStepped("Goal sign", width, height);
+            game.LoadMainScene(pastTutorial: true);
             var manager = GameManager.instance!;
-            var loadout = (LoadoutState)manager.FindState(LoadoutState.stateName)!;
             var run = (GameState)manager.FindState(GameState.stateName)!;
-            for (var i = 0; i < 200 && loadout.runButton is not { interactable: true }; i++) Frames(1);
-            loadout.StartGame();
+            game.StepToMenu(200).StartGame();
             var track = run.trackManager!;
-            for (var i = 0; i < 600 && !track.isMoving; i++) Frames(1);
+            for (var i = 0; i < 600 && !track.isMoving; i++) Frames(window, 1);
+            if (!track.isMoving)
+            {
+                window.SaveScreenshot(path);
+                Assert.Fail($"the run did not set off in 600 frames (time scale {Time.timeScale}, pause menu shown {run.isPauseMenuShown}): {path}");
+            }
             // The runner stops where he is, so the sign stands still in front of him.
             track.StopMove();
 
@@ -59,9 +47,8 @@ public class GoalSignScreenshotTests(ITestOutputHelper output)
             text.color = s_Marker;
             sign.GetChild(0).gameObject.GetComponent<Text>()!.text = text.text;
             sign.gameObject.GetComponent<FloatingTextAnimation>()!.StartFloatingTextAnimation();
-            Frames(12);
-            var path = Path.Combine(dir, $"goal-{width}x{height}.png");
-            window.SaveScreenshot(path);
+            Frames(window, 12);
+            Assert.True(window.SaveScreenshot(path), $"no screenshot at {path}");
 
             var image = PngImage.Load(path);
             int minX = int.MaxValue, maxX = -1, count = 0;
@@ -75,14 +62,14 @@ public class GoalSignScreenshotTests(ITestOutputHelper output)
                 maxX = Math.Max(maxX, x);
             }
             output.WriteLine($"{path}: the sign's letters span x {minX}..{maxX} of {image.width}");
-            Assert.True(count > image.width * image.height / 400, $"the sign is hardly drawn ({count} pixels)");
-            Assert.True(minX > 2 && maxX < image.width - 3, $"the sign's letters touch the picture's edge: x {minX}..{maxX} of {image.width}");
+            Assert.True(count > image.width * image.height / 400, $"the sign is hardly drawn ({count} pixels): {path}");
+            Assert.True(minX > 2 && maxX < image.width - 3, $"the sign's letters touch the picture's edge: x {minX}..{maxX} of {image.width}: {path}");
+            shots.Dispose();
         }
         finally
         {
-            World.Reset();
-            Application.SetDataDirectory(null);
-            Directory.Delete(dir, true);
+            // The window set the screen to its own size; later tests expect the game's default.
+            Screen.SetSize(540, 960);
         }
     }
 }

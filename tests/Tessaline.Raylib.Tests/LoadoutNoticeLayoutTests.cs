@@ -52,8 +52,7 @@ public class LoadoutNoticeLayoutTests : IDisposable
         Application.SetDataDirectory(data);
         SaveSystem.ResetPath();
 
-        using var window = DesktopWindow.Open("Notice test", width, height, false);
-        Application.targetFrameRate = 0;
+        using var window = OpenStepped("Notice test", width, height);
         SceneManager.LoadScene(MainScene.sceneName);
         for (var i = 0; i < 90; i++)
         {

@@ -35,8 +35,7 @@ public class MenuPictureTests : IDisposable
         Application.SetDataDirectory(Path.Combine(m_Dir, "data"));
         SaveSystem.ResetPath();
         ContentRegistry.RegisterAll();
-        m_Window = DesktopWindow.Open("Menu picture test", 540, 960, true);
-        Application.targetFrameRate = 0;
+        m_Window = OpenStepped("Menu picture test", 540, 960, resizable: true);
         SceneManager.LoadScene(scene);
         Frames(3);
     }
