@@ -136,6 +136,7 @@ public static class GameHost
             var start = session.StartMeasure();
             World.Step(dt);
             session.EndMeasure(start, dt);
+            if (frame == 0) CrashLog.CrashIfAsked();
         }
         return 0;
     }
@@ -183,6 +184,7 @@ public static class GameHost
             session.EndMeasure(start, dt);
             if (frame == 1 && session.recorder != null)
                 session.recorder.firstFrameMilliseconds = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            if (frame == 1) CrashLog.CrashIfAsked();
             if (shots?.Observe(dt) is { } moment) window.SaveScreenshot(shots.PathFor(moment));
             // Once the run has shown what it had to, the autopilot plays so the session moves on and ends.
             if (session.autoPilot != null) shots?.Steer(session.autoPilot);
