@@ -31,6 +31,7 @@ public static class GameCommandLine
             return launch.error != null ? Refuse(launch.error) : GameHost.Run(launch);
         });
         root.Add(SaveTool.CreateCommand());
+        root.Add(IconTool.CreateCommand());
         foreach (var option in root.Options)
             if (option is VersionOption version)
             {

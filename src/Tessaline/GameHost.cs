@@ -5,6 +5,7 @@ using Tessaline.Autoplay.Pilot;
 using Tessaline.Autoplay.Report;
 using Tessaline.Autoplay.Shots;
 using Tessaline.Content;
+using Tessaline.Content.Art;
 using Tessaline.Game.Controls;
 using Tessaline.Game.Data;
 using Tessaline.Game.Flow;
@@ -27,6 +28,9 @@ public static class GameHost
     private const int k_SkippedFramesPerDraw = 60;
 
     private const double k_ServicesFlushSeconds = 10;
+
+    /// <summary>The window's icon: the task bar's and title bar's largest common size.</summary>
+    private const int k_WindowIconSize = 64;
 
     /// <summary>--services URL becomes the address in the settings file, so later starts use it too.</summary>
     private static void KeepServicesAddress(string url)
@@ -144,6 +148,8 @@ public static class GameHost
     /// <summary>The window owns the sound device and the frame pacing; this loop only steps and draws.</summary>
     private static int RunWindowed(LaunchOptions options, PlaySession session, ReplaySession replay, string sceneName, int width, int height)
     {
+        // Drawn beside the window's opening, as the font is.
+        var icon = Task.Run(() => GameIcon.Paint(k_WindowIconSize));
         DesktopWindow window;
         try
         {
@@ -155,6 +161,7 @@ public static class GameHost
             return windowFailure;
         }
         using var _ = window;
+        window.SetIcon(icon.Result);
         window.paced = !options.unpaced;
         window.feedsWindowEvents = replay.player == null;
         var shots = options.shotsDirectory != null ? new MomentShots(options.shotsDirectory) : null;
