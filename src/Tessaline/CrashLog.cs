@@ -16,7 +16,7 @@ public static class CrashLog
     /// <summary>Lines kept for the crash log: enough to see what led up to it, small enough to mail.</summary>
     public const int keptLines = 40;
 
-    /// <summary>A test's way to crash the game on purpose ("main" or "worker"); nothing a player meets sets it.</summary>
+    /// <summary>A test's way to crash a headless game on purpose ("main" or "worker"); nothing a player meets sets it.</summary>
     public const string testCrashVariable = "TESSALINE_TEST_CRASH";
 
     private static readonly (LogLevel level, string message)[] s_Lines = new (LogLevel, string)[keptLines];
@@ -104,7 +104,7 @@ public static class CrashLog
         Console.Error.WriteLine(text);
     }
 
-    /// <summary>The crash a test asked for through <see cref="testCrashVariable"/>, once the game has run a frame.</summary>
+    /// <summary>The crash a test asked for through <see cref="testCrashVariable"/>, once a headless game has run a frame.</summary>
     public static void CrashIfAsked()
     {
         switch (Environment.GetEnvironmentVariable(testCrashVariable))

@@ -5,7 +5,6 @@ using Tessaline.Autoplay.Pilot;
 using Tessaline.Autoplay.Report;
 using Tessaline.Autoplay.Shots;
 using Tessaline.Content;
-using Tessaline.Content.Art;
 using Tessaline.Game.Controls;
 using Tessaline.Game.Data;
 using Tessaline.Game.Flow;
@@ -18,6 +17,9 @@ public static class GameHost
 {
     public const string windowTitle = "Tessaline";
 
+    /// <summary>The window's icon: the task bar's and title bar's largest common size.</summary>
+    private const int k_WindowIconSize = 64;
+
     /// <summary>Exit code when no window could be opened.</summary>
     public const int windowFailure = 1;
 
@@ -28,9 +30,6 @@ public static class GameHost
     private const int k_SkippedFramesPerDraw = 60;
 
     private const double k_ServicesFlushSeconds = 10;
-
-    /// <summary>The window's icon: the task bar's and title bar's largest common size.</summary>
-    private const int k_WindowIconSize = 64;
 
     /// <summary>--services URL becomes the address in the settings file, so later starts use it too.</summary>
     private static void KeepServicesAddress(string url)
@@ -149,7 +148,7 @@ public static class GameHost
     private static int RunWindowed(LaunchOptions options, PlaySession session, ReplaySession replay, string sceneName, int width, int height)
     {
         // Drawn beside the window's opening, as the font is.
-        var icon = Task.Run(() => GameIcon.Paint(k_WindowIconSize));
+        var icon = Task.Run(() => Tessaline.Content.Art.GameIcon.Paint(k_WindowIconSize));
         DesktopWindow window;
         try
         {
@@ -161,9 +160,9 @@ public static class GameHost
             return windowFailure;
         }
         using var _ = window;
-        window.SetIcon(icon.Result);
         window.paced = !options.unpaced;
         window.feedsWindowEvents = replay.player == null;
+        window.SetIcon(icon.Result);
         var shots = options.shotsDirectory != null ? new MomentShots(options.shotsDirectory) : null;
         // The pictures decide when the autopilot stops dodging, not its tiring.
         if (shots != null && session.autoPilot != null)
@@ -191,7 +190,6 @@ public static class GameHost
             session.EndMeasure(start, dt);
             if (frame == 1 && session.recorder != null)
                 session.recorder.firstFrameMilliseconds = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-            if (frame == 1) CrashLog.CrashIfAsked();
             if (shots?.Observe(dt) is { } moment) window.SaveScreenshot(shots.PathFor(moment));
             // Once the run has shown what it had to, the autopilot plays so the session moves on and ends.
             if (session.autoPilot != null) shots?.Steer(session.autoPilot);
