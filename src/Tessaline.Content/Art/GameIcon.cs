@@ -77,7 +77,7 @@ public static class GameIcon
             }
     }
 
-    /// <summary>Two lines from the badge's foot to a point high up: the lanes running away down the pitch.</summary>
+    /// <summary>Two lines from the badge's foot towards a point high up, seen below the ball: the lanes running away down the pitch.</summary>
     private static bool OnLaneLine(float u, float v)
     {
         const float vanishV = 0.05f, width = 0.018f;
@@ -94,29 +94,20 @@ public static class GameIcon
     /// <summary>The ball's front faces, flat shaded, scaled to the badge; a sphere's front faces never overlap, so no depth test.</summary>
     private static void PaintBall(Vector4[] canvas, int side)
     {
-        var mesh = FootballBuilder.mesh;
-        var scale = k_BallRadius * side / (FootballBuilder.diameter * 0.5f);
+        var scale = k_BallRadius * side;
         var centre = new Vector2(0.5f * side, k_BallCentreY * side);
-        var colours = mesh.colors;
-        var tris = mesh.triangles;
-        Span<Vector2> p = stackalloc Vector2[3];
-        for (var i = 0; i < tris.Length; i += 3)
+        foreach (var (fa, fb, fc, dark) in FootballBuilder.Facets())
         {
-            var a = Vector3.Transform(mesh.vertices[tris[i]], s_Turn);
-            var b = Vector3.Transform(mesh.vertices[tris[i + 1]], s_Turn);
-            var c = Vector3.Transform(mesh.vertices[tris[i + 2]], s_Turn);
+            Vector3 a = Vector3.Transform(fa, s_Turn), b = Vector3.Transform(fb, s_Turn), c = Vector3.Transform(fc, s_Turn);
+            // The faces are wound outwards, and the viewer looks down -z: a face towards them has a normal of positive z.
             var normal = Vector3.Normalize(Vector3.Cross(b - a, c - a));
-            // Outward normals: the viewer looks down -z, so a face towards them has a positive z.
-            if (Vector3.Dot(normal, a + b + c) < 0) normal = -normal;
             if (normal.Z <= 0) continue;
             var shade = k_Ambient + (1f - k_Ambient) * MathF.Max(0, Vector3.Dot(normal, s_Light));
-            var baseColour = colours != null ? colours[tris[i]] : Color.white;
-            var lit = new Color(baseColour.r * shade, baseColour.g * shade, baseColour.b * shade, 1f);
+            var colour = dark ? FootballBuilder.patch : FootballBuilder.panel;
+            var lit = new Color(colour.r * shade, colour.g * shade, colour.b * shade, 1f);
             // Screen rows run downwards, the model's y upwards.
-            p[0] = centre + new Vector2(a.X, -a.Y) * scale;
-            p[1] = centre + new Vector2(b.X, -b.Y) * scale;
-            p[2] = centre + new Vector2(c.X, -c.Y) * scale;
-            FillTriangle(canvas, side, p[0], p[1], p[2], lit);
+            FillTriangle(canvas, side, centre + new Vector2(a.X, -a.Y) * scale, centre + new Vector2(b.X, -b.Y) * scale,
+                centre + new Vector2(c.X, -c.Y) * scale, lit);
         }
     }
 
