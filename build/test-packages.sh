@@ -138,7 +138,11 @@ fi
 
 # --- Windows and macOS: built here, so checked by what their files are ---------------------------------------------
 
-stamped() { grep -aqF "$version+$commit" "$1"; }
+# What every game build carries: the font and its licence where the game looks first, and the build's stamp.
+carries_font_and_stamp() {
+  check "$1: the font and its licence are beside it" test -s "$2/fonts/DejaVuSans-Bold.ttf" -a -s "$2/fonts/DejaVuSans-Bold.LICENSE.txt"
+  check "$1: stamped with the version and the commit" grep -aqF "$version+$commit" "$2/Tessaline.Engine.dll"
+}
 
 mkdir -p "$work/win"
 unzip -q "$outdir/tessaline-$version-win-x64.zip" -d "$work/win"
@@ -146,8 +150,7 @@ win="$work/win/tessaline-$version-win-x64"
 check "win-x64: Tessaline.exe is a 64-bit Windows program that opens no console" sh -c "file '$win/Tessaline.exe' | grep -q 'PE32+ executable (GUI) x86-64'"
 check "win-x64: it carries the game's icon" sh -c "wrestool -l --type=group_icon '$win/Tessaline.exe' | grep -q group_icon"
 check "win-x64: the native raylib and HarfBuzz are 64-bit Windows libraries" sh -c "file '$win/raylib.dll' | grep -q 'PE32+ executable (DLL).* x86-64' && file '$win/libHarfBuzzSharp.dll' | grep -q 'PE32+ executable (DLL).* x86-64'"
-check "win-x64: the font and its licence are beside it" test -s "$win/fonts/DejaVuSans-Bold.ttf" -a -s "$win/fonts/DejaVuSans-Bold.LICENSE.txt"
-check "win-x64: stamped with the version and the commit" stamped "$win/Tessaline.Engine.dll"
+carries_font_and_stamp win-x64 "$win"
 
 mkdir -p "$work/mac"
 unzip -q "$outdir/tessaline-$version-osx-arm64.zip" -d "$work/mac"
@@ -155,8 +158,7 @@ app="$work/mac/Tessaline.app/Contents"
 check "osx-arm64: Tessaline.app runs an arm64 program, kept executable" sh -c "file '$app/MacOS/Tessaline' | grep -q 'Mach-O 64-bit arm64 executable' && [ -x '$app/MacOS/Tessaline' ]"
 check "osx-arm64: the native raylib and HarfBuzz are arm64 libraries" sh -c "file '$app/MacOS/libraylib.dylib' | grep -q 'Mach-O 64-bit arm64 dynamically linked shared library' && file '$app/MacOS/libHarfBuzzSharp.dylib' | grep -q 'arm64'"
 check "osx-arm64: the bundle names its program, version and icon" sh -c "grep -q '<string>Tessaline</string>' '$app/Info.plist' && grep -q '<string>$version</string>' '$app/Info.plist' && file '$app/Resources/tessaline.icns' | grep -q 'Mac OS X icon'"
-check "osx-arm64: the font and its licence are beside it" test -s "$app/MacOS/fonts/DejaVuSans-Bold.ttf" -a -s "$app/MacOS/fonts/DejaVuSans-Bold.LICENSE.txt"
-check "osx-arm64: stamped with the version and the commit" stamped "$app/MacOS/Tessaline.Engine.dll"
+carries_font_and_stamp osx-arm64 "$app/MacOS"
 
 # --- The server, started the way its systemd unit starts it --------------------------------------------------------
 
