@@ -128,7 +128,7 @@ public static class ServicesApp
         EventEndpoints.Map(api);
 
         app.Lifetime.ApplicationStarted.Register(() =>
-            log.LogInformation("Tessaline services listening on {Urls}, data in {Database}", string.Join(", ", app.Urls), app.Services.GetRequiredService<ServiceDatabase>().description));
+            log.LogInformation("Tessaline services {Version} listening on {Urls}, data in {Database}", Program.version, string.Join(", ", app.Urls), app.Services.GetRequiredService<ServiceDatabase>().description));
         var database = app.Services.GetRequiredService<ServiceDatabase>();
         database.Migrate().GetAwaiter().GetResult();
         return app;

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.CommandLine.Invocation;
+using Tessaline.Engine;
 
 namespace Tessaline;
 
@@ -30,7 +31,26 @@ public static class GameCommandLine
             return launch.error != null ? Refuse(launch.error) : GameHost.Run(launch);
         });
         root.Add(SaveTool.CreateCommand());
+        root.Add(IconTool.CreateCommand());
+        foreach (var option in root.Options)
+            if (option is VersionOption version)
+            {
+                version.Description = "print the game's version and the commit it was built from";
+                version.Action = new PrintVersion();
+            }
         return root;
+    }
+
+    /// <summary>The line <c>--version</c> prints: a bug report or a crash log names exactly what was played.</summary>
+    public static string VersionLine() => $"Tessaline {AppVersion.version} (commit {AppVersion.commit})";
+
+    private sealed class PrintVersion : SynchronousCommandLineAction
+    {
+        public override int Invoke(ParseResult parseResult)
+        {
+            Console.Out.WriteLine(VersionLine());
+            return 0;
+        }
     }
 
     public static int Run(IReadOnlyList<string> args)

@@ -20,6 +20,9 @@ public static class GameHost
 {
     public const string windowTitle = "Tessaline";
 
+    /// <summary>The window's icon: the task bar's and title bar's largest common size.</summary>
+    private const int k_WindowIconSize = 64;
+
     /// <summary>Exit code when no window could be opened.</summary>
     public const int windowFailure = 1;
 
@@ -157,6 +160,7 @@ public static class GameHost
             var start = session.StartMeasure();
             World.Step(dt);
             session.EndMeasure(start, dt);
+            if (frame == 0) CrashLog.CrashIfAsked();
         }
         return 0;
     }
@@ -164,6 +168,8 @@ public static class GameHost
     /// <summary>The window owns the sound device and the frame pacing; this loop only steps and draws.</summary>
     private static int RunWindowed(LaunchOptions options, PlaySession session, ReplaySession replay, string sceneName, int width, int height)
     {
+        // Drawn beside the window's opening, as the font is.
+        var icon = Task.Run(() => Tessaline.Content.Art.GameIcon.Paint(k_WindowIconSize));
         DesktopWindow window;
         try
         {
@@ -178,6 +184,7 @@ public static class GameHost
         StartupTrace.Mark("window open");
         window.paced = !options.unpaced;
         window.feedsWindowEvents = replay.player == null;
+        window.SetIcon(icon.Result);
         var shots = options.shotsDirectory != null ? new MomentShots(options.shotsDirectory) : null;
         // The pictures decide when the autopilot stops dodging, not its tiring.
         if (shots != null && session.autoPilot != null)

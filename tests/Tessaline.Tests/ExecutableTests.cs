@@ -56,6 +56,35 @@ public class ExecutableTests
         Assert.Contains("check <FILE>", save.output);
     }
 
+    [Fact]
+    public void Version_prints_the_version_and_the_commit_the_game_was_built_from()
+    {
+        var run = ExecutableRun.Start("--version");
+        Assert.Equal(0, run.exitCode);
+        Assert.Equal($"Tessaline {Tessaline.Engine.AppVersion.version} (commit {Tessaline.Engine.AppVersion.commit})", run.output.Trim());
+        // Built in the repository, so the commit is there in full.
+        Assert.Matches("^[0-9a-f]{40}$", Tessaline.Engine.AppVersion.commit);
+    }
+
+    [Theory]
+    [InlineData("main")]
+    [InlineData("worker")]
+    public void A_crash_on_any_thread_writes_a_crash_log_into_the_data_directory_and_says_where(string thread)
+    {
+        using var temp = new TempDirectory("tessaline-crash-");
+        var run = ExecutableRun.StartWith(new Dictionary<string, string> { [CrashLog.testCrashVariable] = thread }, "--headless", "--frames", "600", "--data-dir", temp.path);
+
+        Assert.NotEqual(0, run.exitCode);
+        var log = Assert.Single(Directory.GetFiles(temp.path, "crash-*.log"));
+        Assert.Matches(@"crash-\d{8}-\d{6}\.log$", log);
+        Assert.Contains($"Tessaline crashed: a crash on the {thread} thread, asked for by {CrashLog.testCrashVariable}. What happened is written in {log}", run.errors);
+        var text = File.ReadAllText(log);
+        Assert.StartsWith($"Tessaline {Tessaline.Engine.AppVersion.version} (commit {Tessaline.Engine.AppVersion.commit}) crashed", text);
+        Assert.Contains("System.InvalidOperationException: a crash on the " + thread, text);
+        Assert.Contains(" at Tessaline.CrashLog.", text);
+        Assert.Matches(@"The last [1-9]\d* lines of the log:\n.+", text.ReplaceLineEndings("\n"));
+    }
+
     [Theory]
     // Normal runs, past the tutorial, on tracks of several seeds.
     [InlineData(7)]
@@ -73,6 +102,7 @@ public class ExecutableTests
         using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(report));
         var root = json.RootElement;
         Assert.Equal(10800, root.GetProperty("frames").GetInt32());
+        Assert.Equal(Tessaline.Engine.AppVersion.full, root.GetProperty("version").GetString());
         Assert.Equal("workstation, blocking", root.GetProperty("collector").GetString());
         Assert.Equal(0, root.GetProperty("errors").GetInt32());
         // The autopilot may well still be on its first run; a run that ended is the other tests' business.

@@ -25,6 +25,8 @@ public static class RunReport
     {
         using var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
         json.WriteStartObject();
+        // Which build played: figures from two builds are only comparable when this says so.
+        json.WriteString("version", AppVersion.full);
         json.WriteNumber("frames", recorder.frames);
         json.WriteNumber("runs", recorder.finishedRuns);
         json.WriteNumber("warnings", Log.warningCount);
