@@ -159,8 +159,11 @@ public class ExecutableTests
     [Fact]
     public async Task The_report_counts_power_ups_by_kind_and_special_actions_per_run_and_in_total()
     {
-        // Six minutes of each of these seeds' sessions, from the same save, meet every kind between them.
-        int[] seeds = [2, 6, 10];
+        // Six minutes of each of these seeds' sessions, from the same save (a first normal run, on the straight
+        // start, then a limited run), meet every kind and action in at least two of the three, so no one pickup
+        // the autopilot misses leaves a kind unchecked. A change to the track's draws moves what a seed meets:
+        // these were chosen again from the sessions' reports when a new player's runs began on straight track.
+        int[] seeds = [5, 9, 13];
         string[] kinds = ["COIN_MAG", "SCORE_MULTIPLAYER", "INVINCIBILITY", "EXTRALIFE"];
         string[] actions = ["jump", "flight"];
         var seen = new int[kinds.Length + actions.Length];

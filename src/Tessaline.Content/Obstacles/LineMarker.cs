@@ -33,6 +33,9 @@ internal static class LineMarker
     private const float k_DeathLength = 0.8f;
     private static readonly Vector3 s_VolumeSize = new(0.7f, 0.9f, 1.0f);
 
+    /// <summary>The motor drones all through a charge, so it sits under the music and the coins its row brings.</summary>
+    private const float k_MotorVolume = 0.3f;
+
     private static Mesh? s_Chassis, s_Wheels;
     private static AnimatorController? s_Controller;
 
@@ -47,7 +50,7 @@ internal static class LineMarker
         // The row starts a stride ahead of the nose, so no coin sits in the hopper.
         missile.coinLead = k_Length;
         var audio = root.AddComponent<AudioSource>();
-        audio.volume = 0.6f;
+        audio.volume = k_MotorVolume;
         var volume = root.AddComponent<BoxCollider>();
         volume.isTrigger = true;
         volume.center = new Vector3(0f, s_VolumeSize.Y / 2f, 0f);
