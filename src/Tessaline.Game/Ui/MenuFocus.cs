@@ -268,7 +268,7 @@ public class MenuFocus : Behaviour
     public void Focus(Selectable target) => Focus(target, quietly: false);
 
     /// <summary>Only a move the player made with the keys plays the move sound.</summary>
-    private void Focus(Selectable target, bool quietly)
+    public void Focus(Selectable target, bool quietly)
     {
         m_Focused = target;
         m_FocusByDefault = false;

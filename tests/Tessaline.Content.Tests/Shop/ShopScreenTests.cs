@@ -164,6 +164,45 @@ public class ShopScreenTests : IDisposable
         Assert.Equal("Bought 5 more seconds of Magnet", Text(confirm.notice));
     }
 
+    [Fact]
+    public void A_clicked_tab_takes_the_focus_and_after_a_purchase_it_stays_on_the_bought_row()
+    {
+        db.coins = 309;
+        GameManager.instance!.topState!.GetComponent<LoadoutState>()!.GoToStore();
+        Frames(2);
+        var shop = Shop;
+        WaitBuilt(shop.characterList);
+        Frames(2);
+        var keys = GameObject.Find("ShopScreen")!.transform.Find("Root")!.gameObject.GetComponent<MenuFocus>()!;
+        foreach (var tab in new[] { ShopTab.items, ShopTab.themes, ShopTab.characters })
+        {
+            m_Input.TapOn(GameObject.Find(tab)!);
+            Assert.Equal(tab, keys.focused?.gameObject.name);
+        }
+        WaitBuilt(shop.characterList);
+        Frames(2);
+
+        // A footballer asks first and rebuilds the list: the focus comes back to the new row's button.
+        m_Input.TapOn(Row(shop.characterList!, TamsorinTemplate.key).buyButton!.gameObject);
+        m_Input.TapOn(shop.purchaseConfirm!.buyButton!.gameObject);
+        WaitBuilt(shop.characterList);
+        Frames(2);
+        Assert.Contains(TamsorinTemplate.key, db.characters);
+        Assert.Same(Row(shop.characterList!, TamsorinTemplate.key).buyButton, keys.focused);
+        Assert.True(GameObject.Find("FocusRing") is { activeInHierarchy: true });
+
+        // A power-up bought at once keeps its row.
+        db.coins = 20000;
+        m_Input.TapOn(GameObject.Find(ShopTab.items)!);
+        WaitBuilt(shop.itemList);
+        Frames(2);
+        var magnet = Row(shop.itemList!, "Magnet").buyButton!;
+        m_Input.TapOn(magnet.gameObject);
+        Frames(2);
+        Assert.Equal(20000 - 800, db.coins);
+        Assert.Same(magnet, keys.focused);
+    }
+
     [Theory]
     [InlineData(250, 0, 309, 0, true)]
     [InlineData(800, 0, 20000, 0, false)]
