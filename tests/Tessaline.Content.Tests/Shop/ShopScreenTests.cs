@@ -47,6 +47,18 @@ public class ShopScreenTests : IDisposable
         Assert.False(list!.isBuilding);
     }
 
+    /// <summary>Opens the shop from the menu with the given coins, its footballers' list built.</summary>
+    private static ShopUI OpenOnTheFootballers(int coins)
+    {
+        db.coins = coins;
+        GameManager.instance!.topState!.GetComponent<LoadoutState>()!.GoToStore();
+        Frames(2);
+        var shop = Shop;
+        WaitBuilt(shop.characterList);
+        Frames(2);
+        return shop;
+    }
+
     [Fact]
     public void Opened_from_the_menu_a_power_up_is_bought_with_its_buttons_and_the_shop_closes_back_to_the_menu()
     {
@@ -115,12 +127,7 @@ public class ShopScreenTests : IDisposable
     [Fact]
     public void A_purchase_of_half_the_coins_or_more_asks_once_and_every_purchase_says_what_was_bought()
     {
-        db.coins = 309;
-        GameManager.instance!.topState!.GetComponent<LoadoutState>()!.GoToStore();
-        Frames(2);
-        var shop = Shop;
-        WaitBuilt(shop.characterList);
-        Frames(2);
+        var shop = OpenOnTheFootballers(309);
         var confirm = shop.purchaseConfirm!;
         var tamsorin = Row(shop.characterList!, TamsorinTemplate.key);
 
@@ -167,12 +174,7 @@ public class ShopScreenTests : IDisposable
     [Fact]
     public void A_clicked_tab_takes_the_focus_and_after_a_purchase_it_stays_on_the_bought_row()
     {
-        db.coins = 309;
-        GameManager.instance!.topState!.GetComponent<LoadoutState>()!.GoToStore();
-        Frames(2);
-        var shop = Shop;
-        WaitBuilt(shop.characterList);
-        Frames(2);
+        var shop = OpenOnTheFootballers(309);
         var keys = GameObject.Find("ShopScreen")!.transform.Find("Root")!.gameObject.GetComponent<MenuFocus>()!;
         foreach (var tab in new[] { ShopTab.items, ShopTab.themes, ShopTab.characters })
         {
