@@ -145,6 +145,8 @@ internal static class TutorialPanels
         button.onClick.AddListener(state.FinishTutorial);
         UiClickSound.Attach(button);
         CentredLabel(panel.transform, "Keys", "Key: Enter", k_HintSize, UiPalette.neutral, k_FinishHeight - 260, 56);
+        // The button shows the focus ring as every screen's main button does; Enter on it finishes once.
+        dim.gameObject.AddComponent<MenuFocus>().firstSelected = button;
 
         dim.gameObject.SetActive(false);
         return dim.gameObject;

@@ -79,6 +79,7 @@ public sealed class ShopScene : IContentModule
         shop.purchaseConfirm = BuildPurchaseConfirm(canvas, frame);
 
         keys.back = shop.CloseScene;
+        shop.keys = keys;
         // What cannot be bought now is still walked to and scrolled into view, to read its price and why not.
         keys.reachesDisabled = true;
         keys.firstSelected = shop.imageCharacterBTN.gameObject.GetComponent<Button>();

@@ -11,6 +11,7 @@ public class HouseAdvertCard : Behaviour, IHouseAdvertView
     public const string k_Close = "Close";
     public const string k_Continue = "Continue to the game";
     public const string k_Skip = "Skip (no reward)";
+    public const string k_KeepWatching = "Keep watching";
     public const string k_RewardEarned = "Reward earned! You can close the advert.";
 
     /// <summary>What the card shows over the game; hidden between adverts.</summary>
@@ -25,6 +26,8 @@ public class HouseAdvertCard : Behaviour, IHouseAdvertView
     public Image? progress;
     public Button? closeButton;
     public Text? closeCaption;
+    /// <summary>Shown while a paying advert runs, so Enter keeps the reward coming and only Escape or the close button skips it.</summary>
+    public Button? watchButton;
 
     /// <summary>One picture per kind of content, in the order of <see cref="HouseAdvertPicture"/>.</summary>
     public GameObject?[] pictures = Array.Empty<GameObject?>();
@@ -73,6 +76,7 @@ public class HouseAdvertCard : Behaviour, IHouseAdvertView
         if (countdown != null) countdown.text = pays && rewardEarned ? k_RewardEarned : CountdownText(seconds, pays, closable);
         if (closeCaption != null) closeCaption.text = pays ? (rewardEarned ? k_Close : k_Skip) : m_Kind == AdKind.AppOpen ? k_Continue : k_Close;
         if (closeButton != null) closeButton.interactable = closable;
+        watchButton?.gameObject.SetActive(pays && !rewardEarned);
     }
 
     public void Hide() => overlay?.SetActive(false);

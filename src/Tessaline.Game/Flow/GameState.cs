@@ -194,6 +194,8 @@ public partial class GameState : AState
             // Enter presses the finish panel's button, as it does every screen's main button.
             if (finishTuto != null && finishTuto.activeSelf && Input.GetKeyDown(Key.Enter))
             {
+                // The panel's focus would press its button with the same key.
+                Input.UseKeyDown(Key.Enter);
                 FinishTutorial();
                 return;
             }

@@ -78,6 +78,12 @@ public class TutorialLessonsTests : IDisposable
         Assert.True(seconds < k_ThreeMinutes, $"the tutorial took {seconds:0} s of game time");
         Assert.Equal(2, player.moves.Count(m => m.lesson == 1 && m.distance > player.jumpDistance + 1f));
         Assert.Equal(GameState.k_FinishedTutorialLevel, Lesson(run));
+
+        // The finish panel's button carries the focus ring from the start.
+        World.Step(k_Frame);
+        var keys = run.finishTuto!.GetComponent<Tessaline.Game.Ui.MenuFocus>();
+        Assert.Equal("Finish", keys?.focused?.gameObject.name);
+        Assert.True(GameObject.Find("FocusRing") is { activeInHierarchy: true });
     }
 
     [Theory]

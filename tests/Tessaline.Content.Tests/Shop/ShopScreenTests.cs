@@ -47,6 +47,18 @@ public class ShopScreenTests : IDisposable
         Assert.False(list!.isBuilding);
     }
 
+    /// <summary>Opens the shop from the menu with the given coins, its footballers' list built.</summary>
+    private static ShopUI OpenOnTheFootballers(int coins)
+    {
+        db.coins = coins;
+        GameManager.instance!.topState!.GetComponent<LoadoutState>()!.GoToStore();
+        Frames(2);
+        var shop = Shop;
+        WaitBuilt(shop.characterList);
+        Frames(2);
+        return shop;
+    }
+
     [Fact]
     public void Opened_from_the_menu_a_power_up_is_bought_with_its_buttons_and_the_shop_closes_back_to_the_menu()
     {
@@ -115,12 +127,7 @@ public class ShopScreenTests : IDisposable
     [Fact]
     public void A_purchase_of_half_the_coins_or_more_asks_once_and_every_purchase_says_what_was_bought()
     {
-        db.coins = 309;
-        GameManager.instance!.topState!.GetComponent<LoadoutState>()!.GoToStore();
-        Frames(2);
-        var shop = Shop;
-        WaitBuilt(shop.characterList);
-        Frames(2);
+        var shop = OpenOnTheFootballers(309);
         var confirm = shop.purchaseConfirm!;
         var tamsorin = Row(shop.characterList!, TamsorinTemplate.key);
 
@@ -162,6 +169,40 @@ public class ShopScreenTests : IDisposable
         // The duration rows are below the fold: their button is pressed as Enter would.
         Row(shop.itemList!, "Magnet", duration: true).buyButton!.onClick.Invoke();
         Assert.Equal("Bought 5 more seconds of Magnet", Text(confirm.notice));
+    }
+
+    [Fact]
+    public void A_clicked_tab_takes_the_focus_and_after_a_purchase_it_stays_on_the_bought_row()
+    {
+        var shop = OpenOnTheFootballers(309);
+        var keys = GameObject.Find("ShopScreen")!.transform.Find("Root")!.gameObject.GetComponent<MenuFocus>()!;
+        foreach (var tab in new[] { ShopTab.items, ShopTab.themes, ShopTab.characters })
+        {
+            m_Input.TapOn(GameObject.Find(tab)!);
+            Assert.Equal(tab, keys.focused?.gameObject.name);
+        }
+        WaitBuilt(shop.characterList);
+        Frames(2);
+
+        // A footballer asks first and rebuilds the list: the focus comes back to the new row's button.
+        m_Input.TapOn(Row(shop.characterList!, TamsorinTemplate.key).buyButton!.gameObject);
+        m_Input.TapOn(shop.purchaseConfirm!.buyButton!.gameObject);
+        WaitBuilt(shop.characterList);
+        Frames(2);
+        Assert.Contains(TamsorinTemplate.key, db.characters);
+        Assert.Same(Row(shop.characterList!, TamsorinTemplate.key).buyButton, keys.focused);
+        Assert.True(GameObject.Find("FocusRing") is { activeInHierarchy: true });
+
+        // A power-up bought at once keeps its row.
+        db.coins = 20000;
+        m_Input.TapOn(GameObject.Find(ShopTab.items)!);
+        WaitBuilt(shop.itemList);
+        Frames(2);
+        var magnet = Row(shop.itemList!, "Magnet").buyButton!;
+        m_Input.TapOn(magnet.gameObject);
+        Frames(2);
+        Assert.Equal(20000 - 800, db.coins);
+        Assert.Same(magnet, keys.focused);
     }
 
     [Theory]
