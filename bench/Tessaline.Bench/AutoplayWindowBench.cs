@@ -1,14 +1,14 @@
 using System.Diagnostics;
-using Tessaline.Engine;
-using Tessaline.Raylib;
 using Tessaline.Autoplay.Pilot;
 using Tessaline.Autoplay.Report;
 using Tessaline.Content;
 using Tessaline.Content.Main;
 using Tessaline.Content.Themes;
+using Tessaline.Engine;
 using Tessaline.Game.Controls;
 using Tessaline.Game.Data;
 using Tessaline.Game.Track;
+using Tessaline.Raylib;
 
 namespace Tessaline.Bench;
 

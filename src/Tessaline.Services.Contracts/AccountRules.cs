@@ -1,9 +1,9 @@
-using System.Collections;
-using System.Globalization;
-using System.Text;
 using ICU4N;
 using ICU4N.Globalization;
 using ICU4N.Text;
+using System.Collections;
+using System.Globalization;
+using System.Text;
 
 namespace Tessaline.Services.Contracts;
 

@@ -1,6 +1,6 @@
+using Microsoft.AspNetCore.Diagnostics;
 using System.Diagnostics;
 using System.Threading.RateLimiting;
-using Microsoft.AspNetCore.Diagnostics;
 using Tessaline.Services.Api;
 using Tessaline.Services.Contracts;
 using Tessaline.Services.Security;

@@ -1,17 +1,17 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
-using Tessaline.Engine;
-using Tessaline.Raylib;
 using Tessaline.Autoplay.Pilot;
 using Tessaline.Autoplay.Report;
 using Tessaline.Autoplay.Shots;
 using Tessaline.Content;
 using Tessaline.Content.Characters;
+using Tessaline.Engine;
 using Tessaline.Game.Controls;
 using Tessaline.Game.Data;
 using Tessaline.Game.Flow;
 using Tessaline.Game.Services;
 using Tessaline.Game.Shaping;
+using Tessaline.Raylib;
 
 namespace Tessaline;
 

@@ -53,14 +53,14 @@ public class GoalSignScreenshotTests(ITestOutputHelper output)
             var image = PngImage.Load(path);
             int minX = int.MaxValue, maxX = -1, count = 0;
             for (var y = 0; y < image.height; y++)
-            for (var x = 0; x < image.width; x++)
-            {
-                var (r, g, b, _) = image.GetPixel(x, y);
-                if (r < 200 || g > 70 || b < 200) continue;
-                count++;
-                minX = Math.Min(minX, x);
-                maxX = Math.Max(maxX, x);
-            }
+                for (var x = 0; x < image.width; x++)
+                {
+                    var (r, g, b, _) = image.GetPixel(x, y);
+                    if (r < 200 || g > 70 || b < 200) continue;
+                    count++;
+                    minX = Math.Min(minX, x);
+                    maxX = Math.Max(maxX, x);
+                }
             output.WriteLine($"{path}: the sign's letters span x {minX}..{maxX} of {image.width}");
             Assert.True(count > image.width * image.height / 400, $"the sign is hardly drawn ({count} pixels): {path}");
             Assert.True(minX > 2 && maxX < image.width - 3, $"the sign's letters touch the picture's edge: x {minX}..{maxX} of {image.width}: {path}");

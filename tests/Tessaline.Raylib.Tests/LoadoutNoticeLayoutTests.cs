@@ -1,9 +1,9 @@
-using Tessaline.Engine;
-using Tessaline.Raylib;
 using Tessaline.Content;
 using Tessaline.Content.Main;
+using Tessaline.Engine;
 using Tessaline.Game.Data;
 using Tessaline.Game.Flow;
+using Tessaline.Raylib;
 
 namespace Tessaline.Raylib.Tests;
 

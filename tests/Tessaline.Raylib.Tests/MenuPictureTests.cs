@@ -1,13 +1,13 @@
-using Tessaline.Engine;
-using Tessaline.Raylib;
 using Tessaline.Content;
 using Tessaline.Content.Main;
 using Tessaline.Content.Menus;
+using Tessaline.Engine;
 using Tessaline.Game.Audio;
 using Tessaline.Game.Data;
 using Tessaline.Game.Flow;
 using Tessaline.Game.Shop;
 using Tessaline.Game.Ui;
+using Tessaline.Raylib;
 
 namespace Tessaline.Raylib.Tests;
 

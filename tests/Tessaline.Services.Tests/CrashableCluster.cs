@@ -1,8 +1,8 @@
+using Npgsql;
 using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using System.Runtime.InteropServices;
-using Npgsql;
 
 namespace Tessaline.Services.Tests;
 

@@ -1,6 +1,6 @@
+using Npgsql;
 using System.Data.Common;
 using System.Net;
-using Npgsql;
 
 namespace Tessaline.Services.Tests;
 

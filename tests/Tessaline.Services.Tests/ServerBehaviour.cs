@@ -1,8 +1,8 @@
+using Microsoft.Extensions.DependencyInjection;
 using System.Data.Common;
 using System.Diagnostics;
 using System.Net;
 using System.Text.Json.Nodes;
-using Microsoft.Extensions.DependencyInjection;
 using Tessaline.Services.Security;
 using Tessaline.Services.Storage;
 

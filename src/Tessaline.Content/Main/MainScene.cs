@@ -1,4 +1,3 @@
-using Tessaline.Engine;
 using Tessaline.Content.Menus;
 using Tessaline.Content.Music;
 using Tessaline.Content.Online;
@@ -8,6 +7,7 @@ using Tessaline.Content.Rewards;
 using Tessaline.Content.RunHud;
 using Tessaline.Content.Themes;
 using Tessaline.Content.UI;
+using Tessaline.Engine;
 using Tessaline.Game.Ads;
 using Tessaline.Game.Audio;
 using Tessaline.Game.Flow;

@@ -1,7 +1,7 @@
-using Tessaline.Engine;
 using Tessaline.Content.Rewards;
 using Tessaline.Content.RunHud;
 using Tessaline.Content.UI;
+using Tessaline.Engine;
 using Tessaline.Game.Data;
 using Tessaline.Game.Flow;
 using Tessaline.Game.Missions;

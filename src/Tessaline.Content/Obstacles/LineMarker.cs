@@ -1,9 +1,9 @@
 using System.Numerics;
-using Tessaline.Engine;
-using M = Tessaline.Engine.AnimatorConditionMode;
 using Tessaline.Content.Pickups;
+using Tessaline.Engine;
 using Tessaline.Game.Obstacles;
 using Tessaline.Game.Track;
+using M = Tessaline.Engine.AnimatorConditionMode;
 
 namespace Tessaline.Content.Obstacles;
 
@@ -107,12 +107,12 @@ internal static class LineMarker
         var b = new MeshBuilder();
         var x = k_Width / 2f - k_WheelWidth / 2f + 0.03f;
         foreach (var side in new[] { -1f, 1f })
-        foreach (var end in new[] { -1f, 1f })
-        {
-            var centre = new Vector3(side * x, 0f, end * (k_Length / 2f - 0.18f));
-            b.Wheel(centre, k_WheelRadius, k_WheelWidth, ObstaclePalette.rubber);
-            b.Block(centre - new Vector3(k_WheelWidth * 0.6f, 0.05f, 0.05f), centre + new Vector3(k_WheelWidth * 0.6f, 0.05f, 0.05f), ObstaclePalette.white);
-        }
+            foreach (var end in new[] { -1f, 1f })
+            {
+                var centre = new Vector3(side * x, 0f, end * (k_Length / 2f - 0.18f));
+                b.Wheel(centre, k_WheelRadius, k_WheelWidth, ObstaclePalette.rubber);
+                b.Block(centre - new Vector3(k_WheelWidth * 0.6f, 0.05f, 0.05f), centre + new Vector3(k_WheelWidth * 0.6f, 0.05f, 0.05f), ObstaclePalette.white);
+            }
         return b.ToMesh(key + "Wheels");
     }
 

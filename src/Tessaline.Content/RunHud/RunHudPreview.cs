@@ -1,6 +1,6 @@
-using Tessaline.Engine;
 using Tessaline.Content.Main;
 using Tessaline.Content.Powerups;
+using Tessaline.Engine;
 using Tessaline.Game.Flow;
 using Tessaline.Game.Ui;
 

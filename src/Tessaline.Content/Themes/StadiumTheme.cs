@@ -1,7 +1,7 @@
-using Tessaline.Engine;
 using Tessaline.Content.Main;
 using Tessaline.Content.Pickups;
 using Tessaline.Content.Powerups;
+using Tessaline.Engine;
 using Tessaline.Game.Track;
 
 namespace Tessaline.Content.Themes;

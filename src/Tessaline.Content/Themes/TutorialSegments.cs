@@ -1,5 +1,5 @@
-using static Tessaline.Content.Themes.StadiumLayout;
 using Tessaline.Content.Obstacles;
+using static Tessaline.Content.Themes.StadiumLayout;
 
 namespace Tessaline.Content.Themes;
 
@@ -68,17 +68,24 @@ public static class TutorialSegments
     private static StadiumSegmentRecipe Goal(string name, TrackProfile profile, StadiumFeature features) =>
         new()
         {
-            name = name, profile = profile, features = features,
-            possibleObstacles = [], obstaclePositions = [],
-            possibleTargetObstacles = s_Goal, targetObstaclePositions = s_LessonPlaces,
+            name = name,
+            profile = profile,
+            features = features,
+            possibleObstacles = [],
+            obstaclePositions = [],
+            possibleTargetObstacles = s_Goal,
+            targetObstaclePositions = s_LessonPlaces,
         };
 
     /// <summary>The strike lesson is counted at a goal place left empty, with the cones to strike standing on it.</summary>
     private static StadiumSegmentRecipe Strike(string name, TrackProfile profile, StadiumFeature features) =>
         new()
         {
-            name = name, profile = profile, features = features,
-            possibleObstacles = s_Strike, obstaclePositions = s_LessonPlaces,
+            name = name,
+            profile = profile,
+            features = features,
+            possibleObstacles = s_Strike,
+            obstaclePositions = s_LessonPlaces,
             targetObstaclePositions = s_LessonPlaces,
         };
 }

@@ -1,7 +1,7 @@
 using Tessaline.Engine;
+using Tessaline.Game.Clock;
 using Tessaline.Game.Data;
 using Tessaline.Game.Ui;
-using Tessaline.Game.Clock;
 
 namespace Tessaline.Game.Flow;
 

@@ -154,8 +154,8 @@ public sealed class ReplayFile
         w.Write((byte)GameAction.Count);
         w.Write((byte)KeyBindings.keysPerAction);
         for (var a = (GameAction)0; a < GameAction.Count; a++)
-        for (var slot = 0; slot < KeyBindings.keysPerAction; slot++)
-            w.Write((byte)keys.Get(a, slot));
+            for (var slot = 0; slot < KeyBindings.keysPerAction; slot++)
+                w.Write((byte)keys.Get(a, slot));
         w.Write((byte)((advertsFailLoads ? k_FailLoadsFlag : 0) | (advertsFailShows ? k_FailShowsFlag : 0)));
         var build = Encoding.UTF8.GetBytes(gameVersion);
         if (build.Length > maxGameVersionBytes) build = build[..maxGameVersionBytes];
@@ -177,12 +177,12 @@ public sealed class ReplayFile
         if (actions != (int)GameAction.Count || slots != KeyBindings.keysPerAction) throw Damaged("the keys do not match this game's actions");
         keys.CopyFrom(new KeyBindings());
         for (var a = (GameAction)0; a < GameAction.Count; a++)
-        for (var slot = 0; slot < KeyBindings.keysPerAction; slot++)
-        {
-            var key = (Key)Slice(data, ref at, 1)[0];
-            if (!KeyBindings.CanBind(key)) throw Damaged("a key is not one the game knows");
-            keys.Bind(a, slot, key);
-        }
+            for (var slot = 0; slot < KeyBindings.keysPerAction; slot++)
+            {
+                var key = (Key)Slice(data, ref at, 1)[0];
+                if (!KeyBindings.CanBind(key)) throw Damaged("a key is not one the game knows");
+                keys.Bind(a, slot, key);
+            }
     }
 
     private const byte k_FailLoadsFlag = 1, k_FailShowsFlag = 2;

@@ -1,8 +1,8 @@
 using System.Collections.Concurrent;
 using System.Text.Json;
 using Tessaline.Engine;
-using Tessaline.Game.Data;
 using Tessaline.Game.Clock;
+using Tessaline.Game.Data;
 using Tessaline.Game.Save;
 using Tessaline.Game.Threading;
 

@@ -1,7 +1,7 @@
 using System.Collections;
 using Tessaline.Engine;
-using static Tessaline.Game.Powerups.Consumable;
 using Tessaline.Game.Powerups;
+using static Tessaline.Game.Powerups.Consumable;
 
 namespace Tessaline.Game.Shop;
 

@@ -1,8 +1,8 @@
 using Raylib_cs;
 using Tessaline.Engine;
-using RL = Raylib_cs.Raylib;
 using EngineColor = Tessaline.Engine.Color;
 using EngineRect = Tessaline.Engine.Rect;
+using RL = Raylib_cs.Raylib;
 
 namespace Tessaline.Raylib;
 

@@ -1,7 +1,7 @@
+using ICU4N.Text;
 using System.Collections.Frozen;
 using System.Globalization;
 using System.Text;
-using ICU4N.Text;
 
 namespace Tessaline.Services.Contracts;
 

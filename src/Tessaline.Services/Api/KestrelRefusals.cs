@@ -1,8 +1,8 @@
+using Microsoft.AspNetCore.Connections;
 using System.Buffers;
 using System.IO.Pipelines;
 using System.Text;
 using System.Text.Json;
-using Microsoft.AspNetCore.Connections;
 using Tessaline.Services.Contracts;
 
 namespace Tessaline.Services.Api;

@@ -1,5 +1,5 @@
-using System.Net;
 using Microsoft.AspNetCore.HttpOverrides;
+using System.Net;
 
 namespace Tessaline.Services.Api;
 

@@ -1,6 +1,6 @@
-using Tessaline.Engine;
 using Tessaline.Content.Main;
 using Tessaline.Content.Menus;
+using Tessaline.Engine;
 using Tessaline.Game.Ads;
 using Tessaline.Game.AdvertSdk;
 using Tessaline.Game.Audio;

@@ -1,6 +1,6 @@
-using Tessaline.Engine;
 using Tessaline.Autoplay.Pilot;
 using Tessaline.Content.Main;
+using Tessaline.Engine;
 using Tessaline.Game.Data;
 using Tessaline.Game.Flow;
 using Tessaline.Game.Track;
@@ -116,7 +116,9 @@ public class FirstMinuteTests : IDisposable
             // The autopilot's hands, with a human's eyes: an obstacle exists for it once the screen has shown it for 0.4 s.
             var player = new AutoPilot
             {
-                tireAfterSeconds = float.MaxValue, continueForAdvert = false, continueForPremium = false,
+                tireAfterSeconds = float.MaxValue,
+                continueForAdvert = false,
+                continueForPremium = false,
                 perceives = volume => firstSeen.TryGetValue(volume, out var at) && now - at >= k_ReactionSeconds,
             };
             var (loadout, track) = Boot(seed, player);

@@ -1,5 +1,5 @@
-using Tessaline.Engine;
 using Tessaline.Content.Main;
+using Tessaline.Engine;
 using Tessaline.Game.Obstacles;
 
 namespace Tessaline.Content.Tests;
@@ -33,26 +33,26 @@ public class FloatingGoalTextFitTests : IDisposable
         var show = sign.gameObject.GetComponent<FloatingTextAnimation>()!;
 
         foreach (var lane in new[] { -1f, 0f, 1f })
-        // From just ahead of the runner (who runs 4.2 m in front of the camera) to far down the track.
-        foreach (var ahead in new[] { 5.5f, 7f, 10f, 14f, 24f })
-        {
-            sign.position = new Vector3(lane, 0f, RunCamera.restPosition.Z + ahead);
-            text.text = "GOAL\n+3";
-            show.StartFloatingTextAnimation();
-            for (var frame = 0; frame < 20; frame++)
+            // From just ahead of the runner (who runs 4.2 m in front of the camera) to far down the track.
+            foreach (var ahead in new[] { 5.5f, 7f, 10f, 14f, 24f })
             {
-                World.Step(1f / 60f);
-                var box = DrawnBox(view, (RectTransform)sign, text);
-                Assert.True(box.xMin >= 0f && box.xMax <= width && box.yMin >= 0f && box.yMax <= height,
-                    $"lane {lane}, {ahead} m ahead, frame {frame}: the sign spans x {box.xMin:0}..{box.xMax:0}, y {box.yMin:0}..{box.yMax:0} of {width}x{height}");
+                sign.position = new Vector3(lane, 0f, RunCamera.restPosition.Z + ahead);
+                text.text = "GOAL\n+3";
+                show.StartFloatingTextAnimation();
+                for (var frame = 0; frame < 20; frame++)
+                {
+                    World.Step(1f / 60f);
+                    var box = DrawnBox(view, (RectTransform)sign, text);
+                    Assert.True(box.xMin >= 0f && box.xMax <= width && box.yMin >= 0f && box.yMax <= height,
+                        $"lane {lane}, {ahead} m ahead, frame {frame}: the sign spans x {box.xMin:0}..{box.xMax:0}, y {box.yMin:0}..{box.yMax:0} of {width}x{height}");
+                }
+                // Where it fitted without help it is as large and where it was before.
+                if (lane == 0f && ahead >= 10f)
+                {
+                    Assert.Equal(0.5f, sign.localScale.X, 4);
+                    Assert.Equal(new Vector2(0.5f, -0.3f), ((RectTransform)sign).pivot);
+                }
             }
-            // Where it fitted without help it is as large and where it was before.
-            if (lane == 0f && ahead >= 10f)
-            {
-                Assert.Equal(0.5f, sign.localScale.X, 4);
-                Assert.Equal(new Vector2(0.5f, -0.3f), ((RectTransform)sign).pivot);
-            }
-        }
     }
 
     /// <summary>The sign's text on screen: its lines' box, centred in its rectangle.</summary>

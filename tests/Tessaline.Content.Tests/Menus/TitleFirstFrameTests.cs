@@ -1,6 +1,6 @@
-using Tessaline.Engine;
 using Tessaline.Content.Characters;
 using Tessaline.Content.Menus;
+using Tessaline.Engine;
 using Tessaline.Game.Shop;
 
 namespace Tessaline.Content.Tests;

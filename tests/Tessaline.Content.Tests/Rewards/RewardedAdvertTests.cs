@@ -1,5 +1,5 @@
-using Tessaline.Engine;
 using Tessaline.Content.Adverts;
+using Tessaline.Engine;
 using Tessaline.Game.Ads;
 using Tessaline.Game.AdvertSdk;
 using Tessaline.Game.Data;

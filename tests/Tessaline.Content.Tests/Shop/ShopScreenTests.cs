@@ -1,5 +1,5 @@
-using Tessaline.Engine;
 using Tessaline.Content.Characters;
+using Tessaline.Engine;
 using Tessaline.Game.Data;
 using Tessaline.Game.Flow;
 using Tessaline.Game.Powerups;

@@ -1,5 +1,5 @@
-using Tessaline.Engine;
 using Tessaline.Content.Rewards;
+using Tessaline.Engine;
 using Tessaline.Game.Ads;
 using Tessaline.Game.Data;
 using Tessaline.Game.Flow;

@@ -1,8 +1,8 @@
 using Tessaline.Engine;
-using static Tessaline.Game.Powerups.Consumable;
 using Tessaline.Game.Data;
 using Tessaline.Game.Powerups;
 using Tessaline.Game.Save;
+using static Tessaline.Game.Powerups.Consumable;
 
 namespace Tessaline.Game.Tests.Data;
 

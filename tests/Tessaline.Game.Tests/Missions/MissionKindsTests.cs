@@ -1,7 +1,7 @@
 using Tessaline.Engine;
-using static Tessaline.Game.Missions.MissionBase;
 using Tessaline.Game.Missions;
 using Tessaline.Game.Track;
+using static Tessaline.Game.Missions.MissionBase;
 
 namespace Tessaline.Game.Tests.Missions;
 

@@ -1,8 +1,8 @@
-using Tessaline.TestKit;
 using Tessaline.Engine;
 using Tessaline.Game.Controls;
 using Tessaline.Game.Replay;
 using Tessaline.Game.Save;
+using Tessaline.TestKit;
 
 namespace Tessaline.Game.Tests;
 

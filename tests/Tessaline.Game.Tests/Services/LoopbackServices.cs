@@ -1,8 +1,8 @@
 using System.Net.Http.Headers;
 using System.Net.Http.Json;
 using System.Text.Json.Nodes;
-using Tessaline.Services;
 using Tessaline.Game.Data;
+using Tessaline.Services;
 
 namespace Tessaline.Game.Tests.Services;
 
