@@ -96,6 +96,8 @@ public static unsafe class RaylibRenderer
         s_Material = Rl.LoadMaterialDefault();
         s_White = new RlTexture { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 };
         Mesh.backendFactory = static m => GpuMesh.Track(m, s_Meshes);
+        // Bound now, not mid-run: the first call of a native function allocates as the runtime binds it.
+        NativeHeap.Trim();
     }
 
     internal static void Shutdown()

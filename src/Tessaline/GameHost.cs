@@ -201,7 +201,9 @@ public static class GameHost
         for (var frame = 1; !window.shouldClose && !Application.isQuitRequested && !replay.finished; frame++)
         {
             var frameStart = Stopwatch.GetTimestamp();
-            var dt = replay.Step(window.BeginFrame());
+            var frameTime = window.BeginFrame();
+            if (options.fixedStep) frameTime = 1f / Math.Max(1, Application.targetFrameRate);
+            var dt = replay.Step(frameTime);
             session.BeforeFrame();
             var start = session.StartMeasure();
             World.Step(dt);
