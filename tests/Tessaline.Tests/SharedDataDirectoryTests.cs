@@ -60,7 +60,8 @@ public class SharedDataDirectoryTests : IDisposable
 
             var saved = PlayerRecordReader.Read(File.ReadAllBytes(Path.Combine(data, SaveSystem.FileName)));
             Assert.True(LastRun(reportB, "coins") > 0, "the window picked up no coins");
-            Assert.Equal(LastRun(reportA, "recordCoinsAfter"), saved.coins);
+            // The record at exit, not the last run's figure: the first copy may be past its run, in the shop, when it stops.
+            using (var a = JsonDocument.Parse(File.ReadAllText(reportA))) Assert.Equal(a.RootElement.GetProperty("recordCoinsAtExit").GetInt32(), saved.coins);
             // Nothing of either copy's writing is left behind.
             Assert.Empty(Directory.GetFiles(data, "*.tmp"));
         }

@@ -33,6 +33,8 @@ public static class RunReport
         json.WriteNumber("errors", Log.errorCount);
         if (recorder.firstFrameMilliseconds is { } firstFrame) json.WriteNumber("firstFrameMs", Math.Round(firstFrame, 1));
         json.WriteBoolean("tutorialCompleted", PlayerDataManager.hasInstance && PlayerDataManager.instance.pDB.tutorialDone);
+        // The record as the session left it: between runs the shop and the rewards change it after the last run's figures.
+        json.WriteNumber("recordCoinsAtExit", PlayerDataManager.hasInstance ? PlayerDataManager.instance.pDB.coins : 0);
         WritePowerups(json, recorder.runs);
         WriteKicking(json, recorder.runs);
         WritePurchases(json);
