@@ -46,7 +46,8 @@ public class SharedDataDirectoryTests : IDisposable
             Assert.Contains("is in use by another copy of the game", headless.errors);
 
             // A window, as a player who started the game twice: it plays, picks up coins of its own, and saves none.
-            window = ExecutableRun.Launch("--autoplay", "--unpaced", "--seed", "5", "--frames", "2400", "--log", "--data-dir", data, "--report", reportB);
+            // Stepped by a fixed sixtieth, so a loaded machine's long frames cannot spend its frames before it reaches the pitch.
+            window = ExecutableRun.Launch("--autoplay", "--unpaced", "--fixed-step", "--seed", "5", "--frames", "2400", "--log", "--data-dir", data, "--report", reportB);
             var windowSaid = await ExecutableRun.WaitFor(window, "Commentary kick-off", hung.Token);
             Assert.Contains(windowSaid, l => l.Contains("is in use by another copy of the game") && l.Contains("without saving"));
             // The first copy stops and saves while the second still plays, so the second's exit is the last word.
