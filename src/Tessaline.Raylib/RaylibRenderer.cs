@@ -96,8 +96,17 @@ public static unsafe class RaylibRenderer
         s_Material = Rl.LoadMaterialDefault();
         s_White = new RlTexture { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 };
         Mesh.backendFactory = static m => GpuMesh.Track(m, s_Meshes);
-        // Bound now, not mid-run: the first call of a native function allocates as the runtime binds it.
+        // Bound now, not mid-run: the first call of a native function allocates as the runtime binds it, and the
+        // sweep unloads copies only once the game has run for a while.
         NativeHeap.Trim();
+        var mesh = Rl.GenMeshCube(1, 1, 1);
+        Rl.UnloadMesh(mesh);
+        var image = Rl.GenImageColor(1, 1, new RlColor(0, 0, 0, 0));
+        var texture = Rl.LoadTextureFromImage(image);
+        Rl.UnloadImage(image);
+        Rl.UnloadTexture(texture);
+        Rl.UnloadRenderTexture(Rl.LoadRenderTexture(1, 1));
+        Sweep();
     }
 
     internal static void Shutdown()

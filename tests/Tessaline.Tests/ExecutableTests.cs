@@ -125,7 +125,8 @@ public class ExecutableTests
         var dir = temp.path;
         var report = Path.Combine(dir, "r.json");
         PastTutorialSave.Write(dir, "Tundrel Theme");
-        var run = ExecutableRun.Start("--autoplay", "--unpaced", "--seed", "7", "--frames", "3000", "--report", report, "--data-dir", dir);
+        // Stepped by a fixed sixtieth, so a loaded machine's long frames cannot end the run sooner in frames.
+        var run = ExecutableRun.Start("--autoplay", "--unpaced", "--fixed-step", "--seed", "7", "--frames", "3000", "--report", report, "--data-dir", dir);
 
         Assert.True(run.exitCode == 0, run.errors);
         using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(report));
