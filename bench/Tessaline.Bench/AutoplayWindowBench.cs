@@ -1,20 +1,21 @@
 using System.Diagnostics;
-using Tessaline.Engine;
-using Tessaline.Raylib;
 using Tessaline.Autoplay.Pilot;
 using Tessaline.Autoplay.Report;
 using Tessaline.Content;
 using Tessaline.Content.Main;
 using Tessaline.Content.Themes;
+using Tessaline.Engine;
 using Tessaline.Game.Controls;
 using Tessaline.Game.Data;
 using Tessaline.Game.Track;
+using Tessaline.Raylib;
 
 namespace Tessaline.Bench;
 
 /// <summary>
 /// The game playing itself in a real window, unpaced, timing World.Step + the draw of every frame
-/// of the steady run, and printing the percentiles with the renderer's draw-call and triangle counts.
+/// of the steady run, and printing the percentiles with the renderer's draw-call and triangle counts,
+/// and the process's memory after each run and at the end (a 10-minute session is 36000 frames).
 /// Run: xvfb-run -a dotnet run -c Release --project bench/Tessaline.Bench -- autoplay [frames] [WxH] [auto|100|75|50] [tutorial|normal] [ostrel|tundrel]
 /// A new player's first run is the tutorial; "normal" measures a player past it, whose track has
 /// goals, defenders, markers and power-ups. The last choice is the stadium the player owns and runs in.
@@ -56,6 +57,8 @@ public static class AutoplayWindowBench
         var recorder = new RunRecorder();
         SceneManager.LoadScene(MainScene.sceneName);
         int maxDraws = 0, maxTriangles = 0;
+        var memory = new MemorySampler();
+        var runsSampled = 0;
         for (var i = 0; i < frames && !window.shouldClose; i++)
         {
             // A fixed step keeps the run the same whatever the machine; the clock measures the work.
@@ -82,8 +85,14 @@ public static class AutoplayWindowBench
                     rasterisedPerPixel.Add(FragmentCounter.lastFrameRasterised / (double)(width * height));
                 }
             }
+            if (recorder.finishedRuns != runsSampled)
+            {
+                runsSampled = recorder.finishedRuns;
+                memory.Sample($"after run {runsSampled}");
+            }
         }
         recorder.Close();
+        memory.Sample($"at the end ({recorder.frames} frames)");
 
         var t = recorder.frameTime;
         var b = recorder.allocatedBytes;
@@ -97,6 +106,7 @@ public static class AutoplayWindowBench
             ? $"fragment-shader runs per window pixel (shaded, past the depth test): median {Median(fragmentsPerPixel):F2}  max {Max(fragmentsPerPixel):F2}; rasterised before the depth test: median {Median(rasterisedPerPixel):F2}"
             : "fragment-shader runs per window pixel: not available from this driver");
         Console.WriteLine($"sound device underruns: {RaylibAudio.underruns}");
+        memory.Print();
         var ok = t.median < frameBudgetMs;
         Console.WriteLine(ok ? "median within the 60 fps budget" : "median over the 60 fps budget");
         return ok ? 0 : 1;

@@ -26,8 +26,8 @@ public class PhysicsBenchmarks
         var count = 0;
         for (var z = 0f; z < TrackLength; z += 30f, count++) Volume<BoxCollider>("ground", GameLayers.ground, new Vector3(0, -0.5f, z + 15), new Vector3(4.5f, 1, 30));
         for (var z = 5f; z < TrackLength; z += 15f)
-        for (var lane = -1; lane <= 1; lane++, count++)
-            Volume<BoxCollider>("obstacle", GameLayers.obstacle, new Vector3(lane * 1.5f, 0.5f, z), new Vector3(1.2f, 1, 0.5f));
+            for (var lane = -1; lane <= 1; lane++, count++)
+                Volume<BoxCollider>("obstacle", GameLayers.obstacle, new Vector3(lane * 1.5f, 0.5f, z), new Vector3(1.2f, 1, 0.5f));
         for (var i = 0; count < 1000; i++, count++)
             Volume<SphereCollider>("coin", GameLayers.coin, new Vector3((i % 3 - 1) * 1.5f, 0.5f, i / 3 * 0.9f), new Vector3(0.4f));
 

@@ -1,10 +1,10 @@
 using BenchmarkDotNet.Attributes;
-using static Tessaline.Game.Powerups.Consumable;
 using Tessaline.Game.Characters;
 using Tessaline.Game.Data;
 using Tessaline.Game.Missions;
 using Tessaline.Game.Powerups;
 using Tessaline.Game.Save;
+using static Tessaline.Game.Powerups.Consumable;
 
 namespace Tessaline.Bench;
 

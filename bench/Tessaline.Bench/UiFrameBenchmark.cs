@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
-using Tessaline.Engine;
 using Tessaline.Content;
 using Tessaline.Content.UI;
+using Tessaline.Engine;
 
 namespace Tessaline.Bench;
 

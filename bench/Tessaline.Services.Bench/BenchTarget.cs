@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using Npgsql;
+using System.Diagnostics;
 using Tessaline.TestKit;
 
 namespace Tessaline.Services.Bench;

@@ -1,6 +1,6 @@
-using Tessaline.Engine;
 using Tessaline.Content.Audio;
 using Tessaline.Content.Music;
+using Tessaline.Engine;
 
 namespace Tessaline.Content;
 

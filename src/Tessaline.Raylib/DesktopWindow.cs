@@ -72,6 +72,26 @@ public sealed class DesktopWindow : IDisposable
         return window;
     }
 
+    /// <summary>The window's own icon, for the title bar and the task bar (macOS shows the app bundle's instead).</summary>
+    public unsafe void SetIcon(Texture2D icon)
+    {
+        // raylib takes rows top first, as RGBA bytes, and the window system keeps its own copy.
+        var rows = new uint[icon.width * icon.height];
+        for (var y = 0; y < icon.height; y++)
+            Array.Copy(icon.pixels, (icon.height - 1 - y) * icon.width, rows, y * icon.width, icon.width);
+        fixed (uint* data = rows)
+        {
+            Rl.SetWindowIcon(new Raylib_cs.Image
+            {
+                Data = data,
+                Width = icon.width,
+                Height = icon.height,
+                Mipmaps = 1,
+                Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8,
+            });
+        }
+    }
+
     /// <summary>True while the window covers the screen without borders.</summary>
     public bool isFullscreen => Rl.IsWindowState(RlFlags.BorderlessWindowMode);
 

@@ -6,7 +6,7 @@ namespace Tessaline.Raylib;
 /// <summary>
 /// One dynamic GPU mesh that small pieces sharing a material (coins, cones, clouds, crowds) are
 /// copied into, already placed in the world, so they draw in one call. Its buffers are made once
-/// at full size and refilled each frame; nothing is allocated after that.
+/// at full size, the first time it is used, and refilled each frame; nothing is allocated after that.
 /// </summary>
 internal sealed unsafe class DrawBatch
 {
@@ -23,8 +23,14 @@ internal sealed unsafe class DrawBatch
     public byte* colors => mesh.Colors;
     public ushort* indices => mesh.Indices;
 
-    public DrawBatch()
+    /// <summary>True once the buffers are made.</summary>
+    public bool ready { get; private set; }
+
+    /// <summary>Makes the buffers on the first use: the native memory and the GPU copy, no managed object.</summary>
+    public void EnsureBuffers()
     {
+        if (ready) return;
+        ready = true;
         var m = new RlMesh { VertexCount = capacityVertices, TriangleCount = capacityIndices / 3 };
         m.Vertices = (float*)Rl.MemAlloc((uint)(capacityVertices * 3 * sizeof(float)));
         m.Normals = (float*)Rl.MemAlloc((uint)(capacityVertices * 3 * sizeof(float)));
@@ -49,6 +55,8 @@ internal sealed unsafe class DrawBatch
 
     public void Unload()
     {
+        if (!ready) return;
+        ready = false;
         // The buffers were ours, but UnloadMesh frees them along with the GPU copy.
         Rl.UnloadMesh(mesh);
         mesh = default;

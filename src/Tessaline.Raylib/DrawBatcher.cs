@@ -21,12 +21,19 @@ internal static unsafe class DrawBatcher
     /// <summary>Off draws every piece on its own, the reference the batches are checked against.</summary>
     internal static bool enabled = true;
 
-    private static readonly List<DrawBatch> s_Batches = new();
-    private static Material?[] s_GroupMaterials = new Material?[16];
-    private static int[] s_GroupCounts = new int[16];
-    private static int[] s_GroupBatch = new int[16];
+    /// <summary>
+    /// Batches and materials a frame may use, held from the start: the first frame that needs one more than any
+    /// before (a stadium's extra materials in view at once) must not allocate. A batch's buffers are made only when
+    /// it is first filled; past these sizes the tables grow.
+    /// </summary>
+    private const int k_Prepared = 64;
+
+    private static DrawBatch[] s_Batches = NewBatches(k_Prepared, 0);
+    private static Material?[] s_GroupMaterials = new Material?[k_Prepared];
+    private static int[] s_GroupCounts = new int[k_Prepared];
+    private static int[] s_GroupBatch = new int[k_Prepared];
     private static int s_GroupCount;
-    private static bool[] s_Drawn = new bool[16];
+    private static bool[] s_Drawn = new bool[k_Prepared];
 
     /// <summary>Batches filled this frame.</summary>
     public static int batchCount { get; private set; }
@@ -105,12 +112,26 @@ internal static unsafe class DrawBatcher
 
     private static int NextBatch()
     {
-        if (batchCount == s_Batches.Count) s_Batches.Add(new DrawBatch());
+        if (batchCount == s_Batches.Length)
+        {
+            var grown = NewBatches(s_Batches.Length * 2, s_Batches.Length);
+            s_Batches.CopyTo(grown, 0);
+            s_Batches = grown;
+        }
         if (batchCount == s_Drawn.Length) Array.Resize(ref s_Drawn, s_Drawn.Length * 2);
         var batch = s_Batches[batchCount];
+        batch.EnsureBuffers();
         batch.vertexCount = 0;
         batch.indexCount = 0;
         return batchCount++;
+    }
+
+    /// <summary>A table of <paramref name="size"/> batches whose entries from <paramref name="from"/> on are new (without buffers yet).</summary>
+    private static DrawBatch[] NewBatches(int size, int from)
+    {
+        var batches = new DrawBatch[size];
+        for (var i = from; i < size; i++) batches[i] = new DrawBatch();
+        return batches;
     }
 
     private static bool Fits(DrawBatch batch, Mesh mesh) =>
@@ -163,8 +184,8 @@ internal static unsafe class DrawBatcher
 
     public static void Shutdown()
     {
+        // The buffers go with the window; the batches stay, to be filled again by the next one.
         foreach (var b in s_Batches) b.Unload();
-        s_Batches.Clear();
         batchCount = 0;
     }
 }

@@ -5,16 +5,16 @@ using RlMesh = Raylib_cs.Mesh;
 namespace Tessaline.Raylib;
 
 /// <summary>The GPU copy of an engine mesh, refreshed only when the mesh's version moved on.</summary>
-internal sealed unsafe class GpuMesh
+internal sealed unsafe class GpuMesh : GpuCopy
 {
     private const int MaxIndexedVertices = 65535;
 
     public RlMesh mesh;
-    public bool loaded;
     public int version = int.MinValue;
     public int triangleCount;
     public Bounds localBounds;
     public readonly WeakReference<Mesh> owner;
+    private long m_Bytes;
 
     /// <summary>Uploads since start, for tests and statistics.</summary>
     public static int uploadCount;
@@ -30,21 +30,22 @@ internal sealed unsafe class GpuMesh
     }
 
     /// <summary>The up-to-date GPU copy, or null when the mesh has nothing to draw.</summary>
-    public static GpuMesh? Get(Mesh m, List<GpuMesh> registry)
+    public static GpuMesh? Get(Mesh m, List<GpuMesh> registry, int frame)
     {
         if (m.backendData is not GpuMesh g)
         {
             g = Track(m, registry);
             m.backendData = g;
         }
+        g.lastUsed = frame;
         if (g.version != m.version) g.Upload(m);
         return g.loaded ? g : null;
     }
 
     private void Upload(Mesh m)
     {
-        version = m.version;
         Unload();
+        version = m.version;
         var vertices = m.vertices;
         var tris = m.triangles;
         if (vertices.Length == 0 || tris.Length < 3) return;
@@ -101,15 +102,22 @@ internal sealed unsafe class GpuMesh
         mesh = rm;
         triangleCount = tris.Length / 3;
         localBounds = Bounds.FromMinMax(lo, hi);
+        m_Bytes = (long)count * (3 + 3 + 2) * sizeof(float) + (colors != null ? count * 4L : 0) + (indexed ? tris.Length * (long)sizeof(ushort) : 0);
         loaded = true;
         uploadCount++;
     }
 
-    public void Unload()
+    /// <summary>Its vertex buffers and indices.</summary>
+    public override long bytes => loaded ? m_Bytes : 0;
+
+    public override bool ownerGone => !owner.TryGetTarget(out _);
+
+    public override void Unload()
     {
         if (!loaded) return;
         Rl.UnloadMesh(mesh);
         mesh = default;
         loaded = false;
+        version = int.MinValue;
     }
 }

@@ -4,15 +4,14 @@ using Rl = Raylib_cs.Raylib;
 namespace Tessaline.Raylib;
 
 /// <summary>The raylib render texture behind an engine <see cref="RenderTexture"/>, made on first use.</summary>
-internal sealed class GpuRenderTarget
+internal sealed class GpuRenderTarget : GpuCopy
 {
     public Raylib_cs.RenderTexture2D target;
-    public bool loaded;
     public readonly WeakReference<RenderTexture> owner;
 
     private GpuRenderTarget(RenderTexture owner) => this.owner = new WeakReference<RenderTexture>(owner);
 
-    public static GpuRenderTarget? Get(RenderTexture rt, List<GpuRenderTarget> registry)
+    public static GpuRenderTarget? Get(RenderTexture rt, List<GpuRenderTarget> registry, int frame)
     {
         if (rt.backendData is not GpuRenderTarget g)
         {
@@ -26,6 +25,7 @@ internal sealed class GpuRenderTarget
             g.Unload();
             return null;
         }
+        g.lastUsed = frame;
         if (!g.loaded)
         {
             g.target = Rl.LoadRenderTexture(rt.width, rt.height);
@@ -36,7 +36,12 @@ internal sealed class GpuRenderTarget
         return g.loaded ? g : null;
     }
 
-    public void Unload()
+    /// <summary>Its colour texture and depth buffer.</summary>
+    public override long bytes => loaded ? (long)target.Texture.Width * target.Texture.Height * 8 : 0;
+
+    public override bool ownerGone => !owner.TryGetTarget(out var rt) || rt.isReleased;
+
+    public override void Unload()
     {
         if (!loaded) return;
         Rl.UnloadRenderTexture(target);

@@ -5,10 +5,9 @@ using RlTexture = Raylib_cs.Texture2D;
 namespace Tessaline.Raylib;
 
 /// <summary>The GPU copy of an engine texture, refreshed only after its Apply.</summary>
-internal sealed unsafe class GpuTexture
+internal sealed unsafe class GpuTexture : GpuCopy
 {
     public RlTexture texture;
-    public bool loaded;
     public int version = int.MinValue;
     public readonly WeakReference<Texture2D> owner;
 
@@ -16,7 +15,7 @@ internal sealed unsafe class GpuTexture
 
     private GpuTexture(Texture2D owner) => this.owner = new WeakReference<Texture2D>(owner);
 
-    public static RlTexture Get(Texture2D t, List<GpuTexture> registry)
+    public static RlTexture Get(Texture2D t, List<GpuTexture> registry, int frame)
     {
         if (t.backendData is not GpuTexture g)
         {
@@ -24,6 +23,7 @@ internal sealed unsafe class GpuTexture
             t.backendData = g;
             registry.Add(g);
         }
+        g.lastUsed = frame;
         if (g.version != t.version) g.Upload(t);
         return g.texture;
     }
@@ -53,11 +53,16 @@ internal sealed unsafe class GpuTexture
         uploadCount++;
     }
 
-    public void Unload()
+    public override long bytes => loaded ? (long)texture.Width * texture.Height * 4 : 0;
+
+    public override bool ownerGone => !owner.TryGetTarget(out _);
+
+    public override void Unload()
     {
         if (!loaded) return;
         Rl.UnloadTexture(texture);
         texture = default;
         loaded = false;
+        version = int.MinValue;
     }
 }

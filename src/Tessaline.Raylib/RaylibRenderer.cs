@@ -2,8 +2,8 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Tessaline.Engine;
 using Rl = Raylib_cs.Raylib;
-using Rlgl = Raylib_cs.Rlgl;
 using RlColor = Raylib_cs.Color;
+using Rlgl = Raylib_cs.Rlgl;
 using RlTexture = Raylib_cs.Texture2D;
 
 namespace Tessaline.Raylib;
@@ -17,6 +17,16 @@ public static unsafe class RaylibRenderer
 {
     private const int CullFront = 0, CullBack = 1;
     private const int SweepInterval = 600;
+
+    /// <summary>
+    /// Frames a GPU copy may go unused before it is given back (it is uploaded again if it is ever drawn again):
+    /// a screen's pictures, a footballer no longer chosen or a released segment's meshes are still referenced
+    /// by caches or wait for a collection that may not come for minutes, and their copies held the window's memory.
+    /// </summary>
+    internal const int IdleFrames = 600;
+
+    /// <summary>A sweep that gave back at least this much returns the freed memory to the system.</summary>
+    private const long TrimBytes = 1 << 20;
 
     private static WorldShader? s_Shader;
     private static Raylib_cs.Material s_Material;
@@ -37,6 +47,20 @@ public static unsafe class RaylibRenderer
     public static int meshUploads => GpuMesh.uploadCount;
     public static int textureUploads => GpuTexture.uploadCount;
 
+    /// <summary>GPU copies held now (meshes, textures, camera targets) and their bytes, for tests and the memory benchmark.</summary>
+    public static int residentMeshes => Resident(s_Meshes).count;
+    public static int residentTextures => Resident(s_Textures).count;
+    public static int residentTargets => Resident(s_Targets).count;
+    public static long residentBytes => Resident(s_Meshes).bytes + Resident(s_Textures).bytes + Resident(s_Targets).bytes;
+
+    private static (int count, long bytes) Resident<T>(List<T> copies) where T : GpuCopy
+    {
+        var (count, bytes) = (0, 0L);
+        foreach (var g in copies)
+            if (g.loaded) (count, bytes) = (count + 1, bytes + g.bytes);
+        return (count, bytes);
+    }
+
     public static bool isReady => s_Shader != null;
 
     /// <summary>Shades light and fog per pixel, the reference the per-vertex shading is checked against.</summary>
@@ -51,7 +75,7 @@ public static unsafe class RaylibRenderer
     {
         texture = default;
         if (s_Shader == null) return false;
-        var g = GpuRenderTarget.Get(renderTexture, s_Targets);
+        var g = GpuRenderTarget.Get(renderTexture, s_Targets, s_Frame);
         if (g == null) return false;
         texture = g.target.Texture;
         return true;
@@ -62,7 +86,7 @@ public static unsafe class RaylibRenderer
     {
         texture = default;
         if (s_Shader == null) return false;
-        texture = GpuTexture.Get(engineTexture, s_Textures);
+        texture = GpuTexture.Get(engineTexture, s_Textures, s_Frame);
         return texture.Id != 0;
     }
 
@@ -72,6 +96,17 @@ public static unsafe class RaylibRenderer
         s_Material = Rl.LoadMaterialDefault();
         s_White = new RlTexture { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 };
         Mesh.backendFactory = static m => GpuMesh.Track(m, s_Meshes);
+        // Bound now, not mid-run: the first call of a native function allocates as the runtime binds it, and the
+        // sweep unloads copies only once the game has run for a while.
+        NativeHeap.Trim();
+        var mesh = Rl.GenMeshCube(1, 1, 1);
+        Rl.UnloadMesh(mesh);
+        var image = Rl.GenImageColor(1, 1, new RlColor(0, 0, 0, 0));
+        var texture = Rl.LoadTextureFromImage(image);
+        Rl.UnloadImage(image);
+        Rl.UnloadTexture(texture);
+        Rl.UnloadRenderTexture(Rl.LoadRenderTexture(1, 1));
+        Sweep();
     }
 
     internal static void Shutdown()
@@ -115,7 +150,7 @@ public static unsafe class RaylibRenderer
         {
             var cam = cams[i];
             if (cam.targetTexture == null) continue;
-            var g = GpuRenderTarget.Get(cam.targetTexture, s_Targets);
+            var g = GpuRenderTarget.Get(cam.targetTexture, s_Targets, s_Frame);
             if (g == null) continue;
             Rl.BeginTextureMode(g.target);
             DrawCamera(cam, cam.targetTexture.width, cam.targetTexture.height);
@@ -205,7 +240,7 @@ public static unsafe class RaylibRenderer
             if (materials.Length == 0) continue;
             var mesh = renderer.drawMesh;
             if (mesh == null) continue;
-            var gpu = GpuMesh.Get(mesh, s_Meshes);
+            var gpu = GpuMesh.Get(mesh, s_Meshes, s_Frame);
             if (gpu == null) continue;
             var matrix = renderer.drawMatrix;
             var first = materials[0];
@@ -266,7 +301,7 @@ public static unsafe class RaylibRenderer
                 var program = s_Shader!.For(material);
                 s_Material.Shader = program.shader;
                 program.SetMaterial(material);
-                s_Material.Maps[0].Texture = material.mainTexture != null ? GpuTexture.Get(material.mainTexture, s_Textures) : s_White;
+                s_Material.Maps[0].Texture = material.mainTexture != null ? GpuTexture.Get(material.mainTexture, s_Textures, s_Frame) : s_White;
                 s_Material.Maps[0].Color = ToRl(material.color);
                 var wantDepthWrites = !material.transparent;
                 if (wantDepthWrites != depthWrites)
@@ -329,15 +364,33 @@ public static unsafe class RaylibRenderer
 
     private const int DrawQuads = 0x0007;
 
-    /// <summary>Frees GPU copies whose engine meshes, textures or targets are gone.</summary>
+    /// <summary>
+    /// Frees GPU copies whose engine meshes, textures or targets are gone, and those nothing has drawn for
+    /// <see cref="IdleFrames"/> (their records stay, so drawing them again uploads them without allocating).
+    /// </summary>
     private static void Sweep()
     {
-        for (var i = s_Meshes.Count - 1; i >= 0; i--)
-            if (!s_Meshes[i].owner.TryGetTarget(out _)) { s_Meshes[i].Unload(); s_Meshes.RemoveAt(i); }
-        for (var i = s_Textures.Count - 1; i >= 0; i--)
-            if (!s_Textures[i].owner.TryGetTarget(out _)) { s_Textures[i].Unload(); s_Textures.RemoveAt(i); }
-        for (var i = s_Targets.Count - 1; i >= 0; i--)
-            if (!s_Targets[i].owner.TryGetTarget(out var rt) || rt.isReleased) { s_Targets[i].Unload(); s_Targets.RemoveAt(i); }
+        var idleSince = s_Frame - IdleFrames;
+        var freed = Sweep(s_Meshes, idleSince) + Sweep(s_Textures, idleSince) + Sweep(s_Targets, idleSince);
+        if (freed >= TrimBytes) NativeHeap.Trim();
+    }
+
+    /// <summary>Unloads the idle copies and drops the records of owners that are gone; returns the bytes freed.</summary>
+    private static long Sweep<T>(List<T> copies, int idleSince) where T : GpuCopy
+    {
+        long freed = 0;
+        for (var i = copies.Count - 1; i >= 0; i--)
+        {
+            var g = copies[i];
+            var gone = g.ownerGone;
+            if (gone || g.lastUsed <= idleSince)
+            {
+                freed += g.bytes;
+                g.Unload();
+            }
+            if (gone) copies.RemoveAt(i);
+        }
+        return freed;
     }
 
     private static void ClearDepth()

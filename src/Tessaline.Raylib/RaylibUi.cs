@@ -6,7 +6,11 @@ namespace Tessaline.Raylib;
 public static class RaylibUi
 {
     /// <summary>Called once after the window opened: loads the interface font and its measures.</summary>
-    public static void Install() => UiFonts.Load();
+    public static void Install()
+    {
+        UiFonts.Load();
+        UiDrawer.WarmUp();
+    }
 
     /// <summary>Called every frame after the 3D pass, inside the frame's drawing.</summary>
     public static void Draw(int width, int height)

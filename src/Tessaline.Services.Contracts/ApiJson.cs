@@ -15,6 +15,8 @@ namespace Tessaline.Services.Contracts;
     MaxDepth = 8)]
 [JsonSerializable(typeof(CredentialsRequest))]
 [JsonSerializable(typeof(RenameRequest))]
+[JsonSerializable(typeof(PasswordChangeRequest))]
+[JsonSerializable(typeof(AccountDeletionRequest))]
 [JsonSerializable(typeof(SessionResponse))]
 [JsonSerializable(typeof(AccountResponse))]
 [JsonSerializable(typeof(SnapshotCommitRequest))]

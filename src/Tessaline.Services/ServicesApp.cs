@@ -1,8 +1,9 @@
+using Microsoft.AspNetCore.Diagnostics;
 using System.Diagnostics;
 using System.Threading.RateLimiting;
-using Microsoft.AspNetCore.Diagnostics;
 using Tessaline.Services.Api;
 using Tessaline.Services.Contracts;
+using Tessaline.Services.Security;
 using Tessaline.Services.Storage;
 
 namespace Tessaline.Services;
@@ -51,10 +52,16 @@ public static class ServicesApp
             k.Limits.MaxRequestBodySize = defaultBodyLimit;
             k.Limits.MaxRequestHeadersTotalSize = 16 * 1024;
             k.Limits.MaxRequestLineSize = 4 * 1024;
+            // Requests Kestrel refuses before the server sees them still get a JSON reason.
+            k.ConfigureEndpointDefaults(listen => listen.Use(KestrelRefusals.Around));
         });
+
+        var forwarding = TrustedProxies.Options(options.TrustedProxies);
 
         builder.Services.AddSingleton(options);
         builder.Services.AddSingleton(_ => ServiceDatabase.Open(options));
+        builder.Services.AddSingleton<PasswordHashing>();
+        builder.Services.AddSingleton<SignInFailureStore>();
         builder.Services.AddSingleton<AccountStore>();
         builder.Services.AddSingleton<SnapshotStore>();
         builder.Services.AddSingleton<LeaderboardStore>();
@@ -79,6 +86,8 @@ public static class ServicesApp
         var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Tessaline.Services");
         var requests = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Tessaline.Services.Requests");
 
+        // First of all, so that every limit counts the client behind a trusted proxy, not the proxy.
+        if (forwarding != null) app.UseForwardedHeaders(forwarding);
         // Any failure becomes a short JSON 500; the details go to the log only.
         app.UseExceptionHandler(failed => failed.Run(context =>
         {
@@ -114,12 +123,13 @@ public static class ServicesApp
         LeaderboardPage.Map(app);
         var api = app.MapGroup("/v1");
         AccountEndpoints.Map(api);
+        AccountControlEndpoints.Map(api);
         SnapshotEndpoints.Map(api);
         LeaderboardEndpoints.Map(api);
         EventEndpoints.Map(api);
 
         app.Lifetime.ApplicationStarted.Register(() =>
-            log.LogInformation("Tessaline services listening on {Urls}, data in {Database}", string.Join(", ", app.Urls), app.Services.GetRequiredService<ServiceDatabase>().description));
+            log.LogInformation("Tessaline services {Version} listening on {Urls}, data in {Database}", Program.version, string.Join(", ", app.Urls), app.Services.GetRequiredService<ServiceDatabase>().description));
         var database = app.Services.GetRequiredService<ServiceDatabase>();
         database.Migrate().GetAwaiter().GetResult();
         return app;

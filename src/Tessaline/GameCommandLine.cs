@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.CommandLine.Invocation;
+using Tessaline.Engine;
 
 namespace Tessaline;
 
@@ -30,7 +31,26 @@ public static class GameCommandLine
             return launch.error != null ? Refuse(launch.error) : GameHost.Run(launch);
         });
         root.Add(SaveTool.CreateCommand());
+        root.Add(IconTool.CreateCommand());
+        foreach (var option in root.Options)
+            if (option is VersionOption version)
+            {
+                version.Description = "print the game's version and the commit it was built from";
+                version.Action = new PrintVersion();
+            }
         return root;
+    }
+
+    /// <summary>The line <c>--version</c> prints: a bug report or a crash log names exactly what was played.</summary>
+    public static string VersionLine() => $"Tessaline {AppVersion.version} (commit {AppVersion.commit})";
+
+    private sealed class PrintVersion : SynchronousCommandLineAction
+    {
+        public override int Invoke(ParseResult parseResult)
+        {
+            Console.Out.WriteLine(VersionLine());
+            return 0;
+        }
     }
 
     public static int Run(IReadOnlyList<string> args)
@@ -43,7 +63,8 @@ public static class GameCommandLine
     /// <summary>Prints why the command line cannot be followed, on one line, and gives the exit code for it.</summary>
     public static int Refuse(string problem)
     {
-        Console.Error.WriteLine($"Tessaline: {problem.TrimEnd('.')} (--help lists the options)");
+        // A refusal can quote a replay's or a path's bytes: escaped, as the log does with all outside text.
+        Console.Error.WriteLine($"Tessaline: {Tessaline.Engine.Log.Escape(problem.TrimEnd('.'))} (--help lists the options)");
         return Program.usageError;
     }
 }

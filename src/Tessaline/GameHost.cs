@@ -1,14 +1,17 @@
+using System.Diagnostics;
 using System.Runtime.InteropServices;
-using Tessaline.Engine;
-using Tessaline.Raylib;
 using Tessaline.Autoplay.Pilot;
 using Tessaline.Autoplay.Report;
 using Tessaline.Autoplay.Shots;
 using Tessaline.Content;
+using Tessaline.Content.Characters;
+using Tessaline.Engine;
 using Tessaline.Game.Controls;
 using Tessaline.Game.Data;
 using Tessaline.Game.Flow;
+using Tessaline.Game.Services;
 using Tessaline.Game.Shaping;
+using Tessaline.Raylib;
 
 namespace Tessaline;
 
@@ -16,6 +19,9 @@ namespace Tessaline;
 public static class GameHost
 {
     public const string windowTitle = "Tessaline";
+
+    /// <summary>The window's icon: the task bar's and title bar's largest common size.</summary>
+    private const int k_WindowIconSize = 64;
 
     /// <summary>Exit code when no window could be opened.</summary>
     public const int windowFailure = 1;
@@ -26,7 +32,8 @@ public static class GameHost
     /// <summary>While a replay skips to its last run, one frame in this many is drawn, so the window stays alive.</summary>
     private const int k_SkippedFramesPerDraw = 60;
 
-    private const double k_ServicesFlushSeconds = 10;
+    /// <summary>The longest the exit waits for the online services, in all.</summary>
+    private const double k_ServicesExitSeconds = 2;
 
     /// <summary>--services URL becomes the address in the settings file, so later starts use it too.</summary>
     private static void KeepServicesAddress(string url)
@@ -41,24 +48,31 @@ public static class GameHost
 
     public static int Run(LaunchOptions options)
     {
+        StartupTrace.Mark("command line read");
         GameManager.keepLogging = options.log;
         Log.enabled = options.log;
 
-        // Synthesising the sounds and asking fontconfig for the font take longer than opening the window: do them beside it.
+        // Synthesising the sounds, painting the footballers and asking fontconfig for the font take longer than opening
+        // the window: do them beside it, on workers, in the order the screens need them (the title's font first).
         if (!options.headless)
         {
-            SoundWarmUp.Begin();
             SystemFontLocator.BeginFind();
             UiFonts.BeginPrepare();
+            SoundWarmUp.Begin();
+            FootballerWarmUp.Begin();
+            RuntimeWarmUp.BeginGrowCastCache();
         }
+        StartupTrace.Mark("warm-ups started");
         ContentRegistry.RegisterAll();
-        RuntimeWarmUp.GrowCastCache();
+        StartupTrace.Mark("content registered");
+        if (options.headless) RuntimeWarmUp.GrowCastCache();
         RightToLeftText.fontLocator = SystemFontLocator.Find;
         var (sceneName, width, height) = ReplaySession.StartOf(options);
         if (!SceneManager.IsRegistered(sceneName))
         {
             var scenes = string.Join(", ", SceneManager.registeredNames.Order(StringComparer.Ordinal));
-            Console.Error.WriteLine($"Tessaline: there is no scene named '{sceneName}' (the scenes are {scenes})");
+            // A replay names its scene: text from a file, shown escaped like everything outside text the log prints.
+            Console.Error.WriteLine($"Tessaline: there is no scene named '{Log.Escape(sceneName)}' (the scenes are {scenes})");
             return Program.usageError;
         }
 
@@ -85,6 +99,7 @@ public static class GameHost
         GameSettings.Load();
         if (options.servicesUrl != null) KeepServicesAddress(options.servicesUrl);
         if (options.character != null) LaunchCharacter.Choose(options.character);
+        StartupTrace.Mark("settings read");
         using var replay = ReplaySession.Prepare(options);
         Screen.SetSize(width, height);
         Screen.fullScreen = options.fullscreen;
@@ -98,12 +113,19 @@ public static class GameHost
         using (PosixSignalRegistration.Create(PosixSignal.SIGINT, AskToQuit))
         {
             code = options.headless ? RunHeadless(options, session, replay, sceneName) : RunWindowed(options, session, replay, sceneName, width, height);
-            // A sign-in or cloud read still under way finishes first, so the save below keeps what it brought.
-            var answered = GPGSManager.Flush(TimeSpan.FromSeconds(k_ServicesFlushSeconds));
+            // The usage file's last lines are written off the frame's thread: they go in before the process ends.
+            UsageAnalytics.WaitForWrites();
+            // A sign-in or cloud read still under way finishes first, so the save below keeps what it brought; then the last
+            // run's results and the last save's cloud copy are given time to arrive. Both share one short wait: a server
+            // that never answers costs the player little at exit, and nothing is lost by it.
+            var exitBy = Stopwatch.GetTimestamp() + (long)(k_ServicesExitSeconds * Stopwatch.Frequency);
+            var answered = GPGSManager.Flush(Remaining(exitBy));
             GameManager.SaveBeforeExit();
-            // The last run's results and the last save's cloud copy are on their way: let them arrive.
-            answered &= GPGSManager.Flush(TimeSpan.FromSeconds(k_ServicesFlushSeconds));
-            if (!answered) Console.Error.WriteLine("Tessaline: the online services did not answer before exit, so the last results may not have reached them");
+            answered &= GPGSManager.Flush(Remaining(exitBy));
+            // What the services have not taken by now is kept for the next start.
+            var unkept = GPGSManager.KeepUnsent();
+            if (unkept != null) Console.Error.WriteLine($"Tessaline: the results the online services did not take could not be kept for the next start: {unkept}");
+            else if (!answered) Console.Error.WriteLine("Tessaline: the online services did not answer before exit; what they did not take is sent at the next start");
         }
         if (!replay.Finish() && code == 0) code = outputFailure;
         try
@@ -118,6 +140,8 @@ public static class GameHost
         }
         return code;
     }
+
+    private static TimeSpan Remaining(long until) => TimeSpan.FromSeconds(Math.Max(0, until - Stopwatch.GetTimestamp()) / (double)Stopwatch.Frequency);
 
     private static void AskToQuit(PosixSignalContext context)
     {
@@ -136,6 +160,7 @@ public static class GameHost
             var start = session.StartMeasure();
             World.Step(dt);
             session.EndMeasure(start, dt);
+            if (frame == 0) CrashLog.CrashIfAsked();
         }
         return 0;
     }
@@ -143,6 +168,8 @@ public static class GameHost
     /// <summary>The window owns the sound device and the frame pacing; this loop only steps and draws.</summary>
     private static int RunWindowed(LaunchOptions options, PlaySession session, ReplaySession replay, string sceneName, int width, int height)
     {
+        // Drawn beside the window's opening, as the font is.
+        var icon = Task.Run(() => Tessaline.Content.Art.GameIcon.Paint(k_WindowIconSize));
         DesktopWindow window;
         try
         {
@@ -154,8 +181,10 @@ public static class GameHost
             return windowFailure;
         }
         using var _ = window;
+        StartupTrace.Mark("window open");
         window.paced = !options.unpaced;
         window.feedsWindowEvents = replay.player == null;
+        window.SetIcon(icon.Result);
         var shots = options.shotsDirectory != null ? new MomentShots(options.shotsDirectory) : null;
         // The pictures decide when the autopilot stops dodging, not its tiring.
         if (shots != null && session.autoPilot != null)
@@ -165,12 +194,16 @@ public static class GameHost
             session.autoPilot.tryChallenges = false;
         }
         SceneManager.LoadScene(sceneName);
+        StartupTrace.Mark("first scene built");
         replay.Begin(options, session);
         // A replay saved at a game over holds the whole session: the window shows it from the last run's start.
         var showFrom = replay.player?.file.lastRunFrame - 1 ?? 0;
         for (var frame = 1; !window.shouldClose && !Application.isQuitRequested && !replay.finished; frame++)
         {
-            var dt = replay.Step(window.BeginFrame());
+            var frameStart = Stopwatch.GetTimestamp();
+            var frameTime = window.BeginFrame();
+            if (options.fixedStep) frameTime = 1f / Math.Max(1, Application.targetFrameRate);
+            var dt = replay.Step(frameTime);
             session.BeforeFrame();
             var start = session.StartMeasure();
             World.Step(dt);
@@ -181,8 +214,12 @@ public static class GameHost
             }
             window.Render();
             session.EndMeasure(start, dt);
-            if (frame == 1 && session.recorder != null)
-                session.recorder.firstFrameMilliseconds = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            if (frame == 1)
+            {
+                StartupTrace.Mark("first frame drawn");
+                if (session.recorder != null) session.recorder.firstFrameMilliseconds = StartupTrace.sinceProcessStart;
+            }
+            StartupTrace.MarkSlowFrame(frame, Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds);
             if (shots?.Observe(dt) is { } moment) window.SaveScreenshot(shots.PathFor(moment));
             // Once the run has shown what it had to, the autopilot plays so the session moves on and ends.
             if (session.autoPilot != null) shots?.Steer(session.autoPilot);

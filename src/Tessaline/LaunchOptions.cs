@@ -29,6 +29,8 @@ public sealed class LaunchOptions
     public bool autoplay { get; private set; }
     public string? reportPath { get; private set; }
     public bool unpaced { get; private set; }
+    /// <summary>The window steps the game by the frame rate's frame time, not the time the frame really took.</summary>
+    public bool fixedStep { get; private set; }
     public string? shotsDirectory { get; private set; }
     public bool fullscreen { get; private set; }
 
@@ -59,6 +61,7 @@ public sealed class LaunchOptions
         add.Value<string>("--report", "FILE", "at exit, write a JSON summary of the runs and the frame times to FILE", WritablePlace.ReportFile, (o, file) => o.reportPath = file);
         add.Value<string>("--shots", "DIR", "with --autoplay: save the run's moments (countdown, running, hit, popup, tutorial, summary) as DIR/<moment>.png, then quit after the summary", ReadText, (o, dir) => o.shotsDirectory = dir);
         add.Flag("--unpaced", "do not hold the window to the frame rate (for measuring frame times)", o => o.unpaced = true);
+        add.Flag("--fixed-step", "in the window, step the game by the frame rate's frame time whatever a frame took, so a session plays the same on a slow machine", o => o.fixedStep = true);
         add.Value<string>("--services", "URL", "use the online services at URL (kept in the settings for later starts)", ReadServicesUrl, (o, url) => o.servicesUrl = url);
         add.Flag("--log", "print the game's log to standard error", o => o.log = true);
         add.Value<float>("--render-scale", "SCALE", "draw the 3D view at auto, 100, 75 or 50 percent of the window for this session (the interface stays sharp)", ReadRenderScale, (o, scale) => o.renderScale = scale);

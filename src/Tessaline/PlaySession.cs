@@ -1,7 +1,7 @@
 using System.Diagnostics;
-using Tessaline.Engine;
 using Tessaline.Autoplay.Pilot;
 using Tessaline.Autoplay.Report;
+using Tessaline.Engine;
 
 namespace Tessaline;
 

@@ -1,5 +1,5 @@
-using Tessaline.Engine;
 using Tessaline.Content.Main;
+using Tessaline.Engine;
 using Tessaline.Game.Data;
 using Tessaline.Game.Replay;
 using Tessaline.Game.Save;
@@ -38,6 +38,9 @@ public sealed class ReplaySession : IDisposable
     {
         if (options.replay is { } file)
         {
+            // Another build's rules may take the same input elsewhere: a run that differs is then no fault of the file.
+            if (file.gameVersion.Length > 0 && file.gameVersion != AppVersion.full)
+                Console.Error.WriteLine($"Tessaline: this replay was recorded by Tessaline {file.gameVersion}, this is {AppVersion.full}: its runs may come out differently");
             // Beside the data directory's files, never over them: the replay's own copy of the record.
             var root = options.dataDirectory ?? Path.GetTempPath();
             var dir = Path.Combine(root, "replay-" + Environment.ProcessId);

@@ -76,4 +76,57 @@ public class DrawBatchingTests
             World.Reset();
         }
     }
+
+    [Fact]
+    public void The_first_frame_that_needs_more_batches_and_materials_than_any_before_allocates_nothing()
+    {
+        World.Reset();
+        using var window = DesktopWindow.Open("Batching test", Width, Height, false);
+        Application.targetFrameRate = 0;
+        var cam = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
+        cam.transform.position = new Vector3(0, 1.5f, -6f);
+        var cube = Mesh.Box(Vector3.One * 0.2f);
+        // More materials than the batcher has ever met, each with pieces enough for a batch of its own.
+        const int materials = 40;
+        var later = new List<GameObject>();
+        for (var m = 0; m < materials; m++)
+        {
+            var material = new Material(new Color(m / (float)materials, 0.5f, 0.5f), "Kind " + m);
+            for (var i = 0; i < 2; i++)
+            {
+                var piece = new GameObject($"Piece {m}.{i}");
+                piece.transform.position = new Vector3(-2f + m * 0.1f, -1f + i * 0.5f, 3f);
+                piece.AddComponent<MeshFilter>().sharedMesh = cube;
+                piece.AddComponent<MeshRenderer>().sharedMaterial = material;
+                if (m > 0) later.Add(piece);
+            }
+        }
+        try
+        {
+            // Steady frames with one kind in view, then every kind comes into view at once.
+            foreach (var piece in later) piece.SetActive(false);
+            for (var i = 0; i < 3; i++) Frame(window);
+            foreach (var piece in later) piece.SetActive(true);
+            World.Step(1f / 60f);
+            window.BeginFrame();
+
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            window.Render();
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+            Assert.Equal(materials, DrawBatcher.batchCount);
+            Assert.Equal(0, bytes);
+        }
+        finally
+        {
+            World.Reset();
+        }
+    }
+
+    private static void Frame(DesktopWindow window)
+    {
+        World.Step(1f / 60f);
+        window.BeginFrame();
+        window.Render();
+    }
 }

@@ -1,6 +1,6 @@
-using Tessaline.Engine;
 using Tessaline.Content.Art;
 using Tessaline.Content.Characters;
+using Tessaline.Engine;
 using Tessaline.Game.Characters;
 
 namespace Tessaline.Raylib.Tests;

@@ -22,11 +22,11 @@ public class FullscreenTests : IDisposable
         var image = PngImage.Load(png);
         var seen = new HashSet<(byte, byte, byte)>();
         for (var y = 0; y < image.height; y += 7)
-        for (var x = 0; x < image.width; x += 7)
-        {
-            var (r, g, b, _) = image.GetPixel(x, y);
-            seen.Add((r, g, b));
-        }
+            for (var x = 0; x < image.width; x += 7)
+            {
+                var (r, g, b, _) = image.GetPixel(x, y);
+                seen.Add((r, g, b));
+            }
         return seen.Count;
     }
 

@@ -1,9 +1,9 @@
-using Tessaline.Engine;
-using Tessaline.Raylib;
 using Tessaline.Content;
 using Tessaline.Content.Main;
+using Tessaline.Engine;
 using Tessaline.Game.Data;
 using Tessaline.Game.Flow;
+using Tessaline.Raylib;
 
 namespace Tessaline.Raylib.Tests;
 
@@ -52,8 +52,7 @@ public class LoadoutNoticeLayoutTests : IDisposable
         Application.SetDataDirectory(data);
         SaveSystem.ResetPath();
 
-        using var window = DesktopWindow.Open("Notice test", width, height, false);
-        Application.targetFrameRate = 0;
+        using var window = OpenStepped("Notice test", width, height);
         SceneManager.LoadScene(MainScene.sceneName);
         for (var i = 0; i < 90; i++)
         {

@@ -1,13 +1,13 @@
-using Tessaline.Engine;
-using Tessaline.Raylib;
 using Tessaline.Content;
 using Tessaline.Content.Main;
 using Tessaline.Content.Menus;
+using Tessaline.Engine;
 using Tessaline.Game.Audio;
 using Tessaline.Game.Data;
 using Tessaline.Game.Flow;
 using Tessaline.Game.Shop;
 using Tessaline.Game.Ui;
+using Tessaline.Raylib;
 
 namespace Tessaline.Raylib.Tests;
 
@@ -35,8 +35,7 @@ public class MenuPictureTests : IDisposable
         Application.SetDataDirectory(Path.Combine(m_Dir, "data"));
         SaveSystem.ResetPath();
         ContentRegistry.RegisterAll();
-        m_Window = DesktopWindow.Open("Menu picture test", 540, 960, true);
-        Application.targetFrameRate = 0;
+        m_Window = OpenStepped("Menu picture test", 540, 960, resizable: true);
         SceneManager.LoadScene(scene);
         Frames(3);
     }

@@ -1,9 +1,9 @@
-using Tessaline.Content;
 using System.Numerics;
-using Tessaline.Engine;
+using Tessaline.Content;
 using Tessaline.Content.Pickups;
 using Tessaline.Content.Powerups;
 using Tessaline.Content.Themes;
+using Tessaline.Engine;
 using Tessaline.Game.Obstacles;
 using Tessaline.Game.Track;
 

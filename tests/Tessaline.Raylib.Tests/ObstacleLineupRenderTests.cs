@@ -1,7 +1,7 @@
-using Tessaline.Content;
 using System.Numerics;
-using Tessaline.Engine;
+using Tessaline.Content;
 using Tessaline.Content.Obstacles;
+using Tessaline.Engine;
 using Tessaline.Game.Obstacles;
 
 namespace Tessaline.Raylib.Tests;

@@ -1,7 +1,7 @@
 using Tessaline.Content;
+using Tessaline.Content.Themes;
 using Tessaline.Engine;
 using Xunit.Abstractions;
-using Tessaline.Content.Themes;
 
 namespace Tessaline.Raylib.Tests;
 

@@ -6,6 +6,19 @@ namespace Tessaline.Raylib.Tests;
 internal static class WindowFrames
 {
     /// <summary>
+    /// A window for <see cref="Frames"/>, drawing as fast as it can and telling the game nothing of its own: a
+    /// frame held long on a busy machine would reach the game as a return from the background and pause the
+    /// run, and focus or size changes come from outside the script too.
+    /// </summary>
+    public static DesktopWindow OpenStepped(string title, int width, int height, bool resizable = false)
+    {
+        var window = DesktopWindow.Open(title, width, height, resizable);
+        window.feedsWindowEvents = false;
+        Application.targetFrameRate = 0;
+        return window;
+    }
+
+    /// <summary>
     /// A fixed 60 fps step per frame, not the window's clock: clips are where they would be in the game and a
     /// long frame on a busy machine moves nothing further. <paramref name="input"/> is added again before each
     /// frame, as the window adds its own, since a world reset drops the sources.

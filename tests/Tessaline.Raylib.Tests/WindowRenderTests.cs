@@ -106,6 +106,52 @@ public class WindowRenderTests
     }
 
     [Fact]
+    public void GpuCopiesNothingDrawsAreGivenBackWhileTheirOwnersLiveAndComeBackWhenDrawnAgain()
+    {
+        World.Reset();
+        using var window = DesktopWindow.Open("Idle copies test", Width, Height, false);
+        Application.targetFrameRate = 0;
+        MakeCamera();
+        Box("Stays", new Vector3(-1f, 0.5f, 3f), Vector3.One, Color.white);
+        // Held by the test as a cache holds a screen's pictures: nothing here can be collected.
+        var shown = Box("Shown", new Vector3(1f, 0.5f, 3f), Vector3.One, Color.white);
+        shown.sharedMaterial!.mainTexture = new Texture2D(4, 4, new Color(1, 0, 1));
+        shown.sharedMaterial.unlit = true;
+        shown.sharedMaterial.fog = false;
+
+        ClockedFrames(window, 1);
+        var drawn = (RaylibRenderer.residentMeshes, RaylibRenderer.residentTextures, RaylibRenderer.residentBytes);
+        var pixels = MagentaPixels(window);
+        Assert.True(pixels > 100, $"The textured box drew {pixels} pixels");
+
+        shown.gameObject.SetActive(false);
+        ClockedFrames(window, 2 * RaylibRenderer.IdleFrames);
+        Assert.Equal((drawn.residentMeshes - 1, drawn.residentTextures - 1), (RaylibRenderer.residentMeshes, RaylibRenderer.residentTextures));
+        Assert.True(RaylibRenderer.residentBytes < drawn.residentBytes, $"{RaylibRenderer.residentBytes} bytes held, {drawn.residentBytes} while both boxes were drawn");
+
+        shown.gameObject.SetActive(true);
+        ClockedFrames(window, 1);
+        Assert.Equal(drawn, (RaylibRenderer.residentMeshes, RaylibRenderer.residentTextures, RaylibRenderer.residentBytes));
+        Assert.Equal(pixels, MagentaPixels(window));
+    }
+
+    private static int MagentaPixels(DesktopWindow window)
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"tessaline-idle-copies-{Environment.ProcessId}.png");
+        Assert.True(window.SaveScreenshot(path));
+        var image = PngImage.Load(path);
+        File.Delete(path);
+        var count = 0;
+        for (var y = 0; y < image.height; y++)
+            for (var x = 0; x < image.width; x++)
+            {
+                var (r, g, b, _) = image.GetPixel(x, y);
+                if (r > 230 && g < 30 && b > 230) count++;
+            }
+        return count;
+    }
+
+    [Fact]
     public void AMeshKeptAcrossWindowsIsUploadedAgainInTheNextWindow()
     {
         World.Reset();

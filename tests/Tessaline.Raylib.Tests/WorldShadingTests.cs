@@ -1,6 +1,6 @@
-using Tessaline.Engine;
 using Tessaline.Autoplay.Pilot;
 using Tessaline.Content.Main;
+using Tessaline.Engine;
 using Tessaline.Game.Track;
 
 namespace Tessaline.Raylib.Tests;

@@ -14,13 +14,21 @@ public sealed class ApiClient(Uri address) : IDisposable
 
     public string? token { get; set; }
 
+    /// <summary>Sent as X-Forwarded-For, as a load balancer in front of the server would.</summary>
+    public string? forwardedFor { get; set; }
+
+    /// <summary>The Retry-After seconds of the last answer, if it had one.</summary>
+    public int? retryAfter { get; private set; }
+
     public async Task<(HttpStatusCode status, JsonNode? body)> Send(HttpMethod method, string path, string? json = null, string contentType = "application/json", bool expectContinue = false)
     {
         using var request = new HttpRequestMessage(method, path);
         if (expectContinue) request.Headers.ExpectContinue = true;
         if (json != null) request.Content = new StringContent(json, Encoding.UTF8, contentType);
         if (token != null) request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
+        if (forwardedFor != null) request.Headers.Add("X-Forwarded-For", forwardedFor);
         using var response = await m_Http.SendAsync(request);
+        retryAfter = response.Headers.RetryAfter?.Delta is { } delta ? (int)delta.TotalSeconds : null;
         var text = await response.Content.ReadAsStringAsync();
         var isJson = response.Content.Headers.ContentType?.MediaType == "application/json";
         return (response.StatusCode, isJson && text.Length > 0 ? JsonNode.Parse(text) : null);

@@ -1,6 +1,6 @@
+using Npgsql;
 using System.Collections.Concurrent;
 using System.Net;
-using Npgsql;
 using Tessaline.Services.Storage;
 
 namespace Tessaline.Services.Tests;
@@ -48,7 +48,8 @@ public sealed class LoadBalancedServerTests
             if (Environment.GetEnvironmentVariable(requireHaproxyVariable) == "1") Assert.Fail(problem + $", and {requireHaproxyVariable}=1 says it must be.");
             Skip.If(true, problem + "; the load-balanced tests skipped.");
         }
-        var (connection, schema, scoped) = await TestServer.NewPostgresSchema();
+        var connection = await TestServer.ReachablePostgres();
+        var (schema, scoped) = await TestServer.NewPostgresSchema(connection);
         try
         {
             return new Cluster(await LoopbackCluster.Start(haproxy!, scoped, 3, [.. s_Settings, .. settings]), connection, schema, scoped);

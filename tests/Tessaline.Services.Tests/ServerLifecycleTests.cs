@@ -1,4 +1,5 @@
 using System.Net;
+using System.Runtime.Versioning;
 
 namespace Tessaline.Services.Tests;
 
@@ -56,5 +57,35 @@ public sealed class ServerLifecycleTests
         var (missing, error) = await client.Get("/v1/nothing-here");
         Assert.Equal(HttpStatusCode.NotFound, missing);
         Assert.Equal("not_served", (string)error!["error"]!);
+    }
+
+    [SkippableFact]
+    [UnsupportedOSPlatform("windows")]
+    public async Task The_database_files_are_for_the_servers_user_only_in_a_folder_that_already_exists()
+    {
+        Skip.If(OperatingSystem.IsWindows(), "Windows has no Unix file modes.");
+        const UnixFileMode ownerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        const UnixFileMode shared = ownerOnly | UnixFileMode.GroupRead | UnixFileMode.OtherRead;
+        using var temp = new TempDirectory("tessaline-services-");
+        var folder = temp.Combine("data");
+        Directory.CreateDirectory(folder);
+        File.SetUnixFileMode(folder, shared | UnixFileMode.UserExecute | UnixFileMode.GroupExecute | UnixFileMode.OtherExecute);
+        var files = new[] { "services.db", "services.db-wal", "services.db-shm" }.Select(f => Path.Combine(folder, f)).ToArray();
+
+        await using (var server = await TestServer.StartSqlite(folder))
+        {
+            using var client = await server.Client().CreateAccount("Private");
+            await client.Put("/v1/snapshots/Tessaline", new { playedMs = 1, data = "AQID" });
+            foreach (var file in files) Assert.True(File.GetUnixFileMode(file) == ownerOnly, $"{file}: {File.GetUnixFileMode(file)}");
+        }
+
+        // A file an older server left readable by everyone is closed at the next start.
+        File.SetUnixFileMode(files[0], shared);
+        await using (var again = await TestServer.StartSqlite(folder))
+        {
+            using var client = again.Client();
+            Assert.Equal(HttpStatusCode.OK, (await client.Post("/v1/sessions", new { name = "Private", password = "password-1" })).status);
+            foreach (var file in files) Assert.True(File.GetUnixFileMode(file) == ownerOnly, $"{file}: {File.GetUnixFileMode(file)}");
+        }
     }
 }

@@ -4,7 +4,7 @@ namespace Tessaline.Services.Tests;
 
 public sealed class SqliteServerTests : ServerBehaviour
 {
-    protected override Task<TestServer> StartServer() => TestServer.StartSqlite();
+    protected override Task<TestServer> StartServer(params string[] settings) => TestServer.StartSqlite(null, settings);
 
     protected override Task<TestServer> StartServerOn(Func<DbConnection, Task> seed) => TestServer.StartSqliteOn(seed);
 }

@@ -20,6 +20,9 @@ public sealed class LoopbackServer : IAsyncDisposable
     /// <summary>Where the SQLite database lives; null on another database.</summary>
     public string? dataDirectory { get; }
 
+    /// <summary>The running server's services, for a test that must hold one of its parts in a given state.</summary>
+    public IServiceProvider services => m_App.Services;
+
     private LoopbackServer(WebApplication app, Uri address, string? dataDirectory, TempDirectory? ownFolder)
     {
         m_App = app;

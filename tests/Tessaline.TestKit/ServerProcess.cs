@@ -11,7 +11,9 @@ namespace Tessaline.TestKit;
 /// </summary>
 public sealed class ServerProcess : IAsyncDisposable
 {
-    private const string k_ListeningMessage = "Tessaline services listening on ";
+    // The start-up line names the version between these two, so each is looked for on its own.
+    private const string k_ServerName = "Tessaline services ";
+    private const string k_ListeningMessage = " listening on ";
 
     private readonly Process m_Process;
     private readonly StringBuilder m_Output;
@@ -66,7 +68,7 @@ public sealed class ServerProcess : IAsyncDisposable
             {
                 if (output.Length < 64 * 1024) output.AppendLine(line);
             }
-            if (line.Contains(k_ListeningMessage, StringComparison.Ordinal) && UrlOf(line) is { } url) listening.TrySetResult(url);
+            if (line.Contains(k_ServerName, StringComparison.Ordinal) && line.Contains(k_ListeningMessage, StringComparison.Ordinal) && UrlOf(line) is { } url) listening.TrySetResult(url);
         }
         process.OutputDataReceived += (_, e) => Take(e.Data);
         process.ErrorDataReceived += (_, e) => Take(e.Data);

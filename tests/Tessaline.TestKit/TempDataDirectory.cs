@@ -13,8 +13,14 @@ public sealed class TempDataDirectory : IDisposable
 
     public TempDataDirectory(string prefix = "tessaline-test-")
     {
-        World.Reset();
         m_Folder = new TempDirectory(prefix);
+        Restart();
+    }
+
+    /// <summary>The game starting again on the same folder: a fresh world that finds what the last one left there.</summary>
+    public void Restart()
+    {
+        World.Reset();
         Application.SetDataDirectory(path);
         SaveSystem.ResetPath();
         SaveSystem.cloudSync = null;

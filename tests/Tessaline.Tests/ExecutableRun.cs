@@ -36,6 +36,19 @@ public sealed class ExecutableRun
         return process;
     }
 
+    /// <summary>Reads a <see cref="Launch"/>ed game's log until <paramref name="line"/>; what was said, for a failure's message.</summary>
+    public static async Task<List<string>> WaitFor(Process process, string line, CancellationToken hung)
+    {
+        var said = new List<string>();
+        while (await process.StandardError.ReadLineAsync(hung) is { } next)
+        {
+            said.Add(next);
+            if (next == line) return said;
+        }
+        Assert.Fail($"the game ended before '{line}':\n" + string.Join('\n', said));
+        return said;
+    }
+
     /// <summary>
     /// As <see cref="Start"/>, on a disk that is full past <paramref name="kilobytes"/>: no file the game writes may
     /// grow larger (the shell's file size limit, with the signal it raises ignored, so a write fails as on a full
@@ -44,6 +57,26 @@ public sealed class ExecutableRun
     public static ExecutableRun StartOnAFullDisk(int kilobytes, params string[] args) =>
         StartUnder(["sh", "-c", $"ulimit -f {kilobytes} && exec env --ignore-signal=XFSZ \"$0\" \"$@\""],
             new Dictionary<string, string> { ["DOTNET_EnableWriteXorExecute"] = "0", ["MESA_SHADER_CACHE_DISABLE"] = "true" }, args);
+
+    /// <summary>
+    /// As <see cref="Start"/>, on a small disk of the game's own mounted at <paramref name="disk"/> (in a mount table of its
+    /// own, which goes when the game does), holding <paramref name="file"/> copied from <paramref name="before"/>, then
+    /// filled up; that file as the game left it is copied to <paramref name="after"/>.
+    /// </summary>
+    public static ExecutableRun StartOnAFilledDisk(string disk, string file, string before, string after, params string[] args)
+    {
+        const string script = """
+            mount -t tmpfs -o size=256k tmpfs "$DISK" || exit 90
+            cp "$BEFORE" "$DISK/$FILE"
+            dd if=/dev/zero of="$DISK/filler" bs=4k 2>/dev/null
+            "$@"
+            code=$?
+            cp "$DISK/$FILE" "$AFTER"
+            exit $code
+            """;
+        var environment = new Dictionary<string, string> { ["DISK"] = disk, ["FILE"] = file, ["BEFORE"] = before, ["AFTER"] = after };
+        return StartUnder(["unshare", "--mount", "sh", "-c", script, "sh"], environment, args);
+    }
 
     /// <summary>As <see cref="Start"/>, with environment variables set for the game's process.</summary>
     public static ExecutableRun StartWith(IReadOnlyDictionary<string, string> environment, params string[] args) =>

@@ -56,6 +56,35 @@ public class ExecutableTests
         Assert.Contains("check <FILE>", save.output);
     }
 
+    [Fact]
+    public void Version_prints_the_version_and_the_commit_the_game_was_built_from()
+    {
+        var run = ExecutableRun.Start("--version");
+        Assert.Equal(0, run.exitCode);
+        Assert.Equal($"Tessaline {Tessaline.Engine.AppVersion.version} (commit {Tessaline.Engine.AppVersion.commit})", run.output.Trim());
+        // Built in the repository, so the commit is there in full.
+        Assert.Matches("^[0-9a-f]{40}$", Tessaline.Engine.AppVersion.commit);
+    }
+
+    [Theory]
+    [InlineData("main")]
+    [InlineData("worker")]
+    public void A_crash_on_any_thread_writes_a_crash_log_into_the_data_directory_and_says_where(string thread)
+    {
+        using var temp = new TempDirectory("tessaline-crash-");
+        var run = ExecutableRun.StartWith(new Dictionary<string, string> { [CrashLog.testCrashVariable] = thread }, "--headless", "--frames", "600", "--data-dir", temp.path);
+
+        Assert.NotEqual(0, run.exitCode);
+        var log = Assert.Single(Directory.GetFiles(temp.path, "crash-*.log"));
+        Assert.Matches(@"crash-\d{8}-\d{6}\.log$", log);
+        Assert.Contains($"Tessaline crashed: a crash on the {thread} thread, asked for by {CrashLog.testCrashVariable}. What happened is written in {log}", run.errors);
+        var text = File.ReadAllText(log);
+        Assert.StartsWith($"Tessaline {Tessaline.Engine.AppVersion.version} (commit {Tessaline.Engine.AppVersion.commit}) crashed", text);
+        Assert.Contains("System.InvalidOperationException: a crash on the " + thread, text);
+        Assert.Contains(" at Tessaline.CrashLog.", text);
+        Assert.Matches(@"The last [1-9]\d* lines of the log:\n.+", text.ReplaceLineEndings("\n"));
+    }
+
     [Theory]
     // Normal runs, past the tutorial, on tracks of several seeds.
     [InlineData(7)]
@@ -73,6 +102,7 @@ public class ExecutableTests
         using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(report));
         var root = json.RootElement;
         Assert.Equal(10800, root.GetProperty("frames").GetInt32());
+        Assert.Equal(Tessaline.Engine.AppVersion.full, root.GetProperty("version").GetString());
         Assert.Equal("workstation, blocking", root.GetProperty("collector").GetString());
         Assert.Equal(0, root.GetProperty("errors").GetInt32());
         // The autopilot may well still be on its first run; a run that ended is the other tests' business.
@@ -83,6 +113,27 @@ public class ExecutableTests
         var bytes = steady.GetProperty("allocatedBytesPerFrame");
         foreach (var rank in new[] { "median", "p95", "p99", "max" })
             Assert.True(bytes.GetProperty(rank).GetDouble() == 0, $"seed {seed}, steady {rank}: {bytes.GetProperty(rank).GetDouble()} bytes in a frame");
+    }
+
+    [Fact]
+    public void Drawn_frames_of_autoplay_in_the_snowy_ground_allocate_nothing_once_steady()
+    {
+        // A window is needed: what a drawn frame adds to a headless one (the snow, the night sky, the batches of
+        // the extra materials in view) is what is measured. The test run has a display (xvfb-run).
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
+        using var temp = new TempDirectory("tessaline-window-report-");
+        var dir = temp.path;
+        var report = Path.Combine(dir, "r.json");
+        PastTutorialSave.Write(dir, "Tundrel Theme");
+        // Stepped by a fixed sixtieth, so a loaded machine's long frames cannot end the run sooner in frames.
+        var run = ExecutableRun.Start("--autoplay", "--unpaced", "--fixed-step", "--seed", "7", "--frames", "3000", "--report", report, "--data-dir", dir);
+
+        Assert.True(run.exitCode == 0, run.errors);
+        using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(report));
+        var steady = json.RootElement.GetProperty("steadyState");
+        Assert.True(steady.GetProperty("frames").GetInt32() > 1000);
+        var max = steady.GetProperty("allocatedBytesPerFrame").GetProperty("max").GetDouble();
+        Assert.True(max == 0, $"a steady drawn frame allocated {max} bytes");
     }
 
     [Fact]
@@ -109,8 +160,11 @@ public class ExecutableTests
     [Fact]
     public async Task The_report_counts_power_ups_by_kind_and_special_actions_per_run_and_in_total()
     {
-        // Six minutes of each of these seeds' sessions, from the same save, meet every kind between them.
-        int[] seeds = [2, 6, 10];
+        // Six minutes of each of these seeds' sessions, from the same save (a first normal run, on the straight
+        // start, then a limited run), meet every kind and action in at least two of the three, so no one pickup
+        // the autopilot misses leaves a kind unchecked. A change to the track's draws moves what a seed meets:
+        // these were chosen again from the sessions' reports when a new player's runs began on straight track.
+        int[] seeds = [5, 9, 13];
         string[] kinds = ["COIN_MAG", "SCORE_MULTIPLAYER", "INVINCIBILITY", "EXTRALIFE"];
         string[] actions = ["jump", "flight"];
         var seen = new int[kinds.Length + actions.Length];

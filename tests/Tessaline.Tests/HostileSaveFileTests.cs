@@ -1,7 +1,7 @@
-using Tessaline.TestKit;
 using System.Diagnostics;
 using Tessaline.Game.Data;
 using Tessaline.Game.Save;
+using Tessaline.TestKit;
 
 namespace Tessaline.Tests;
 

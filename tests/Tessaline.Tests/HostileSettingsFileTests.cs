@@ -1,7 +1,7 @@
-using Tessaline.TestKit;
 using System.Diagnostics;
 using Tessaline.Game.Data;
 using Tessaline.Game.Save;
+using Tessaline.TestKit;
 
 namespace Tessaline.Tests;
 
@@ -119,19 +119,8 @@ public class HostileSettingsFileTests
         var before = Path.Combine(dir.path, "before.json");
         var after = Path.Combine(dir.path, "after.json");
         File.WriteAllText(before, "{\"reducedMotion\": true}");
-        // A small disk of the game's own, in a mount table of its own that goes when the game does: filled up, then played on.
-        const string script = """
-            mount -t tmpfs -o size=256k tmpfs "$DISK" || exit 90
-            cp "$BEFORE" "$DISK/settings.json"
-            dd if=/dev/zero of="$DISK/filler" bs=4k 2>/dev/null
-            "$@"
-            code=$?
-            cp "$DISK/settings.json" "$AFTER"
-            exit $code
-            """;
-        var environment = new Dictionary<string, string> { ["DISK"] = disk, ["BEFORE"] = before, ["AFTER"] = after };
 
-        var play = ExecutableRun.StartUnder(["unshare", "--mount", "sh", "-c", script, "sh"], environment,
+        var play = ExecutableRun.StartOnAFilledDisk(disk, GameSettings.FileName, before, after,
             "--headless", "--autoplay", "--seed", "7", "--frames", k_Frames, "--data-dir", disk, "--report", dir.report, "--services", k_ServicesUrl);
 
         AssertPlayed(play, dir);

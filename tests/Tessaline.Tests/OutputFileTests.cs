@@ -1,8 +1,8 @@
-using Tessaline.TestKit;
 using System.Diagnostics;
 using System.Text.Json;
 using Tessaline.Game.Replay;
 using Tessaline.Game.Save;
+using Tessaline.TestKit;
 
 namespace Tessaline.Tests;
 

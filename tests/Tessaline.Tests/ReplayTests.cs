@@ -70,17 +70,17 @@ public class ReplayTests : IDisposable
         Assert.Single(run.errors.Trim().Split('\n'));
     }
 
-    [Fact]
-    public void A_replay_that_asks_for_a_window_larger_than_any_desktop_is_refused_in_one_line_with_exit_code_2()
+    /// <summary>
+    /// A replay of 30 frames, its header changed by <paramref name="change"/> (the scene name, "title", follows the magic,
+    /// version, seeds and its length; the window's size follows it) and its checksum made again; what playing it said.
+    /// </summary>
+    private string RefusedCraftedReplay(string name, Action<byte[]> change)
     {
-        var file = Path.Combine(m_Dir, "huge" + ReplayFile.extension);
+        var file = Path.Combine(m_Dir, name + ReplayFile.extension);
         var recorded = ExecutableRun.Start("--headless", "--frames", "30", "--data-dir", Path.Combine(m_Dir, "d"), "--record", file);
         Assert.True(recorded.exitCode == 0, recorded.errors);
-        // The window's size follows the magic, version, seeds and scene name ("title"); the checksum is made again.
         var bytes = File.ReadAllBytes(file);
-        var at = 8 + 2 + 4 + 4 + 2 + "title".Length;
-        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(at), 16384);
-        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(at + 4), 16384);
+        change(bytes);
         BinaryPrimitives.WriteUInt64LittleEndian(bytes.AsSpan(bytes.Length - 8), ReplayHash.Add(ReplayHash.start, bytes.AsSpan(0, bytes.Length - 8)));
         File.WriteAllBytes(file, bytes);
 
@@ -88,7 +88,29 @@ public class ReplayTests : IDisposable
 
         Assert.Equal(2, run.exitCode);
         Assert.Single(run.errors.Trim().Split('\n'));
-        Assert.Contains("cannot be played: the replay file is damaged: the window size is out of range", run.errors);
+        return run.errors;
+    }
+
+    private const int k_SceneNameAt = 8 + 2 + 4 + 4 + 2;
+
+    [Fact]
+    public void A_replay_that_asks_for_a_window_larger_than_any_desktop_is_refused_in_one_line_with_exit_code_2()
+    {
+        var errors = RefusedCraftedReplay("huge", bytes =>
+        {
+            var at = k_SceneNameAt + "title".Length;
+            BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(at), 16384);
+            BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(at + 4), 16384);
+        });
+        Assert.Contains("cannot be played: the replay file is damaged: the window size is out of range", errors);
+    }
+
+    [Fact]
+    public void A_replay_naming_a_scene_of_terminal_escapes_is_refused_in_one_line_that_shows_them_escaped()
+    {
+        var errors = RefusedCraftedReplay("escapes", bytes => "\u001b[2J\u0007"u8.CopyTo(bytes.AsSpan(k_SceneNameAt)));
+        Assert.Contains(@"there is no scene named '\x1B[2J\x07'", errors);
+        Assert.DoesNotContain(errors, c => char.IsControl(c) && c != '\n');
     }
 
     [Fact]

@@ -17,19 +17,6 @@ public class SharedDataDirectoryTests : IDisposable
 
     private string data => Path.Combine(m_Dir, "data");
 
-    /// <summary>Reads the log until <paramref name="line"/>; what was said, for a failure's message.</summary>
-    private static async Task<List<string>> WaitFor(Process process, string line, CancellationToken hung)
-    {
-        var said = new List<string>();
-        while (await process.StandardError.ReadLineAsync(hung) is { } next)
-        {
-            said.Add(next);
-            if (next == line) return said;
-        }
-        Assert.Fail($"the game ended before '{line}':\n" + string.Join('\n', said));
-        return said;
-    }
-
     /// <summary>A number of the session's last run in its report.</summary>
     private static int LastRun(string report, string name)
     {
@@ -50,7 +37,7 @@ public class SharedDataDirectoryTests : IDisposable
         try
         {
             // Well into the first copy's first run: it has picked up coins that only its own save will keep.
-            await WaitFor(first, "Commentary near-miss", hung.Token);
+            await ExecutableRun.WaitFor(first, "Commentary near-miss", hung.Token);
             var drain = first.StandardError.ReadToEndAsync(hung.Token);
 
             var headless = ExecutableRun.Start("--headless", "--frames", "30", "--data-dir", data);
@@ -59,8 +46,9 @@ public class SharedDataDirectoryTests : IDisposable
             Assert.Contains("is in use by another copy of the game", headless.errors);
 
             // A window, as a player who started the game twice: it plays, picks up coins of its own, and saves none.
-            window = ExecutableRun.Launch("--autoplay", "--unpaced", "--seed", "5", "--frames", "2400", "--log", "--data-dir", data, "--report", reportB);
-            var windowSaid = await WaitFor(window, "Commentary kick-off", hung.Token);
+            // Stepped by a fixed sixtieth, so a loaded machine's long frames cannot spend its frames before it reaches the pitch.
+            window = ExecutableRun.Launch("--autoplay", "--unpaced", "--fixed-step", "--seed", "5", "--frames", "2400", "--log", "--data-dir", data, "--report", reportB);
+            var windowSaid = await ExecutableRun.WaitFor(window, "Commentary kick-off", hung.Token);
             Assert.Contains(windowSaid, l => l.Contains("is in use by another copy of the game") && l.Contains("without saving"));
             // The first copy stops and saves while the second still plays, so the second's exit is the last word.
             using (var kill = Process.Start("kill", ["-TERM", first.Id.ToString()])) kill.WaitForExit();
@@ -73,7 +61,8 @@ public class SharedDataDirectoryTests : IDisposable
 
             var saved = PlayerRecordReader.Read(File.ReadAllBytes(Path.Combine(data, SaveSystem.FileName)));
             Assert.True(LastRun(reportB, "coins") > 0, "the window picked up no coins");
-            Assert.Equal(LastRun(reportA, "recordCoinsAfter"), saved.coins);
+            // The record at exit, not the last run's figure: the first copy may be past its run, in the shop, when it stops.
+            using (var a = JsonDocument.Parse(File.ReadAllText(reportA))) Assert.Equal(a.RootElement.GetProperty("recordCoinsAtExit").GetInt32(), saved.coins);
             // Nothing of either copy's writing is left behind.
             Assert.Empty(Directory.GetFiles(data, "*.tmp"));
         }

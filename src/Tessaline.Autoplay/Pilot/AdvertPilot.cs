@@ -1,6 +1,6 @@
 using Tessaline.Engine;
 using Tessaline.Game.Ads;
-using Tessaline.Game.Adverts;
+using Tessaline.Game.AdvertSdk;
 
 namespace Tessaline.Autoplay.Pilot;
 

@@ -115,6 +115,16 @@ public sealed class AutoPilot : IInputSource
     /// <summary>The last scan, for tests and the report.</summary>
     public IReadOnlyList<LaneThreat> threats => m_Scan.threats;
 
+    /// <summary>
+    /// What the autopilot is allowed to know of: null, every volume ahead; set, only those it answers true for
+    /// (a test's player who reacts to what the screen has shown for long enough).
+    /// </summary>
+    public Func<Collider, bool>? perceives
+    {
+        get => m_Scan.perceives;
+        set => m_Scan.perceives = value;
+    }
+
     public void Poll(InputFrame frame, int frameCount)
     {
         m_Moves.frameCount = frameCount;

@@ -43,6 +43,9 @@ internal sealed class LaneScan
     private readonly Transform?[] m_Paths = new Transform?[k_PathCache];
     private int m_NextPath;
 
+    /// <summary>See <see cref="AutoPilot.perceives"/>.</summary>
+    public Func<Collider, bool>? perceives;
+
     /// <summary>The last scan, for tests and the report.</summary>
     public IReadOnlyList<LaneThreat> threats => m_Threats;
 
@@ -96,6 +99,7 @@ internal sealed class LaneScan
         {
             var volume = m_Hits[i];
             if (volume == null || !volume.enabled || !volume.isTrigger || Kicker.BeingCleared(volume, runner.kickBallManager)) continue;
+            if (perceives != null && !perceives(volume)) continue;
             if (!Measure(volume, body, forward, out var found)) continue;
             var owner = volume.gameObject;
             var missile = owner.GetComponent<Missile>();

@@ -24,6 +24,9 @@ public struct LaneThreat
 
     public static LaneThreat none => new()
     {
-        kind = ThreatKind.None, distance = float.PositiveInfinity, nextDistance = float.PositiveInfinity, blockDistance = float.PositiveInfinity,
+        kind = ThreatKind.None,
+        distance = float.PositiveInfinity,
+        nextDistance = float.PositiveInfinity,
+        blockDistance = float.PositiveInfinity,
     };
 }

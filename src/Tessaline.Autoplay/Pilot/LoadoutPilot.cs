@@ -7,7 +7,7 @@ namespace Tessaline.Autoplay.Pilot;
 
 /// <summary>
 /// The menu before a run, played as a player would: look at the settings and the missions on the first visit,
-/// claim what is done, look round the shop and choose what it bought, choose a challenge in turn, sometimes take
+/// claim what is done, look round the shop and choose what it bought, play a challenge in turn, sometimes take
 /// a power-up along, visit the outfit screen, then run.
 /// </summary>
 internal sealed class LoadoutPilot(AutoPilot pilot, PilotHands hands, ScreenSteps steps, MissionClaims claims,
@@ -54,7 +54,7 @@ internal sealed class LoadoutPilot(AutoPilot pilot, PilotHands hands, ScreenStep
                 return;
             case 6:
                 if (!steps.Waited(20)) return;
-                // The first visit looks at the challenges; later ones choose each in turn until all were run.
+                // The first visit looks at the challenges; later ones play each in turn (its "Play" starts the run) until all were run.
                 if ((first || challenges.wanted) && hands.TapNamed(frame, "Challenges", loadout.inventoryCanvas)) steps.Next();
                 else steps.Next(8);
                 return;

@@ -1,18 +1,18 @@
 using Tessaline.Engine;
-using static Tessaline.Game.Powerups.Consumable;
 using Tessaline.Game.Characters;
 using Tessaline.Game.Data;
 using Tessaline.Game.Flow;
 using Tessaline.Game.Powerups;
 using Tessaline.Game.Shop;
 using Tessaline.Game.Track;
+using static Tessaline.Game.Powerups.Consumable;
 
 namespace Tessaline.Autoplay.Pilot;
 
 /// <summary>
 /// The shop, played between runs: the autopilot opens it from the menu (the visit after the first run
 /// always, to look) and from the summary when it can pay for what it is after, looks at the three tabs and buys
-/// through the real buttons, scrolling the list with the wheel to reach a row. Over a session it buys
+/// through the real buttons (answering Buy when a large purchase asks), scrolling the list with the wheel to reach a row. Over a session it buys
 /// a footballer, a stadium, a power-up and a longer duration, then more power-ups, each on its own tab
 /// as it passes (one visit can buy more than one); a
 /// footballer or stadium it bought is chosen on the menu for its next run.
@@ -98,6 +98,12 @@ internal sealed class ShopPilot(PilotHands hands)
     /// <summary>Looks at each tab in turn, buying what it came for on the right one, then goes back.</summary>
     public void Play(InputFrame frame, ShopUI shop)
     {
+        // A large purchase asks once: the autopilot meant it, so it answers Buy.
+        if (shop.purchaseConfirm is { isAsking: true, buyButton: { } yes })
+        {
+            hands.Tap(frame, yes.gameObject);
+            return;
+        }
         switch (m_Steps.step)
         {
             case 0:

@@ -54,6 +54,12 @@ internal sealed class SummaryPilot(AutoPilot pilot, PilotHands hands, ScreenStep
                 return;
             default:
                 if (!steps.Waited(pilot.summaryDelayFrames / 3)) return;
+                // The name row takes the keys once the count stops: Enter keeps the name there, then a way out.
+                if (summary.miniLeaderboard?.playerEntry?.inputName is { isFocused: true })
+                {
+                    hands.Press(frame, Key.Enter);
+                    return;
+                }
                 // Alternately run again and go back to the menu, so both ways out are played; back to the menu while a challenge is left to try.
                 hands.Press(frame, pilot.summaryVisits % 2 == 1 && !challenges.left ? Key.Enter : Key.Escape);
                 steps.Next();

@@ -2,7 +2,7 @@ using System.Runtime;
 using System.Text.Json;
 using Tessaline.Engine;
 using Tessaline.Game.Ads;
-using Tessaline.Game.Adverts;
+using Tessaline.Game.AdvertSdk;
 using Tessaline.Game.Data;
 using Tessaline.Game.Powerups;
 using Tessaline.Game.Services;
@@ -25,12 +25,16 @@ public static class RunReport
     {
         using var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
         json.WriteStartObject();
+        // Which build played: figures from two builds are only comparable when this says so.
+        json.WriteString("version", AppVersion.full);
         json.WriteNumber("frames", recorder.frames);
         json.WriteNumber("runs", recorder.finishedRuns);
         json.WriteNumber("warnings", Log.warningCount);
         json.WriteNumber("errors", Log.errorCount);
         if (recorder.firstFrameMilliseconds is { } firstFrame) json.WriteNumber("firstFrameMs", Math.Round(firstFrame, 1));
         json.WriteBoolean("tutorialCompleted", PlayerDataManager.hasInstance && PlayerDataManager.instance.pDB.tutorialDone);
+        // The record as the session left it: between runs the shop and the rewards change it after the last run's figures.
+        json.WriteNumber("recordCoinsAtExit", PlayerDataManager.hasInstance ? PlayerDataManager.instance.pDB.coins : 0);
         WritePowerups(json, recorder.runs);
         WriteKicking(json, recorder.runs);
         WritePurchases(json);

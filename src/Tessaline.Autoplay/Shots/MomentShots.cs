@@ -1,8 +1,8 @@
-using Tessaline.Engine;
 using Tessaline.Autoplay.Pilot;
 using Tessaline.Content.Themes;
+using Tessaline.Engine;
 using Tessaline.Game.Ads;
-using Tessaline.Game.Adverts;
+using Tessaline.Game.AdvertSdk;
 using Tessaline.Game.Characters;
 using Tessaline.Game.Flow;
 using Tessaline.Game.Obstacles;
@@ -198,7 +198,7 @@ public sealed class MomentShots
         return list == open.characterList ? Once(characters, ref m_CharactersWait, k_ScreenFrames) : null;
     }
 
-        /// <summary>The menu alone once its preview stands, then its settings, missions and challenges as the autopilot opens them.</summary>
+    /// <summary>The menu alone once its preview stands, then its settings, missions and challenges as the autopilot opens them.</summary>
     private string? ObserveLoadout(LoadoutState menu)
     {
         if (ShopCharatcerAccessories.instance is { } outfitScreen) return ObserveOutfit(outfitScreen);

@@ -1,7 +1,7 @@
-using Tessaline.Engine;
 using Tessaline.Content.Menus;
 using Tessaline.Content.UI;
-using Tessaline.Game.Adverts;
+using Tessaline.Engine;
+using Tessaline.Game.AdvertSdk;
 using Tessaline.Game.Ui;
 
 namespace Tessaline.Content.Adverts;
@@ -23,6 +23,7 @@ internal static class AdvertCardBuilder
     private const float k_ActionTop = 1380;
     private const float k_CountdownTop = 1540;
     private const float k_CloseTop = 1640;
+    private const float k_WatchTop = 1776;
     private const float k_Width = 960;
 
     public static HouseAdvertCard Build()
@@ -87,7 +88,11 @@ internal static class AdvertCardBuilder
         card.closeButton = close;
         card.closeCaption = MenuKit.Caption(close);
         if (card.closeCaption != null) card.closeCaption.color = UiPalette.field;
-        keys.firstSelected = close;
+        // A paying advert starts its focus on watching on, so a habitual Enter does not throw the reward away.
+        var watch = MenuKit.Button(frame, "Watch", HouseAdvertCard.k_KeepWatching, UiPalette.primary, new Vector2(0, -k_WatchTop), new Vector2(600, MenuKit.k_SmallButtonHeight));
+        watch.gameObject.SetActive(false);
+        card.watchButton = watch;
+        keys.firstSelected = watch;
 
         overlay.gameObject.SetActive(false);
         return card;

@@ -1,5 +1,5 @@
-using Tessaline.Engine;
 using Tessaline.Content.RunHud;
+using Tessaline.Engine;
 
 namespace Tessaline.Content.Adverts;
 
@@ -14,15 +14,25 @@ internal static class AdvertSprites
     public static Sprite star => s_Star ??= RunHudSprites.Draw("Star", InStar);
     public static Sprite tick => s_Tick ??= RunHudSprites.Draw("Tick", InTick);
 
+    // Worked out once: the star is tested at every sample of its picture, and the corners' sines were most of the title's start.
+    private static readonly (float x, float y)[] s_StarCorners = StarCorners();
+
+    private static (float x, float y)[] StarCorners()
+    {
+        var corners = new (float x, float y)[k_StarPoints * 2];
+        for (var i = 0; i < corners.Length; i++) corners[i] = Corner(i);
+        return corners;
+    }
+
     private static bool InStar(float x, float y)
     {
         // Inside a ten-cornered polygon alternating between the outer and inner radius.
         var inside = false;
-        const int corners = k_StarPoints * 2;
-        for (int i = 0, j = corners - 1; i < corners; j = i++)
+        var corners = s_StarCorners;
+        for (int i = 0, j = corners.Length - 1; i < corners.Length; j = i++)
         {
-            var (xi, yi) = Corner(i);
-            var (xj, yj) = Corner(j);
+            var (xi, yi) = corners[i];
+            var (xj, yj) = corners[j];
             if ((yi > y) != (yj > y) && x < (xj - xi) * (y - yi) / (yj - yi) + xi) inside = !inside;
         }
         return inside;

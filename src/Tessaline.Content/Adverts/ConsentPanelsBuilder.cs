@@ -1,6 +1,6 @@
-using Tessaline.Engine;
 using Tessaline.Content.Menus;
 using Tessaline.Content.UI;
+using Tessaline.Engine;
 using Tessaline.Game.Ads;
 
 namespace Tessaline.Content.Adverts;

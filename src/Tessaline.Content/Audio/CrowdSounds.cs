@@ -85,9 +85,9 @@ public static class CrowdSounds
         var chant = new SynthBuffer(2.8f, k_Rate);
         float[] detune = { -0.2f, -0.08f, 0f, 0.07f, 0.18f };
         foreach (var (at, note, length) in s_Chant)
-        for (var v = 0; v < detune.Length; v++)
-            chant.AddTone(Waveform.Saw, Notes.Frequency(note) * Notes.Ratio(detune[v]), at + v * 0.015f, length, 0.2f,
-                new Envelope(0.08f, 0.1f, 0.8f, 0.25f), vibratoHz: 4.5f + v * 0.3f, vibratoSemitones: 0.15f);
+            for (var v = 0; v < detune.Length; v++)
+                chant.AddTone(Waveform.Saw, Notes.Frequency(note) * Notes.Ratio(detune[v]), at + v * 0.015f, length, 0.2f,
+                    new Envelope(0.08f, 0.1f, 0.8f, 0.25f), vibratoHz: 4.5f + v * 0.3f, vibratoSemitones: 0.15f);
         // Far off: only the vowel gets across the pitch.
         return chant.FilterBandPass(600f, 0.9f).FilterLowPass(1200f);
     }
@@ -100,11 +100,11 @@ public static class CrowdSounds
         var round = new SynthBuffer(1.1f, k_Rate);
         var random = new Random((int)seed);
         for (var clap = 0; clap < 3; clap++)
-        for (var h = 0; h < hands; h++)
-        {
-            var at = clap * clapGap + (float)random.NextDouble() * 0.04f;
-            round.AddNoise(NoiseColor.White, at, 0f, 0.3f, Envelope.Percussive(0.001f, 0.03f), seed + (uint)(clap * hands + h + 1));
-        }
+            for (var h = 0; h < hands; h++)
+            {
+                var at = clap * clapGap + (float)random.NextDouble() * 0.04f;
+                round.AddNoise(NoiseColor.White, at, 0f, 0.3f, Envelope.Percussive(0.001f, 0.03f), seed + (uint)(clap * hands + h + 1));
+            }
         return round.FilterBandPass(1400f, 0.8f).FilterLowPass(3000f);
     }
 }

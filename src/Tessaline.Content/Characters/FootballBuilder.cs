@@ -1,5 +1,5 @@
-using Tessaline.Engine;
 using Tessaline.Content.Art;
+using Tessaline.Engine;
 
 namespace Tessaline.Content.Characters;
 
@@ -35,6 +35,18 @@ public static class FootballBuilder
 
     public static Mesh BuildMesh()
     {
+        var builder = new MeshBuilder();
+        var r = diameter * 0.5f;
+        foreach (var (a, b, c, dark) in Facets()) builder.AddTriangle(a * r, b * r, c * r, dark ? patch : panel);
+        return builder.ToMesh("Football");
+    }
+
+    /// <summary>
+    /// The ball's faces on a sphere of radius 1, each wound to face outwards, and whether it is part of a dark patch:
+    /// plain geometry, so the game's icon can draw the same ball on a worker without making a mesh.
+    /// </summary>
+    public static List<(Vector3 a, Vector3 b, Vector3 c, bool dark)> Facets()
+    {
         var (corners, faces) = Icosahedron();
         var tris = new List<(Vector3 a, Vector3 b, Vector3 c, bool dark)>();
         foreach (var (i, j, k) in faces) tris.Add((corners[i], corners[j], corners[k], false));
@@ -51,17 +63,15 @@ public static class FootballBuilder
             }
             tris = next;
         }
-        var builder = new MeshBuilder();
-        var r = diameter * 0.5f;
+        var facets = new List<(Vector3, Vector3, Vector3, bool)>(tris.Count);
         foreach (var (a, b, c, _) in tris)
         {
             var dark = TouchesCorner(a, corners) || TouchesCorner(b, corners) || TouchesCorner(c, corners);
             // Wound so that the face points away from the centre.
             var outward = Vector3.Dot(Vector3.Cross(b - a, c - a), a + b + c) > 0;
-            if (outward) builder.AddTriangle(a * r, b * r, c * r, dark ? patch : panel);
-            else builder.AddTriangle(a * r, c * r, b * r, dark ? patch : panel);
+            facets.Add(outward ? (a, b, c, dark) : (a, c, b, dark));
         }
-        return builder.ToMesh("Football");
+        return facets;
     }
 
     private static bool TouchesCorner(Vector3 p, Vector3[] corners)

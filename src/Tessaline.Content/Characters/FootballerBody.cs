@@ -1,7 +1,7 @@
+using Tessaline.Content.Art;
 using Tessaline.Engine;
 using static Tessaline.Content.Characters.FootballerRig;
 using A = Tessaline.Content.Characters.CharacterAtlas;
-using Tessaline.Content.Art;
 
 namespace Tessaline.Content.Characters;
 

@@ -1,7 +1,7 @@
+using Tessaline.Content.Art;
 using Tessaline.Engine;
 using static Tessaline.Content.Art.TexturePainter;
 using A = Tessaline.Content.Characters.CharacterAtlas;
-using Tessaline.Content.Art;
 
 namespace Tessaline.Content.Characters;
 

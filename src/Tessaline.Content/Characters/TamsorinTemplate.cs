@@ -1,6 +1,6 @@
+using Tessaline.Content.Art;
 using Tessaline.Engine;
 using P = Tessaline.Content.Characters.KitPattern;
-using Tessaline.Content.Art;
 
 namespace Tessaline.Content.Characters;
 

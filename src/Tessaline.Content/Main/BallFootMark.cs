@@ -1,5 +1,5 @@
-using Tessaline.Engine;
 using Tessaline.Content.Characters;
+using Tessaline.Engine;
 using Tessaline.Game.Characters;
 
 namespace Tessaline.Content.Main;

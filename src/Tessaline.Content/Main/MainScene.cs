@@ -1,4 +1,3 @@
-using Tessaline.Engine;
 using Tessaline.Content.Menus;
 using Tessaline.Content.Music;
 using Tessaline.Content.Online;
@@ -8,6 +7,7 @@ using Tessaline.Content.Rewards;
 using Tessaline.Content.RunHud;
 using Tessaline.Content.Themes;
 using Tessaline.Content.UI;
+using Tessaline.Engine;
 using Tessaline.Game.Ads;
 using Tessaline.Game.Audio;
 using Tessaline.Game.Flow;
@@ -59,6 +59,7 @@ public sealed class MainScene : IContentModule
         var game = AddState<GameState>(root, "Game");
         game.trackManager = track;
         RunHudBuilder.Build(game, controller.kickBallManager);
+        game.tutorialLine = TutorialLineBuilder.Build(controller.transform);
         game.gameTheme = MusicStems.drums;
         var gameOver = AddState<GameOverState>(root, "GameOver");
         gameOver.trackManager = track;

@@ -21,12 +21,15 @@ public static class MainTrackTuning
         countdownLength = 5f,
         countdownSpeed = 1.5f,
         rerunInvincibility = 2f,
+        rerunClearSeconds = 10f,
 
         // How far the track reaches: segments kept ahead, and world units behind before a piece goes.
         desiredSegmentCount = 10,
         tutorialSegmentCount = 4,
         startingSegmentDistance = 2f,
         startingSafeSegments = 2,
+        // A new player's first minute or so (the warm-up and the first half) runs on straight, level track.
+        newPlayerStraightDistance = 700f,
         segmentRemovalDistance = -36f,
         cloudRemovalDistance = -50f,
 

@@ -1,5 +1,5 @@
-using Tessaline.Engine;
 using Tessaline.Content.Themes;
+using Tessaline.Engine;
 
 namespace Tessaline.Content.Main;
 

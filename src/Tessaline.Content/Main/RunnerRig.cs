@@ -1,5 +1,5 @@
-using Tessaline.Engine;
 using Tessaline.Content.Characters;
+using Tessaline.Engine;
 using Tessaline.Game.Characters;
 using Tessaline.Game.Track;
 
@@ -24,6 +24,7 @@ public static class RunnerRig
     private const float k_JumpBodyRestHeight = 0.05f;
     private const float k_FootStepVolume = 0.8f;
     private const float k_PickupVolume = 0.6f;
+    private const int k_CoinPingVoices = 1;
 
     /// <summary>With the kick's impulse of 100 the ball leaves at 40 units a second, well ahead of a runner at full speed.</summary>
     public const float ballMass = 2.5f;
@@ -72,7 +73,9 @@ public static class RunnerRig
         go.AddComponent<AudioSource>().volume = k_PickupVolume;
         var collider = go.AddComponent<CharacterCollider>();
         collider.controller = controller;
-        collider.coinSound = FootballerSounds.Coin();
+        // One ping at a time: a row taken at full speed (a line marker's row comes at both their speeds) rings
+        // as a quick climbing run of pings, each taking over from the last, instead of a stack of them.
+        collider.coinSound = FootballerSounds.Coin().WithVoiceLimit(k_CoinPingVoices);
         collider.premiumSound = FootballerSounds.Premium();
         collider.boomParticleObj = RunEffects.HitFlash(go.transform);
         collider.koParticle = RunEffects.KnockOutStars(go.transform);

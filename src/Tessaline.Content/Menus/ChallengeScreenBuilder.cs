@@ -1,6 +1,6 @@
-using Tessaline.Engine;
 using Tessaline.Content.RunHud;
 using Tessaline.Content.UI;
+using Tessaline.Engine;
 using Tessaline.Game.Flow;
 
 namespace Tessaline.Content.Menus;

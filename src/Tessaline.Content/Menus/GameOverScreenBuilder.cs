@@ -1,7 +1,7 @@
-using Tessaline.Engine;
 using Tessaline.Content.Rewards;
 using Tessaline.Content.RunHud;
 using Tessaline.Content.UI;
+using Tessaline.Engine;
 using Tessaline.Game.Data;
 using Tessaline.Game.Flow;
 using Tessaline.Game.Missions;
@@ -55,6 +55,7 @@ public static class GameOverScreenBuilder
         UiFactory.Rect(mini.gameObject).SetStretch();
         ScoreTableBuilder.Build(mini, frame, "MiniTableView", new Vector2(0, -870), new Vector2(880, 440), k_MiniRows, true);
         state.miniLeaderboard = mini;
+        mini.playerEntry!.inputName!.onEndEdit.AddListener(state.KeepName);
 
         var again = MenuKit.Button(frame, "RunAgain", "Run again", UiPalette.primary, new Vector2(0, -1345), new Vector2(680, 150), UiPalette.k_HudSize + 4);
         again.onClick.AddListener(state.RunAgain);
@@ -69,6 +70,7 @@ public static class GameOverScreenBuilder
         keys.confirm = state.RunAgain;
         keys.back = state.GoToLoadout;
         keys.firstSelected = again;
+        state.keys = keys;
 
         state.fullLeaderboard = LoadoutScreenBuilder.BuildScores(canvas.transform);
         state.fullLeaderboard.playerEntry!.playerName!.color = UiPalette.neutral;

@@ -1,8 +1,8 @@
-using Tessaline.Engine;
 using Tessaline.Content.Characters;
 using Tessaline.Content.Rewards;
 using Tessaline.Content.RunHud;
 using Tessaline.Content.UI;
+using Tessaline.Engine;
 using Tessaline.Game.Audio;
 using Tessaline.Game.Data;
 using Tessaline.Game.Flow;

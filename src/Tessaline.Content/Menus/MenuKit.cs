@@ -1,6 +1,6 @@
-using Tessaline.Engine;
 using Tessaline.Content.RunHud;
 using Tessaline.Content.UI;
+using Tessaline.Engine;
 using Tessaline.Game.Track;
 using Tessaline.Game.Ui;
 

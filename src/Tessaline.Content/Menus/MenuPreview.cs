@@ -1,6 +1,6 @@
 using System.Collections;
-using Tessaline.Engine;
 using Tessaline.Content.Main;
+using Tessaline.Engine;
 using Tessaline.Game.Flow;
 
 namespace Tessaline.Content.Menus;

@@ -1,5 +1,5 @@
-using Tessaline.Engine;
 using Tessaline.Content.RunHud;
+using Tessaline.Engine;
 
 namespace Tessaline.Content.Menus;
 

@@ -1,5 +1,5 @@
-using Tessaline.Engine;
 using Tessaline.Content.UI;
+using Tessaline.Engine;
 using Tessaline.Game.Ads;
 using Tessaline.Game.Missions;
 

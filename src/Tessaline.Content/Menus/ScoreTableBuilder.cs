@@ -1,5 +1,5 @@
-using Tessaline.Engine;
 using Tessaline.Content.UI;
+using Tessaline.Engine;
 using Tessaline.Game.Data;
 using Tessaline.Game.Ui;
 

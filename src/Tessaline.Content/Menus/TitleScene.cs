@@ -1,10 +1,10 @@
-using Tessaline.Engine;
 using Tessaline.Content.Adverts;
 using Tessaline.Content.Main;
 using Tessaline.Content.Music;
 using Tessaline.Content.RunHud;
 using Tessaline.Content.Themes;
 using Tessaline.Content.UI;
+using Tessaline.Engine;
 using Tessaline.Game.Audio;
 using Tessaline.Game.Data;
 using Tessaline.Game.Flow;

@@ -1,5 +1,5 @@
-using Tessaline.Engine;
 using Tessaline.Content.Audio;
+using Tessaline.Engine;
 using Tessaline.Game.Audio;
 
 namespace Tessaline.Content.Music;

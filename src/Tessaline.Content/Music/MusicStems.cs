@@ -79,12 +79,12 @@ public static class MusicStems
         // Root, root, octave, root on the eighths: a driving line under every chord.
         int[] pattern = { 0, 0, 12, 0, 0, 12, 0, 7 };
         for (var bar = 0; bar < k_Bars; bar++)
-        for (var e = 0; e < 8; e++)
-        {
-            var note = s_Roots[bar] - 12 + pattern[e];
-            var t = (bar * 8 + e) * k_Eighth;
-            bass.AddTone(Waveform.Saw, Notes.Frequency(note), t, k_Eighth * 0.7f, 0.5f, new Envelope(0.005f, 0.08f, 0.6f, 0.04f));
-        }
+            for (var e = 0; e < 8; e++)
+            {
+                var note = s_Roots[bar] - 12 + pattern[e];
+                var t = (bar * 8 + e) * k_Eighth;
+                bass.AddTone(Waveform.Saw, Notes.Frequency(note), t, k_Eighth * 0.7f, 0.5f, new Envelope(0.005f, 0.08f, 0.6f, 0.04f));
+            }
         return bass.FilterLowPass(700f).Normalize(k_BassPeak).ToClip("Run Bass");
     }
 
@@ -108,13 +108,13 @@ public static class MusicStems
         // A crowd is many slightly different voices: detuned, wobbling saws, shaped like an "oh".
         float[] detune = { -0.18f, -0.07f, 0f, 0.06f, 0.15f, 12f };
         foreach (var (beat, note, length) in s_Chant)
-        for (var v = 0; v < detune.Length; v++)
-        {
-            var start = beat * k_Beat + v * 0.012f;
-            var f = Notes.Frequency(note) * Notes.Ratio(detune[v]);
-            voices.AddTone(Waveform.Saw, f, start, length * k_Beat * 0.8f, v == detune.Length - 1 ? 0.12f : 0.2f,
-                new Envelope(0.06f, 0.1f, 0.8f, 0.15f), pan: 0f, vibratoHz: 4.5f + v * 0.4f, vibratoSemitones: 0.15f);
-        }
+            for (var v = 0; v < detune.Length; v++)
+            {
+                var start = beat * k_Beat + v * 0.012f;
+                var f = Notes.Frequency(note) * Notes.Ratio(detune[v]);
+                voices.AddTone(Waveform.Saw, f, start, length * k_Beat * 0.8f, v == detune.Length - 1 ? 0.12f : 0.2f,
+                    new Envelope(0.06f, 0.1f, 0.8f, 0.15f), pan: 0f, vibratoHz: 4.5f + v * 0.4f, vibratoSemitones: 0.15f);
+            }
         voices.FilterBandPass(650f, 0.9f).FilterLowPass(2400f);
         var air = Loop().AddNoise(NoiseColor.Pink, 0f, k_Loop, 0.05f, Envelope.Gate(0.2f), 77);
         return voices.Mix(air, 0f).Normalize(k_ChantPeak).ToClip("Run Chant");

@@ -51,21 +51,21 @@ public static class MusicThemes
         // Up and down the chord in sixteenths, an octave above the pad, softly plucked.
         int[] order = [0, 1, 2, 1, 0, 1, 2, 3];
         for (var bar = 0; bar < bars; bar++)
-        for (var s = 0; s < 16; s++)
-        {
-            var chord = s_MenuChords[bar];
-            var step = order[s % order.Length];
-            var note = (step < 3 ? chord[step] : chord[0] + 12) + 12;
-            arp.AddTone(Waveform.Triangle, Notes.Frequency(note), (bar * 16 + s) * k_Sixteenth, k_Sixteenth * 0.6f, s % 4 == 0 ? 0.32f : 0.22f,
-                Envelope.Percussive(0.004f, 0.22f), pan: s % 2 == 0 ? -0.3f : 0.3f);
-        }
+            for (var s = 0; s < 16; s++)
+            {
+                var chord = s_MenuChords[bar];
+                var step = order[s % order.Length];
+                var note = (step < 3 ? chord[step] : chord[0] + 12) + 12;
+                arp.AddTone(Waveform.Triangle, Notes.Frequency(note), (bar * 16 + s) * k_Sixteenth, k_Sixteenth * 0.6f, s % 4 == 0 ? 0.32f : 0.22f,
+                    Envelope.Percussive(0.004f, 0.22f), pan: s % 2 == 0 ? -0.3f : 0.3f);
+            }
         arp.Mix(Copy(arp), k_EchoDelay, 0.35f);
 
         var bass = Loop(bars);
         for (var bar = 0; bar < bars; bar++)
-        for (var half = 0; half < 2; half++)
-            bass.AddTone(Waveform.Sine, Notes.Frequency(s_MenuChords[bar][0] - 12), bar * k_Bar + half * 2 * k_Beat, k_Beat * 1.7f, 0.55f,
-                new Envelope(0.01f, 0.2f, 0.6f, 0.2f));
+            for (var half = 0; half < 2; half++)
+                bass.AddTone(Waveform.Sine, Notes.Frequency(s_MenuChords[bar][0] - 12), bar * k_Bar + half * 2 * k_Beat, k_Beat * 1.7f, 0.55f,
+                    new Envelope(0.01f, 0.2f, 0.6f, 0.2f));
 
         var beat = Loop(bars);
         for (var b = 0; b < bars * k_BeatsPerBar; b++)
@@ -116,10 +116,10 @@ public static class MusicThemes
         var pad = Loop(chords.Length);
         float[] detune = [-0.08f, 0.07f];
         for (var bar = 0; bar < chords.Length; bar++)
-        foreach (var note in chords[bar])
-        foreach (var d in detune)
-            pad.AddTone(Waveform.Saw, Notes.Frequency(note) * Notes.Ratio(d), bar * k_Bar, k_Bar * 0.92f, gain,
-                new Envelope(0.35f, 0.3f, 0.8f, 0.4f), pan: d < 0 ? -0.4f : 0.4f, vibratoHz: 0.3f, vibratoSemitones: 0.05f);
+            foreach (var note in chords[bar])
+                foreach (var d in detune)
+                    pad.AddTone(Waveform.Saw, Notes.Frequency(note) * Notes.Ratio(d), bar * k_Bar, k_Bar * 0.92f, gain,
+                        new Envelope(0.35f, 0.3f, 0.8f, 0.4f), pan: d < 0 ? -0.4f : 0.4f, vibratoHz: 0.3f, vibratoSemitones: 0.05f);
         return pad.FilterLowPass(1300f);
     }
 

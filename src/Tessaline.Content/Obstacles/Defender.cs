@@ -1,8 +1,8 @@
-using Tessaline.Engine;
-using M = Tessaline.Engine.AnimatorConditionMode;
 using Tessaline.Content.Characters;
+using Tessaline.Engine;
 using Tessaline.Game.Obstacles;
 using Tessaline.Game.Track;
+using M = Tessaline.Engine.AnimatorConditionMode;
 
 namespace Tessaline.Content.Obstacles;
 

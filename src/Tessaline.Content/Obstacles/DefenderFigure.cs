@@ -1,7 +1,7 @@
-using Tessaline.Engine;
-using static Tessaline.Content.Characters.FootballerRig;
 using Tessaline.Content.Art;
 using Tessaline.Content.Characters;
+using Tessaline.Engine;
+using static Tessaline.Content.Characters.FootballerRig;
 
 namespace Tessaline.Content.Obstacles;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Tessaline.Engine;
 using Tessaline.Content.Art;
+using Tessaline.Engine;
 using Tessaline.Game.Obstacles;
 using Tessaline.Game.Track;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
-using Tessaline.Engine;
-using M = Tessaline.Engine.AnimatorConditionMode;
 using Tessaline.Content.Pickups;
+using Tessaline.Engine;
 using Tessaline.Game.Obstacles;
 using Tessaline.Game.Track;
+using M = Tessaline.Engine.AnimatorConditionMode;
 
 namespace Tessaline.Content.Obstacles;
 
@@ -33,6 +33,9 @@ internal static class LineMarker
     private const float k_DeathLength = 0.8f;
     private static readonly Vector3 s_VolumeSize = new(0.7f, 0.9f, 1.0f);
 
+    /// <summary>The motor drones all through a charge, so it sits under the music and the coins its row brings.</summary>
+    private const float k_MotorVolume = 0.3f;
+
     private static Mesh? s_Chassis, s_Wheels;
     private static AnimatorController? s_Controller;
 
@@ -47,7 +50,7 @@ internal static class LineMarker
         // The row starts a stride ahead of the nose, so no coin sits in the hopper.
         missile.coinLead = k_Length;
         var audio = root.AddComponent<AudioSource>();
-        audio.volume = 0.6f;
+        audio.volume = k_MotorVolume;
         var volume = root.AddComponent<BoxCollider>();
         volume.isTrigger = true;
         volume.center = new Vector3(0f, s_VolumeSize.Y / 2f, 0f);
@@ -104,12 +107,12 @@ internal static class LineMarker
         var b = new MeshBuilder();
         var x = k_Width / 2f - k_WheelWidth / 2f + 0.03f;
         foreach (var side in new[] { -1f, 1f })
-        foreach (var end in new[] { -1f, 1f })
-        {
-            var centre = new Vector3(side * x, 0f, end * (k_Length / 2f - 0.18f));
-            b.Wheel(centre, k_WheelRadius, k_WheelWidth, ObstaclePalette.rubber);
-            b.Block(centre - new Vector3(k_WheelWidth * 0.6f, 0.05f, 0.05f), centre + new Vector3(k_WheelWidth * 0.6f, 0.05f, 0.05f), ObstaclePalette.white);
-        }
+            foreach (var end in new[] { -1f, 1f })
+            {
+                var centre = new Vector3(side * x, 0f, end * (k_Length / 2f - 0.18f));
+                b.Wheel(centre, k_WheelRadius, k_WheelWidth, ObstaclePalette.rubber);
+                b.Block(centre - new Vector3(k_WheelWidth * 0.6f, 0.05f, 0.05f), centre + new Vector3(k_WheelWidth * 0.6f, 0.05f, 0.05f), ObstaclePalette.white);
+            }
         return b.ToMesh(key + "Wheels");
     }
 

@@ -1,7 +1,7 @@
-using Tessaline.Engine;
 using Tessaline.Content.Menus;
 using Tessaline.Content.RunHud;
 using Tessaline.Content.UI;
+using Tessaline.Engine;
 using Tessaline.Game.Data;
 using Tessaline.Game.Flow;
 using Tessaline.Game.Ui;
@@ -22,7 +22,7 @@ public static class SignInPanelBuilder
     /// <summary>Slate, so the close button never looks like a disabled one.</summary>
     private static readonly Color k_CloseColor = Color.Hex("#55606E");
     private const float k_PanelWidth = 900;
-    private const float k_PanelHeight = 1290;
+    private const float k_PanelHeight = 1602;
     private const float k_FieldWidth = 780;
     private const float k_FieldHeight = 96;
     private const float k_LabelHeight = 52;
@@ -77,6 +77,7 @@ public static class SignInPanelBuilder
         controller.serverField = Field(panel, "Server", "https://server.example", ref top, ContentType.Standard, k_AddressLimit);
         controller.nameField = Field(panel, "Player name", "Your name on the boards", ref top, ContentType.Standard, k_NameLimit);
         controller.passwordField = Field(panel, "Password", "At least 8 characters", ref top, ContentType.Password, k_PasswordLimit);
+        controller.newPasswordField = Field(panel, "New password", "Only to change the password", ref top, ContentType.Password, k_PasswordLimit);
 
         var status = UiFactory.CreateText("Status", panel, "", k_SmallSize);
         status.color = UiPalette.notice;
@@ -87,6 +88,9 @@ public static class SignInPanelBuilder
         controller.signInButton = Pair(panel, top, ("SignIn", "Sign in", UiPalette.primary, controller.SignIn), ("CreateAccount", "New account", UiPalette.secondary, controller.CreateAccount)).left;
         top -= k_ButtonHeight + 24;
         controller.signOutButton = Pair(panel, top, ("Leaderboards", "Leaderboards", UiPalette.neutral, controller.ShowBoards), ("SignOut", "Sign out", UiPalette.caution, controller.SignOut)).right;
+        top -= k_ButtonHeight + 24;
+        (controller.changePasswordButton, controller.signOutEverywhereButton) = Pair(panel, top,
+            ("ChangePassword", "Change password", UiPalette.secondary, controller.ChangePassword), ("SignOutEverywhere", "Sign out everywhere", UiPalette.caution, controller.SignOutEverywhere));
         top -= k_ButtonHeight + 24;
         controller.renameButton = Pair(panel, top, ("Rename", "Rename", UiPalette.secondary, controller.Rename), ("Close", "Close", k_CloseColor, controller.Close)).left;
         box.gameObject.SetActive(false);

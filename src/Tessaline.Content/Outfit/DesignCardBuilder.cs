@@ -1,7 +1,7 @@
-using Tessaline.Engine;
 using Tessaline.Content.Menus;
 using Tessaline.Content.RunHud;
 using Tessaline.Content.UI;
+using Tessaline.Engine;
 using Tessaline.Game.Shop;
 using Tessaline.Game.Track;
 
@@ -42,6 +42,7 @@ public sealed class DesignCardBuilder : IContentModule
         layout.preferredWidth = k_Width;
         layout.preferredHeight = k_Height;
         var entry = root.gameObject.AddComponent<ShopItemListDesign>();
+        root.gameObject.AddComponent<DesignCardClick>();
 
         var top = k_Inset;
         var name = UiFactory.CreateText("Piece", root.transform, "", k_NameSize);

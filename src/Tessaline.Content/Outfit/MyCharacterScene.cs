@@ -1,8 +1,8 @@
-using Tessaline.Engine;
 using Tessaline.Content.Menus;
 using Tessaline.Content.Powerups;
 using Tessaline.Content.RunHud;
 using Tessaline.Content.UI;
+using Tessaline.Engine;
 using Tessaline.Game.Flow;
 using Tessaline.Game.Powerups;
 using Tessaline.Game.Shop;

@@ -1,5 +1,5 @@
-using Tessaline.Engine;
 using Tessaline.Content.Art;
+using Tessaline.Engine;
 using Tessaline.Game.Track;
 
 namespace Tessaline.Content.Pickups;

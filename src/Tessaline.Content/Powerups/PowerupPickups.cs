@@ -1,6 +1,6 @@
-using Tessaline.Engine;
 using Tessaline.Content.Art;
 using Tessaline.Content.Pickups;
+using Tessaline.Engine;
 using Tessaline.Game.Powerups;
 using Tessaline.Game.Track;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Tessaline.Engine;
 using Tessaline.Content.Art;
 using Tessaline.Content.Characters;
 using Tessaline.Content.Pickups;
+using Tessaline.Engine;
 using Tessaline.Game.Track;
 
 namespace Tessaline.Content.Powerups;

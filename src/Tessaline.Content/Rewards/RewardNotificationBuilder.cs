@@ -1,6 +1,7 @@
-using Tessaline.Engine;
 using Tessaline.Content.Menus;
 using Tessaline.Content.UI;
+using Tessaline.Engine;
+using Tessaline.Game.Ads;
 using Tessaline.Game.Flow;
 
 namespace Tessaline.Content.Rewards;
@@ -15,6 +16,8 @@ public static class RewardNotificationBuilder
         var canvas = UiFactory.CreateCanvas("RewardCanvas", MenuKit.k_NoticeOrder + 2);
         canvas.transform.SetParent(parent, false);
         var popup = MenuKit.Popup("RewardNotification", canvas.transform, s_Size, "Reward!", out var panel, out var keys);
+        // Clear of a banner along the bottom, as the rewarded buttons' notices stand.
+        panel.gameObject.AddComponent<FitForBannerAd>();
         var text = MenuKit.Label(panel, "Message", "", UiPalette.k_BodySize, new Vector2(0, -190), new Vector2(780, 240));
         text.color = UiPalette.notice;
         var ok = MenuKit.Button(panel, "Ok", "Great!", UiPalette.primary, new Vector2(0, -460), new Vector2(440, MenuKit.k_ButtonHeight));

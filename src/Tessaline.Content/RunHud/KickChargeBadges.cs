@@ -1,6 +1,6 @@
-using Tessaline.Engine;
 using Tessaline.Content.Art;
 using Tessaline.Content.UI;
+using Tessaline.Engine;
 using Tessaline.Game.Characters;
 
 namespace Tessaline.Content.RunHud;

@@ -1,6 +1,6 @@
-using Tessaline.Engine;
 using Tessaline.Content.Powerups;
 using Tessaline.Content.UI;
+using Tessaline.Engine;
 using Tessaline.Game.Ui;
 
 namespace Tessaline.Content.RunHud;

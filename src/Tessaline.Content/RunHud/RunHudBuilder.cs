@@ -1,5 +1,5 @@
-using Tessaline.Engine;
 using Tessaline.Content.UI;
+using Tessaline.Engine;
 using Tessaline.Game.Characters;
 using Tessaline.Game.Flow;
 using Tessaline.Game.Track;
@@ -65,11 +65,8 @@ public static class RunHudBuilder
         var panel = Panel("Stats", parent, new Vector2(0, 1), new Vector2(UiPalette.k_Margin, -k_TopClear), new Vector2(k_StatsWidth, k_PanelHeight));
         state.coinText = Row(panel, 0, "Coins", Coin(panel));
         state.premiumText = Row(panel, 1, "Premium", Medal(panel));
+        // The goals' worth is not shown beside them: the display has one multiplier, the score's.
         state.scoredGoalsText = Row(panel, 2, "Goals", Ball(panel));
-        var multiplier = HudText("GoalsMultiplier", panel, "X1", TextAnchor.MiddleRight);
-        multiplier.color = UiPalette.neutral;
-        PlaceRow(multiplier.rectTransform, 2, 24, 24);
-        state.goalsMultiplierText = multiplier;
     }
 
     private static void BuildRun(GameState state, Transform parent)
@@ -77,7 +74,7 @@ public static class RunHudBuilder
         var left = -(UiPalette.k_Margin + k_PauseSize + k_Gap);
         var panel = Panel("RunNumbers", parent, new Vector2(1, 1), new Vector2(left, -k_TopClear), new Vector2(k_RunWidth, k_PanelHeight));
         state.scoreText = RightText(panel, 0, "Score", "0", Color.white);
-        state.multiplierText = RightText(panel, 1, "Multiplier", "x 1", UiPalette.neutral);
+        state.multiplierText = RightText(panel, 1, "Multiplier", GameState.multiplierPrefix + "1", UiPalette.neutral);
         state.distanceText = RightText(panel, 2, "Distance", "0m", Color.white);
     }
 

@@ -1,5 +1,5 @@
-using Tessaline.Engine;
 using Tessaline.Content.UI;
+using Tessaline.Engine;
 using Tessaline.Game.Flow;
 using Tessaline.Game.Ui;
 
@@ -14,10 +14,17 @@ internal static class RunHudPanels
     private const float k_ButtonGap = 36;
     private const float k_TitleTop = 56;
     private const float k_DimAlpha = 0.55f;
+    private const float k_PauseDimAlpha = 0.3f;
+    private const float k_PausePanelHeight = 620;
+    private const float k_PauseBottom = 150;
 
     public static void BuildPauseMenu(GameState state, Transform canvas)
     {
-        var menu = Modal("PauseMenu", canvas, 620, out var panel);
+        var menu = Modal("PauseMenu", canvas, k_PausePanelHeight, out var panel);
+        // A paused player plans the next moves: the menu sits low over the runner, under a light dim, and
+        // leaves the track ahead and the display in view.
+        menu.GetComponent<Image>()!.color = Color.black.WithAlpha(k_PauseDimAlpha);
+        UiFactory.Rect(panel.gameObject).SetAnchor(new Vector2(0.5f, 0), new Vector2(0, k_PauseBottom), new Vector2(k_PanelWidth, k_PausePanelHeight));
         Title(panel, "Paused", k_TitleTop);
         var resume = PanelButton(panel, "Resume", "Resume", UiPalette.primary, 0);
         resume.onClick.AddListener(state.Resume);
@@ -62,6 +69,8 @@ internal static class RunHudPanels
         var giveUp = PanelButton(panel, "GiveUp", "Give up", UiPalette.caution, 2, 400);
         giveUp.onClick.AddListener(state.GameOver);
         state.gameOverPopup = popup;
+        // Opened a frame after the fatal hit: the keys and taps of the run's last moment are not choices.
+        popup.AddComponent<HoldInputOnOpen>();
         var keys = popup.AddComponent<MenuNavigation>();
         keys.buttons = [premium, advert, giveUp];
         keys.focusFrame = FocusFrame(panel);

@@ -1,6 +1,6 @@
-using Tessaline.Engine;
 using Tessaline.Content.Main;
 using Tessaline.Content.Powerups;
+using Tessaline.Engine;
 using Tessaline.Game.Flow;
 using Tessaline.Game.Ui;
 
@@ -31,9 +31,8 @@ public sealed class RunHudPreview : IContentModule
         state.coinText!.SetNumber(128);
         state.premiumText!.SetNumber(3);
         state.scoredGoalsText!.SetNumber(7);
-        state.goalsMultiplierText!.SetNumber("X", 2);
         state.scoreText!.SetNumber(24890);
-        state.multiplierText!.SetNumber("x ", 3);
+        state.multiplierText!.SetNumber(GameState.multiplierPrefix, 3);
         state.distanceText!.SetNumber(null, 1234, "m");
         state.countdownText!.SetNumber(2);
         state.countdownText.rectTransform.localScale = new Vector3(0.8f, 0.8f, 1f);

@@ -37,18 +37,18 @@ internal static class RunHudSprites
         var texture = new Texture2D(k_Size, k_Size, Color.white.WithAlpha(0f));
         const float step = 1f / k_Supersample;
         for (var py = 0; py < k_Size; py++)
-        for (var px = 0; px < k_Size; px++)
-        {
-            var hits = 0;
-            for (var sy = 0; sy < k_Supersample; sy++)
-            for (var sx = 0; sx < k_Supersample; sx++)
+            for (var px = 0; px < k_Size; px++)
             {
-                var x = (px + (sx + 0.5f) * step) / k_Size * 2f - 1f;
-                var y = (py + (sy + 0.5f) * step) / k_Size * 2f - 1f;
-                if (inside(x, y)) hits++;
+                var hits = 0;
+                for (var sy = 0; sy < k_Supersample; sy++)
+                    for (var sx = 0; sx < k_Supersample; sx++)
+                    {
+                        var x = (px + (sx + 0.5f) * step) / k_Size * 2f - 1f;
+                        var y = (py + (sy + 0.5f) * step) / k_Size * 2f - 1f;
+                        if (inside(x, y)) hits++;
+                    }
+                if (hits > 0) texture.SetPixel(px, py, new Color(1f, 1f, 1f, hits / (float)(k_Supersample * k_Supersample)));
             }
-            if (hits > 0) texture.SetPixel(px, py, new Color(1f, 1f, 1f, hits / (float)(k_Supersample * k_Supersample)));
-        }
         texture.Apply();
         return Sprite.Create(texture, name);
     }

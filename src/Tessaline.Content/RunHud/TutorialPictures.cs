@@ -1,7 +1,7 @@
-using Tessaline.Engine;
 using Tessaline.Content.Art;
 using Tessaline.Content.Obstacles;
 using Tessaline.Content.UI;
+using Tessaline.Engine;
 
 namespace Tessaline.Content.RunHud;
 

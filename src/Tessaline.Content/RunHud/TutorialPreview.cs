@@ -1,5 +1,5 @@
-using Tessaline.Engine;
 using Tessaline.Content.Main;
+using Tessaline.Engine;
 using Tessaline.Game.Flow;
 
 namespace Tessaline.Content.RunHud;

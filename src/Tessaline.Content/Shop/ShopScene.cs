@@ -1,7 +1,7 @@
-using Tessaline.Engine;
 using Tessaline.Content.Menus;
 using Tessaline.Content.Powerups;
 using Tessaline.Content.UI;
+using Tessaline.Engine;
 using Tessaline.Game.Powerups;
 using Tessaline.Game.Shop;
 using Tessaline.Game.Track;
@@ -27,6 +27,9 @@ public sealed class ShopScene : IContentModule
     private const float k_ListWidth = 1000;
     private const float k_ListHeight = 1220;
     private const float k_CloseTop = 1680;
+    private const float k_ConfirmWidth = 900;
+    /// <summary>The purchase notice sits over the foot of the list, above the way back.</summary>
+    private const float k_NoticeTop = 1520;
     private static readonly Color s_Backdrop = UiPalette.sky;
     private static readonly Color s_TabInk = Color.Hex("#1E1E24");
 
@@ -73,11 +76,43 @@ public sealed class ShopScene : IContentModule
         var hint = MenuKit.Label(frame, "KeysHint", "Arrows choose · Enter buys · Esc goes back", UiPalette.k_BodySize - 10, new Vector2(0, -(k_CloseTop + MenuKit.k_ButtonHeight + 16)), new Vector2(900, 56));
         hint.color = new Color(1, 1, 1, 0.7f);
 
+        shop.purchaseConfirm = BuildPurchaseConfirm(canvas, frame);
+
         keys.back = shop.CloseScene;
+        shop.keys = keys;
         // What cannot be bought now is still walked to and scrolled into view, to read its price and why not.
         keys.reachesDisabled = true;
         keys.firstSelected = shop.imageCharacterBTN.gameObject.GetComponent<Button>();
         canvas.SetActive(true);
+    }
+
+    /// <summary>The question a large purchase asks, over the whole shop, and the line that says what was bought, over the list's foot.</summary>
+    private static ShopPurchaseConfirm BuildPurchaseConfirm(GameObject canvas, Transform frame)
+    {
+        var confirm = canvas.AddComponent<ShopPurchaseConfirm>();
+        var popup = MenuKit.Popup("PurchaseConfirm", canvas.transform, new Vector2(k_ConfirmWidth, 620), "Buy?", out var panel, out var keys);
+        confirm.popup = popup;
+        confirm.question = MenuKit.Label(panel, "Question", "", UiPalette.k_BodySize, new Vector2(0, -190), new Vector2(k_ConfirmWidth - 80, 170));
+        var buy = MenuKit.Button(panel, "ConfirmBuy", "Buy", UiPalette.primary, new Vector2(-200, -420), new Vector2(360, MenuKit.k_ButtonHeight));
+        var cancel = MenuKit.Button(panel, "CancelBuy", "Cancel", UiPalette.caution, new Vector2(200, -420), new Vector2(360, MenuKit.k_ButtonHeight));
+        buy.onClick.AddListener(confirm.Confirm);
+        cancel.onClick.AddListener(confirm.Cancel);
+        (confirm.buyButton, confirm.cancelButton) = (buy, cancel);
+        keys.back = confirm.Cancel;
+        keys.confirm = confirm.Confirm;
+        keys.firstSelected = buy;
+
+        var strip = UiFactory.CreateImage("PurchaseNotice", frame, UiPalette.field, UiPalette.k_CornerRadius);
+        strip.raycastTarget = false;
+        UiFactory.Rect(strip.gameObject).SetAnchor(new Vector2(0.5f, 1), new Vector2(0, -k_NoticeTop), new Vector2(k_ListWidth - 80, 110));
+        var line = UiFactory.CreateText("Text", strip.transform, "", UiPalette.k_BodySize);
+        line.color = UiPalette.notice;
+        line.wrapping = false;
+        UiFactory.Rect(line.gameObject).SetStretch(24, 0, 24, 0);
+        confirm.notice = line;
+        confirm.noticePanel = strip.gameObject;
+        strip.gameObject.SetActive(false);
+        return confirm;
     }
 
     /// <summary>A list that fills the shared scroll view's content while it is the open one.</summary>

@@ -1,7 +1,7 @@
-using Tessaline.Engine;
 using Tessaline.Content.Menus;
 using Tessaline.Content.RunHud;
 using Tessaline.Content.UI;
+using Tessaline.Engine;
 using Tessaline.Game.Shop;
 using Tessaline.Game.Track;
 

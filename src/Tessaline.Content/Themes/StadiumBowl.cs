@@ -1,6 +1,6 @@
+using Tessaline.Content.Art;
 using Tessaline.Engine;
 using static Tessaline.Content.Themes.StadiumLayout;
-using Tessaline.Content.Art;
 
 namespace Tessaline.Content.Themes;
 

@@ -1,5 +1,5 @@
-using Tessaline.Engine;
 using Tessaline.Content.Art;
+using Tessaline.Engine;
 
 namespace Tessaline.Content.Themes;
 
@@ -81,8 +81,12 @@ public sealed class StadiumSky
         for (var i = 0; i < normals.Length; i++) normals[i] = -Vector3.Normalize(vertices[i]);
         var mesh = new Mesh
         {
-            name = name, vertices = vertices.ToArray(), colors = colors.ToArray(), normals = normals,
-            uv = new Vector2[vertices.Count], triangles = triangles.ToArray(),
+            name = name,
+            vertices = vertices.ToArray(),
+            colors = colors.ToArray(),
+            normals = normals,
+            uv = new Vector2[vertices.Count],
+            triangles = triangles.ToArray(),
         };
         mesh.RecalculateBounds();
         mesh.UploadMeshData();

@@ -1,7 +1,7 @@
-using Tessaline.Engine;
 using Tessaline.Content.Main;
 using Tessaline.Content.Pickups;
 using Tessaline.Content.Powerups;
+using Tessaline.Engine;
 using Tessaline.Game.Track;
 
 namespace Tessaline.Content.Themes;
@@ -60,7 +60,12 @@ public sealed class StadiumTheme
         cost = cost,
         premiumCost = premiumCost,
         themeIcon = StadiumIcon.Build(this),
-        zones = Array.ConvertAll(zones, z => new ThemeZone { length = z.length, prefabList = Array.ConvertAll(z.segments, r => r.name) }),
+        zones = Array.ConvertAll(zones, z => new ThemeZone
+        {
+            length = z.length,
+            prefabList = Array.ConvertAll(z.segments, r => r.name),
+            straightPrefabList = z.segments.Where(r => r.profile.isStraightAndLevel).Select(r => r.name).ToArray(),
+        }),
         collectiblePrefab = Assets.Find(PickupContent.coinKey)?.gameObject,
         premiumCollectible = Assets.Find(PickupContent.premiumKey)?.gameObject,
         specialActions = SpecialActionPickups.templates(),

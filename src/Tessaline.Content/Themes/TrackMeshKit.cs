@@ -1,5 +1,5 @@
-using Tessaline.Engine;
 using Tessaline.Content.Art;
+using Tessaline.Engine;
 
 namespace Tessaline.Content.Themes;
 

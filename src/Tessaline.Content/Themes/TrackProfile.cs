@@ -15,6 +15,9 @@ public sealed class TrackProfile
 
     public float length { get; }
 
+    /// <summary>No turn and no rise anywhere along it: what is ahead on it is seen as on a straight.</summary>
+    public bool isStraightAndLevel { get; }
+
     /// <summary>Total turn over the segment in degrees (positive turns right).</summary>
     public float turn => m_Headings[^1];
 
@@ -42,6 +45,7 @@ public sealed class TrackProfile
             }
             m_Positions[i] = new Vector3(flat.X, height(f), flat.Y);
         }
+        isStraightAndLevel = Array.TrueForAll(m_Headings, h => h == 0f) && Array.TrueForAll(m_Positions, p => p.Y == 0f);
     }
 
     public static TrackProfile Straight(float length) => new(length, _ => 0f, _ => 0f);

@@ -1,20 +1,22 @@
-using static Tessaline.Content.Themes.StadiumLayout;
 using Tessaline.Content.Obstacles;
+using static Tessaline.Content.Themes.StadiumLayout;
 
 namespace Tessaline.Content.Themes;
 
 /// <summary>
 /// The training pitch of the tutorial, one zone per lesson in lesson order: boxes to run round,
 /// boards to jump, bars to slide under, goals to kick at, cones to strike. Each segment is a
-/// straight or a gentle bend, clear of set pieces that stand over the lanes, with a single
-/// obstacle of its lesson's one kind far from its neighbours, so one move at a time is learnt
-/// with time to read what comes.
+/// straight or a gentle bend, clear of set pieces that stand over the lanes, with two obstacles
+/// of its lesson's one kind half a segment apart, so one move at a time is learnt with time to
+/// read what comes.
 /// </summary>
 public static class TutorialSegments
 {
-    /// <summary>Where on its segment the lesson's obstacle stands: past the middle, a long run-up from the last one.</summary>
-    private const float k_LessonPlace = 0.55f;
-    private const float k_KickPlace = 0.6f;
+    /// <summary>
+    /// Where on its segment each of the lesson's two obstacles stands: half a segment apart, time enough to
+    /// read the word on a failed try before the next, and a lesson of three passes over a segment and a half.
+    /// </summary>
+    private static readonly float[] s_LessonPlaces = [0.3f, 0.8f];
     private const float k_GentleBend = 6f;
 
     private static readonly string[] s_LaneChange = [KitBoxes.key];
@@ -60,23 +62,30 @@ public static class TutorialSegments
     public static IEnumerable<StadiumSegmentRecipe> all => lessons.SelectMany(l => l);
 
     private static StadiumSegmentRecipe Lesson(string name, TrackProfile profile, StadiumFeature features, string[] obstacles) =>
-        new() { name = name, profile = profile, features = features, possibleObstacles = obstacles, obstaclePositions = [k_LessonPlace] };
+        new() { name = name, profile = profile, features = features, possibleObstacles = obstacles, obstaclePositions = s_LessonPlaces };
 
     /// <summary>The kick lessons are counted at goal places: here a goal stands on it.</summary>
     private static StadiumSegmentRecipe Goal(string name, TrackProfile profile, StadiumFeature features) =>
         new()
         {
-            name = name, profile = profile, features = features,
-            possibleObstacles = [], obstaclePositions = [],
-            possibleTargetObstacles = s_Goal, targetObstaclePositions = [k_KickPlace],
+            name = name,
+            profile = profile,
+            features = features,
+            possibleObstacles = [],
+            obstaclePositions = [],
+            possibleTargetObstacles = s_Goal,
+            targetObstaclePositions = s_LessonPlaces,
         };
 
     /// <summary>The strike lesson is counted at a goal place left empty, with the cones to strike standing on it.</summary>
     private static StadiumSegmentRecipe Strike(string name, TrackProfile profile, StadiumFeature features) =>
         new()
         {
-            name = name, profile = profile, features = features,
-            possibleObstacles = s_Strike, obstaclePositions = [k_KickPlace],
-            targetObstaclePositions = [k_KickPlace],
+            name = name,
+            profile = profile,
+            features = features,
+            possibleObstacles = s_Strike,
+            obstaclePositions = s_LessonPlaces,
+            targetObstaclePositions = s_LessonPlaces,
         };
 }

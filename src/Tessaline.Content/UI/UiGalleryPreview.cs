@@ -16,15 +16,15 @@ internal static class UiGalleryPreview
         var centre = new Vector2(k_IconSize / 2f - 0.5f);
         var radius = k_IconSize / 2f - 2;
         for (var y = 0; y < k_IconSize; y++)
-        for (var x = 0; x < k_IconSize; x++)
-        {
-            var d = Vector2.Distance(new Vector2(x, y), centre);
-            if (d > radius) continue;
-            // Dark patches on a hexagonal grid make it read as a football.
-            var cell = new Vector2(x % 20 - 10 + (y / 20 % 2) * 10, y % 20 - 10);
-            var patch = cell.Length() < 5.5f;
-            texture.SetPixel(x, y, d > radius - 3 ? Color.Hex("#2E2E38") : patch ? Color.Hex("#2E2E38") : Color.Hex("#F4F4EC"));
-        }
+            for (var x = 0; x < k_IconSize; x++)
+            {
+                var d = Vector2.Distance(new Vector2(x, y), centre);
+                if (d > radius) continue;
+                // Dark patches on a hexagonal grid make it read as a football.
+                var cell = new Vector2(x % 20 - 10 + (y / 20 % 2) * 10, y % 20 - 10);
+                var patch = cell.Length() < 5.5f;
+                texture.SetPixel(x, y, d > radius - 3 ? Color.Hex("#2E2E38") : patch ? Color.Hex("#2E2E38") : Color.Hex("#F4F4EC"));
+            }
         texture.Apply();
         return Sprite.Create(texture, "Ball Icon");
     }

@@ -12,6 +12,9 @@ public abstract class AssetOperation : IAsyncWait
     /// <summary>First frame on which the store may complete it.</summary>
     internal int readyFrame;
 
+    /// <summary>For work spread over frames: does the next piece, true once nothing is left before completing.</summary>
+    internal Func<bool>? advance;
+
     protected AssetOperation(string key) => this.key = key;
 
     /// <summary>Does the work (or fails it) and raises the completion callbacks.</summary>

@@ -74,6 +74,35 @@ public static class Assets
             return list;
         }));
 
+    /// <summary>
+    /// As <see cref="LoadAssetsAsync{T}(string, Action{T}?)"/>, but the label's templates are built one a frame from the
+    /// first frame the load may complete on, so a table of heavy templates never holds up a single frame; it completes,
+    /// calling <paramref name="callback"/> for each in registration order, on the frame the last one is built.
+    /// </summary>
+    public static AssetOperation<IList<T>> LoadAssetsOneAFrameAsync<T>(string label, Action<T>? callback) where T : class
+    {
+        var op = LoadAssetsAsync(label, callback);
+        var labelled = new List<Template>();
+        foreach (var t in s_ByKey.Values)
+            if (HasLabel(t, label)) labelled.Add(t);
+        var built = 0;
+        op.advance = () =>
+        {
+            if (built == labelled.Count) return true;
+            try
+            {
+                Convert<T>(labelled[built]);
+            }
+            catch (Exception)
+            {
+                // The completion builds it again and fails the load with its error.
+                return true;
+            }
+            return ++built == labelled.Count;
+        };
+        return op;
+    }
+
     /// <summary>Gives back an instance made by <see cref="InstantiateAsync(string, Transform?, bool)"/>; it is destroyed after the frame.</summary>
     public static bool ReleaseInstance(GameObject? instance)
     {
@@ -108,6 +137,8 @@ public static class Assets
         {
             var op = s_Pending[i];
             if (op.readyFrame > frame) continue;
+            // A load spread over frames does one piece a frame until it has done them all.
+            if (op.advance != null && !s_FailingKeys.Contains(op.key) && !op.advance()) continue;
             s_Pending.RemoveAt(i--);
             op.Complete(s_FailingKeys.Contains(op.key));
         }

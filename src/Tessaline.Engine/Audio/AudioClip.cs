@@ -26,6 +26,12 @@ public sealed class AudioClip
     /// <summary>Duration in seconds.</summary>
     public float length => (float)frameCount / frequency;
 
+    /// <summary>
+    /// How many voices of this clip may sound at once, over every source; 0 for no limit. One more
+    /// takes the place of the oldest, which fades out in a few milliseconds.
+    /// </summary>
+    public int voiceLimit { get; private init; }
+
     private AudioClip(string name, float[] samples, int channels, int frequency)
     {
         this.name = name;
@@ -76,6 +82,10 @@ public sealed class AudioClip
         }
         return new AudioClip(name, samples, channels, frequency);
     }
+
+    /// <summary>The same sound (its samples shared, as they never change) held to <paramref name="limit"/> voices at once.</summary>
+    public AudioClip WithVoiceLimit(int limit) =>
+        new(name, samples, channels, frequency) { voiceLimit = Math.Max(0, limit) };
 
     public override string ToString() => name;
 }

@@ -25,6 +25,7 @@ public static class AudioEngine
     private static readonly Stack<AudioVoice> s_Pool = FullPool();
     private static readonly AudioRenderer s_Renderer = new(maxVoices);
     private static bool s_DeviceActive;
+    private static long s_Started;
 
     /// <summary>Group for sources that have no output group of their own; null plays them straight to the listener.</summary>
     public static AudioMixerGroup? defaultOutput { get; set; }
@@ -85,13 +86,14 @@ public static class AudioEngine
     internal static AudioVoice? StartVoice(AudioSource source, AudioClip clip, bool oneShot, float volumeScale, float delay)
     {
         EnsureSystem();
+        if (clip.voiceLimit > 0) MakeRoomFor(clip);
         if (s_Voices.Count >= maxVoices || s_Pool.Count == 0)
         {
             Log.Warning($"Too many sounds at once; {clip.name} dropped");
             return null;
         }
         var voice = s_Pool.Pop();
-        voice.Begin(source, clip, oneShot, volumeScale, delay);
+        voice.Begin(source, clip, oneShot, volumeScale, delay, s_Started++);
         s_Voices.Add(voice);
         var command = Levels(voice, AudioCommandKind.Start);
         command.clip = clip;
@@ -119,13 +121,32 @@ public static class AudioEngine
         Send(new AudioCommand { kind = AudioCommandKind.Seek, slot = voice.slot, position = frame });
     }
 
-    private static void Release(int index)
+    /// <summary>Ends the oldest voices of <paramref name="clip"/> until one more may start within its limit.</summary>
+    private static void MakeRoomFor(AudioClip clip)
+    {
+        while (true)
+        {
+            var count = 0;
+            var oldest = -1;
+            for (var i = 0; i < s_Voices.Count; i++)
+            {
+                if (!ReferenceEquals(s_Voices[i].clip, clip)) continue;
+                count++;
+                if (oldest < 0 || s_Voices[i].started < s_Voices[oldest].started) oldest = i;
+            }
+            if (count < clip.voiceLimit) return;
+            // Faded rather than cut, so the sound that gives way leaves no click under the one that takes its place.
+            Release(oldest, AudioCommandKind.FadeOut);
+        }
+    }
+
+    private static void Release(int index, AudioCommandKind how = AudioCommandKind.Stop)
     {
         var voice = s_Voices[index];
         var last = s_Voices.Count - 1;
         s_Voices[index] = s_Voices[last];
         s_Voices.RemoveAt(last);
-        Send(new AudioCommand { kind = AudioCommandKind.Stop, slot = voice.slot });
+        Send(new AudioCommand { kind = how, slot = voice.slot });
         voice.source.OnVoiceEnded(voice);
         voice.Clear();
         s_Pool.Push(voice);
@@ -158,6 +179,7 @@ public static class AudioEngine
             }
         }
         Publish(withPositions: true);
+        if (!s_DeviceActive) s_Renderer.EndUnheardFades();
     }
 
     /// <summary>Each voice's current gain, pitch and hold (and play head), for the mixer.</summary>

@@ -19,10 +19,17 @@ internal sealed class AudioMixVoice
     /// <summary>Rendered to the end of a non-looping clip.</summary>
     public bool finished;
 
+    /// <summary>For a voice fading out: the seconds of its fade still to come.</summary>
+    public double fadeSeconds;
+
+    /// <summary>The frame a fade began in, as the renderer counts frames stepped with no device.</summary>
+    public int fadeEpoch;
+
     public void Clear()
     {
         active = false;
         clip = null;
         finished = false;
+        fadeSeconds = 0;
     }
 }

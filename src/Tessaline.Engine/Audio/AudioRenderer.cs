@@ -7,7 +7,15 @@ namespace Tessaline.Engine;
 /// </summary>
 public sealed class AudioRenderer
 {
+    /// <summary>How long a voice that gives way to a newer one of its clip takes to fade out.</summary>
+    public const float fadeOutSeconds = 0.005f;
+
+    private const int k_FadingVoices = 16;
+
     private readonly AudioMixVoice[] m_Voices;
+    // Voices fading out after their slot went to another sound: a few, made up front, so a fade allocates nothing.
+    private readonly AudioMixVoice[] m_Fading = new AudioMixVoice[k_FadingVoices];
+    private int m_FadeEpoch;
     private readonly AudioCommandQueue m_Commands = new(8192);
     private readonly MasterLimiter m_Limiter = new();
     private long m_FramesMixed;
@@ -19,6 +27,7 @@ public sealed class AudioRenderer
     {
         m_Voices = new AudioMixVoice[voiceSlots];
         for (var i = 0; i < voiceSlots; i++) m_Voices[i] = new AudioMixVoice();
+        for (var i = 0; i < k_FadingVoices; i++) m_Fading[i] = new AudioMixVoice();
     }
 
     /// <summary>Stereo frames rendered since start.</summary>
@@ -75,9 +84,10 @@ public sealed class AudioRenderer
                 SkipAhead(v, step * frames);
                 continue;
             }
-            if (v.clip.channels == 1) MixMono(v, span, frames, step, v.gain);
-            else MixStereo(v, span, frames, step, v.gain);
+            if (v.clip.channels == 1) MixMono(v, span, frames, step, v.gain, 0f);
+            else MixStereo(v, span, frames, step, v.gain, 0f);
         }
+        RenderFades(output, frameCount, sampleRate);
         m_Limiter.Process(output, sampleRate);
         var peak = 0f;
         for (var i = 0; i < frameCount * 2; i++) peak = MathF.Max(peak, MathF.Abs(output[i]));
@@ -98,6 +108,7 @@ public sealed class AudioRenderer
         if (c.kind == AudioCommandKind.StopAll)
         {
             foreach (var voice in m_Voices) voice.Clear();
+            foreach (var voice in m_Fading) voice.Clear();
             m_Limiter.Reset();
             return;
         }
@@ -114,6 +125,10 @@ public sealed class AudioRenderer
                 SetLevels(v, c);
                 break;
             case AudioCommandKind.Stop:
+                v.Clear();
+                break;
+            case AudioCommandKind.FadeOut:
+                BeginFade(v);
                 v.Clear();
                 break;
             case AudioCommandKind.Seek:
@@ -165,6 +180,58 @@ public sealed class AudioRenderer
         }
     }
 
+    /// <summary>Hands what <paramref name="v"/> is sounding to a free fading voice; with none free, or nothing to hear, it just stops.</summary>
+    private void BeginFade(AudioMixVoice v)
+    {
+        if (!v.active || v.held || v.finished || v.clip == null || v.delay > 0 || v.gain <= 0f) return;
+        foreach (var f in m_Fading)
+        {
+            if (f.active) continue;
+            f.active = true;
+            f.clip = v.clip;
+            f.cursor = v.cursor;
+            f.pitch = v.pitch;
+            f.looping = v.looping;
+            f.gain = v.gain;
+            f.finished = false;
+            f.fadeSeconds = fadeOutSeconds;
+            f.fadeEpoch = m_FadeEpoch;
+            return;
+        }
+    }
+
+    /// <summary>
+    /// Game thread, at the end of a frame while no device renders: fades begun before this frame that no mix
+    /// has played end here, so frames stepped without listening leave none to pile up for the next mix.
+    /// </summary>
+    internal void EndUnheardFades()
+    {
+        foreach (var f in m_Fading)
+            if (f.active && f.fadeEpoch != m_FadeEpoch) f.Clear();
+        m_FadeEpoch++;
+    }
+
+    /// <summary>Mixes the fading voices, each ramping from its gain down to silence over what is left of its fade.</summary>
+    private void RenderFades(Span<float> output, int frameCount, int sampleRate)
+    {
+        foreach (var f in m_Fading)
+        {
+            if (!f.active || f.clip == null) continue;
+            var left = (int)Math.Ceiling(f.fadeSeconds * sampleRate);
+            var frames = Math.Min(frameCount, left);
+            if (frames > 0)
+            {
+                var step = (double)f.clip.frequency * f.pitch / sampleRate;
+                var fall = f.gain / left;
+                if (f.clip.channels == 1) MixMono(f, output, frames, step, f.gain, -fall);
+                else MixStereo(f, output, frames, step, f.gain, -fall);
+                f.gain -= fall * frames;
+                f.fadeSeconds -= (double)frames / sampleRate;
+            }
+            if (frames >= left || f.finished) f.Clear();
+        }
+    }
+
     private static void SkipAhead(AudioMixVoice v, double frames)
     {
         var length = v.clip!.frameCount;
@@ -177,7 +244,7 @@ public sealed class AudioRenderer
         v.cursor = c;
     }
 
-    private static void MixMono(AudioMixVoice v, Span<float> output, int frameCount, double step, float gain)
+    private static void MixMono(AudioMixVoice v, Span<float> output, int frameCount, double step, float gain, float gainStep)
     {
         var data = v.clip!.samples;
         var length = v.clip.frameCount;
@@ -197,11 +264,12 @@ public sealed class AudioRenderer
             output[2 * f] += s;
             output[2 * f + 1] += s;
             c += step;
+            gain += gainStep;
         }
         v.cursor = c;
     }
 
-    private static void MixStereo(AudioMixVoice v, Span<float> output, int frameCount, double step, float gain)
+    private static void MixStereo(AudioMixVoice v, Span<float> output, int frameCount, double step, float gain, float gainStep)
     {
         var data = v.clip!.samples;
         var length = v.clip.frameCount;
@@ -220,6 +288,7 @@ public sealed class AudioRenderer
             output[2 * f] += (data[2 * i0] + (data[2 * i1] - data[2 * i0]) * frac) * gain;
             output[2 * f + 1] += (data[2 * i0 + 1] + (data[2 * i1 + 1] - data[2 * i0 + 1]) * frac) * gain;
             c += step;
+            gain += gainStep;
         }
         v.cursor = c;
     }

@@ -19,6 +19,9 @@ internal sealed class AudioVoice
     /// <summary>Seconds left before the sound begins (PlayDelayed).</summary>
     public float delay;
 
+    /// <summary>When it started, in voices started before it: the oldest of a clip gives way first.</summary>
+    public long started;
+
     public AudioVoice(int slot) => this.slot = slot;
 
     public bool looping => !isOneShot && source.loop;
@@ -29,8 +32,9 @@ internal sealed class AudioVoice
     /// <summary>Playback rate; negative pitches are not supported and hold the sound still.</summary>
     public float pitch => Math.Clamp(source.pitch, 0f, AudioSource.maxPitch);
 
-    public void Begin(AudioSource owner, AudioClip sound, bool oneShot, float scale, float startDelay)
+    public void Begin(AudioSource owner, AudioClip sound, bool oneShot, float scale, float startDelay, long order)
     {
+        started = order;
         source = owner;
         clip = sound;
         isOneShot = oneShot;

@@ -11,12 +11,17 @@ namespace Tessaline.Engine;
 /// </summary>
 public static class RuntimeWarmUp
 {
-    private static bool s_Done;
+    private static int s_Done;
+
+    /// <summary>
+    /// Grows the table on a worker thread: the table is shared by every thread, and it is full long before the
+    /// first run, so the window need not wait for it.
+    /// </summary>
+    public static void BeginGrowCastCache() => Task.Run(GrowCastCache);
 
     public static void GrowCastCache()
     {
-        if (s_Done) return;
-        s_Done = true;
+        if (Interlocked.Exchange(ref s_Done, 1) != 0) return;
         // Each element type gives an array type of its own, and each (array type, interface) pair is an
         // entry; the runtime library has a few thousand types, several times what the full table holds.
         foreach (var type in typeof(object).Assembly.GetTypes())

@@ -22,12 +22,12 @@ internal static class Overlaps
         Span<float> r = stackalloc float[9];
         Span<float> absR = stackalloc float[9];
         for (var i = 0; i < 3; i++)
-        for (var j = 0; j < 3; j++)
-        {
-            var v = Vector3.Dot(a.Axis(i), b.Axis(j));
-            r[i * 3 + j] = v;
-            absR[i * 3 + j] = MathF.Abs(v) + epsilon;
-        }
+            for (var j = 0; j < 3; j++)
+            {
+                var v = Vector3.Dot(a.Axis(i), b.Axis(j));
+                r[i * 3 + j] = v;
+                absR[i * 3 + j] = MathF.Abs(v) + epsilon;
+            }
         var t = a.DirectionToLocal(b.center - a.center);
         var ea = a.extents;
         var eb = b.extents;

@@ -37,17 +37,17 @@ internal sealed class SpatialGrid
         c.gridSpan = span;
         if (span.oversize) { m_Oversize.Add(c); return; }
         for (var x = span.minX; x <= span.maxX; x++)
-        for (var y = span.minY; y <= span.maxY; y++)
-        for (var z = span.minZ; z <= span.maxZ; z++)
-        {
-            var key = Key(x, y, z);
-            if (!m_Cells.TryGetValue(key, out var list))
-            {
-                list = m_SpareLists.Count > 0 ? m_SpareLists.Pop() : new List<Collider>(k_CellListCapacity);
-                m_Cells.Add(key, list);
-            }
-            list.Add(c);
-        }
+            for (var y = span.minY; y <= span.maxY; y++)
+                for (var z = span.minZ; z <= span.maxZ; z++)
+                {
+                    var key = Key(x, y, z);
+                    if (!m_Cells.TryGetValue(key, out var list))
+                    {
+                        list = m_SpareLists.Count > 0 ? m_SpareLists.Pop() : new List<Collider>(k_CellListCapacity);
+                        m_Cells.Add(key, list);
+                    }
+                    list.Add(c);
+                }
     }
 
     public void Unfile(Collider c)
@@ -57,17 +57,17 @@ internal sealed class SpatialGrid
         c.gridSpan.filed = false;
         if (span.oversize) { m_Oversize.Remove(c); return; }
         for (var x = span.minX; x <= span.maxX; x++)
-        for (var y = span.minY; y <= span.maxY; y++)
-        for (var z = span.minZ; z <= span.maxZ; z++)
-        {
-            var key = Key(x, y, z);
-            if (!m_Cells.TryGetValue(key, out var list)) continue;
-            list.Remove(c);
-            if (list.Count > 0) continue;
-            // Empty cells are dropped so that an endless run does not grow the table without end.
-            m_Cells.Remove(key);
-            m_SpareLists.Push(list);
-        }
+            for (var y = span.minY; y <= span.maxY; y++)
+                for (var z = span.minZ; z <= span.maxZ; z++)
+                {
+                    var key = Key(x, y, z);
+                    if (!m_Cells.TryGetValue(key, out var list)) continue;
+                    list.Remove(c);
+                    if (list.Count > 0) continue;
+                    // Empty cells are dropped so that an endless run does not grow the table without end.
+                    m_Cells.Remove(key);
+                    m_SpareLists.Push(list);
+                }
     }
 
     /// <summary>
@@ -80,12 +80,12 @@ internal sealed class SpatialGrid
         var span = SpanOf(min, max);
         if (span.cellCount > k_MaxCellsPerVolume * 4) return false;
         for (var x = span.minX; x <= span.maxX; x++)
-        for (var y = span.minY; y <= span.maxY; y++)
-        for (var z = span.minZ; z <= span.maxZ; z++)
-        {
-            if (!m_Cells.TryGetValue(Key(x, y, z), out var list)) continue;
-            for (var i = 0; i < list.Count; i++) Take(list[i], stamp, results);
-        }
+            for (var y = span.minY; y <= span.maxY; y++)
+                for (var z = span.minZ; z <= span.maxZ; z++)
+                {
+                    if (!m_Cells.TryGetValue(Key(x, y, z), out var list)) continue;
+                    for (var i = 0; i < list.Count; i++) Take(list[i], stamp, results);
+                }
         for (var i = 0; i < m_Oversize.Count; i++) Take(m_Oversize[i], stamp, results);
         return true;
     }
@@ -110,8 +110,12 @@ internal sealed class SpatialGrid
 
     private static GridSpan SpanOf(Vector3 min, Vector3 max) => new()
     {
-        minX = Cell(min.X), minY = Cell(min.Y), minZ = Cell(min.Z),
-        maxX = Cell(max.X), maxY = Cell(max.Y), maxZ = Cell(max.Z),
+        minX = Cell(min.X),
+        minY = Cell(min.Y),
+        minZ = Cell(min.Z),
+        maxX = Cell(max.X),
+        maxY = Cell(max.Y),
+        maxZ = Cell(max.Z),
     };
 
     private static int Cell(float v) => (int)MathF.Floor(Math.Clamp(v * k_InverseCell, -1_000_000f, 1_000_000f));

@@ -85,18 +85,18 @@ internal static class Sweeps
             var a = d[j] * d[j] + d[k] * d[k];
             if (a < 1e-12f) continue;
             for (var sj = -1; sj <= 1; sj += 2)
-            for (var sk = -1; sk <= 1; sk += 2)
-            {
-                var oj = o[j] - sj * e[j];
-                var ok = o[k] - sk * e[k];
-                var b = oj * d[j] + ok * d[k];
-                var c = oj * oj + ok * ok - radius * radius;
-                var disc = b * b - a * c;
-                if (disc < 0) continue;
-                var t = (-b - MathF.Sqrt(disc)) / a;
-                if (t < 0 || t >= best) continue;
-                if (MathF.Abs(o[i] + d[i] * t) <= e[i]) best = t;
-            }
+                for (var sk = -1; sk <= 1; sk += 2)
+                {
+                    var oj = o[j] - sj * e[j];
+                    var ok = o[k] - sk * e[k];
+                    var b = oj * d[j] + ok * d[k];
+                    var c = oj * oj + ok * ok - radius * radius;
+                    var disc = b * b - a * c;
+                    if (disc < 0) continue;
+                    var t = (-b - MathF.Sqrt(disc)) / a;
+                    if (t < 0 || t >= best) continue;
+                    if (MathF.Abs(o[i] + d[i] * t) <= e[i]) best = t;
+                }
         }
         for (var corner = 0; corner < 8; corner++)
         {

@@ -1,5 +1,5 @@
 using Tessaline.Engine;
-using Tessaline.Game.Adverts;
+using Tessaline.Game.AdvertSdk;
 
 namespace Tessaline.Game.Ads;
 

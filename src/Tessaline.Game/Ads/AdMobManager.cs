@@ -1,9 +1,9 @@
 using Tessaline.Engine;
-using Tessaline.Game.Adverts;
+using Tessaline.Game.AdvertSdk;
+using Tessaline.Game.Clock;
 using Tessaline.Game.Data;
 using Tessaline.Game.Flow;
 using Tessaline.Game.Track;
-using Tessaline.Game.Clock;
 
 namespace Tessaline.Game.Ads;
 

@@ -1,4 +1,4 @@
-using Tessaline.Game.Adverts;
+using Tessaline.Game.AdvertSdk;
 
 namespace Tessaline.Game.Ads;
 

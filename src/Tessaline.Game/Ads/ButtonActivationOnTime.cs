@@ -153,7 +153,7 @@ public class ButtonActivationOnTime : Behaviour
                 data.Save();
             }
             AdRewards.Granted();
-            Notify(game, "You have been rewarded\n" + premiumReward + " Premium Medals\n" + coinReward + " VuderaRedu coins");
+            Notify(game, "You have been rewarded\n" + premiumReward + " Premium Medals\n" + coinReward + " coins");
         }
     }
 

@@ -62,7 +62,7 @@ public partial class CharacterCollider
         if (obstacle != null) obstacle.Impacted(false, true, false);
         else Assets.ReleaseInstance(c.gameObject);
 
-        if (IsTutorial()) m_TutorialHitObstacle = true;
+        if (IsTutorial()) TutorialHit();
         else if (controller != null) controller.currentLife -= 1;
 
         Avatar()?.animator?.SetTrigger(s_HitHash);
@@ -97,7 +97,7 @@ public partial class CharacterCollider
         if (goal != null) goal.Impacted(this, false);
         else Assets.ReleaseInstance(c.gameObject);
 
-        if (IsTutorial()) m_TutorialHitObstacle = true;
+        if (IsTutorial()) TutorialHit();
 
         Avatar()?.animator?.SetTrigger(s_HitHash);
         CharacterSounds.PlayOnce(audio, Avatar()?.hitSound);
@@ -118,6 +118,13 @@ public partial class CharacterCollider
             track?.StartSpawningSpecialFlyCoins(at);
             controller?.SpecialFly();
         }
+    }
+
+    /// <summary>A tutorial hit is not counted, and the lesson is told whether the move came too early.</summary>
+    private void TutorialHit()
+    {
+        m_TutorialHitObstacle = true;
+        m_TutorialHitEarly = controller != null && controller.MoveCameEarly();
     }
 
     private Character? Avatar() => controller?.character;

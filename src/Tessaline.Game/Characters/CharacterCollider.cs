@@ -30,6 +30,7 @@ public partial class CharacterCollider : Behaviour
     public readonly List<GameObject> magnetTargetCoins = new();
 
     protected bool m_TutorialHitObstacle;
+    protected bool m_TutorialHitEarly;
     protected bool m_Invincible;
     private const int k_MaxInvincibilityTimers = 8;
     private readonly float[] m_TimerElapsed = new float[k_MaxInvincibilityTimers];
@@ -65,6 +66,9 @@ public partial class CharacterCollider : Behaviour
 
     public DeathEvent deathData => m_DeathData;
     public bool tutorialHitObstacle { get => m_TutorialHitObstacle; set => m_TutorialHitObstacle = value; }
+
+    /// <summary>Whether the move before the last tutorial hit came too early (else too late, or none was made).</summary>
+    public bool tutorialHitEarly { get => m_TutorialHitEarly; set => m_TutorialHitEarly = value; }
     public bool invincible => m_Invincible;
     public BoxCollider? collider => m_Collider ??= GetComponent<BoxCollider>();
     public AudioSource? audio => m_Audio ??= GetComponent<AudioSource>();

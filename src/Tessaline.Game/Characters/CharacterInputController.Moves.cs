@@ -8,6 +8,8 @@ public partial class CharacterInputController
     private const int k_LastLane = 2;
     private const float k_JumpBodyLift = 0.5f;
     private const float k_JumpBodyRestHeight = 0.05f;
+    /// <summary>A hit this soon after a jump or slide began comes from that move, made too early.</summary>
+    private const float k_RecentMoveDistance = 6f;
 
     public void ChangeLane(int direction)
     {
@@ -48,6 +50,7 @@ public partial class CharacterInputController
 
         LaunchJumpBody(jumpForce);
         StartJumpAnimation();
+        m_LastMoveStart = WorldDistance();
     }
 
     /// <summary>Hands the character to the jump body, lifted a little, and throws the body up.</summary>
@@ -99,6 +102,7 @@ public partial class CharacterInputController
         StopKicking();
 
         m_SlideStart = WorldDistance();
+        m_LastMoveStart = m_SlideStart;
         var a = animator;
         if (a != null)
         {
@@ -126,6 +130,17 @@ public partial class CharacterInputController
         if (a == null) return;
         a.SetBool(s_ByPassingLHash, false);
         a.SetBool(s_ByPassingRHash, false);
+    }
+
+    /// <summary>
+    /// Whether a hit right now comes from a jump or slide made too early: on the way down from a jump, or
+    /// just after one ended. On the way up, in a slide, or with no move at all, it came too late.
+    /// </summary>
+    public bool MoveCameEarly()
+    {
+        if (m_Jumping) return characterParentRB != null && characterParentRB.velocity.Y < 0f;
+        if (m_Sliding) return false;
+        return WorldDistance() - m_LastMoveStart < k_RecentMoveDistance;
     }
 
     /// <summary>Ground within a tenth of a unit under the character.</summary>

@@ -77,6 +77,8 @@ public partial class CharacterInputController : Behaviour
 
     protected bool m_Jumping;
     protected float m_SlideStart;
+    /// <summary>World distance at which the last jump or slide was started.</summary>
+    protected float m_LastMoveStart = float.NegativeInfinity;
     protected bool m_Sliding;
     protected bool m_NormalKicking;
     protected bool m_StrikeKicking;
@@ -142,6 +144,7 @@ public partial class CharacterInputController : Behaviour
         m_DestroyedObstacles = 0;
         m_CurrentLife = 0;
         m_SlideStart = 0f;
+        m_LastMoveStart = float.NegativeInfinity;
         m_Sliding = false;
         m_Jumping = false;
         m_SpecialActionState = false;
@@ -157,6 +160,7 @@ public partial class CharacterInputController : Behaviour
         transform.rotation = Quaternion.Identity;
         m_CurrentLane = k_StartingLane;
         m_TargetPosition = Vector3.Zero;
+        m_LastMoveStart = float.NegativeInfinity;
         if (characterCollider != null) characterCollider.transform.localPosition = Vector3.Zero;
 
         if (PlayerDataManager.hasInstance) maxLife = PlayerDataManager.instance.pDB.maxLife;

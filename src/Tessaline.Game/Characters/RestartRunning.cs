@@ -15,7 +15,8 @@ public class RestartRunning : StateMachineBehaviour
     {
         if (animator.GetBool(s_DeadHash)) return;
         var track = TrackManager.instance;
-        if (track == null) return;
+        // A continue clears "Dead" while the fall may still be playing: the countdown sets the runner off, not this.
+        if (track == null || track.timeToStart >= 0f) return;
 
         var controller = track.characterController;
         if (controller != null && controller.WasHitByTargetObstacle)

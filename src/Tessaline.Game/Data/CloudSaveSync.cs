@@ -1,6 +1,6 @@
-using Tessaline.Game.Clock;
 using System.Globalization;
 using Tessaline.Engine;
+using Tessaline.Game.Clock;
 using Tessaline.Game.Services;
 
 namespace Tessaline.Game.Data;

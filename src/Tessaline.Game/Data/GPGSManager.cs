@@ -105,6 +105,13 @@ public sealed class GPGSManager : Behaviour, ICloudSync
     {
         if (m_Instance != this) return;
         SaveSystem.cloudSync = this;
+        // What the last session could not send waits for this one's sign-in; a copy that may not save leaves it to the copy that holds the directory.
+        if (SaveSystem.savingBlocked == null)
+        {
+            var (scores, events) = ServicesOutbox.Read(ServicesOutbox.path, m_Boards.boards, UsageForwarder.maxHeld);
+            m_Boards.Hold(scores);
+            m_Usage.Hold(events);
+        }
         SignIntoGPGS();
     }
 
@@ -152,6 +159,12 @@ public sealed class GPGSManager : Behaviour, ICloudSync
     /// <summary>Bound to the sign-out button.</summary>
     public void SignOut() => m_SignIn.SignOut();
 
+    /// <summary>Bound to the change-password button: the other sessions of the account end.</summary>
+    public void ChangePassword(string oldPassword, string newPassword) => m_SignIn.ChangePassword(oldPassword, newPassword);
+
+    /// <summary>Bound to the sign-out-everywhere button: every session of the account ends, this one too.</summary>
+    public void SignOutEverywhere() => m_SignIn.SignOutEverywhere();
+
     private void SetSignInButtonUsable(bool usable)
     {
         if (logInBtn != null) logInBtn.interactable = usable;
@@ -193,6 +206,19 @@ public sealed class GPGSManager : Behaviour, ICloudSync
 
     /// <summary>Sends a batch of usage events; while offline they wait (the newest 500 at most).</summary>
     public void SendUsageEvents(IReadOnlyList<UsageEvent> batch) => m_Usage.Send(batch);
+
+    /// <summary>
+    /// For the end of the process, after the last <see cref="Flush"/>: the scores and usage events the services have not
+    /// taken (waiting for a sign-in, or sent without an answer) are kept in the data directory for the next start. Null
+    /// when kept, or nothing waited; otherwise why they could not be.
+    /// </summary>
+    public static string? KeepUnsent()
+    {
+        if (m_Instance is not { } manager || SaveSystem.savingBlocked != null) return null;
+        var problem = ServicesOutbox.Write(ServicesOutbox.path, manager.m_Boards.boards, manager.m_Boards.Unsent(), manager.m_Usage.Unsent());
+        if (problem != null) Log.Warning($"What the services did not take could not be kept in {ServicesOutbox.fileName}: {problem}");
+        return problem;
+    }
 
     /// <summary>
     /// Handles answers until no request is outstanding or the time is up; for the end of the process,

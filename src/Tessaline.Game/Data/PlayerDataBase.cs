@@ -1,6 +1,6 @@
-using static Tessaline.Game.Powerups.Consumable;
 using Tessaline.Game.Missions;
 using Tessaline.Game.Powerups;
+using static Tessaline.Game.Powerups.Consumable;
 
 namespace Tessaline.Game.Data;
 

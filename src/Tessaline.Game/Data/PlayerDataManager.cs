@@ -1,7 +1,7 @@
 using Tessaline.Engine;
-using static Tessaline.Game.Powerups.Consumable;
 using Tessaline.Game.Missions;
 using Tessaline.Game.Powerups;
+using static Tessaline.Game.Powerups.Consumable;
 
 namespace Tessaline.Game.Data;
 
@@ -143,7 +143,7 @@ public class PlayerDataManager
         // A new record starts at one second; a reset keeps the time played and adds that second, so the reset
         // record has more play time than any copy of what it replaced and wins the cloud's play-time rule.
         db.playTime += k_NewSavePlayTime;
-        m_Instance.CheckMissionsCount();
+        while (db.missions.Count < k_MinMissionCount) m_Instance.AddMission(forNewPlayer: true);
         m_Instance.Save();
     }
 
@@ -256,11 +256,13 @@ public class PlayerDataManager
 
     // ---- missions ------------------------------------------------------------------------
 
-    public void AddMission()
+    /// <summary>Adds a mission of a random kind; a new player's (a new or reset record) is one a first session can finish.</summary>
+    public void AddMission(bool forNewPlayer = false)
     {
         var type = (MissionBase.MissionType)SharedRandom.Range(0, (int)MissionBase.MissionType.MAX);
         var mission = MissionBase.GetNewMissionFromType(type)!;
-        mission.Created();
+        if (forNewPlayer) mission.CreatedForNewPlayer();
+        else mission.Created();
         pDB.missions.Add(mission);
     }
 

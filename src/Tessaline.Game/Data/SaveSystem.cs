@@ -1,7 +1,7 @@
 using System.Globalization;
 using Tessaline.Engine;
-using Tessaline.Game.Save;
 using Tessaline.Game.Clock;
+using Tessaline.Game.Save;
 
 namespace Tessaline.Game.Data;
 

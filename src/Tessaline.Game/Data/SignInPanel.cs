@@ -7,8 +7,8 @@ namespace Tessaline.Game.Data;
 
 /// <summary>
 /// The online corner of the loadout: a button that says who is signed in, and a panel to set the
-/// server, sign in or create an account with a name and password, open the boards' page and sign
-/// out. It shows only over the loadout. The password is sent once and never kept.
+/// server, sign in or create an account with a name and password, open the boards' page, change the
+/// password and sign out, here or everywhere. It shows only over the loadout. Passwords are sent once and never kept.
 /// </summary>
 public sealed class SignInPanel : Behaviour
 {
@@ -19,10 +19,13 @@ public sealed class SignInPanel : Behaviour
     public InputField? serverField;
     public InputField? nameField;
     public InputField? passwordField;
+    public InputField? newPasswordField;
     public Text? statusText;
     public Button? signInButton;
     public Button? signOutButton;
     public Button? renameButton;
+    public Button? changePasswordButton;
+    public Button? signOutEverywhereButton;
 
     private static SignInPanel? s_Open;
     private ServicesStatus m_ShownStatus = (ServicesStatus)(-1);
@@ -73,6 +76,8 @@ public sealed class SignInPanel : Behaviour
         if (statusText != null) statusText.text = services.message.Length > 0 ? services.message : StatusLine(services.status);
         if (signOutButton != null) signOutButton.interactable = services.status == ServicesStatus.SignedIn;
         if (renameButton != null) renameButton.interactable = services.status == ServicesStatus.SignedIn;
+        if (changePasswordButton != null) changePasswordButton.interactable = services.status == ServicesStatus.SignedIn;
+        if (signOutEverywhereButton != null) signOutEverywhereButton.interactable = services.status == ServicesStatus.SignedIn;
     }
 
     private static string StatusLine(ServicesStatus status) => status == ServicesStatus.Offline
@@ -95,6 +100,7 @@ public sealed class SignInPanel : Behaviour
         serverField?.SetTextWithoutNotify(settings.servicesUrl);
         nameField?.SetTextWithoutNotify(settings.servicesAccount);
         passwordField?.SetTextWithoutNotify("");
+        newPasswordField?.SetTextWithoutNotify("");
         Refresh();
         panel.SetActive(true);
         s_Open = this;
@@ -103,6 +109,7 @@ public sealed class SignInPanel : Behaviour
     public void Close()
     {
         passwordField?.SetTextWithoutNotify("");
+        newPasswordField?.SetTextWithoutNotify("");
         panel?.SetActive(false);
         if (s_Open == this) s_Open = null;
     }
@@ -112,6 +119,24 @@ public sealed class SignInPanel : Behaviour
     public void CreateAccount() => Submit(createAccount: true);
 
     public void SignOut() => GPGSManager.instance.SignOut();
+
+    /// <summary>Signs out every device of the account, a stolen token's too, and this one.</summary>
+    public void SignOutEverywhere() => GPGSManager.instance.SignOutEverywhere();
+
+    /// <summary>
+    /// Bound to the change-password button: the current password (a guest's own kept one when none is typed)
+    /// and the new one, under the server's rules. Both fields are emptied at once.
+    /// </summary>
+    public void ChangePassword()
+    {
+        var oldPassword = passwordField?.text ?? "";
+        var newPassword = newPasswordField?.text ?? "";
+        passwordField?.SetTextWithoutNotify("");
+        newPasswordField?.SetTextWithoutNotify("");
+        if (newPassword.Length == 0) Say("Type the new password.");
+        else if (AccountRules.PasswordProblem(newPassword) is { } problem) Say(problem);
+        else GPGSManager.instance.ChangePassword(oldPassword, newPassword);
+    }
 
     /// <summary>Bound to the rename button: the signed-in account takes the typed name.</summary>
     public void Rename()

@@ -1,13 +1,13 @@
 using Tessaline.Engine;
+using Tessaline.Game.Clock;
 using Tessaline.Game.Data;
 using Tessaline.Game.Ui;
-using Tessaline.Game.Clock;
 
 namespace Tessaline.Game.Flow;
 
 /// <summary>
 /// The loadout's challenge screen: the three challenges, each with its rule in a line and a button that
-/// makes it the next run's, and a way back to a normal run. Challenges open once the tutorial is done.
+/// starts its run, and a way back to a normal run. Challenges open once the tutorial is done.
 /// </summary>
 public class ChallengeScreen : Behaviour
 {
@@ -58,12 +58,16 @@ public class ChallengeScreen : Behaviour
         gameObject.SetActive(true);
     }
 
-    /// <summary>Makes the challenge the next run's and goes back to the menu, where it shows.</summary>
+    /// <summary>
+    /// "Play" plays: the challenge's run starts at once. Only while the menu cannot start a run yet (still loading)
+    /// is it kept as the next run's, named under the flag, for the Run button to start.
+    /// </summary>
     public void Choose(int challenge)
     {
         if (!tutorialDone || loadout == null || challenge < 0 || challenge >= ChallengeRuns.count) return;
         loadout.SetModifier(ChallengeRuns.Create(challenge, today()));
         Close();
+        if (loadout.runButton is { interactable: true }) loadout.StartGame();
     }
 
     public void ChooseNormalRun()

@@ -1,3 +1,4 @@
+using System.Collections;
 using Tessaline.Engine;
 using Tessaline.Game.Ads;
 using Tessaline.Game.Controls;
@@ -171,9 +172,15 @@ public sealed class GameManager : Behaviour
         PlayerDataManager.Create();
     }
 
-    /// <summary>The character and theme tables load in the background while the first screen shows.</summary>
-    private static void StartTableLoads()
+    /// <summary>
+    /// The character and theme tables load while the first screen shows: from the frame after its first, so that
+    /// frame draws nothing but the screen, and then one template a frame.
+    /// </summary>
+    private static void StartTableLoads() => Routines.StartShared(LoadTablesAfterFirstFrame());
+
+    private static IEnumerator LoadTablesAfterFirstFrame()
     {
+        yield return null;
         Routines.StartShared(CharacterDatabase.LoadDatabase());
         Routines.StartShared(ThemeDatabase.LoadDatabase());
     }

@@ -3,6 +3,7 @@ using Tessaline.Game.Audio;
 using Tessaline.Game.Data;
 using Tessaline.Game.Missions;
 using Tessaline.Game.Track;
+using Tessaline.Game.Ui;
 
 namespace Tessaline.Game.Flow;
 
@@ -36,6 +37,12 @@ public class GameOverState : AState
     /// <summary>Names the challenge the run was; hidden after a normal run.</summary>
     public Text? challengeText;
 
+    /// <summary>The summary's own keys: the name field waits while a popup over the summary has them.</summary>
+    public MenuFocus? keys;
+
+    /// <summary>The name field has been given the keys on this visit (once: after Enter it is the buttons' turn).</summary>
+    private bool m_NameOffered;
+
     public override string GetName() => stateName;
 
     public override void Enter(AState? from)
@@ -43,6 +50,7 @@ public class GameOverState : AState
         if (trackManager == null && from is GameState run) trackManager = run.trackManager;
         score = 0;
         scoreLeap = ScoreLeap(runScore, Time.deltaTime);
+        m_NameOffered = false;
 
         canvas?.gameObject.SetActive(true);
         ShowChallenge(from as GameState);
@@ -107,6 +115,49 @@ public class GameOverState : AState
     {
         score += scoreLeap;
         ShowCounters();
+        OfferName();
+    }
+
+    /// <summary>
+    /// Once the count has stopped, the highlighted row's field takes the keys (its caret shows), unless a popup
+    /// over the summary has them; a gamepad, which cannot type, ends the edit with its first press.
+    /// </summary>
+    private void OfferName()
+    {
+        var field = miniLeaderboard?.playerEntry?.inputName;
+        if (field == null) return;
+        if (field.isFocused)
+        {
+            // Clicked into before the count stopped: the keys were taken already, not to be given again after Enter.
+            m_NameOffered = true;
+            if (!PadPressed()) return;
+            Input.UseButtonDown(GamepadButton.South);
+            Input.UseButtonDown(GamepadButton.East);
+            EventSystem.current?.SetSelectedGameObject(null);
+            return;
+        }
+        if (m_NameOffered || !countedUp || (keys != null && !keys.isTop) || !field.isActiveAndEnabled) return;
+        m_NameOffered = true;
+        field.ActivateInputField();
+    }
+
+    private static bool PadPressed() =>
+        Input.GetButtonDown(GamepadButton.South) || Input.GetButtonDown(GamepadButton.East) ||
+        Input.GetButtonDown(GamepadButton.DpadUp) || Input.GetButtonDown(GamepadButton.DpadDown) ||
+        Input.GetButtonDown(GamepadButton.DpadLeft) || Input.GetButtonDown(GamepadButton.DpadRight);
+
+    /// <summary>Every counter has reached its final value.</summary>
+    private bool countedUp => score >= Math.Max(Math.Max(runScore, runCoins), Math.Max(runPremium, runGoals));
+
+    /// <summary>The end of an edit of the name (Enter, Escape, a press elsewhere): a typed name is the record's from now on.</summary>
+    public void KeepName(string typed)
+    {
+        typed = typed.Trim();
+        if (typed.Length == 0 || !PlayerDataManager.hasInstance) return;
+        var data = PlayerDataManager.instance;
+        if (data.pDB.playerName == typed) return;
+        data.pDB.playerName = typed;
+        data.Save();
     }
 
     public void RunAgain()
@@ -145,11 +196,25 @@ public class GameOverState : AState
         if (PlayerDataManager.hasInstance) PlayerDataManager.instance.Save();
     }
 
-    /// <summary>Per-frame step of the count-up: one per frame when three seconds of frames reach the score.</summary>
+    /// <summary>
+    /// Per-frame step of the count-up: one per frame when three seconds of frames reach the score, else the score
+    /// times the frame time times three, halves to even. A frame time that is 1/n of a second (as the frame rate
+    /// makes it) is taken as exactly that, in whole numbers: in floats 3 / (1/60) is 179.99998, short of 180.
+    /// </summary>
     public static int ScoreLeap(int runScore, float frameTime)
     {
-        if (frameTime <= 0f || k_CountUpSeconds / frameTime >= runScore) return 1;
-        return (int)MathF.Round(runScore * frameTime * k_CountUpSeconds, MidpointRounding.ToEven);
+        if (frameTime <= 0f || runScore <= 0) return 1;
+        var rate = (int)Math.Round(1.0 / frameTime);
+        if (rate > 0 && 1f / rate == frameTime)
+        {
+            var threeSeconds = (long)k_CountUpSeconds * rate;
+            if (threeSeconds >= runScore) return 1;
+            var whole = Math.DivRem((long)k_CountUpSeconds * runScore, rate, out var rest);
+            if (2 * rest > rate || (2 * rest == rate && whole % 2 == 1)) whole++;
+            return (int)whole;
+        }
+        if (k_CountUpSeconds / (double)frameTime >= runScore) return 1;
+        return (int)Math.Round(runScore * (double)frameTime * k_CountUpSeconds, MidpointRounding.ToEven);
     }
 
     /// <summary>Records the score under the typed name (or the character's), saves, and lets the track clean up the run.</summary>
@@ -161,6 +226,8 @@ public class GameOverState : AState
             var field = miniLeaderboard?.playerEntry?.inputName;
             if (field != null)
             {
+                // A stray Space before or after the name is not part of it.
+                field.text = field.text.Trim();
                 if (field.text.Length == 0) field.text = runCharacterName;
                 else data.pDB.playerName = field.text;
             }

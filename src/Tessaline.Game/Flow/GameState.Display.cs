@@ -7,6 +7,9 @@ public partial class GameState
     /// <summary>The goal multiplier rises one step for every 5 units of speed.</summary>
     public const int k_SpeedPerGoalMultiplier = 5;
 
+    /// <summary>How every multiplier is written, as the x2 power-up is: "x2".</summary>
+    public const string multiplierPrefix = "x";
+
     private static readonly Color s_LiveHeart = new(1f, 1f, 1f, 1f);
     /// <summary>A life the runner does not have shows no fill, only the heart's outline behind it.</summary>
     public static readonly Color absentHeart = new(1f, 1f, 1f, 0f);
@@ -21,7 +24,7 @@ public partial class GameState
         coinText?.SetNumber(character.coins);
         premiumText?.SetNumber(character.premium);
         scoredGoalsText?.SetNumber(character.scoredGoals);
-        goalsMultiplierText?.SetNumber("X", GoalMultiplier(track.speed));
+        goalsMultiplierText?.SetNumber(multiplierPrefix, GoalMultiplier(track.speed));
 
         for (var i = 0; i < k_MaxLives; i++)
         {
@@ -30,7 +33,7 @@ public partial class GameState
         }
 
         scoreText?.SetNumber(track.score);
-        multiplierText?.SetNumber("x ", track.multiplier);
+        multiplierText?.SetNumber(multiplierPrefix, track.multiplier);
         distanceText?.SetNumber(null, (long)MathF.Floor(track.worldDistance), "m");
 
         UpdateCountdown(track.timeToStart);

@@ -6,7 +6,7 @@ namespace Tessaline.Game.Flow;
 
 public partial class GameState
 {
-    /// <summary>Stops the run; with the menu, time stands still; without it (the tutorial's panels) only the runner stops.</summary>
+    /// <summary>Stops the run; with the menu, time stands still over the run's view and display; without it (the tutorial's panels) only the runner stops.</summary>
     public void Pause(bool displayMenu = true)
     {
         if (m_Finished) return;
@@ -22,7 +22,9 @@ public partial class GameState
 
         pauseButton?.gameObject.SetActive(false);
         pauseMenu?.gameObject.SetActive(displayMenu);
-        wholeUI?.gameObject.SetActive(false);
+        // The pause menu leaves the display under it, so a paused player still sees lives, score and charges;
+        // a lesson's panel (no menu) has the screen to itself.
+        if (!displayMenu) wholeUI?.gameObject.SetActive(false);
 
         if (trackManager == null) return;
         m_WasMoving = trackManager.isMoving;

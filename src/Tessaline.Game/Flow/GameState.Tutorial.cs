@@ -1,5 +1,6 @@
 using Tessaline.Engine;
 using Tessaline.Game.Data;
+using Tessaline.Game.Obstacles;
 using Tessaline.Game.Track;
 
 namespace Tessaline.Game.Flow;
@@ -21,12 +22,50 @@ public partial class GameState
     private const float k_PanelLeadTarget = 0.5f;
     /// <summary>The first lesson counted at goal places: the kicks.</summary>
     private const int k_FirstTargetLesson = 3;
+    /// <summary>The segments kept ahead when a lesson is passed: the one run on and the next, both in plain view.</summary>
+    private const int k_SegmentsKeptAfterLesson = 2;
+    /// <summary>Seconds a word on a failed try, or on the next lesson, stays up.</summary>
+    private const float k_HintSeconds = 3f;
+    /// <summary>Lessons whose move is timed to the line on the pitch: the jump and the slide.</summary>
+    private const int k_JumpLesson = 1;
+    private const int k_SlideLesson = 2;
+
+    /// <summary>Why a try failed, by lesson: a move made too late (or not at all), and one made too early.</summary>
+    private static readonly string[] s_TooLate =
+    [
+        "Hit! Change lane before the boxes reach you",
+        "Too late: jump when the hurdle reaches the line",
+        "Too late: slide when the bar reaches the line",
+        "Too late: kick while the goal is still far ahead",
+        "Too late: kick at the cones before you reach them",
+    ];
+    private static readonly string[] s_TooEarly =
+    [
+        "Hit! Change lane before the boxes reach you",
+        "Too early: jump when the hurdle reaches the line",
+        "Too early: slide when the bar reaches the line",
+        "Too late: kick while the goal is still far ahead",
+        "Too late: kick at the cones before you reach them",
+    ];
+    /// <summary>What comes after a passed lesson, by the lesson passed.</summary>
+    private static readonly string[] s_NextLesson = ["Next: jump", "Next: slide", "Next: kick", "Next: strike", "Last one done!"];
 
     /// <summary>"0/3" to "3/3", made once so the counter never builds a string mid-run.</summary>
     private static readonly string[] s_CounterTexts = MakeCounterTexts();
 
     /// <summary>The counter of the current lesson, or "Passed!".</summary>
     public Text? tutorialValidatedObstacles;
+
+    /// <summary>Why the last try failed, or which lesson comes next; shown for a few seconds under the counter.</summary>
+    public Text? tutorialHint;
+
+    /// <summary>
+    /// The line across the pitch, riding ahead of the runner, that the jump and the slide are timed to: the
+    /// move is made as the obstacle reaches it. At these distances ahead of the runner for the two lessons.
+    /// </summary>
+    public GameObject? tutorialLine;
+    public float jumpLineDistance = 2f;
+    public float slideLineDistance = 1.4f;
 
     /// <summary>The panels of lessons 0–4 (lane change, jump, slide, kick, strike) and the finish panel.</summary>
     public GameObject? sideSlideTuto;
@@ -44,6 +83,7 @@ public partial class GameState
     protected bool m_DisplayTutorial;
     protected int m_CurrentSegmentObstacleIndex;
     protected TrackSegment? m_NextValidSegment;
+    private float m_HintUntil;
 
     public bool isTutorial => m_IsTutorial;
     public int tutorialClearedObstacles => m_TutorialClearedObstacle;
@@ -64,6 +104,35 @@ public partial class GameState
         specialKickTuto?.SetActive(false);
         finishTuto?.SetActive(false);
         tutorialValidatedObstacles?.gameObject.SetActive(false);
+        tutorialHint?.gameObject.SetActive(false);
+        tutorialLine?.SetActive(false);
+    }
+
+    /// <summary>How far ahead of the runner a lesson's line lies, or 0 for a lesson without one.</summary>
+    public float TutorialLineDistance(int level) => level switch
+    {
+        k_JumpLesson => jumpLineDistance,
+        k_SlideLesson => slideLineDistance,
+        _ => 0f,
+    };
+
+    private void ShowHint(string text)
+    {
+        if (tutorialHint == null) return;
+        tutorialHint.text = text;
+        tutorialHint.gameObject.SetActive(true);
+        m_HintUntil = Time.time + k_HintSeconds;
+    }
+
+    /// <summary>The line shows in the lessons timed to it, at that lesson's distance; the hint goes once read.</summary>
+    private void UpdateTutorialGuides(int level)
+    {
+        if (tutorialHint != null && tutorialHint.gameObject.activeSelf && Time.time >= m_HintUntil)
+            tutorialHint.gameObject.SetActive(false);
+        if (tutorialLine == null) return;
+        var distance = m_CountObstacles ? TutorialLineDistance(level) : 0f;
+        tutorialLine.SetActive(distance > 0f);
+        if (distance > 0f) tutorialLine.transform.localPosition = new Vector3(0f, 0f, distance);
     }
 
     /// <summary>Decides from the record whether this run is the tutorial, and connects its segment handlers.</summary>
@@ -173,6 +242,8 @@ public partial class GameState
         var level = character.currentTutorialLevel;
         var atTargets = level >= k_FirstTargetLesson;
 
+        UpdateTutorialGuides(level);
+
         var passed = m_CountObstacles && (atTargets ? r > g + k_PassedMargin : r > o + k_PassedMargin);
         if (passed)
         {
@@ -182,6 +253,12 @@ public partial class GameState
             {
                 m_TutorialClearedObstacle += 1;
                 if (tutorialValidatedObstacles != null) tutorialValidatedObstacles.text = CounterText(m_TutorialClearedObstacle);
+                // A clean pass answers the word on the last miss: it goes, not left beside the higher count.
+                tutorialHint?.gameObject.SetActive(false);
+            }
+            else if (level >= 0 && level < s_TooLate.Length)
+            {
+                ShowHint(collider.tutorialHitEarly ? s_TooEarly[level] : s_TooLate[level]);
             }
             if (collider != null) collider.tutorialHitObstacle = false;
 
@@ -191,7 +268,16 @@ public partial class GameState
                 m_CountObstacles = false;
                 m_NextValidSegment = null;
                 track.ChangeZone();
+                // The next lesson's first obstacle, like the first lesson's, stands in the runner's lane.
+                track.firstObstacle = true;
+                track.firstObstacleSegment = null;
                 if (tutorialValidatedObstacles != null) tutorialValidatedObstacles.text = passedText;
+                // What is left of the passed lesson ahead is taken away: the next lesson comes after the next
+                // segment (the far ones are drawn again, out in the haze), with nothing to run into before it.
+                if (track.currentZone != 0) track.ReleaseSegmentsAfter(k_SegmentsKeptAfterLesson);
+                ClearLessonAhead(track);
+                if (level >= 0 && level < s_NextLesson.Length) ShowHint(s_NextLesson[level]);
+                UpdateTutorialGuides(level);
                 if (track.currentZone == 0)
                 {
                     character.currentTutorialLevel = k_FinishedTutorialLevel;
@@ -199,9 +285,38 @@ public partial class GameState
                 }
             }
         }
-        else if (m_DisplayTutorial && (atTargets ? r > g - k_PanelLeadTarget : r > o - k_PanelLeadPlain))
+        else if (m_DisplayTutorial && (atTargets ? r > g - k_PanelLeadTarget : r > o - PanelLead(level, segment)))
         {
             DisplayTutorial(true);
+        }
+    }
+
+    /// <summary>
+    /// How far before a plain obstacle its lesson's panel stops the run, as a part of the segment: at the
+    /// line for the timed lessons, so the move the panel asks for is made at the right moment.
+    /// </summary>
+    private float PanelLead(int level, TrackSegment segment)
+    {
+        var line = TutorialLineDistance(level);
+        return line > 0f && segment.worldLength > 0f ? line / segment.worldLength : k_PanelLeadPlain;
+    }
+
+    /// <summary>Takes the obstacles and goals of the passed lesson off the track ahead of the runner.</summary>
+    private void ClearLessonAhead(TrackManager track)
+    {
+        var runner = controller?.transform;
+        if (runner == null) return;
+        var segments = track.segments;
+        for (var s = 0; s < segments.Count; s++)
+        {
+            var root = segments[s].objectRoot;
+            for (var i = root.childCount - 1; i >= 0; i--)
+            {
+                var piece = root.GetChild(i).gameObject;
+                if (piece.GetComponent<Obstacle>() == null) continue;
+                if (s == 0 && runner.InverseTransformPoint(piece.transform.position).Z < 0f) continue;
+                Assets.ReleaseInstance(piece);
+            }
         }
     }
 

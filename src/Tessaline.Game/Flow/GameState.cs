@@ -139,6 +139,7 @@ public partial class GameState : AState
 
         currentModifier.OnRunStart(this);
         SetUpTutorial();
+        if (trackManager != null && !trackManager.isRerun) trackManager.straightStart = IsNewPlayersRun();
         // After the set-up, so the button follows this run's tutorial flag rather than the last run's.
         pauseButton?.gameObject.SetActive(trackManager == null || !trackManager.isTutorial);
 
@@ -151,6 +152,13 @@ public partial class GameState : AState
             m_Begin = StartCoroutine(trackManager.Begin());
         }
     }
+
+    /// <summary>
+    /// A plain run of a player past the tutorial who has not yet run the first rank's distance: it starts on
+    /// straight, level track. A challenge keeps its own track (the weekly one is everybody's).
+    /// </summary>
+    private bool IsNewPlayersRun() =>
+        !m_IsTutorial && !currentModifier.isChallenge && PlayerDataManager.hasInstance && PlayerDataManager.instance.pDB.rank == 0;
 
     public override void Tick()
     {
@@ -186,6 +194,8 @@ public partial class GameState : AState
             // Enter presses the finish panel's button, as it does every screen's main button.
             if (finishTuto != null && finishTuto.activeSelf && Input.GetKeyDown(Key.Enter))
             {
+                // The panel's focus would press its button with the same key.
+                Input.UseKeyDown(Key.Enter);
                 FinishTutorial();
                 return;
             }

@@ -1,6 +1,5 @@
 using System.Collections;
 using Tessaline.Engine;
-using static Tessaline.Game.Powerups.Consumable;
 using Tessaline.Game.Ads;
 using Tessaline.Game.Audio;
 using Tessaline.Game.Characters;
@@ -11,6 +10,7 @@ using Tessaline.Game.Powerups;
 using Tessaline.Game.Shop;
 using Tessaline.Game.Track;
 using Tessaline.Game.Ui;
+using static Tessaline.Game.Powerups.Consumable;
 
 namespace Tessaline.Game.Flow;
 

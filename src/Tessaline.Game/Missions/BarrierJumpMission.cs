@@ -23,6 +23,8 @@ public class BarrierJumpMission : MissionBase
 
     public override void Created() => CreatedFromTable(s_Targets, 1, 1);
 
+    protected override float firstTarget => 5;
+
     public override MissionType GetMissionType() => MissionType.OBSTACLE_JUMP;
 
     public override string GetMissionDesc() => "Jump over " + TargetText() + " barriers";

@@ -10,9 +10,13 @@ public class DestroyObstacleMission : MissionBase
 
     public override void Created() => CreatedFromTable(s_Targets, 3, 3);
 
+    protected override float firstTarget => 5;
+
+    protected override int firstReward => 3;
+
     public override MissionType GetMissionType() => MissionType.DESTROYOBSTACLE;
 
-    public override string GetMissionDesc() => "Destroy " + TargetText() + " Obstacles";
+    public override string GetMissionDesc() => "Destroy " + TargetText() + " obstacles";
 
     public override void RunStart(IRunProgress run) => previousDestroyedObstaclesAmount = 0;
 

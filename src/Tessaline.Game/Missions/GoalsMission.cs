@@ -10,9 +10,13 @@ public class GoalsMission : MissionBase
 
     public override void Created() => CreatedFromTable(s_Targets, 3, 3);
 
+    protected override float firstTarget => 5;
+
+    protected override int firstReward => 3;
+
     public override MissionType GetMissionType() => MissionType.GOALS;
 
-    public override string GetMissionDesc() => "Scored " + TargetText() + " Goals";
+    public override string GetMissionDesc() => "Score " + TargetText() + " goals";
 
     public override void RunStart(IRunProgress run) => previousGoalsAmount = 0;
 

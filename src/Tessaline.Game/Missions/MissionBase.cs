@@ -28,6 +28,24 @@ public abstract class MissionBase
     /// <summary>Draws the target and reward from the kind's table.</summary>
     public abstract void Created();
 
+    /// <summary>
+    /// A new player's mission: the kind's first-session target with the table's lowest reward, so the
+    /// first missions can be finished in the first runs. The table is still drawn from, so the shared
+    /// random sequence is the one a later mission's creation uses.
+    /// </summary>
+    public void CreatedForNewPlayer()
+    {
+        Created();
+        max = firstTarget;
+        reward = firstReward;
+    }
+
+    /// <summary>The target of a new player's mission of this kind.</summary>
+    protected abstract float firstTarget { get; }
+
+    /// <summary>The reward of a new player's mission: the lowest the kind's table gives.</summary>
+    protected virtual int firstReward => 1;
+
     public abstract MissionType GetMissionType();
 
     public abstract string GetMissionDesc();

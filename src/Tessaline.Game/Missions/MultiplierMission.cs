@@ -7,9 +7,11 @@ public class MultiplierMission : MissionBase
 
     public override void Created() => CreatedFromTable(s_Targets, 1, 1);
 
+    protected override float firstTarget => 2;
+
     public override MissionType GetMissionType() => MissionType.MULTIPLIER;
 
-    public override string GetMissionDesc() => "Reach a x" + TargetText() + " multiplier";
+    public override string GetMissionDesc() => "Reach a x" + TargetText() + " multiplier in one run";
 
     public override void RunStart(IRunProgress run) => progress = 0f;
 

@@ -12,9 +12,11 @@ public class PickupMission : MissionBase
 
     public override void Created() => CreatedFromTable(s_Targets, 1, 1);
 
+    protected override float firstTarget => 100;
+
     public override MissionType GetMissionType() => MissionType.PICKUP;
 
-    public override string GetMissionDesc() => "Pickup " + TargetText() + " VuderaRedu Coin";
+    public override string GetMissionDesc() => "Collect " + TargetText() + " coins";
 
     public override void RunStart(IRunProgress run) => previousCoinAmount = 0;
 

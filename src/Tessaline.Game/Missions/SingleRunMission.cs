@@ -7,6 +7,8 @@ public class SingleRunMission : MissionBase
 
     public override void Created() => CreatedFromTable(s_Targets, 1, 1);
 
+    protected override float firstTarget => 250;
+
     public override MissionType GetMissionType() => MissionType.SINGLE_RUN;
 
     public override string GetMissionDesc() => "Run " + TargetText() + "m in a single run";

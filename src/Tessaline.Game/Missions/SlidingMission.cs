@@ -10,6 +10,8 @@ public class SlidingMission : MissionBase
 
     public override void Created() => CreatedFromTable(s_Targets, 1, 1);
 
+    protected override float firstTarget => 10;
+
     public override MissionType GetMissionType() => MissionType.SLIDING;
 
     public override string GetMissionDesc() => "Slide for " + TargetText() + "m";

@@ -110,17 +110,20 @@ public abstract class Obstacle : Behaviour
     /// <summary>
     /// Places one to <paramref name="maxCount"/> instances in neighbouring lanes from a drawn start lane,
     /// wrapping past the right-most lane to the left-most. In the tutorial the first lane-based obstacle
-    /// on the current segment is a single one in the middle lane.
+    /// of a lesson, at its first segment's nearest place, is a single one in the runner's lane, so the
+    /// lesson stops the run before an obstacle he meets.
     /// </summary>
     protected IEnumerator SpawnInLanes(TrackSegment segment, float t, int minCount, int maxCount, int leftMostLane, int rightMostLane)
     {
         var track = segment.manager ?? TrackManager.instance;
         int count, startLane;
-        if (track != null && track.isTutorial && track.firstObstacle && segment == track.currentSegment)
+        if (track != null && track.isTutorial && track.firstObstacle && segment == (track.firstObstacleSegment ?? track.currentSegment) && IsFirstPlace(segment, t))
         {
             track.firstObstacle = false;
             count = 1;
-            startLane = 0;
+            // The runner's lanes count 0 to 2 from the left; obstacles' lanes -1 to 1.
+            var runnerLane = track.characterController != null ? track.characterController.currentLane - 1 : 0;
+            startLane = Math.Clamp(runnerLane, leftMostLane, rightMostLane);
         }
         else
         {
@@ -139,6 +142,17 @@ public abstract class Obstacle : Behaviour
             yield return load;
             if (!PlaceInstance(load, segment, lane * laneOffset)) yield break;
         }
+    }
+
+    /// <summary>Whether t is the segment's nearest obstacle place: the one the runner meets first, whichever loads first.</summary>
+    private static bool IsFirstPlace(TrackSegment segment, float t)
+    {
+        // Goal places count too: the kick lessons stop the run at them.
+        foreach (var place in segment.obstaclePositions)
+            if (place < t) return false;
+        foreach (var place in segment.targetObstaclePositions)
+            if (place < t) return false;
+        return true;
     }
 
     /// <summary>Shifts a loaded instance sideways and hangs it under the segment; false (logged) when the load failed.</summary>

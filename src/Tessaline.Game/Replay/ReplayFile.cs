@@ -17,9 +17,12 @@ namespace Tessaline.Game.Replay;
 public sealed class ReplayFile
 {
     public const string extension = ".tsreplay";
-    public const ushort version = 2;
+    public const ushort version = 3;
     /// <summary>Version 1 files, from before the adverts' settings were kept, still play: with adverts that work.</summary>
     public const ushort oldestVersion = 1;
+    /// <summary>The first version that names the build that recorded it.</summary>
+    public const ushort gameVersionSince = 3;
+    public const int maxGameVersionBytes = 256;
     public const int maxFileBytes = 256 << 20;
     public const int maxRecordBytes = 1 << 20;
     public const int maxFrames = 20_000_000;
@@ -36,6 +39,8 @@ public sealed class ReplayFile
     public readonly KeyBindings keys = KeyBindings.Defaults();
     /// <summary>The session's adverts failed to load, or to show, by the settings: a replay elsewhere must fail them too.</summary>
     public bool advertsFailLoads, advertsFailShows;
+    /// <summary>The build that recorded the session ("1.2.0+COMMIT"); empty in files from before builds were named.</summary>
+    public string gameVersion = AppVersion.full;
     /// <summary>The frame the last run started on, where a window can begin showing the replay.</summary>
     public int lastRunFrame;
     public int frameCount;
@@ -103,6 +108,13 @@ public sealed class ReplayFile
         if (!WindowBounds.CanOpen(file.width, file.height)) throw Damaged("the window size is out of range");
         ReadKeys(data, ref at, file.keys);
         if (fileVersion >= 2) ReadAdvertFlags(data, ref at, file);
+        file.gameVersion = "";
+        if (fileVersion >= gameVersionSince)
+        {
+            var versionLength = U16(data, ref at);
+            if (versionLength > maxGameVersionBytes) throw Damaged("the game version is out of range");
+            file.gameVersion = Encoding.UTF8.GetString(Slice(data, ref at, versionLength));
+        }
         var recordLength = I32(data, ref at);
         if (recordLength is < 0 or > maxRecordBytes) throw Damaged("the player's record is out of range");
         file.record = Slice(data, ref at, recordLength).ToArray();
@@ -142,9 +154,13 @@ public sealed class ReplayFile
         w.Write((byte)GameAction.Count);
         w.Write((byte)KeyBindings.keysPerAction);
         for (var a = (GameAction)0; a < GameAction.Count; a++)
-        for (var slot = 0; slot < KeyBindings.keysPerAction; slot++)
-            w.Write((byte)keys.Get(a, slot));
+            for (var slot = 0; slot < KeyBindings.keysPerAction; slot++)
+                w.Write((byte)keys.Get(a, slot));
         w.Write((byte)((advertsFailLoads ? k_FailLoadsFlag : 0) | (advertsFailShows ? k_FailShowsFlag : 0)));
+        var build = Encoding.UTF8.GetBytes(gameVersion);
+        if (build.Length > maxGameVersionBytes) build = build[..maxGameVersionBytes];
+        w.Write((ushort)build.Length);
+        w.Write(build);
         w.Write(record.Length);
         w.Write(record);
         w.Write(lastRunFrame);
@@ -161,12 +177,12 @@ public sealed class ReplayFile
         if (actions != (int)GameAction.Count || slots != KeyBindings.keysPerAction) throw Damaged("the keys do not match this game's actions");
         keys.CopyFrom(new KeyBindings());
         for (var a = (GameAction)0; a < GameAction.Count; a++)
-        for (var slot = 0; slot < KeyBindings.keysPerAction; slot++)
-        {
-            var key = (Key)Slice(data, ref at, 1)[0];
-            if (!KeyBindings.CanBind(key)) throw Damaged("a key is not one the game knows");
-            keys.Bind(a, slot, key);
-        }
+            for (var slot = 0; slot < KeyBindings.keysPerAction; slot++)
+            {
+                var key = (Key)Slice(data, ref at, 1)[0];
+                if (!KeyBindings.CanBind(key)) throw Damaged("a key is not one the game knows");
+                keys.Bind(a, slot, key);
+            }
     }
 
     private const byte k_FailLoadsFlag = 1, k_FailShowsFlag = 2;

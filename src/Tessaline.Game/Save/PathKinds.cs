@@ -1,3 +1,4 @@
+using Microsoft.Win32.SafeHandles;
 using System.Runtime.InteropServices;
 
 namespace Tessaline.Game.Save;
@@ -11,6 +12,7 @@ public static partial class PathKinds
 {
     private const int k_AtFdCwd = -100;
     private const int k_AtSymlinkNoFollow = 0x100;
+    private const int k_AtEmptyPath = 0x1000;
     private const uint k_StatxType = 0x1;
     private const int k_StatxSize = 256;
     private const int k_ModeOffset = 28;
@@ -20,20 +22,44 @@ public static partial class PathKinds
 
     private static bool s_StatxMissing;
 
-    public static PathKind Of(string path)
+    public static PathKind Of(string path) => Ask(path, static p => OfStatx(p), static p => OfDotNet(p));
+
+    /// <summary>
+    /// What an open file is (a FIFO opened without waiting, a device): for a file opened by name, to be sure the name
+    /// did not change between the look and the open. Elsewhere than on Linux, a regular file.
+    /// </summary>
+    public static PathKind Of(SafeFileHandle handle) =>
+        Ask(handle, static h => OfStatx(h), static h => h.IsInvalid ? PathKind.Missing : PathKind.RegularFile);
+
+    private static PathKind Ask<T>(T what, Func<T, PathKind> statx, Func<T, PathKind> otherwise)
     {
         if (!s_StatxMissing && OperatingSystem.IsLinux())
         {
             try
             {
-                return OfStatx(path);
+                return statx(what);
             }
             catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
             {
                 s_StatxMissing = true;
             }
         }
-        return OfDotNet(path);
+        return otherwise(what);
+    }
+
+    private static unsafe PathKind OfStatx(SafeFileHandle handle)
+    {
+        var added = false;
+        try
+        {
+            handle.DangerousAddRef(ref added);
+            var buffer = stackalloc byte[k_StatxSize];
+            return Statx((int)handle.DangerousGetHandle(), "", k_AtEmptyPath, k_StatxType, buffer) != 0 ? PathKind.Special : KindOf(buffer);
+        }
+        finally
+        {
+            if (added) handle.DangerousRelease();
+        }
     }
 
     private static unsafe PathKind OfStatx(string path)
@@ -45,6 +71,11 @@ public static partial class PathKinds
             // Anything else (no permission on the way) is a place the game cannot use either: treated as special.
             return error is k_NoSuchEntry or k_NotDirectory ? PathKind.Missing : PathKind.Special;
         }
+        return KindOf(buffer);
+    }
+
+    private static unsafe PathKind KindOf(byte* buffer)
+    {
         var mode = *(ushort*)(buffer + k_ModeOffset) & k_FormatMask;
         return mode switch
         {

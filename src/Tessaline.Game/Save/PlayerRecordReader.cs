@@ -1,10 +1,10 @@
 using System.Formats.Nrbf;
 using System.Runtime.Serialization;
 using System.Text;
-using static Tessaline.Game.Powerups.Consumable;
 using Tessaline.Game.Data;
 using Tessaline.Game.Missions;
 using Tessaline.Game.Powerups;
+using static Tessaline.Game.Powerups.Consumable;
 
 namespace Tessaline.Game.Save;
 

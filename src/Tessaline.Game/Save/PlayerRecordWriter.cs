@@ -1,7 +1,7 @@
-using static Tessaline.Game.Powerups.Consumable;
 using Tessaline.Game.Data;
 using Tessaline.Game.Missions;
 using Tessaline.Game.Powerups;
+using static Tessaline.Game.Powerups.Consumable;
 
 namespace Tessaline.Game.Save;
 

@@ -14,6 +14,8 @@ internal sealed class LeaderboardPoster
     private readonly ServicesSignIn m_SignIn;
     private readonly string[] m_Boards;
     private readonly long[] m_Held;
+    /// <summary>Posts sent whose answers have not come back: not taken yet, as far as the game knows.</summary>
+    private readonly List<(int board, long value)> m_Posting = new();
 
     /// <param name="boards">The boards' names on the server; a board is posted to by its index here.</param>
     public LeaderboardPoster(ServiceRequests requests, ServicesSignIn signIn, string[] boards)
@@ -33,8 +35,10 @@ internal sealed class LeaderboardPoster
             m_Held[board] = Math.Max(m_Held[board], value);
             return;
         }
+        m_Posting.Add((board, value));
         m_Requests.Call(client.ReportScore(session.token, m_Boards[board], value), reply =>
         {
+            m_Posting.Remove((board, value));
             if (reply.ok)
             {
                 Log.Info("Score Posted " + value.ToString(CultureInfo.InvariantCulture));
@@ -47,6 +51,22 @@ internal sealed class LeaderboardPoster
             if (reply.outcome == ServiceOutcome.Unreachable) m_SignIn.Unreachable(reply.message);
             else m_SignIn.Lost();
         });
+    }
+
+    public IReadOnlyList<string> boards => m_Boards;
+
+    /// <summary>Each board's best score not known to be taken (waiting, or posted without an answer yet); -1 for none.</summary>
+    public long[] Unsent()
+    {
+        var unsent = (long[])m_Held.Clone();
+        foreach (var (board, value) in m_Posting) unsent[board] = Math.Max(unsent[board], value);
+        return unsent;
+    }
+
+    /// <summary>Scores an earlier session could not post: they wait for the sign-in with this session's.</summary>
+    public void Hold(IReadOnlyList<long> scores)
+    {
+        for (var board = 0; board < m_Held.Length; board++) m_Held[board] = Math.Max(m_Held[board], scores[board]);
     }
 
     /// <summary>After a sign-in: posts what waited for it.</summary>

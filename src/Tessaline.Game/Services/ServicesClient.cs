@@ -70,11 +70,21 @@ public sealed class ServicesClient : IDisposable
     public Task<ServiceReply<ServiceSession>> Resume(string token) =>
         Send(HttpMethod.Get, "/v1/account", token, null, s_Json.AccountResponse, account => new ServiceSession(account.Name ?? "", token));
 
-    public async Task<ServiceReply<bool>> SignOut(string token)
+    public Task<ServiceReply<bool>> SignOut(string token) => SendForNothing(HttpMethod.Delete, "/v1/sessions/current", token, null);
+
+    /// <summary>Ends every session of the account, this one too: a token in other hands stops working.</summary>
+    public Task<ServiceReply<bool>> SignOutEverywhere(string token) => SendForNothing(HttpMethod.Delete, "/v1/sessions", token, null);
+
+    /// <summary>Sets a new password when the current one is right; every other session of the account ends, this one goes on.</summary>
+    public Task<ServiceReply<bool>> ChangePassword(string token, string oldPassword, string newPassword) =>
+        SendForNothing(HttpMethod.Put, "/v1/account/password", token, Body(new PasswordChangeRequest(oldPassword, newPassword), s_Json.PasswordChangeRequest));
+
+    /// <summary>A request whose answer has no body: only whether it was done.</summary>
+    private async Task<ServiceReply<bool>> SendForNothing(HttpMethod method, string path, string token, byte[]? body)
     {
         try
         {
-            using var request = Request(HttpMethod.Delete, "/v1/sessions/current", token, null);
+            using var request = Request(method, path, token, body);
             using var response = await m_Http.SendAsync(request).ConfigureAwait(false);
             return response.IsSuccessStatusCode ? ServiceReply<bool>.Success(true) : await Failure<bool>(response).ConfigureAwait(false);
         }

@@ -197,9 +197,7 @@ internal sealed class ServicesSignIn
         {
             if (!reply.ok)
             {
-                SetStatus(ServicesStatus.SignedIn, reply.message);
-                if (reply.outcome == ServiceOutcome.Unreachable) Unreachable(reply.message);
-                else if (IsSessionRefusal(reply.message)) Lost();
+                RefusedWhileSignedIn(reply.outcome, reply.message);
                 return;
             }
             m_Session = reply.value;
@@ -208,6 +206,70 @@ internal sealed class ServicesSignIn
             settings.Save();
             SetStatus(ServicesStatus.SignedIn, "Renamed: you are " + reply.value.name + ".");
             if (PlayerDataManager.hasInstance) PlayerDataManager.instance.pDB.playerName = reply.value.name;
+        });
+    }
+
+    /// <summary>A signed-in request was refused: said in the panel, and a lost session or server handled.</summary>
+    private void RefusedWhileSignedIn(ServiceOutcome outcome, string message)
+    {
+        SetStatus(ServicesStatus.SignedIn, message);
+        if (outcome == ServiceOutcome.Unreachable) Unreachable(message);
+        else if (IsSessionRefusal(message)) Lost();
+    }
+
+    /// <summary>
+    /// Sets the signed-in account's password; the server ends every other session, so a token in other hands
+    /// stops working. With no old password typed, a guest's is the one the settings keep; once changed, the
+    /// player's own password opens the account and the settings keep none.
+    /// </summary>
+    public void ChangePassword(string oldPassword, string newPassword)
+    {
+        if (m_Session is not { } session || m_Requests.client is not { } client)
+        {
+            SetStatus(m_Status, "Sign in first, then change the password.");
+            return;
+        }
+        var settings = GameSettings.current;
+        if (oldPassword.Length == 0 && settings.servicesSecret.Length > 0) oldPassword = settings.servicesSecret;
+        if (oldPassword.Length == 0)
+        {
+            SetStatus(ServicesStatus.SignedIn, "Type the current password, then the new one.");
+            return;
+        }
+        SetStatus(ServicesStatus.SignedIn, "Changing the password...");
+        m_Requests.Call(client.ChangePassword(session.token, oldPassword, newPassword), reply =>
+        {
+            if (!reply.ok)
+            {
+                RefusedWhileSignedIn(reply.outcome, reply.message);
+                return;
+            }
+            GameSettings.current.servicesSecret = "";
+            GameSettings.current.Save();
+            SetStatus(ServicesStatus.SignedIn, "Password changed; every other device is signed out.");
+        });
+    }
+
+    /// <summary>Ends every session of the account on the server, then signs out here as <see cref="SignOut"/> does.</summary>
+    public void SignOutEverywhere()
+    {
+        if (m_Session is not { } session || m_Requests.client is not { } client)
+        {
+            SetStatus(m_Status, "Sign in first, then sign out everywhere.");
+            return;
+        }
+        SetStatus(ServicesStatus.SignedIn, "Signing out everywhere...");
+        m_Requests.Call(client.SignOutEverywhere(session.token), reply =>
+        {
+            // A token the server no longer takes has ended already, which is what was asked.
+            if (!reply.ok && !(reply.outcome == ServiceOutcome.Refused && IsSessionRefusal(reply.message)))
+            {
+                RefusedWhileSignedIn(reply.outcome, reply.message);
+                return;
+            }
+            m_Session = null;
+            SignOut();
+            SetStatus(m_Status, "Signed out on every device.");
         });
     }
 

@@ -15,6 +15,8 @@ internal sealed class UsageForwarder
     private readonly ServiceRequests m_Requests;
     private readonly ServicesSignIn m_SignIn;
     private readonly List<UsageEvent> m_Held = new();
+    /// <summary>Batches sent whose answers have not come back.</summary>
+    private readonly List<IReadOnlyList<UsageEvent>> m_Sending = new();
 
     public UsageForwarder(ServiceRequests requests, ServicesSignIn signIn)
     {
@@ -30,8 +32,10 @@ internal sealed class UsageForwarder
             Hold(batch);
             return;
         }
+        m_Sending.Add(batch);
         m_Requests.Call(client.PostEvents(session.token, batch), reply =>
         {
+            m_Sending.Remove(batch);
             if (reply.ok) return;
             Log.Warning("Usage events not sent: " + reply.message);
             if (reply.outcome == ServiceOutcome.Unreachable)
@@ -42,7 +46,19 @@ internal sealed class UsageForwarder
         });
     }
 
-    private void Hold(IReadOnlyList<UsageEvent> batch)
+    /// <summary>The most events held for a sign-in.</summary>
+    public static int maxHeld => k_MaxHeld;
+
+    /// <summary>The events not known to be taken (waiting, or sent without an answer yet), oldest first; the newest 500 at most.</summary>
+    public List<UsageEvent> Unsent()
+    {
+        List<UsageEvent> unsent = [.. m_Held.Concat(m_Sending.SelectMany(static batch => batch)).OrderBy(static e => e.at)];
+        if (unsent.Count > k_MaxHeld) unsent.RemoveRange(0, unsent.Count - k_MaxHeld);
+        return unsent;
+    }
+
+    /// <summary>Events that wait for the next sign-in (the newest 500 at most), an earlier session's unsent ones too.</summary>
+    public void Hold(IReadOnlyList<UsageEvent> batch)
     {
         m_Held.AddRange(batch);
         if (m_Held.Count > k_MaxHeld) m_Held.RemoveRange(0, m_Held.Count - k_MaxHeld);

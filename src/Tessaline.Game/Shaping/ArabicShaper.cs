@@ -1,5 +1,5 @@
-using System.Text;
 using HarfBuzzSharp;
+using System.Text;
 using Tessaline.Engine;
 using HbBuffer = HarfBuzzSharp.Buffer;
 
@@ -32,9 +32,9 @@ public sealed class ArabicShaper : IDisposable
         m_Font = new Font(m_Face);
         // Presentation forms first, so a glyph both a letter and its form share reads as the form.
         for (var r = s_Mapped.Length - 1; r >= 0; r--)
-        for (var c = s_Mapped[r].first; c <= s_Mapped[r].last; c++)
-            if (m_Font.TryGetNominalGlyph(c, out var glyph) && glyph != 0)
-                m_GlyphToChar.TryAdd(glyph, (char)c);
+            for (var c = s_Mapped[r].first; c <= s_Mapped[r].last; c++)
+                if (m_Font.TryGetNominalGlyph(c, out var glyph) && glyph != 0)
+                    m_GlyphToChar.TryAdd(glyph, (char)c);
     }
 
     /// <summary>A shaper over the font file, or null (logged) when the file cannot be read as a font.</summary>

@@ -120,7 +120,14 @@ public static class RightToLeftText
     /// <summary>In a right-to-left line an opening bracket faces the other way.</summary>
     private static char Mirror(char c) => c switch
     {
-        '(' => ')', ')' => '(', '[' => ']', ']' => '[', '{' => '}', '}' => '{', '«' => '»', '»' => '«',
+        '(' => ')',
+        ')' => '(',
+        '[' => ']',
+        ']' => '[',
+        '{' => '}',
+        '}' => '{',
+        '«' => '»',
+        '»' => '«',
         _ => c,
     };
 

@@ -35,7 +35,8 @@ public static class CharacterDatabase
 
         var table = new Dictionary<string, Character>();
         m_CharactersDict = table;
-        var load = Assets.LoadAssetsAsync<GameObject>(label, template =>
+        // A footballer is several milliseconds to assemble even with the textures painted: one a frame.
+        var load = Assets.LoadAssetsOneAFrameAsync<GameObject>(label, template =>
         {
             var character = template?.GetComponent<Character>();
             if (character != null) table.TryAdd(character.characterName, character);

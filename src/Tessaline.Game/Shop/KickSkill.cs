@@ -15,8 +15,8 @@ public static class KickSkill
     private const float k_FramesPerSecond = 30f;
 
     public const string upgradeCaption = "Upgrade", limitCaption = "Limit\n Reached";
-    private const string k_MaxFormat = "Maximum skill achieved. It takes {0} Secs to retrieve the ball";
-    private const string k_CurrentFormat = "Current skill takes {0} Secs to retrieve the ball. Try to upgrade the skill.";
+    private const string k_MaxFormat = "Top skill: ready again {0} s after each kick.";
+    private const string k_CurrentFormat = "Ready again {0} s after each kick. Upgrade to shorten the wait.";
 
     private static PlayerDataBase db => PlayerDataManager.instance.pDB;
 
@@ -40,8 +40,8 @@ public static class KickSkill
     public static bool CanUpgrade(Character c, int skill) =>
         !IsCapped(c, skill) && db.coins >= CoinPrice(c, skill) && db.premium >= PremiumPrice(c, skill);
 
-    /// <summary>Seconds the ball takes to be ready again at a rate (added per frame at 30 frames a second), two decimals.</summary>
-    public static string SecondsText(float rate) => (1f / rate / k_FramesPerSecond).ToString("F2", CultureInfo.InvariantCulture);
+    /// <summary>Seconds the ball takes to be ready again at a rate (added per frame at 30 frames a second), to a tenth.</summary>
+    public static string SecondsText(float rate) => (1f / rate / k_FramesPerSecond).ToString("0.#", CultureInfo.InvariantCulture);
 
     public static string Info(Character c, int skill) =>
         string.Format(CultureInfo.InvariantCulture, IsCapped(c, skill) ? k_MaxFormat : k_CurrentFormat, SecondsText(Rate(c, skill)));

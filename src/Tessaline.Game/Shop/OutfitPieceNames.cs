@@ -7,7 +7,8 @@ public static class OutfitPieceNames
     [
         "Hoodie", "High-neck coat", "Long coat", "Crop tee", "T-shirt", "Polo vest", "Vest",
         "Shorts", "Pencil skirt", "Pleated skirt", "Track pants",
-        "Hi-tops", "Chunky boots", "Heels", "High-cut boots", "Loafers", "Sneakers",
+        // The footballers wear the "Heels" piece as studded football boots (its heel is the studs' lift).
+        "Hi-tops", "Chunky boots", "Football boots", "High-cut boots", "Loafers", "Sneakers",
         "Socks",
     ];
 

@@ -131,9 +131,39 @@ public class ShopAccessoriesList : ShopList
             for (var d = 0; d < designs.designCount; d++) BuildEntry(pool, c, piece, d, row);
         }
         loading?.transform.parent?.gameObject.SetActive(false);
-        // Once the rows are laid out, each shows the design worn in its slot.
+        // Once the rows are laid out, each shows the design worn in its slot, starting on a whole card.
         yield return null;
         RevealWorn();
+        yield return null;
+        StartRowsOnWholeCards();
+    }
+
+    /// <summary>
+    /// A row scrolled to show its worn design stopped wherever that left it, and the card at its left edge
+    /// was cut mid-price: that card is scrolled on out, so every row starts with a card shown whole.
+    /// </summary>
+    private void StartRowsOnWholeCards()
+    {
+        for (var row = 0; row < HorizontalListRoots.Length; row++)
+        {
+            var content = HorizontalListRoots[row];
+            if (content?.parent?.parent?.gameObject.GetComponent<ScrollRect>() is not { viewport: { } viewport } strip) continue;
+            var view = viewport.GetScreenRect();
+            var local = viewport.rect;
+            var scale = local.width > 0f ? view.width / local.width : 1f;
+            for (var i = 0; i < content.childCount; i++)
+            {
+                if (content.GetChild(i) is not RectTransform card || !card.gameObject.activeSelf) continue;
+                var r = card.GetScreenRect();
+                if (r.xMax <= view.xMin + 0.5f) continue;
+                if (r.xMin < view.xMin - 0.5f && scale > 0f)
+                {
+                    strip.StopMovement();
+                    content.anchoredPosition -= new Vector2((r.xMax - view.xMin) / scale, 0f);
+                }
+                break;
+            }
+        }
     }
 
     private void RevealWorn()
@@ -176,7 +206,7 @@ public class ShopAccessoriesList : ShopList
         itm.priceText?.SetNumber(cost);
         if (itm.goalText != null)
         {
-            itm.goalText.text = "> " + goalsCost.ToString(CultureInfo.InvariantCulture);
+            itm.goalText.SetNumber(goalsCost);
             // Most designs ask for no goals; the card then shows none, as with medals.
             itm.goalText.transform.parent?.gameObject.SetActive(goalsCost > 0);
         }
@@ -244,7 +274,7 @@ public class ShopAccessoriesList : ShopList
         var db = data.pDB;
         var covered = Check(itm.priceText, ReadPrice(itm.priceText, 0), db.coins, buy)
             & Check(itm.premiumText, ReadPrice(itm.premiumText, 0), db.premium, buy)
-            & Check(itm.goalText, ReadPrice(itm.goalText, 1), db.scoredGoals, buy);
+            & Check(itm.goalText, ReadPrice(itm.goalText, 0), db.scoredGoals, buy);
 
         if (ShopPurchases.OwnsDesign(compoundName))
         {
@@ -284,7 +314,7 @@ public class ShopAccessoriesList : ShopList
         return enough;
     }
 
-    /// <summary>The number a price text shows, after <paramref name="skip"/> leading characters (the goals' ">").</summary>
+    /// <summary>The number a price text shows, after <paramref name="skip"/> leading characters.</summary>
     private static int ReadPrice(Text? price, int skip)
     {
         if (price == null) return 0;

@@ -1,7 +1,7 @@
 using System.Collections;
 using Tessaline.Engine;
-using static Tessaline.Game.Powerups.Consumable;
 using Tessaline.Game.Powerups;
+using static Tessaline.Game.Powerups.Consumable;
 
 namespace Tessaline.Game.Shop;
 
@@ -72,7 +72,7 @@ public class ShopBoostItemsList : ShopList
             item.ShowPremium(c.GetPremiumCost());
             if (item.icon != null) item.icon.sprite = c.icon;
             item.countText?.gameObject.SetActive(true);
-            item.WireBuy(() => Buy(c));
+            item.WireBuy(() => ShopPurchaseConfirm.Purchase(c.GetConsumableName(), c.GetPrice(), c.GetPremiumCost(), () => Buy(c)));
             Register(() => RefreshButton(item, c));
         }
     }
@@ -98,7 +98,7 @@ public class ShopBoostItemsList : ShopList
             if (item.nameText != null) item.nameText.text = c.GetConsumableName();
             item.pricetext?.SetNumber(c.GetDurationPrice());
             if (item.icon != null) item.icon.sprite = c.icon;
-            item.WireBuy(() => BuyDuration(c));
+            item.WireBuy(() => ShopPurchaseConfirm.Purchase(DurationName(c), c.GetDurationPrice(), 0, () => BuyDuration(c)));
             Register(() => RefreshDurationButton(item, c));
         }
     }
@@ -130,6 +130,9 @@ public class ShopBoostItemsList : ShopList
         ShopPurchases.BuyConsumable(c);
         Refresh();
     }
+
+    /// <summary>What a duration upgrade is called when the shop asks about it or says it was bought.</summary>
+    public static string DurationName(Consumable c) => "5 more seconds of " + c.GetConsumableName();
 
     public void BuyDuration(Consumable c)
     {

@@ -29,7 +29,7 @@ public class ShopCharacterList : ShopList
         item.pricetext?.SetNumber(c.cost);
         if (item.characterFeatures != null) item.characterFeatures.text = c.characterFeature;
         item.ShowPremium(c.premiumCost);
-        item.WireBuy(() => Buy(c));
+        item.WireBuy(() => ShopPurchaseConfirm.Purchase(c.characterName, c.cost, c.premiumCost, () => Buy(c)));
         Register(() => RefreshButton(item, c));
     }
 

@@ -15,7 +15,7 @@ public class ShopItemListDesign : Behaviour
     public Text? priceText;
     /// <summary>"0" when the design asks for no medals; its parent is hidden then.</summary>
     public Text? premiumText;
-    /// <summary>"> " and the scored goals asked for.</summary>
+    /// <summary>The scored goals asked for, beside the ball's icon as the balances show them.</summary>
     public Text? goalText;
     public Button? buyButton;
     public Button? putOnDesignButton;

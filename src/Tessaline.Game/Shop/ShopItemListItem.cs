@@ -90,6 +90,11 @@ public class ShopItemListItem : Behaviour
     {
         if (buyButton == null) return;
         if (buyButton.image != null) buyButton.image.sprite = buyButtonSprite;
-        buyButton.onClick.AddListener(buy);
+        var button = buyButton;
+        buyButton.onClick.AddListener(() =>
+        {
+            ShopUI.current?.KeepFocusOn(button);
+            buy();
+        });
     }
 }

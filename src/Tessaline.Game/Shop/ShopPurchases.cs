@@ -1,8 +1,8 @@
-using static Tessaline.Game.Powerups.Consumable;
 using Tessaline.Game.Characters;
 using Tessaline.Game.Data;
 using Tessaline.Game.Powerups;
 using Tessaline.Game.Track;
+using static Tessaline.Game.Powerups.Consumable;
 
 namespace Tessaline.Game.Shop;
 

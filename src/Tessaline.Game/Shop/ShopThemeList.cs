@@ -20,7 +20,7 @@ public class ShopThemeList : ShopList
         if (item.nameText != null) item.nameText.text = t.themeName;
         item.pricetext?.SetNumber(t.cost);
         item.ShowPremium(t.premiumCost);
-        item.WireBuy(() => Buy(t));
+        item.WireBuy(() => ShopPurchaseConfirm.Purchase(t.themeName, t.cost, t.premiumCost, () => Buy(t)));
         RefreshButton(item, t);
         m_RefreshCallback.Add(() => RefreshButton(item, t));
     }

@@ -1,6 +1,7 @@
 using Tessaline.Engine;
 using Tessaline.Game.Flow;
 using Tessaline.Game.Powerups;
+using Tessaline.Game.Ui;
 
 namespace Tessaline.Game.Shop;
 
@@ -27,9 +28,18 @@ public class ShopUI : Behaviour
     /// <summary>The theme tab's background, highlighted like the other two while its list is open.</summary>
     public Image? imageThemeBTN;
     public Text? rewardText;
+    /// <summary>Asks before a large purchase and says what every purchase bought.</summary>
+    public ShopPurchaseConfirm? purchaseConfirm;
+
+    /// <summary>The shop's keyboard focus: a clicked tab or buy button takes it, so the next key starts from there.</summary>
+    public MenuFocus? keys;
 
     protected ShopList? m_OpenList;
     private bool m_Closing;
+    /// <summary>The row whose buy button was pressed, found again once a purchase has rebuilt the list.</summary>
+    private int m_BoughtRow = -1;
+    private Button? m_Refocus;
+    private int m_RefocusFrame;
 
     /// <summary>The shop on screen, if one is.</summary>
     public static ShopUI? current { get; private set; }
@@ -65,10 +75,21 @@ public class ShopUI : Behaviour
         }
         ShopScreen.LoadTables(consumableDatabase);
         if (cheatButton != null) cheatButton.interactable = false;
+        if (itemList != null) itemList.rebuilt += RefocusBoughtRow;
+        if (characterList != null) characterList.rebuilt += RefocusBoughtRow;
+        if (themeList != null) themeList.rebuilt += RefocusBoughtRow;
         OpenCharacterList();
     }
 
-    protected override void Update() => ShopScreen.ShowBalances(coinCounter, premiumCounter, scoredGoalsCounter);
+    protected override void Update()
+    {
+        ShopScreen.ShowBalances(coinCounter, premiumCounter, scoredGoalsCounter);
+        if (m_Refocus != null && Time.frameCount > m_RefocusFrame)
+        {
+            if (keys != null && !m_Refocus.isDestroyed && m_Refocus.isActiveAndEnabled) keys.Focus(m_Refocus, quietly: true);
+            m_Refocus = null;
+        }
+    }
 
     public void OpenItemList() => Open(itemList, imageItemBTN);
 
@@ -78,12 +99,36 @@ public class ShopUI : Behaviour
 
     private void Open(ShopList? list, Image? tab)
     {
+        m_BoughtRow = -1;
+        m_Refocus = null;
+        if (keys != null && tab?.gameObject.GetComponent<Button>() is { } tabButton) keys.Focus(tabButton, quietly: true);
         m_OpenList?.Close();
         m_OpenList = list;
         list?.Open();
         Highlight(imageItemBTN, tab);
         Highlight(imageCharacterBTN, tab);
         Highlight(imageThemeBTN, tab);
+    }
+
+    /// <summary>A pressed buy button keeps the focus, through the list's rebuild after a purchase too.</summary>
+    public void KeepFocusOn(Button buyButton)
+    {
+        if (keys == null) return;
+        keys.Focus(buyButton, quietly: true);
+        var row = buyButton.transform;
+        while (row.parent != null && row.parent != m_OpenList?.listRoot) row = row.parent;
+        m_BoughtRow = row.parent != null ? row.GetSiblingIndex() : -1;
+    }
+
+    private void RefocusBoughtRow()
+    {
+        var root = m_OpenList?.listRoot;
+        if (keys == null || root == null || m_BoughtRow < 0 || m_BoughtRow >= root.childCount) return;
+        var row = root.GetChild(m_BoughtRow).gameObject.GetComponent<ShopItemListItem>();
+        m_BoughtRow = -1;
+        // Focused on the next frame, once the new rows are laid out, so the list does not scroll to where they were built.
+        m_Refocus = row?.buyButton;
+        m_RefocusFrame = Time.frameCount;
     }
 
     private static void Highlight(Image? image, Image? active)

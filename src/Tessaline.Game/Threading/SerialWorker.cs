@@ -13,9 +13,13 @@ public sealed class SerialWorker
     private static readonly TimeSpan s_HangGuard = TimeSpan.FromSeconds(10);
 
     private readonly System.Collections.Concurrent.ConcurrentQueue<Action> m_Work = new();
+    private readonly string m_Name;
     private long m_Posted;
     private long m_Done;
     private int m_Running;
+
+    /// <param name="name">What the worker is to the log, should it ever stop answering ("The advert worker").</param>
+    public SerialWorker(string name) => m_Name = name;
 
     public void Post(Action work)
     {
@@ -25,21 +29,25 @@ public sealed class SerialWorker
     }
 
     /// <summary>Waits until everything posted before this call has run.</summary>
-    public void WaitForPosted()
+    public void WaitForPosted() => WaitForPosted(s_HangGuard);
+
+    /// <summary>As <see cref="WaitForPosted()"/>, for at most <paramref name="limit"/>; false (and said in the log) when the work was still running.</summary>
+    public bool WaitForPosted(TimeSpan limit)
     {
         var target = m_Posted;
-        if (Volatile.Read(ref m_Done) >= target) return;
+        if (Volatile.Read(ref m_Done) >= target) return true;
         var spin = new SpinWait();
         var start = WallClock.milliseconds;
         while (Volatile.Read(ref m_Done) < target)
         {
-            if (WallClock.milliseconds - start > s_HangGuard.TotalMilliseconds)
+            if (WallClock.milliseconds - start > limit.TotalMilliseconds)
             {
-                Log.Warning("The advert worker did not answer; the frame goes on without it");
-                return;
+                Log.Warning(m_Name + " did not answer; the game goes on without it");
+                return false;
             }
             spin.SpinOnce();
         }
+        return true;
     }
 
     private void Run()

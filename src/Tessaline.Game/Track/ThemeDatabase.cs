@@ -26,7 +26,8 @@ public static class ThemeDatabase
 
         var table = new Dictionary<string, ThemeData>();
         themeDataList = table;
-        var load = Assets.LoadAssetsAsync<ThemeData>(ThemeData.label, data =>
+        // A stadium's data (its clouds, icon, sky and menu pitch) is built one a frame.
+        var load = Assets.LoadAssetsOneAFrameAsync<ThemeData>(ThemeData.label, data =>
         {
             // The first theme delivered under a name wins.
             if (data != null) table.TryAdd(data.themeName, data);

@@ -14,6 +14,7 @@ public partial class TrackManager
         if (!m_Rerun)
         {
             firstObstacle = true;
+            firstObstacleSegment = null;
             m_CameraOriginalPos = MainCameraPosition();
 
             var seed = m_TrackSeed != -1 ? m_TrackSeed : RunSeeds.Next();
@@ -74,6 +75,7 @@ public partial class TrackManager
 
             m_Score = 0;
             m_ScoreAccum = 0f;
+            m_PlacedDistance = 0f;
             m_SafeSegementLeft = m_IsTutorial ? 0 : k_StartingSafeSegments;
 
             var coinTemplate = m_CurrentThemeData?.collectiblePrefab;
@@ -90,6 +92,7 @@ public partial class TrackManager
 
             StartRunMissions();
         }
+        else ClearObstaclesAhead(RerunClearDistance());
 
         characterController?.Begin();
         StartCoroutine(WaitToStart());
@@ -124,6 +127,24 @@ public partial class TrackManager
         // The power-up brought from the loadout is used as the runner sets off.
         if (!m_Rerun) characterController?.UseInventory();
         StartMove(true);
+    }
+
+    /// <summary>How far a second wind's cleared stretch reaches: its seconds run from the restart speed, speeding up.</summary>
+    public float RerunClearDistance() =>
+        minSpeed * k_RerunClearSeconds + 0.5f * k_Acceleration * k_RerunClearSeconds * k_RerunClearSeconds;
+
+    /// <summary>
+    /// Takes the obstacles off every segment that starts within <paramref name="distance"/> of the runner (the one
+    /// it stands on included), so the stretch ahead is clear; goals and coins stay.
+    /// </summary>
+    public void ClearObstaclesAhead(float distance)
+    {
+        var ahead = -m_CurrentSegmentDistance;
+        for (var i = 0; i < m_Segments.Count && ahead < distance; i++)
+        {
+            m_Segments[i].ClearObstacles();
+            ahead += m_Segments[i].worldLength;
+        }
     }
 
     /// <summary>Tears the run down and gives back everything it holds.</summary>

@@ -18,7 +18,7 @@ public partial class TrackManager
 
         if (!m_IsTutorial && m_CurrentZoneDistance > theme.zones[m_CurrentZone].length) ChangeZone();
 
-        var prefabList = theme.zones[m_CurrentZone].prefabList;
+        var prefabList = SegmentsToDraw(theme.zones[m_CurrentZone]);
         if (prefabList == null || prefabList.Length == 0)
         {
             Log.Warning($"Theme zone {m_CurrentZone} has no segment.");
@@ -45,6 +45,7 @@ public partial class TrackManager
         }
 
         PlaceSegment(segment);
+        m_PlacedDistance += segment.worldLength;
 
         if (m_SafeSegementLeft <= 0) SpawnObstacle(segment);
         else m_SafeSegementLeft--;
@@ -83,6 +84,7 @@ public partial class TrackManager
     /// <summary>Starts the obstacle, goal and collectible requests of a segment; every candidate is drawn up front.</summary>
     public void SpawnObstacle(TrackSegment segment)
     {
+        if (m_IsTutorial && firstObstacle && firstObstacleSegment == null) firstObstacleSegment = segment;
         if (segment.possibleObstacles.Length != 0)
         {
             for (var i = 0; i < segment.obstaclePositions.Length; i++)

@@ -31,6 +31,7 @@ public partial class TrackManager : Behaviour, IRunProgress
     private float k_Acceleration => tuning.acceleration;
     private float k_CloudRemovalDistance => tuning.cloudRemovalDistance;
     private float k_RerunInvincibility => tuning.rerunInvincibility;
+    private float k_RerunClearSeconds => tuning.rerunClearSeconds;
 
     public MultiplierModifier? modifyMultiply;
 
@@ -60,6 +61,11 @@ public partial class TrackManager : Behaviour, IRunProgress
 
     public bool isLoaded { get; set; }
     public bool firstObstacle { get; set; }
+    /// <summary>
+    /// The segment whose nearest place takes the tutorial's forced obstacle: the first given obstacles while
+    /// the flag is up (a lesson's first segment), or the current one when none was.
+    /// </summary>
+    public TrackSegment? firstObstacleSegment { get; set; }
 
     internal int m_TrackSeed = -1;
     internal float m_CurrentSegmentDistance;

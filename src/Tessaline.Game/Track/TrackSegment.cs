@@ -1,4 +1,5 @@
 using Tessaline.Engine;
+using Tessaline.Game.Obstacles;
 
 namespace Tessaline.Game.Track;
 
@@ -108,16 +109,7 @@ public class TrackSegment : Behaviour
             {
                 try
                 {
-                    var placed = objectRoot.GetChild(i);
-                    if (placed.childCount == 0) continue;
-                    var coinRoot = placed.GetChild(0);
-                    if (coinRoot.gameObject.name != "CoinRoot") continue;
-                    while (coinRoot.childCount > 0)
-                    {
-                        var coin = coinRoot.GetChild(0);
-                        coin.SetParent(null, true);
-                        FreeCoin(pool, coin.gameObject);
-                    }
+                    FreeCarriedCoins(objectRoot.GetChild(i), pool);
                 }
                 catch (Exception e)
                 {
@@ -128,6 +120,39 @@ public class TrackSegment : Behaviour
         }
 
         Assets.ReleaseInstance(gameObject);
+    }
+
+    /// <summary>
+    /// Takes the placed obstacles off the segment at once (a goal is a target, not an obstacle, and stays); the
+    /// coins an obstacle carries go back to the pool. Released pieces leave the world now and go after the frame.
+    /// </summary>
+    public void ClearObstacles()
+    {
+        if (objectRoot == null) return;
+        var pool = Coin.coinPool;
+        for (var i = objectRoot.childCount - 1; i >= 1; i--)
+        {
+            var placed = objectRoot.GetChild(i);
+            var obstacle = placed.gameObject.GetComponent<Obstacle>();
+            if (obstacle == null || obstacle is TargetObstacle || !placed.gameObject.activeSelf) continue;
+            FreeCarriedCoins(placed, pool);
+            placed.gameObject.SetActive(false);
+            Assets.ReleaseInstance(placed.gameObject);
+        }
+    }
+
+    /// <summary>The coins hung under a placed object's "CoinRoot" (a charging line marker's row) go back to the pool.</summary>
+    private static void FreeCarriedCoins(Transform placed, Pooler? pool)
+    {
+        if (placed.childCount == 0) return;
+        var coinRoot = placed.GetChild(0);
+        if (coinRoot.gameObject.name != "CoinRoot") return;
+        while (coinRoot.childCount > 0)
+        {
+            var coin = coinRoot.GetChild(0);
+            coin.SetParent(null, true);
+            FreeCoin(pool, coin.gameObject);
+        }
     }
 
     private static void FreeCoin(Pooler? pool, GameObject coin)

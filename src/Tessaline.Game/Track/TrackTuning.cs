@@ -37,6 +37,12 @@ public sealed record TrackTuning
     /// <summary>Seconds of invincibility after a second wind, so the runner is not caught where it fell.</summary>
     public float rerunInvincibility { get; init; } = 2f;
 
+    /// <summary>
+    /// Seconds of running, from the restart speed, whose track a second wind clears of obstacles: a paid continue
+    /// is a real second chance, not the next barrier a few metres on.
+    /// </summary>
+    public float rerunClearSeconds { get; init; } = 10f;
+
     /// <summary>How far into the first segment a fresh run starts, in world units.</summary>
     public float startingSegmentDistance { get; init; } = 2f;
 
@@ -48,6 +54,12 @@ public sealed record TrackTuning
 
     /// <summary>Segments kept requested or placed ahead of the runner.</summary>
     public int desiredSegmentCount { get; init; } = 10;
+
+    /// <summary>
+    /// How far a new player's normal run (one who has not yet run the first rank's distance) keeps to straight,
+    /// level segments, in world units; 0 never.
+    /// </summary>
+    public float newPlayerStraightDistance { get; init; }
 
     /// <summary>Segments kept ahead in the tutorial, whose lessons come one segment at a time.</summary>
     public int tutorialSegmentCount { get; init; } = 4;

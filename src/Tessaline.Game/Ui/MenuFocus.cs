@@ -114,7 +114,12 @@ public class MenuFocus : Behaviour
             back?.Invoke();
             return;
         }
-        if (IsTyping()) return;
+        if (IsTyping())
+        {
+            // A screen that opens typing in its field (the age question) shows the ring on that field at once.
+            if (m_Focused == null) RingOnTypedField();
+            return;
+        }
         if (m_Focused != null && !Reachable(m_Focused))
         {
             HideRing();
@@ -149,6 +154,15 @@ public class MenuFocus : Behaviour
         if (InputField.keyboardEndedFrame == Time.frameCount) return true;
         var selected = EventSystem.current?.currentSelectedGameObject;
         return selected != null && selected.GetComponent<InputField>() is { isFocused: true };
+    }
+
+    private void RingOnTypedField()
+    {
+        if (EventSystem.current?.currentSelectedGameObject?.GetComponent<InputField>() is not { isFocused: true } field) return;
+        GatherCandidates();
+        if (!s_Candidates.Contains(field)) return;
+        m_Focused = field;
+        ShowRing(field);
     }
 
     private void Confirm()
@@ -254,7 +268,7 @@ public class MenuFocus : Behaviour
     public void Focus(Selectable target) => Focus(target, quietly: false);
 
     /// <summary>Only a move the player made with the keys plays the move sound.</summary>
-    private void Focus(Selectable target, bool quietly)
+    public void Focus(Selectable target, bool quietly)
     {
         m_Focused = target;
         m_FocusByDefault = false;

@@ -30,12 +30,12 @@ public sealed unsafe class RaylibFontMetrics : IFontMetrics
     {
         var baseSize = Math.Max(1, font.BaseSize);
         foreach (var (first, last) in loadedRanges)
-        for (var c = first; c <= last; c++)
-        {
-            var index = Raylib_cs.Raylib.GetGlyphIndex(font, c);
-            var advance = font.Glyphs[index].AdvanceX;
-            m_Advance[c] = (advance != 0 ? advance : font.Recs[index].Width) / baseSize;
-        }
+            for (var c = first; c <= last; c++)
+            {
+                var index = Raylib_cs.Raylib.GetGlyphIndex(font, c);
+                var advance = font.Glyphs[index].AdvanceX;
+                m_Advance[c] = (advance != 0 ? advance : font.Recs[index].Width) / baseSize;
+            }
         // Characters the font was not loaded with are drawn as its '?' and take its room.
         var unknown = m_Advance['?'];
         var loaded = new bool[m_Advance.Length];

@@ -2,10 +2,17 @@ using System.Diagnostics;
 
 namespace Tessaline.Raylib;
 
-/// <summary>Finds the interface font file through fontconfig; fixed arguments, no shell. Asked once per process.</summary>
+/// <summary>
+/// Finds the interface font file: the copy a packaged build ships beside the executable first (Windows and macOS
+/// have no fontconfig, and a player's Linux may lack the font), else through fontconfig, with fixed arguments and
+/// no shell. Asked once per process.
+/// </summary>
 public static class SystemFontLocator
 {
     public const string k_Pattern = "DejaVu Sans:bold";
+
+    /// <summary>Where a package puts its copy of the font, under the executable's folder.</summary>
+    public static readonly string shippedPath = Path.Combine("fonts", "DejaVuSans-Bold.ttf");
 
     private static readonly Lazy<string?> s_Found = new(Locate);
 
@@ -15,7 +22,16 @@ public static class SystemFontLocator
     /// <summary>The path of the best match for <see cref="k_Pattern"/>, or null when fontconfig is missing or finds no file.</summary>
     public static string? Find() => s_Found.Value;
 
-    private static string? Locate()
+    private static string? Locate() => Shipped(AppContext.BaseDirectory) ?? FromFontconfig();
+
+    /// <summary>The font shipped under <paramref name="baseDirectory"/>, or null when it has none.</summary>
+    internal static string? Shipped(string baseDirectory)
+    {
+        var path = Path.Combine(baseDirectory, shippedPath);
+        return File.Exists(path) ? path : null;
+    }
+
+    private static string? FromFontconfig()
     {
         try
         {

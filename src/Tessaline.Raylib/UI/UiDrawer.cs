@@ -1,8 +1,8 @@
 using Raylib_cs;
 using Tessaline.Engine;
-using RL = Raylib_cs.Raylib;
 using EngineColor = Tessaline.Engine.Color;
 using EngineRect = Tessaline.Engine.Rect;
+using RL = Raylib_cs.Raylib;
 
 namespace Tessaline.Raylib;
 
@@ -21,6 +21,12 @@ public static class UiDrawer
     private static int s_Height;
 
     private const int k_GlOne = 1, k_GlSrcAlpha = 0x0302, k_GlOneMinusSrcAlpha = 0x0303, k_GlFuncAdd = 0x8006;
+
+    /// <summary>
+    /// The first call of a native drawing function allocates as the runtime binds it: a radial fill is often first
+    /// drawn mid-run (a power-up's draining icon), so its fan is drawn once here, empty and transparent.
+    /// </summary>
+    public static void WarmUp() => RL.DrawTriangleFan(s_Fan, 3, new Raylib_cs.Color(0, 0, 0, 0));
 
     public static void Draw(UiDrawList list, int width, int height)
     {

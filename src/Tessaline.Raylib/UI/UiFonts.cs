@@ -55,9 +55,10 @@ public static class UiFonts
             s_Large = Raylib_cs.Raylib.LoadFontEx(path, k_LargeSize, codepoints, codepoints.Length);
             s_OwnFont = s_Small.GlyphCount > 0 && s_Large.GlyphCount > 0;
         }
+        if (s_OwnFont) Log.Info("Interface font: " + path);
         if (!s_OwnFont)
         {
-            Log.Warning("No interface font found through fontconfig; using the built-in font");
+            Log.Warning("No interface font found, shipped or through fontconfig; using the built-in font");
             s_Small = s_Large = Raylib_cs.Raylib.GetFontDefault();
         }
         Raylib_cs.Raylib.SetTextureFilter(s_Small.Texture, TextureFilter.Bilinear);

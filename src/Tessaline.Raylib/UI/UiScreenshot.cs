@@ -24,11 +24,11 @@ public static class UiScreenshot
         var image = RL.LoadImage(path);
         var colours = new HashSet<uint>();
         for (var y = 0; y < image.Height; y += 8)
-        for (var x = 0; x < image.Width; x += 8)
-        {
-            var c = RL.GetImageColor(image, x, y);
-            colours.Add((uint)(c.R | (c.G << 8) | (c.B << 16)));
-        }
+            for (var x = 0; x < image.Width; x += 8)
+            {
+                var c = RL.GetImageColor(image, x, y);
+                colours.Add((uint)(c.R | (c.G << 8) | (c.B << 16)));
+            }
         RL.UnloadImage(image);
         return colours;
     }

@@ -46,8 +46,16 @@ public static class SnapshotEndpoints
         }
         if (data.Length > options.SnapshotMaxBytes)
             return ApiError.TooLarge($"A snapshot holds at most {options.SnapshotMaxBytes} bytes.");
-        var (kept, stored) = await snapshots.Commit(account.id, name, playedMs, request.Description ?? "", data);
-        return Results.Json(new SnapshotCommitResponse(kept ? "offered" : "stored", Describe(name, stored)), ApiJson.Default.SnapshotCommitResponse);
+        var (outcome, stored) = await snapshots.Commit(account.id, name, playedMs, request.Description ?? "", data);
+        return outcome switch
+        {
+            SnapshotStore.Outcome.TooMany => ApiError.Conflict("too_many_snapshots",
+                $"An account keeps at most {options.SnapshotsPerAccount} snapshots; commit over one it has."),
+            SnapshotStore.Outcome.TooLarge => ApiError.TooLarge(
+                $"An account's snapshots hold at most {options.SnapshotBytesPerAccount} bytes together; this one does not fit."),
+            _ => Results.Json(new SnapshotCommitResponse(outcome == SnapshotStore.Outcome.Kept ? "offered" : "stored", Describe(name, stored)),
+                ApiJson.Default.SnapshotCommitResponse),
+        };
     }
 
     private static async Task<IResult> ReadData(HttpContext context, string name, SnapshotStore snapshots)

@@ -17,7 +17,9 @@ public static class PasswordHasher
         Rfc2898DeriveBytes.Pbkdf2(Encoding.UTF8.GetBytes(password), salt, iterations, HashAlgorithmName.SHA256, hashBytes);
 
     public static bool Verify(string password, byte[] salt, int iterations, byte[] expected) =>
-        CryptographicOperations.FixedTimeEquals(Hash(password, salt, iterations), expected);
+        Matches(Hash(password, salt, iterations), expected);
+
+    public static bool Matches(byte[] hash, byte[] expected) => CryptographicOperations.FixedTimeEquals(hash, expected);
 
     /// <summary>Spends the same time as a real check, so an unknown name cannot be told from a wrong password.</summary>
     public static void Decoy(string password, int iterations) => Hash(password, s_DecoySalt, iterations);

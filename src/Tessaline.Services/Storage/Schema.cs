@@ -56,6 +56,24 @@ public static class Schema
                 payload TEXT NOT NULL)
             """,
         ],
+        [
+            // Failed sign-ins per name, so that every instance slows the same guesser down.
+            """
+            CREATE TABLE sign_in_failures (
+                name_key TEXT PRIMARY KEY,
+                failures INTEGER NOT NULL,
+                last_failure_at {bigint} NOT NULL)
+            """,
+            "CREATE INDEX sign_in_failures_by_age ON sign_in_failures(last_failure_at)",
+            // The slowest stored hash, which every failed sign-in costs, read without a scan.
+            "CREATE INDEX accounts_by_iterations ON accounts(password_iterations)",
+        ],
+        [
+            // Names are unique by what they look like too; the keys of stored names are filled in at start
+            // (AccountStore.FillLookAlikeKeys). Not a unique index: two look-alikes stored before both stay.
+            "ALTER TABLE accounts ADD COLUMN name_skeleton TEXT NOT NULL DEFAULT ''",
+            "CREATE INDEX accounts_by_look_alike ON accounts(name_skeleton)",
+        ],
         // Each board's players per score range, so a rank is a bounded sum rather than a count of the board.
         ScoreCounts.SchemaStep(),
         [

@@ -1,7 +1,7 @@
-using System.Data;
-using System.Data.Common;
 using Microsoft.Data.Sqlite;
 using Npgsql;
+using System.Data;
+using System.Data.Common;
 
 namespace Tessaline.Services.Storage;
 
@@ -54,16 +54,41 @@ public sealed class ServiceDatabase : IAsyncDisposable
             if (!options.Postgres.Contains("pool size", StringComparison.OrdinalIgnoreCase)) builder.MaxPoolSize = options.PostgresPoolSize;
             // The same few statements run all day: let each connection keep them prepared on the server.
             if (!options.Postgres.Contains("auto prepare", StringComparison.OrdinalIgnoreCase)) builder.MaxAutoPrepare = 32;
-            // As the SQLite file does, a commit trusts the write-ahead log instead of waiting for the disk:
-            // a machine that loses power can lose the last moment's posts, never the database's consistency.
-            if (string.IsNullOrEmpty(builder.Options)) builder.Options = "-c synchronous_commit=off";
+            // An answered write is on the disk: a crash of PostgreSQL loses nothing the server acknowledged,
+            // unless the setting trades that for speed. Said on every connection, whatever the server's default.
+            if (builder.Options?.Contains("synchronous_commit", StringComparison.OrdinalIgnoreCase) != true)
+                builder.Options = ((builder.Options ?? "") + " -c synchronous_commit=" + (options.PostgresSynchronousCommit ? "on" : "off")).Trim();
             var host = builder.Host + "/" + builder.Database;
             return new ServiceDatabase(NpgsqlDataSource.Create(builder.ConnectionString), host);
         }
         // The database holds password hashes and session hashes: a new folder is for the server's user only.
         if (OperatingSystem.IsWindows()) Directory.CreateDirectory(options.DataDir);
         else Directory.CreateDirectory(options.DataDir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-        return new ServiceDatabase(Path.Combine(Path.GetFullPath(options.DataDir), ServiceOptions.databaseFileName));
+        var file = Path.Combine(Path.GetFullPath(options.DataDir), ServiceOptions.databaseFileName);
+        if (!OperatingSystem.IsWindows()) KeepPrivate(file);
+        return new ServiceDatabase(file);
+    }
+
+    private const UnixFileMode k_OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+
+    /// <summary>
+    /// The database file is made, or closed, for the server's user alone before SQLite opens it: SQLite gives its
+    /// write-ahead log and shared-memory files the database file's mode, so those stay private too, whatever
+    /// the folder lets others see.
+    /// </summary>
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    private static void KeepPrivate(string file)
+    {
+        try
+        {
+            using (new FileStream(file, new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, UnixCreateMode = k_OwnerOnly })) { }
+        }
+        catch (IOException) when (File.Exists(file))
+        {
+            // Made earlier, perhaps by an older server that let everyone read it.
+        }
+        foreach (var path in new[] { file, file + "-wal", file + "-shm" })
+            if (File.Exists(path) && (File.GetUnixFileMode(path) & ~k_OwnerOnly) != 0) File.SetUnixFileMode(path, k_OwnerOnly);
     }
 
     private async Task<DbConnection> OpenConnection(bool forWriting, CancellationToken cancel)
@@ -134,6 +159,10 @@ public sealed class ServiceDatabase : IAsyncDisposable
         }
     }
 
+    /// <summary>Whether a write failed on a unique key: a row another writer inserted first.</summary>
+    public static bool IsUniqueViolation(Exception e) =>
+        e is PostgresException { SqlState: PostgresErrorCodes.UniqueViolation } or SqliteException { SqliteExtendedErrorCode: 2067 or 1555 };
+
     /// <summary>True when the database answers.</summary>
     public async Task<bool> Ping(CancellationToken cancel)
     {
@@ -181,6 +210,7 @@ public sealed class ServiceDatabase : IAsyncDisposable
                 }
                 await Sql.Execute(connection, transaction, "INSERT INTO schema_version (version) VALUES (@v)", ("v", version));
             }
+            await AccountStore.FillLookAlikeKeys(connection, transaction);
             return current;
         }, cancel);
     }

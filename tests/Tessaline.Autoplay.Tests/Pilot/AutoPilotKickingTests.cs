@@ -1,7 +1,7 @@
-using Tessaline.Engine;
 using Tessaline.Autoplay.Pilot;
 using Tessaline.Autoplay.Report;
 using Tessaline.Content.Main;
+using Tessaline.Engine;
 
 namespace Tessaline.Autoplay.Tests;
 

@@ -1,8 +1,8 @@
-using Tessaline.Engine;
 using Tessaline.Autoplay.Pilot;
 using Tessaline.Autoplay.Report;
 using Tessaline.Content.Main;
 using Tessaline.Content.Menus;
+using Tessaline.Engine;
 using Tessaline.Game.Data;
 using Tessaline.Game.Flow;
 using Tessaline.Game.Services;

@@ -1,9 +1,9 @@
 using System.Globalization;
 using System.Text;
-using Tessaline.Engine;
 using Tessaline.Autoplay.Pilot;
 using Tessaline.Autoplay.Report;
 using Tessaline.Content.Main;
+using Tessaline.Engine;
 using Tessaline.Game.Characters;
 using Tessaline.Game.Flow;
 using Tessaline.Game.Obstacles;

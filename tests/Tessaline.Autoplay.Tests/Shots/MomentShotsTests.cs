@@ -1,8 +1,8 @@
-using Tessaline.Engine;
 using Tessaline.Autoplay.Pilot;
 using Tessaline.Autoplay.Shots;
 using Tessaline.Content.Main;
 using Tessaline.Content.Themes;
+using Tessaline.Engine;
 using Tessaline.Game.Data;
 using Tessaline.Game.Flow;
 using Tessaline.Game.Track;
@@ -20,8 +20,8 @@ public class MomentShotsTests : IDisposable
 
     public MomentShotsTests()
     {
-        MainScene.trackSeed = 4;
-        SharedRandom.InitState(4);
+        MainScene.trackSeed = 5;
+        SharedRandom.InitState(5);
     }
 
     public void Dispose() => m_Game.Dispose();

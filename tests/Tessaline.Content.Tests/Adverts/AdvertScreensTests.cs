@@ -1,7 +1,7 @@
-using Tessaline.Engine;
 using Tessaline.Content.Menus;
+using Tessaline.Engine;
 using Tessaline.Game.Ads;
-using Tessaline.Game.Adverts;
+using Tessaline.Game.AdvertSdk;
 using Tessaline.Game.Data;
 
 namespace Tessaline.Content.Tests;
@@ -30,6 +30,15 @@ public class AdvertScreensTests : IDisposable
         Frames(2);
         Assert.True(ads.agePanel.activeInHierarchy);
         Assert.True(ads.inputFieldText!.isFocused);
+        // The field being typed in carries the focus ring from the start, and Tab takes it on to Submit.
+        var keys = ads.agePanel.GetComponent<Tessaline.Game.Ui.MenuFocus>()!;
+        Assert.Equal(ads.inputFieldText, keys.focused);
+        Assert.True(GameObject.Find("FocusRing") is { activeInHierarchy: true });
+        m_Input.Press(Key.Tab);
+        Assert.Equal("Submit", keys.focused?.gameObject.name);
+        Assert.True(GameObject.Find("FocusRing") is { activeInHierarchy: true });
+        m_Input.Press(Key.Tab);
+        Assert.True(ads.inputFieldText.isFocused);
 
         m_Input.TypeText("ten");
         m_Input.Press(Key.Enter);

@@ -1,8 +1,8 @@
-using Tessaline.Engine;
 using Tessaline.Content.Main;
 using Tessaline.Content.Menus;
+using Tessaline.Engine;
 using Tessaline.Game.Ads;
-using Tessaline.Game.Adverts;
+using Tessaline.Game.AdvertSdk;
 using Tessaline.Game.Audio;
 using Tessaline.Game.Data;
 using Tessaline.Game.Flow;

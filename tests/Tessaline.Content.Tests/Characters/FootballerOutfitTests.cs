@@ -1,6 +1,6 @@
-using Tessaline.Engine;
 using Tessaline.Content.Art;
 using Tessaline.Content.Characters;
+using Tessaline.Engine;
 using Tessaline.Game.Characters;
 using Tessaline.Game.Data;
 using Tessaline.Game.Shop;

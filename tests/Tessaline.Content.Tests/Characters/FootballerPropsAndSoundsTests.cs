@@ -1,5 +1,5 @@
-using Tessaline.Engine;
 using Tessaline.Content.Characters;
+using Tessaline.Engine;
 
 namespace Tessaline.Content.Tests;
 

@@ -1,5 +1,5 @@
-using Tessaline.Engine;
 using Tessaline.Content.Main;
+using Tessaline.Engine;
 using Tessaline.Game.Data;
 using Tessaline.Game.Flow;
 
@@ -86,7 +86,7 @@ public class MainSceneTests : IDisposable
     }
 
     [Fact]
-    public void The_run_button_starts_a_run_giving_up_shows_the_summary_and_enter_runs_again()
+    public void The_run_button_starts_a_run_giving_up_shows_the_summary_and_enter_keeps_the_name_then_runs_again()
     {
         SceneManager.LoadScene(MainScene.sceneName);
         m_Input.PressKey(UntilRunnable() + 1, Key.Enter);
@@ -97,6 +97,10 @@ public class MainSceneTests : IDisposable
         Frames(1);
         Assert.Equal("GameOver:GameOverScreen", GameManager.instance.topState!.GetName() + ":" + Shown());
 
+        // Nothing to count: the name row has the keys at once, and the first Enter ends the name.
+        m_Input.PressKey(Time.frameCount + 1, Key.Enter);
+        Frames(1);
+        Assert.Equal("GameOver:GameOverScreen", GameManager.instance.topState!.GetName() + ":" + Shown());
         m_Input.PressKey(Time.frameCount + 1, Key.Enter);
         Frames(1);
         Assert.Equal("Game:RunCanvas", GameManager.instance.topState!.GetName() + ":" + Shown());
@@ -127,5 +131,86 @@ public class MainSceneTests : IDisposable
         m_Input.PressKey(Time.frameCount + 1, Key.Enter);
         Frames(1);
         Assert.True(Application.isQuitRequested);
+    }
+
+    private static GameOverState Summary() => (GameOverState)GameManager.instance!.FindState("GameOver")!;
+
+    private static InputField NameField() => Summary().miniLeaderboard!.playerEntry!.inputName!;
+
+    /// <summary>A nameless player past the tutorial gives a run up at its continue popup; the summary counts up.</summary>
+    private static int RunToSummary(bool missionDone = false)
+    {
+        SceneManager.LoadScene(MainScene.sceneName);
+        var db = PlayerDataManager.instance.pDB;
+        db.tutorialDone = true;
+        db.playerName = "";
+        UntilRunnable();
+        ((LoadoutState)GameManager.instance!.FindState("Loadout")!).StartGame();
+        var track = Run().trackManager!;
+        for (var i = 0; i < 600 && !track.isMoving; i++) Frames(1);
+        Frames(60);
+        track.characterController!.currentLife = 0;
+        for (var i = 0; i < 10 && !Run().gameOverPopup!.activeSelf; i++) Frames(1);
+        // Finished as the run ends: a mission of one run's doings starts its count again when a run starts.
+        if (missionDone) db.missions[0].progress = db.missions[0].max;
+        Run().GameOver();
+        Frames(1);
+        Assert.Equal(GameOverState.stateName, GameManager.instance.topState!.GetName());
+        var score = track.score;
+        for (var i = 0; i < 400 && Summary().scoreText!.text != score.ToString(); i++) Frames(1);
+        Frames(1);
+        return score;
+    }
+
+    [Fact]
+    public void The_highlighted_row_takes_the_keys_once_the_count_stops_and_Enter_keeps_the_typed_name()
+    {
+        var score = RunToSummary();
+        var field = NameField();
+        Assert.True(field.isFocused);
+
+        // Typed as the window hands keys over: characters, then Backspace as a key; a stray Space is no part of the name.
+        m_Input.Type(Time.frameCount + 1, " Adaa");
+        m_Input.PressKey(Time.frameCount + 3, Key.Backspace);
+        Frames(4);
+        Assert.Equal(" Ada", field.text);
+
+        // Enter ends the name, keeps it in the record and stays on the summary; the next Enter runs again.
+        m_Input.PressKey(Time.frameCount + 1, Key.Enter);
+        Frames(2);
+        Assert.False(field.isFocused);
+        Assert.Equal(GameOverState.stateName, GameManager.instance!.topState!.GetName());
+        Assert.Equal("Ada", SaveSystem.Load(out _)!.playerName);
+
+        m_Input.PressKey(Time.frameCount + 1, Key.Enter);
+        Frames(3);
+        Assert.Equal(GameState.stateName, GameManager.instance.topState!.GetName());
+        Assert.Contains(SaveSystem.Load(out _)!.highscores, e => e.name == "Ada" && e.score == score);
+    }
+
+    [Fact]
+    public void The_name_row_waits_for_the_mission_popup_over_the_summary_and_a_gamepad_press_ends_the_edit()
+    {
+        RunToSummary(missionDone: true);
+        var field = NameField();
+        Assert.True(Summary().missionPopup!.gameObject.activeInHierarchy);
+        Assert.False(field.isFocused);
+        m_Input.Type(Time.frameCount + 1, "xy");
+        Frames(2);
+        Assert.Equal("", field.text);
+
+        m_Input.PressKey(Time.frameCount + 1, Key.Escape);
+        Frames(4);
+        Assert.False(Summary().missionPopup!.gameObject.activeInHierarchy);
+        Assert.True(field.isFocused);
+
+        // A pad cannot type: its first press gives the buttons the keys back, its next runs again.
+        m_Input.PressButton(Time.frameCount + 1, GamepadButton.South);
+        Frames(2);
+        Assert.False(field.isFocused);
+        Assert.Equal(GameOverState.stateName, GameManager.instance!.topState!.GetName());
+        m_Input.PressButton(Time.frameCount + 1, GamepadButton.South);
+        Frames(3);
+        Assert.Equal(GameState.stateName, GameManager.instance.topState!.GetName());
     }
 }

@@ -1,10 +1,10 @@
 using System.Runtime;
-using Tessaline.Engine;
 using Tessaline.Autoplay.Pilot;
 using Tessaline.Autoplay.Report;
 using Tessaline.Content.Characters;
 using Tessaline.Content.Main;
 using Tessaline.Content.Themes;
+using Tessaline.Engine;
 using Tessaline.Game.Data;
 using Tessaline.Game.Flow;
 using Tessaline.Game.Track;

@@ -1,5 +1,5 @@
-using Tessaline.Engine;
 using Tessaline.Content.Menus;
+using Tessaline.Engine;
 using Tessaline.Game.Data;
 using Tessaline.Game.Flow;
 using Tessaline.Game.Ui;
@@ -56,11 +56,8 @@ public class ChallengeScreenTests : IDisposable
         Assert.True(loadout.runButton!.interactable);
     }
 
-    private static void RunUntilMoving()
+    private static void UntilMoving()
     {
-        loadout.runButton!.onClick.Invoke();
-        Frames(1);
-        Assert.Equal("Game", manager.topState!.GetName());
         for (var i = 0; i < 600 && run.trackManager is not { isMoving: true }; i++) Frames(1);
         Assert.True(run.trackManager!.isMoving);
     }
@@ -79,7 +76,7 @@ public class ChallengeScreenTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Challenges))]
-    public void A_challenge_chosen_on_the_screen_is_the_next_runs_rules_and_its_summary_names_it(int challenge, Type rules, string title)
+    public void Play_on_a_challenge_starts_its_run_at_once_and_its_summary_names_it(int challenge, Type rules, string title)
     {
         var db = PlayerDataManager.instance.pDB;
         db.tutorialDone = true;
@@ -89,13 +86,12 @@ public class ChallengeScreenTests : IDisposable
 
         ChooseWithKeys(challenge);
         Frames(1);
-        Assert.IsType(rules, loadout.nextRunModifier);
-        Assert.Equal(title, entryCaption);
-        // A limited run is cut short here, so the test need not run a thousand metres.
-        if (loadout.nextRunModifier is LimitedLengthRun limited) limited.distance = 20f;
-
-        RunUntilMoving();
+        Assert.Equal("Game", manager.topState!.GetName());
         Assert.IsType(rules, run.currentModifier);
+        // A limited run is cut short here, so the test need not run a thousand metres.
+        if (run.currentModifier is LimitedLengthRun limited) limited.distance = 20f;
+
+        UntilMoving();
         var track = run.trackManager!;
         var runner = track.characterController!;
         switch (challenge)
@@ -129,12 +125,15 @@ public class ChallengeScreenTests : IDisposable
     }
 
     [Fact]
-    public void The_weekly_line_names_the_week_and_a_normal_run_can_be_chosen_back()
+    public void The_weekly_line_names_the_week_and_a_challenge_waiting_to_be_run_can_be_taken_back()
     {
         PlayerDataManager.instance.pDB.tutorialDone = true;
         screen.today = () => new DateTime(2026, 12, 24);
         UntilRunnable();
-        ChooseWithKeys(ChallengeRuns.singleLife);
+        // Chosen while the menu could not start a run yet: named under the flag, the Run button's to start.
+        loadout.SetModifier(new SingleLifeRun());
+        Frames(1);
+        Assert.Equal("Single life", entryCaption);
 
         OpenWithKeys();
         Assert.Equal("Week 52 (23-29 Dec): everybody runs the same track this week.", screen.lines[ChallengeRuns.weeklyTrack]!.text);

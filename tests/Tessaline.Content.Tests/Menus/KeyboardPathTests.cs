@@ -1,5 +1,6 @@
-using Tessaline.Engine;
 using Tessaline.Content.Main;
+using Tessaline.Engine;
+using Tessaline.Game.Ads;
 using Tessaline.Game.Controls;
 using Tessaline.Game.Flow;
 using Tessaline.Game.Ui;
@@ -73,6 +74,26 @@ public class KeyboardPathTests : IDisposable
         m_Game.Tap(Key.DownArrow);
         Assert.NotEqual("RunButton", Focused(menuKeys));
         Assert.NotNull(menuKeys.focused);
+    }
+
+    [Fact]
+    public void A_rewarded_advert_opens_on_watching_on_so_Enter_keeps_the_reward_and_Escape_skips()
+    {
+        m_Game.ToMenu();
+        FirstStart.Until(() => AdMobManager.instance!.isRewardedAdLoaded, 600);
+        GameObject.Find("LoadoutScreen")!.transform.FindDeep("HeartReward")!.Find("Button")!.gameObject.GetComponent<Button>()!.onClick.Invoke();
+        var card = FirstStart.card;
+        FirstStart.Until(() => card.isShown, 60);
+        FirstStart.Frames(2);
+        var keys = card.overlay!.GetComponent<MenuFocus>()!;
+        Assert.Equal("Watch", Focused(keys));
+        Assert.True(GameObject.Find("FocusRing") is { activeInHierarchy: true });
+
+        m_Game.Tap(Key.Enter);
+        Assert.True(card.isShown);
+        m_Game.Tap(Key.Escape);
+        Assert.False(card.isShown);
+        Assert.False(GameManager.instance!.HasUserBeenRewardedExtraHeart);
     }
 
     [Fact]

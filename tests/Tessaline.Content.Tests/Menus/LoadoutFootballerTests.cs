@@ -1,7 +1,7 @@
-using Tessaline.Engine;
 using Tessaline.Content.Characters;
 using Tessaline.Content.Main;
 using Tessaline.Content.Themes;
+using Tessaline.Engine;
 using Tessaline.Game.Characters;
 using Tessaline.Game.Data;
 using Tessaline.Game.Flow;

@@ -51,8 +51,10 @@ public class LoadoutKeysTests : IDisposable
         m_Input.PressWithShift(Key.Tab);
         Assert.Equal("PlayernameField", Focused(form));
 
-        // Past the fields come the buttons, row by row, then round to the top again.
+        // Past the fields (the new password's last) come the buttons, row by row, then round to the top again.
         m_Input.Press(Key.Tab);
+        m_Input.Press(Key.Tab);
+        Assert.Equal("NewpasswordField", Focused(form));
         m_Input.Press(Key.Tab);
         Assert.Equal("SignIn", Focused(form));
         m_Input.Press(Key.Tab);

@@ -1,5 +1,5 @@
-using Tessaline.Engine;
 using Tessaline.Content.Menus;
+using Tessaline.Engine;
 using Tessaline.Game.Data;
 using Tessaline.Game.Flow;
 

@@ -1,5 +1,5 @@
-using Tessaline.Engine;
 using Tessaline.Content.Themes;
+using Tessaline.Engine;
 using Tessaline.Game.Obstacles;
 using Tessaline.Game.Track;
 
@@ -57,8 +57,8 @@ public class GoalTemplateTests
                 Assert.NotEmpty(recipe.possibleTargetObstacles);
                 // A goal stands in a gap: at least four units from the obstacles either side of it.
                 foreach (var t in recipe.targetObstaclePositions)
-                foreach (var o in recipe.obstaclePositions)
-                    Assert.True(MathF.Abs(t - o) * StadiumLayout.segmentLength >= 4f, $"{recipe.name}: a goal at {t} crowds the obstacle at {o}");
+                    foreach (var o in recipe.obstaclePositions)
+                        Assert.True(MathF.Abs(t - o) * StadiumLayout.segmentLength >= 4f, $"{recipe.name}: a goal at {t} crowds the obstacle at {o}");
             }
         }
     }

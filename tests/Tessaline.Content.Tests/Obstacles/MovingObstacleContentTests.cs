@@ -1,6 +1,6 @@
-using Tessaline.Engine;
 using Tessaline.Content.Pickups;
 using Tessaline.Content.Themes;
+using Tessaline.Engine;
 using Tessaline.Game.Obstacles;
 using Tessaline.Game.Track;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Tessaline.Engine;
 using Tessaline.Content.Obstacles;
+using Tessaline.Engine;
 using Tessaline.Game.Obstacles;
 using Tessaline.Game.Track;
 

@@ -1,9 +1,10 @@
-using Tessaline.Engine;
 using Tessaline.Content.Characters;
+using Tessaline.Engine;
 using Tessaline.Game.Characters;
 using Tessaline.Game.Data;
 using Tessaline.Game.Flow;
 using Tessaline.Game.Save;
+using Tessaline.Game.Services;
 using Tessaline.Game.Shop;
 using Tessaline.Game.Ui;
 
@@ -112,10 +113,78 @@ public class OutfitScreenTests : IDisposable
     }
 
     [Fact]
+    public void A_click_anywhere_on_a_design_not_owned_tries_it_on_and_its_buy_button_still_only_buys()
+    {
+        (db.coins, db.premium, db.scoredGoals) = (3100, 5, 40);
+        var list = Open();
+        var hoodie = list.entries[k_Hoodie9];
+        // On the card's name and on its price line, beside the picture.
+        m_Input.TapOn(hoodie.pieceText!.gameObject);
+        Assert.True(Model(list).accessories[0].gameObject.activeSelf);
+        Assert.Equal(0, Array(db.character_tryOutFitType_pair)[0]);
+        Assert.Equal(ShopAccessoriesList.k_TryingNotice, list.putOnNotice!.text);
+        Assert.DoesNotContain(k_Hoodie, db.characterPurchasedOutFit);
+
+        var coat = list.entries[k_Coat0];
+        m_Input.TapOn(coat.priceText!.transform.parent!.parent!.gameObject);
+        Assert.Equal(1, Array(db.character_tryOutFitType_pair)[0]);
+        Assert.Equal(ShopAccessoriesList.k_WornNotice, list.putOnNotice.text);
+
+        m_Input.TapOn(hoodie.buyButton!.gameObject);
+        Assert.Contains(k_Hoodie, db.characterPurchasedOutFit);
+        Assert.Equal(1, Array(db.character_usedOutFitType_pair)[0]);
+    }
+
+    [Fact]
+    public void The_cards_read_plainly_the_boots_the_skill_wait_and_the_goals_price()
+    {
+        var list = Open();
+        var pieces = list.entries.Select(e => e.pieceText!.text).ToHashSet();
+        Assert.Contains("Football boots", pieces);
+        Assert.DoesNotContain("Heels", pieces);
+        // A goals price is a number beside the ball, as the balances are written.
+        var goals = list.entries.Where(e => e.goalText!.transform.parent!.gameObject.activeSelf).Select(e => e.goalText!.text).ToList();
+        Assert.NotEmpty(goals);
+        Assert.All(goals, g => Assert.Matches(@"^\d+$", g));
+        var skills = list.myCharacterManagement!;
+        Assert.Matches(@"^Ready again \d+(\.\d)? s after each kick\. Upgrade to shorten the wait\.$", skills.targetKickInfo!.text);
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    public void Every_row_opens_on_a_whole_card_at_its_left_edge(int width, int height)
+    {
+        Screen.SetSize(width, height);
+        try
+        {
+            Frames(2);
+            var list = Open();
+            Frames(2);
+            for (var row = 0; row < ShopAccessoriesList.k_RowCount; row++)
+            {
+                var content = list.HorizontalListRoots[row]!;
+                var view = content.parent!.gameObject.GetComponent<RectTransform>()!.GetScreenRect();
+                var cut = Enumerable.Range(0, content.childCount).Select(i => ((RectTransform)content.GetChild(i)).GetScreenRect())
+                    .Where(r => r.xMin < view.xMin - 0.5f && r.xMax > view.xMin + 0.5f).ToList();
+                Assert.True(cut.Count == 0, $"row {row} at {width}x{height}: a card is cut by the left edge, {cut.FirstOrDefault()} against {view}");
+                // The worn design is still in view.
+                var worn = list.entries.First(e => e.transform.parent == content && e.wornMark!.activeSelf);
+                var w = ((RectTransform)worn.transform).GetScreenRect();
+                Assert.True(w.xMin >= view.xMin - 0.5f && w.xMax <= view.xMax + 0.5f, $"row {row}: the worn design {w} is out of {view}");
+            }
+        }
+        finally
+        {
+            Screen.SetSize(540, 960);
+        }
+    }
+
+    [Fact]
     public void Buying_a_design_takes_each_price_marks_it_owned_and_rechecks_the_kick_skills()
     {
         var list = Open();
-        var shorts = list.entries.First(e => e.transform.parent == list.HorizontalListRoots[1] && e.goalText!.text == "> 5");
+        var shorts = list.entries.First(e => e.transform.parent == list.HorizontalListRoots[1] && e.goalText!.text == "5");
         Assert.Equal("800", shorts.priceText!.text);
         Assert.False(shorts.premiumText!.transform.parent!.gameObject.activeSelf);
         Assert.Equal("0", shorts.premiumText.text);
@@ -144,7 +213,9 @@ public class OutfitScreenTests : IDisposable
         Assert.Equal(new Color(0, 1, 1, 1), shorts.buyButton.image!.color);
         // The kick-skill panel re-checked with the rest: 749 coins no longer cover a step.
         Assert.False(shot.interactable);
-        var events = File.ReadAllLines(Path.Combine(Application.persistentDataPath, "usage-events.jsonl"));
+        // The usage file is written off the frame's thread: wait for the line before reading it.
+        UsageAnalytics.WaitForWrites();
+        var events = File.ReadAllLines(UsageAnalytics.filePath);
         Assert.Contains(k_HoopedShorts, events[^1]);
         Assert.Contains("My Character OutFit", events[^1]);
     }
@@ -157,7 +228,7 @@ public class OutfitScreenTests : IDisposable
         var skills = list.myCharacterManagement!;
         var button = skills.buyTargetKickDecreaseBtn!;
         Assert.Equal(0.2f, skills.timeToRetrieveTargetBallIndicator!.fillAmount, 3);
-        Assert.Equal("Current skill takes 16.67 Secs to retrieve the ball. Try to upgrade the skill.", skills.targetKickInfo!.text);
+        Assert.Equal("Ready again 16.7 s after each kick. Upgrade to shorten the wait.", skills.targetKickInfo!.text);
         Assert.Equal("750", skills.targetKickTimeCost!.text);
 
         foreach (var fill in new[] { 0.4f, 0.6f, 0.8f, 1f })
@@ -168,7 +239,7 @@ public class OutfitScreenTests : IDisposable
         Assert.Equal(10000 - 4 * 750, db.coins);
         Assert.False(button.interactable);
         Assert.Equal("Limit\n Reached", skills.buyTargetKickDecreaseBtnText!.text);
-        Assert.StartsWith("Maximum skill achieved. It takes 3.33 Secs", skills.targetKickInfo.text);
+        Assert.Equal("Top skill: ready again 3.3 s after each kick.", skills.targetKickInfo.text);
 
         m_Input.TapOn(button.gameObject);
         Assert.Equal(10000 - 4 * 750, db.coins);

@@ -1,7 +1,7 @@
-using Tessaline.Engine;
 using Tessaline.Content.Adverts;
+using Tessaline.Engine;
 using Tessaline.Game.Ads;
-using Tessaline.Game.Adverts;
+using Tessaline.Game.AdvertSdk;
 using Tessaline.Game.Data;
 using Tessaline.Game.Flow;
 

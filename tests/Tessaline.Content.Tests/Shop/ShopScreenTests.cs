@@ -1,5 +1,5 @@
-using Tessaline.Engine;
 using Tessaline.Content.Characters;
+using Tessaline.Engine;
 using Tessaline.Game.Data;
 using Tessaline.Game.Flow;
 using Tessaline.Game.Powerups;
@@ -47,6 +47,18 @@ public class ShopScreenTests : IDisposable
         Assert.False(list!.isBuilding);
     }
 
+    /// <summary>Opens the shop from the menu with the given coins, its footballers' list built.</summary>
+    private static ShopUI OpenOnTheFootballers(int coins)
+    {
+        db.coins = coins;
+        GameManager.instance!.topState!.GetComponent<LoadoutState>()!.GoToStore();
+        Frames(2);
+        var shop = Shop;
+        WaitBuilt(shop.characterList);
+        Frames(2);
+        return shop;
+    }
+
     [Fact]
     public void Opened_from_the_menu_a_power_up_is_bought_with_its_buttons_and_the_shop_closes_back_to_the_menu()
     {
@@ -85,6 +97,13 @@ public class ShopScreenTests : IDisposable
 
         var events = UsageAnalytics.eventsWritten;
         m_Input.TapOn(magnet.buyButton.gameObject);
+        // All the player's coins: the shop asks first, and buys on the answer.
+        Assert.True(shop.purchaseConfirm!.isAsking);
+        Assert.Equal("Buy Magnet for 800 coins?", Text(shop.purchaseConfirm.question));
+        Assert.Equal(800, db.coins);
+        m_Input.TapOn(shop.purchaseConfirm.buyButton!.gameObject);
+        Assert.False(shop.purchaseConfirm.isAsking);
+        Assert.Equal("Bought Magnet", Text(shop.purchaseConfirm.notice));
         Assert.Equal(0, db.coins);
         Assert.Equal(1, db.consumables[Consumable.ConsumableType.COIN_MAG]);
         Assert.Equal("Owned: 1", Text(magnet.countText));
@@ -103,6 +122,100 @@ public class ShopScreenTests : IDisposable
         Assert.True(menu.isTop);
         Assert.False(GameObject.Find("QuitPanel")?.activeInHierarchy ?? false);
         Assert.IsType<LoadoutState>(GameManager.instance!.topState);
+    }
+
+    [Fact]
+    public void A_purchase_of_half_the_coins_or_more_asks_once_and_every_purchase_says_what_was_bought()
+    {
+        var shop = OpenOnTheFootballers(309);
+        var confirm = shop.purchaseConfirm!;
+        var tamsorin = Row(shop.characterList!, TamsorinTemplate.key);
+
+        // Cancel (the button, then Escape) leaves everything as it was, and Escape closes only the question.
+        m_Input.TapOn(tamsorin.buyButton!.gameObject);
+        Assert.True(confirm.isAsking);
+        Assert.Equal("Buy Tamsorin for 250 coins?", Text(confirm.question));
+        m_Input.TapOn(confirm.cancelButton!.gameObject);
+        Assert.False(confirm.isAsking);
+        m_Input.TapOn(tamsorin.buyButton.gameObject);
+        m_Input.Press(Key.Escape);
+        Frames(2);
+        Assert.False(confirm.isAsking);
+        Assert.True(ShopUI.isOpen);
+        Assert.Equal(309, db.coins);
+        Assert.DoesNotContain(TamsorinTemplate.key, db.characters);
+        Assert.False(confirm.isNoticeShown);
+
+        // Enter answers Buy: one purchase, and the notice names it.
+        m_Input.TapOn(tamsorin.buyButton.gameObject);
+        m_Input.Press(Key.Enter);
+        Frames(2);
+        Assert.Equal(59, db.coins);
+        Assert.Contains(TamsorinTemplate.key, db.characters);
+        Assert.True(confirm.isNoticeShown);
+        Assert.Equal("Bought Tamsorin", Text(confirm.notice));
+        Frames((int)(ShopPurchaseConfirm.k_NoticeSeconds * 60) + 2);
+        Assert.False(confirm.isNoticeShown);
+
+        // A small share of the balance buys at once, and still says so.
+        db.coins = 20000;
+        m_Input.TapOn(GameObject.Find(ShopTab.items)!);
+        WaitBuilt(shop.itemList);
+        Frames(2);
+        m_Input.TapOn(Row(shop.itemList!, "Magnet").buyButton!.gameObject);
+        Assert.False(confirm.isAsking);
+        Assert.Equal(20000 - 800, db.coins);
+        Assert.Equal("Bought Magnet", Text(confirm.notice));
+        // The duration rows are below the fold: their button is pressed as Enter would.
+        Row(shop.itemList!, "Magnet", duration: true).buyButton!.onClick.Invoke();
+        Assert.Equal("Bought 5 more seconds of Magnet", Text(confirm.notice));
+    }
+
+    [Fact]
+    public void A_clicked_tab_takes_the_focus_and_after_a_purchase_it_stays_on_the_bought_row()
+    {
+        var shop = OpenOnTheFootballers(309);
+        var keys = GameObject.Find("ShopScreen")!.transform.Find("Root")!.gameObject.GetComponent<MenuFocus>()!;
+        foreach (var tab in new[] { ShopTab.items, ShopTab.themes, ShopTab.characters })
+        {
+            m_Input.TapOn(GameObject.Find(tab)!);
+            Assert.Equal(tab, keys.focused?.gameObject.name);
+        }
+        WaitBuilt(shop.characterList);
+        Frames(2);
+
+        // A footballer asks first and rebuilds the list: the focus comes back to the new row's button.
+        m_Input.TapOn(Row(shop.characterList!, TamsorinTemplate.key).buyButton!.gameObject);
+        m_Input.TapOn(shop.purchaseConfirm!.buyButton!.gameObject);
+        WaitBuilt(shop.characterList);
+        Frames(2);
+        Assert.Contains(TamsorinTemplate.key, db.characters);
+        Assert.Same(Row(shop.characterList!, TamsorinTemplate.key).buyButton, keys.focused);
+        Assert.True(GameObject.Find("FocusRing") is { activeInHierarchy: true });
+
+        // A power-up bought at once keeps its row.
+        db.coins = 20000;
+        m_Input.TapOn(GameObject.Find(ShopTab.items)!);
+        WaitBuilt(shop.itemList);
+        Frames(2);
+        var magnet = Row(shop.itemList!, "Magnet").buyButton!;
+        m_Input.TapOn(magnet.gameObject);
+        Frames(2);
+        Assert.Equal(20000 - 800, db.coins);
+        Assert.Same(magnet, keys.focused);
+    }
+
+    [Theory]
+    [InlineData(250, 0, 309, 0, true)]
+    [InlineData(800, 0, 20000, 0, false)]
+    [InlineData(1500, 10, 20000, 10, true)]
+    [InlineData(1500, 10, 20000, 25, false)]
+    [InlineData(3000, 0, 6000, 0, true)]
+    [InlineData(3000, 0, 6001, 0, false)]
+    public void A_purchase_asks_when_it_takes_half_or_more_of_a_balance(int coins, int premium, int held, int heldPremium, bool asks)
+    {
+        (db.coins, db.premium) = (held, heldPremium);
+        Assert.Equal(asks, ShopPurchaseConfirm.NeedsAsking(coins, premium));
     }
 
     [Theory]

@@ -1,6 +1,6 @@
-using Tessaline.Engine;
 using Tessaline.Content.Main;
 using Tessaline.Content.Themes;
+using Tessaline.Engine;
 using Tessaline.Game.Data;
 using Tessaline.Game.Flow;
 using Tessaline.Game.Shop;

@@ -1,7 +1,7 @@
-using Tessaline.Engine;
-using Xunit.Abstractions;
 using Tessaline.Content.Themes;
+using Tessaline.Engine;
 using Tessaline.Game.Track;
+using Xunit.Abstractions;
 
 namespace Tessaline.Content.Tests;
 

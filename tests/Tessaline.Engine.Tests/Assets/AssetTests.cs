@@ -101,6 +101,37 @@ public class AssetTests
     }
 
     [Fact]
+    public void A_label_loaded_one_a_frame_builds_one_template_per_frame_and_completes_with_the_last()
+    {
+        var built = new List<string>();
+        for (var i = 0; i < 3; i++)
+        {
+            var name = "heavy " + i;
+            Assets.Register("asset test " + name, () =>
+            {
+                built.Add(name);
+                return Build(name, i);
+            }, "asset test heavy");
+        }
+        var seen = new List<string>();
+        var op = Assets.LoadAssetsOneAFrameAsync<GameObject>("asset test heavy", go => seen.Add(go.name));
+        Assert.Empty(built);
+
+        var builtByFrame = new List<int>();
+        for (var frame = 0; frame < 3; frame++)
+        {
+            Assert.False(op.isDone);
+            Frame();
+            builtByFrame.Add(built.Count);
+        }
+
+        Assert.Equal(new[] { 1, 2, 3 }, builtByFrame);
+        Assert.Equal(AssetStatus.Succeeded, op.Status);
+        Assert.Equal(new[] { "asset test heavy 0", "asset test heavy 1", "asset test heavy 2" }, seen);
+        Assert.Equal(3, built.Count);
+    }
+
+    [Fact]
     public void Templates_never_take_part_in_the_frame_and_copies_of_copies_stack_the_suffix()
     {
         var template = Assets.Find("asset test ball")!.gameObject;

@@ -69,6 +69,62 @@ public class AudioSourceTests
     }
 
     [Fact]
+    public void AClipHeldToAVoiceLimitGivesWayOldestFirstOverEverySource()
+    {
+        var ding = Level(0.25f, 1f).WithVoiceLimit(2);
+        var left = Source(name: "left");
+        var right = Source(name: "right");
+        left.PlayOneShot(ding);
+        Frames(1);
+        right.PlayOneShot(ding, 0.5f);
+        Frames(1);
+        left.PlayOneShot(ding, 0.25f);
+        Frames(2);
+        // The first ding went: the second and the third sound, and each source still knows what it plays.
+        Assert.Equal(2, AudioEngine.activeVoiceCount);
+        Assert.Equal(0.125f + 0.0625f, MixFirstSample(), 4);
+        Assert.True(left.isPlaying && right.isPlaying);
+
+        right.PlayOneShot(ding);
+        Frames(2);
+        Assert.Equal(0.0625f + 0.25f, MixFirstSample(), 4);
+        Frames(60);
+        Assert.False(left.isPlaying || right.isPlaying);
+        // A clip with no limit overlaps as often as it is played.
+        var free = Level(0.25f, 1f);
+        for (var i = 0; i < 3; i++) left.PlayOneShot(free);
+        Assert.Equal(0.75f, MixFirstSample(), 4);
+    }
+
+    [Theory]
+    // Heard as it happens, the ding that gives way fades out over five milliseconds under the new one.
+    [InlineData(true, 0.5f, 0.375f)]
+    // Frames stepped with nobody mixing leave no fade behind for the next mix to play all at once.
+    [InlineData(false, 0.25f, 0.25f)]
+    public void ADingThatGivesWayFadesOutUnderTheNewOneOnlyWhileItIsHeard(bool listening, float first, float halfway)
+    {
+        AudioEngine.deviceActive = listening;
+        try
+        {
+            var ding = Level(0.25f, 1f).WithVoiceLimit(1);
+            var source = Source();
+            source.PlayOneShot(ding);
+            Frames(3);
+            Assert.Equal(0.25f, MixFirstSample(), 4);
+            source.PlayOneShot(ding);
+            if (!listening) Frames(2);
+            var fade = (int)MathF.Round(AudioRenderer.fadeOutSeconds * rate);
+            var mix = new float[fade * 4];
+            AudioEngine.Mix(mix, rate);
+            Assert.Equal(first, mix[0], 3);
+            Assert.Equal(halfway, mix[fade / 2 * 2], 2);
+            Assert.Equal(0.25f, mix[fade * 3 / 2 * 2], 4);
+            Assert.Equal(1, AudioEngine.activeVoiceCount);
+        }
+        finally { AudioEngine.deviceActive = false; }
+    }
+
+    [Fact]
     public void AOneShotAloneCountsAsPlayingAndLeavesTheClipAlone()
     {
         var music = Level(0.3f, 1f);

@@ -1,6 +1,6 @@
 using Tessaline.Engine;
 using Tessaline.Game.Ads;
-using Tessaline.Game.Adverts;
+using Tessaline.Game.AdvertSdk;
 using Tessaline.Game.Data;
 
 namespace Tessaline.Game.Tests.Ads;

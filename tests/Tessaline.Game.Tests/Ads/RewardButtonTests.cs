@@ -1,5 +1,5 @@
-using Tessaline.Engine;
 using Tessaline.Content.Rewards;
+using Tessaline.Engine;
 using Tessaline.Game.Ads;
 using Tessaline.Game.Data;
 using Tessaline.Game.Flow;
@@ -118,7 +118,7 @@ public class RewardButtonTests
         Assert.Equal(coinsBefore + shownCoins, saved.coins);
         Assert.Equal(premiumBefore + shownPremium, saved.premium);
         Assert.True(rig.gameManager.rewardNotification!.activeSelf);
-        Assert.Equal($"You have been rewarded\n{shownPremium} Premium Medals\n{shownCoins} VuderaRedu coins", rig.gameManager.rewardNotificationTxt!.text);
+        Assert.Equal($"You have been rewarded\n{shownPremium} Premium Medals\n{shownCoins} coins", rig.gameManager.rewardNotificationTxt!.text);
         Assert.False(rig.gameManager.HasUserBeenRewardedExtraHeart);
     }
 

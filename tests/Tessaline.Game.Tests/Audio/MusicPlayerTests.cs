@@ -1,5 +1,5 @@
-using Tessaline.Engine;
 using Tessaline.Content.Music;
+using Tessaline.Engine;
 using Tessaline.Game.Audio;
 using Tessaline.Game.Data;
 

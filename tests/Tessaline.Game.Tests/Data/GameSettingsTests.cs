@@ -1,10 +1,10 @@
-using Tessaline.TestKit;
 using System.Diagnostics;
 using System.Text;
 using Tessaline.Engine;
 using Tessaline.Game.Controls;
 using Tessaline.Game.Data;
 using Tessaline.Game.Save;
+using Tessaline.TestKit;
 
 namespace Tessaline.Game.Tests.Data;
 

@@ -1,8 +1,8 @@
 using Tessaline.Engine;
-using static Tessaline.Game.Powerups.Consumable;
 using Tessaline.Game.Data;
 using Tessaline.Game.Powerups;
 using Tessaline.Game.Save;
+using static Tessaline.Game.Powerups.Consumable;
 
 namespace Tessaline.Game.Tests.Data;
 
@@ -28,9 +28,14 @@ public class PlayerDataManagerTests
         Assert.Empty(r.consumables);
         Assert.Equal((playTime, 1), (r.playTime, r.s_Version));
         Assert.Equal(2, r.missions.Count);
+        // A new player's missions are the first-session ones: none asks for hundreds of goals.
+        Assert.All(r.missions, m => Assert.Equal(FirstMissionTargets[m.GetMissionType()], m.max));
         Assert.Equal((0, 0, 0, 0, 0), (r.coins, r.premium, r.scoredGoals, r.usedCharacter, r.usedTheme));
         Assert.Equal((0, 0, 0), (r.ftueLevel, r.rank, r.timesToPressRunButton));
     }
+
+    private static readonly Dictionary<Tessaline.Game.Missions.MissionBase.MissionType, float> FirstMissionTargets =
+        Tessaline.Game.Tests.Missions.MissionKindsTests.FirstMissions().ToDictionary(row => (Tessaline.Game.Missions.MissionBase.MissionType)row[0], row => (float)row[1]);
 
     [Fact]
     public void FirstStartMakesTheStartingSaveOnDisk()

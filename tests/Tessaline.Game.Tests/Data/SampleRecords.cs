@@ -1,9 +1,9 @@
 using System.Collections;
 using System.Reflection;
-using static Tessaline.Game.Powerups.Consumable;
 using Tessaline.Game.Data;
 using Tessaline.Game.Missions;
 using Tessaline.Game.Powerups;
+using static Tessaline.Game.Powerups.Consumable;
 
 namespace Tessaline.Game.Tests.Data;
 

@@ -1,9 +1,9 @@
-using Tessaline.TestKit;
 using System.Diagnostics;
 using Tessaline.Engine;
 using Tessaline.Game.Data;
 using Tessaline.Game.Flow;
 using Tessaline.Game.Save;
+using Tessaline.TestKit;
 
 namespace Tessaline.Game.Tests.Data;
 

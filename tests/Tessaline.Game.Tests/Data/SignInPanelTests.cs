@@ -136,4 +136,64 @@ public sealed class SignInPanelTests
         Assert.Equal("", machine.settings.servicesUrl);
         Assert.Equal(ServicesStatus.Offline, machine.services.status);
     }
+
+    [Fact]
+    public async Task Changing_the_password_in_the_panel_ends_the_other_devices_sessions_and_keeps_no_password()
+    {
+        await using var server = await LoopbackServices.Start();
+        using var machine = new GameMachine().Boot(server.address, mainScene: true);
+        machine.Settle();
+        var (guest, secret) = (machine.settings.servicesAccount, machine.settings.servicesSecret);
+        var otherDevice = await server.SignIn(guest, secret);
+        var panel = GameObject.FindFirstObjectByType<SignInPanel>()!;
+        panel.Open();
+        Assert.True(panel.changePasswordButton!.interactable);
+
+        // A new password the server's rules refuse is not sent, and neither field keeps what was typed.
+        (panel.passwordField!.text, panel.newPasswordField!.text) = ("", "short");
+        panel.ChangePassword();
+        Assert.Equal((0, "A password has at least 8 characters.", ""), (machine.services.requestsInFlight, panel.statusText!.text, panel.newPasswordField.text));
+
+        // With no current password typed, a guest's own kept one is the old password.
+        panel.newPasswordField.text = "goal-of-the-year";
+        panel.ChangePassword();
+        machine.Settle();
+        World.Step(1f / 60f);
+        Assert.Equal((ServicesStatus.SignedIn, "Password changed; every other device is signed out."), (machine.services.status, panel.statusText.text));
+        Assert.NotNull((await server.Snapshot(otherDevice))["error"]);
+        Assert.Null((await server.Snapshot(machine.settings.servicesToken))["error"]);
+        Assert.Equal(("", ""), (machine.settings.servicesSecret, panel.newPasswordField.text));
+        Assert.DoesNotContain("goal-of-the-year", File.ReadAllText(Path.Combine(machine.directory, GameSettings.FileName)));
+        Assert.NotEqual("", await server.SignIn(guest, "goal-of-the-year"));
+
+        // A wrong current password is the server's no, said in the panel; the session goes on.
+        (panel.passwordField.text, panel.newPasswordField.text) = ("not-my-password", "another-password");
+        panel.ChangePassword();
+        machine.Settle();
+        World.Step(1f / 60f);
+        Assert.Equal((ServicesStatus.SignedIn, "The password is not the account's."), (machine.services.status, panel.statusText.text));
+    }
+
+    [Fact]
+    public async Task Signing_out_everywhere_from_the_panel_ends_every_session_of_the_account()
+    {
+        await using var server = await LoopbackServices.Start();
+        using var machine = new GameMachine().Boot(server.address, mainScene: true);
+        machine.Settle();
+        var laptop = await server.SignIn(machine.settings.servicesAccount, machine.settings.servicesSecret);
+        var here = machine.settings.servicesToken;
+        var panel = GameObject.FindFirstObjectByType<SignInPanel>()!;
+        panel.Open();
+        Assert.True(panel.signOutEverywhereButton!.interactable);
+
+        panel.SignOutEverywhere();
+        machine.Settle();
+        World.Step(1f / 60f);
+        Assert.Equal((ServicesStatus.SignedOut, "Sign in", "Signed out on every device."), (machine.services.status, panel.openCaption!.text, panel.statusText!.text));
+        Assert.NotNull((await server.Snapshot(laptop))["error"]);
+        Assert.NotNull((await server.Snapshot(here))["error"]);
+        Assert.Equal(("", false), (machine.settings.servicesToken, machine.settings.servicesAutoSignIn));
+        Assert.Equal(GPGSManager.signedOutName, machine.record.playerName);
+        Assert.False(panel.signOutEverywhereButton.interactable);
+    }
 }

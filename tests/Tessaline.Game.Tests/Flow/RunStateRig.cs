@@ -1,6 +1,6 @@
-using Tessaline.Engine;
 using Tessaline.Content.Menus;
 using Tessaline.Content.RunHud;
+using Tessaline.Engine;
 using Tessaline.Game.Characters;
 using Tessaline.Game.Data;
 using Tessaline.Game.Flow;

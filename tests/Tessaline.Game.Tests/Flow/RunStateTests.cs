@@ -1,6 +1,8 @@
+using System.Text.RegularExpressions;
 using Tessaline.Engine;
 using Tessaline.Game.Data;
 using Tessaline.Game.Flow;
+using Tessaline.Game.Ui;
 
 namespace Tessaline.Game.Tests;
 
@@ -10,17 +12,25 @@ public class RunStateTests
     private static readonly Color s_White = new(1, 1, 1, 1);
 
     [Theory]
-    [InlineData(9.9f, "X1")]
-    [InlineData(10f, "X2")]
-    [InlineData(14.7f, "X2")]
-    [InlineData(4.99f, "X0")]
-    public void The_goal_multiplier_steps_every_five_units_of_speed(float speed, string shown)
+    [InlineData(9.9f, 1)]
+    [InlineData(10f, 2)]
+    [InlineData(14.7f, 2)]
+    [InlineData(4.99f, 0)]
+    public void The_goal_multiplier_steps_every_five_units_of_speed(float speed, int multiplier) =>
+        Assert.Equal(multiplier, GameState.GoalMultiplier(speed));
+
+    [Fact]
+    public void The_display_shows_one_multiplier_the_scores_written_as_the_x2_power_up_is()
     {
         using var rig = new RunStateRig();
         rig.StartRun();
-        rig.track.speed = speed;
-        Frames(1);
-        Assert.Equal(shown, rig.game.goalsMultiplierText!.text);
+        rig.RunUntilMoving();
+        rig.track.speed = 14.7f;
+        Frames(2);
+        var shown = rig.game.wholeUI!.GetComponentsInChildren<Text>()
+            .Where(t => t.gameObject.activeInHierarchy && Regex.IsMatch(t.text, @"^\s*[xX\u00D7]\s*\d+\s*$"))
+            .Select(t => t.text).ToList();
+        Assert.Equal(["x" + rig.track.multiplier], shown);
     }
 
     [Theory]
@@ -68,7 +78,7 @@ public class RunStateTests
         var g = rig.game;
         Assert.Equal(("12", "2", "3"), (g.coinText!.text, g.premiumText!.text, g.scoredGoalsText!.text));
         Assert.Equal(rig.track.score.ToString(), g.scoreText!.text);
-        Assert.Equal("x " + rig.track.multiplier, g.multiplierText!.text);
+        Assert.Equal("x" + rig.track.multiplier, g.multiplierText!.text);
         Assert.Equal((int)rig.track.worldDistance + "m", g.distanceText!.text);
         Assert.Equal(0f, g.countdownText!.rectTransform.localScale.X);
         Assert.False(g.inventoryIcon!.transform.parent!.gameObject.activeSelf);
@@ -89,7 +99,9 @@ public class RunStateTests
         Assert.Equal(0f, Time.timeScale);
         Assert.True(AudioListener.pause);
         Assert.True(rig.game.pauseMenu!.gameObject.activeSelf);
-        Assert.False(rig.game.wholeUI!.gameObject.activeSelf);
+        // The display stays under the menu (the countdown with it), less the pause button.
+        Assert.True(rig.game.wholeUI!.gameObject.activeSelf);
+        Assert.False(rig.game.pauseButton!.gameObject.activeSelf);
         Assert.Equal(frozen, rig.track.timeToStart);
 
         rig.game.Resume();
@@ -173,6 +185,44 @@ public class RunStateTests
         Frames(10);
         Assert.False(rig.game.isFinished);
         Assert.Equal(1, rig.controller.currentLife);
+    }
+
+    [Fact]
+    public void Keys_and_taps_as_the_runner_falls_do_not_reach_the_continue_popup_in_its_first_half_second()
+    {
+        using var rig = new RunStateRig(premium: 3);
+        rig.StartRun();
+        rig.RunUntilMoving();
+        Frames(30);
+        rig.controller.currentLife = 0;
+        for (var i = 0; i < 5 && !rig.game.gameOverPopup!.activeSelf; i++) Frames(1);
+        var popup = rig.game.gameOverPopup!;
+        Assert.True(popup.activeSelf);
+        var keys = popup.GetComponent<MenuNavigation>()!;
+        var giveUp = ((RectTransform)popup.transform.FindDeep("GiveUp")!).GetScreenRect();
+
+        // A lane key, a kick and Enter meant for the run, and a tap on "Give up", all within the half second.
+        var at = Time.frameCount + 1;
+        rig.input.PressKey(at, Key.RightArrow);
+        rig.input.PressKey(at + 2, Key.DownArrow);
+        rig.input.PressKey(at + 4, Key.Space);
+        rig.input.Tap(at + 8, new Vector2(giveUp.x + giveUp.width / 2, giveUp.y + giveUp.height / 2));
+        rig.input.PressKey(at + 20, Key.Enter);
+        Frames(26);
+        Assert.Equal("Game", rig.top);
+        Assert.True(popup.activeSelf);
+        Assert.False(rig.track.isRerun);
+        Assert.Equal(3, PlayerDataManager.instance.pDB.premium);
+
+        // Past the half second the popup shows its focus on its first choice and takes fresh presses.
+        Frames(10);
+        Assert.Equal("PremiumForLife", keys.focused!.gameObject.name);
+        rig.input.PressKey(Time.frameCount + 1, Key.DownArrow);
+        Frames(2);
+        Assert.Equal("GiveUp", keys.focused!.gameObject.name);
+        rig.input.PressKey(Time.frameCount + 1, Key.Enter);
+        Frames(2);
+        Assert.Equal("GameOver", rig.top);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using Tessaline.Engine;
 using Tessaline.Game.Ads;
 using Tessaline.Game.Data;
+using Tessaline.Game.Flow;
 using Tessaline.Game.Missions;
 
 namespace Tessaline.Game.Tests;
@@ -43,6 +44,25 @@ public class SummaryAndMissionsTests
         var runner = db.characters[db.usedCharacter];
         Assert.Equal(typed.Length == 0 ? runner : recorded, entry.name);
         Assert.Equal(recorded, saved.playerName);
+    }
+
+    [Theory]
+    // Three seconds of 60 frames reach 180 exactly: up to there the count goes one a frame.
+    [InlineData(180, 1f / 60, 1)]
+    [InlineData(181, 1f / 60, 9)]
+    [InlineData(600, 1f / 60, 30)]
+    // 3 × 210 / 60 is 10.5 and 3 × 230 / 60 is 11.5: a half goes to the even neighbour.
+    [InlineData(210, 1f / 60, 10)]
+    [InlineData(230, 1f / 60, 12)]
+    [InlineData(90, 1f / 30, 1)]
+    [InlineData(91, 1f / 30, 9)]
+    [InlineData(0, 1f / 60, 1)]
+    // A frame time of no whole frame rate: 3 / 0.0175 is 171.43 frames.
+    [InlineData(171, 0.0175f, 1)]
+    [InlineData(172, 0.0175f, 9)]
+    public void The_count_up_goes_one_a_frame_while_three_seconds_of_frames_reach_the_score(int score, float frameTime, int leap)
+    {
+        Assert.Equal(leap, GameOverState.ScoreLeap(score, frameTime));
     }
 
     [Fact]

@@ -150,6 +150,28 @@ public class ObstaclePlacementTests
     }
 
     [Fact]
+    public void In_the_tutorial_the_forced_obstacle_is_the_nearest_place_of_the_segment_whichever_loads_first()
+    {
+        ObstacleTestKit.Fresh();
+        var manager = ObstacleTestKit.Manager();
+        manager.isTutorial = true;
+        manager.firstObstacle = true;
+        var current = ObstacleTestKit.Segment(false, 0f, manager);
+        current.obstaclePositions = [0.3f, 0.8f];
+        manager.segments.Add(current);
+
+        // The far place's obstacle comes in first: it draws its lanes, and the flag waits for the near one.
+        ObstacleTestKit.RunSpawn(ObstacleTestKit.Template<Obstacle>(ObstacleTestKit.StationaryKey), current, 0.8f);
+        Assert.True(manager.firstObstacle);
+        var before = ObstacleTestKit.Placed(current).Count;
+
+        ObstacleTestKit.RunSpawn(ObstacleTestKit.Template<Obstacle>(ObstacleTestKit.StationaryKey), current, 0.3f);
+        Assert.False(manager.firstObstacle);
+        var near = Assert.Single(ObstacleTestKit.Placed(current).Skip(before));
+        Assert.Equal(0f, ObstacleTestKit.LaneOf(near, current, 0.3f, 0f, 1f), 3);
+    }
+
+    [Fact]
     public void Outside_the_tutorial_the_first_obstacle_flag_changes_nothing()
     {
         ObstacleTestKit.Fresh();

@@ -1,9 +1,9 @@
 using Tessaline.Engine;
-using static Tessaline.Game.Powerups.Consumable;
 using Tessaline.Game.Characters;
 using Tessaline.Game.Powerups;
 using Tessaline.Game.Track;
 using Tessaline.Game.Ui;
+using static Tessaline.Game.Powerups.Consumable;
 
 namespace Tessaline.Game.Tests;
 

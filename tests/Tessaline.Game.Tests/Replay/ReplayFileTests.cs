@@ -1,8 +1,8 @@
-using Tessaline.TestKit;
 using Tessaline.Engine;
 using Tessaline.Game.Controls;
 using Tessaline.Game.Replay;
 using Tessaline.Game.Save;
+using Tessaline.TestKit;
 
 namespace Tessaline.Game.Tests;
 
@@ -75,6 +75,7 @@ public class ReplayFileTests
             ("another version", Patched(bytes, 8, ReplayFile.version + 1)),
             ("another version", Patched(bytes, 8, 0)),
             ("advert settings", Resealed(Patched(bytes, AdvertFlagsAt(), 4))),
+            ("game version is out of range", Resealed(Patched(bytes, AdvertFlagsAt() + 2, 2))),
             ("checksum", Patched(bytes, bytes.Length / 2, (byte)(bytes[bytes.Length / 2] ^ 0x40))),
             ("cut short", bytes[..12]),
             ("checksum", bytes[..^3]),
@@ -89,12 +90,29 @@ public class ReplayFileTests
         var file = ReplayFile.Parse(Recorded(out _, failLoads: true));
         Assert.Equal((true, false), (file.advertsFailLoads, file.advertsFailShows));
 
-        // The first version had no advert byte after the keys.
+        // The first version had no advert byte after the keys, nor the build's name after that.
         var bytes = Recorded(out _, failLoads: true);
         var at = AdvertFlagsAt();
-        var old = Patched([.. bytes[..at], .. bytes[(at + 1)..]], 8, 1);
+        var old = Patched([.. bytes[..at], .. bytes[(at + 3 + BuildNameLength(bytes))..]], 8, 1);
         var read = ReplayFile.Parse(Resealed(old));
         Assert.Equal((false, false, 8, 42), (read.advertsFailLoads, read.advertsFailShows, read.frameCount, read.launchSeed));
+    }
+
+    [Fact]
+    public void The_build_that_recorded_a_session_is_named_in_it_and_files_from_before_builds_were_named_still_play()
+    {
+        var bytes = Recorded(out _, failLoads: true);
+        var file = ReplayFile.Parse(bytes);
+        Assert.Equal(AppVersion.full, file.gameVersion);
+        Assert.Contains("+", file.gameVersion);
+
+        // Version 2 ended its header's start with the advert byte: the build's name came in after it.
+        var at = AdvertFlagsAt() + 1;
+        var nameLength = BuildNameLength(bytes);
+        Assert.Equal(System.Text.Encoding.UTF8.GetByteCount(AppVersion.full), nameLength);
+        var older = ReplayFile.Parse(Resealed(Patched([.. bytes[..at], .. bytes[(at + 2 + nameLength)..]], 8, 2)));
+        Assert.Equal(("", true, 8, 42), (older.gameVersion, older.advertsFailLoads, older.frameCount, older.launchSeed));
+        Assert.Equal(file.frames, older.frames);
     }
 
     /// <summary>
@@ -129,6 +147,9 @@ public class ReplayFileTests
 
     /// <summary>Where the advert byte sits: after the magic, version, seeds, scene name "main", window size and keys.</summary>
     private static int AdvertFlagsAt() => 8 + 2 + 4 + 4 + 2 + 4 + 4 + 4 + 2 + (int)GameAction.Count * KeyBindings.keysPerAction;
+
+    /// <summary>The length of the build's name, written after the advert byte.</summary>
+    private static int BuildNameLength(byte[] bytes) => bytes[AdvertFlagsAt() + 1] | (bytes[AdvertFlagsAt() + 2] << 8);
 
     private static byte[] Patched(byte[] bytes, int at, int value)
     {

@@ -1,9 +1,9 @@
-using static Tessaline.Game.Powerups.Consumable;
-using static Tessaline.Game.Tests.Data.RawNrbf;
 using Tessaline.Game.Data;
 using Tessaline.Game.Missions;
 using Tessaline.Game.Powerups;
 using Tessaline.Game.Save;
+using static Tessaline.Game.Powerups.Consumable;
+using static Tessaline.Game.Tests.Data.RawNrbf;
 
 namespace Tessaline.Game.Tests.Data;
 
@@ -110,10 +110,22 @@ public class LegacySaveTests
     {
         var r = new PlayerDataBase
         {
-            coins = 250, premium = 3, playerName = "Kim", tutorialDone = true,
-            masterVolume = -10, musicVolume = -20, masterSFXVolume = -30, commentaryVolume = float.MinValue,
-            ftueLevel = 2, rank = 4, s_Version = 1, scoredGoals = 12, playTime = 321.5f,
-            IsFirstTimeAppOpen = false, IsConsentGranted = true, maxLife = 2,
+            coins = 250,
+            premium = 3,
+            playerName = "Kim",
+            tutorialDone = true,
+            masterVolume = -10,
+            musicVolume = -20,
+            masterSFXVolume = -30,
+            commentaryVolume = float.MinValue,
+            ftueLevel = 2,
+            rank = 4,
+            s_Version = 1,
+            scoredGoals = 12,
+            playTime = 321.5f,
+            IsFirstTimeAppOpen = false,
+            IsConsentGranted = true,
+            maxLife = 2,
         };
         r.consumables[ConsumableType.COIN_MAG] = 2;
         r.consumablesToDuration[ConsumableType.COIN_MAG] = 10;

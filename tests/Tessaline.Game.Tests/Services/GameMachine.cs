@@ -14,9 +14,11 @@ public sealed class GameMachine : IDisposable
     // Only a request that never gets its answer fails; a busy build machine may take many seconds for one.
     private static readonly TimeSpan s_Patience = TimeSpan.FromMinutes(2);
 
-    private IDisposable? m_Install;
+    private readonly TempDataDirectory m_Data = new("tessaline-machine-");
+    private GameBoot? m_Game;
 
-    public string directory { get; private set; } = "";
+    /// <summary>The install's folder, there from the start so a test can plant files before the first boot; every boot starts on it again.</summary>
+    public string directory => m_Data.path;
     public GPGSManager services { get; private set; } = null!;
 
     public PlayerDataBase record => PlayerDataManager.instance.pDB;
@@ -25,9 +27,7 @@ public sealed class GameMachine : IDisposable
     /// <summary>Starts the game on this machine's folder (the services alone, or the whole main scene); <paramref name="prepare"/> fills the settings file first.</summary>
     public GameMachine Boot(Uri? server, Action<GameSettings>? prepare = null, bool mainScene = false)
     {
-        var data = new TempDataDirectory("tessaline-machine-");
-        m_Install = data;
-        directory = data.path;
+        m_Data.Restart();
         var settings = GameSettings.Read(Path.Combine(directory, GameSettings.FileName));
         if (server != null) settings.servicesUrl = server.AbsoluteUri.TrimEnd('/');
         prepare?.Invoke(settings);
@@ -35,9 +35,8 @@ public sealed class GameMachine : IDisposable
         GameSettings.Load();
         if (mainScene)
         {
-            var game = new GameBoot(data);
-            m_Install = game;
-            game.LoadMainScene();
+            m_Game ??= new GameBoot(m_Data);
+            m_Game.LoadMainScene();
             Frames(1);
             services = GPGSManager.instance;
             return this;
@@ -63,7 +62,8 @@ public sealed class GameMachine : IDisposable
 
     public void Dispose()
     {
-        m_Install?.Dispose();
+        if (m_Game != null) m_Game.Dispose();
+        else m_Data.Dispose();
         GameSettings.Use(new GameSettings());
     }
 }

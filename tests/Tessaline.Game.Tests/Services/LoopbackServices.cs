@@ -1,8 +1,8 @@
 using System.Net.Http.Headers;
 using System.Net.Http.Json;
 using System.Text.Json.Nodes;
-using Tessaline.Services;
 using Tessaline.Game.Data;
+using Tessaline.Services;
 
 namespace Tessaline.Game.Tests.Services;
 
@@ -49,6 +49,14 @@ public sealed class LoopbackServices : IAsyncDisposable
         request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
         using var response = await m_Http.SendAsync(request);
         response.EnsureSuccessStatusCode();
+    }
+
+    /// <summary>Signs in as another device of the account would; the new session's token.</summary>
+    public async Task<string> SignIn(string name, string password)
+    {
+        using var response = await m_Http.PostAsync("/v1/sessions", JsonContent.Create(new { name, password }));
+        response.EnsureSuccessStatusCode();
+        return (string)JsonNode.Parse(await response.Content.ReadAsStringAsync())!["token"]!;
     }
 
     /// <summary>The usage events stored so far, read from the server's database file.</summary>

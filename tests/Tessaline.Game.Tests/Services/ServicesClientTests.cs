@@ -32,6 +32,8 @@ public sealed class ServicesClientTests
             """{"name":"Zo\u00EB \u003Cb\u003E","password":"pass\u002Bword"}"""
         },
         { "rename", c => c.Rename("t", "Kit"), "/v1/account/name", """{"name":"Kit"}""" },
+        { "password", c => c.ChangePassword("t", "old-secret", "new-secret"), "/v1/account/password", """{"oldPassword":"old-secret","newPassword":"new-secret"}""" },
+        { "everywhere", c => c.SignOutEverywhere("t"), "/v1/sessions", "" },
         {
             // Base64 goes out unescaped: a '+' written as \u002B would push a large snapshot past the server's body cap.
             "commit", c => c.CommitSnapshot("t", "Tessaline", 120_000, "saved", [0xfb, 0xef, 0xff]), "/v1/snapshots/Tessaline",

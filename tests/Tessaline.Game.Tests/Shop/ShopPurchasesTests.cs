@@ -1,12 +1,12 @@
 using System.Text.Json;
 using Tessaline.Engine;
-using static Tessaline.Game.Powerups.Consumable;
 using Tessaline.Game.Characters;
 using Tessaline.Game.Data;
 using Tessaline.Game.Powerups;
 using Tessaline.Game.Services;
 using Tessaline.Game.Shop;
 using Tessaline.Game.Track;
+using static Tessaline.Game.Powerups.Consumable;
 
 namespace Tessaline.Game.Tests;
 
@@ -27,10 +27,13 @@ public class ShopPurchasesTests : IDisposable
 
     private static T PowerUp<T>() where T : Consumable, new() => new GameObject(typeof(T).Name).AddComponent<T>();
 
-    private List<JsonElement> Events() =>
-        File.Exists(UsageAnalytics.filePath)
+    private List<JsonElement> Events()
+    {
+        UsageAnalytics.WaitForWrites();
+        return File.Exists(UsageAnalytics.filePath)
             ? File.ReadAllLines(UsageAnalytics.filePath).Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToList()
             : [];
+    }
 
     [Fact]
     public void Affordability_needs_each_balance_to_cover_its_price_and_an_equal_balance_is_enough()
@@ -149,7 +152,9 @@ public class ShopPurchasesTests : IDisposable
     public void An_event_that_cannot_be_written_warns_and_the_purchase_stands()
     {
         db.coins = 800;
-        Directory.CreateDirectory(UsageAnalytics.filePath);
+        // A data directory under a file cannot be made, so nothing can be written in it.
+        File.WriteAllText(Path.Combine(m_Dir.path, "a-file"), "");
+        Application.SetDataDirectory(Path.Combine(m_Dir.path, "a-file", "data"));
         ShopPurchases.BuyConsumable(PowerUp<CoinMagnet>());
         Assert.Equal(1, ShopPurchases.OwnedCount(ConsumableType.COIN_MAG));
         Assert.Equal(0, UsageAnalytics.eventsWritten);
@@ -169,8 +174,8 @@ public class ShopPurchasesTests : IDisposable
     {
         (db.coins, db.premium) = (10_000, 0);
         var c = Striker();
-        Assert.Equal("Current skill takes 16.67 Secs to retrieve the ball. Try to upgrade the skill.", KickSkill.Info(c, KickSkill.target));
-        Assert.Contains("66.67 Secs", KickSkill.Info(c, KickSkill.obstacle));
+        Assert.Equal("Ready again 16.7 s after each kick. Upgrade to shorten the wait.", KickSkill.Info(c, KickSkill.target));
+        Assert.Contains(" 66.7 s ", KickSkill.Info(c, KickSkill.obstacle));
         Assert.False(KickSkill.CanUpgrade(c, KickSkill.obstacle));
 
         var fills = new List<float> { KickSkill.FillAmount(c, KickSkill.target) };
@@ -182,7 +187,7 @@ public class ShopPurchasesTests : IDisposable
         Assert.Equal([0.2f, 0.4f, 0.6f, 0.8f, 1f], fills.Select(f => MathF.Round(f, 4)));
         Assert.Equal(10_000 - 4 * 750, db.coins);
         Assert.Equal("Limit\n Reached", KickSkill.Caption(c, KickSkill.target));
-        Assert.StartsWith("Maximum skill achieved. It takes 3.33 Secs", KickSkill.Info(c, KickSkill.target));
+        Assert.Equal("Top skill: ready again 3.3 s after each kick.", KickSkill.Info(c, KickSkill.target));
         KickSkill.Buy(c, KickSkill.target);
         Assert.Equal(10_000 - 4 * 750, db.coins);
         Assert.Equal(0.01f, SaveSystem.Load()!.normalSpecial_BallReadyToKickRates["Brannoc"][0], 5);

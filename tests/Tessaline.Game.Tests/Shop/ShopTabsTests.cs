@@ -1,11 +1,11 @@
 using Tessaline.Engine;
-using static Tessaline.Game.Powerups.Consumable;
 using Tessaline.Game.Characters;
 using Tessaline.Game.Data;
 using Tessaline.Game.Powerups;
 using Tessaline.Game.Services;
 using Tessaline.Game.Shop;
 using Tessaline.Game.Track;
+using static Tessaline.Game.Powerups.Consumable;
 
 namespace Tessaline.Game.Tests;
 

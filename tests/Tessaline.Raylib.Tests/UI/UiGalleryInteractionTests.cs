@@ -1,6 +1,6 @@
-using Tessaline.Engine;
 using Tessaline.Content;
 using Tessaline.Content.UI;
+using Tessaline.Engine;
 
 namespace Tessaline.Raylib.Tests;
 

@@ -1,4 +1,0 @@
-namespace Tessaline.Game.Adverts;
-
-/// <summary>What a rewarded advert says it pays; the game decides the real reward itself.</summary>
-public readonly record struct AdReward(string type, double amount);

@@ -1,8 +1,0 @@
-namespace Tessaline.Game.Adverts;
-
-/// <summary>The application came back in front of the player, or went behind other windows.</summary>
-public enum AppState
-{
-    Foreground,
-    Background,
-}

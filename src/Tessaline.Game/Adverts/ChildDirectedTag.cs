@@ -1,9 +1,0 @@
-namespace Tessaline.Game.Adverts;
-
-/// <summary>Whether adverts are requested as for a child: not said yet, no, or yes.</summary>
-public enum ChildDirectedTag
-{
-    Unspecified,
-    False,
-    True,
-}
