@@ -30,6 +30,11 @@ namespace Tessaline.Services.Contracts;
 [JsonSerializable(typeof(EventBatchResponse))]
 [JsonSerializable(typeof(ErrorResponse))]
 [JsonSerializable(typeof(HealthResponse))]
+[JsonSerializable(typeof(RunSubmitRequest))]
+[JsonSerializable(typeof(RunSubmitResponse))]
+[JsonSerializable(typeof(RunSummaryResponse))]
+[JsonSerializable(typeof(RunListResponse))]
+[JsonSerializable(typeof(RunVerdict))]
 [JsonSerializable(typeof(Dictionary<string, JsonElement>))]
 // The plain values a usage event carries, so a client can turn its own values into elements.
 [JsonSerializable(typeof(bool))]
