@@ -20,13 +20,10 @@ internal sealed class LoadRun(BenchOptions options, BenchTarget target)
 
     public async Task<(LatencyTable table, double seconds)> Run()
     {
-        using var http = new HttpClient(new SocketsHttpHandler
-        {
-            MaxConnectionsPerServer = options.clients,
-            PooledConnectionLifetime = Timeout.InfiniteTimeSpan,
-            UseCookies = false,
-        })
-        { BaseAddress = target.address, Timeout = TimeSpan.FromMinutes(2) };
+        using var http = Connections(options.clients);
+        // The flood's players have connections of their own, as real ones do: sharing the measured clients'
+        // pool would queue every post behind sign-ins in this process rather than in the server.
+        using var floodHttp = Connections(Math.Max(1, options.signIns));
 
         var made = Stopwatch.StartNew();
         var tokens = new string[options.clients];
@@ -56,7 +53,7 @@ internal sealed class LoadRun(BenchOptions options, BenchTarget target)
         await using var load = new LoadAverage();
         var floods = new LatencyTable[options.signIns];
         var clients = Enumerable.Range(0, options.clients).Select(c => Task.Run(() => Client(http, c, tokens[c], tables[c] = new LatencyTable(), start, measureFrom, end)))
-            .Concat(Enumerable.Range(0, options.signIns).Select(f => Task.Run(() => Flood(http, FloodNameOf(f % floodAccounts), floods[f] = new LatencyTable(), measureFrom, end))))
+            .Concat(Enumerable.Range(0, options.signIns).Select(f => Task.Run(() => Flood(floodHttp, FloodNameOf(f % floodAccounts), floods[f] = new LatencyTable(), measureFrom, end))))
             .ToArray();
         await Task.Delay(TimeSpan.FromSeconds(options.warmup));
         var before = await target.ProcessorTimes();
@@ -69,6 +66,14 @@ internal sealed class LoadRun(BenchOptions options, BenchTarget target)
         Console.WriteLine("  " + used.Describe(merged.count));
         return (merged, options.seconds);
     }
+
+    private HttpClient Connections(int count) => new(new SocketsHttpHandler
+    {
+        MaxConnectionsPerServer = count,
+        PooledConnectionLifetime = Timeout.InfiniteTimeSpan,
+        UseCookies = false,
+    })
+    { BaseAddress = target.address, Timeout = TimeSpan.FromMinutes(2) };
 
     private static string NameOf(int client) => $"Bench {client:D4}";
 
