@@ -233,6 +233,9 @@ public static class LoadoutScreenBuilder
         var popup = MenuKit.Popup("ScoresPopup", canvas, new Vector2(960, 1260), "Best scores", out var panel, out var keys);
         var leaderboard = popup.AddComponent<Leaderboard>();
         ScoreTableBuilder.Build(leaderboard, panel, "Table", new Vector2(0, -190), new Vector2(880, 840), ScoreTableBuilder.k_TableRows, false);
+        var empty = MenuKit.Label(panel, "NoScores", "No scores yet.\nFinish a run and your score goes here.", UiPalette.k_BodySize - 6, new Vector2(0, -520), new Vector2(820, 160));
+        empty.raycastTarget = false;
+        leaderboard.emptyNotice = empty;
         var close = MenuKit.Button(panel, "Close", "Close", UiPalette.secondary, new Vector2(0, -1090), new Vector2(560, MenuKit.k_ButtonHeight));
         close.onClick.AddListener(leaderboard.Close);
         keys.back = leaderboard.Close;

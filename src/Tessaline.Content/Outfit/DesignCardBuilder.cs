@@ -27,6 +27,7 @@ public sealed class DesignCardBuilder : IContentModule
 
     public static readonly Color card = Color.Hex("#F4F4EC");
     private static readonly Color s_Ink = Color.Hex("#1E1E24");
+    private static readonly Color s_IconEdge = Color.Hex("#A4A4AC");
 
     public void Register() => Assets.Register(key, () => Build().gameObject);
 
@@ -58,6 +59,10 @@ public sealed class DesignCardBuilder : IContentModule
         putOn.targetGraphic = frame;
         Place(frame.gameObject, top, k_PictureHeight);
         entry.putOnDesignButton = putOn;
+        // A grey edge round the picture, so a white or pale design still shows its shape on the white frame.
+        var edge = UiFactory.CreateImage("IconEdge", frame.transform, s_IconEdge, 9);
+        edge.raycastTarget = false;
+        UiFactory.Rect(edge.gameObject).SetStretch(3, 3, 3, 3);
         var icon = UiFactory.CreateImage("Icon", frame.transform, Color.white, 8);
         icon.raycastTarget = false;
         UiFactory.Rect(icon.gameObject).SetStretch(6, 6, 6, 6);

@@ -14,7 +14,8 @@ namespace Tessaline.Content.Outfit;
 internal static class KickSkillPanelBuilder
 {
     private const float k_Pad = 24;
-    private const float k_TitleHeight = 70, k_ButtonWidth = 210, k_ButtonHeight = 76;
+    // The button ends far enough above the price row that the focus ring round it leaves the price clear.
+    private const float k_TitleHeight = 70, k_ButtonWidth = 210, k_ButtonHeight = 64;
     private const float k_BarY = 92, k_BarHeight = 34, k_BarWidth = 320;
     private const float k_InfoY = 136;
     private const float k_PriceIcon = 34;
@@ -34,7 +35,7 @@ internal static class KickSkillPanelBuilder
 
         var button = MenuKit.Button(panel.transform, "Upgrade", KickSkill.upgradeCaption, UiPalette.primary, Vector2.Zero, new Vector2(k_ButtonWidth, k_ButtonHeight), UiPalette.k_BodySize - 16);
         var buttonRect = button.image!.rectTransform;
-        buttonRect.SetAnchor(new Vector2(1, 1), new Vector2(-k_Pad, -10), new Vector2(k_ButtonWidth, k_ButtonHeight));
+        buttonRect.SetAnchor(new Vector2(1, 1), new Vector2(-k_Pad, -8), new Vector2(k_ButtonWidth, k_ButtonHeight));
         var caption = MenuKit.Caption(button)!;
 
         var bar = UiFactory.CreateImage("Steps", panel.transform, UiPalette.field, 10);

@@ -91,7 +91,7 @@ public sealed class MyCharacterScene : IContentModule
         var stage = stand.AddComponent<StageUnderRect>();
         stage.area = area.rectTransform;
         // The feet stand clear of the hint under them.
-        stage.footRoom = 0.13f;
+        stage.footRoom = 0.18f;
         management.charPosition = stand.transform;
 
         var hint = MenuKit.Label(area.transform, "DragHint", "Drag to turn", UiPalette.k_BodySize - 14, new Vector2(0, -(k_MiddleHeight - 46)), new Vector2(k_ModelWidth, 44));

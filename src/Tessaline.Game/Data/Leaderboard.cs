@@ -14,6 +14,8 @@ public class Leaderboard : Behaviour
     public HighscoreUI? playerEntry;
     public bool forcePlayerDisplay;
     public bool displayPlayer = true;
+    /// <summary>Says why the table is blank, shown only while it has no row at all.</summary>
+    public Text? emptyNotice;
 
     public void Open()
     {
@@ -71,5 +73,6 @@ public class Leaderboard : Behaviour
 
         if (forcePlayerDisplay) playerEntry.gameObject.SetActive(true);
         playerEntry.number?.SetNumber(place + 1);
+        emptyNotice?.gameObject.SetActive(table.Count == 0 && !playerEntry.gameObject.activeSelf);
     }
 }
