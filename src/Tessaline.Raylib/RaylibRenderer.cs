@@ -319,11 +319,13 @@ public static unsafe class RaylibRenderer
             {
                 var batch = DrawBatcher.Batch(item.batch);
                 Rl.DrawMesh(batch.mesh, s_Material, Matrix4x4.Identity);
+                if (BareReplay.capturing) BareReplay.Add(batch.mesh, Matrix4x4.Identity, false, material.transparent, projection, view);
                 triangles += batch.indexCount / 3;
             }
             else
             {
                 Rl.DrawMesh(item.mesh.mesh, s_Material, Matrix4x4.Transpose(item.matrix));
+                if (BareReplay.capturing) BareReplay.Add(item.mesh.mesh, Matrix4x4.Transpose(item.matrix), mirrored, material.transparent, projection, view);
                 triangles += item.mesh.triangleCount;
             }
             drawCalls++;
