@@ -34,6 +34,15 @@ public sealed class DesktopWindow : IDisposable
     private bool m_Minimised;
     private bool m_Disposed;
 
+    /// <summary>
+    /// Where the last frame's time went, in milliseconds: the world's draw calls (the 3D submission, which on a
+    /// software renderer includes its vertex work), the interface's, and the present, which waits for the
+    /// rasteriser to finish the picture.
+    /// </summary>
+    public double lastWorldMs { get; private set; }
+    public double lastInterfaceMs { get; private set; }
+    public double lastPresentMs { get; private set; }
+
     /// <summary>True once the player closed the window.</summary>
     public bool shouldClose => !m_Disposed && Rl.WindowShouldClose();
 
@@ -139,13 +148,20 @@ public sealed class DesktopWindow : IDisposable
     public void Render()
     {
         if (Application.targetFrameRate != m_FrameRate) ApplyFrameRate();
+        BareReplay.FrameBegins();
         FragmentCounter.BeginFrame();
+        var worldStart = System.Diagnostics.Stopwatch.GetTimestamp();
         RaylibRenderer.RenderOffscreenCameras();
         var scaled = m_Scaled.Render(m_Width, m_Height, RenderScale.current);
         Rl.BeginDrawing();
         Rl.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         DrawWorld(scaled);
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        var interfaceStart = System.Diagnostics.Stopwatch.GetTimestamp();
+        lastWorldMs = System.Diagnostics.Stopwatch.GetElapsedTime(worldStart, interfaceStart).TotalMilliseconds;
         RaylibUi.Draw(m_Width, m_Height);
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        lastInterfaceMs = System.Diagnostics.Stopwatch.GetElapsedTime(interfaceStart).TotalMilliseconds;
         if (RenderScale.isAuto)
         {
             // What the frame cost, up to the finished picture; the wait for the frame rate comes after.
@@ -155,6 +171,7 @@ public sealed class DesktopWindow : IDisposable
         }
         var held = System.Diagnostics.Stopwatch.GetTimestamp();
         Rl.EndDrawing();
+        lastPresentMs = System.Diagnostics.Stopwatch.GetElapsedTime(held).TotalMilliseconds;
         m_Clock.EndedFrame(System.Diagnostics.Stopwatch.GetElapsedTime(held).TotalSeconds);
         FragmentCounter.EndFrame();
     }

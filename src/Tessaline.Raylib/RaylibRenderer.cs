@@ -202,7 +202,7 @@ public static unsafe class RaylibRenderer
         s_Shader!.SetGlobals();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront);
-        DrawItems(sky, projection, view);
+        DrawItems(sky, projection, view, sky ? SkyBottomRow(cam, view, aspect, h) : 0, x, y, w, h);
         Rlgl.SetCullFace(CullBack);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
@@ -264,7 +264,32 @@ public static unsafe class RaylibRenderer
         DrawBatcher.Build(s_Items, s_ItemCount);
     }
 
-    private static void DrawItems(bool sky, Matrix4x4 projection, Matrix4x4 view)
+    /// <summary>
+    /// Rows of the viewport, from its bottom, that the world is sure to cover: those below where the camera's
+    /// <see cref="Camera.skyFloor"/> meets the far plane (bent down as the world is), at either side of the view,
+    /// less a margin. Below that line any ray has met the ground or a wall before the far plane.
+    /// </summary>
+    internal static int SkyBottomRow(Camera cam, Matrix4x4 view, float aspect, int height)
+    {
+        if (cam.orthographic || !float.IsFinite(cam.skyFloor)) return 0;
+        var up = Vector3.TransformNormal(Vector3.UnitY, view);
+        if (up.Y < 0.2f) return 0;
+        var far = cam.farClipPlane;
+        var tanY = MathF.Tan(cam.fieldOfView * MathUtil.Deg2Rad * 0.5f);
+        var halfWidth = far * tanY * aspect;
+        var below = cam.skyFloor - cam.transform.position.Y;
+        var bend = Engine.Shader.GetGlobalFloat(Engine.Shader.CurveStrengthId) * far * far;
+        // The floor's height on the far plane, in view units, at the view's left and right edges.
+        var left = (below - up.Z * far + up.X * halfWidth) / up.Y - bend;
+        var right = (below - up.Z * far - up.X * halfWidth) / up.Y - bend;
+        var ndc = MathF.Min(left, right) / (far * tanY) - SkyMargin;
+        return Math.Clamp((int)MathF.Floor((ndc + 1f) * 0.5f * height), 0, height);
+    }
+
+    /// <summary>Kept below the floor's line, in normalised view heights: about a fiftieth of the view.</summary>
+    private const float SkyMargin = 0.04f;
+
+    private static void DrawItems(bool sky, Matrix4x4 projection, Matrix4x4 view, int skyBottom, int x, int y, int w, int h)
     {
         Material? current = null;
         var depthWrites = true;
@@ -275,7 +300,7 @@ public static unsafe class RaylibRenderer
             if (sky && (i == s_ItemCount || s_Items[i].pass == DrawItemOrder.SeeThroughPass))
             {
                 sky = false;
-                DrawSkyGradient(projection, view);
+                DrawSkyGradient(projection, view, skyBottom, x, y, w, h);
                 current = null;
                 depthWrites = true;
                 culling = true;
@@ -319,11 +344,13 @@ public static unsafe class RaylibRenderer
             {
                 var batch = DrawBatcher.Batch(item.batch);
                 Rl.DrawMesh(batch.mesh, s_Material, Matrix4x4.Identity);
+                if (BareReplay.capturing) BareReplay.Add(batch.mesh, Matrix4x4.Identity, false, material.transparent, projection, view);
                 triangles += batch.indexCount / 3;
             }
             else
             {
                 Rl.DrawMesh(item.mesh.mesh, s_Material, Matrix4x4.Transpose(item.matrix));
+                if (BareReplay.capturing) BareReplay.Add(item.mesh.mesh, Matrix4x4.Transpose(item.matrix), mirrored, material.transparent, projection, view);
                 triangles += item.mesh.triangleCount;
             }
             drawCalls++;
@@ -334,11 +361,19 @@ public static unsafe class RaylibRenderer
 
     /// <summary>
     /// The sky's screen gradient as one quad on the far plane, drawn after the opaque world and the
-    /// background: the depth test lets it shade only the pixels nothing else covered.
+    /// background: the depth test lets it shade only the pixels nothing else covered. The rows below
+    /// <paramref name="bottom"/> are cut off by a scissor, so the rasteriser never reaches them and the
+    /// gradient above keeps its colours exactly.
     /// </summary>
-    private static void DrawSkyGradient(Matrix4x4 projection, Matrix4x4 view)
+    private static void DrawSkyGradient(Matrix4x4 projection, Matrix4x4 view, int bottom, int x, int y, int w, int h)
     {
         Rlgl.DrawRenderBatchActive();
+        if (bottom >= h) return;
+        if (bottom > 0)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(x, y + bottom, w, h - bottom);
+        }
         Rlgl.SetMatrixProjection(Matrix4x4.Identity);
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         Rlgl.DisableBackfaceCulling();
@@ -356,6 +391,7 @@ public static unsafe class RaylibRenderer
         Rlgl.Vertex3f(1f, 1f, 1f);
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
+        if (bottom > 0) Rlgl.DisableScissorTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));

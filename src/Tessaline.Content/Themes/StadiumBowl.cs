@@ -165,20 +165,27 @@ public static class StadiumBowl
                 if (kits.random.NextDouble() < kits.look.emptySeats) continue;
                 var kit = (index + row) % 2 == 0 ? kits.crowdA : kits.crowdB;
                 var jitter = kits.Range(-0.08f, 0.08f);
-                Person(kits, kit, s + jitter, x, y, side * 90f + kits.Range(-12f, 12f));
+                Person(kits, kit, s + jitter, x, y, side * 90f + kits.Range(-12f, 12f), FacesSeenFromThePitch(side));
             }
         }
     }
 
-    /// <summary>A seated fan: a shirt and a head, facing the pitch.</summary>
-    public static void Person(StadiumKits kits, TrackMeshKit kit, float s, float x, float y, float yaw)
+    /// <summary>
+    /// A side fan's faces the camera can ever turn to: it rides down the pitch looking ahead, so the side of a fan
+    /// that looks on down the track (local -X on the right-hand stand, +X on the left) always faces away from it.
+    /// </summary>
+    private static BoxFaces.Faces FacesSeenFromThePitch(float side) =>
+        BoxFaces.Faces.Visible & ~(side > 0 ? BoxFaces.Faces.Left : BoxFaces.Faces.Right);
+
+    /// <summary>A seated fan: a shirt and a head, facing the pitch, built of the <paramref name="faces"/> of its boxes.</summary>
+    public static void Person(StadiumKits kits, TrackMeshKit kit, float s, float x, float y, float yaw, BoxFaces.Faces faces = BoxFaces.Faces.Visible)
     {
         var frame = Matrix4x4.CreateRotationY(yaw * MathUtil.Deg2Rad) * kit.profile.Frame(s, x, y);
         var shirt = kits.Pick(kits.look.shirts);
         var height = k_PersonHeight * kits.Range(0.9f, 1.1f);
-        BoxFaces.Add(kit.builder, frame, new Vector3(k_PersonWidth, height, k_PersonDepth), shirt);
+        BoxFaces.Add(kit.builder, frame, new Vector3(k_PersonWidth, height, k_PersonDepth), shirt, faces);
         var head = Matrix4x4.CreateTranslation(0f, height, 0f) * frame;
-        BoxFaces.Add(kit.builder, head, new Vector3(k_HeadSize, k_HeadSize, k_HeadSize), kits.Pick(kits.look.skins));
+        BoxFaces.Add(kit.builder, head, new Vector3(k_HeadSize, k_HeadSize, k_HeadSize), kits.Pick(kits.look.skins), faces);
         if (kits.look.hats.Length == 0 || kits.random.NextDouble() >= kits.look.hatShare) return;
         var hat = Matrix4x4.CreateTranslation(0f, height + k_HeadSize, 0f) * frame;
         // Only the faces the runner sees over the boards: the crown and the front.

@@ -20,6 +20,13 @@ public sealed class Camera : Behaviour
     /// <summary>Layers drawn: a renderer is drawn when (cullingMask &amp; (1 &lt;&lt; layer)) != 0.</summary>
     public int cullingMask = -1;
 
+    /// <summary>
+    /// A world height below which the scene round the camera is closed out to the far plane (ground and walls
+    /// all the way): a skybox is then drawn only above where that height meets the far plane, sparing the
+    /// pixels the world is sure to cover. Negative infinity, the default, draws the sky over the whole view.
+    /// </summary>
+    public float skyFloor = float.NegativeInfinity;
+
     /// <summary>Draws into this image instead of the window.</summary>
     public RenderTexture? targetTexture;
 
