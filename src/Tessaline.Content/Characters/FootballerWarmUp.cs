@@ -17,13 +17,20 @@ public static class FootballerWarmUp
         // The starter first: the menu shows him first.
         foreach (var footballer in FootballerRoster.all)
         {
-            Task.Run(() => footballer.textures).ContinueWith(set =>
+            Task.Run(() =>
+            {
+                // Every footballer's atlas: the menu and the shop show them soon, and each is a tenth of a second to paint.
+                var textures = footballer.textures;
+                _ = textures.body.pixels;
+                return textures;
+            }).ContinueWith(set =>
             {
                 // The slots paint apart from one another, so the shirts (the largest) do not hold up the rest.
                 for (var slot = FootballerOutfit.slotTop; slot <= FootballerOutfit.slotSocks; slot++)
                 {
                     var s = slot;
-                    Task.Run(() => set.Result.DesignsFor(s));
+                    // Only the home kit is worn by most: the other designs are painted when shown or put on.
+                    Task.Run(() => set.Result.DesignsFor(s)[0].pixels);
                 }
             }, TaskContinuationOptions.OnlyOnRanToCompletion);
             Task.Run(() => footballer.sounds);
