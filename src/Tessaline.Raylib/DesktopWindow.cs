@@ -54,7 +54,11 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>Opens the window (one at a time). Multisampling smooths edges but costs fill rate on software GL.</summary>
     public static DesktopWindow Open(string title, int width, int height, bool resizable) => Open(title, width, height, resizable, false);
 
-    public static DesktopWindow Open(string title, int width, int height, bool resizable, bool multisample)
+    /// <param name="beside">
+    /// Work started beside the window's opening (the game's content being built on a worker): the window system comes up
+    /// meanwhile, and the renderer, the interface and the sound device hook into the engine only once it is done.
+    /// </param>
+    public static DesktopWindow Open(string title, int width, int height, bool resizable, bool multisample, Task? beside = null)
     {
         if (s_Open != null) throw new InvalidOperationException("A window is already open");
         var flags = (RlFlags)0;
@@ -65,6 +69,7 @@ public sealed class DesktopWindow : IDisposable
         Rl.SetConfigFlags(flags);
         Rl.InitWindow(width, height, title);
         if (!Rl.IsWindowReady()) throw new InvalidOperationException("Could not open a window (is there a display?)");
+        beside?.GetAwaiter().GetResult();
         // Escape is the game's back key, not a way out.
         Rl.SetExitKey(Raylib_cs.KeyboardKey.Null);
 

@@ -63,12 +63,14 @@ public static class GameHost
             RuntimeWarmUp.BeginGrowCastCache();
         }
         StartupTrace.Mark("warm-ups started");
-        ContentRegistry.RegisterAll();
-        StartupTrace.Mark("content registered");
+        // A player's start (the title, no replay, no footballer named) builds the content on a worker while the window
+        // opens; anything else is checked against the content first, so a scene that does not exist opens no window.
+        var registering = ContentBesideWindow(options) ? Task.Factory.StartNew(RegisterContent, TaskCreationOptions.LongRunning) : null;
+        if (registering == null) RegisterContent();
         if (options.headless) RuntimeWarmUp.GrowCastCache();
         RightToLeftText.fontLocator = SystemFontLocator.Find;
         var (sceneName, width, height) = ReplaySession.StartOf(options);
-        if (!SceneManager.IsRegistered(sceneName))
+        if (registering == null && !SceneManager.IsRegistered(sceneName))
         {
             var scenes = string.Join(", ", SceneManager.registeredNames.Order(StringComparer.Ordinal));
             // A replay names its scene: text from a file, shown escaped like everything outside text the log prints.
@@ -112,7 +114,7 @@ public static class GameHost
         using (PosixSignalRegistration.Create(PosixSignal.SIGTERM, AskToQuit))
         using (PosixSignalRegistration.Create(PosixSignal.SIGINT, AskToQuit))
         {
-            code = options.headless ? RunHeadless(options, session, replay, sceneName) : RunWindowed(options, session, replay, sceneName, width, height);
+            code = options.headless ? RunHeadless(options, session, replay, sceneName) : RunWindowed(options, session, replay, sceneName, width, height, registering);
             // The usage file's last lines are written off the frame's thread: they go in before the process ends.
             UsageAnalytics.WaitForWrites();
             // A sign-in or cloud read still under way finishes first, so the save below keeps what it brought; then the last
@@ -141,6 +143,15 @@ public static class GameHost
         return code;
     }
 
+    private static void RegisterContent()
+    {
+        ContentRegistry.RegisterAll();
+        StartupTrace.Mark("content registered");
+    }
+
+    private static bool ContentBesideWindow(LaunchOptions options) =>
+        !options.headless && options.replay == null && options.sceneName == Tessaline.Content.Menus.TitleScene.sceneName && options.character == null;
+
     private static TimeSpan Remaining(long until) => TimeSpan.FromSeconds(Math.Max(0, until - Stopwatch.GetTimestamp()) / (double)Stopwatch.Frequency);
 
     private static void AskToQuit(PosixSignalContext context)
@@ -166,14 +177,14 @@ public static class GameHost
     }
 
     /// <summary>The window owns the sound device and the frame pacing; this loop only steps and draws.</summary>
-    private static int RunWindowed(LaunchOptions options, PlaySession session, ReplaySession replay, string sceneName, int width, int height)
+    private static int RunWindowed(LaunchOptions options, PlaySession session, ReplaySession replay, string sceneName, int width, int height, Task? registering)
     {
         // Drawn beside the window's opening, as the font is.
         var icon = Task.Run(() => Tessaline.Content.Art.GameIcon.Paint(k_WindowIconSize));
         DesktopWindow window;
         try
         {
-            window = DesktopWindow.Open(windowTitle, width, height, resizable: replay.player == null);
+            window = DesktopWindow.Open(windowTitle, width, height, resizable: replay.player == null, multisample: false, beside: registering);
         }
         catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
         {

@@ -18,6 +18,8 @@ public class ExecutableTests
     [InlineData("--bogus", "Unrecognized command or argument '--bogus'")]
     [InlineData("--frames", "Required argument missing for option: '--frames'")]
     [InlineData("--headless --scene nowhere", "there is no scene named 'nowhere'")]
+    // In a window the content is built beside the window's opening only for the title; a scene named is checked first.
+    [InlineData("--scene nowhere", "there is no scene named 'nowhere'")]
     [InlineData("--headless --data-dir /dev/null", "--data-dir '/dev/null' is a file, not a directory")]
     [InlineData("--headless --report /tmp", "--report '/tmp' is a directory")]
     [InlineData("--frames 1 --screenshot /tmp", "--screenshot '/tmp' is a directory")]

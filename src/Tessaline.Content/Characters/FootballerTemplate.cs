@@ -1,5 +1,6 @@
 using Tessaline.Engine;
 using Tessaline.Game.Characters;
+using Tessaline.Game.Data;
 using Tessaline.Game.Shop;
 
 namespace Tessaline.Content.Characters;
@@ -86,6 +87,7 @@ public static class FootballerTemplate
         voice.playOnAwake = false;
         footballer.profile.Fill(character, footballer.name, textures, footballer.sounds, animator, KickSparksBuilder.Build(root.transform));
         character.accessories = accessories;
+        if (PlayerDataManager.hasInstance && PlayerDataManager.instance.pDB.characters.Contains(footballer.name)) character.PrepareLookInBackground();
         return root;
     }
 

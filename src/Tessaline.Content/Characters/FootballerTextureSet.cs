@@ -35,14 +35,19 @@ public sealed class FootballerTextureSet
     {
         m_Look = look;
         m_Kits = kits;
-        body = FootballerTextures.Body(look, owner);
         feet = FootballerTextures.Feet(look.sock);
         leftLeg = FootballerTextures.Leg(look, look.sock);
         rightLeg = FootballerTextures.Leg(look, look.sock);
         eyes = FootballerTextures.Eyes(look);
         hair = FootballerTextures.Hair(look);
         face = FootballerTextures.Face(look);
-        CharacterAtlas.Compose(body, eyes, hair, face);
+        // The atlas is the largest texture a footballer has: painted when the footballer is first drawn or dressed.
+        body = new Texture2D(CharacterAtlas.size, CharacterAtlas.size, t =>
+        {
+            FootballerTextures.PaintBody(t, look);
+            CharacterAtlas.Compose(t, eyes, hair, face);
+        })
+        { name = owner + " Body" };
         body.Apply();
         material = new Material(Color.white, owner) { mainTexture = body };
         icon = Sprite.Create(FootballerTextures.Icon(look, owner), owner);

@@ -15,9 +15,10 @@ public static class FootballerTextures
     private const int numberCell = 34;
     private const int sockBandHeight = 34;
 
-    public static Texture2D Body(FootballerLook L, string owner)
+    /// <summary>Skin everywhere, the home kit in the outfit regions, the bare legs and feet in theirs.</summary>
+    public static void PaintBody(Texture2D t, FootballerLook L)
     {
-        var t = new Texture2D(A.size, A.size, L.skin) { name = owner + " Body" };
+        t.FillBlock(0, 0, t.width, t.height, L.skin);
         Speckle(t, A.skin, 0.05f, 7);
         PaintTop(t, A.top, L.shirt, L.trim, L.shirtNumber);
         PaintBottom(t, A.bottom, L.shorts, L.shirt);
@@ -25,7 +26,6 @@ public static class FootballerTextures
         t.CopyBlock(Leg(L, L.sock), 0, 0, A.legWidth, A.legHeight, A.leftLeg.x, A.leftLeg.y);
         t.CopyBlock(Leg(L, L.sock), 0, 0, A.legWidth, A.legHeight, A.rightLeg.x, A.rightLeg.y);
         t.CopyBlock(Feet(L.sock), 0, 0, A.feetWidth, A.feetHeight, A.feet.x, A.feet.y);
-        return t;
     }
 
     /// <summary>A shirt laid out like the top region: front with a badge, back with the number, sleeves with cuffs.</summary>
@@ -93,10 +93,13 @@ public static class FootballerTextures
     /// <summary>A leg texture: skin above the knee, a sock pulled up to just below it, with a band at the top.</summary>
     public static Texture2D Leg(FootballerLook L, Color sockColor) => Leg(L, sockColor, Palette.lines, KitPattern.Plain);
 
-    /// <summary>A leg texture with hooped or plain socks.</summary>
-    public static Texture2D Leg(FootballerLook L, Color sockColor, Color band, KitPattern pattern)
+    /// <summary>A leg texture with hooped or plain socks, painted when first worn or drawn.</summary>
+    public static Texture2D Leg(FootballerLook L, Color sockColor, Color band, KitPattern pattern) =>
+        new(A.legWidth, A.legHeight, t => PaintLeg(t, L, sockColor, band, pattern)) { name = "Leg" };
+
+    private static void PaintLeg(Texture2D t, FootballerLook L, Color sockColor, Color band, KitPattern pattern)
     {
-        var t = new Texture2D(A.legWidth, A.legHeight, L.skin) { name = "Leg" };
+        t.FillBlock(0, 0, t.width, t.height, L.skin);
         FillRect(t, 0, 0, A.legWidth, A.kneeStart, sockColor);
         if (pattern == KitPattern.Hoops)
             for (var y = sockBandHeight * 3; y < A.kneeStart - sockBandHeight * 3; y += sockBandHeight * 2)
@@ -104,16 +107,15 @@ public static class FootballerTextures
         Speckle(t, new RectInt(0, 0, A.legWidth, A.kneeStart), 0.07f, 17);
         FillRect(t, 0, A.kneeStart - sockBandHeight * 2, A.legWidth, sockBandHeight, band);
         Shade(t, 0, A.kneeStart, A.legWidth, 30, 0.9f);
-        return t;
     }
 
-    /// <summary>The feet texture: sock round the ankle.</summary>
-    public static Texture2D Feet(Color sockColor)
+    /// <summary>The feet texture: sock round the ankle, painted when first worn or drawn.</summary>
+    public static Texture2D Feet(Color sockColor) => new(A.feetWidth, A.feetHeight, t =>
     {
-        var t = new Texture2D(A.feetWidth, A.feetHeight, sockColor) { name = "Feet" };
+        t.FillBlock(0, 0, t.width, t.height, sockColor);
         Speckle(t, new RectInt(0, 0, A.feetWidth, A.feetHeight), 0.07f, 19);
-        return t;
-    }
+    })
+    { name = "Feet" };
 
     public static Texture2D Eyes(FootballerLook L)
     {
@@ -200,16 +202,21 @@ public static class FootballerTextures
         return t;
     }
 
-    /// <summary>A design texture for a slot, painted in another colourway (what the outfit shop paints in).</summary>
+    /// <summary>
+    /// A design texture for a slot, painted in another colourway (what the outfit shop paints in). It is painted
+    /// when first shown or worn: most of a footballer's designs are never looked at in a session.
+    /// </summary>
     public static Texture2D Design(FootballerLook L, int slot, KitDesign design)
     {
         var region = slot switch { 0 => A.top, 1 => A.bottom, _ => A.shoes };
-        var t = new Texture2D(region.width, region.height) { name = $"Design {slot} {design.pattern}" };
         var local = new RectInt(0, 0, region.width, region.height);
-        if (slot == 0) PaintTop(t, local, design.main, design.accent, L.shirtNumber, design.pattern);
-        else if (slot == 1) PaintBottom(t, local, design.main, design.accent, design.pattern);
-        else PaintShoes(t, local, design.main, design.accent, L.sole, design.pattern);
-        return t;
+        return new Texture2D(region.width, region.height, t =>
+        {
+            if (slot == 0) PaintTop(t, local, design.main, design.accent, L.shirtNumber, design.pattern);
+            else if (slot == 1) PaintBottom(t, local, design.main, design.accent, design.pattern);
+            else PaintShoes(t, local, design.main, design.accent, L.sole, design.pattern);
+        })
+        { name = $"Design {slot} {design.pattern}" };
     }
 
     private const int iconSize = 256, iconFlatTop = 66;

@@ -1,10 +1,12 @@
 namespace Tessaline.Content.Characters;
 
 /// <summary>
-/// Painting a footballer's atlas, outfit designs and shop picture and synthesising their voice is a fifth of a
-/// second each, all pure CPU work: started here on worker threads at launch, it is done before the character table
-/// asks for them, so building a footballer on the main thread only assembles what was made. A footballer asked for
-/// sooner waits for the worker painting it (the sets are built once, whichever thread asks first).
+/// Painting a footballer's atlas and worn designs and synthesising their voice is a fifth of a second each, all pure
+/// CPU work: started here on worker threads at launch for the starter, whom every player owns, it is done before the
+/// character table asks for him, so building him on the main thread only assembles what was made. The others' voices
+/// are made here too; their pictures are painted once the table finds them owned (or when first shown), so a
+/// footballer nobody owns costs no memory. A footballer asked for sooner waits for the worker painting it (the sets
+/// are built once, whichever thread asks first).
 /// </summary>
 public static class FootballerWarmUp
 {
@@ -14,19 +16,22 @@ public static class FootballerWarmUp
     {
         if (s_Started) return;
         s_Started = true;
-        // The starter first: the menu shows him first.
-        foreach (var footballer in FootballerRoster.all)
+        var starter = FootballerRoster.all[0];
+        Task.Run(() =>
         {
-            Task.Run(() => footballer.textures).ContinueWith(set =>
+            var textures = starter.textures;
+            _ = textures.body.pixels;
+            return textures;
+        }).ContinueWith(set =>
+        {
+            // The slots paint apart from one another, so the shirt (the largest) does not hold up the rest. Only the
+            // home kit: the other designs are painted when shown or put on.
+            for (var slot = FootballerOutfit.slotTop; slot <= FootballerOutfit.slotSocks; slot++)
             {
-                // The slots paint apart from one another, so the shirts (the largest) do not hold up the rest.
-                for (var slot = FootballerOutfit.slotTop; slot <= FootballerOutfit.slotSocks; slot++)
-                {
-                    var s = slot;
-                    Task.Run(() => set.Result.DesignsFor(s));
-                }
-            }, TaskContinuationOptions.OnlyOnRanToCompletion);
-            Task.Run(() => footballer.sounds);
-        }
+                var s = slot;
+                Task.Run(() => set.Result.DesignsFor(s)[0].pixels);
+            }
+        }, TaskContinuationOptions.OnlyOnRanToCompletion);
+        foreach (var footballer in FootballerRoster.all) Task.Run(() => footballer.sounds);
     }
 }

@@ -12,8 +12,20 @@ public sealed class Texture2D
     public FilterMode filterMode = FilterMode.Bilinear;
     public TextureWrapMode wrapMode = TextureWrapMode.Repeat;
 
-    /// <summary>The pixels, row by row from the bottom; write through the setters or directly, then <see cref="Apply"/>.</summary>
-    public uint[] pixels { get; }
+    /// <summary>
+    /// The pixels, row by row from the bottom; write through the setters or directly, then <see cref="Apply"/>.
+    /// A texture made with a painter has none until they are first read: then they are made and painted.
+    /// </summary>
+    public uint[] pixels => m_Pixels ?? PaintNow();
+
+    /// <summary>False while a texture made with a painter has not been painted yet (it holds no pixels).</summary>
+    public bool isPainted => m_Pixels != null;
+
+    private volatile uint[]? m_Pixels;
+    private Action<Texture2D>? m_Painter;
+    private uint[]? m_Painting;
+    private int m_PaintingThread;
+    private readonly object m_Gate = new();
 
     /// <summary>Bumped by <see cref="Apply"/>; the backend re-uploads when it differs from its copy.</summary>
     public int version { get; private set; }
@@ -26,13 +38,57 @@ public sealed class Texture2D
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A texture needs a positive size");
         this.width = width;
         this.height = height;
-        pixels = new uint[width * height];
+        m_Pixels = new uint[width * height];
+    }
+
+    /// <summary>
+    /// A texture painted only when its pixels are first needed (drawn, read or painted over), so what is never shown
+    /// costs no memory. Whichever thread reads first paints it; others wait for the whole picture.
+    /// </summary>
+    public Texture2D(int width, int height, Action<Texture2D> painter)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A texture needs a positive size");
+        this.width = width;
+        this.height = height;
+        m_Painter = painter;
     }
 
     /// <summary>A texture filled with one colour.</summary>
     public Texture2D(int width, int height, Color fill) : this(width, height) => Array.Fill(pixels, fill.ToRgba32());
 
     public void Apply() => version++;
+
+    /// <summary>Starts painting a texture made with a painter on a worker, so that its first read finds it done or under way.</summary>
+    public void PaintInBackground()
+    {
+        if (m_Pixels != null || Interlocked.Exchange(ref m_Queued, 1) == 1) return;
+        ThreadPool.QueueUserWorkItem(static t => _ = t.pixels, this, preferLocal: false);
+    }
+
+    private int m_Queued;
+
+    private uint[] PaintNow()
+    {
+        lock (m_Gate)
+        {
+            if (m_Pixels is { } painted) return painted;
+            // The painter draws through this texture's own methods: while it runs, they see the picture it makes.
+            if (m_Painting != null && m_PaintingThread == Environment.CurrentManagedThreadId) return m_Painting;
+            m_Painting = new uint[width * height];
+            m_PaintingThread = Environment.CurrentManagedThreadId;
+            try
+            {
+                m_Painter!(this);
+                m_Pixels = m_Painting;
+                m_Painter = null;
+            }
+            finally
+            {
+                m_Painting = null;
+            }
+            return m_Pixels;
+        }
+    }
 
     public Color GetPixel(int x, int y) => Color.FromRgba32(pixels[Index(x, y)]);
     public void SetPixel(int x, int y, Color c) => pixels[Index(x, y)] = c.ToRgba32();

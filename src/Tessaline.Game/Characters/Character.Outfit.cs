@@ -41,6 +41,26 @@ public partial class Character
         MainAtlas()?.Apply();
     }
 
+    /// <summary>
+    /// Starts painting, on workers, the atlas and the designs the record has this character wear: they are painted
+    /// when first needed, and a footballer the player owns is shown soon, so the frame that shows them waits for nothing.
+    /// </summary>
+    public void PrepareLookInBackground()
+    {
+        if (mainCharacterBodyTexture is { } set) At(set.characterBodyTexture, CharacterBodyBasedTextureIndex)?.PaintInBackground();
+        var types = OutfitArray(false, textures: false);
+        var indices = OutfitArray(false, textures: true);
+        if (types == null || indices == null) return;
+        for (var slot = 0; slot < k_SlotCount; slot++)
+        {
+            var piece = types[slot];
+            var designs = piece >= 0 && piece < accessories.Length ? accessories[piece]?.characterOutFitDesign?.designTextures : null;
+            if (designs == null) continue;
+            var count = slot == (int)CharacterAccessories.DesignType.SocksOutFit ? CharacterOutFitDesign.sockTexturesPerDesign : 1;
+            for (var i = indices[slot]; i >= 0 && i < indices[slot] + count && i < designs.Length; i++) designs[i].PaintInBackground();
+        }
+    }
+
     /// <summary>Paints one slot's chosen design into the atlas (no upload). Sock design 0 is the bare legs.</summary>
     public void PaintDesignTextureOnMainTexture(CharacterAccessories characterAccessory, int designTypes, bool IsCharacterTryingOutFit)
     {

@@ -115,6 +115,10 @@ public class ShopAccessoriesList : ShopList
         if (loading != null) loading.fillAmount = 0f;
 
         var pieces = c.accessories;
+        // The designs are painted when first shown: all of them at once, on workers, while the rows are laid out.
+        foreach (var piece in pieces)
+            if (piece?.characterOutFitDesign is { } shown)
+                foreach (var texture in shown.designTextures) texture.PaintInBackground();
         var row = 0;
         for (var a = 0; a < pieces.Length; a++)
         {

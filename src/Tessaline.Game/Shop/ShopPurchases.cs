@@ -60,6 +60,7 @@ public static class ShopPurchases
         db.coins -= c.cost;
         db.premium -= c.premiumCost;
         data.AddCharacter(c.characterName, c.targetBallFillAmountkRate, c.obstacleBallFillAmountkRate);
+        c.PrepareLookInBackground();
         data.Save();
         ShopPurchaseLog.Add(c.characterName, ShopPurchaseLog.characterKind, c.cost, c.premiumCost);
         ShopPurchaseEvent.Send(c.characterName, ShopPurchaseEvent.characterStore, ShopPurchaseEvent.characterType, 0, c.cost, c.premiumCost);
