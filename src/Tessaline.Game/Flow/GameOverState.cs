@@ -2,6 +2,7 @@ using Tessaline.Engine;
 using Tessaline.Game.Audio;
 using Tessaline.Game.Data;
 using Tessaline.Game.Missions;
+using Tessaline.Game.Replay;
 using Tessaline.Game.Track;
 using Tessaline.Game.Ui;
 
@@ -48,6 +49,7 @@ public class GameOverState : AState
     public override void Enter(AState? from)
     {
         if (trackManager == null && from is GameState run) trackManager = run.trackManager;
+        if (trackManager != null) ReplayRecorder.current?.EndRun(trackManager);
         score = 0;
         scoreLeap = ScoreLeap(runScore, Time.deltaTime);
         m_NameOffered = false;
