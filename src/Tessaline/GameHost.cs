@@ -186,7 +186,7 @@ public static class GameHost
         DesktopWindow window;
         try
         {
-            window = DesktopWindow.Open(windowTitle, width, height, resizable: replay.player == null);
+            window = DesktopWindow.Open(windowTitle, width, height, resizable: replay.player == null && replay.runPlayer == null);
         }
         catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
         {
@@ -196,7 +196,7 @@ public static class GameHost
         using var _ = window;
         StartupTrace.Mark("window open");
         window.paced = !options.unpaced;
-        window.feedsWindowEvents = replay.player == null;
+        window.feedsWindowEvents = replay.player == null && replay.runPlayer == null;
         window.SetIcon(icon.Result);
         var shots = options.shotsDirectory != null ? new MomentShots(options.shotsDirectory) : null;
         // The pictures decide when the autopilot stops dodging, not its tiring.

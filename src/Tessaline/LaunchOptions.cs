@@ -77,7 +77,7 @@ public sealed class LaunchOptions
         add.Flag("--fullscreen", "start in borderless full screen at the desktop's resolution (F11 or Alt+Enter switch it)", o => o.fullscreen = true);
         add.Value<string>("--record", "FILE", "write the session as a replay to FILE at exit: the seeds, the record, every frame's input and time step", WritablePlace.RecordFile, (o, file) => o.recordPath = file);
         add.Value<string>("--character", "NAME", "play as the footballer NAME (Brannoc, Tamsorin or Kelvoran), given to the record if it lacks them", ReadCharacter, (o, name) => o.character = name);
-        add.Value<(ReplayFile?, RunReplayFile?)>("--replay", "FILE", "play the replay in FILE (a session's or one run's) back, in the window or with --headless, exactly as it was played", ReadReplay, (o, file) => (o.replay, o.runReplay) = file);
+        add.Value<(ReplayFile?, RunReplayFile?)>("--replay", "FILE|URL", "play the replay in FILE, or downloaded from URL (a session's or one run's), back, in the window or with --headless, exactly as it was played", ReadReplay, (o, file) => (o.replay, o.runReplay) = file);
         add.Value<string>("--verify-run", "FILE", "with --headless: play the run replay in FILE as fast as it can and print its verdict as one line of JSON", ReadText, (o, path) => o.ReadRunToVerify(path));
         add.Value<string>("--run-replays", "DIR", "write every finished run's replay into DIR (run-0001.tsreplay, ...)", WritablePlace.RunReplaysDirectory, (o, dir) => o.runReplaysDirectory = dir);
     }
@@ -148,7 +148,7 @@ public sealed class LaunchOptions
         value = default;
         try
         {
-            var bytes = ReplayFile.ReadBytes(text, ReplayFile.maxFileBytes);
+            var bytes = ReplayDownload.IsAddress(text) ? ReplayDownload.Fetch(text) : ReplayFile.ReadBytes(text, ReplayFile.maxFileBytes);
             value = ReplayFile.VersionOf(bytes) == RunReplayFile.version ? (null, RunReplayFile.Parse(bytes)) : (ReplayFile.Parse(bytes), null);
             return null;
         }
