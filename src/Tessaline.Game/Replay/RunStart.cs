@@ -34,7 +34,18 @@ public sealed class RunStart
             day = rules is SeededRun weekly ? weekly.day : new DateTime(2000, 1, 1),
             rewardedAdvertLoaded = AdMobManager.instance is { isRewardedAdLoaded: true },
             extraHeart = GameManager.instance is { HasUserBeenRewardedExtraHeart: true },
-            account = GPGSManager.hasInstance ? GPGSManager.instance.signedInName ?? "" : "",
+            account = Account(),
         };
+    }
+
+    /// <summary>
+    /// The account the run is played for: the signed-in one, or the one this data directory stays signed in to while
+    /// its server does not answer (its runs wait for it); none when the player signed out.
+    /// </summary>
+    private static string Account()
+    {
+        if (GPGSManager.hasInstance && GPGSManager.instance.signedInName is { } name) return name;
+        var settings = GameSettings.current;
+        return settings.servicesUrl.Length > 0 && settings.servicesAutoSignIn ? settings.servicesAccount : "";
     }
 }
