@@ -211,6 +211,17 @@ public sealed class GPGSManager : Behaviour, ICloudSync
     /// <summary>Changes each time <see cref="myRuns"/> does.</summary>
     public int myRunsVersion => m_Runs.myRunsVersion;
 
+    /// <summary>One of <see cref="myRuns"/> still waits for its check.</summary>
+    public bool anyRunPending
+    {
+        get
+        {
+            foreach (var run in m_Runs.myRuns)
+                if (run.Status == "pending") return true;
+            return false;
+        }
+    }
+
     /// <summary>Asks the server for the player's own latest runs.</summary>
     public void RefreshMyRuns() => m_Runs.RefreshMyRuns();
 
