@@ -119,6 +119,8 @@ public class RunVerdictTests(OneRunSession session) : IClassFixture<OneRunSessio
         { "a session", "it is the replay of a session, not of one run" },
         { "another build", "unverifiable: recorded by Tessaline 0.0.1+elsewhere, this is " },
         { "too large", "it is larger than a replay can be (16 MB)" },
+        // The run's frames twice over: the second half's keys would play on past the summary, claiming a longer run.
+        { "played past its end", "the run ended after " },
         { "missing", "there is no such file" },
     };
 
@@ -142,6 +144,12 @@ public class RunVerdictTests(OneRunSession session) : IClassFixture<OneRunSessio
                 File.WriteAllBytes(path, file.ToBytes());
                 break;
             case "too large": File.WriteAllBytes(path, [.. good, .. new byte[RunReplayFile.maxFileBytes]]); break;
+            case "played past its end":
+                var twice = RunReplayFile.Parse(good);
+                twice.frames = [.. twice.frames, .. twice.frames];
+                twice.frameCount *= 2;
+                File.WriteAllBytes(path, twice.ToBytes());
+                break;
             case "missing": break;
         }
         return path;

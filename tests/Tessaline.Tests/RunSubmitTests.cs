@@ -73,18 +73,26 @@ public sealed class RunSubmitTests : IDisposable
         }
     }
 
+    /// <summary>A data directory past the tutorial whose settings name the server and the account, signed in or signed out.</summary>
+    private string PlayerOf(string url, string name, bool signedIn)
+    {
+        var data = m_Temp.Combine(name);
+        PastTutorialSave.Write(data);
+        var settings = GameSettings.Read(Path.Combine(data, GameSettings.FileName));
+        settings.servicesUrl = url;
+        settings.servicesAccount = k_Account;
+        if (signedIn) settings.servicesToken = k_Token;
+        else settings.servicesAutoSignIn = false;
+        Assert.True(settings.Save(Path.Combine(data, GameSettings.FileName)));
+        return data;
+    }
+
     [Fact]
     public async Task Runs_the_server_could_not_take_wait_on_disk_and_the_next_start_sends_each_with_its_proof()
     {
         await using var server = new RunsServer { down = true };
         var url = await server.Start();
-        var data = m_Temp.Combine("data");
-        PastTutorialSave.Write(data);
-        var settings = GameSettings.Read(Path.Combine(data, GameSettings.FileName));
-        settings.servicesUrl = url;
-        settings.servicesAccount = k_Account;
-        settings.servicesToken = k_Token;
-        Assert.True(settings.Save(Path.Combine(data, GameSettings.FileName)));
+        var data = PlayerOf(url, "data", signedIn: true);
         var report = m_Temp.Combine("a.json");
 
         var first = ExecutableRun.Start("--headless", "--autoplay", "--seed", "3", "--frames", "30000", "--data-dir", data, "--report", report);
@@ -122,13 +130,7 @@ public sealed class RunSubmitTests : IDisposable
     {
         await using var server = new RunsServer();
         var url = await server.Start();
-        var data = m_Temp.Combine("out");
-        PastTutorialSave.Write(data);
-        var settings = GameSettings.Read(Path.Combine(data, GameSettings.FileName));
-        settings.servicesUrl = url;
-        settings.servicesAccount = k_Account;
-        settings.servicesAutoSignIn = false;
-        Assert.True(settings.Save(Path.Combine(data, GameSettings.FileName)));
+        var data = PlayerOf(url, "out", signedIn: false);
 
         var report = m_Temp.Combine("out.json");
         var run = ExecutableRun.Start("--headless", "--autoplay", "--seed", "3", "--frames", "9000", "--data-dir", data, "--report", report);

@@ -10,10 +10,11 @@ using Tessaline.Services.Contracts;
 namespace Tessaline.Game.Services;
 
 /// <summary>
-/// Offers each finished run, with its replay, to the boards' referee. A run of a signed-in player that cannot be
-/// sent now (no answer, no session) is queued at once in the data directory's <c>services-runs</c> folder, one file
-/// a run (the newest 100 at most), and sent after the next sign-in to its account; a signed-out player's runs name no
-/// account and are not queued. Queued files are read back with limits: one that cannot be used is set aside, never sent.
+/// Offers each finished run, with its replay, to the boards' referee. A run that names an account is kept first in
+/// the data directory's <c>services-runs</c> folder (one file a run, the newest 100 at most) and forgotten once the
+/// server takes it or refuses it for good; one it could not take (no answer, no session) goes after the next sign-in
+/// to its account, after a restart too. A signed-out player's runs name no account and go nowhere. Queued files are
+/// read back with limits: one that cannot be used is set aside, never sent.
 /// </summary>
 internal sealed class RunSubmitter
 {
