@@ -42,6 +42,10 @@ public sealed class RunReplayFile
     public bool rewardedAdvertLoaded;
     /// <summary>The run starts with the extra heart an advert in the menu paid for.</summary>
     public bool extraHeart;
+    /// <summary>The track's seconds since the last power-up, medal and special pickup, as the run started.</summary>
+    public float powerupWait, premiumWait, specialActionWait;
+    /// <summary>A wait no session reaches: a day of play without a pickup.</summary>
+    public const float maxPickupWait = 86_400f;
     /// <summary>The engine's clocks as the run started.</summary>
     public float time, unscaledTime;
     public int frameAtStart;
@@ -70,6 +74,9 @@ public sealed class RunReplayFile
         w.Write((ushort)year);
         w.Write((ushort)dayOfYear);
         w.Write((byte)((rewardedAdvertLoaded ? k_RewardedLoaded : 0) | (extraHeart ? k_ExtraHeart : 0)));
+        w.Write(powerupWait);
+        w.Write(premiumWait);
+        w.Write(specialActionWait);
         w.Write(time);
         w.Write(unscaledTime);
         w.Write(frameAtStart);
@@ -128,6 +135,11 @@ public sealed class RunReplayFile
         if ((adverts & ~(k_RewardedLoaded | k_ExtraHeart)) != 0) throw Damaged("the advert state is not one the game knows");
         file.rewardedAdvertLoaded = (adverts & k_RewardedLoaded) != 0;
         file.extraHeart = (adverts & k_ExtraHeart) != 0;
+        file.powerupWait = Single(data, ref at);
+        file.premiumWait = Single(data, ref at);
+        file.specialActionWait = Single(data, ref at);
+        if (!InWaitRange(file.powerupWait) || !InWaitRange(file.premiumWait) || !InWaitRange(file.specialActionWait))
+            throw Damaged("the pickups' waits are out of range");
         file.time = Single(data, ref at);
         file.unscaledTime = Single(data, ref at);
         file.frameAtStart = I32(data, ref at);
@@ -148,6 +160,8 @@ public sealed class RunReplayFile
     }
 
     private const byte k_RewardedLoaded = 1, k_ExtraHeart = 2;
+
+    private static bool InWaitRange(float seconds) => seconds is >= 0f and <= maxPickupWait;
 
     private static void WriteText(BinaryWriter w, string text, int limit)
     {

@@ -81,7 +81,11 @@ public sealed class RunReplayPlayer : IInputSource
     {
         started = true;
         Time.Continue(m_File.time, m_File.unscaledTime, m_File.frameAtStart);
-        if (run?.trackManager is { } track) track.trackSeed = m_File.runSeed;
+        if (run?.trackManager is { } track)
+        {
+            track.trackSeed = m_File.runSeed;
+            track.pickupWaits = (m_File.powerupWait, m_File.premiumWait, m_File.specialActionWait);
+        }
         loadout.SetModifier(ChallengeRuns.Create(m_File.challenge, m_File.day));
         loadout.EquipPowerup(m_File.powerup);
         if (loadout.manager != null) loadout.manager.HasUserBeenRewardedExtraHeart = m_File.extraHeart;

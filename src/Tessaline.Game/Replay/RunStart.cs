@@ -15,6 +15,8 @@ public sealed class RunStart
     public int challenge = -1;
     public DateTime day = new(2000, 1, 1);
     public string account = "";
+    /// <summary>The track's waits for a power-up, a medal and a special pickup, which carry on from the runs before.</summary>
+    public (float powerup, float premium, float specialAction) pickupWaits;
     /// <summary>A rewarded advert was ready to be watched: a continue by advert depends on it.</summary>
     public bool rewardedAdvertLoaded;
     /// <summary>The player watched an advert for an extra heart in the menu: this run starts with it.</summary>
@@ -35,6 +37,7 @@ public sealed class RunStart
             rewardedAdvertLoaded = AdMobManager.instance is { isRewardedAdLoaded: true },
             extraHeart = GameManager.instance is { HasUserBeenRewardedExtraHeart: true },
             account = Account(),
+            pickupWaits = run.trackManager?.pickupWaits ?? default,
         };
     }
 

@@ -105,16 +105,20 @@ public partial class TrackManager
     }
 
     /// <summary>
-    /// A run owes nothing to the runs before it: the pickups' waits and the last segment drawn start afresh, so a
-    /// run plays the same whether it is a session's first or its tenth (and its replay plays from a fresh start).
+    /// What a run owes the runs before it is only what its start records (the pickups' waits, which carry on from
+    /// run to run): the last segment drawn is forgotten, so a run's replay plays the same from a fresh start.
     /// </summary>
     private void ForgetEarlierRuns()
     {
         m_PreviousSegment = -1;
-        m_TimeSincePowerup = 0f;
-        m_TimeSinceLastPremium = 0f;
-        m_TimeSinceLastSpecialAction = 0f;
         accelerationModulator = 1f;
+    }
+
+    /// <summary>Seconds since the last power-up, medal and special pickup was placed: a long wait makes the next likelier.</summary>
+    public (float powerup, float premium, float specialAction) pickupWaits
+    {
+        get => (m_TimeSincePowerup, m_TimeSinceLastPremium, m_TimeSinceLastSpecialAction);
+        set => (m_TimeSincePowerup, m_TimeSinceLastPremium, m_TimeSinceLastSpecialAction) = value;
     }
 
     private int TutorialStartZone()
