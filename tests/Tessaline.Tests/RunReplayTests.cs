@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Text.Json;
 using Tessaline.Game.Replay;
 using Tessaline.Services.Contracts;
@@ -74,12 +75,13 @@ public class RunReplayTests : IDisposable
     public async Task Every_run_of_a_long_autopilot_session_replays_alone_to_the_same_results_for_six_seeds()
     {
         // Half an hour of play a seed: the three challenges, purchases in the shop, rewarded hearts, and plain runs with a continue.
-        var seeds = Enumerable.Range(1, 6).Select(seed => Task.Run(() =>
+        // Two seeds at a time: six sessions at once would hold every core, and tests beside this one wait on real time.
+        var runs = new ConcurrentBag<JsonElement>();
+        await Parallel.ForEachAsync(Enumerable.Range(1, 6), new ParallelOptions { MaxDegreeOfParallelism = 2 }, (seed, _) =>
         {
-            var session = Record(seed, 100_000);
-            return CheckEveryRun(session, m_Temp.Combine("replays" + seed));
-        }));
-        var runs = (await Task.WhenAll(seeds)).SelectMany(r => r).ToList();
+            foreach (var run in CheckEveryRun(Record(seed, 100_000), m_Temp.Combine("replays" + seed))) runs.Add(run);
+            return ValueTask.CompletedTask;
+        });
 
         Assert.True(runs.Count >= 6 * 5, $"only {runs.Count} runs reached their game-over screen");
         Assert.Contains(runs, r => r.GetProperty("continues").GetInt32() > 0);
