@@ -165,8 +165,9 @@ public class ExecutableTests
         // Six minutes of each of these seeds' sessions, from the same save (a first normal run, on the straight
         // start, then a limited run), meet every kind and action in at least two of the three, so no one pickup
         // the autopilot misses leaves a kind unchecked. A change to the track's draws moves what a seed meets:
-        // these were chosen again from the sessions' reports when a new player's runs began on straight track.
-        int[] seeds = [5, 9, 13];
+        // these were chosen again from the sessions' reports when a new player's runs began on straight track, and
+        // again when a run's track came to be seeded once its coin pool is filled.
+        int[] seeds = [8, 10, 18];
         string[] kinds = ["COIN_MAG", "SCORE_MULTIPLAYER", "INVINCIBILITY", "EXTRALIFE"];
         string[] actions = ["jump", "flight"];
         var seen = new int[kinds.Length + actions.Length];

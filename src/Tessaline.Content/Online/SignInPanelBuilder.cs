@@ -22,7 +22,8 @@ public static class SignInPanelBuilder
     /// <summary>Slate, so the close button never looks like a disabled one.</summary>
     private static readonly Color k_CloseColor = Color.Hex("#55606E");
     private const float k_PanelWidth = 900;
-    private const float k_PanelHeight = 1602;
+    private const float k_PanelHeight = 1840;
+    private const float k_RunsHeight = 220;
     private const float k_FieldWidth = 780;
     private const float k_FieldHeight = 96;
     private const float k_LabelHeight = 52;
@@ -93,6 +94,10 @@ public static class SignInPanelBuilder
             ("ChangePassword", "Change password", UiPalette.secondary, controller.ChangePassword), ("SignOutEverywhere", "Sign out everywhere", UiPalette.caution, controller.SignOutEverywhere));
         top -= k_ButtonHeight + 24;
         controller.renameButton = Pair(panel, top, ("Rename", "Rename", UiPalette.secondary, controller.Rename), ("Close", "Close", k_CloseColor, controller.Close)).left;
+        top -= k_ButtonHeight + 16;
+        var runs = UiFactory.CreateText("Runs", panel, "", k_SmallSize - 6, TextAnchor.UpperLeft);
+        UiFactory.Rect(runs.gameObject).SetAnchor(new Vector2(0.5f, 1), new Vector2(0, top), new Vector2(k_FieldWidth, k_RunsHeight));
+        controller.runsText = runs;
         box.gameObject.SetActive(false);
         return controller;
     }

@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Text;
 using Tessaline.Engine;
 using Tessaline.Game.Flow;
 using Tessaline.Game.Services;
@@ -31,6 +33,13 @@ public sealed class SignInPanel : Behaviour
     private ServicesStatus m_ShownStatus = (ServicesStatus)(-1);
     private string? m_ShownName;
     private string? m_ShownMessage;
+    private int m_ShownRuns = -1;
+
+    /// <summary>The player's latest runs offered to the boards, each with how its check went.</summary>
+    public Text? runsText;
+
+    /// <summary>How many of the latest runs the panel lists.</summary>
+    public const int runsShown = 4;
 
     /// <summary>True while the panel is up: the loadout's own keys wait (Enter there would start a run).</summary>
     public static bool isOpen => s_Open != null;
@@ -68,6 +77,11 @@ public sealed class SignInPanel : Behaviour
     {
         if (!GPGSManager.hasInstance) return;
         var services = GPGSManager.instance;
+        if (services.myRunsVersion != m_ShownRuns)
+        {
+            m_ShownRuns = services.myRunsVersion;
+            if (runsText != null) runsText.text = RunsLines(services.myRuns);
+        }
         if (services.status == m_ShownStatus && ReferenceEquals(services.signedInName, m_ShownName) && ReferenceEquals(services.message, m_ShownMessage)) return;
         m_ShownStatus = services.status;
         m_ShownName = services.signedInName;
@@ -78,6 +92,21 @@ public sealed class SignInPanel : Behaviour
         if (renameButton != null) renameButton.interactable = services.status == ServicesStatus.SignedIn;
         if (changePasswordButton != null) changePasswordButton.interactable = services.status == ServicesStatus.SignedIn;
         if (signOutEverywhereButton != null) signOutEverywhereButton.interactable = services.status == ServicesStatus.SignedIn;
+    }
+
+    /// <summary>The latest runs, newest first: score, distance and their check ("pending", "verified", or "rejected: why").</summary>
+    public static string RunsLines(IReadOnlyList<RunSummaryResponse> runs)
+    {
+        if (runs.Count == 0) return "";
+        var lines = new StringBuilder("Your runs:");
+        for (var i = 0; i < runs.Count && i < runsShown; i++)
+        {
+            var run = runs[i];
+            lines.Append('\n').Append(run.Score.ToString("N0", CultureInfo.InvariantCulture)).Append(" points, ")
+                .Append(run.Distance.ToString(CultureInfo.InvariantCulture)).Append(" m: ").Append(run.Status);
+            if (run.Status == "rejected" && !string.IsNullOrEmpty(run.Reason)) lines.Append(" (").Append(run.Reason).Append(')');
+        }
+        return lines.ToString();
     }
 
     private static string StatusLine(ServicesStatus status) => status == ServicesStatus.Offline
@@ -101,6 +130,8 @@ public sealed class SignInPanel : Behaviour
         nameField?.SetTextWithoutNotify(settings.servicesAccount);
         passwordField?.SetTextWithoutNotify("");
         newPasswordField?.SetTextWithoutNotify("");
+        // A run still waiting for its check may have had it since the list was last asked for.
+        if (GPGSManager.hasInstance && GPGSManager.instance.anyRunPending) GPGSManager.instance.RefreshMyRuns();
         Refresh();
         panel.SetActive(true);
         s_Open = this;

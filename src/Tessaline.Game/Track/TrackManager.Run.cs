@@ -18,8 +18,9 @@ public partial class TrackManager
             m_CameraOriginalPos = MainCameraPosition();
 
             var seed = m_TrackSeed != -1 ? m_TrackSeed : RunSeeds.Next();
-            SharedRandom.InitState(seed);
+            runSeed = seed;
 
+            ForgetEarlierRuns();
             m_CurrentSegmentDistance = k_StartingSegmentDistance;
             m_TotalWorldDistance = 0f;
             m_Segments.EnsureCapacity(k_DesiredSegmentCount * 2);
@@ -87,6 +88,10 @@ public partial class TrackManager
                     Coin.coinPool = new Pooler(coinTemplate, k_StartingCoinPoolSize);
             }
 
+            // Seeded once what came before the run has drawn its last (a first run's new coin pool draws, a later
+            // run's refilled one does not; the camera draws every frame): from here a run is its seed's alone.
+            SharedRandom.InitState(seed);
+
             // The bonus patterns hang their coins here mid-run: a fly pattern and a few jump patterns' worth.
             collectibleTransform?.EnsureChildCapacity(k_BonusCoinRoom);
 
@@ -97,6 +102,23 @@ public partial class TrackManager
         characterController?.Begin();
         StartCoroutine(WaitToStart());
         isLoaded = true;
+    }
+
+    /// <summary>
+    /// What a run owes the runs before it is only what its start records (the pickups' waits, which carry on from
+    /// run to run): the last segment drawn is forgotten, so a run's replay plays the same from a fresh start.
+    /// </summary>
+    private void ForgetEarlierRuns()
+    {
+        m_PreviousSegment = -1;
+        accelerationModulator = 1f;
+    }
+
+    /// <summary>Seconds since the last power-up, medal and special pickup was placed: a long wait makes the next likelier.</summary>
+    public (float powerup, float premium, float specialAction) pickupWaits
+    {
+        get => (m_TimeSincePowerup, m_TimeSinceLastPremium, m_TimeSinceLastSpecialAction);
+        set => (m_TimeSincePowerup, m_TimeSinceLastPremium, m_TimeSinceLastSpecialAction) = value;
     }
 
     private int TutorialStartZone()

@@ -20,8 +20,9 @@ public class MomentShotsTests : IDisposable
 
     public MomentShotsTests()
     {
-        MainScene.trackSeed = 5;
-        SharedRandom.InitState(5);
+        // A seed whose first session meets every moment; chosen again when a run's track came to be seeded once its coin pool is filled.
+        MainScene.trackSeed = 1;
+        SharedRandom.InitState(1);
     }
 
     public void Dispose() => m_Game.Dispose();

@@ -1,5 +1,6 @@
 using Tessaline.Engine;
 using Tessaline.Game.Data;
+using Tessaline.Services.Contracts;
 
 namespace Tessaline.Game.Tests.Services;
 
@@ -195,5 +196,22 @@ public sealed class SignInPanelTests
         Assert.Equal(("", false), (machine.settings.servicesToken, machine.settings.servicesAutoSignIn));
         Assert.Equal(GPGSManager.signedOutName, machine.record.playerName);
         Assert.False(panel.signOutEverywhereButton.interactable);
+    }
+
+    [Fact]
+    public void The_panel_lists_the_latest_runs_newest_first_with_their_checks_and_a_rejections_reason()
+    {
+        static RunSummaryResponse Run(long score, string status, string? reason = null) => new(1, 0, score, score / 3, 0, 0, status, reason, null);
+        var runs = new[]
+        {
+            Run(13339, "pending"), Run(9006, "verified"), Run(10_000_000, "rejected", "The replay scores 2,960."),
+            Run(2960, "verified"), Run(1, "verified"),
+        };
+
+        Assert.Equal("", SignInPanel.RunsLines([]));
+        Assert.Equal(
+            "Your runs:\n13,339 points, 4446 m: pending\n9,006 points, 3002 m: verified\n"
+            + "10,000,000 points, 3333333 m: rejected (The replay scores 2,960.)\n2,960 points, 986 m: verified",
+            SignInPanel.RunsLines(runs));
     }
 }
