@@ -16,10 +16,16 @@ public static class RunVerdicts
     /// <summary>The run's distance as the boards take it: whole metres run.</summary>
     public static long Distance(TrackManager run) => (long)MathF.Floor(run.worldDistance);
 
-    /// <summary>The weekly board of a weekly-track run (by the ISO week of its day, e.g. leaderboard_weekly_2027w01), else null.</summary>
+    /// <summary>The weekly board of a weekly-track run (the year and the week its track is seeded by, e.g. leaderboard_weekly_2027w01), else null.</summary>
     public static string? WeeklyBoard(RunReplayFile file) =>
-        file.challenge != ChallengeRuns.weeklyTrack ? null
-            : weeklyBoardPrefix + ISOWeek.GetYear(file.day).ToString(CultureInfo.InvariantCulture) + "w" + ISOWeek.GetWeekOfYear(file.day).ToString("00", CultureInfo.InvariantCulture);
+        file.challenge != ChallengeRuns.weeklyTrack ? null : WeeklyBoard(new SeededRun(file.day));
+
+    /// <summary>
+    /// The board of the weekly track's own week (its seed's), not the calendar's: one board, one track, so the first
+    /// days of a year never share a board with the last week of the year before.
+    /// </summary>
+    public static string WeeklyBoard(SeededRun week) =>
+        weeklyBoardPrefix + week.day.Year.ToString(CultureInfo.InvariantCulture) + "w" + week.week.ToString("00", CultureInfo.InvariantCulture);
 
     public static RunVerdict Refused(string reason, RunReplayFile? file = null) =>
         new(false, reason, AppVersion.full, file?.account, 0, 0, 0, 0, file != null ? WeeklyBoard(file) : null, null, null, file?.frameCount ?? 0, 0);
