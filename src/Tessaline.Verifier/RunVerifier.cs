@@ -43,7 +43,8 @@ public sealed class RunVerifier(RunQueue queue, HeadlessPlayer player, VerifierO
             var job = await queue.Claim(owner, options.lease, CancellationToken.None);
             if (job == null)
             {
-                if (options.untilIdle) return;
+                // Runs another verifier holds may come back to the queue when its lease runs out.
+                if (options.untilIdle && !await queue.AnyPending(CancellationToken.None)) return;
                 try
                 {
                     await Task.Delay(options.poll, stop);

@@ -71,6 +71,14 @@ public sealed class RunQueue(ServiceDatabase database, LeaderboardStore boards)
             return (Job?)job;
         }, cancel);
 
+    /// <summary>Whether any run waits for a verdict, claimed or not.</summary>
+    public Task<bool> AnyPending(CancellationToken cancel = default) =>
+        database.ReadOne(async c =>
+        {
+            await using var any = Sql.Command(c, null, "SELECT 1 FROM runs WHERE status = 'pending' LIMIT 1");
+            return await any.ExecuteScalarAsync(cancel) != null;
+        }, cancel);
+
     /// <summary>Extends the lease of a run still being played; false when it is no longer this verifier's.</summary>
     public Task<bool> Renew(long id, string owner, TimeSpan lease, CancellationToken cancel = default) =>
         database.WriteOne(async c =>
