@@ -35,7 +35,7 @@ public sealed class HeadlessPlayer(VerifierOptions options)
     private async Task<RunVerdict> Run(string file, CancellationToken stop)
     {
         var dll = options.player.EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
-        var start = new ProcessStartInfo(dll ? Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet" : options.player)
+        var start = new ProcessStartInfo(dll ? DotnetHost() : options.player)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -83,6 +83,14 @@ public sealed class HeadlessPlayer(VerifierOptions options)
             }
         }
         return Failed($"the replay did not play (the player stopped with exit code {process.ExitCode})");
+    }
+
+    /// <summary>The dotnet host this verifier runs under, so the player runs on the same runtime; else the one on the path.</summary>
+    private static string DotnetHost()
+    {
+        if (Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host) return host;
+        var self = Environment.ProcessPath;
+        return self != null && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : "dotnet";
     }
 
     private static RunVerdict Failed(string reason) => new(false, reason, "", null, 0, 0, 0, 0, null, null, null, 0, 0);

@@ -21,8 +21,7 @@ public static class RunEndpoints
     {
         var (account, error) = Authentication.Require(context);
         if (error != null) return error;
-        // Room for the replay in base64 (4 characters per 3 bytes) and the four figures.
-        var bodyCap = (options.RunReplayMaxBytes + 2L) / 3 * 4 + 1024;
+        var bodyCap = JsonBody.CapForBase64(options.RunReplayMaxBytes, 1024);
         if (context.Request.ContentLength > bodyCap) return TooLarge(options);
         var body = await JsonBody.Read(context, ApiJson.Default.RunSubmitRequest, bodyCap);
         if (body.error != null) return body.error;
