@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using System.Text.Json;
 using Tessaline.Autoplay.Pilot;
 using Tessaline.Autoplay.Report;
 using Tessaline.Autoplay.Shots;
@@ -9,9 +10,11 @@ using Tessaline.Engine;
 using Tessaline.Game.Controls;
 using Tessaline.Game.Data;
 using Tessaline.Game.Flow;
+using Tessaline.Game.Replay;
 using Tessaline.Game.Services;
 using Tessaline.Game.Shaping;
 using Tessaline.Raylib;
+using Tessaline.Services.Contracts;
 
 namespace Tessaline;
 
@@ -49,6 +52,7 @@ public static class GameHost
     public static int Run(LaunchOptions options)
     {
         StartupTrace.Mark("command line read");
+        if (options.verifyRunProblem is { } unplayable) return PrintVerdict(RunVerdicts.Refused(unplayable));
         GameManager.keepLogging = options.log;
         Log.enabled = options.log;
 
@@ -78,7 +82,7 @@ public static class GameHost
 
         if (options.dataDirectory != null) Application.SetDataDirectory(options.dataDirectory);
         // One copy of the game writes a data directory at a time; a replay plays on copies and writes nothing there.
-        using var dataLock = options.replay == null ? DataDirectoryLock.Take(Application.persistentDataPath) : null;
+        using var dataLock = options.replay == null && options.runReplay == null && !options.verifying ? DataDirectoryLock.Take(Application.persistentDataPath) : null;
         if (dataLock is { heldElsewhere: true })
         {
             var inUse = DataDirectoryLock.InUseMessage(Application.persistentDataPath);
@@ -107,12 +111,14 @@ public static class GameHost
         Application.isHeadless = options.headless;
 
         var session = new PlaySession(options.autoplay ? new AutoPilot() : null, options.reportPath != null ? new RunRecorder() : null);
+        using var runReplays = options.runReplaysDirectory != null ? new RunReplayWriter(options.runReplaysDirectory, session.recorder) : null;
         int code;
         // A stop signal (Ctrl+C, a session ending) ends the loop after its frame, so the record is saved as on any quit.
         using (PosixSignalRegistration.Create(PosixSignal.SIGTERM, AskToQuit))
         using (PosixSignalRegistration.Create(PosixSignal.SIGINT, AskToQuit))
         {
             code = options.headless ? RunHeadless(options, session, replay, sceneName) : RunWindowed(options, session, replay, sceneName, width, height);
+            if (options.verifying && replay.runPlayer != null) code = PrintVerdict(RunVerdicts.Of(replay.runPlayer));
             // The usage file's last lines are written off the frame's thread: they go in before the process ends.
             UsageAnalytics.WaitForWrites();
             // A sign-in or cloud read still under way finishes first, so the save below keeps what it brought; then the last
@@ -141,6 +147,13 @@ public static class GameHost
         return code;
     }
 
+    /// <summary>--verify-run's one line of JSON; a run that could not be played out exits with 2.</summary>
+    private static int PrintVerdict(RunVerdict verdict)
+    {
+        Console.Out.WriteLine(JsonSerializer.Serialize(verdict, ApiJson.Default.RunVerdict));
+        return verdict.Ok ? 0 : Program.usageError;
+    }
+
     private static TimeSpan Remaining(long until) => TimeSpan.FromSeconds(Math.Max(0, until - Stopwatch.GetTimestamp()) / (double)Stopwatch.Frequency);
 
     private static void AskToQuit(PosixSignalContext context)
@@ -151,7 +164,7 @@ public static class GameHost
 
     private static int RunHeadless(LaunchOptions options, PlaySession session, ReplaySession replay, string sceneName)
     {
-        SceneManager.LoadScene(sceneName);
+        replay.LoadScene(sceneName);
         replay.Begin(options, session);
         for (var frame = 0; !Application.isQuitRequested && !replay.finished && (options.frames == null || frame < options.frames); frame++)
         {
@@ -193,7 +206,7 @@ public static class GameHost
             // The pictures are of normal runs (a challenge has no continue popup); the challenges are only looked at.
             session.autoPilot.tryChallenges = false;
         }
-        SceneManager.LoadScene(sceneName);
+        replay.LoadScene(sceneName);
         StartupTrace.Mark("first scene built");
         replay.Begin(options, session);
         // A replay saved at a game over holds the whole session: the window shows it from the last run's start.

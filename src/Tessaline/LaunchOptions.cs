@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using Tessaline.Content.Characters;
+using Tessaline.Engine;
 using Tessaline.Game.Controls;
 using Tessaline.Game.Replay;
 using Tessaline.Game.Services;
@@ -39,6 +40,14 @@ public sealed class LaunchOptions
     public string? recordPath { get; private set; }
     /// <summary>The replay --replay names, read and checked while the command line is read.</summary>
     public ReplayFile? replay { get; private set; }
+    /// <summary>The run replay --replay names (a file of one run rather than of a session).</summary>
+    public RunReplayFile? runReplay { get; private set; }
+    /// <summary>--verify-run: the run replay to play for a verdict, or why it cannot be played (said in the verdict).</summary>
+    public RunReplayFile? verifyRun { get; private set; }
+    public string? verifyRunProblem { get; private set; }
+    public bool verifying => verifyRun != null || verifyRunProblem != null;
+    /// <summary>--run-replays: where every finished run's replay is written.</summary>
+    public string? runReplaysDirectory { get; private set; }
     private bool m_WindowGiven, m_SceneGiven;
     public string? servicesUrl { get; private set; }
 
@@ -68,14 +77,23 @@ public sealed class LaunchOptions
         add.Flag("--fullscreen", "start in borderless full screen at the desktop's resolution (F11 or Alt+Enter switch it)", o => o.fullscreen = true);
         add.Value<string>("--record", "FILE", "write the session as a replay to FILE at exit: the seeds, the record, every frame's input and time step", WritablePlace.RecordFile, (o, file) => o.recordPath = file);
         add.Value<string>("--character", "NAME", "play as the footballer NAME (Brannoc, Tamsorin or Kelvoran), given to the record if it lacks them", ReadCharacter, (o, name) => o.character = name);
-        add.Value<ReplayFile>("--replay", "FILE", "play the replay in FILE back, in the window or with --headless, exactly as it was played", ReadReplay, (o, file) => o.replay = file);
+        add.Value<(ReplayFile?, RunReplayFile?)>("--replay", "FILE", "play the replay in FILE (a session's or one run's) back, in the window or with --headless, exactly as it was played", ReadReplay, (o, file) => (o.replay, o.runReplay) = file);
+        add.Value<string>("--verify-run", "FILE", "with --headless: play the run replay in FILE as fast as it can and print its verdict as one line of JSON", ReadText, (o, path) => o.ReadRunToVerify(path));
+        add.Value<string>("--run-replays", "DIR", "write every finished run's replay into DIR (run-0001.tsreplay, ...)", WritablePlace.RunReplaysDirectory, (o, dir) => o.runReplaysDirectory = dir);
     }
 
     /// <summary>Options that only make sense together.</summary>
     private string? CombinationProblem()
     {
-        if (replay != null)
+        if (verifying)
         {
+            if (!headless) return "--verify-run plays without a window; give --headless with it";
+            if (autoplay || recordPath != null || replay != null || runReplay != null || servicesUrl != null || seed != null || m_SceneGiven || m_WindowGiven || character != null || runReplaysDirectory != null)
+                return "--verify-run plays the run as it was recorded; give it with --headless only (and --report or --log)";
+        }
+        if (replay != null || runReplay != null)
+        {
+            if (runReplaysDirectory != null) return "--replay cannot be combined with --run-replays";
             if (autoplay) return "--replay plays what was recorded; it cannot be combined with --autoplay";
             if (recordPath != null) return "--replay cannot be combined with --record";
             if (servicesUrl != null) return "--replay plays offline; it cannot be combined with --services";
@@ -125,17 +143,34 @@ public sealed class LaunchOptions
         return From(command.Parse(args, GameCommandLine.parserSettings), list);
     }
 
-    private static string? ReadReplay(string text, out ReplayFile value)
+    private static string? ReadReplay(string text, out (ReplayFile?, RunReplayFile?) value)
     {
-        value = null!;
+        value = default;
         try
         {
-            value = ReplayFile.Read(text);
+            var bytes = ReplayFile.ReadBytes(text, ReplayFile.maxFileBytes);
+            value = ReplayFile.VersionOf(bytes) == RunReplayFile.version ? (null, RunReplayFile.Parse(bytes)) : (ReplayFile.Parse(bytes), null);
             return null;
         }
         catch (ReplayFileException e)
         {
             return $"--replay '{text}' cannot be played: {e.Message}";
+        }
+    }
+
+    /// <summary>A run that cannot be verified is no mistake of the command line: the verdict says why.</summary>
+    private void ReadRunToVerify(string path)
+    {
+        try
+        {
+            var file = RunReplayFile.Read(path);
+            if (file.gameVersion != AppVersion.full)
+                verifyRunProblem = $"unverifiable: recorded by Tessaline {file.gameVersion}, this is {AppVersion.full}";
+            else verifyRun = file;
+        }
+        catch (ReplayFileException e)
+        {
+            verifyRunProblem = e.Message;
         }
     }
 

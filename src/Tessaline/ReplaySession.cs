@@ -1,5 +1,8 @@
+using Tessaline.Content.Adverts;
 using Tessaline.Content.Main;
 using Tessaline.Engine;
+using Tessaline.Game.Ads;
+using Tessaline.Game.Controls;
 using Tessaline.Game.Data;
 using Tessaline.Game.Replay;
 using Tessaline.Game.Save;
@@ -20,6 +23,8 @@ public sealed class ReplaySession : IDisposable
 
     public ReplayRecorder? recorder { get; private set; }
     public ReplayPlayer? player { get; }
+    /// <summary>The player of one run's replay (--replay of a run, or --verify-run).</summary>
+    public RunReplayPlayer? runPlayer { get; private init; }
 
     private ReplaySession(int launchSeed, int trackSeed, string? recordPath, ReplayPlayer? player, string? playbackDirectory)
     {
@@ -41,18 +46,33 @@ public sealed class ReplaySession : IDisposable
             // Another build's rules may take the same input elsewhere: a run that differs is then no fault of the file.
             if (file.gameVersion.Length > 0 && file.gameVersion != AppVersion.full)
                 Console.Error.WriteLine($"Tessaline: this replay was recorded by Tessaline {file.gameVersion}, this is {AppVersion.full}: its runs may come out differently");
-            // Beside the data directory's files, never over them: the replay's own copy of the record.
-            var root = options.dataDirectory ?? Path.GetTempPath();
-            var dir = Path.Combine(root, "replay-" + Environment.ProcessId);
-            Directory.CreateDirectory(dir);
-            if (file.record.Length > 0) File.WriteAllBytes(Path.Combine(dir, SaveSystem.FileName), file.record);
-            WriteRecordedSettings(file, Path.Combine(dir, GameSettings.FileName));
-            Application.SetDataDirectory(dir);
-            GameSettings.Load();
+            var dir = PlaybackDirectory(options.dataDirectory, file.record, file.keys, file.advertsFailLoads, file.advertsFailShows);
             return new ReplaySession(file.launchSeed, file.trackSeed, null, new ReplayPlayer(file), dir);
+        }
+        if ((options.verifyRun ?? options.runReplay) is { } run)
+        {
+            if (options.runReplay != null && run.gameVersion != AppVersion.full)
+                Console.Error.WriteLine($"Tessaline: this replay was recorded by Tessaline {run.gameVersion}, this is {AppVersion.full}: its run may come out differently");
+            // A verdict never plays where a player's save is: a directory of its own in the temporary place.
+            var root = options.verifyRun != null ? null : options.dataDirectory;
+            var dir = PlaybackDirectory(root, run.record, run.keys, run.advertsFailLoads, run.advertsFailShows);
+            // Every run draws its track from its own seed: the launch's seed only decides the menus before it.
+            return new ReplaySession(run.runSeed, -1, null, null, dir) { runPlayer = new RunReplayPlayer(run) };
         }
         // Without --seed every run draws its own track, from a launch seed the replay keeps.
         return new ReplaySession(options.seed ?? Environment.TickCount, options.seed ?? -1, options.recordPath, null, null);
+    }
+
+    /// <summary>Beside the data directory's files, never over them: the replay's own copy of the record and settings, in use from now on.</summary>
+    private static string PlaybackDirectory(string? root, byte[] record, KeyBindings keys, bool failLoads, bool failShows)
+    {
+        var dir = Path.Combine(root ?? Path.GetTempPath(), "replay-" + Environment.ProcessId);
+        Directory.CreateDirectory(dir);
+        if (record.Length > 0) File.WriteAllBytes(Path.Combine(dir, SaveSystem.FileName), record);
+        WriteRecordedSettings(keys, failLoads, failShows, Path.Combine(dir, GameSettings.FileName));
+        Application.SetDataDirectory(dir);
+        GameSettings.Load();
+        return dir;
     }
 
     /// <summary>
@@ -60,21 +80,23 @@ public sealed class ReplaySession : IDisposable
     /// (the adverts at the first screen, the menu when it loads) reads the recorded keys and advert failures, not
     /// this machine's.
     /// </summary>
-    private static void WriteRecordedSettings(ReplayFile file, string path)
+    private static void WriteRecordedSettings(KeyBindings keys, bool failLoads, bool failShows, string path)
     {
         var settings = new GameSettings
         {
-            advertsFailLoads = file.advertsFailLoads,
-            advertsFailShows = file.advertsFailShows,
+            advertsFailLoads = failLoads,
+            advertsFailShows = failShows,
         };
-        settings.keys.CopyFrom(file.keys);
+        settings.keys.CopyFrom(keys);
         // A failure is logged; the replay then plays with the default settings.
         settings.Save(path);
     }
 
     /// <summary>The scene the session starts in and its window size.</summary>
     public static (string scene, int width, int height) StartOf(LaunchOptions options) =>
-        options.replay is { } file ? (file.sceneName, file.width, file.height) : (options.sceneName, options.windowWidth, options.windowHeight);
+        options.replay is { } file ? (file.sceneName, file.width, file.height)
+        : (options.verifyRun ?? options.runReplay) is { } run ? (MainScene.sceneName, run.width, run.height)
+        : (options.sceneName, options.windowWidth, options.windowHeight);
 
     /// <summary>After the scene has loaded (the record and the settings are read): a replay takes its keys, a recording its start.</summary>
     public void Begin(LaunchOptions options, PlaySession session)
@@ -83,6 +105,12 @@ public sealed class ReplaySession : IDisposable
         {
             GameSettings.current.keys.CopyFrom(player.file.keys);
             session.replay = player;
+            return;
+        }
+        if (runPlayer != null)
+        {
+            GameSettings.current.keys.CopyFrom(runPlayer.file.keys);
+            session.replay = runPlayer;
             return;
         }
         var header = new ReplayFile
@@ -101,11 +129,25 @@ public sealed class ReplaySession : IDisposable
         session.replay = recorder;
     }
 
+    /// <summary>
+    /// Loads the session's first scene. A run's replay starts in the main scene as a launch reaches it: with the
+    /// adverts the title screen would have started, since a continue by advert depends on them.
+    /// </summary>
+    public void LoadScene(string sceneName)
+    {
+        if (runPlayer != null)
+        {
+            AdMobManager.appOpenAtLaunch = false;
+            AdvertRig.Build();
+        }
+        SceneManager.LoadScene(sceneName);
+    }
+
     /// <summary>True when the replay has no frames left.</summary>
-    public bool finished => player is { finished: true };
+    public bool finished => player is { finished: true } || runPlayer is { finished: true };
 
     /// <summary>The time step of the coming frame: the recorded one in a replay, otherwise <paramref name="live"/>.</summary>
-    public float Step(float live) => player != null ? player.BeginFrame() : live;
+    public float Step(float live) => player != null ? player.BeginFrame() : runPlayer != null ? runPlayer.BeginFrame(live) : live;
 
     /// <summary>Writes the recording when --record asked for it; false when it could not be written.</summary>
     public bool Finish()

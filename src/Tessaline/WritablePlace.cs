@@ -9,20 +9,25 @@ namespace Tessaline;
 public static class WritablePlace
 {
     /// <summary>The data directory exists or can be made, and files can be made in it.</summary>
-    public static string? DataDirectory(string text, out string value)
+    public static string? DataDirectory(string text, out string value) => WritableDirectory("--data-dir", text, out value);
+
+    /// <summary>The directory the runs' replays go into exists or can be made, and files can be made in it.</summary>
+    public static string? RunReplaysDirectory(string text, out string value) => WritableDirectory("--run-replays", text, out value);
+
+    private static string? WritableDirectory(string option, string text, out string value)
     {
         value = text;
-        if (FullPath(text, out var full) is { } bad) return $"--data-dir '{text}': {bad}";
-        if (File.Exists(full)) return $"--data-dir '{text}' is a file, not a directory";
+        if (FullPath(text, out var full) is { } bad) return $"{option} '{text}': {bad}";
+        if (File.Exists(full)) return $"{option} '{text}' is a file, not a directory";
         try
         {
             Directory.CreateDirectory(full);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            return $"--data-dir '{text}' cannot be created: {Reason(e)}";
+            return $"{option} '{text}' cannot be created: {Reason(e)}";
         }
-        return CanMakeFileIn(full) is { } why ? $"--data-dir '{text}' cannot be written: {why}" : null;
+        return CanMakeFileIn(full) is { } why ? $"{option} '{text}' cannot be written: {why}" : null;
     }
 
     /// <summary>The report's file can be made; a missing directory on the way is made, as the data directory is.</summary>

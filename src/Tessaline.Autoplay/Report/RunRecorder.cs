@@ -32,6 +32,14 @@ public sealed class RunRecorder
     public double? firstFrameMilliseconds { get; set; }
     public int loadingFrames { get; private set; }
     public IReadOnlyList<RunSummary> runs => m_Runs;
+
+    private readonly List<(string file, int run)> m_RunReplays = new();
+
+    /// <summary>The runs' replays written (--run-replays): each file with the index of its run in <see cref="runs"/>.</summary>
+    public IReadOnlyList<(string file, int run)> runReplays => m_RunReplays;
+
+    /// <summary>A replay of the run now ending was written as <paramref name="file"/>.</summary>
+    public void AddRunReplay(string file) => m_RunReplays.Add((file, m_Runs.Count - 1));
     public int finishedRuns { get; private set; }
     /// <summary>Frames counted in the steady state so far.</summary>
     public long steadyFrames => m_FrameBytes.count;

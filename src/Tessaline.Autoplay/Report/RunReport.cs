@@ -43,6 +43,18 @@ public static class RunReport
         json.WriteStartArray("runList");
         foreach (var run in recorder.runs) WriteRun(json, run);
         json.WriteEndArray();
+        if (recorder.runReplays.Count > 0)
+        {
+            json.WriteStartArray("runReplays");
+            foreach (var (file, run) in recorder.runReplays)
+            {
+                json.WriteStartObject();
+                json.WriteString("file", file);
+                json.WriteNumber("run", run);
+                json.WriteEndObject();
+            }
+            json.WriteEndArray();
+        }
 
         // The allocation figure counts only the game's own bytes with the blocking collector; say which one ran.
         json.WriteString("collector", (GCSettings.IsServerGC ? "server" : "workstation") + (GCSettings.LatencyMode == GCLatencyMode.Batch ? ", blocking" : ", concurrent"));

@@ -7,7 +7,7 @@ namespace Tessaline.Content.Adverts;
 /// The advert manager with its questions and the card its house adverts are drawn on. Made once, with the title
 /// screen the game starts on, it outlives scene changes: adverts belong to the application, not to a screen.
 /// </summary>
-internal static class AdvertRig
+public static class AdvertRig
 {
     public static AdMobManager Build()
     {

@@ -29,6 +29,17 @@ public static class Time
         frameCount++;
     }
 
+    /// <summary>
+    /// Puts the clocks where another session's stood: a recorded stretch played from a fresh start then sees the
+    /// same times, and sums them the same way.
+    /// </summary>
+    public static void Continue(float scaledTime, float unscaled, int frames)
+    {
+        time = scaledTime;
+        unscaledTime = unscaled;
+        frameCount = frames;
+    }
+
     internal static void Reset()
     {
         deltaTime = unscaledDeltaTime = time = unscaledTime = 0;

@@ -138,6 +138,12 @@ public sealed partial class AdMobManager : Behaviour, IRunAdverts
         rewardedInterstitialAd = null;
     }
 
+    /// <summary>
+    /// A launch greets the player with an app-open advert; a replayed run starts long after the player closed it,
+    /// so the replay's start does without one.
+    /// </summary>
+    public static bool appOpenAtLaunch = true;
+
     public bool ISConsentOfAd_IDGranted() => record?.IsConsentGranted ?? false;
 
     public AdRequest CreateAdRequest() => new AdRequest().AddKeyword(settings.advertKeyword);
@@ -145,7 +151,7 @@ public sealed partial class AdMobManager : Behaviour, IRunAdverts
     // Called by the layer, perhaps on its worker: the game's side of it runs on the main thread.
     private void OnInitialized() => sdk!.RunOnMainThread(() =>
     {
-        RequestAndLoadAppOpenAd();
+        if (appOpenAtLaunch) RequestAndLoadAppOpenAd();
         sdk.RunOnMainThread(RequestAndLoadRewardedAd);
     });
 

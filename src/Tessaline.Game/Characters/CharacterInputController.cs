@@ -162,6 +162,13 @@ public partial class CharacterInputController : Behaviour
         m_TargetPosition = Vector3.Zero;
         m_LastMoveStart = float.NegativeInfinity;
         if (characterCollider != null) characterCollider.transform.localPosition = Vector3.Zero;
+        // A run that ended in a flight's descent left the jump body falling: it rests again, or the first jump lands at once.
+        if (characterParentRB != null)
+        {
+            characterParentRB.isKinematic = true;
+            characterParentRB.useGravity = false;
+            characterParentRB.velocity = Vector3.Zero;
+        }
 
         if (PlayerDataManager.hasInstance) maxLife = PlayerDataManager.instance.pDB.maxLife;
         m_CurrentLife = maxLife;

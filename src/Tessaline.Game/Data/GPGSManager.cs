@@ -1,8 +1,11 @@
 using System.Diagnostics;
 using Tessaline.Engine;
 using Tessaline.Game.Flow;
+using Tessaline.Game.Replay;
 using Tessaline.Game.Services;
+using Tessaline.Game.Track;
 using Tessaline.Game.Ui;
+using Tessaline.Services.Contracts;
 
 namespace Tessaline.Game.Data;
 
@@ -42,6 +45,7 @@ public sealed class GPGSManager : Behaviour, ICloudSync
     private readonly CloudSaveSync m_Cloud;
     private readonly LeaderboardPoster m_Boards;
     private readonly UsageForwarder m_Usage;
+    private readonly RunSubmitter m_Runs;
 
     public GPGSManager()
     {
@@ -49,6 +53,7 @@ public sealed class GPGSManager : Behaviour, ICloudSync
         m_Cloud = new CloudSaveSync(m_Requests, m_SignIn, () => cloudRecordLoaded?.Invoke());
         m_Boards = new LeaderboardPoster(m_Requests, m_SignIn, [leaderboard_longest_run, leaderboard_biggest_destruction, leaderboard_top_scorer]);
         m_Usage = new UsageForwarder(m_Requests, m_SignIn);
+        m_Runs = new RunSubmitter(m_Requests, m_SignIn);
     }
 
     public static GPGSManager instance
@@ -176,6 +181,8 @@ public sealed class GPGSManager : Behaviour, ICloudSync
         m_Cloud.SignedIn();
         m_Boards.SendHeld();
         m_Usage.SendHeld();
+        m_Runs.SendQueued();
+        m_Runs.RefreshMyRuns();
     }
 
     // ---- the cloud snapshot -----------------------------------------------------------------
@@ -190,6 +197,22 @@ public sealed class GPGSManager : Behaviour, ICloudSync
     public void PostDestructionToLeaderBoard(int destruction) => m_Boards.Post(k_Destruction, destruction);
 
     public void PostScoredGoalsToLeaderBoard(int goals) => m_Boards.Post(k_Goals, goals);
+
+    /// <summary>
+    /// Offers a finished run to the boards with its replay, which a verifier plays before the boards take the
+    /// results; kept on disk when it cannot go now. A run recorded signed out names no account and goes nowhere.
+    /// </summary>
+    public void SubmitRun(RunReplayFile replay, TrackManager run) =>
+        m_Runs.Submit(replay.account, new RunSubmitRequest(run.score, RunVerdicts.Distance(run), run.runGoals, run.runDestroyedObstacles, Convert.ToBase64String(replay.ToBytes())));
+
+    /// <summary>The player's own latest runs with their checks, as last heard (see <see cref="RefreshMyRuns"/>).</summary>
+    public IReadOnlyList<RunSummaryResponse> myRuns => m_Runs.myRuns;
+
+    /// <summary>Changes each time <see cref="myRuns"/> does.</summary>
+    public int myRunsVersion => m_Runs.myRunsVersion;
+
+    /// <summary>Asks the server for the player's own latest runs.</summary>
+    public void RefreshMyRuns() => m_Runs.RefreshMyRuns();
 
     /// <summary>Opens the boards' page in the system browser.</summary>
     public void ShowLeaderBoardUI()

@@ -4,6 +4,7 @@ using Tessaline.Game.Ads;
 using Tessaline.Game.Controls;
 using Tessaline.Game.Data;
 using Tessaline.Game.Powerups;
+using Tessaline.Game.Replay;
 using Tessaline.Game.Shop;
 using Tessaline.Game.Track;
 
@@ -130,6 +131,7 @@ public sealed class GameManager : Behaviour
             return;
         }
         var previous = topState;
+        if (state is GameState run) ReplayRecorder.current?.BeginRun(RunStart.Of(previous, run));
         if (previous == null)
         {
             // Nothing to replace: behave as the first push rather than fail on an empty stack.

@@ -2,6 +2,7 @@ using Tessaline.Engine;
 using Tessaline.Game.Audio;
 using Tessaline.Game.Data;
 using Tessaline.Game.Missions;
+using Tessaline.Game.Replay;
 using Tessaline.Game.Track;
 using Tessaline.Game.Ui;
 
@@ -48,6 +49,7 @@ public class GameOverState : AState
     public override void Enter(AState? from)
     {
         if (trackManager == null && from is GameState run) trackManager = run.trackManager;
+        m_RunReplay = trackManager != null ? ReplayRecorder.current?.EndRun(trackManager) : null;
         score = 0;
         scoreLeap = ScoreLeap(runScore, Time.deltaTime);
         m_NameOffered = false;
@@ -90,10 +92,18 @@ public class GameOverState : AState
         if (challenge) challengeText.text = "Challenge: " + rules!.challengeTitle;
     }
 
-    /// <summary>The run's score, destroyed obstacles and scored goals go to the three online boards.</summary>
+    /// <summary>The replay of the run this screen sums up, when the session keeps one.</summary>
+    private RunReplayFile? m_RunReplay;
+
+    /// <summary>
+    /// The run goes to the boards with its replay, the proof a verifier plays before the boards take it; without one
+    /// (a session not recorded) its score, destroyed obstacles and scored goals are posted to the three boards.
+    /// </summary>
     public void PostResults()
     {
-        if (trackManager != null) PostResultsOf(trackManager);
+        if (trackManager == null) return;
+        if (m_RunReplay != null && GPGSManager.hasInstance) GPGSManager.instance.SubmitRun(m_RunReplay, trackManager);
+        else PostResultsOf(trackManager);
     }
 
     public static void PostResultsOf(TrackManager run)

@@ -223,6 +223,9 @@ public class LoadoutState : AState
 
     public void UnequipPowerup() => m_PowerupToUse = ConsumableType.NONE;
 
+    /// <summary>Chooses the power-up the next run sets off with (a replayed run's own choice).</summary>
+    public void EquipPowerup(ConsumableType type) => m_PowerupToUse = type;
+
     public void SetModifier(Modifier modifier) => m_CurrentModifier = modifier;
 
     /// <summary>The rules the next run will get (a challenge, or a plain run).</summary>

@@ -15,11 +15,15 @@ public class SeededRun : Modifier
     /// <summary>The seed is fixed when the modifier is made, from the date's day of the year.</summary>
     public SeededRun(DateTime localDate)
     {
+        day = localDate.Date;
         m_Seed = localDate.DayOfYear / k_DaysInAWeek;
         m_Year = localDate.Year;
     }
 
     public int seed => m_Seed;
+
+    /// <summary>The day the challenge was chosen on.</summary>
+    public DateTime day { get; }
 
     /// <summary>The week of the year the seed stands for, counted from 1.</summary>
     public int week => m_Seed + 1;

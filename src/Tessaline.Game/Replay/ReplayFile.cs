@@ -59,9 +59,11 @@ public sealed class ReplayFile
     });
 
     /// <summary>The replay in <paramref name="path"/>; throws <see cref="ReplayFileException"/> saying why it cannot be played.</summary>
-    public static ReplayFile Read(string path)
+    public static ReplayFile Read(string path) => Parse(ReadBytes(path, maxFileBytes));
+
+    /// <summary>The bytes of the replay in <paramref name="path"/>, refused (no FIFO, no device, no more than <paramref name="limit"/>).</summary>
+    public static byte[] ReadBytes(string path, int limit)
     {
-        byte[] bytes;
         try
         {
             var kind = PathKinds.Of(path);
@@ -69,17 +71,26 @@ public sealed class ReplayFile
             // A FIFO or a device is never opened: reading one can wait for ever.
             if (SaveSystem.UnreadableKind(path, kind) is { } why) throw new ReplayFileException(why);
             var info = new FileInfo(path);
-            if (info.Length > maxFileBytes) throw new ReplayFileException($"it is larger than a replay can be ({maxFileBytes >> 20} MB)");
+            if (info.Length > limit) throw new ReplayFileException($"it is larger than a replay can be ({SizeText(limit)})");
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            bytes = new byte[stream.Length];
+            if (stream.Length > limit) throw new ReplayFileException($"it is larger than a replay can be ({SizeText(limit)})");
+            var bytes = new byte[stream.Length];
             stream.ReadExactly(bytes);
+            return bytes;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new ReplayFileException("it could not be read (" + e.Message + ")");
         }
-        return Parse(bytes);
     }
+
+    private static string SizeText(int bytes) => bytes >= 1 << 20 ? $"{bytes >> 20} MB" : $"{bytes >> 10} KB";
+
+    /// <summary>The format version of a replay's bytes, or 0 when they are no Tessaline replay.</summary>
+    public static ushort VersionOf(ReadOnlySpan<byte> data) =>
+        data.Length < s_Magic.Length + 2 || !data[..s_Magic.Length].SequenceEqual(s_Magic) ? (ushort)0 : BinaryPrimitives.ReadUInt16LittleEndian(data[s_Magic.Length..]);
+
+    internal static ReadOnlySpan<byte> magic => s_Magic;
 
     public static ReplayFile Parse(ReadOnlySpan<byte> data)
     {
@@ -87,7 +98,9 @@ public sealed class ReplayFile
             throw new ReplayFileException("it is not a Tessaline replay");
         var at = s_Magic.Length;
         var fileVersion = U16(data, ref at);
-        if (fileVersion < oldestVersion || fileVersion > version)
+        if (fileVersion == RunReplayFile.version)
+            throw new ReplayFileException("it is the replay of one run, not of a session");
+        if (fileVersion < oldestVersion || fileVersion > RunReplayFile.version)
             throw new ReplayFileException($"it was made by another version of the game (replay version {fileVersion}, this game plays version {version})");
         if (data.Length < at + 8) throw Damaged("it is cut short");
         var hashAt = data.Length - 8;
@@ -107,7 +120,7 @@ public sealed class ReplayFile
         file.height = I32(data, ref at);
         if (!WindowBounds.CanOpen(file.width, file.height)) throw Damaged("the window size is out of range");
         ReadKeys(data, ref at, file.keys);
-        if (fileVersion >= 2) ReadAdvertFlags(data, ref at, file);
+        if (fileVersion >= 2) ReadAdvertFlags(data, ref at, out file.advertsFailLoads, out file.advertsFailShows);
         file.gameVersion = "";
         if (fileVersion >= gameVersionSince)
         {
@@ -151,12 +164,7 @@ public sealed class ReplayFile
         w.Write(name);
         w.Write(width);
         w.Write(height);
-        w.Write((byte)GameAction.Count);
-        w.Write((byte)KeyBindings.keysPerAction);
-        for (var a = (GameAction)0; a < GameAction.Count; a++)
-            for (var slot = 0; slot < KeyBindings.keysPerAction; slot++)
-                w.Write((byte)keys.Get(a, slot));
-        w.Write((byte)((advertsFailLoads ? k_FailLoadsFlag : 0) | (advertsFailShows ? k_FailShowsFlag : 0)));
+        WriteSettings(w, keys, advertsFailLoads, advertsFailShows);
         var build = Encoding.UTF8.GetBytes(gameVersion);
         if (build.Length > maxGameVersionBytes) build = build[..maxGameVersionBytes];
         w.Write((ushort)build.Length);
@@ -170,7 +178,18 @@ public sealed class ReplayFile
         return stream.ToArray();
     }
 
-    private static void ReadKeys(ReadOnlySpan<byte> data, ref int at, KeyBindings keys)
+    /// <summary>The settings a replay carries: the keys, then the adverts' failure flags.</summary>
+    internal static void WriteSettings(BinaryWriter w, KeyBindings keys, bool failLoads, bool failShows)
+    {
+        w.Write((byte)GameAction.Count);
+        w.Write((byte)KeyBindings.keysPerAction);
+        for (var a = (GameAction)0; a < GameAction.Count; a++)
+            for (var slot = 0; slot < KeyBindings.keysPerAction; slot++)
+                w.Write((byte)keys.Get(a, slot));
+        w.Write((byte)((failLoads ? k_FailLoadsFlag : 0) | (failShows ? k_FailShowsFlag : 0)));
+    }
+
+    internal static void ReadKeys(ReadOnlySpan<byte> data, ref int at, KeyBindings keys)
     {
         var actions = Slice(data, ref at, 1)[0];
         var slots = Slice(data, ref at, 1)[0];
@@ -187,15 +206,15 @@ public sealed class ReplayFile
 
     private const byte k_FailLoadsFlag = 1, k_FailShowsFlag = 2;
 
-    private static void ReadAdvertFlags(ReadOnlySpan<byte> data, ref int at, ReplayFile file)
+    internal static void ReadAdvertFlags(ReadOnlySpan<byte> data, ref int at, out bool failLoads, out bool failShows)
     {
         var flags = Slice(data, ref at, 1)[0];
         if ((flags & ~(k_FailLoadsFlag | k_FailShowsFlag)) != 0) throw Damaged("the advert settings are not ones the game knows");
-        file.advertsFailLoads = (flags & k_FailLoadsFlag) != 0;
-        file.advertsFailShows = (flags & k_FailShowsFlag) != 0;
+        failLoads = (flags & k_FailLoadsFlag) != 0;
+        failShows = (flags & k_FailShowsFlag) != 0;
     }
 
-    private static ReadOnlySpan<byte> Slice(ReadOnlySpan<byte> data, ref int at, int count)
+    internal static ReadOnlySpan<byte> Slice(ReadOnlySpan<byte> data, ref int at, int count)
     {
         if (count < 0 || at + count > data.Length) throw Damaged("it is cut short");
         var slice = data.Slice(at, count);
@@ -203,9 +222,9 @@ public sealed class ReplayFile
         return slice;
     }
 
-    private static ushort U16(ReadOnlySpan<byte> data, ref int at) => BinaryPrimitives.ReadUInt16LittleEndian(Slice(data, ref at, 2));
+    internal static ushort U16(ReadOnlySpan<byte> data, ref int at) => BinaryPrimitives.ReadUInt16LittleEndian(Slice(data, ref at, 2));
 
-    private static int I32(ReadOnlySpan<byte> data, ref int at) => BinaryPrimitives.ReadInt32LittleEndian(Slice(data, ref at, 4));
+    internal static int I32(ReadOnlySpan<byte> data, ref int at) => BinaryPrimitives.ReadInt32LittleEndian(Slice(data, ref at, 4));
 
-    private static ReplayFileException Damaged(string what) => new("the replay file is damaged: " + what);
+    internal static ReplayFileException Damaged(string what) => new("the replay file is damaged: " + what);
 }

@@ -29,28 +29,31 @@ public sealed class ReplayPlayer : IInputSource
     public int frame => m_Frame;
 
     /// <summary>Reads the next frame and replays its window events; returns its time step.</summary>
-    public float BeginFrame()
+    public float BeginFrame() => Advance(m_State, m_File.frames, ref m_At, ref m_Frame);
+
+    /// <summary>Reads the frame at <paramref name="at"/> into <paramref name="state"/> and replays its window events; returns its time step.</summary>
+    internal static float Advance(ReplayFrameState state, byte[] frames, ref int at, ref int frame)
     {
-        var wasFocused = m_State.focused;
-        var wasAway = m_State.inBackground;
-        var (w, h) = (m_State.width, m_State.height);
-        m_State.Read(m_File.frames, ref m_At);
-        m_Frame++;
-        if (m_State.width != w || m_State.height != h || m_Frame == 1) Screen.SetSize(m_State.width, m_State.height);
-        if (m_State.focused != wasFocused) Application.NotifyFocus(m_State.focused);
+        var wasFocused = state.focused;
+        var wasAway = state.inBackground;
+        var (w, h) = (state.width, state.height);
+        state.Read(frames, ref at);
+        frame++;
+        if (state.width != w || state.height != h || frame == 1) Screen.SetSize(state.width, state.height);
+        if (state.focused != wasFocused) Application.NotifyFocus(state.focused);
         // Each trip to the background is heard, even one that came back within the frame.
-        for (var i = 0; i < m_State.backgroundEntries; i++)
+        for (var i = 0; i < state.backgroundEntries; i++)
         {
             if (!wasAway) Application.NotifyBackground(true);
             wasAway = true;
-            if (i < m_State.backgroundEntries - 1 || !m_State.inBackground)
+            if (i < state.backgroundEntries - 1 || !state.inBackground)
             {
                 Application.NotifyBackground(false);
                 wasAway = false;
             }
         }
-        if (m_State.inBackground != wasAway) Application.NotifyBackground(m_State.inBackground);
-        return m_State.step;
+        if (state.inBackground != wasAway) Application.NotifyBackground(state.inBackground);
+        return state.step;
     }
 
     public void Poll(InputFrame frame, int frameCount) => m_State.Apply(frame);

@@ -1,5 +1,6 @@
 using Tessaline.Engine;
 using Tessaline.Game.Clock;
+using Tessaline.Game.Track;
 
 namespace Tessaline.Game.Replay;
 
@@ -22,6 +23,14 @@ public sealed class ReplayRecorder : IInputSource
     private readonly ReplayBuffer m_Frames = new(maxFrameBytes);
     private readonly ReplayFrameState m_State = new();
     private int m_Entries;
+
+    // The run under way is also kept on its own, from its first frame, so its replay plays from a fresh start.
+    private readonly ReplayBuffer m_RunFrames = new(RunReplayFile.maxFileBytes);
+    private ReplayFrameState m_RunState = new();
+    private RunReplayFile? m_Run;
+
+    /// <summary>Hears every run's replay as its game-over screen opens, with the run it is of.</summary>
+    public static event Action<RunReplayFile, TrackManager>? runRecorded;
 
     /// <summary>The session being recorded, when there is one.</summary>
     public static ReplayRecorder? current => s_Current;
@@ -50,6 +59,60 @@ public sealed class ReplayRecorder : IInputSource
         m_Entries = Application.backgroundEntries;
         m_State.Record(m_Frames, Time.unscaledDeltaTime, frame, Application.isFocused, Application.isInBackground, entries, Screen.width, Screen.height);
         m_Header.frameCount++;
+        if (m_Run == null) return;
+        if (!m_RunFrames.Reserve(k_LargestFrame))
+        {
+            // Longer than any run can be: it goes without a replay rather than with half of one.
+            m_Run = null;
+            return;
+        }
+        m_RunState.Record(m_RunFrames, Time.unscaledDeltaTime, frame, Application.isFocused, Application.isInBackground, entries, Screen.width, Screen.height);
+        m_Run.frameCount++;
+    }
+
+    /// <summary>
+    /// A run is about to start from <paramref name="start"/> (its record not yet touched by the start): its replay
+    /// begins with the next frame.
+    /// </summary>
+    public void BeginRun(RunStart start)
+    {
+        m_RunFrames.Truncate(0);
+        m_RunState = new ReplayFrameState { width = Screen.width, height = Screen.height };
+        m_Run = new RunReplayFile
+        {
+            account = start.account,
+            width = Screen.width,
+            height = Screen.height,
+            advertsFailLoads = m_Header.advertsFailLoads,
+            advertsFailShows = m_Header.advertsFailShows,
+            powerup = start.powerup,
+            challenge = start.challenge,
+            year = start.day.Year,
+            dayOfYear = start.day.DayOfYear,
+            rewardedAdvertLoaded = start.rewardedAdvertLoaded,
+            extraHeart = start.extraHeart,
+            time = Time.time,
+            unscaledTime = Time.unscaledTime,
+            frameAtStart = Time.frameCount,
+            record = start.record,
+        };
+        m_Run.keys.CopyFrom(m_Header.keys);
+    }
+
+    /// <summary>The run's game-over screen has opened: its replay is whole, and is handed to whoever listens.</summary>
+    public RunReplayFile? EndRun(TrackManager run)
+    {
+        var file = m_Run;
+        m_Run = null;
+        if (file == null || file.frameCount == 0) return null;
+        file.runSeed = run.runSeed;
+        using (var bytes = new MemoryStream((int)m_RunFrames.length))
+        {
+            m_RunFrames.CopyTo(bytes);
+            file.frames = bytes.ToArray();
+        }
+        runRecorded?.Invoke(file, run);
+        return file;
     }
 
     /// <summary>Writes the session so far to <paramref name="path"/>; false (logged) when it could not.</summary>

@@ -127,6 +127,14 @@ public sealed class ServicesClient : IDisposable
         Send(HttpMethod.Post, "/v1/leaderboards/" + Uri.EscapeDataString(board) + "/scores", token, Body(new ScoreRequest(score), s_Json.ScoreRequest),
             s_Json.ScorePostResponse, posted => new ScoreReport(posted.Best, posted.Rank, posted.Improved));
 
+    /// <summary>Offers a finished run with its replay; the server answers with the run's id, its results pending until verified.</summary>
+    public Task<ServiceReply<RunSubmitResponse>> SubmitRun(string token, RunSubmitRequest run) =>
+        Send(HttpMethod.Post, "/v1/runs", token, Body(run, s_Json.RunSubmitRequest), s_Json.RunSubmitResponse, static answer => answer);
+
+    /// <summary>The player's latest runs and how their checks went, newest first.</summary>
+    public Task<ServiceReply<RunListResponse>> MyRuns(string token) =>
+        Send(HttpMethod.Get, "/v1/runs/mine", token, null, s_Json.RunListResponse, static answer => answer);
+
     public Task<ServiceReply<int>> PostEvents(string token, IReadOnlyList<UsageEvent> events)
     {
         var batch = new UsageEventRequest[events.Count];

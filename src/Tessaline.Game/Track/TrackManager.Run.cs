@@ -18,8 +18,9 @@ public partial class TrackManager
             m_CameraOriginalPos = MainCameraPosition();
 
             var seed = m_TrackSeed != -1 ? m_TrackSeed : RunSeeds.Next();
-            SharedRandom.InitState(seed);
+            runSeed = seed;
 
+            ForgetEarlierRuns();
             m_CurrentSegmentDistance = k_StartingSegmentDistance;
             m_TotalWorldDistance = 0f;
             m_Segments.EnsureCapacity(k_DesiredSegmentCount * 2);
@@ -87,6 +88,10 @@ public partial class TrackManager
                     Coin.coinPool = new Pooler(coinTemplate, k_StartingCoinPoolSize);
             }
 
+            // Seeded once what came before the run has drawn its last (a first run's new coin pool draws, a later
+            // run's refilled one does not; the camera draws every frame): from here a run is its seed's alone.
+            SharedRandom.InitState(seed);
+
             // The bonus patterns hang their coins here mid-run: a fly pattern and a few jump patterns' worth.
             collectibleTransform?.EnsureChildCapacity(k_BonusCoinRoom);
 
@@ -97,6 +102,19 @@ public partial class TrackManager
         characterController?.Begin();
         StartCoroutine(WaitToStart());
         isLoaded = true;
+    }
+
+    /// <summary>
+    /// A run owes nothing to the runs before it: the pickups' waits and the last segment drawn start afresh, so a
+    /// run plays the same whether it is a session's first or its tenth (and its replay plays from a fresh start).
+    /// </summary>
+    private void ForgetEarlierRuns()
+    {
+        m_PreviousSegment = -1;
+        m_TimeSincePowerup = 0f;
+        m_TimeSinceLastPremium = 0f;
+        m_TimeSinceLastSpecialAction = 0f;
+        accelerationModulator = 1f;
     }
 
     private int TutorialStartZone()

@@ -119,6 +119,9 @@ public partial class TrackManager : Behaviour, IRunProgress
     private Vector3 _offScreenSpawnPos = new(-100f, -100f, -100f);
 
     public int trackSeed { get => m_TrackSeed; set => m_TrackSeed = value; }
+
+    /// <summary>The seed the current (or last) run's track was drawn from.</summary>
+    public int runSeed { get; private set; }
     public float timeToStart => m_TimeToStart;
     public int score => m_Score;
     public int multiplier => m_Multiplier;

@@ -72,7 +72,8 @@ public class ReplayFileTests
         var cases = new (string reason, byte[] file)[]
         {
             ("not a Tessaline replay", [.. bytes[..4]]),
-            ("another version", Patched(bytes, 8, ReplayFile.version + 1)),
+            ("another version", Patched(bytes, 8, RunReplayFile.version + 1)),
+            ("the replay of one run, not of a session", Patched(bytes, 8, RunReplayFile.version)),
             ("another version", Patched(bytes, 8, 0)),
             ("advert settings", Resealed(Patched(bytes, AdvertFlagsAt(), 4))),
             ("game version is out of range", Resealed(Patched(bytes, AdvertFlagsAt() + 2, 2))),
