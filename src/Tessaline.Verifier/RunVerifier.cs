@@ -134,23 +134,17 @@ public sealed class RunVerifier(RunQueue queue, HeadlessPlayer player, VerifierO
 
     /// <summary>
     /// The hash of the replay's frames, which the same run offered again under another header shares; null for a
-    /// replay this build reads no frames from.
+    /// replay this build cannot read (the player has said why by then).
     /// </summary>
     private static byte[]? FramesHash(byte[] replay)
     {
-        var file = Path.GetTempFileName();
         try
         {
-            File.WriteAllBytes(file, replay);
-            return SHA256.HashData(ReplayFile.Read(file).frames);
+            return SHA256.HashData(RunReplayFile.Parse(replay).frames);
         }
         catch (ReplayFileException)
         {
             return null;
-        }
-        finally
-        {
-            File.Delete(file);
         }
     }
 }
