@@ -95,11 +95,12 @@ public sealed class RunVerifier(RunQueue queue, HeadlessPlayer player, VerifierO
 
     private async Task Commit(RunQueue.Job job, RunQueue.Verdict verdict, double playedSeconds = 0)
     {
-        if (!await queue.Finish(job, owner, verdict))
+        if (await queue.Finish(job, owner, verdict) is not { } committed)
         {
             log.WriteLine($"run {job.id} lost its lease before its verdict; its verdict is another verifier's");
             return;
         }
+        verdict = committed;
         lock (this)
         {
             if (verdict.reason == null) m_Verified++;

@@ -76,7 +76,7 @@ public sealed partial class LeaderboardPageBrowserTests
             Assert.Equal(HttpStatusCode.Accepted, status);
             replays[(long)body!["id"]!] = replay;
             var job = await queue.Claim("page-test", TimeSpan.FromMinutes(1));
-            Assert.True(await queue.Finish(job!, "page-test", new RunQueue.Verdict(null, week, 0, 100, 60_000, null)));
+            Assert.NotNull(await queue.Finish(job!, "page-test", new RunQueue.Verdict(null, week, 0, 100, 60_000, null)));
         }
         var page = new Uri(server.address, "/leaderboards");
 

@@ -108,7 +108,7 @@ public abstract class RunBehaviour
             var job = await queue.Claim("verifier-a", TimeSpan.FromMinutes(1));
             Assert.NotNull(job);
             Assert.Equal("Runner", job.accountName);
-            Assert.True(await queue.Finish(job, "verifier-a", verdicts[job.id]));
+            Assert.Equal(verdicts[job.id], await queue.Finish(job, "verifier-a", verdicts[job.id]));
         }
         Assert.Null(await queue.Claim("verifier-a", TimeSpan.FromMinutes(1)));
 
@@ -167,10 +167,10 @@ public abstract class RunBehaviour
         var taken = await queue.Claim("heir", lease);
         Assert.Equal((runs[0], 2), (taken!.id, taken.attempts));
         Assert.False(await queue.Renew(runs[0], deadOwner, lease));
-        Assert.False(await queue.Finish(dead, deadOwner, verdict));
+        Assert.Null(await queue.Finish(dead, deadOwner, verdict));
         Assert.True(await queue.Renew(runs[0], "heir", lease));
-        Assert.True(await queue.Finish(taken, "heir", verdict));
-        Assert.False(await queue.Finish(taken, "heir", verdict));
+        Assert.Equal(verdict, await queue.Finish(taken, "heir", verdict));
+        Assert.Null(await queue.Finish(taken, "heir", verdict));
 
         // A run handed back is claimable at once; one verdict put it on the board.
         var second = claims.First(j => j?.id == runs[1])!;

@@ -101,10 +101,11 @@ public sealed class RunQueue(ServiceDatabase database, LeaderboardStore boards)
 
     /// <summary>
     /// Commits the verdict, and a verified run's figures to the boards in the same transaction, if the lease is
-    /// still <paramref name="owner"/>'s; false when it is not (another verifier took the run over). A rejected
+    /// still <paramref name="owner"/>'s; the verdict as committed (a run whose frames another run already has is
+    /// rejected as the same run), or null when the lease is not (another verifier took the run over). A rejected
     /// run's replay is dropped: nobody can watch it, and its hash still refuses it offered again.
     /// </summary>
-    public async Task<bool> Finish(Job job, string owner, Verdict verdict)
+    public async Task<Verdict?> Finish(Job job, string owner, Verdict verdict)
     {
         try
         {
@@ -112,19 +113,21 @@ public sealed class RunQueue(ServiceDatabase database, LeaderboardStore boards)
         }
         catch (DbException e) when (ServiceDatabase.IsUniqueViolation(e) && verdict.framesHash != null)
         {
-            // Frames another run already has: the same run offered again under another header.
-            return await Commit(job, owner, new Verdict(sameRun, null, verdict.startWorth, verdict.endWorth, verdict.playedMs, null));
+            // Another verifier committed the same frames meanwhile.
+            return await Commit(job, owner, SameRun(verdict));
         }
     }
 
+    private static Verdict SameRun(Verdict verdict) => new(sameRun, null, verdict.startWorth, verdict.endWorth, verdict.playedMs, null);
+
     public const string sameRun = "the same run was submitted before";
 
-    private Task<bool> Commit(Job job, string owner, Verdict verdict) =>
+    private Task<Verdict?> Commit(Job job, string owner, Verdict verdict) =>
         database.Write(async (c, t) =>
         {
             if (verdict.reason == null && verdict.framesHash != null
                 && await Sql.Scalar(c, t, "SELECT 1 FROM runs WHERE frames_hash = @f AND id <> @id", ("f", verdict.framesHash), ("id", job.id)) != null)
-                verdict = new Verdict(sameRun, null, verdict.startWorth, verdict.endWorth, verdict.playedMs, null);
+                verdict = SameRun(verdict);
             var ok = verdict.reason == null;
             (string, object?)[] values =
             [
@@ -138,12 +141,12 @@ public sealed class RunQueue(ServiceDatabase database, LeaderboardStore boards)
                     played_ms = @pm, frames_hash = @f, lease_owner = NULL, lease_until = NULL{(ok ? "" : ", replay = @empty")}
                 WHERE id = @id AND lease_owner = @owner AND status = 'pending'
                 """, values);
-            if (changed != 1) return false;
-            if (!ok) return true;
+            if (changed != 1) return null;
+            if (!ok) return verdict;
             await boards.PostIn(c, t, scoreBoard, job.accountId, job.score, job.id);
             await boards.PostIn(c, t, obstaclesBoard, job.accountId, job.obstacles, job.id);
             await boards.PostIn(c, t, goalsBoard, job.accountId, job.goals, job.id);
             if (verdict.weeklyBoard != null) await boards.PostIn(c, t, verdict.weeklyBoard, job.accountId, job.score, job.id);
-            return true;
+            return (Verdict?)verdict;
         });
 }
