@@ -50,7 +50,7 @@ public sealed class ServiceOptions
     /// </summary>
     public bool VerifyRuns { get; set; } = true;
 
-    /// <summary>The largest replay a run may carry. A minute of play records to about 5 KB (the autopilot's), so this holds hours of a busier player.</summary>
+    /// <summary>The largest replay a run may carry. A minute of play records to about 7 KB (the record at the run's start some 10 KB more): hours of play.</summary>
     public int RunReplayMaxBytes { get; set; } = 2 * 1024 * 1024;
 
     /// <summary>Runs of one account that may wait for a verifier at once; more are refused until some are checked.</summary>

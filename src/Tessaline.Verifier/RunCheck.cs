@@ -16,9 +16,10 @@ public static class RunCheck
         if (!verdict.Ok) return verdict.Reason is { Length: > 0 } reason ? reason : "the replay did not play";
         if (verdict.Account == null || AccountStore.KeyOf(verdict.Account) != AccountStore.KeyOf(job.accountName)) return otherAccount;
         // A start the account never earned says more than the figures a richer start led to.
-        if (verdict.Start == null || verdict.End == null) return "the replay did not say how the record stood";
+        if (verdict.End == null) return "the replay did not say how the record stood at the run's end";
+        // No record at the start is a new player's: worth nothing.
         if (job.previousEndWorth is { } before && job.previousSubmittedAt is { } at
-            && verdict.Start.Worth > before + allowance.Between(at, job.submittedAt))
+            && (verdict.Start?.Worth ?? 0) > before + allowance.Between(at, job.submittedAt))
             return startTooRich;
         var differences = new List<string>(4);
         if (verdict.Score != job.score) differences.Add($"score {verdict.Score}, posted {job.score}");

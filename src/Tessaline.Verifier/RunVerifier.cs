@@ -40,22 +40,44 @@ public sealed class RunVerifier(RunQueue queue, HeadlessPlayer player, VerifierO
     {
         while (!stop.IsCancellationRequested)
         {
-            var job = await queue.Claim(owner, options.lease, CancellationToken.None);
-            if (job == null)
+            try
             {
-                // Runs another verifier holds may come back to the queue when its lease runs out.
-                if (options.untilIdle && !await queue.AnyPending(CancellationToken.None)) return;
-                try
-                {
-                    await Task.Delay(options.poll, stop);
-                }
-                catch (OperationCanceledException)
-                {
-                    return;
-                }
-                continue;
+                if (!await Step(stop)) return;
             }
-            await Verify(job, stop);
+            catch (Exception e) when (e is System.Data.Common.DbException or TimeoutException or IOException)
+            {
+                // The database went away for a moment: a run this worker held comes back when its lease runs out.
+                log.WriteLine("the runs' database did not answer: " + e.Message);
+                if (!await Pause(stop)) return;
+            }
+        }
+    }
+
+    /// <summary>Claims and verifies one run, or waits a moment for one; false once there is nothing more to do.</summary>
+    private async Task<bool> Step(CancellationToken stop)
+    {
+        var job = await queue.Claim(owner, options.lease, CancellationToken.None);
+        if (job == null)
+        {
+            // Runs another verifier holds may come back to the queue when its lease runs out.
+            if (options.untilIdle && !await queue.AnyPending(CancellationToken.None)) return false;
+            return await Pause(stop);
+        }
+        await Verify(job, stop);
+        return true;
+    }
+
+    /// <summary>Waits a poll's time; false when the verifier is stopping.</summary>
+    private async Task<bool> Pause(CancellationToken stop)
+    {
+        try
+        {
+            await Task.Delay(options.poll, stop);
+            return true;
+        }
+        catch (OperationCanceledException)
+        {
+            return false;
         }
     }
 
@@ -89,7 +111,7 @@ public sealed class RunVerifier(RunQueue queue, HeadlessPlayer player, VerifierO
             return;
         }
         var reason = RunCheck.Problem(job, verdict, options.allowance);
-        await Commit(job, new RunQueue.Verdict(reason, reason == null ? verdict.WeeklyBoard : null, verdict.Start?.Worth, verdict.End?.Worth,
+        await Commit(job, new RunQueue.Verdict(reason, reason == null ? verdict.WeeklyBoard : null, verdict.Ok ? verdict.Start?.Worth ?? 0 : null, verdict.End?.Worth,
             (long)(verdict.PlayedSeconds * 1000), reason == null ? FramesHash(job.replay) : null), verdict.PlayedSeconds);
     }
 

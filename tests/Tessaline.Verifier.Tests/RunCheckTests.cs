@@ -19,6 +19,7 @@ public sealed class RunCheckTests
         // The last verified run ended worth 5000 an hour before: the base and an hour's allowance on top.
         { "a start the hour's allowance covers", StandInPlayer.Played("Marta", 1200, 800, 3, 5, 5000 + 1_100_000), s_Posted, null },
         { "a start of ten million coins", StandInPlayer.Played("Marta", 1200, 800, 3, 5, 10_000_000), s_Posted, RunCheck.startTooRich },
+        { "a new player's empty record after a verified run", StandInPlayer.Played("Marta", 1200, 800, 3, 5) with { Start = null }, s_Posted, null },
         { "ten million coins on a first run", StandInPlayer.Played("Marta", 1200, 800, 3, 5, 10_000_000), s_Posted with { previousEndWorth = null, previousSubmittedAt = null }, null },
         { "a replay that did not play", new RunVerdict(false, "unverifiable: recorded by Tessaline 0.0.9, this is 0.1.0", "0.0.9", null, 0, 0, 0, 0, null, null, null, 0, 0),
             s_Posted, "unverifiable: recorded by Tessaline 0.0.9, this is 0.1.0" },
