@@ -97,7 +97,7 @@ public static partial class Program
             survivorsMinutes += double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
             cpu += double.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture);
         }
-        Console.WriteLine($"per core: {survivorsMinutes / Math.Max(cpu, 1e-9):0.00} verified minutes of play per second of a player's processor time " +
+        Console.WriteLine($"per core: {survivorsMinutes / Math.Max(cpu, 1e-9):0.00} minutes of play replayed per second of a player's processor time " +
                           $"({survivorsMinutes:0.0} minutes on {cpu:0.0} s); per worker by the clock: {playedMinutes / seconds / (started.Length * workers):0.00}");
         foreach (var v in started) v.Dispose();
         // Every run has its one verdict: none waits, and none was verified twice.
@@ -105,6 +105,6 @@ public static partial class Program
         return verdicts.Length == verdicts.Distinct().Count() && pending == 0 ? 0 : 1;
     }
 
-    [GeneratedRegex(@"([0-9.]+) minutes of play verified in .* on ([0-9.]+) s of the players' processor time")]
+    [GeneratedRegex(@"([0-9.]+) minutes of play replayed in .* on ([0-9.]+) s of the players' processor time")]
     private static partial Regex Stopped();
 }

@@ -67,9 +67,9 @@ public static class Program
             var (verified, rejected, played) = verifier.totals;
             var seconds = Math.Max(started.Elapsed.TotalSeconds, 1e-3);
             var cpu = PlayerProcessorTime.Seconds();
-            log.WriteLine($"verifier stopped: {verified} verified, {rejected} rejected, {played / 60:0.00} minutes of play verified in {seconds:0.0} s with " +
+            log.WriteLine($"verifier stopped: {verified} verified, {rejected} rejected, {played / 60:0.00} minutes of play replayed in {seconds:0.0} s with " +
                           $"{options.workers} workers, on {(cpu is { } c ? c.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) : "?")} s of the players' processor time" +
-                          (cpu is > 0 ? $": {played / 60 / cpu.Value:0.00} verified minutes of play per second per core" : ""));
+                          (cpu is > 0 ? $": {played / 60 / cpu.Value:0.00} minutes of play verified per second per core" : ""));
         }
         return 0;
     }

@@ -21,6 +21,7 @@ public sealed class RunVerifier(RunQueue queue, HeadlessPlayer player, VerifierO
     private long m_Verified, m_Rejected;
     private double m_PlayedSeconds;
 
+    /// <summary>The runs this verifier committed verdicts on, and the seconds of play its players replayed to reach them.</summary>
     public (long verified, long rejected, double playedSeconds) totals
     {
         get
