@@ -54,7 +54,8 @@ public abstract class RunBehaviour
         };
         foreach (var (body, contentType, status, message) in cases)
         {
-            var (answered, error) = await player.Send(HttpMethod.Post, "/v1/runs", body, contentType);
+            // A body refused by its length is never sent: the client waits for the server's word on it first.
+            var (answered, error) = await player.Send(HttpMethod.Post, "/v1/runs", body, contentType, expectContinue: status == HttpStatusCode.RequestEntityTooLarge);
             Assert.True(answered == status, $"{body[..Math.Min(80, body.Length)]}: {answered}, expected {status}");
             Assert.Contains(message, (string)error!["message"]!);
         }
