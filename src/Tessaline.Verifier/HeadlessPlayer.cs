@@ -45,6 +45,9 @@ public sealed class HeadlessPlayer(VerifierOptions options)
         };
         if (dll) start.ArgumentList.Add(options.player);
         foreach (var argument in (string[])["--headless", "--verify-run", file]) start.ArgumentList.Add(argument);
+        // The player reads outside input: it gets none of the database's settings, whose connection string holds a password.
+        foreach (var name in start.Environment.Keys.Where(k => k.StartsWith("Services__", StringComparison.OrdinalIgnoreCase) || k == "TESSALINE_POSTGRES").ToArray())
+            start.Environment.Remove(name);
         // The player's heap is capped: a replay that makes it grab more fails there, not on the verifier's machine.
         start.Environment["DOTNET_GCHeapHardLimit"] = "0x" + options.memoryLimitBytes.ToString("X", CultureInfo.InvariantCulture);
         start.Environment["DOTNET_gcServer"] = "0";

@@ -34,13 +34,22 @@ public sealed class HeadlessPlayerTests
     }
 
     [Fact]
-    public async Task The_player_runs_under_the_memory_limit()
+    public async Task The_player_runs_under_the_memory_limit_and_without_the_databases_settings()
     {
         using var folder = new TempDirectory();
         var player = folder.Combine("player.sh");
-        StandInPlayer.WriteScript(player, "#!/bin/sh\nprintf '%s' \"$DOTNET_GCHeapHardLimit\" > " + folder.Combine("limit") + "\nexit 3");
+        StandInPlayer.WriteScript(player, "#!/bin/sh\nprintf '%s|%s' \"$DOTNET_GCHeapHardLimit\" \"$Services__PlayerMustNotSee\" > " + folder.Combine("seen") + "\nexit 3");
         var options = new VerifierOptions { player = player, memoryLimitBytes = 256L << 20 };
-        await new HeadlessPlayer(options).Play(Encoding.UTF8.GetBytes("x"), CancellationToken.None);
-        Assert.Equal("0x10000000", await File.ReadAllTextAsync(folder.Combine("limit")));
+        // A name of the services' section that nothing reads, standing for the connection string.
+        Environment.SetEnvironmentVariable("Services__PlayerMustNotSee", "a password");
+        try
+        {
+            await new HeadlessPlayer(options).Play(Encoding.UTF8.GetBytes("x"), CancellationToken.None);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("Services__PlayerMustNotSee", null);
+        }
+        Assert.Equal("0x10000000|", await File.ReadAllTextAsync(folder.Combine("seen")));
     }
 }
