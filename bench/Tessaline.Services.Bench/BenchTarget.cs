@@ -59,6 +59,8 @@ internal sealed class BenchTarget : IAsyncDisposable
                 // One loopback address stands for every player, and each client goes as fast as it is let: the limits are lifted.
                 "--Services:PerAddressPerMinute=100000000", "--Services:AuthPerAddressPerMinute=100000000", "--Services:PerAccountPerMinute=100000000",
                 $"--Services:PostgresPoolSize={options.pool}",
+                // The mix posts scores bare, as a server before verified runs took them.
+                "--Services:VerifyRuns=false",
             ];
             if (database == "postgres" && options.balancer)
             {

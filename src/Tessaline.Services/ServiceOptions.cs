@@ -44,6 +44,21 @@ public sealed class ServiceOptions
     /// <summary>The boards scores may be posted to.</summary>
     public string[] Boards { get; set; } = ["leaderboard_longest_run", "leaderboard_biggest_destruction", "leaderboard_top_scorer"];
 
+    /// <summary>
+    /// Whether the boards take only verified runs: a score posted without its replay is refused, and a run posted
+    /// to POST /v1/runs reaches the boards once a verifier has played it and come to the same results.
+    /// </summary>
+    public bool VerifyRuns { get; set; } = true;
+
+    /// <summary>The largest replay a run may carry. A minute of play records to about 7 KB (the record at the run's start some 10 KB more): hours of play.</summary>
+    public int RunReplayMaxBytes { get; set; } = 2 * 1024 * 1024;
+
+    /// <summary>Runs of one account that may wait for a verifier at once; more are refused until some are checked.</summary>
+    public int RunsPendingPerAccount { get; set; } = 20;
+
+    /// <summary>How many of the player's latest runs GET /v1/runs/mine lists.</summary>
+    public int RunsListed { get; set; } = 50;
+
     /// <summary>Requests per minute from one network address, all endpoints together.</summary>
     public int PerAddressPerMinute { get; set; } = 1200;
 

@@ -66,6 +66,8 @@ public static class ServicesApp
         builder.Services.AddSingleton<SnapshotStore>();
         builder.Services.AddSingleton<LeaderboardStore>();
         builder.Services.AddSingleton<EventStore>();
+        builder.Services.AddSingleton<RunStore>();
+        builder.Services.AddSingleton<RunQueue>();
         builder.Services.AddSingleton<AccountAllowance>();
         builder.Services.AddSingleton<Authentication>();
         builder.Services.ConfigureHttpJsonOptions(j => j.SerializerOptions.TypeInfoResolverChain.Insert(0, ApiJson.Default));
@@ -127,6 +129,7 @@ public static class ServicesApp
         SnapshotEndpoints.Map(api);
         LeaderboardEndpoints.Map(api);
         EventEndpoints.Map(api);
+        RunEndpoints.Map(api);
 
         app.Lifetime.ApplicationStarted.Register(() =>
             log.LogInformation("Tessaline services {Version} listening on {Urls}, data in {Database}", Program.version, string.Join(", ", app.Urls), app.Services.GetRequiredService<ServiceDatabase>().description));

@@ -1,7 +1,12 @@
+using Microsoft.Extensions.DependencyInjection;
+using System.Net;
+using System.Text;
+using Tessaline.Services.Storage;
+
 namespace Tessaline.Services.Tests;
 
 /// <summary>The boards' page as a player's browser shows it.</summary>
-public sealed class LeaderboardPageBrowserTests
+public sealed partial class LeaderboardPageBrowserTests
 {
     /// <summary>Where a copy of the screenshot goes when set, to look at.</summary>
     public const string shotsVariable = "TESSALINE_SHOTS";
@@ -54,6 +59,40 @@ public sealed class LeaderboardPageBrowserTests
             File.Delete(shot);
         }
     }
+
+    [SkippableFact]
+    public async Task Chromium_shows_the_weeks_board_and_links_the_replays_of_verified_runs()
+    {
+        var browser = ChromiumPage.Find();
+        await using var server = await TestServer.StartSqlite(null, "--Services:VerifyRuns=true");
+        var queue = server.services.GetRequiredService<RunQueue>();
+        const string week = "leaderboard_weekly_2027w01";
+        var replays = new Dictionary<long, byte[]>();
+        foreach (var (name, score) in new[] { (ChromiumPage.hostileName, 640L), ("Nadia", 910L) })
+        {
+            using var player = await server.Client().CreateAccount(name);
+            var replay = Encoding.UTF8.GetBytes("the weekly run of " + name);
+            var (status, body) = await player.Post("/v1/runs", new { score, distance = 300, goals = 1, obstacles = 2, replay = Convert.ToBase64String(replay) });
+            Assert.Equal(HttpStatusCode.Accepted, status);
+            replays[(long)body!["id"]!] = replay;
+            var job = await queue.Claim("page-test", TimeSpan.FromMinutes(1));
+            Assert.NotNull(await queue.Finish(job!, "page-test", new RunQueue.Verdict(null, week, 0, 100, 60_000, null)));
+        }
+        var page = new Uri(server.address, "/leaderboards");
+
+        var dom = await ChromiumPage.Run(browser, page, "--dump-dom");
+        Assert.Contains("<section id=\"" + week + "\"><h2>Weekly track, 2027w01</h2>", dom);
+        Assert.Contains("<td class=\"name\">&lt;script&gt;alert(1)&lt;/script&gt;&amp;amp;</td>", dom);
+        Assert.DoesNotContain("<script", dom);
+        var links = WatchLink().Matches(dom).Select(m => long.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+        // Each verified run is linked on each of its four boards, and the link gives its replay.
+        Assert.Equal(replays.Keys.Order().SelectMany(id => Enumerable.Repeat(id, 4)), links.Order());
+        using var watcher = server.Client();
+        foreach (var (id, replay) in replays) Assert.Equal(replay, await watcher.GetBytes($"/v1/runs/{id}/replay"));
+    }
+
+    [System.Text.RegularExpressions.GeneratedRegex("<a href=\"/v1/runs/([0-9]+)/replay\">Watch</a>")]
+    private static partial System.Text.RegularExpressions.Regex WatchLink();
 
     private static int CountPixels(PngImage image, int x0, int y0, int x1, int y1, Func<(byte r, byte g, byte b), bool> match)
     {

@@ -20,6 +20,7 @@ public sealed class LoadBalancedServerTests
     [
         .. TestServer.raisedLimits,
         "--Services:PasswordIterations=1000",
+        "--Services:VerifyRuns=false",
         // Three instances and the other tests share the database's hundred connections.
         "--Services:PostgresPoolSize=6",
     ];

@@ -8,7 +8,7 @@ namespace Tessaline.TestKit;
 
 /// <summary>
 /// The game's own services server, started in the test's process on a free loopback port, with quick password
-/// hashing and quiet logs. On SQLite it keeps its database in a folder of its own unless given one.
+/// hashing, quiet logs and scores taken without their runs' replays. On SQLite it keeps its database in a folder of its own unless given one.
 /// </summary>
 public sealed class LoopbackServer : IAsyncDisposable
 {
@@ -45,7 +45,9 @@ public sealed class LoopbackServer : IAsyncDisposable
     private static async Task<LoopbackServer> Start(string[] settings, string? directory, TempDirectory? own)
     {
         var app = ServicesApp.Build([
-            "--urls", "http://127.0.0.1:0", "--Services:PasswordIterations=1000", "--Logging:LogLevel:Default=Warning", .. settings,
+            "--urls", "http://127.0.0.1:0", "--Services:PasswordIterations=1000", "--Logging:LogLevel:Default=Warning",
+            // Scores posted bare, as the tests of the boards and the game's client post them; a test of verified runs sets it again.
+            "--Services:VerifyRuns=false", .. settings,
         ]);
         await app.StartAsync();
         var bound = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();

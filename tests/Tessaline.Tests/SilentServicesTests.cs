@@ -83,7 +83,7 @@ public sealed class SilentServicesTests : IDisposable
 
         // The next start reaches a server that answers: the quit run's score is on the board, and nothing waits any more.
         var app = ServicesApp.Build(["--urls", "http://127.0.0.1:0", "--data-dir", Path.Combine(m_Dir, "server"),
-            "--Services:PasswordIterations=1000", "--Logging:LogLevel:Default=Warning"]);
+            "--Services:PasswordIterations=1000", "--Logging:LogLevel:Default=Warning", "--Services:VerifyRuns=false"]);
         await app.StartAsync();
         try
         {

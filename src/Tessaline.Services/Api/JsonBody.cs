@@ -9,6 +9,9 @@ public static class JsonBody
 {
     public readonly record struct Outcome<T>(T? value, IResult? error);
 
+    /// <summary>The body cap for <paramref name="bytes"/> bytes in base64 (4 characters per 3 bytes) and <paramref name="rest"/> bytes of other fields.</summary>
+    public static long CapForBase64(long bytes, long rest) => (bytes + 2L) / 3 * 4 + rest;
+
     public static async Task<Outcome<T>> Read<T>(HttpContext context, JsonTypeInfo<T> type, long? maxBytes = null) where T : class
     {
         var request = context.Request;

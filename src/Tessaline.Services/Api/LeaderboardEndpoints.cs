@@ -24,6 +24,9 @@ public static class LeaderboardEndpoints
         var (account, error) = Authentication.Require(context);
         if (error != null) return error;
         if (!IsBoard(options, board)) return UnknownBoard();
+        if (options.VerifyRuns)
+            return ApiError.Of(StatusCodes.Status403Forbidden, "runs_only",
+                "The boards take verified runs only: post the run with its replay to POST /v1/runs.");
         var body = await JsonBody.Read(context, ApiJson.Default.ScoreRequest);
         if (body.error != null) return body.error;
         if (body.value!.Score is not { } score || score < 0) return ApiError.BadRequest("score must be a whole number of at least 0.");
@@ -53,7 +56,16 @@ public static class LeaderboardEndpoints
             ApiJson.Default.PlayerRankResponse);
     }
 
-    public static bool IsBoard(ServiceOptions options, string board) => Array.IndexOf(options.Boards, board) >= 0;
+    public static bool IsBoard(ServiceOptions options, string board) => Array.IndexOf(options.Boards, board) >= 0 || IsWeeklyBoard(board);
+
+    /// <summary>A week's board of the weekly track: "leaderboard_weekly_" and the year and week, as 2027w01.</summary>
+    public static bool IsWeeklyBoard(string board)
+    {
+        if (board.Length != LeaderboardStore.weeklyPrefix.Length + 7 || !board.StartsWith(LeaderboardStore.weeklyPrefix, StringComparison.Ordinal)) return false;
+        var week = board.AsSpan(LeaderboardStore.weeklyPrefix.Length);
+        return char.IsAsciiDigit(week[0]) && char.IsAsciiDigit(week[1]) && char.IsAsciiDigit(week[2]) && char.IsAsciiDigit(week[3])
+               && week[4] == 'w' && int.TryParse(week[5..], NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n is >= 1 and <= 53;
+    }
 
     private static IResult UnknownBoard() => ApiError.NotFound("unknown_board", "There is no leaderboard of that name.");
 
@@ -64,5 +76,5 @@ public static class LeaderboardEndpoints
         return int.TryParse(text[0], NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= min && n <= max ? n : null;
     }
 
-    private static LeaderboardEntryResponse ToResponse(LeaderboardStore.Entry e) => new(e.rank, e.name, e.score);
+    private static LeaderboardEntryResponse ToResponse(LeaderboardStore.Entry e) => new(e.rank, e.name, e.score, e.run);
 }

@@ -6,8 +6,9 @@ using Tessaline.Services.Storage;
 namespace Tessaline.Services.Api;
 
 /// <summary>
-/// GET /leaderboards: the three boards as one plain HTML page for the system browser. Every name is
-/// HTML-encoded, and the page allows no scripts, frames or outside resources at all.
+/// GET /leaderboards: the three boards and the newest week's board of the weekly track as one plain HTML page
+/// for the system browser, each of the top ten runs linked to its replay. Every name is HTML-encoded, and the page
+/// allows no scripts, frames or outside resources at all.
 /// </summary>
 public static class LeaderboardPage
 {
@@ -19,6 +20,9 @@ public static class LeaderboardPage
         ["leaderboard_biggest_destruction"] = "Biggest destruction",
         ["leaderboard_top_scorer"] = "Top scorer",
     };
+
+    /// <summary>The top rows of a board whose replays the page links, to be watched.</summary>
+    public const int watchableRows = 10;
 
     public static void Map(IEndpointRouteBuilder app) => app.MapGet("/leaderboards", Render);
 
@@ -43,15 +47,19 @@ public static class LeaderboardPage
             td.rank { width: 2.5em; color: #ffd447; font-weight: bold; }
             td.score { text-align: right; font-variant-numeric: tabular-nums; }
             td.name { overflow-wrap: anywhere; }
+            td.watch a { color: #ffd447; }
             p.empty { color: #b9e4c6; font-style: italic; }
             </style></head><body>
             <header><h1>Tessaline leaderboards</h1></header>
             <main>
             """);
-        foreach (var board in options.Boards)
+        var shown = new List<string>(options.Boards);
+        if (await boards.LatestWeeklyBoard() is { } weekly) shown.Add(weekly);
+        foreach (var board in shown)
         {
             var (_, entries) = await boards.Top(board, options.PageRows);
-            var title = s_Titles.GetValueOrDefault(board, board);
+            var title = s_Titles.GetValueOrDefault(board)
+                        ?? (LeaderboardEndpoints.IsWeeklyBoard(board) ? "Weekly track, " + board[LeaderboardStore.weeklyPrefix.Length..] : board);
             page.Append("<section id=\"").Append(html.Encode(board)).Append("\"><h2>").Append(html.Encode(title)).Append("</h2>");
             if (entries.Count == 0)
             {
@@ -59,13 +67,17 @@ public static class LeaderboardPage
             }
             else
             {
-                page.Append("<table><thead><tr><th>#</th><th>Player</th><th class=\"score\">Best</th></tr></thead><tbody>");
-                foreach (var e in entries)
+                page.Append("<table><thead><tr><th>#</th><th>Player</th><th class=\"score\">Best</th><th>Replay</th></tr></thead><tbody>");
+                for (var row = 0; row < entries.Count; row++)
                 {
+                    var e = entries[row];
                     page.Append("<tr><td class=\"rank\">").Append(e.rank.ToString(CultureInfo.InvariantCulture))
                         .Append("</td><td class=\"name\">").Append(html.Encode(e.name))
                         .Append("</td><td class=\"score\">").Append(e.score.ToString("N0", CultureInfo.InvariantCulture))
-                        .Append("</td></tr>");
+                        .Append("</td><td class=\"watch\">");
+                    if (row < watchableRows && e.run is { } run)
+                        page.Append("<a href=\"/v1/runs/").Append(run.ToString(CultureInfo.InvariantCulture)).Append("/replay\">Watch</a>");
+                    page.Append("</td></tr>");
                 }
                 page.Append("</tbody></table>");
             }

@@ -27,8 +27,7 @@ public static class SnapshotEndpoints
         var (account, error) = Authentication.Require(context);
         if (error != null) return error;
         if (!Validation.IsSnapshotName(name)) return BadName();
-        // Room for the bytes in base64 (4 characters per 3 bytes) and the other fields.
-        var bodyCap = (options.SnapshotMaxBytes + 2L) / 3 * 4 + 4096;
+        var bodyCap = JsonBody.CapForBase64(options.SnapshotMaxBytes, 4096);
         var body = await JsonBody.Read(context, ApiJson.Default.SnapshotCommitRequest, bodyCap);
         if (body.error != null) return body.error;
         var request = body.value!;

@@ -14,7 +14,8 @@ namespace Tessaline.Services.Storage;
 /// </summary>
 public sealed class LeaderboardStore
 {
-    public readonly record struct Entry(long rank, string name, long score);
+    /// <summary>A row of a board; <see cref="run"/> is the verified run its score came from, if it came from one.</summary>
+    public readonly record struct Entry(long rank, string name, long score, long? run = null);
 
     public readonly record struct PostResult(long best, long rank, bool improved);
 
@@ -58,8 +59,8 @@ public sealed class LeaderboardStore
         m_Best = $"SELECT score, 1 + {ScoreCounts.AboveOf("score", dialect)} FROM scores WHERE board = @b AND account_id = @a";
         m_KeepBest =
             $"""
-            INSERT INTO scores (board, account_id, score, achieved_at) VALUES (@b, @a, @s, @at)
-            ON CONFLICT (board, account_id) DO UPDATE SET score = excluded.score, achieved_at = excluded.achieved_at
+            INSERT INTO scores (board, account_id, score, achieved_at, run_id) VALUES (@b, @a, @s, @at, @r)
+            ON CONFLICT (board, account_id) DO UPDATE SET score = excluded.score, achieved_at = excluded.achieved_at, run_id = excluded.run_id
             WHERE excluded.score > scores.score
             RETURNING score, 1 + {ScoreCounts.AboveOf("scores.score", dialect)}
             """;
@@ -68,8 +69,8 @@ public sealed class LeaderboardStore
         // plan then knows how few rows it reads, and PostgreSQL stops planning it again on every call.
         m_Top =
             $"""
-            SELECT t.name, t.score, {ScoreCounts.TotalOf(dialect)} FROM (
-                SELECT a.name, s.score, s.achieved_at, s.account_id FROM scores s JOIN accounts a ON a.id = s.account_id
+            SELECT t.name, t.score, {ScoreCounts.TotalOf(dialect)}, t.run_id FROM (
+                SELECT a.name, s.score, s.achieved_at, s.account_id, s.run_id FROM scores s JOIN accounts a ON a.id = s.account_id
                 WHERE s.board = @b ORDER BY s.score DESC, s.achieved_at, s.account_id LIMIT {mostListed}) AS t
             ORDER BY t.score DESC, t.achieved_at, t.account_id LIMIT @l
             """;
@@ -108,30 +109,34 @@ public sealed class LeaderboardStore
     /// <summary>Keeps the score when it beats the player's best; the board's counts move with it, in the same transaction.</summary>
     public Task<PostResult> Post(string board, long accountId, long score) =>
         m_Postgres
-            ? m_Database.WriteOne(c => KeepBestWithTrigger(c, board, accountId, score))
-            : m_Database.Write((c, t) => KeepBestAlone(c, t, board, accountId, score));
+            ? m_Database.WriteOne(c => KeepBestWithTrigger(c, null, board, accountId, score, null))
+            : m_Database.Write((c, t) => KeepBestAlone(c, t, board, accountId, score, null));
+
+    /// <summary>The same post inside a transaction of the caller's, for the score of the verified run <paramref name="runId"/>.</summary>
+    public Task<PostResult> PostIn(DbConnection c, DbTransaction t, string board, long accountId, long score, long runId) =>
+        m_Postgres ? KeepBestWithTrigger(c, t, board, accountId, score, runId) : KeepBestAlone(c, t, board, accountId, score, runId);
 
     /// <summary>
     /// The check and the write are one statement, its own transaction, so concurrent posts of one player
     /// keep the highest; the trigger moves the counts within it, and the rank comes back with the row (the
     /// player's own move up never changes how many are above the new best).
     /// </summary>
-    private async Task<PostResult> KeepBestWithTrigger(DbConnection c, string board, long accountId, long score)
+    private async Task<PostResult> KeepBestWithTrigger(DbConnection c, DbTransaction? t, string board, long accountId, long score, long? runId)
     {
-        await using (var keep = Sql.Command(c, null, m_KeepBest, ("b", board), ("a", accountId), ("s", score), ("at", AccountStore.Now())))
+        await using (var keep = Sql.Command(c, t, m_KeepBest, ("b", board), ("a", accountId), ("s", score), ("at", AccountStore.Now()), ("r", runId)))
         await using (var kept = await keep.ExecuteReaderAsync())
         {
             if (await kept.ReadAsync()) return new PostResult(kept.GetInt64(0), kept.GetInt64(1), true);
         }
         // Not above the stored best, which the upsert found: that best and its rank.
-        await using var read = Sql.Command(c, null, m_Best, ("b", board), ("a", accountId));
+        await using var read = Sql.Command(c, t, m_Best, ("b", board), ("a", accountId));
         await using var reader = await read.ExecuteReaderAsync();
         await reader.ReadAsync();
         return new PostResult(reader.GetInt64(0), reader.GetInt64(1), false);
     }
 
     /// <summary>SQLite writes one transaction at a time, so the best read here is the best until this one commits.</summary>
-    private async Task<PostResult> KeepBestAlone(DbConnection c, DbTransaction t, string board, long accountId, long score)
+    private async Task<PostResult> KeepBestAlone(DbConnection c, DbTransaction t, string board, long accountId, long score, long? runId)
     {
         var stored = await Sql.Scalar(c, t, "SELECT score FROM scores WHERE board = @b AND account_id = @a", ("b", board), ("a", accountId));
         long? was = stored == null ? null : Convert.ToInt64(stored);
@@ -140,9 +145,9 @@ public sealed class LeaderboardStore
         {
             await Sql.Execute(c, t,
                 was == null
-                    ? "INSERT INTO scores (board, account_id, score, achieved_at) VALUES (@b, @a, @s, @at)"
-                    : "UPDATE scores SET score = @s, achieved_at = @at WHERE board = @b AND account_id = @a",
-                ("b", board), ("a", accountId), ("s", score), ("at", AccountStore.Now()));
+                    ? "INSERT INTO scores (board, account_id, score, achieved_at, run_id) VALUES (@b, @a, @s, @at, @r)"
+                    : "UPDATE scores SET score = @s, achieved_at = @at, run_id = @r WHERE board = @b AND account_id = @a",
+                ("b", board), ("a", accountId), ("s", score), ("at", AccountStore.Now()), ("r", runId));
             await ScoreCounts.Move(c, t, board, was, score);
         }
         var above = Convert.ToInt64(await Sql.Scalar(c, t, m_Above, ("b", board), ("s", best)));
@@ -161,11 +166,23 @@ public sealed class LeaderboardStore
                 var score = reader.GetInt64(1);
                 // Equal scores share a rank; after them the rank jumps to the row's place.
                 var rank = entries.Count > 0 && entries[^1].score == score ? entries[^1].rank : entries.Count + 1;
-                entries.Add(new Entry(rank, reader.GetString(0), score));
+                entries.Add(new Entry(rank, reader.GetString(0), score, reader.IsDBNull(3) ? null : reader.GetInt64(3)));
                 total = reader.GetInt64(2);
             }
             return (total, entries);
         });
+
+    /// <summary>The newest week's board of the weekly track that has a score, found along the boards' index; null before any.</summary>
+    public Task<string?> LatestWeeklyBoard() =>
+        m_Database.ReadOne(async c =>
+        {
+            // Week boards sort by their year and week; '`' is the character after '_', so the range is the prefix's.
+            await using var command = Sql.Command(c, null, "SELECT MAX(board) FROM scores WHERE board >= @from AND board < @to",
+                ("from", weeklyPrefix), ("to", weeklyPrefix[..^1] + "`"));
+            return await command.ExecuteScalarAsync() as string;
+        });
+
+    public const string weeklyPrefix = "leaderboard_weekly_";
 
     /// <summary>The player's entry and up to <paramref name="around"/> entries on each side; null entry when the player has no score.</summary>
     public async Task<(Entry? player, List<Entry> neighbours)> Around(string board, long accountId, int around)

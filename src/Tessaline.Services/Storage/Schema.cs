@@ -87,6 +87,39 @@ public static class Schema
             WITH (fillfactor = 70)
             """,
         ],
+        [
+            // Runs offered with their replays. A score reaches the boards only once a verifier has played the
+            // replay: it claims a pending run by its lease and alone commits the verdict. The replay's hash
+            // refuses a run offered twice; the frames' hash, which the verifier reads, one offered again
+            // under another header.
+            """
+            CREATE TABLE runs (
+                id {id},
+                account_id {bigint} NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+                submitted_at {bigint} NOT NULL,
+                score {bigint} NOT NULL,
+                distance {bigint} NOT NULL,
+                goals INTEGER NOT NULL,
+                obstacles INTEGER NOT NULL,
+                replay {blob} NOT NULL,
+                replay_hash {blob} NOT NULL UNIQUE,
+                frames_hash {blob} NULL UNIQUE,
+                status TEXT NOT NULL,
+                reason TEXT NULL,
+                weekly_board TEXT NULL,
+                attempts INTEGER NOT NULL DEFAULT 0,
+                lease_owner TEXT NULL,
+                lease_until {bigint} NULL,
+                checked_at {bigint} NULL,
+                start_worth {bigint} NULL,
+                end_worth {bigint} NULL,
+                played_ms {bigint} NULL)
+            """,
+            "CREATE INDEX runs_by_account ON runs(account_id, id)",
+            "CREATE INDEX runs_pending ON runs(id) WHERE status = 'pending'",
+            // The run a board's best came from, so the page can link its replay; none for a score posted bare.
+            "ALTER TABLE scores ADD COLUMN run_id {bigint} NULL",
+        ],
     ];
 
     public static int latestVersion => steps.Length;
