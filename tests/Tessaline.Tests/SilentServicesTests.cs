@@ -22,12 +22,21 @@ public sealed class SilentServicesTests : IDisposable
 
     private string outbox => Path.Combine(data, "services-outbox.json");
 
+    // When the silent server last took a connection (Stopwatch ticks), so the test can stop the game while a request is
+    // surely still waiting for its answer.
+    private long m_LastAccept;
+
     /// <summary>Accepts every connection and holds it, reading nothing and answering nothing.</summary>
-    private static async Task AcceptAndHold(TcpListener listener, List<Socket> held)
+    private async Task AcceptAndHold(TcpListener listener, List<Socket> held)
     {
         try
         {
-            while (true) held.Add(await listener.AcceptSocketAsync());
+            while (true)
+            {
+                var socket = await listener.AcceptSocketAsync();
+                lock (held) held.Add(socket);
+                Interlocked.Exchange(ref m_LastAccept, Stopwatch.GetTimestamp());
+            }
         }
         catch (Exception e) when (e is SocketException or ObjectDisposedException)
         {
@@ -54,6 +63,11 @@ public sealed class SilentServicesTests : IDisposable
             {
                 // Well into the first run: it has a score, which the quit posts to a server that takes it in and says nothing.
                 await ExecutableRun.WaitFor(game, "Commentary near-miss", hung.Token);
+                // The game gives up on a request after 15 s and asks again after a pause. On a slow machine the run
+                // can take longer than that to get here, so the stop waits for a connection under 10 s old: its
+                // request is still waiting, whatever the machine's speed, which is what the exit's wait is about.
+                while (Stopwatch.GetElapsedTime(Interlocked.Read(ref m_LastAccept)) > TimeSpan.FromSeconds(10))
+                    await Task.Delay(20, hung.Token);
                 var rest = game.StandardError.ReadToEndAsync(hung.Token);
                 var clock = Stopwatch.StartNew();
                 using (var kill = Process.Start("kill", ["-TERM", game.Id.ToString()])) kill.WaitForExit();
@@ -71,7 +85,8 @@ public sealed class SilentServicesTests : IDisposable
         {
             listener.Stop();
             await accepting;
-            foreach (var socket in held) socket.Dispose();
+            lock (held)
+                foreach (var socket in held) socket.Dispose();
         }
         Assert.True(held.Count > 0, "the game never reached the silent server");
         // The exit waits two seconds for the services; the rest is the save and the process ending. Without the bound
