@@ -13,7 +13,7 @@ public static class Program
 
     public static async Task<int> Main(string[] args)
     {
-        var (options, problem) = VerifierOptions.Parse(args);
+        var (options, problem) = VerifierOptions.Parse(args, Environment.GetEnvironmentVariable(VerifierOptions.postgresVariable));
         if (options == null)
         {
             Console.Error.WriteLine("Tessaline.Verifier: " + problem);

@@ -1,3 +1,4 @@
+using System.CommandLine;
 using System.Globalization;
 
 namespace Tessaline.Verifier;
@@ -21,41 +22,62 @@ public sealed class VerifierOptions
     public TimeSpan poll = TimeSpan.FromSeconds(1);
     public StartAllowance allowance = new();
 
-    public const string usage =
-        "usage: Tessaline.Verifier (--data-dir DIR | --postgres CONNECTION) [--workers N] [--time-limit SECONDS] [--memory-limit MB] " +
-        "[--lease SECONDS] [--player FILE] [--allowance-base WORTH] [--allowance-per-hour WORTH] [--until-idle]";
+    /// <summary>Where the server's own settings take the PostgreSQL connection from, so its password need not be on a command line.</summary>
+    public const string postgresVariable = "TESSALINE_POSTGRES";
 
-    /// <summary>The options, or the one line that says what is wrong with them.</summary>
-    public static (VerifierOptions? options, string? problem) Parse(string[] args)
+    public const string usage =
+        "usage: Tessaline.Verifier (--data-dir DIR | --postgres CONNECTION | TESSALINE_POSTGRES set) [--workers N] [--time-limit SECONDS] " +
+        "[--memory-limit MB] [--lease SECONDS] [--player FILE] [--allowance-base WORTH] [--allowance-per-hour WORTH] [--until-idle]";
+
+    /// <summary>
+    /// The options, or the one line that says what is wrong with them. Without --data-dir or --postgres the connection
+    /// is read from <see cref="postgresVariable"/>, as the server reads it.
+    /// </summary>
+    public static (VerifierOptions? options, string? problem) Parse(string[] args, string? postgresFromEnvironment = null)
     {
         var o = new VerifierOptions();
-        for (var i = 0; i < args.Length; i++)
-        {
-            var name = args[i];
-            if (name == "--until-idle")
-            {
-                o.untilIdle = true;
-                continue;
-            }
-            if (i + 1 >= args.Length) return (null, $"{name} needs a value ({usage})");
-            var value = args[++i];
-            string? problem = name switch
-            {
-                "--data-dir" => Set(() => o.dataDir = value),
-                "--postgres" => Set(() => o.postgres = value),
-                "--player" => Set(() => o.player = Path.GetFullPath(value)),
-                "--workers" => Number(value, 1, 1024, n => o.workers = (int)n),
-                "--time-limit" => Number(value, 1, 86_400, n => o.timeLimit = TimeSpan.FromSeconds(n)),
-                "--memory-limit" => Number(value, 64, 65_536, n => o.memoryLimitBytes = n << 20),
-                "--lease" => Number(value, 1, 86_400, n => o.lease = TimeSpan.FromSeconds(n)),
-                "--allowance-base" => Number(value, 0, long.MaxValue / 2, n => o.allowance = o.allowance with { baseWorth = n }),
-                "--allowance-per-hour" => Number(value, 0, long.MaxValue / 2, n => o.allowance = o.allowance with { perHour = n }),
-                _ => $"unknown option {name} ({usage})",
-            };
-            if (problem != null) return (null, problem.StartsWith("unknown", StringComparison.Ordinal) ? problem : $"{name}: {problem}");
-        }
+        var command = new RootCommand("Verifies the runs players posted by playing their replays.");
+        command.Options.Clear();
+        command.Directives.Clear();
+        var setters = new List<Func<ParseResult, string?>>();
+        void Text(string name, Action<string> set) => Add(command, setters, name, text => Set(() => set(text)));
+        void Whole(string name, long min, long max, Action<long> set) => Add(command, setters, name, text => Number(text, min, max, set));
+        Text("--data-dir", v => o.dataDir = v);
+        Text("--postgres", v => o.postgres = v);
+        Text("--player", v => o.player = Path.GetFullPath(v));
+        Whole("--workers", 1, 1024, n => o.workers = (int)n);
+        Whole("--time-limit", 1, 86_400, n => o.timeLimit = TimeSpan.FromSeconds(n));
+        Whole("--memory-limit", 64, 65_536, n => o.memoryLimitBytes = n << 20);
+        Whole("--lease", 1, 86_400, n => o.lease = TimeSpan.FromSeconds(n));
+        Whole("--allowance-base", 0, long.MaxValue / 2, n => o.allowance = o.allowance with { baseWorth = n });
+        Whole("--allowance-per-hour", 0, long.MaxValue / 2, n => o.allowance = o.allowance with { perHour = n });
+        var untilIdle = new Option<bool>("--until-idle") { Arity = ArgumentArity.Zero };
+        command.Add(untilIdle);
+
+        // Arguments are taken as typed: no "@file" expansion, which would read whatever file a token names.
+        var result = command.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
+        if (result.Errors.Count > 0) return (null, $"{result.Errors[0].Message.TrimEnd('.')} ({usage})");
+        foreach (var set in setters)
+            if (set(result) is { } problem) return (null, $"{problem} ({usage})");
+        o.untilIdle = result.GetValue(untilIdle);
+        if (o.dataDir == null && o.postgres == null && postgresFromEnvironment is { Length: > 0 }) o.postgres = postgresFromEnvironment;
         if ((o.dataDir == null) == (o.postgres == null)) return (null, $"give one of --data-dir or --postgres ({usage})");
         return (o, null);
+    }
+
+    /// <summary>An option with one value; <paramref name="read"/> takes a given one in, or names what is wrong with it.</summary>
+    private static void Add(RootCommand command, List<Func<ParseResult, string?>> setters, string name, Func<string, string?> read)
+    {
+        var option = new Option<string>(name);
+        command.Add(option);
+        setters.Add(result =>
+        {
+            if (result.GetResult(option) is not { Implicit: false }) return null;
+            var text = result.GetValue(option) ?? "";
+            // The parser hands over whatever follows; "--lease --until-idle" lacks a value rather than naming one.
+            if (text.Length == 0 || text.StartsWith("--", StringComparison.Ordinal)) return $"{name} needs a value";
+            return read(text) is { } problem ? $"{name}: {problem}" : null;
+        });
     }
 
     private static string? Set(Action set)
