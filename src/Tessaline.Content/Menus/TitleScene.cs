@@ -136,7 +136,8 @@ public sealed class TitleScene : IContentModule
         var popup = MenuKit.Popup("TermsNotice", canvas, new Vector2(940, 1180), "Before you play", out var panel, out var keys);
         var text = MenuKit.Label(panel, "Terms",
             "Tessaline keeps your progress, scores and settings in a save file on this computer. " +
-            "Scores you choose to share and your name go to the game's leaderboard server when you sign in.\n\n" +
+            "Scores you choose to share and your name go to the game's leaderboard server when you sign in, " +
+            "each with a replay of its run, which anyone can watch once the score is on a board.\n\n" +
             "By playing you accept the terms of use.",
             UiPalette.k_BodySize - 2, new Vector2(0, -190), new Vector2(820, 560));
         text.alignment = TextAnchor.UpperLeft;

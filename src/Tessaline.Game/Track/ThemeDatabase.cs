@@ -3,11 +3,12 @@ using Tessaline.Engine;
 
 namespace Tessaline.Game.Track;
 
-/// <summary>Every theme by name, loaded once per process from the data templates labelled "themeData".</summary>
+/// <summary>Every theme by name, loaded once per world from the data templates labelled "themeData".</summary>
 public static class ThemeDatabase
 {
     private static Dictionary<string, ThemeData>? themeDataList;
     private static bool m_Loaded;
+    private static bool s_ResetRegistered;
 
     public static Dictionary<string, ThemeData>? dictionnary => themeDataList;
 
@@ -23,6 +24,11 @@ public static class ThemeDatabase
     public static IEnumerator LoadDatabase()
     {
         if (themeDataList != null) yield break;
+        if (!s_ResetRegistered)
+        {
+            World.AddSystem(new ForgetOnWorldReset());
+            s_ResetRegistered = true;
+        }
 
         var table = new Dictionary<string, ThemeData>();
         themeDataList = table;
@@ -41,5 +47,19 @@ public static class ThemeDatabase
     {
         themeDataList = null;
         m_Loaded = false;
+    }
+
+    /// <summary>
+    /// The templates belong to one world; a fresh world loads its own. A load the old world cut short would
+    /// otherwise leave a table that is never finished, and the menu's run button waiting for it for ever.
+    /// </summary>
+    private sealed class ForgetOnWorldReset : EngineSystem
+    {
+        public override void OnWorldReset()
+        {
+            themeDataList = null;
+            m_Loaded = false;
+            s_ResetRegistered = false;
+        }
     }
 }
