@@ -21,6 +21,38 @@ public sealed class ServicesHandoverTests
         return run;
     }
 
+    /// <summary>
+    /// A start that only signs in and takes the cloud's longer copy: it plays on until its log says the copy replaced
+    /// the local record, then is stopped as a player would quit. A fixed number of frames would leave the sign-in and
+    /// the cloud read to the exit's short wait, which a busy machine's first web request can outlast.
+    /// </summary>
+    private static async Task TakeTheLongerCopy(string url, string dir)
+    {
+        using var hung = new CancellationTokenSource(TimeSpan.FromMinutes(5));
+        using var game = ExecutableRun.Launch("--headless", "--frames", "2000000", "--log", "--services", url, "--data-dir", dir, "--seed", "3");
+        try
+        {
+            var said = new List<string>();
+            while (await game.StandardError.ReadLineAsync(hung.Token) is { } line)
+            {
+                said.Add(line);
+                if (line.Contains("it replaces the local record", StringComparison.Ordinal)) break;
+            }
+            Assert.True(said.Count > 0 && said[^1].Contains("it replaces the local record", StringComparison.Ordinal), "no copy was taken:\n" + string.Join('\n', said));
+            var rest = game.StandardError.ReadToEndAsync(hung.Token);
+            using (var stop = System.Diagnostics.Process.Start("kill", ["-TERM", game.Id.ToString()])) stop.WaitForExit();
+            await game.WaitForExitAsync(hung.Token);
+            var after = await rest;
+            Assert.True(game.ExitCode == 0, after);
+            // What the exit could not send in its short wait is kept for the next start; only losing it is a fault.
+            Assert.DoesNotContain("could not be kept", after);
+        }
+        finally
+        {
+            if (!game.HasExited) game.Kill(entireProcessTree: true);
+        }
+    }
+
     [Fact]
     public async Task Two_installs_on_one_account_hand_progress_over_by_play_time()
     {
@@ -49,7 +81,7 @@ public sealed class ServicesHandoverTests
         Directory.CreateDirectory(b);
         var settingsB = new GameSettings { servicesUrl = url, servicesAccount = settingsA.servicesAccount, servicesSecret = settingsA.servicesSecret };
         Assert.True(settingsB.Save(Path.Combine(b, GameSettings.FileName)));
-        Play(url, b, 30, autoplay: false);
+        await TakeTheLongerCopy(url, b);
         var handed = Record(b);
         Assert.Equal(first.playTime, handed.playTime);
         Assert.Equal(PlayerRecordWriter.Serialize(first), PlayerRecordWriter.Serialize(handed));
@@ -58,7 +90,7 @@ public sealed class ServicesHandoverTests
         Play(url, b, 1800, autoplay: true);
         var further = Record(b);
         Assert.True(further.playTime > first.playTime);
-        Play(url, a, 30, autoplay: false);
+        await TakeTheLongerCopy(url, a);
         Assert.Equal(PlayerRecordWriter.Serialize(further), PlayerRecordWriter.Serialize(Record(a)));
     }
 }
