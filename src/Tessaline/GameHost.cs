@@ -38,6 +38,18 @@ public static class GameHost
     /// <summary>The longest the exit waits for the online services, in all.</summary>
     private const double k_ServicesExitSeconds = 2;
 
+    /// <summary>
+    /// Sets that wait for a machine whose server is known to answer, only slowly (a loaded build machine's tests on
+    /// loopback): 0 to 60 seconds; anything else keeps the two.
+    /// </summary>
+    public const string servicesExitVariable = "TESSALINE_SERVICES_EXIT_SECONDS";
+
+    private static double ServicesExitSeconds() =>
+        double.TryParse(Environment.GetEnvironmentVariable(servicesExitVariable), System.Globalization.NumberStyles.Float,
+            System.Globalization.CultureInfo.InvariantCulture, out var seconds) && seconds is >= 0 and <= 60
+            ? seconds
+            : k_ServicesExitSeconds;
+
     /// <summary>--services URL becomes the address in the settings file, so later starts use it too.</summary>
     private static void KeepServicesAddress(string url)
     {
@@ -126,7 +138,7 @@ public static class GameHost
             // A sign-in or cloud read still under way finishes first, so the save below keeps what it brought; then the last
             // run's results and the last save's cloud copy are given time to arrive. Both share one short wait: a server
             // that never answers costs the player little at exit, and nothing is lost by it.
-            var exitBy = Stopwatch.GetTimestamp() + (long)(k_ServicesExitSeconds * Stopwatch.Frequency);
+            var exitBy = Stopwatch.GetTimestamp() + (long)(ServicesExitSeconds() * Stopwatch.Frequency);
             var answered = GPGSManager.Flush(Remaining(exitBy));
             GameManager.SaveBeforeExit();
             answered &= GPGSManager.Flush(Remaining(exitBy));

@@ -12,10 +12,14 @@ public sealed class ServicesHandoverTests
 {
     private static PlayerDataBase Record(string dir) => PlayerRecordReader.Read(File.ReadAllBytes(Path.Combine(dir, SaveSystem.FileName)));
 
+    private static readonly Dictionary<string, string> s_AnsweringServer = new() { [GameHost.servicesExitVariable] = "60" };
+
     private static ExecutableRun Play(string url, string dir, int frames, bool autoplay)
     {
         string[] args = ["--headless", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--services", url, "--data-dir", dir, "--seed", "3"];
-        var run = ExecutableRun.Start(autoplay ? [.. args, "--autoplay"] : args);
+        // The server on loopback answers, however busy the machine: the exit waits for it rather than leaving the
+        // session's last save to the next start, which this test does not make.
+        var run = ExecutableRun.StartWith(s_AnsweringServer, autoplay ? [.. args, "--autoplay"] : args);
         Assert.True(run.exitCode == 0, run.errors);
         Assert.Equal("", run.errors);
         return run;
